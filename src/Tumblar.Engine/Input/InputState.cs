@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Tumblar.Engine.Input;
+
+public enum PointerButton { Left, Right, Middle }
+
+/// <summary>Keys the game and the UI listen to. Names are what automation scripts use (`key Space`).</summary>
+public enum Key
+{
+    None, Space, Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
+    Plus, Minus, KeypadPlus, KeypadMinus, D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, LeftShift, RightShift, LeftControl, RightControl,
+}
+
+/// <summary>
+/// This frame's input, fed by the backend (or by tests and automation scripts) before the frame runs.
+/// Positions are window pixels, origin top-left. "Pressed" and "released" hold for one frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _released = new();
+    private readonly bool[] _buttonDown = new bool[3];
+    private readonly bool[] _buttonPressed = new bool[3];
+    private readonly bool[] _buttonReleased = new bool[3];
+    private readonly System.Text.StringBuilder _typed = new();
+
+    public static InputState Of(GameHost host) => host.GetService(_ => new InputState());
+
+    public Vector2 PointerPosition { get; set; } = new(-1, -1);
+    public float WheelDelta { get; set; }
+    public string TypedText => _typed.ToString();
+
+    public bool IsDown(Key key) => _down.Contains(key);
+    public bool WasPressed(Key key) => _pressed.Contains(key);
+    public bool WasReleased(Key key) => _released.Contains(key);
+    public bool IsDown(PointerButton b) => _buttonDown[(int)b];
+    public bool WasPressed(PointerButton b) => _buttonPressed[(int)b];
+    public bool WasReleased(PointerButton b) => _buttonReleased[(int)b];
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down && _down.Add(key)) _pressed.Add(key);
+        else if (!down && _down.Remove(key)) _released.Add(key);
+    }
+
+    /// <summary>A press and release within one frame, as a quick tap of the key.</summary>
+    public void TapKey(Key key)
+    {
+        _pressed.Add(key);
+        _released.Add(key);
+    }
+
+    public void SetButton(PointerButton b, bool down)
+    {
+        var i = (int)b;
+        if (down && !_buttonDown[i]) _buttonPressed[i] = true;
+        if (!down && _buttonDown[i]) _buttonReleased[i] = true;
+        _buttonDown[i] = down;
+    }
+
+    public void Type(string text) => _typed.Append(text);
+
+    /// <summary>Clears the one-frame events; the backend calls it after each frame.</summary>
+    public void EndFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        Array.Clear(_buttonPressed);
+        Array.Clear(_buttonReleased);
+        _typed.Clear();
+        WheelDelta = 0;
+    }
+}

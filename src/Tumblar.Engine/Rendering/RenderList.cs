@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Tumblar.Engine.Rendering;
+
+public enum RenderKind
+{
+    /// <summary>A filled (or outlined, when <see cref="RenderCommand.Thickness"/> &gt; 0) rectangle with optional rounded corners.</summary>
+    Rect,
+    /// <summary>A filled circle (or ring) inside <see cref="RenderCommand.Bounds"/>; ellipses are allowed.</summary>
+    Circle,
+    /// <summary>A line from <see cref="RenderCommand.From"/> to <see cref="RenderCommand.To"/>.</summary>
+    Line,
+    /// <summary>A picture stretched over <see cref="RenderCommand.Bounds"/>, tinted by <see cref="RenderCommand.Color"/>.</summary>
+    Picture,
+    /// <summary>One laid-out line of text whose top-left is <see cref="RenderCommand.Bounds"/>' corner.</summary>
+    Text,
+    /// <summary>Starts clipping later commands to <see cref="RenderCommand.Bounds"/> (nested clips intersect).</summary>
+    PushClip,
+    /// <summary>Ends the innermost clip.</summary>
+    PopClip,
+}
+
+public enum FillMethod { None, Horizontal, Vertical, Radial }
+
+/// <summary>
+/// One drawing step in window pixels (origin top-left, y down). The engine lays everything out;
+/// the backend only draws. Shapes may have a vertical gradient (<see cref="Color"/> at the top,
+/// <see cref="Color2"/> at the bottom) and a soft edge (<see cref="Softness"/> pixels of fade,
+/// used for glows and shadows).
+/// </summary>
+public struct RenderCommand
+{
+    public RenderKind Kind;
+    public RectangleF Bounds;
+    /// <summary>Degrees clockwise on screen, about <see cref="Bounds"/>' centre.</summary>
+    public float Rotation;
+    public Color Color;
+    public Color Color2;
+    public float CornerRadius;
+    public float Softness;
+    public float Thickness;
+    public Vector2 From;
+    public Vector2 To;
+    public Picture? Picture;
+    public FillMethod FillMethod;
+    public float FillAmount;
+    public string? Text;
+    public string? Font;
+    public float FontSize;
+    /// <summary>The object that produced the command (for tests and hit reports); may be null.</summary>
+    public GameObject? Source;
+
+    public readonly bool HasGradient => Color2 != Color;
+}
+
+public readonly record struct RectangleF(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
+
+    public RectangleF Intersect(RectangleF o)
+    {
+        var x = Math.Max(X, o.X);
+        var y = Math.Max(Y, o.Y);
+        var r = Math.Min(Right, o.Right);
+        var b = Math.Min(Bottom, o.Bottom);
+        return new RectangleF(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
+    }
+}
+
+/// <summary>What to draw this frame, in order: the world through the shown camera, then the canvases.</summary>
+public sealed class RenderList
+{
+    public List<RenderCommand> Commands { get; } = new();
+    public Color ClearColor { get; set; } = Color.Black;
+    public void Clear() => Commands.Clear();
+    public void Add(in RenderCommand command) => Commands.Add(command);
+}
