@@ -1,0 +1,158 @@
+using System.Text.Json;
+using Tumblar.Engine;
+
+namespace Tumblar.Publisher;
+
+/// <summary>
+/// Fetches the remote document off the main thread and applies it on the main thread, at the start
+/// of a frame, once the fetch is done and the notice delay has passed. A source that fails (missing,
+/// unreachable, not valid JSON) is reported in one error line and the next source is tried.
+/// </summary>
+internal sealed class RemoteConfigLoader : EngineSystem
+{
+    private RemoteConfig? _target;
+    private RemoteConfigSettings _settings = new();
+    private Task<RemoteDocument?>? _fetch;
+    private double _notBefore;
+    private readonly List<string> _problems = new();
+
+    public void Begin(RemoteConfigSettings settings, RemoteConfig target)
+    {
+        _settings = settings;
+        _target = target;
+        _notBefore = Host.Time.Time + Math.Max(0f, settings.NoticeDelay);
+        var cachePath = Path.Combine(Host.Folders.PersistentData, RemoteConfigSettings.CacheFileName);
+        var shippedPath = Path.Combine(Host.Folders.Resources, RemoteConfigSettings.ShippedDocument);
+        // Local sources are read at once so headless runs repeat exactly; only a URL goes off-thread.
+        _fetch = IsUrl(settings.InlineDocument == null ? settings.ResolveSource() : null)
+            ? Task.Run(() => Fetch(cachePath, shippedPath))
+            : Task.FromResult(Fetch(cachePath, shippedPath));
+    }
+
+    /// <summary>The fetch in progress, for callers that must wait for the network (tests, tools).</summary>
+    internal Task? PendingFetch => _fetch;
+
+    private static bool IsUrl(string? source) =>
+        source != null && Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    protected override void OnInput()
+    {
+        if (_fetch is not { IsCompleted: true } || _target == null || Host.Time.Time < _notBefore) return;
+        var fetch = _fetch;
+        _fetch = null;
+        lock (_problems)
+        {
+            foreach (var p in _problems) Host.Log.Error(p);
+            _problems.Clear();
+        }
+        var document = fetch.IsCompletedSuccessfully ? fetch.Result : null;
+        if (document == null)
+        {
+            Host.Log.Error("Remote configuration: no source could be read; every value keeps its default");
+            return;
+        }
+        Host.Log.Info($"Remote configuration: {document.Count} keys from {document.Origin}");
+        _target.Apply(document);
+    }
+
+    private RemoteDocument? Fetch(string cachePath, string shippedPath)
+    {
+        if (_settings.InlineDocument != null)
+            return TryParse(_settings.InlineDocument, "inline document");
+
+        if (_settings.ResolveSource() is { } source)
+        {
+            var text = ReadSource(source);
+            var parsed = text == null ? null : TryParse(text, source);
+            if (parsed != null)
+            {
+                if (_settings.UseCache) WriteCache(cachePath, text!);
+                return parsed;
+            }
+        }
+        if (_settings.UseCache && File.Exists(cachePath))
+        {
+            var cached = TryRead(cachePath);
+            var parsed = cached == null ? null : TryParse(cached, "cached fetch " + cachePath);
+            if (parsed != null) return parsed;
+        }
+        var shipped = TryRead(shippedPath);
+        return shipped == null ? null : TryParse(shipped, "shipped defaults");
+    }
+
+    private string? ReadSource(string source)
+    {
+        Uri.TryCreate(source, UriKind.Absolute, out var uri);
+        if (IsUrl(source))
+        {
+            try
+            {
+                using var client = new HttpClient { Timeout = _settings.FetchTimeout };
+                using var response = client.GetAsync(uri!).GetAwaiter().GetResult();
+                if (!response.IsSuccessStatusCode)
+                {
+                    Problem($"Remote configuration: {source} answered {(int)response.StatusCode} {response.ReasonPhrase}");
+                    return null;
+                }
+                return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException)
+            {
+                Problem($"Remote configuration: cannot fetch {source}: {e.Message}");
+                return null;
+            }
+        }
+        if (uri != null && !uri.IsFile)
+        {
+            Problem($"Remote configuration: unsupported source {source} (use a file path or an http/https URL)");
+            return null;
+        }
+        return TryRead(uri?.LocalPath ?? source);
+    }
+
+    private string? TryRead(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Problem($"Remote configuration: cannot read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private RemoteDocument? TryParse(string text, string origin)
+    {
+        try { return RemoteDocument.Parse(text, origin); }
+        catch (JsonException e)
+        {
+            Problem($"Remote configuration: {origin} is not a valid document: {e.Message}");
+            return null;
+        }
+    }
+
+    private void WriteCache(string cachePath, string text)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(cachePath)!);
+            var temp = cachePath + ".tmp";
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(text);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, cachePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problem($"Remote configuration: cannot cache the fetch: {e.Message}");
+        }
+    }
+
+    private void Problem(string line)
+    {
+        lock (_problems) _problems.Add(line);
+    }
+}

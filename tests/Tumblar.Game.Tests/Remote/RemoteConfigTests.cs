@@ -1,0 +1,151 @@
+using Tumblar.Engine;
+using Tumblar.Game.Remote;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Tests.Remote;
+
+public sealed class RemoteConfigTests
+{
+    private static RemoteConfigSettings Inline(string json, float delay = 0) =>
+        new() { InlineDocument = json, NoticeDelay = delay, UseCache = false, ReadEnvironment = false };
+
+    [Fact]
+    public void Step_waiting_before_the_notice_runs_once_when_it_comes_and_a_late_one_runs_at_once()
+    {
+        using var run = new GameTestRun(Inline("""{"MultiplyGateCount": 7}""", delay: 1f));
+        RemoteConfigChecker.CreateOnce();
+        var early = 0;
+        RemoteConfigChecker.WhenReady(() => early++);
+        Assert.Equal(3, RemoteConfigData.GetIntKey(RemoteConfigkeys.MultiplyGateCount, 3)); // not loaded yet: caller's default
+
+        run.Host.Advance(0.9);
+        Assert.Equal(0, early);
+        run.Host.Advance(0.2);
+        Assert.Equal(1, early);
+        Assert.True(RemoteConfigChecker.remoteConfigInitialized);
+        Assert.Equal(7, RemoteConfigData.GetIntKey(RemoteConfigkeys.MultiplyGateCount, 3));
+
+        var late = 0;
+        RemoteConfigChecker.WhenReady(() => late++);
+        Assert.Equal(1, late);
+        Assert.Single(RemoteConfigChecker.onRemoteConfigInitialized!.GetInvocationList());   // the late step was not registered
+        run.Host.Advance(5);
+        Assert.Equal(1, early);
+        Assert.Equal(1, late);
+        Assert.False(RemoteConfigChecker.defaultConfigInitialized);   // the notice at 1 s beat the 2.5 s fallback
+    }
+
+    [Fact]
+    public void Fallback_comes_at_two_and_a_half_seconds_and_the_late_notice_still_runs_the_steps()
+    {
+        using var run = new GameTestRun(Inline("{}", delay: 4f));
+        RemoteConfigChecker.CreateOnce();
+        var fallbacks = 0;
+        var remote = 0;
+        RemoteConfigChecker.onDefaultConfigInitialized += () => fallbacks++;
+        RemoteConfigChecker.WhenReady(() => remote++);
+
+        run.Host.Advance(2.45);
+        Assert.False(RemoteConfigChecker.defaultConfigInitialized);
+        run.Host.Advance(0.1);
+        Assert.True(RemoteConfigChecker.defaultConfigInitialized);
+        Assert.Equal(1, fallbacks);
+        Assert.Equal(0, remote);
+        run.Host.Advance(1.4);
+        Assert.False(RemoteConfigChecker.remoteConfigInitialized);
+        run.Host.Advance(0.1);
+        Assert.True(RemoteConfigChecker.remoteConfigInitialized);
+        Assert.Equal(1, remote);
+    }
+
+    [Fact]
+    public void A_second_checker_removes_itself_and_statics_start_clean_in_each_run()
+    {
+        using (var first = new GameTestRun(Inline("{}")))
+        {
+            RemoteConfigChecker.CreateOnce();
+            var extra = new GameObject("extra").AddComponent<RemoteConfigChecker>();
+            first.Host.Tick(0.016f);
+            Assert.False(extra.IsAlive());
+            Assert.NotNull(RemoteConfigChecker.Instance);
+            first.Host.Advance(0.1);
+            Assert.True(RemoteConfigChecker.remoteConfigInitialized);
+        }
+        using var second = new GameTestRun(Inline("{}"));
+        Assert.Null(RemoteConfigChecker.Instance);
+        Assert.False(RemoteConfigChecker.remoteConfigInitialized);
+    }
+
+    [Fact]
+    public void Json_valued_keys_read_as_text_whether_given_as_string_or_embedded()
+    {
+        using var run = new GameTestRun(Inline("""
+            { "Embedded": {"Difficulty": {"Low": {"Row8": [1, 2]}}},
+              "AsString": "{\"EnableDynamicDifficulty\": true}",
+              "Flag": "true", "Number": "2.5", "Switch": -1 }
+            """));
+        run.Host.Advance(0.1);
+        var config = RemoteConfig.GetInstance();
+        Assert.Equal("""{"Difficulty": {"Low": {"Row8": [1, 2]}}}""", config.Get("Embedded", null));
+        Assert.Equal("""{"EnableDynamicDifficulty": true}""", config.Get("AsString", null));
+        Assert.True(config.GetBool("Flag", false));
+        Assert.Equal(2.5f, config.GetFloat("Number", 0));
+        Assert.Equal(-1, config.GetInt("Switch", 0));
+        Assert.Null(config.Get("Missing", null));
+        Assert.Equal(9, config.GetInt("Embedded", 9));     // an object is no int: the default
+    }
+
+    [Fact]
+    public void Damaged_source_is_reported_once_and_the_next_source_is_used()
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblar-remote-").FullName;
+        try
+        {
+            var bad = Path.Combine(dir, "bad.json");
+            File.WriteAllText(bad, "{ \"DefaultMoney\": 5 ");
+            using var run = new GameTestRun(new RemoteConfigSettings { Source = bad, UseCache = false, ReadEnvironment = false });
+            run.Host.Advance(0.1);
+            var errors = run.Host.Log.Errors.Where(l => l.Text.Contains("bad.json")).ToList();
+            Assert.Single(errors);
+            Assert.Contains("not a valid document", errors[0].Text);
+            Assert.Equal("shipped defaults", RemoteConfig.GetInstance().Origin);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Good_fetch_is_cached_and_serves_the_next_run_without_a_source()
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblar-remote-").FullName;
+        try
+        {
+            var good = Path.Combine(dir, "remote.json");
+            File.WriteAllText(good, """{"MinimumBetAmount": 4}""");
+            using (var run = new GameTestRun(new RemoteConfigSettings { Source = good, ReadEnvironment = false }, dataFolder: dir))
+            {
+                run.Host.Advance(0.1);
+                Assert.Equal(4f, RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, 1));
+            }
+            File.Delete(good);
+            using (var run = new GameTestRun(new RemoteConfigSettings { ReadEnvironment = false }, dataFolder: dir))
+            {
+                run.Host.Advance(0.1);
+                Assert.Equal(4f, RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, 1));
+                Assert.StartsWith("cached fetch", RemoteConfig.GetInstance().Origin);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Unreachable_url_falls_back_without_hanging_the_frame()
+    {
+        // Port 9 on loopback refuses at once; the fetch runs off the main thread either way.
+        using var run = new GameTestRun(new RemoteConfigSettings { Source = "http://127.0.0.1:9/config.json", UseCache = false, ReadEnvironment = false, FetchTimeout = TimeSpan.FromSeconds(2) });
+        Assert.True(RemoteConfig.GetInstance().WaitForFetch(TimeSpan.FromSeconds(30)));
+        run.Host.Advance(0.1);
+        Assert.True(RemoteConfig.GetInstance().IsLoaded);
+        Assert.Equal("shipped defaults", RemoteConfig.GetInstance().Origin);
+        Assert.Contains(run.Host.Log.Errors, l => l.Text.Contains("cannot fetch http://127.0.0.1:9/config.json"));
+    }
+}
