@@ -7,9 +7,13 @@ namespace Tumblar.Engine;
 /// </summary>
 public sealed class EventChannel
 {
-    private readonly HandlerList<Action> _handlers = new();
+    private readonly HandlerList<Action> _handlers;
 
-    public EventChannel(string name = "") => Name = name;
+    public EventChannel(string name = "")
+    {
+        Name = name;
+        _handlers = new HandlerList<Action>(Describe);
+    }
 
     /// <summary>Shown in log lines about failing handlers.</summary>
     public string Name { get; set; }
@@ -20,7 +24,7 @@ public sealed class EventChannel
     public bool Disconnect(Action handler) => _handlers.Remove(handler);
     public void DisconnectAll() => _handlers.Clear();
 
-    public void Raise() => _handlers.Invoke(0, static (h, _) => h(), Describe());
+    public void Raise() => _handlers.Invoke(0, static (h, _) => h());
 
     public override string ToString() => Describe();
 
@@ -30,9 +34,13 @@ public sealed class EventChannel
 /// <summary>An event asset that carries a value of type <typeparamref name="T"/> to its handlers.</summary>
 public sealed class EventChannel<T>
 {
-    private readonly HandlerList<Action<T>> _handlers = new();
+    private readonly HandlerList<Action<T>> _handlers;
 
-    public EventChannel(string name = "") => Name = name;
+    public EventChannel(string name = "")
+    {
+        Name = name;
+        _handlers = new HandlerList<Action<T>>(Describe);
+    }
 
     /// <summary>Shown in log lines about failing handlers.</summary>
     public string Name { get; set; }
@@ -43,7 +51,7 @@ public sealed class EventChannel<T>
     public bool Disconnect(Action<T> handler) => _handlers.Remove(handler);
     public void DisconnectAll() => _handlers.Clear();
 
-    public void Raise(T value) => _handlers.Invoke(value, static (h, v) => h(v), Describe());
+    public void Raise(T value) => _handlers.Invoke(value, static (h, v) => h(v));
 
     public override string ToString() => Describe();
 

@@ -14,8 +14,12 @@ internal sealed class HandlerList<TDelegate> where TDelegate : Delegate
     }
 
     private readonly List<Entry> _entries = new();
+    private readonly Func<string> _describeOwner;
     private int _depth;
     private bool _needsCompact;
+
+    /// <param name="describeOwner">Names the channel in error lines; asked only when a handler fails.</param>
+    public HandlerList(Func<string> describeOwner) => _describeOwner = describeOwner;
 
     public int Count
     {
@@ -53,7 +57,7 @@ internal sealed class HandlerList<TDelegate> where TDelegate : Delegate
     }
 
     /// <summary>Calls every handler connected when the delivery begins.</summary>
-    public void Invoke<TArg>(TArg arg, Action<TDelegate, TArg> call, string what)
+    public void Invoke<TArg>(TArg arg, Action<TDelegate, TArg> call)
     {
         _depth++;
         try
@@ -70,7 +74,7 @@ internal sealed class HandlerList<TDelegate> where TDelegate : Delegate
                     continue;
                 }
                 try { call(e.Handler, arg); }
-                catch (Exception ex) { Log.Error($"Handler {Describe(e.Handler)} of {what} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
+                catch (Exception ex) { Log.Error($"Handler {Describe(e.Handler)} of {_describeOwner()} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
             }
         }
         finally

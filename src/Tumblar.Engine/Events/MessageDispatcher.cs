@@ -15,7 +15,7 @@ public sealed class MessageDispatcher
     public void AddListener(string type, Action<Message> handler)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (!_listeners.TryGetValue(type, out var list)) _listeners[type] = list = new HandlerList<Action<Message>>();
+        if (!_listeners.TryGetValue(type, out var list)) _listeners[type] = list = new HandlerList<Action<Message>>(() => $"message '{type}'");
         list.Add(handler);
     }
 
@@ -34,7 +34,7 @@ public sealed class MessageDispatcher
     private void Deliver(Message message)
     {
         if (_listeners.TryGetValue(message.Type, out var list))
-            list.Invoke(message, static (h, m) => h(m), $"message '{message.Type}'");
+            list.Invoke(message, static (h, m) => h(m));
     }
 }
 

@@ -19,7 +19,7 @@ public readonly record struct LargeNumber
     private static readonly string[] Hundreds = ["", "Cent", "Ducent", "Trecent", "Quadringent", "Quingent", "Sescent", "Septingent", "Octingent", "Nongent"];
 
     // Parsed rather than multiplied so each power is the double nearest to the exact value.
-    private static readonly double[] Powers = Enumerable.Range(0, MaxMagnitude + 2)
+    private static readonly double[] Powers = Enumerable.Range(0, MaxMagnitude + 1)
         .Select(k => double.Parse("1e" + (3 * k).ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture))
         .ToArray();
 
