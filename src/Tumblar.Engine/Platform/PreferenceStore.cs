@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tumblar.Engine;
+
+/// <summary>
+/// The run's key-value preferences, kept in "preferences.json" in the config folder. Every change is
+/// written at once, atomically (a temporary file in the same folder, flushed, then moved over the old
+/// one), so a crash leaves either the old file or the new one. A value keeps its type: reading an int
+/// key as a float or a string gives the caller's default, as setting a key with another type replaces
+/// it. A damaged file is moved aside and the run starts empty; a failed write is logged and the next
+/// change (or <see cref="Save"/>) tries again.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly string _folder;
+    private readonly EngineLog _log;
+    private bool _unsaved;
+
+    public PreferenceStore(string folder, EngineLog log)
+    {
+        _folder = folder;
+        _log = log;
+        Load();
+    }
+
+    public string FilePath => Path.Combine(_folder, FileName);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetString(string key, string value) => Set(key, value ?? throw new ArgumentNullException(nameof(value)));
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) Write();
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0 && !_unsaved) return;
+        _values.Clear();
+        Write();
+    }
+
+    /// <summary>Writes now if an earlier write failed; changes are otherwise already on disk.</summary>
+    public void Save()
+    {
+        if (_unsaved) Write();
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.Equals(value) && !_unsaved) return;
+        _values[key] = value;
+        Write();
+    }
+
+    private void Write()
+    {
+        var temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, ToFile(), JsonOptions);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            _unsaved = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unsaved = true;
+            _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    private void Load()
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences could not be read from {FilePath}: {e.Message}");
+            return;
+        }
+
+        PreferenceFile? file;
+        try { file = JsonSerializer.Deserialize<PreferenceFile>(text, JsonOptions); }
+        catch (JsonException) { file = null; }
+        if (file == null)
+        {
+            MoveAsideDamaged();
+            return;
+        }
+        foreach (var (k, v) in file.Int ?? []) _values[k] = v;
+        foreach (var (k, v) in file.Float ?? []) _values[k] = v;
+        foreach (var (k, v) in file.String ?? []) _values[k] = v;
+    }
+
+    private void MoveAsideDamaged()
+    {
+        var stamped = $"{FilePath}.damaged-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var aside = stamped;
+        // A second damaged file within the same second must not replace the first one.
+        for (var n = 2; File.Exists(aside); n++) aside = $"{stamped}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            _log.Error($"Preferences file {FilePath} was damaged; moved it to {Path.GetFileName(aside)} and started with empty preferences");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences file {FilePath} was damaged and could not be moved aside ({e.Message}); starting with empty preferences");
+        }
+    }
+
+    private PreferenceFile ToFile()
+    {
+        var file = new PreferenceFile { Int = new(StringComparer.Ordinal), Float = new(StringComparer.Ordinal), String = new(StringComparer.Ordinal) };
+        foreach (var (k, v) in _values)
+        {
+            switch (v)
+            {
+                case int i: file.Int[k] = i; break;
+                case float f: file.Float[k] = f; break;
+                case string s: file.String[k] = s; break;
+            }
+        }
+        return file;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The file's shape: one section per value type, keys sorted so the file diffs well.</summary>
+    private sealed class PreferenceFile
+    {
+        [JsonPropertyName("int")] public SortedDictionary<string, int>? Int { get; set; }
+        [JsonPropertyName("float")] public SortedDictionary<string, float>? Float { get; set; }
+        [JsonPropertyName("string")] public SortedDictionary<string, string>? String { get; set; }
+    }
+}
+
+/// <summary>Static facade over the running host's <see cref="PreferenceStore"/>.</summary>
+public static class Preferences
+{
+    public static PreferenceStore Store =>
+        GameHost.Current.GetService(static h => new PreferenceStore(h.Folders.Config, h.Log));
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
+}
