@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tumblar.Engine;
+
+namespace Tumblar.Game.Board.Authoring;
+
+/// <summary>
+/// Builds the board data of every size with the obstacle generator's own layout, then adds what the
+/// layout does not place: the pull point, spawn box, catch zone, gate pivots and camera framing.
+/// Runs headless (the board tool of Tumblar.Lab writes the result into Data/Boards).
+/// </summary>
+public static class BoardAuthoring
+{
+    public const int MinRows = 8;
+    public const int MaxRows = 14;
+    public const float PegSpacing = 1.2f;
+    public const float PegRadius = 0.16f;
+    public const float CollectorOffset = -1.5f;
+
+    /// <summary>Share of the 9:16 screen above the board (money bar) and below it (controls).</summary>
+    public const float TopShare = 0.13f;
+    public const float BottomShare = 0.31f;
+    public const float ScreenAspect = 9f / 16f;
+
+    public static BoardData Author(int rows)
+    {
+        if (rows is < MinRows or > MaxRows) throw new ArgumentOutOfRangeException(nameof(rows));
+        using var host = new GameHost(new GameHostOptions { Seed = 1 });
+        var generator = new GameObject("ObstacleGenerator").AddComponent<ObstacleGenerator>();
+        generator.startRowObstacleCount = 3;
+        generator.obstacleXDistance = PegSpacing;
+        generator.collectorOffsetOnY = CollectorOffset;
+        generator.obstacle = GameObject.Template("Obstacle");
+        generator.collector = GameObject.Template("Collector");
+        generator.parentGO = new GameObject("Pegs");
+        generator.parentPos = Vector2.Zero;
+        generator.GenerateObstacles(rows);
+
+        var pegs = new List<PegData>();
+        var slots = new List<Point2>();
+        foreach (var o in generator.GeneratedObjects)
+        {
+            var p = o.Transform.Position;
+            if (o.Name.StartsWith("Obstacle", StringComparison.Ordinal)) pegs.Add(new PegData(o.Name, Round(p.X), Round(p.Y)));
+            else slots.Add(new Point2(Round(p.X), Round(p.Y)));
+        }
+
+        var lastRowY = -PegSpacing * (rows - 1);
+        var collectorY = lastRowY + CollectorOffset;
+        var centerX = PegSpacing;
+        var halfWidth = PegSpacing * (rows + 1) / 2f + PegSpacing;
+
+        // The pull point sits at the foot of the board, so the pull never works against gravity.
+        var middle = new Point2(centerX, Round(collectorY));
+        var spawn = new Box2(Round(centerX - 0.45f), 0.9f, 0.9f, 0.4f);
+        var catchZone = new Box2(Round(centerX - halfWidth * 3), Round(collectorY - 3.5f), Round(halfWidth * 6), 1.5f);
+
+        return new BoardData
+        {
+            Rows = rows,
+            PegRadius = PegRadius,
+            Pegs = pegs,
+            CollectorSlots = slots,
+            Middle = middle,
+            Spawn = spawn,
+            CatchZone = catchZone,
+            Pivots = Pivots(rows),
+            Camera = Frame(centerX, halfWidth, top: 1.8f, bottom: collectorY - 1.0f),
+        };
+    }
+
+    /// <summary>The centre of every inner gap (not the outermost two) of rows 1 .. rows-2, top row first.</summary>
+    private static List<Point2> Pivots(int rows)
+    {
+        var pivots = new List<Point2>();
+        for (var k = 1; k <= rows - 2; k++)
+        {
+            var pegsInRow = k + 3;
+            var y = -PegSpacing * k;
+            var x0 = -0.5f * PegSpacing * k;
+            for (var gap = 1; gap < pegsInRow - 2; gap++)
+                pivots.Add(new Point2(Round(x0 + (gap + 0.5f) * PegSpacing), Round(y)));
+        }
+        return pivots;
+    }
+
+    /// <summary>A 9:16 world rectangle that shows the board between the money bar and the controls.</summary>
+    private static Box2 Frame(float centerX, float halfWidth, float top, float bottom)
+    {
+        var boardHeight = top - bottom;
+        var boardShare = 1f - TopShare - BottomShare;
+        var height = Math.Max(boardHeight / boardShare, 2f * halfWidth / ScreenAspect);
+        var width = height * ScreenAspect;
+        // Centre the board inside its band: the band's middle is offset from the screen's middle.
+        var bandMiddleFromTop = TopShare + boardShare / 2f;
+        var boardMiddle = (top + bottom) / 2f;
+        var screenTop = boardMiddle + bandMiddleFromTop * height;
+        return new Box2(Round(centerX - width / 2f), Round(screenTop - height), Round(width), Round(height));
+    }
+
+    private static float Round(float v) => MathF.Round(v, 4);
+}
