@@ -57,6 +57,9 @@ public abstract class Tween
     public bool IsKilled => _killed;
     public bool IsEndless => Loops < 0;
 
+    /// <summary>Completed or killed: nothing more will happen unless it is restarted.</summary>
+    internal bool IsFinished => _completed || _killed;
+
     /// <summary>Seconds from the start (after the delay) to the end of the last loop; infinite when endless.</summary>
     public double TotalDuration => IsEndless ? double.PositiveInfinity : (double)Duration * LegCount;
 

@@ -83,7 +83,7 @@ public sealed class TweenSystem : EngineSystem
             for (var i = 0; i < _tweens.Count; i++)
             {
                 var tween = _tweens[i];
-                if (!tween.IsActive) continue;
+                if (tween.IsFinished) continue;
                 try { tween.Step(tween.IgnoresTimeScale ? unscaled : dt); }
                 catch (Exception e)
                 {
