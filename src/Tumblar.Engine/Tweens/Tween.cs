@@ -110,8 +110,8 @@ public abstract class Tween
 
     internal void Step(double dt)
     {
-        if (_paused) return;
         if (!BoundAlive) { _killed = true; return; }
+        if (_paused) return;
         _elapsed += dt;
         if (!_started)
         {
