@@ -44,7 +44,7 @@ public sealed class Slider : Component
         var lo = Math.Min(_min, _max);
         var hi = Math.Max(_min, _max);
         var v = Math.Clamp(value, lo, hi);
-        if (WholeNumbers) v = MathF.Round(v);
+        if (WholeNumbers) v = MathF.Round(v, MidpointRounding.AwayFromZero);
         var changed = v != _value;
         _value = v;
         UpdateVisuals();
