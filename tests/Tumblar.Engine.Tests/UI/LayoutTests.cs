@@ -89,6 +89,23 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(-90f, cmd.Rotation, 3);
     }
 
+    [Fact]
+    public void Instantiated_widget_keeps_its_layout_and_starts_without_click_listeners()
+    {
+        var canvas = UiFactory.Canvas("Canvas");
+        var template = GameObject.Template("Tile", rectTransform: true);
+        ((RectTransform)template.Transform).Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200, 100), new Vector2(40, -60));
+        template.AddComponent<Image>();
+        template.AddComponent<Button>().OnClick.AddListener(() => { });
+
+        var copy = EngineObject.Instantiate(template, canvas.transform);
+        _run.Host.Tick(GameHost.TestFrameTime);
+        var rt = (RectTransform)copy.Transform;
+        Assert.Equal(new Vector2(40, -60), rt.AnchoredPosition);
+        AssertRect(new RectangleF(20, 30, 100, 50), rt.ScreenBounds);
+        Assert.Equal(0, copy.GetComponent<Button>()!.OnClick.ListenerCount);
+    }
+
     internal static void AssertRect(RectangleF expected, RectangleF actual)
     {
         Assert.True(Math.Abs(expected.X - actual.X) < 0.01f && Math.Abs(expected.Y - actual.Y) < 0.01f &&
