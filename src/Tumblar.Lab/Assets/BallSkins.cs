@@ -60,8 +60,10 @@ public static class BallSkins
             var away = Shapes.SmoothStep(0.1, 0.9, -Vec3.Dot(sphere, Light)) * (1 - sphere.Z * 0.6);
             colour += Lighten(s.Albedo) * (away * s.Glass);
         }
-        var nh = Math.Max(0, Vec3.Dot(n, Half));
-        var highlight = s.Specular * (Math.Pow(nh, s.Shininess) + 0.12 * Math.Pow(nh, 6));
+        // The sharp spot follows the round surface even on a cut gem, as a polished coat would.
+        var nh = Math.Max(0, Vec3.Dot(sphere, Half));
+        var broad = Math.Max(0, Vec3.Dot(n, Half));
+        var highlight = s.Specular * (Math.Pow(nh, s.Shininess) + 0.12 * Math.Pow(broad, 6));
         return colour + Rgba.White * highlight + s.Emission;
     }
 
