@@ -21,6 +21,17 @@ public static class Look
     public static readonly Color CollectorWarm = Color.FromHex("#FF9F43");
     public static readonly Color CollectorHot = Color.FromHex("#FF3D71");
 
+    public static readonly Color Panel = Color.FromHex("#181C48");
+    public static readonly Color PanelDeep = Color.FromHex("#0C0F2C");
+    public static readonly Color PanelEdge = Color.FromHex("#3A41A0");
+    public static readonly Color Inactive = Color.FromHex("#2B3068");
+    public static readonly Color ActiveRow = Color.FromHex("#6C7BFF");
+    public static readonly Color Text = Color.FromHex("#F4F6FF");
+    public static readonly Color TextDim = Color.FromHex("#9AA3D9");
+    public static readonly Color ChipText = Color.FromHex("#1A1433");
+    public static readonly Color Play = Color.FromHex("#35E3A0");
+    public static readonly Color PlayDeep = Color.FromHex("#12A374");
+
     public const float BallRadius = 0.27f;
     public const float PegBounciness = 0.45f;
     public const float PegFriction = 0.05f;
@@ -41,6 +52,8 @@ public static class Look
             ? Color.Lerp(CollectorCalm, CollectorWarm, t / 0.5f)
             : Color.Lerp(CollectorWarm, CollectorHot, (t - 0.5f) / 0.5f);
     }
+
+    public static Color Darker(Color c, float k = 0.78f) => new(c.R * k, c.G * k, c.B * k, c.A);
 
     /// <summary>The darker tone under a collector box.</summary>
     public static Color ShadowOf(Color c) => new(c.R * 0.55f, c.G * 0.45f, c.B * 0.5f, 1f);
