@@ -47,10 +47,10 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         Raylib.SetWindowMinSize(200, 240);
         // Escape belongs to the game (closing pop-ups), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) ToggleFullscreen();
 
         _input = InputState.Of(host);
         _screen = Screen.Of(host);
+        if (options.Fullscreen) ToggleFullscreen();
         _fonts = FontSet.Load(Path.Combine(host.Folders.Resources, "Fonts"));
         host.SetService<ITextMeasurer>(_fonts);
         _textures = new TextureCache(host.Folders.Resources, host.Log);
