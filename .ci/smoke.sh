@@ -22,7 +22,7 @@ fi
 repo="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$repo"
 if [ -z "${TUMBLAR_BIN:-}" ]; then
-  dotnet build src/Tumblar.Desktop --nologo -v q -clp:ErrorsOnly
+  dotnet build src/Tumblar.Desktop -nologo -v q -clp:NoSummary
   TUMBLAR_BIN="$repo/src/Tumblar.Desktop/bin/Debug/net10.0/tumblar"
 fi
 export OUT="${OUT:-$(mktemp -d)}"

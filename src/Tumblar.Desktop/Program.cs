@@ -3,11 +3,12 @@ using Tumblar.Desktop.Automation;
 using Tumblar.Desktop.Backend;
 using Tumblar.Desktop.CommandLine;
 using Tumblar.Engine;
+using Tumblar.Engine.Rendering;
 using Tumblar.Game.Scenes;
 
 namespace Tumblar.Desktop;
 
-public static partial class Program
+public static class Program
 {
     public static int Main(string[] args)
     {
@@ -48,7 +49,7 @@ public static partial class Program
         IFrameDriver driver;
         try
         {
-            driver = options.Headless ? new HeadlessFrameDriver(host) : new RaylibWindow(host, options, RenderListOf(host));
+            driver = options.Headless ? new HeadlessFrameDriver(host) : new RaylibWindow(host, options, () => host.GetSystem<RenderSystem>().RenderList);
         }
         catch (InvalidOperationException e)
         {

@@ -27,14 +27,14 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     private readonly TextRenderer _text;
     private readonly RenderListDrawer _drawer;
     private readonly RaylibAudioBackend? _audio;
-    private readonly Func<RenderList?> _renderList;
+    private readonly Func<RenderList> _renderList;
     private int _appliedFrameRate = int.MinValue;
     private bool? _minimised;
     private bool? _focused;
     private bool _resized;
     private string? _screenshot;
 
-    public RaylibWindow(GameHost host, DesktopOptions options, Func<RenderList?> renderList)
+    public RaylibWindow(GameHost host, DesktopOptions options, Func<RenderList> renderList)
     {
         Host = host;
         _renderList = renderList;
@@ -84,8 +84,7 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         Host.Tick(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
 
         Raylib.BeginDrawing();
-        if (_renderList() is { } list) _drawer.Draw(list, _screen.DpiScale);
-        else Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _drawer.Draw(_renderList(), _screen.DpiScale);
         if (_screenshot != null) SaveScreenshot(_screenshot);
         Raylib.EndDrawing();
         _input.EndFrame();

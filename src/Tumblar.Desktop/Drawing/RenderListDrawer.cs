@@ -86,7 +86,7 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
         {
             if (c.FillAmount <= 0) return;
             Contour(c, 0, _a);
-            ShapeGeometry.Sector(_a, c.Bounds.Center, c.FillAmount, _fan);
+            ShapeGeometry.Sector(_a, c.Bounds.Center, c.FillAmount, c.FillOrigin, c.FillClockwise, _fan);
             DrawFan(_fan, c, null, default);
             return;
         }
@@ -212,25 +212,41 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>Horizontal fills keep the left part, vertical fills the bottom part, by scissor inside the current clip.</summary>
+    /// <summary>Linear fills keep the part at their origin's edge, by scissor inside the current clip.</summary>
     private bool BeginLinearFill(in RenderCommand c)
     {
         if (c.FillMethod is not (FillMethod.Horizontal or FillMethod.Vertical)) return true;
         var amount = Math.Clamp(c.FillAmount, 0, 1);
         if (amount <= 0) return false;
         if (amount >= 1) return true;
-        var b = c.Bounds;
-        var keep = c.FillMethod == FillMethod.Horizontal
-            ? b with { Width = b.Width * amount }
-            : new RectangleF(b.X, b.Bottom - b.Height * amount, b.Width, b.Height * amount);
-        // Soft edges outside the bounds stay visible on the untouched sides.
+        var keep = FilledPart(c.Bounds, c.FillMethod, c.FillOrigin, amount);
+        // Soft edges outside the bounds stay visible; only the cut side is cut.
         var grow = c.Softness + 2;
-        keep = c.FillMethod == FillMethod.Horizontal
-            ? new RectangleF(keep.X - grow, keep.Y - grow, keep.Width + grow, keep.Height + 2 * grow)
-            : new RectangleF(keep.X - grow, keep.Y, keep.Width + 2 * grow, keep.Height + grow);
+        var cut = CutSide(c.FillMethod, c.FillOrigin);
+        keep = new RectangleF(
+            keep.X - (cut == FillOrigin.Left ? 0 : grow), keep.Y - (cut == FillOrigin.Top ? 0 : grow),
+            keep.Width + (cut is FillOrigin.Left or FillOrigin.Right ? grow : 2 * grow),
+            keep.Height + (cut is FillOrigin.Top or FillOrigin.Bottom ? grow : 2 * grow));
         ApplyClip(_clips.Count > 0 ? _clips.Peek().Intersect(keep) : keep);
         return true;
     }
+
+    /// <summary>The part of <paramref name="b"/> a linear fill of <paramref name="amount"/> covers.</summary>
+    private static RectangleF FilledPart(RectangleF b, FillMethod method, FillOrigin origin, float amount)
+    {
+        if (method == FillMethod.Horizontal)
+        {
+            var w = b.Width * amount;
+            return origin == FillOrigin.Right ? new RectangleF(b.Right - w, b.Y, w, b.Height) : b with { Width = w };
+        }
+        var h = b.Height * amount;
+        return origin == FillOrigin.Top ? b with { Height = h } : new RectangleF(b.X, b.Bottom - h, b.Width, h);
+    }
+
+    /// <summary>The edge of the filled part that cuts through the shape.</summary>
+    private static FillOrigin CutSide(FillMethod method, FillOrigin origin) => method == FillMethod.Horizontal
+        ? origin == FillOrigin.Right ? FillOrigin.Left : FillOrigin.Right
+        : origin == FillOrigin.Top ? FillOrigin.Bottom : FillOrigin.Top;
 
     private void EndLinearFill(in RenderCommand c)
     {
@@ -254,27 +270,30 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         var dest = new Rectangle(b.X, b.Y, b.Width, b.Height);
         var amount = Math.Clamp(c.FillAmount, 0, 1);
+        var uv = c.FlipX ? new Rectangle(1, 0, -1, 1) : new Rectangle(0, 0, 1, 1);
         switch (c.FillMethod)
         {
-            case FillMethod.Horizontal:
+            case FillMethod.Horizontal or FillMethod.Vertical:
+            {
                 if (amount <= 0) return;
-                src.Width *= amount;
-                dest.Width *= amount;
+                var part = FilledPart(b, c.FillMethod, c.FillOrigin, amount);
+                // The same part of the picture: fractions of the bounds map to fractions of the texture.
+                var u0 = (part.X - b.X) / b.Width;
+                var v0 = (part.Y - b.Y) / b.Height;
+                src = new Rectangle(u0 * tex.Width, v0 * tex.Height, part.Width / b.Width * tex.Width, part.Height / b.Height * tex.Height);
+                if (c.FlipX) src.X = tex.Width - src.X - src.Width;
+                dest = new Rectangle(part.X, part.Y, part.Width, part.Height);
                 break;
-            case FillMethod.Vertical:
-                if (amount <= 0) return;
-                src.Y += src.Height * (1 - amount);
-                src.Height *= amount;
-                dest.Y += dest.Height * (1 - amount);
-                dest.Height *= amount;
-                break;
+            }
             case FillMethod.Radial:
                 if (amount <= 0) return;
                 ShapeGeometry.RoundedRect(b, 0, 0, 1, _a);
-                ShapeGeometry.Sector(_a, b.Center, amount, _fan);
-                DrawFan(_fan, c, tex, new Rectangle(0, 0, 1, 1));
+                ShapeGeometry.Sector(_a, b.Center, amount, c.FillOrigin, c.FillClockwise, _fan);
+                DrawFan(_fan, c, tex, uv);
                 return;
         }
+        // A negative source width mirrors the picture.
+        if (c.FlipX) src = src with { Width = -src.Width };
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, RaylibColors.ToRaylib(c.Color));
     }
 

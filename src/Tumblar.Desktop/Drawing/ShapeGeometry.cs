@@ -56,20 +56,29 @@ public static class ShapeGeometry
     }
 
     /// <summary>
-    /// The part of a convex contour swept clockwise from 12 o'clock through <paramref name="amount"/>
-    /// of a turn, as a fan around <paramref name="centre"/> (the first point is the centre).
+    /// The part of a convex contour swept from <paramref name="origin"/>'s direction (Top is twelve
+    /// o'clock) through <paramref name="amount"/> of a turn, as a fan around <paramref name="centre"/>
+    /// (the first point is the centre).
     /// </summary>
-    public static void Sector(IReadOnlyList<Vector2> contour, Vector2 centre, float amount, List<Vector2> into)
+    public static void Sector(IReadOnlyList<Vector2> contour, Vector2 centre, float amount, FillOrigin origin, bool clockwise, List<Vector2> into)
     {
         into.Clear();
         amount = Math.Clamp(amount, 0, 1);
         if (amount <= 0 || contour.Count < 3) return;
         into.Add(centre);
-        var sweep = MathF.Tau * amount;
-        var steps = Math.Max(2, (int)MathF.Ceiling(sweep / (MathF.PI / 90f)));
+        var sweep = MathF.Tau * amount * (clockwise ? 1 : -1);
+        // Screen angles, y down: 0 points right, a quarter turn points down.
+        var start = origin switch
+        {
+            FillOrigin.Top => -MathF.PI / 2f,
+            FillOrigin.Right => 0f,
+            FillOrigin.Bottom => MathF.PI / 2f,
+            _ => MathF.PI,
+        };
+        var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.PI / 90f)));
         for (var i = 0; i <= steps; i++)
         {
-            var a = -MathF.PI / 2f + sweep * i / steps;
+            var a = start + sweep * i / steps;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             into.Add(RayHit(contour, centre, dir) ?? centre);
         }

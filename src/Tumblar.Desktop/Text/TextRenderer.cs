@@ -35,7 +35,7 @@ public sealed class TextRenderer(FontSet fonts) : IDisposable
         var chain = fonts.ChainFor(c.Font);
         TextShaper.Layout(c.Text, chain, c.FontSize, _glyphs);
         var tint = RaylibColors.ToRaylib(c.Color);
-        var baseline = c.Bounds.Y + c.FontSize * chain[0].Info.AscentEm;
+        var baseline = c.Bounds.Y + TextShaper.Baseline(chain, c.FontSize);
         baseline = MathF.Round(baseline * dpiScale) / dpiScale;
         var originX = MathF.Round(c.Bounds.X * dpiScale) / dpiScale;
 

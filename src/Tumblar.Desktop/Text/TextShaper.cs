@@ -8,7 +8,8 @@ public readonly record struct PlacedGlyph(int Codepoint, FontFace Face, float X)
 /// <summary>
 /// Lays out one line over a chain of fonts: each codepoint comes from the first font that has it,
 /// so a label can mix scripts. Measuring and drawing both go through here, so they always agree.
-/// Sizes are ems in pixels; the line is as tall as the first font's ascent-to-descent.
+/// Sizes are ems in pixels and a line is one size tall; the baseline sits where the first font's
+/// ascent-to-descent span, squeezed into that height, puts it.
 /// </summary>
 public static class TextShaper
 {
@@ -32,8 +33,11 @@ public static class TextShaper
             into?.Add(new PlacedGlyph(cp, face, x));
             x += face.Info.AdvanceEm(cp) * size;
         }
-        return new Vector2(x, size * chain[0].Info.HeightEm);
+        return new Vector2(x, size);
     }
+
+    /// <summary>Distance from the line's top to its baseline.</summary>
+    public static float Baseline(IReadOnlyList<FontFace> chain, float size) => size * chain[0].Info.AscentEm / chain[0].Info.HeightEm;
 
     private static FontFace? FaceFor(IReadOnlyList<FontFace> chain, int cp)
     {

@@ -48,19 +48,24 @@ public class GeometryTests
     }
 
     [Theory]
-    [InlineData(0.25f, 50f, 0f)]
-    [InlineData(0.5f, 0f, 50f)]
-    [InlineData(1f, 0f, -50f)]
-    public void Radial_fill_sweeps_clockwise_from_twelve_o_clock(float amount, float endX, float endY)
+    [InlineData(FillOrigin.Top, true, 0.25f, 0f, -50f, 50f, 0f)]
+    [InlineData(FillOrigin.Top, true, 0.5f, 0f, -50f, 0f, 50f)]
+    [InlineData(FillOrigin.Top, true, 1f, 0f, -50f, 0f, -50f)]
+    [InlineData(FillOrigin.Top, false, 0.25f, 0f, -50f, -50f, 0f)]
+    [InlineData(FillOrigin.Bottom, true, 0.25f, 0f, 50f, -50f, 0f)]
+    [InlineData(FillOrigin.Left, true, 0.125f, -50f, 0f, -50f, -50f)]
+    [InlineData(FillOrigin.Right, false, 0.75f, 50f, 0f, 0f, 50f)]
+    public void Radial_fill_sweeps_from_its_origin_in_its_direction(FillOrigin origin, bool clockwise, float amount,
+        float startX, float startY, float endX, float endY)
     {
         var square = new RectangleF(-50, -50, 100, 100);
         var contour = new List<Vector2>();
         ShapeGeometry.RoundedRect(square, 0, 0, 1, contour);
         var fan = new List<Vector2>();
-        ShapeGeometry.Sector(contour, Vector2.Zero, amount, fan);
+        ShapeGeometry.Sector(contour, Vector2.Zero, amount, origin, clockwise, fan);
         Assert.Equal(Vector2.Zero, fan[0]);
-        Assert.Equal(0, fan[1].X, 3);
-        Assert.Equal(-50, fan[1].Y, 3);
+        Assert.Equal(startX, fan[1].X, 3);
+        Assert.Equal(startY, fan[1].Y, 3);
         Assert.Equal(endX, fan[^1].X, 3);
         Assert.Equal(endY, fan[^1].Y, 3);
         Assert.All(fan.Skip(1), p => Assert.Equal(50, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)), 3));

@@ -27,7 +27,7 @@ public class TextLayoutTests
         Assert.Equal([0f, a, a + 40f], glyphs.Select(g => g.X));
         Assert.Equal(2 * a + 40f, size.X, 3);
         Assert.Equal(size, Fonts.Measure("A到A", "Bold", 40));
-        Assert.Equal(40 * glyphs[0].Face.Info.HeightEm, size.Y, 3);
+        Assert.Equal(40f, size.Y);
     }
 
     [Fact]
