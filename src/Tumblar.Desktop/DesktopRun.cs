@@ -6,8 +6,8 @@ namespace Tumblar.Desktop;
 
 /// <summary>
 /// Runs the game to its end with a frame driver: a script, a number of frames, or until the game
-/// or the player quits. The end always goes through <see cref="GameHost.Quit"/> so quit notices
-/// and saves run. Returns the process exit code.
+/// or the player quits; then saves the asked-for screenshot of the last frame. The end always goes
+/// through <see cref="GameHost.Quit"/> so quit notices and saves run. Returns the process exit code.
 /// </summary>
 public sealed class DesktopRun(DesktopOptions options, IFrameDriver driver, IUiAutomation ui, TextWriter errors)
 {

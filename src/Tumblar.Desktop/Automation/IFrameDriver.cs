@@ -10,7 +10,7 @@ public interface IFrameDriver
     bool RunFrame();
     /// <summary>Null when screenshots are possible, otherwise why not.</summary>
     string? ScreenshotUnavailableReason { get; }
-    /// <summary>Saves a PNG of the next drawn frame (running that frame).</summary>
+    /// <summary>Saves a PNG of what the window shows now, without advancing the game.</summary>
     void Screenshot(string path);
 }
 

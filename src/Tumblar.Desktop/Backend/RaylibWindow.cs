@@ -32,7 +32,6 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     private bool? _minimised;
     private bool? _focused;
     private bool _resized;
-    private string? _screenshot;
 
     public RaylibWindow(GameHost host, DesktopOptions options, Func<RenderList> renderList)
     {
@@ -64,11 +63,14 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     public GameHost Host { get; }
     public string? ScreenshotUnavailableReason => null;
 
+    /// <summary>Draws the last frame's render list again and saves it; the game does not advance.</summary>
     public void Screenshot(string path)
     {
-        _screenshot = path;
-        RunFrame();
-        if (_screenshot != null) throw new IOException($"Could not save a screenshot to {path}");
+        Raylib.BeginDrawing();
+        _drawer.Draw(_renderList(), _screen.DpiScale);
+        var saved = SaveScreenshot(path);
+        Raylib.EndDrawing();
+        if (!saved) throw new IOException($"Could not save a screenshot to {path}");
     }
 
     public bool RunFrame()
@@ -85,13 +87,13 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
 
         Raylib.BeginDrawing();
         _drawer.Draw(_renderList(), _screen.DpiScale);
-        if (_screenshot != null) SaveScreenshot(_screenshot);
         Raylib.EndDrawing();
         _input.EndFrame();
         return true;
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Reads the back buffer before it is swapped (after the swap its content is undefined).</summary>
+    private static bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -99,7 +101,7 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) _screenshot = null;
+            return Raylib.ExportImage(image, path);
         }
         finally { Raylib.UnloadImage(image); }
     }

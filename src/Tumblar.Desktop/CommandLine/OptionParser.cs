@@ -72,6 +72,7 @@ public static class OptionParser
         }
 
         if (o.Headless && o.Screenshot != null) throw new OptionException("--screenshot needs a window; drop --headless");
+        if (o.Frames != null && o.Script != null) throw new OptionException("--frames and --script do not mix: the script decides when the run ends");
         if (o.Headless && o.Fullscreen) throw new OptionException("--fullscreen needs a window; drop --headless");
         return o;
     }

@@ -5,6 +5,7 @@ using Tumblar.Engine.Rendering;
 
 namespace Tumblar.Game.Tests.Desktop;
 
+[Collection(DesktopCollection.Name)]
 public class GeometryTests
 {
     [Theory]

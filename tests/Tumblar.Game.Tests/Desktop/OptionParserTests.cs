@@ -2,6 +2,7 @@ using Tumblar.Desktop.CommandLine;
 
 namespace Tumblar.Game.Tests.Desktop;
 
+[Collection(DesktopCollection.Name)]
 public class OptionParserTests
 {
     [Fact]
@@ -12,7 +13,7 @@ public class OptionParserTests
         {
             var o = OptionParser.Parse(["--seed", "-5", "--data-dir=/tmp/d", "--remote-config", "http://localhost/rc.json",
                 "--remote-config-delay", "2.5", "--lang", "Chinese", "--window", "1280x720", "--fullscreen",
-                "--frames", "3", "--screenshot", "shot.png", "--script", script]);
+                "--screenshot", "shot.png", "--script", script]);
             Assert.Equal(-5, o.Seed);
             Assert.Equal("/tmp/d", o.DataDirectory);
             Assert.Equal("http://localhost/rc.json", o.RemoteConfig);
@@ -20,7 +21,8 @@ public class OptionParserTests
             Assert.Equal("Chinese", o.Language);
             Assert.Equal((1280, 720), o.WindowSize);
             Assert.True(o.Fullscreen);
-            Assert.Equal(3, o.Frames);
+            Assert.Null(o.Frames);
+            Assert.Equal(3, OptionParser.Parse(["--frames", "3"]).Frames);
             Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
             Assert.Equal(script, o.Script);
             Assert.False(o.Headless);
@@ -44,6 +46,13 @@ public class OptionParserTests
     {
         var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args.Split('|')));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_script_decides_when_the_run_ends_so_frames_cannot_be_given_too()
+    {
+        var script = typeof(OptionParserTests).Assembly.Location;
+        Assert.Contains("do not mix", Assert.Throws<OptionException>(() => OptionParser.Parse(["--frames", "5", "--script", script])).Message);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Tumblar.Desktop.Automation;
 
 namespace Tumblar.Game.Tests.Desktop;
 
+[Collection(DesktopCollection.Name)]
 public class ScriptParserTests
 {
     private static string? Env(string name) => name == "OUT" ? "/tmp/out" : null;

@@ -6,6 +6,7 @@ using Tumblar.Game.Scenes;
 
 namespace Tumblar.Game.Tests.Desktop;
 
+[Collection(DesktopCollection.Name)]
 public class ScriptRunnerTests
 {
     /// <summary>Loads "Second" a given number of seconds after it starts, and reports its input and state.</summary>

@@ -2,6 +2,7 @@ using Tumblar.Desktop.Text;
 
 namespace Tumblar.Game.Tests.Desktop;
 
+[Collection(DesktopCollection.Name)]
 public class TextLayoutTests
 {
     private static readonly FontSet Fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Data", "Fonts"));

@@ -2,6 +2,7 @@ using Tumblar.Desktop.Backend;
 
 namespace Tumblar.Game.Tests.Desktop;
 
+[Collection(DesktopCollection.Name)]
 public class WindowSettingsTests
 {
     [Theory]
