@@ -14,7 +14,9 @@ namespace Tumblar.Desktop.Backend;
 /// <summary>
 /// The game's window: one frame is window events → screen and input → <see cref="GameHost.Tick"/>
 /// → drawing the render list. Sends pause and focus notices on minimise and focus changes, and
-/// remembers the window size for the next run when the player resized it.
+/// remembers the window size for the next run when the player resized it. <see cref="Screen"/> is
+/// in window units and <see cref="Screen.DpiScale"/> is framebuffer pixels per unit, so text is
+/// rasterised for the real pixels and drawing stays crisp.
 /// </summary>
 public sealed class RaylibWindow : IFrameDriver, IDisposable
 {
@@ -40,9 +42,17 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         var size = options.WindowSize is { } s ? new WindowSettings(s.Width, s.Height) : WindowSettings.Load(host.Folders.Config);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        // On macOS windows are sized in points and the flag asks for a full-resolution framebuffer.
+        // Elsewhere GLFW makes the process DPI-aware and windows are sized in device pixels already;
+        // there the flag would make raylib rescale drawing and the pointer by different rules.
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(size.Width, size.Height, "Tumblar");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available? try --headless)");
+        var contentScale = Raylib.GetWindowScaleDPI().X;
+        if (!OperatingSystem.IsMacOS() && options.WindowSize == null && size == WindowSettings.Default && contentScale > 1.01f)
+            Raylib.SetWindowSize((int)(size.Width * contentScale), (int)(size.Height * contentScale));
         Raylib.SetWindowMinSize(200, 240);
         // Escape belongs to the game (closing pop-ups), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
