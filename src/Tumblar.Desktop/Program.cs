@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tumblar.Desktop.Automation;
 using Tumblar.Desktop.Backend;
 using Tumblar.Desktop.CommandLine;
+using Tumblar.Desktop.Text;
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Scenes;
@@ -49,9 +50,12 @@ public static class Program
         IFrameDriver driver;
         try
         {
-            driver = options.Headless ? new HeadlessFrameDriver(host) : new RaylibWindow(host, options, () => host.GetSystem<RenderSystem>().RenderList);
+            // Headless runs measure text with the same fonts, so layout matches the window's.
+            var fonts = FontSet.Load(Path.Combine(host.Folders.Resources, "Fonts"));
+            host.SetService<ITextMeasurer>(fonts);
+            driver = options.Headless ? new HeadlessFrameDriver(host) : new RaylibWindow(host, options, fonts, () => host.GetSystem<RenderSystem>().RenderList);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException)
         {
             Console.Error.WriteLine($"tumblar: {e.Message}");
             return 1;

@@ -24,7 +24,6 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
 
     private readonly InputState _input;
     private readonly Screen _screen;
-    private readonly FontSet _fonts;
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
     private readonly RenderListDrawer _drawer;
@@ -35,7 +34,7 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     private bool? _focused;
     private bool _resized;
 
-    public RaylibWindow(GameHost host, DesktopOptions options, Func<RenderList> renderList)
+    public RaylibWindow(GameHost host, DesktopOptions options, FontSet fonts, Func<RenderList> renderList)
     {
         Host = host;
         _renderList = renderList;
@@ -60,10 +59,8 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         _input = InputState.Of(host);
         _screen = Screen.Of(host);
         if (options.Fullscreen) ToggleFullscreen();
-        _fonts = FontSet.Load(Path.Combine(host.Folders.Resources, "Fonts"));
-        host.SetService<ITextMeasurer>(_fonts);
         _textures = new TextureCache(host.Folders.Resources, host.Log);
-        _text = new TextRenderer(_fonts);
+        _text = new TextRenderer(fonts);
         _drawer = new RenderListDrawer(_textures, _text);
         _audio = RaylibAudioBackend.TryOpen(host.Folders.Resources, host.Log);
         if (_audio != null) host.SetService<IAudioBackend>(_audio);
