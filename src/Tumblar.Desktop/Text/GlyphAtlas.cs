@@ -40,7 +40,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         var added = false;
         foreach (var cp in codepoints)
             if (_face.Info.Has(cp) && _wanted.Add(cp)) added = true;
-        if (added || !_loaded) Rebuild();
+        if (added || (!_loaded && _wanted.Count > 0)) Rebuild();
     }
 
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
@@ -49,6 +49,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     {
         Unload();
         var codepoints = _wanted.Order().ToArray();
+        if (codepoints.Length == 0) return;
         GlyphInfo* infos;
         fixed (byte* data = _face.Data)
         fixed (int* cps = codepoints)

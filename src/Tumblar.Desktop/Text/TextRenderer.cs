@@ -16,6 +16,7 @@ public sealed class TextRenderer(FontSet fonts) : IDisposable
 
     private readonly Dictionary<(FontFace, int), GlyphAtlas> _atlases = new();
     private readonly List<PlacedGlyph> _glyphs = new();
+    private readonly List<int> _codepoints = new();
     private long _frame;
 
     public void BeginFrame()
@@ -41,8 +42,12 @@ public sealed class TextRenderer(FontSet fonts) : IDisposable
 
         foreach (var face in chain)
         {
+            _codepoints.Clear();
+            foreach (var g in _glyphs)
+                if (g.Face == face) _codepoints.Add(g.Codepoint);
+            if (_codepoints.Count == 0) continue;
             var atlas = AtlasFor(face, c.FontSize * face.Info.HeightEm * dpiScale);
-            atlas.Ensure(_glyphs.Where(g => g.Face == face).Select(g => g.Codepoint));
+            atlas.Ensure(_codepoints);
             // Window pixels per atlas pixel.
             var k = c.FontSize * face.Info.HeightEm / atlas.PixelHeight;
             var top = baseline - c.FontSize * face.Info.AscentEm;
