@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# Smoke check of the desktop executable: runs tests/smoke/gallery.script in a virtual X display
+# (then checks the screenshot is a real picture and the state dump is right), and again headless
+# without the screenshot.
+#
+#   .ci/smoke.sh                 builds src/Tumblar.Desktop; OUT=dir keeps the results there
+#   TUMBLAR_BIN=path .ci/smoke.sh   uses an already built executable
+set -euo pipefail
+
+# What the window needs on a bare Debian 12 machine: a virtual display, OpenGL (Mesa's software
+# renderer) and the X11 libraries GLFW loads at run time; ALSA for sound (silent without a device).
+packages=(xvfb xauth libgl1 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6
+          libxcursor1 libxinerama1 libxxf86vm1 libasound2)
+missing=()
+for p in "${packages[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
+if ! command -v xvfb-run >/dev/null || [ ${#missing[@]} -gt 0 ]; then
+  sudo=""; [ "$(id -u)" -ne 0 ] && sudo="sudo"
+  $sudo apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${missing[@]:-xvfb}" >/dev/null
+fi
+
+repo="$(cd "$(dirname "$0")/.." && pwd)"
+cd "$repo"
+if [ -z "${TUMBLAR_BIN:-}" ]; then
+  dotnet build src/Tumblar.Desktop -nologo -v q -clp:NoSummary
+  TUMBLAR_BIN="$repo/src/Tumblar.Desktop/bin/Debug/net10.0/tumblar"
+fi
+export OUT="${OUT:-$(mktemp -d)}"
+mkdir -p "$OUT"
+rm -f "$OUT/smoke.png" "$OUT/smoke.json"
+
+echo "smoke: windowed run under Xvfb"
+# ALSA complains loudly when the machine has no sound card; those lines are noise here.
+timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+  "$TUMBLAR_BIN" --seed 1 --data-dir "$OUT/data-window" --window 540x960 --script tests/smoke/gallery.script \
+  2> >(grep -v '^ALSA lib' >&2)
+[ -f "$OUT/smoke.png" ] || { echo "smoke: no screenshot at $OUT/smoke.png" >&2; exit 1; }
+python3 tests/smoke/png_check.py "$OUT/smoke.png" 540x960
+python3 tests/smoke/check_dump.py "$OUT/smoke.json"
+
+echo "smoke: headless run"
+grep -v '^screenshot' tests/smoke/gallery.script > "$OUT/headless.script"
+rm -f "$OUT/smoke.json"
+timeout 120 "$TUMBLAR_BIN" --headless --seed 1 --data-dir "$OUT/data-headless" --script "$OUT/headless.script"
+python3 tests/smoke/check_dump.py "$OUT/smoke.json"
+echo "smoke: passed ($OUT)"

@@ -1,0 +1,32 @@
+using Tumblar.Engine;
+
+namespace Tumblar.Desktop.Automation;
+
+/// <summary>Runs the frames of a script: headless at a fixed 60 Hz, or real frames of the window.</summary>
+public interface IFrameDriver
+{
+    GameHost Host { get; }
+    /// <summary>Runs one frame; false when the window was closed.</summary>
+    bool RunFrame();
+    /// <summary>Null when screenshots are possible, otherwise why not.</summary>
+    string? ScreenshotUnavailableReason { get; }
+    /// <summary>Saves a PNG of what the window shows now, without advancing the game.</summary>
+    void Screenshot(string path);
+}
+
+/// <summary>Frames without a window: fixed 60 Hz ticks, as fast as the machine goes.</summary>
+public sealed class HeadlessFrameDriver(GameHost host) : IFrameDriver
+{
+    public GameHost Host { get; } = host;
+
+    public bool RunFrame()
+    {
+        Host.Tick(GameHost.TestFrameTime);
+        Engine.Input.InputState.Of(Host).EndFrame();
+        return true;
+    }
+
+    public string? ScreenshotUnavailableReason => "screenshots need a window; run without --headless";
+
+    public void Screenshot(string path) => throw new InvalidOperationException(ScreenshotUnavailableReason);
+}

@@ -1,0 +1,179 @@
+using Raylib_cs;
+using Tumblar.Desktop.Audio;
+using Tumblar.Desktop.Automation;
+using Tumblar.Desktop.CommandLine;
+using Tumblar.Desktop.Drawing;
+using Tumblar.Desktop.Text;
+using Tumblar.Engine;
+using Tumblar.Engine.Audio;
+using Tumblar.Engine.Input;
+using Tumblar.Engine.Rendering;
+
+namespace Tumblar.Desktop.Backend;
+
+/// <summary>
+/// The game's window: one frame is window events → screen and input → <see cref="GameHost.Tick"/>
+/// → drawing the render list. Sends pause and focus notices on minimise and focus changes, and
+/// remembers the window size for the next run when the player resized it. <see cref="Screen"/> is
+/// in window units and <see cref="Screen.DpiScale"/> is framebuffer pixels per unit, so text is
+/// rasterised for the real pixels and drawing stays crisp.
+/// </summary>
+public sealed class RaylibWindow : IFrameDriver, IDisposable
+{
+    private const float MaxFrameTime = 1f / 3f;
+
+    private readonly InputState _input;
+    private readonly Screen _screen;
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+    private readonly RenderListDrawer _drawer;
+    private readonly RaylibAudioBackend? _audio;
+    private readonly Func<RenderList> _renderList;
+    private int _appliedFrameRate = int.MinValue;
+    private bool? _minimised;
+    private bool? _focused;
+    private bool _resized;
+
+    public RaylibWindow(GameHost host, DesktopOptions options, FontSet fonts, Func<RenderList> renderList)
+    {
+        Host = host;
+        _renderList = renderList;
+        var size = options.WindowSize is { } s ? new WindowSettings(s.Width, s.Height) : WindowSettings.Load(host.Folders.Config);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        // On macOS windows are sized in points and the flag asks for a full-resolution framebuffer.
+        // Elsewhere GLFW makes the process DPI-aware and windows are sized in device pixels already;
+        // there the flag would make raylib rescale drawing and the pointer by different rules.
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(size.Width, size.Height, "Tumblar");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available? try --headless)");
+        var contentScale = Raylib.GetWindowScaleDPI().X;
+        if (!OperatingSystem.IsMacOS() && options.WindowSize == null && size == WindowSettings.Default && contentScale > 1.01f)
+            Raylib.SetWindowSize((int)(size.Width * contentScale), (int)(size.Height * contentScale));
+        Raylib.SetWindowMinSize(200, 240);
+        // Escape belongs to the game (closing pop-ups), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        _input = InputState.Of(host);
+        _screen = Screen.Of(host);
+        if (options.Fullscreen) ToggleFullscreen();
+        _textures = new TextureCache(host.Folders.Resources, host.Log);
+        _text = new TextRenderer(fonts);
+        _drawer = new RenderListDrawer(_textures, _text);
+        _audio = RaylibAudioBackend.TryOpen(host.Folders.Resources, host.Log);
+        if (_audio != null) host.SetService<IAudioBackend>(_audio);
+        UpdateScreen();
+    }
+
+    public GameHost Host { get; }
+    public string? ScreenshotUnavailableReason => null;
+
+    /// <summary>Draws the last frame's render list again and saves it; the game does not advance.</summary>
+    public void Screenshot(string path)
+    {
+        Raylib.BeginDrawing();
+        _drawer.Draw(_renderList(), _screen.DpiScale);
+        var saved = SaveScreenshot(path);
+        Raylib.EndDrawing();
+        if (!saved) throw new IOException($"Could not save a screenshot to {path}");
+    }
+
+    public bool RunFrame()
+    {
+        if (Raylib.WindowShouldClose()) return false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsWindowResized()) _resized = true;
+        ApplyFrameRate();
+        UpdateScreen();
+        SendNotices();
+        FeedInput();
+
+        Host.Tick(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+
+        Raylib.BeginDrawing();
+        _drawer.Draw(_renderList(), _screen.DpiScale);
+        Raylib.EndDrawing();
+        _input.EndFrame();
+        return true;
+    }
+
+    /// <summary>Reads the back buffer before it is swapped (after the swap its content is undefined).</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            return Raylib.ExportImage(image, path);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private void ToggleFullscreen()
+    {
+        // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
+        Raylib.ToggleBorderlessWindowed();
+        _screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = Host.Time.TargetFrameRate > 0 ? Host.Time.TargetFrameRate : 60;
+        if (target == _appliedFrameRate) return;
+        Raylib.SetTargetFPS(target);
+        _appliedFrameRate = target;
+    }
+
+    private void UpdateScreen()
+    {
+        _screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        _screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        _screen.DpiScale = Math.Max(1f, Raylib.GetRenderWidth() / (float)_screen.Width);
+        _screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    }
+
+    /// <summary>Notices go out on changes only; the first frame records the starting state.</summary>
+    private void SendNotices()
+    {
+        var minimised = Raylib.IsWindowMinimized();
+        if (_minimised is { } wasMinimised && wasMinimised != minimised) Host.NotifyPause(minimised);
+        _minimised = minimised;
+        var focused = Raylib.IsWindowFocused();
+        if (_focused is { } wasFocused && wasFocused != focused) Host.NotifyFocus(focused);
+        _focused = focused;
+    }
+
+    private void FeedInput()
+    {
+        _input.PointerPosition = Raylib.GetMousePosition();
+        _input.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+        _input.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+        _input.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        _input.WheelDelta += Raylib.GetMouseWheelMove();
+        foreach (var (key, raylibKey) in KeyMap.Pairs)
+        {
+            _input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+            if (KeyMap.Repeating.Contains(key) && Raylib.IsKeyPressedRepeat(raylibKey)) _input.TapKey(key);
+        }
+        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            if (ch >= 0x20 && ch != 0x7F && ch <= 0x10FFFF && (ch < 0xD800 || ch > 0xDFFF)) _input.Type(char.ConvertFromUtf32(ch));
+    }
+
+    public void Dispose()
+    {
+        if (_resized && !_screen.Fullscreen)
+        {
+            try { new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(Host.Folders.Config); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Host.Log.Error($"Could not save the window size: {e.Message}"); }
+        }
+        _audio?.Dispose();
+        _drawer.Dispose();
+        _text.Dispose();
+        _textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,18 @@
+namespace Tumblar.Desktop.CommandLine;
+
+/// <summary>Everything the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? RemoteConfig { get; init; }
+    public double? RemoteConfigDelay { get; init; }
+    public string? Language { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool Fullscreen { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Script { get; init; }
+}

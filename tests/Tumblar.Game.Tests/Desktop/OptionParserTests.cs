@@ -1,0 +1,65 @@
+using Tumblar.Desktop.CommandLine;
+
+namespace Tumblar.Game.Tests.Desktop;
+
+[Collection(DesktopCollection.Name)]
+public class OptionParserTests
+{
+    [Fact]
+    public void Every_option_lands_in_its_field()
+    {
+        var script = Path.GetTempFileName();
+        try
+        {
+            var o = OptionParser.Parse(["--seed", "-5", "--data-dir=/tmp/d", "--remote-config", "http://localhost/rc.json",
+                "--remote-config-delay", "2.5", "--lang", "Chinese", "--window", "1280x720", "--fullscreen",
+                "--screenshot", "shot.png", "--script", script]);
+            Assert.Equal(-5, o.Seed);
+            Assert.Equal("/tmp/d", o.DataDirectory);
+            Assert.Equal("http://localhost/rc.json", o.RemoteConfig);
+            Assert.Equal(2.5, o.RemoteConfigDelay);
+            Assert.Equal("Chinese", o.Language);
+            Assert.Equal((1280, 720), o.WindowSize);
+            Assert.True(o.Fullscreen);
+            Assert.Null(o.Frames);
+            Assert.Equal(3, OptionParser.Parse(["--frames", "3"]).Frames);
+            Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
+            Assert.Equal(script, o.Script);
+            Assert.False(o.Headless);
+        }
+        finally { File.Delete(script); }
+    }
+
+    [Theory]
+    [InlineData("--seed|ten", "--seed needs a whole number")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--frames|0", "at least 1")]
+    [InlineData("--window|540", "WIDTHxHEIGHT")]
+    [InlineData("--window|10x10", "WIDTHxHEIGHT")]
+    [InlineData("--remote-config-delay|-1", "at least 0")]
+    [InlineData("--script|/no/such/file.script", "no such file")]
+    [InlineData("--headless|--screenshot|a.png", "needs a window")]
+    [InlineData("--headless=yes", "takes no value")]
+    [InlineData("--colour", "Unknown option: --colour")]
+    [InlineData("--lang|--headless", "--lang needs a value")]
+    public void Bad_command_lines_say_what_is_wrong(string args, string message)
+    {
+        var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args.Split('|')));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_script_decides_when_the_run_ends_so_frames_cannot_be_given_too()
+    {
+        var script = typeof(OptionParserTests).Assembly.Location;
+        Assert.Contains("do not mix", Assert.Throws<OptionException>(() => OptionParser.Parse(["--frames", "5", "--script", script])).Message);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        foreach (var option in new[] { "--headless", "--seed", "--data-dir", "--remote-config ", "--remote-config-delay", "--lang", "--window", "--fullscreen", "--frames", "--screenshot", "--script", "--help" })
+            Assert.Contains(option, OptionParser.Usage);
+        Assert.True(OptionParser.Parse(["--help"]).Help);
+    }
+}
