@@ -20,6 +20,8 @@ public sealed class SceneManager
     }
 
     public Scene ActiveScene => _active;
+    /// <summary>The objects kept across loads.</summary>
+    internal Scene KeptScene => _kept;
     public int ActiveBuildIndex => _active.BuildIndex;
     public IReadOnlyList<SceneBuilder> BuildList => _buildList;
     public event Action<Scene>? SceneLoaded;

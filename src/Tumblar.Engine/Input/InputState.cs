@@ -33,9 +33,18 @@ public sealed class InputState
     public float WheelDelta { get; set; }
     public string TypedText => _typed.ToString();
 
-    public bool IsDown(Key key) => _down.Contains(key);
-    public bool WasPressed(Key key) => _pressed.Contains(key);
-    public bool WasReleased(Key key) => _released.Contains(key);
+    /// <summary>
+    /// True while a text field has the keyboard (set by the UI each frame): key queries then report
+    /// nothing, so game shortcuts stay quiet while the player types.
+    /// </summary>
+    public bool KeyboardCaptured { get; internal set; }
+
+    public bool IsDown(Key key) => !KeyboardCaptured && _down.Contains(key);
+    public bool WasPressed(Key key) => !KeyboardCaptured && _pressed.Contains(key);
+    public bool WasReleased(Key key) => !KeyboardCaptured && _released.Contains(key);
+
+    /// <summary>Key presses regardless of capture, for the widget that holds the keyboard.</summary>
+    internal bool RawWasPressed(Key key) => _pressed.Contains(key);
     public bool IsDown(PointerButton b) => _buttonDown[(int)b];
     public bool WasPressed(PointerButton b) => _buttonPressed[(int)b];
     public bool WasReleased(PointerButton b) => _buttonReleased[(int)b];

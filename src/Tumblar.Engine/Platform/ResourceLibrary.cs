@@ -19,6 +19,7 @@ public sealed class ResourceLibrary
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        Converters = { new ColorJsonConverter(), new Vector2JsonConverter() },
     };
 
     private readonly string _root;

@@ -23,6 +23,12 @@ public enum RenderKind
 public enum FillMethod { None, Horizontal, Vertical, Radial }
 
 /// <summary>
+/// Where a partial fill starts: Horizontal fills from Left or Right, Vertical from Bottom or Top,
+/// Radial sweeps from the given edge's direction (Top is twelve o'clock).
+/// </summary>
+public enum FillOrigin { Left, Right, Bottom, Top }
+
+/// <summary>
 /// One drawing step in window pixels (origin top-left, y down). The engine lays everything out;
 /// the backend only draws. Shapes may have a vertical gradient (<see cref="Color"/> at the top,
 /// <see cref="Color2"/> at the bottom) and a soft edge (<see cref="Softness"/> pixels of fade,
@@ -44,6 +50,11 @@ public struct RenderCommand
     public Picture? Picture;
     public FillMethod FillMethod;
     public float FillAmount;
+    public FillOrigin FillOrigin;
+    /// <summary>Radial fills sweep clockwise on screen when true, counter-clockwise otherwise.</summary>
+    public bool FillClockwise;
+    /// <summary>Mirrors a picture left to right.</summary>
+    public bool FlipX;
     public string? Text;
     public string? Font;
     public float FontSize;
@@ -70,11 +81,29 @@ public readonly record struct RectangleF(float X, float Y, float Width, float He
     }
 }
 
-/// <summary>What to draw this frame, in order: the world through the shown camera, then the canvases.</summary>
+/// <summary>
+/// What to draw this frame, in order: the world through the shown camera, world-space canvases,
+/// full-screen videos, screen canvases, then the letterbox bars.
+/// </summary>
 public sealed class RenderList
 {
     public List<RenderCommand> Commands { get; } = new();
     public Color ClearColor { get; set; } = Color.Black;
     public void Clear() => Commands.Clear();
     public void Add(in RenderCommand command) => Commands.Add(command);
+
+    public void AddRect(RectangleF bounds, Color color, float cornerRadius = 0f, GameObject? source = null) =>
+        Commands.Add(new RenderCommand { Kind = RenderKind.Rect, Bounds = bounds, Color = color, Color2 = color, CornerRadius = cornerRadius, Source = source });
+
+    public void AddCircle(RectangleF bounds, Color color, GameObject? source = null) =>
+        Commands.Add(new RenderCommand { Kind = RenderKind.Circle, Bounds = bounds, Color = color, Color2 = color, Source = source });
+
+    public void AddLine(Vector2 from, Vector2 to, float thickness, Color color, GameObject? source = null) =>
+        Commands.Add(new RenderCommand { Kind = RenderKind.Line, From = from, To = to, Thickness = thickness, Color = color, Color2 = color, Source = source });
+
+    public void PushClip(RectangleF bounds, GameObject? source = null) =>
+        Commands.Add(new RenderCommand { Kind = RenderKind.PushClip, Bounds = bounds, Source = source });
+
+    public void PopClip(GameObject? source = null) =>
+        Commands.Add(new RenderCommand { Kind = RenderKind.PopClip, Source = source });
 }

@@ -1,0 +1,492 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Tumblar.Engine.Physics;
+
+/// <summary>
+/// The run's 2D physics, over an Aether world. Each fixed step it: builds, rebuilds and removes bodies
+/// and shapes for the components that changed since the last step; moves bodies whose transform code
+/// moved; steps the simulation; writes the new poses of moving bodies back to their transforms; then
+/// delivers the trigger and collision notices of the step in the order the contacts began.
+/// Nothing of the game runs inside the simulation's own callbacks, so notices may freely destroy,
+/// deactivate or move objects.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
+    private AetherWorld? _world;
+    private IBroadPhase? _broadPhase;
+    private Vector2 _gravity = DefaultGravity;
+
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Rigidbody2D> _scaledGravityBodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Rigidbody2D> _dirtyBodies = new();
+    private readonly List<Collider2D> _dirtyColliders = new();
+    private readonly List<ContactRecord> _contacts = new();
+
+    /// <summary>The running host's physics.</summary>
+    public static PhysicsWorld Current => GameHost.Current.GetSystem<PhysicsWorld>();
+
+    internal static PhysicsWorld Of(Component component) => component.gameObject.Host.GetSystem<PhysicsWorld>();
+
+    public PhysicsLayers Layers { get; } = new();
+
+    /// <summary>Acceleration of every dynamic body, in world units per second squared.</summary>
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world != null) _world.Gravity = value.ToAether();
+        }
+    }
+
+    /// <summary>
+    /// Pairs moving shapes only with the groups their layer collides with (on by default). Off gives
+    /// the library's own broad phase, for comparison. Takes effect only before the first body exists.
+    /// </summary>
+    internal bool UseLayeredBroadPhase { get; set; } = true;
+
+    /// <summary>Bodies in the simulation, for checks that nothing leaks.</summary>
+    internal int SimulatedBodyCount => _world?.BodyList.Count ?? 0;
+
+    private AetherWorld World
+    {
+        get
+        {
+            if (_world != null) return _world;
+            _broadPhase = UseLayeredBroadPhase ? new LayeredBroadPhase() : new DynamicTreeBroadPhase();
+            _world = new AetherWorld(_broadPhase) { Gravity = _gravity.ToAether() };
+            _world.ContactManager.BeginContact = OnBeginContact;
+            return _world;
+        }
+    }
+
+    // ---- Tracking: components report in; the work waits for the next step.
+
+    internal void Track(Rigidbody2D body)
+    {
+        body.World = this;
+        MarkDirty(body);
+    }
+
+    internal void Untrack(Rigidbody2D body) => MarkDirty(body);
+
+    internal void Track(Collider2D collider)
+    {
+        collider.World = this;
+        MarkDirty(collider);
+    }
+
+    internal void Untrack(Collider2D collider) => MarkDirty(collider);
+
+    internal void MarkDirty(Rigidbody2D body)
+    {
+        if (body.Queued) return;
+        body.Queued = true;
+        _dirtyBodies.Add(body);
+    }
+
+    internal void MarkDirty(Collider2D collider)
+    {
+        if (collider.Queued) return;
+        collider.Queued = true;
+        _dirtyColliders.Add(collider);
+    }
+
+    internal void OnGravityScaleChanged(Rigidbody2D rb)
+    {
+        if (rb.Body == null) return;
+        var scaled = rb.GravityScale != 1f;
+        rb.Body.IgnoreGravity = scaled;
+        if (scaled && rb.GravityListIndex < 0) AddTo(_scaledGravityBodies, rb, ref rb.GravityListIndex);
+        else if (!scaled && rb.GravityListIndex >= 0) RemoveFrom(_scaledGravityBodies, ref rb.GravityListIndex, static (r, i) => r.GravityListIndex = i);
+    }
+
+    // ---- The step.
+
+    protected internal override void OnFixedStep(float dt)
+    {
+        var world = World;
+        CheckColliders();
+        ApplyChanges();
+        FollowTransforms();
+        ApplyScaledGravity();
+        // Pairs for bodies that were just made or moved by code, so they touch in this very step.
+        _broadPhase!.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
+        world.Step(dt);
+        WriteBack();
+        DeliverContacts();
+    }
+
+    protected internal override void OnShutdown()
+    {
+        _world?.Clear();
+        _contacts.Clear();
+    }
+
+    /// <summary>Refilters colliders whose layer or the layer matrix changed; queues static shapes that code moved.</summary>
+    private void CheckColliders()
+    {
+        var version = Layers.Version;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.FilterLayer != c.gameObject.Layer || c.FilterVersion != version) ApplyFilter(c);
+            var t = c.transform;
+            if (c.Attached == null)
+            {
+                if (Moved(t, c.SyncedVersion, c.SyncedPosition, c.SyncedRotation) || (t.Parent != null && t.LossyScale != c.SyncedScale))
+                {
+                    if (t.LossyScale != c.SyncedScale) MarkDirty(c);
+                    else
+                    {
+                        var position = t.Position.ToAether();
+                        c.OwnerBody!.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegToRad);
+                        RememberPose(c);
+                    }
+                }
+            }
+            else if (t != c.Attached.transform && t.Version != c.SyncedVersion)
+            {
+                // A child shape moved on its body: rebuild it in its new place.
+                MarkDirty(c);
+            }
+        }
+    }
+
+    private void ApplyChanges()
+    {
+        for (var i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var rb = _dirtyBodies[i];
+            rb.Queued = false;
+            SyncBody(rb);
+        }
+        _dirtyBodies.Clear();
+        for (var i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            c.Queued = false;
+            SyncCollider(c);
+        }
+        _dirtyColliders.Clear();
+    }
+
+    /// <summary>Moves bodies whose transform was set by code since the last step.</summary>
+    private void FollowTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var t = rb.transform;
+            if (!Moved(t, rb.SyncedVersion, rb.SyncedPosition, rb.SyncedRotation)) continue;
+            var body = rb.Body!;
+            var position = t.Position.ToAether();
+            body.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegToRad);
+            body.Awake = true;
+            rb.SyncedVersion = t.Version;
+            rb.SyncedPosition = t.Position;
+            rb.SyncedRotation = t.Rotation;
+            foreach (var c in rb.Colliders)
+                if (c.transform.LossyScale != c.SyncedScale) MarkDirty(c);
+        }
+        if (_dirtyColliders.Count > 0) ApplyChanges();
+    }
+
+    private void ApplyScaledGravity()
+    {
+        for (var i = 0; i < _scaledGravityBodies.Count; i++)
+        {
+            var rb = _scaledGravityBodies[i];
+            var body = rb.Body!;
+            if (body.BodyType != BodyType.Dynamic || !body.Enabled) continue;
+            body.ApplyForce((_gravity * (rb.GravityScale * body.Mass)).ToAether(), body.WorldCenter);
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (body.BodyType == BodyType.Static || !body.Awake || !body.Enabled) continue;
+            var position = body.Position.ToNumerics();
+            var rotation = body.Rotation * AetherConvert.RadToDeg;
+            var t = rb.transform;
+            if (position == rb.SyncedPosition && rotation == rb.SyncedRotation && t.Version == rb.SyncedVersion) continue;
+            t.Position = position;
+            t.Rotation = rotation;
+            // What the transform reports, so the next step sees no difference and no teleport.
+            rb.SyncedVersion = t.Version;
+            rb.SyncedPosition = t.Position;
+            rb.SyncedRotation = t.Rotation;
+        }
+    }
+
+    // ---- Contacts: recorded inside the step, delivered after it.
+
+    private bool OnBeginContact(Contact contact)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
+        var trigger = fa.IsSensor || fb.IsSensor;
+        Vector2 point = default, normal = default;
+        if (!trigger && contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out var n, out var points);
+            normal = n.ToNumerics();
+            point = points[0].ToNumerics();
+        }
+        var relative = (fb.Body.LinearVelocity - fa.Body.LinearVelocity).ToNumerics();
+        _contacts.Add(new ContactRecord(a, b, trigger, point, normal, relative));
+        return true;
+    }
+
+    private void DeliverContacts()
+    {
+        for (var i = 0; i < _contacts.Count; i++)
+        {
+            var e = _contacts[i];
+            if (e.IsTrigger)
+            {
+                DeliverTrigger(e.A, e.B);
+                DeliverTrigger(e.B, e.A);
+            }
+            else
+            {
+                DeliverCollision(e.A, new Collision2D(e.B, e.A, e.Point, e.Normal, e.RelativeVelocity));
+                DeliverCollision(e.B, new Collision2D(e.A, e.B, e.Point, -e.Normal, -e.RelativeVelocity));
+            }
+        }
+        _contacts.Clear();
+    }
+
+    private void DeliverTrigger(Collider2D receiver, Collider2D other)
+    {
+        if (!receiver.IsActiveAndEnabled || !other.IsActiveAndEnabled) return;
+        TriggerObject(receiver.gameObject, other);
+        var rb = receiver.Attached;
+        if (rb != null && rb.gameObject != receiver.gameObject) TriggerObject(rb.gameObject, other);
+    }
+
+    private void TriggerObject(GameObject target, Collider2D other)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is not ITriggerEnter2D listener || !component.IsActiveAndEnabled) continue;
+            try { listener.OnTriggerEnter2D(other); }
+            catch (Exception ex) { Report(component, nameof(ITriggerEnter2D.OnTriggerEnter2D), ex); }
+        }
+    }
+
+    private void DeliverCollision(Collider2D receiver, Collision2D collision)
+    {
+        if (!receiver.IsActiveAndEnabled || !collision.Collider.IsActiveAndEnabled) return;
+        CollideObject(receiver.gameObject, collision);
+        var rb = receiver.Attached;
+        if (rb != null && rb.gameObject != receiver.gameObject) CollideObject(rb.gameObject, collision);
+    }
+
+    private void CollideObject(GameObject target, in Collision2D collision)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is not ICollisionEnter2D listener || !component.IsActiveAndEnabled) continue;
+            try { listener.OnCollisionEnter2D(collision); }
+            catch (Exception ex) { Report(component, nameof(ICollisionEnter2D.OnCollisionEnter2D), ex); }
+        }
+    }
+
+    private void Report(Component component, string notice, Exception ex) =>
+        Host.Log.Error($"{notice} of {component.GetType().Name} on '{component.gameObject.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+
+    // ---- Building bodies and shapes.
+
+    private void SyncBody(Rigidbody2D rb)
+    {
+        if (!rb.IsActiveAndEnabled)
+        {
+            if (rb.Body != null) DestroyBody(rb);
+            return;
+        }
+        if (rb.Body != null)
+        {
+            rb.ApplySettings(rb.Body);
+            ApplyMass(rb);
+            return;
+        }
+        var t = rb.transform;
+        var body = World.CreateBody(t.Position.ToAether(), t.Rotation * AetherConvert.DegToRad, BodyType.Dynamic);
+        body.Tag = rb;
+        rb.Body = body;
+        rb.ApplySettings(body);
+        rb.ApplyPendingMotion(body);
+        rb.SyncedVersion = t.Version;
+        rb.SyncedPosition = t.Position;
+        rb.SyncedRotation = t.Rotation;
+        AddTo(_bodies, rb, ref rb.ListIndex);
+        OnGravityScaleChanged(rb);
+        ApplyMass(rb);
+        // Shapes below the body, static until now, move onto it.
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>()) MarkDirty(c);
+    }
+
+    private void DestroyBody(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        rb.KeepMotion(body);
+        foreach (var c in rb.Colliders)
+        {
+            ForgetFixture(c);
+            MarkDirty(c);
+        }
+        rb.Colliders.Clear();
+        World.Remove(body);
+        rb.Body = null;
+        RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
+        if (rb.GravityListIndex >= 0) RemoveFrom(_scaledGravityBodies, ref rb.GravityListIndex, static (r, i) => r.GravityListIndex = i);
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        DetachCollider(c);
+        if (!c.IsActiveAndEnabled) return;
+
+        var rb = FindBody(c.transform);
+        Body body;
+        Transform frame;
+        if (rb != null)
+        {
+            body = rb.Body!;
+            frame = rb.transform;
+            c.Attached = rb;
+            rb.Colliders.Add(c);
+        }
+        else
+        {
+            frame = c.transform;
+            body = World.CreateBody(frame.Position.ToAether(), frame.Rotation * AetherConvert.DegToRad, BodyType.Static);
+            body.Tag = c;
+        }
+        var fixture = body.CreateFixture(c.CreateShape(frame));
+        fixture.Tag = c;
+        fixture.IsSensor = c.IsTrigger;
+        var material = c.SharedMaterial;
+        fixture.Restitution = material?.Bounciness ?? 0f;
+        fixture.Friction = material?.Friction ?? PhysicsMaterial2D.DefaultFriction;
+        c.Fixture = fixture;
+        c.OwnerBody = body;
+        ApplyFilter(c);
+        RememberPose(c);
+        AddTo(_colliders, c, ref c.ListIndex);
+        if (rb != null) ApplyMass(rb);
+    }
+
+    private void DetachCollider(Collider2D c)
+    {
+        if (c.Fixture == null) return;
+        var rb = c.Attached;
+        if (rb != null)
+        {
+            rb.Body!.Remove(c.Fixture);
+            rb.Colliders.Remove(c);
+            ApplyMass(rb);
+        }
+        else World.Remove(c.OwnerBody!);
+        ForgetFixture(c);
+    }
+
+    private void ForgetFixture(Collider2D c)
+    {
+        c.Fixture = null;
+        c.OwnerBody = null;
+        c.Attached = null;
+        if (c.ListIndex >= 0) RemoveFrom(_colliders, ref c.ListIndex, static (x, i) => x.ListIndex = i);
+    }
+
+    /// <summary>The nearest enabled rigidbody on the object or above it.</summary>
+    private static Rigidbody2D? FindBody(Transform start)
+    {
+        for (var t = start; t != null; t = t.Parent)
+        {
+            var components = t.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody2D rb && rb.Body != null && rb.IsActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    private void ApplyFilter(Collider2D c)
+    {
+        var layer = Math.Clamp(c.gameObject.Layer, 0, PhysicsLayers.Count - 1);
+        var fixture = c.Fixture!;
+        fixture.CollisionCategories = (Category)(int)(1u << layer);
+        fixture.CollidesWith = (Category)(int)Layers.CollisionMask(layer);
+        c.FilterLayer = c.gameObject.Layer;
+        c.FilterVersion = Layers.Version;
+    }
+
+    /// <summary>Gives a dynamic body its set mass, keeping the turning inertia its shapes give it in proportion.</summary>
+    internal void ApplyMass(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        if (body.BodyType != BodyType.Dynamic) return;
+        body.ResetMassData();
+        var shapeMass = body.Mass;
+        var shapeInertia = body.Inertia;
+        body.Mass = rb.Mass;
+        if (!rb.FreezeRotation && shapeMass > 0f && shapeInertia > 0f && body.FixtureList.Count > 0)
+            body.Inertia = shapeInertia * rb.Mass / shapeMass;
+    }
+
+    private static void RememberPose(Collider2D c)
+    {
+        var t = c.transform;
+        c.SyncedVersion = t.Version;
+        c.SyncedPosition = t.Position;
+        c.SyncedRotation = t.Rotation;
+        c.SyncedScale = t.LossyScale;
+    }
+
+    /// <summary>
+    /// True when code moved the transform: its own pose changed, or (below a parent) its world pose
+    /// differs from the one last seen.
+    /// </summary>
+    private static bool Moved(Transform t, int version, Vector2 position, float rotation) =>
+        t.Version != version || (t.Parent != null && (t.Position != position || t.Rotation != rotation));
+
+    // Lists with O(1) removal: each member knows its index.
+    private static void AddTo<T>(List<T> list, T item, ref int index)
+    {
+        index = list.Count;
+        list.Add(item);
+    }
+
+    private static void RemoveFrom<T>(List<T> list, ref int index, Action<T, int> setIndex)
+    {
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            var moved = list[last];
+            list[index] = moved;
+            setIndex(moved, index);
+        }
+        list.RemoveAt(last);
+        index = -1;
+    }
+
+    private readonly record struct ContactRecord(Collider2D A, Collider2D B, bool IsTrigger, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Tumblar.Engine.UI;
+
+namespace Tumblar.Engine.Rendering;
+
+internal enum UiItemKind { Graphic, PushClip, PopClip, Caret, Video }
+
+/// <summary>One step of a laid-out canvas, in draw order, with the window-pixel matrix of its object.</summary>
+internal struct UiItem
+{
+    public UiItemKind Kind;
+    public Component Target;
+    public Matrix3x2 Matrix;
+    /// <summary>The clip in force (window pixels) when <see cref="Clipped"/>.</summary>
+    public RectangleF Clip;
+    public bool Clipped;
+}
+
+internal readonly record struct CanvasRange(Canvas Canvas, int Start, int End);
+
+/// <summary>
+/// One frame's view of the scene: the shown camera, the world renderers in draw order, and every
+/// canvas laid out and flattened into draw steps. The render system draws it; the UI system hit-tests
+/// it. Lists are kept between frames so that building costs no allocations once warm.
+/// </summary>
+internal sealed class FrameScene
+{
+    public readonly List<WorldRenderer> World = new();
+    /// <summary>Root canvases: world-space ones first, then screen ones; each by sorting order, then scene order.</summary>
+    public readonly List<Canvas> Canvases = new();
+    public readonly List<VideoPlayer> ScreenVideos = new();
+    public readonly List<UiItem> Items = new();
+    public readonly List<CanvasRange> Ranges = new();
+
+    private static readonly Comparison<WorldRenderer> WorldOrder = static (a, b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.CollectIndex.CompareTo(b.CollectIndex);
+
+    private static readonly Comparison<Canvas> CanvasOrder = static (a, b) =>
+        a.RenderMode != b.RenderMode ? (a.RenderMode == RenderMode.WorldSpace ? -1 : 1)
+        : a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder)
+        : a.CollectIndex.CompareTo(b.CollectIndex);
+
+    private int _index;
+    private long _frame;
+
+    public BoardCamera? Camera { get; private set; }
+    public Letterbox Letterbox { get; private set; }
+    public WorldView View { get; private set; }
+
+    public void Build(GameHost host)
+    {
+        World.Clear();
+        Canvases.Clear();
+        ScreenVideos.Clear();
+        Items.Clear();
+        Ranges.Clear();
+        Camera = null;
+        _index = 0;
+        _frame = host.Time.FrameCount;
+
+        var roots = host.Scenes.ActiveScene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
+        roots = host.Scenes.KeptScene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
+
+        Letterbox = Letterbox.For(Screen.Of(host));
+        View = Camera != null
+            ? WorldView.Frame(Camera.Center, Camera.Size, Letterbox)
+            : WorldView.Frame(Vector2.Zero, BoardCamera.DefaultSize, Letterbox);
+
+        World.Sort(WorldOrder);
+        Canvases.Sort(CanvasOrder);
+        var view = View;
+        foreach (var canvas in Canvases)
+        {
+            var start = Items.Count;
+            Visit(canvas.transform, canvas.RootMatrix(Letterbox, view), default, false);
+            Ranges.Add(new CanvasRange(canvas, start, Items.Count));
+        }
+    }
+
+    private void Collect(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas canvas when canvas.IsActiveAndEnabled:
+                    canvas.CollectIndex = _index++;
+                    Canvases.Add(canvas);
+                    return;
+                case WorldRenderer renderer when renderer.IsActiveAndEnabled:
+                    renderer.CollectIndex = _index++;
+                    World.Add(renderer);
+                    break;
+                case BoardCamera camera when camera.IsActiveAndEnabled && camera.Outranks(Camera):
+                    Camera = camera;
+                    break;
+                case VideoPlayer video when video.IsActiveAndEnabled:
+                    ScreenVideos.Add(video);
+                    break;
+            }
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    private void Visit(Transform t, Matrix3x2 m, RectangleF clip, bool clipped)
+    {
+        var go = t.gameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var rt = t as RectTransform;
+        if (rt != null)
+        {
+            rt.ScreenMatrix = m;
+            rt.ScreenMatrixFrame = _frame;
+        }
+
+        var components = go.Components;
+        RectMask? mask = null;
+        InputField? field = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic g when g.IsActiveAndEnabled && rt != null:
+                    Items.Add(new UiItem { Kind = UiItemKind.Graphic, Target = g, Matrix = m, Clip = clip, Clipped = clipped });
+                    break;
+                case VideoPlayer v when v.IsActiveAndEnabled && rt != null:
+                    Items.Add(new UiItem { Kind = UiItemKind.Video, Target = v, Matrix = m, Clip = clip, Clipped = clipped });
+                    break;
+                case RectMask r when r.IsActiveAndEnabled && rt != null:
+                    mask = r;
+                    break;
+                case InputField f when f.IsActiveAndEnabled && f.IsFocused:
+                    field = f;
+                    break;
+            }
+        }
+
+        if (mask != null)
+        {
+            var box = ScreenGeometry.Bounds(rt!.Rect, m);
+            clip = clipped ? clip.Intersect(box) : box;
+            clipped = true;
+            Items.Add(new UiItem { Kind = UiItemKind.PushClip, Target = mask, Matrix = m, Clip = clip, Clipped = true });
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child is RectTransform crt) crt.SyncLayout();
+            Visit(child, child.LocalMatrix * m, clip, clipped);
+        }
+
+        if (mask != null) Items.Add(new UiItem { Kind = UiItemKind.PopClip, Target = mask, Matrix = m, Clip = clip, Clipped = true });
+        if (field != null) Items.Add(new UiItem { Kind = UiItemKind.Caret, Target = field, Matrix = m, Clip = clip, Clipped = clipped });
+    }
+}

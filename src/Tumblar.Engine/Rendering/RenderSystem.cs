@@ -1,0 +1,89 @@
+using System.Numerics;
+using Tumblar.Engine.UI;
+
+namespace Tumblar.Engine.Rendering;
+
+/// <summary>
+/// Builds each frame's <see cref="RenderList"/> at the end of the frame: the world's sprites and
+/// trails through the shown camera, world-space canvases, full-screen videos, screen canvases (higher
+/// sorting order on top, children over parents), and finally the letterbox bars around the canvas area.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    private readonly FrameScene _frame = new();
+
+    public RenderList RenderList { get; } = new();
+    public Color ClearColor { get; set; } = Color.Black;
+    public Color LetterboxColor { get; set; } = Color.Black;
+
+    /// <summary>The camera shown in the last frame (null: the default framing).</summary>
+    public BoardCamera? ShownCamera => _frame.Camera;
+    /// <summary>The world-to-window mapping of the last frame.</summary>
+    public WorldView View => _frame.View;
+    public Letterbox Letterbox => _frame.Letterbox;
+
+    /// <summary>Builds the render list now (the frame does it at its end).</summary>
+    public void Render()
+    {
+        _frame.Build(Host);
+        var list = RenderList;
+        list.Clear();
+        list.ClearColor = ClearColor;
+
+        var view = _frame.View;
+        var time = Host.Time.Time;
+        foreach (var renderer in _frame.World) renderer.Draw(list, view, time);
+
+        foreach (var range in _frame.Ranges)
+            if (range.Canvas.RenderMode == RenderMode.WorldSpace) DrawCanvas(list, range);
+
+        var area = _frame.Letterbox.Area;
+        foreach (var video in _frame.ScreenVideos) video.DrawInto(list, area);
+
+        foreach (var range in _frame.Ranges)
+            if (range.Canvas.RenderMode == RenderMode.ScreenOverlay) DrawCanvas(list, range);
+
+        DrawBars(list, area);
+    }
+
+    protected internal override void OnFrameEnd() => Render();
+
+    private void DrawCanvas(RenderList list, CanvasRange range)
+    {
+        var items = _frame.Items;
+        for (var i = range.Start; i < range.End; i++)
+        {
+            var item = items[i];
+            switch (item.Kind)
+            {
+                case UiItemKind.Graphic: ((Graphic)item.Target).Draw(list, item.Matrix); break;
+                case UiItemKind.PushClip: list.PushClip(item.Clip, item.Target.gameObject); break;
+                case UiItemKind.PopClip: list.PopClip(item.Target.gameObject); break;
+                case UiItemKind.Caret: ((InputField)item.Target).DrawCaret(list, item.Matrix); break;
+                case UiItemKind.Video:
+                    var video = (VideoPlayer)item.Target;
+                    video.DrawInto(list, ScreenGeometry.Bounds(((RectTransform)video.transform).Rect, item.Matrix));
+                    break;
+            }
+        }
+    }
+
+    private void DrawBars(RenderList list, RectangleF area)
+    {
+        var screen = Screen.Of(Host);
+        float w = screen.Width, h = screen.Height;
+        if (area.X > 0.01f)
+        {
+            list.AddRect(new RectangleF(0, 0, area.X, h), LetterboxColor);
+            list.AddRect(new RectangleF(area.Right, 0, w - area.Right, h), LetterboxColor);
+        }
+        if (area.Y > 0.01f)
+        {
+            list.AddRect(new RectangleF(0, 0, w, area.Y), LetterboxColor);
+            list.AddRect(new RectangleF(0, area.Bottom, w, h - area.Bottom), LetterboxColor);
+        }
+    }
+
+    public Vector2 WorldToScreen(Vector2 world) => _frame.View.WorldToScreen(world);
+    public Vector2 ScreenToWorld(Vector2 pixel) => _frame.View.ScreenToWorld(pixel);
+}

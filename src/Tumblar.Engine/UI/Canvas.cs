@@ -1,0 +1,51 @@
+using System.Numerics;
+using Tumblar.Engine.Rendering;
+
+namespace Tumblar.Engine.UI;
+
+public enum RenderMode
+{
+    /// <summary>Drawn over the world on the 1080×1920 reference canvas, scaled and letterboxed to the window.</summary>
+    ScreenOverlay,
+    /// <summary>A rectangle placed in the world by its transform and seen through the shown camera.</summary>
+    WorldSpace,
+}
+
+/// <summary>
+/// The root of a tree of widgets. Screen canvases are drawn over the world, higher
+/// <see cref="SortingOrder"/> on top; world-space canvases are drawn right after the world's sprites.
+/// A canvas inside another canvas is laid out and drawn as part of the outer one.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenOverlay;
+    public int SortingOrder { get; set; }
+    /// <summary>World units per canvas unit of a world-space canvas (its size delta is in canvas units).</summary>
+    public float WorldUnitsPerCanvasUnit { get; set; } = 0.01f;
+
+    internal int CollectIndex { get; set; }
+
+    public RectTransform RectTransform => (RectTransform)transform;
+
+    protected internal override void Awake()
+    {
+        if (transform is not Tumblar.Engine.UI.RectTransform) gameObject.AddComponent<Tumblar.Engine.UI.RectTransform>();
+        Host.GetSystem<UiSystem>();
+        Host.GetSystem<RenderSystem>();
+    }
+
+    internal Vector2 CanvasSize(Vector2 sizeDelta) =>
+        RenderMode == RenderMode.ScreenOverlay ? new Vector2(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight) : sizeDelta;
+
+    /// <summary>The canvas's own space (origin at its pivot, canvas units, y up) to window pixels.</summary>
+    internal Matrix3x2 RootMatrix(Letterbox letterbox, in WorldView view)
+    {
+        if (RenderMode == RenderMode.WorldSpace)
+            return Matrix3x2.CreateScale(WorldUnitsPerCanvasUnit) * transform.LocalToWorld * view.Matrix;
+        var pivot = transform is RectTransform rt ? rt.Pivot : new Vector2(0.5f, 0.5f);
+        var s = letterbox.Scale;
+        return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(
+            letterbox.OffsetX + pivot.X * Letterbox.ReferenceWidth * s,
+            letterbox.OffsetY + (1f - pivot.Y) * Letterbox.ReferenceHeight * s);
+    }
+}

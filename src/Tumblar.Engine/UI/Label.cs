@@ -1,0 +1,146 @@
+using System.Numerics;
+using Tumblar.Engine.Rendering;
+
+namespace Tumblar.Engine.UI;
+
+public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
+/// <summary>
+/// Text in the rect transform: wrapped at words (or not), aligned nine ways, optionally shrunk until
+/// it fits. Lines are measured with the run's <see cref="ITextMeasurer"/> service (the backend's
+/// fonts) or <see cref="ApproximateTextMeasurer"/> headless. Labels let the pointer through unless
+/// <see cref="Graphic.RaycastTarget"/> is set.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private static readonly ITextMeasurer Fallback = new ApproximateTextMeasurer();
+
+    private readonly List<TextLine> _lines = new();
+    private readonly List<string> _breaks = new();
+    private LayoutKey _laidOut;
+    private float _effectiveSize;
+
+    public Label() => RaycastTarget = false;
+
+    public string Text { get; set; } = "";
+    /// <summary>Font name the backend knows; null is its default font.</summary>
+    public string? Font { get; set; }
+    /// <summary>Glyph height in canvas units.</summary>
+    public float FontSize { get; set; } = 40f;
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public bool WordWrap { get; set; } = true;
+    /// <summary>Shrinks the font (not below <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
+    public bool AutoShrink { get; set; }
+    public float MinFontSize { get; set; } = 12f;
+    /// <summary>Distance between baselines as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+
+    /// <summary>The laid-out lines (X from the rectangle's left edge, canvas units).</summary>
+    public IReadOnlyList<TextLine> Lines { get { Layout(); return _lines; } }
+
+    /// <summary>The font size after shrinking.</summary>
+    public float EffectiveFontSize { get { Layout(); return _effectiveSize; } }
+
+    /// <summary>Height of the laid-out text block in canvas units.</summary>
+    public float PreferredHeight { get { Layout(); return BlockHeight(_lines.Count, _effectiveSize); } }
+
+    internal ITextMeasurer Measurer =>
+        GameHost.HasCurrent && GameHost.Current.TryGetService<ITextMeasurer>(out var m) && m != null ? m : Fallback;
+
+    protected override void Emit(RenderList list, in Matrix3x2 m, Color top, Color bottom, float softness)
+    {
+        if (top.A <= 0f || Text.Length == 0) return;
+        Layout();
+        var rect = RectTransform.Rect;
+        var scale = ScreenGeometry.ScaleOf(m);
+        var y = FirstLineTop(rect);
+        foreach (var line in _lines)
+        {
+            if (line.Text.Length > 0)
+            {
+                var local = new RectangleF(rect.X + line.X, y - _effectiveSize, line.Width, _effectiveSize);
+                list.Add(new RenderCommand
+                {
+                    Kind = RenderKind.Text,
+                    Bounds = ScreenGeometry.Place(local, m, out var rotation),
+                    Rotation = rotation,
+                    Color = top,
+                    Color2 = top,
+                    Softness = softness,
+                    Text = line.Text,
+                    Font = Font,
+                    FontSize = _effectiveSize * scale,
+                    Source = gameObject,
+                });
+            }
+            y -= _effectiveSize * LineSpacing;
+        }
+    }
+
+    /// <summary>Top edge (canvas units, own space) of the first line for the vertical alignment.</summary>
+    internal float FirstLineTop(RectangleF rect)
+    {
+        var height = BlockHeight(_lines.Count, _effectiveSize);
+        return Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.Bottom,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Y + height,
+            _ => rect.Y + (rect.Height + height) / 2f,
+        };
+    }
+
+    private float BlockHeight(int lines, float size) => lines == 0 ? 0f : size + (lines - 1) * size * LineSpacing;
+
+    /// <summary>Lays the text out again only when something it depends on changed.</summary>
+    internal void Layout()
+    {
+        var size = RectTransform.Size;
+        var measurer = Measurer;
+        var key = new LayoutKey(Text, Font, FontSize, size, WordWrap, AutoShrink, MinFontSize, LineSpacing, Alignment, measurer);
+        if (key == _laidOut && _effectiveSize > 0f) return;
+        _laidOut = key;
+
+        var fontSize = Math.Max(FontSize, 0.01f);
+        var maxWidth = WordWrap ? size.X : float.PositiveInfinity;
+        while (true)
+        {
+            BreakLines(fontSize, maxWidth, measurer);
+            if (!AutoShrink || fontSize <= MinFontSize || Fits(size, fontSize, measurer)) break;
+            fontSize = Math.Max(MinFontSize, fontSize - Math.Max(1f, fontSize * 0.05f));
+        }
+        _effectiveSize = fontSize;
+        _lines.Clear();
+        foreach (var text in _breaks)
+        {
+            var width = text.Length == 0 ? 0f : measurer.Measure(text, Font, fontSize).X;
+            var x = Alignment switch
+            {
+                TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => 0f,
+                TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => size.X - width,
+                _ => (size.X - width) / 2f,
+            };
+            _lines.Add(new TextLine(text, x, width));
+        }
+    }
+
+    private void BreakLines(float fontSize, float maxWidth, ITextMeasurer measurer)
+    {
+        if (float.IsPositiveInfinity(maxWidth))
+        {
+            _breaks.Clear();
+            _breaks.AddRange(Text.Split('\n'));
+        }
+        else TextLayout.Break(Text, Font, fontSize, maxWidth, measurer, _breaks);
+    }
+
+    private bool Fits(Vector2 size, float fontSize, ITextMeasurer measurer)
+    {
+        if (BlockHeight(_breaks.Count, fontSize) > size.Y + 0.01f) return false;
+        foreach (var line in _breaks)
+            if (measurer.Measure(line, Font, fontSize).X > size.X + 0.01f) return false;
+        return true;
+    }
+
+    private readonly record struct LayoutKey(string Text, string? Font, float FontSize, Vector2 Size, bool Wrap,
+        bool Shrink, float MinSize, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer);
+}

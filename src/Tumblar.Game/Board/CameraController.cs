@@ -1,0 +1,16 @@
+using Tumblar.Engine;
+using Tumblar.Engine.Rendering;
+
+namespace Tumblar.Game.Board;
+
+/// <summary>Shows the camera of the current row count: priority 1 for it, 0 for the others.</summary>
+public sealed class CameraController : Component
+{
+    public List<BoardCamera> _cameraList = new();
+
+    public void OnRowUpdated(int value)
+    {
+        for (var i = 0; i < _cameraList.Count; i++)
+            _cameraList[i].Priority = i == value ? 1 : 0;
+    }
+}

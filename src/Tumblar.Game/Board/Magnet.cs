@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tumblar.Engine;
+using Tumblar.Engine.Physics;
+
+namespace Tumblar.Game.Board;
+
+/// <summary>
+/// Pulls every ball in play toward the board's middle marker with a force that grows with the
+/// distance, and limits each ball's speed. Tells the controls whether any ball is still in play.
+/// </summary>
+public sealed class Magnet : Component
+{
+    private static readonly RunStatic<Magnet?> InstanceSlot = new(null);
+    public static Magnet? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    public DynamicMagnetController? dynamicMagnet;
+    public EventChannel<bool> isDragsOpen = new("controls");
+    public float magnetForceMultiplier;
+    public float clamp = 5f;
+    public Vector2 magnetTr;
+    [NonSerialized] public List<Rigidbody2D> caughtRigidbodies = new();
+    public int currentRowId;
+
+    protected override void Awake() => Instance = this;
+
+    public void AddMember(GameObject ballClone)
+    {
+        var body = ballClone.GetComponent<Rigidbody2D>();
+        if (body == null) return;
+        caughtRigidbodies.Add(body);
+        isDragsOpen.Raise(false);
+    }
+
+    public void Unsubscribe(GameObject ballClone)
+    {
+        var body = ballClone.GetComponent<Rigidbody2D>();
+        if (body != null) caughtRigidbodies.Remove(body);
+        if (caughtRigidbodies.Count == 0) isDragsOpen.Raise(true);
+    }
+
+    public void OnMidChange(object marker)
+    {
+        var position = marker switch
+        {
+            GameObject go => go.Transform.Position,
+            Component c => c.transform.Position,
+            _ => magnetTr,
+        };
+        magnetTr = position;
+    }
+
+    public void OnRowChange(int rowCount)
+    {
+        var table = dynamicMagnet?.currentMagnet;
+        if (table == null || table.Count == 0) return;
+        if (rowCount >= 0 && rowCount < table.Count) magnetForceMultiplier = table[rowCount];
+        currentRowId = rowCount;
+    }
+
+    public void SetMagnetForceMultiplier()
+    {
+        var table = dynamicMagnet?.currentMagnet;
+        if (table != null && currentRowId >= 0 && currentRowId < table.Count) magnetForceMultiplier = table[currentRowId];
+    }
+
+    public void MagnetDisable() => magnetForceMultiplier = 0f;
+
+    public void SetClamp(float newValue) => clamp = newValue;
+
+    public int CaughtRigidbodiesCount() => caughtRigidbodies.Count;
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        for (var i = 0; i < caughtRigidbodies.Count; i++)
+        {
+            var body = caughtRigidbodies[i];
+            if (!body.IsAlive())
+            {
+                // A ball lost without a payout (the catch zone): drop it and stop this frame's walk.
+                caughtRigidbodies.RemoveAt(i);
+                // Nobody else would unlock the controls for it, so do it as a landing would.
+                if (caughtRigidbodies.Count == 0) isDragsOpen.Raise(true);
+                return;
+            }
+            body.AddForce(PullForce(body.Position, magnetTr, magnetForceMultiplier, dt), ForceMode2D.Force);
+            body.Velocity = ClampSpeed(body.Velocity, clamp);
+        }
+    }
+
+    /// <summary>The pull grows linearly with the distance to the pull point.</summary>
+    public static Vector2 PullForce(Vector2 position, Vector2 pullPoint, float multiplier, float dt) =>
+        (pullPoint - position) * multiplier * dt;
+
+    public static Vector2 ClampSpeed(Vector2 velocity, float limit)
+    {
+        var speed = velocity.Length();
+        return speed > limit && speed > 0f ? velocity * (limit / speed) : velocity;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Tumblar.Game.Board;
+
+/// <summary>One entry of the difficulty schedule: a difficulty name and how long it stays in force.</summary>
+public struct MagnetDifficulty
+{
+    public string Difficulty;
+    public int Duration;
+
+    public MagnetDifficulty(string difficulty, int duration)
+    {
+        Difficulty = difficulty;
+        Duration = duration;
+    }
+}
+
+/// <summary>The remote schedule document ("DynamicMagnetData").</summary>
+public sealed class RemoteDynamicMagnetData
+{
+    public List<MagnetDifficulty> Difficulties = new();
+    public bool EnableDynamicDifficulty;
+}
+
+/// <summary>
+/// The remote force document ("MagnetData"): per difficulty name, the force of each row in document
+/// order. Only the order of the entries counts, so it is kept as ordered lists rather than maps.
+/// </summary>
+public sealed class RemoteMagnetData
+{
+    public List<(string Name, List<float> Rows)> Difficulty = new();
+}
+
+/// <summary>A scene-data triple; only its second component is used, as a row's default force.</summary>
+public readonly record struct IntTriple(int X, int Y, int Z);

@@ -1,0 +1,59 @@
+using Tumblar.Engine;
+
+namespace Tumblar.Game.Board;
+
+/// <summary>
+/// Describes the live board to the rest of the game: its pegs in board order, its middle marker,
+/// the gate pivot points, the collectors a jackpot may take and the largest multiplier.
+/// </summary>
+public sealed class Table : Component
+{
+    /// <summary>The first pegs (the top rows) are never handed out to boosters.</summary>
+    public const int ReservedPegs = 18;
+    /// <summary>The first pivot points of the board data are never used.</summary>
+    public const int DroppedPivots = 14;
+    public const string PivotTag = "PivotPoint";
+
+    public GameObject? _midObject;
+    public EventChannel<object>? _onMidChange;
+    public List<Transform> _multiplyGatePivotPoints = new();
+    public List<Component> _midCollectors = new();
+    private Obstacle[] _obstacles = [];
+
+    public IReadOnlyList<Obstacle> Obstacles => _obstacles;
+    public IReadOnlyList<Transform> MultiplyGatePivotPoints => _multiplyGatePivotPoints;
+    public List<Component> MidCollectors => _midCollectors;
+    public float MaxMultiplier { get; set; }
+
+    protected override void Start()
+    {
+        _obstacles = GatherObstacles();
+        for (var i = 0; i < DroppedPivots && _multiplyGatePivotPoints.Count > 0; i++) _multiplyGatePivotPoints.RemoveAt(0);
+        foreach (var pivot in _multiplyGatePivotPoints) pivot.gameObject.Tag = PivotTag;
+        if (_midObject != null) _onMidChange?.Raise(_midObject);
+    }
+
+    /// <summary>A peg drawn uniformly from the 19th on; none when the board has too few.</summary>
+    public Obstacle? GetRandomObstacle()
+    {
+        var pegs = GatherObstacles();
+        if (pegs.Length <= ReservedPegs) return null;
+        return pegs[GameRandom.Range(ReservedPegs, pegs.Length)];
+    }
+
+    public Obstacle? GetObstacleByName(string name)
+    {
+        var pegs = GatherObstacles();
+        for (var i = ReservedPegs; i < pegs.Length; i++)
+            if (pegs[i].gameObject.Name == name) return pegs[i];
+        return null;
+    }
+
+    public void ActivateAllObstacles()
+    {
+        var pegs = GatherObstacles();
+        for (var i = ReservedPegs; i < pegs.Length; i++) pegs[i].gameObject.SetActive(true);
+    }
+
+    private Obstacle[] GatherObstacles() => gameObject.GetComponentsInChildren<Obstacle>().ToArray();
+}

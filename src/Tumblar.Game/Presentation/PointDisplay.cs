@@ -1,0 +1,59 @@
+using Tumblar.Engine;
+using Tumblar.Engine.Tweens;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Remote;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Presentation;
+
+/// <summary>The money counter: shows the player's money in the grouped or abbreviated format.</summary>
+public sealed class PointDisplay : Component
+{
+    public SharedDouble? money;
+    private Label? _moneyLabel;
+    public TweenAnimation? _anim;
+    private LargeNumber moneyTextValue;
+    private bool _isAbbreviationActive = true;
+    private bool _gemsEnabled;
+
+    public string MoneySign => MoneySignFlag.SignFor(_gemsEnabled);
+    public bool IsAbbreviationActive => _isAbbreviationActive;
+
+    protected override void Awake()
+    {
+        _moneyLabel = GetComponent<Label>();
+        Invoke(LateInitialize, 0.25f);
+    }
+
+    protected override void Start() => RemoteConfigChecker.WhenReady(GetRemoteConfigData);
+
+    public void GetRemoteConfigData()
+    {
+        _isAbbreviationActive = RemoteConfig.GetInstance().GetBool("IsAbbreviationActive", false);
+        _gemsEnabled = RemoteConfig.GetInstance().GetBool("GemsEnabled", false);
+    }
+
+    private void LateInitialize()
+    {
+        if (money == null)
+        {
+            Log.Error("Money FloatVariable is NULL in PointDisplay script");
+            return;
+        }
+        OnMoneyCollected(money.Value);
+    }
+
+    public void OnMoneyCollected(double value)
+    {
+        if (money == null || _moneyLabel == null) return;
+        var m = money.Value;
+        if (_isAbbreviationActive)
+        {
+            moneyTextValue = new LargeNumber(m);
+            _moneyLabel.Text = MoneySign + MoneyText.Abbreviated(moneyTextValue.Value);
+            moneyTextValue = LargeNumber.Zero;
+        }
+        else _moneyLabel.Text = MoneySign + MoneyText.Grouped(m);
+        _anim?.Restart();
+    }
+}

@@ -1,0 +1,53 @@
+using Tumblar.Engine;
+using Tumblar.Engine.Audio;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Presentation;
+
+/// <summary>The sound switch (remembered as "Sound") and the landing sound for each multiplier range.</summary>
+public sealed class SoundManager : Component
+{
+    public const string PreferenceKey = "Sound";
+
+    public AudioClip? ZeroToOne;
+    public AudioClip? OneToFive;
+    public AudioClip? OverFive;
+    public bool soundOn = true;
+    public SoundButton? soundButton;
+    private static readonly RunStatic<SoundManager?> _instance = new(null);
+
+    public static SoundManager? Instance => _instance.Value;
+
+    protected override void Awake()
+    {
+        if (_instance.Value.IsAlive() && _instance.Value != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        _instance.Value = this;
+    }
+
+    protected override void Start() => InitializeSound();
+
+    public void InitializeSound()
+    {
+        if (Preferences.HasKey(PreferenceKey)) soundOn = Preferences.GetInt(PreferenceKey, 1) != 0;
+        soundButton?.Set(soundOn);
+    }
+
+    public void ToggleSound()
+    {
+        soundOn = !soundOn;
+        soundButton?.Set(soundOn);
+        Preferences.SetInt(PreferenceKey, soundOn ? 1 : 0);
+        Murova.Event(soundOn ? "sfx_enabled" : "sfx_disabled", 0, null);
+    }
+
+    public AudioClip? GetClip(float multiplier) => multiplier switch
+    {
+        >= 5f => OverFive,
+        >= 1f => OneToFive,
+        _ => ZeroToOne,
+    };
+}

@@ -1,0 +1,47 @@
+using Tumblar.Engine;
+using Tumblar.Game.Board;
+
+namespace Tumblar.Game.Scenes;
+
+/// <summary>The play screen's palette and sizes, in one place so the screen stays coherent.</summary>
+public static class Look
+{
+    public static readonly Color Background = Color.FromHex("#0E1130");
+    public static readonly Color BackgroundGlow = Color.FromHex("#2A2F7A");
+    public static readonly Color Peg = Color.FromHex("#E9ECFF");
+    public static readonly Color PegFlash = Color.FromHex("#FFFFFF");
+
+    public static readonly Color LowRisk = Color.FromHex("#2EE59D");
+    public static readonly Color MidRisk = Color.FromHex("#FFB53B");
+    public static readonly Color HighRisk = Color.FromHex("#FF4F7B");
+    public static readonly Color Gold = Color.FromHex("#FFD54A");
+
+    /// <summary>Collector colours run from calm in the middle to hot at the edges.</summary>
+    public static readonly Color CollectorCalm = Color.FromHex("#FFE066");
+    public static readonly Color CollectorWarm = Color.FromHex("#FF9F43");
+    public static readonly Color CollectorHot = Color.FromHex("#FF3D71");
+
+    public const float BallRadius = 0.27f;
+    public const float PegBounciness = 0.45f;
+    public const float PegFriction = 0.05f;
+
+    public static Color RiskColor(Mode mode) => mode switch
+    {
+        Mode.Mid => MidRisk,
+        Mode.High => HighRisk,
+        _ => LowRisk,
+    };
+
+    /// <summary>Colour of collector <paramref name="index"/> of <paramref name="count"/>: symmetric, hot at both edges.</summary>
+    public static Color CollectorColor(int index, int count)
+    {
+        var half = (count - 1) / 2f;
+        var t = half <= 0 ? 0f : MathF.Abs(index - half) / half;
+        return t < 0.5f
+            ? Color.Lerp(CollectorCalm, CollectorWarm, t / 0.5f)
+            : Color.Lerp(CollectorWarm, CollectorHot, (t - 0.5f) / 0.5f);
+    }
+
+    /// <summary>The darker tone under a collector box.</summary>
+    public static Color ShadowOf(Color c) => new(c.R * 0.55f, c.G * 0.45f, c.B * 0.5f, 1f);
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tumblar.Engine;
+using Tumblar.Engine.Physics;
+using Tumblar.Engine.Rendering;
+using Tumblar.Game.Board;
+using Tumblar.Game.Board.Authoring;
+
+namespace Tumblar.Game.Scenes.Prefabs;
+
+/// <summary>
+/// Builds the 21 board templates (three risk modes × seven row counts) from the shipped board
+/// layouts, and the row cameras that frame them.
+/// </summary>
+public sealed class BoardPrefabs
+{
+    private readonly Dictionary<int, BoardData> _layouts = new();
+    private readonly GameObject _peg;
+    private readonly PhysicsMaterial2D _pegMaterial = new() { Bounciness = Look.PegBounciness, Friction = Look.PegFriction };
+
+    public BoardPrefabs()
+    {
+        for (var rows = BoardAuthoring.MinRows; rows <= BoardAuthoring.MaxRows; rows++)
+        {
+            var text = Resources.LoadText("Boards/" + BoardData.FileName(rows))
+                ?? throw new InvalidOperationException($"Board layout {BoardData.FileName(rows)} is missing from the game data");
+            _layouts[rows] = BoardData.FromJson(text);
+        }
+        _peg = PegPrefab.Create(_pegMaterial);
+    }
+
+    public BoardData Layout(int rows) => _layouts[rows];
+
+    /// <summary>The template of one board: pegs, middle marker, gate pivots and the catch zone.</summary>
+    public GameObject CreateBoard(Mode risk, int rows, GameChannels channels)
+    {
+        var layout = _layouts[rows];
+        var board = GameObject.Template($"Board-{risk}-{rows}");
+        var table = board.AddComponent<Table>();
+
+        var pegs = new GameObject("Pegs", board.Transform);
+        foreach (var p in layout.Pegs)
+            EngineObject.Instantiate(_peg, new Vector2(p.X, p.Y), 0f, pegs.Transform).Name = p.Name;
+
+        var middle = new GameObject("Middle", board.Transform);
+        middle.Transform.LocalPosition = new Vector2(layout.Middle.X, layout.Middle.Y);
+        table._midObject = middle;
+        table._onMidChange = channels.Mid;
+
+        var pivots = new GameObject("Pivots", board.Transform);
+        for (var i = 0; i < layout.Pivots.Count; i++)
+        {
+            var pivot = new GameObject("Pivot" + i, pivots.Transform);
+            pivot.Transform.LocalPosition = new Vector2(layout.Pivots[i].X, layout.Pivots[i].Y);
+            table._multiplyGatePivotPoints.Add(pivot.Transform);
+        }
+
+        var catchZone = new GameObject("CatchZone", board.Transform) { Layer = GameLayers.CatchZone };
+        var zone = layout.CatchZone;
+        catchZone.Transform.LocalPosition = new Vector2(zone.X + zone.Width / 2f, zone.Y + zone.Height / 2f);
+        catchZone.AddComponent<BoxCollider2D>().Size = new Vector2(zone.Width, zone.Height);
+        catchZone.AddComponent<DestoyOnImpact>();
+        return board;
+    }
+
+    /// <summary>One camera per row count, framing that board with room for the money bar and controls.</summary>
+    public BoardCamera CreateCamera(int rows, Transform parent)
+    {
+        var frame = _layouts[rows].Camera;
+        var camera = new GameObject($"Camera{rows}", parent).AddComponent<BoardCamera>();
+        camera.Center = new Vector2(frame.X + frame.Width / 2f, frame.Y + frame.Height / 2f);
+        camera.Size = new Vector2(frame.Width, frame.Height);
+        return camera;
+    }
+}

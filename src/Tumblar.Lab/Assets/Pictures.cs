@@ -1,0 +1,76 @@
+namespace Tumblar.Lab.Assets;
+
+/// <summary>
+/// White pictures that the game tints at run time: the peg, the flash glow and the sound switch
+/// icons. Colour is white wherever there is coverage; shading lives in luminance (peg) or alpha.
+/// </summary>
+public static class Pictures
+{
+    private const int Samples = 6;
+
+    public static IReadOnlyList<(string Name, Func<Image> Render)> All { get; } =
+    [
+        ("peg.png", Peg),
+        ("glow.png", Glow),
+        ("sound-on.png", () => Speaker(withWaves: true)),
+        ("sound-off.png", () => Speaker(withWaves: false)),
+    ];
+
+    /// <summary>64 × 64: a disc with a one-pixel soft edge, gently darker towards its lower right.</summary>
+    public static Image Peg()
+    {
+        const int size = 64;
+        const double radius = 29.5;
+        return Image.Render(size, size, Samples, (x, y) =>
+        {
+            double dx = x - size / 2.0, dy = y - size / 2.0;
+            var r = Math.Sqrt(dx * dx + dy * dy);
+            var alpha = 1 - Shapes.SmoothStep(radius - 1.2, radius + 0.6, r);
+            if (alpha <= 0) return Rgba.Clear;
+            var lit = Math.Clamp((-dx - dy) / (radius * 2.4) + 0.5, 0, 1);
+            var spot = Math.Exp(-((dx + 9) * (dx + 9) + (dy + 10) * (dy + 10)) / 90);
+            return Rgba.Grey(Math.Min(1, 0.8 + 0.14 * lit + 0.1 * spot), alpha);
+        });
+    }
+
+    /// <summary>128 × 128: white with a smooth radial alpha falloff that reaches zero before the border.</summary>
+    public static Image Glow()
+    {
+        const int size = 128;
+        return Image.Render(size, size, Samples, (x, y) =>
+        {
+            double dx = (x - size / 2.0) / (size / 2.0), dy = (y - size / 2.0) / (size / 2.0);
+            var r = Math.Sqrt(dx * dx + dy * dy);
+            if (r >= 1) return Rgba.Clear;
+            // A Gaussian core windowed so the last ring fades to nothing rather than stopping at a step.
+            var window = 1 - Shapes.SmoothStep(0.55, 1, r);
+            return Rgba.White.WithAlpha(Math.Exp(-r * r * 4.5) * window);
+        });
+    }
+
+    /// <summary>96 × 96 speaker: body and cone, then either two sound waves or a cross.</summary>
+    public static Image Speaker(bool withWaves)
+    {
+        const int size = 96;
+        const double corner = 3;
+        // The outline pulled in by the corner radius; points within that radius of it make the rounded speaker.
+        (double, double)[] body = [(17, 40), (29.2, 40), (43, 27.5), (43, 68.5), (29.2, 56), (17, 56)];
+        return Image.Render(size, size, Samples, (x, y) =>
+        {
+            var inside = Shapes.PolygonDistance(x, y, body) < corner;
+            if (withWaves)
+            {
+                const double stroke = 3.6;
+                inside |= Shapes.ArcDistance(x, y, 46, 48, 14, 0.78) < stroke;
+                inside |= Shapes.ArcDistance(x, y, 46, 48, 28, 0.82) < stroke;
+            }
+            else
+            {
+                const double stroke = 3.8;
+                inside |= Shapes.SegmentDistance(x, y, 58, 37, 78, 59) < stroke;
+                inside |= Shapes.SegmentDistance(x, y, 58, 59, 78, 37) < stroke;
+            }
+            return inside ? Rgba.White : Rgba.Clear;
+        });
+    }
+}

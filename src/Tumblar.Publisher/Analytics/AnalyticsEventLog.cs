@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Tumblar.Engine;
+
+namespace Tumblar.Publisher;
+
+/// <summary>
+/// The run's analytics event log: every SDK stand-in appends its events, tagged with its source, as
+/// JSON lines to <see cref="FileName"/> in the persistent data folder, and the latest ones stay in
+/// memory (<see cref="Recent"/>) for tests and state dumps. Each event is written as one whole line
+/// in append mode and flushed, so runs and crashes add to the file without corrupting it. A file
+/// that cannot be written is reported once in an error line; the game and the in-memory log go on.
+/// Writes may come from SDK callback threads.
+/// </summary>
+public sealed class AnalyticsEventLog
+{
+    public const string FileName = "analytics.jsonl";
+    public const int RecentCapacity = 256;
+
+    private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private readonly GameHost _host;
+    private readonly Queue<AnalyticsEvent> _recent = new();
+    private readonly Lock _gate = new();
+    private bool _failureReported;
+
+    private AnalyticsEventLog(GameHost host)
+    {
+        _host = host;
+        FilePath = Path.Combine(host.Folders.PersistentData, FileName);
+    }
+
+    public static AnalyticsEventLog For(GameHost host) => host.GetService(h => new AnalyticsEventLog(h));
+
+    public string FilePath { get; }
+
+    /// <summary>Source of the events' wall-clock time; replaceable so a scripted run can write repeatable files.</summary>
+    public Func<DateTime> WallClock { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>The latest events, oldest first, at most <see cref="RecentCapacity"/>.</summary>
+    public IReadOnlyList<AnalyticsEvent> Recent
+    {
+        get { lock (_gate) return _recent.ToArray(); }
+    }
+
+    public AnalyticsEvent Write(string source, string name, int level, IEnumerable<KeyValuePair<string, object>>? parameters = null)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(name);
+        var entry = new AnalyticsEvent(WallClock().ToUniversalTime(), _host.Time.Time, source, name, level,
+            parameters?.ToArray() ?? []);
+        var line = ToJsonLine(entry);
+        lock (_gate)
+        {
+            if (_recent.Count >= RecentCapacity) _recent.Dequeue();
+            _recent.Enqueue(entry);
+            Append(line);
+        }
+        return entry;
+    }
+
+    /// <summary>The event as its line in the file, with the trailing newline.</summary>
+    public static byte[] ToJsonLine(AnalyticsEvent entry)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, JsonOptions))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", entry.Time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            WriteNumber(json, "gameTime", Math.Round(entry.GameTime, 6));
+            json.WriteString("source", entry.Source);
+            json.WriteString("name", entry.Name);
+            json.WriteNumber("level", entry.Level);
+            if (entry.Parameters.Count > 0)
+            {
+                json.WriteStartObject("params");
+                foreach (var (key, value) in entry.Parameters) WriteValue(json, key, value);
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private void Append(byte[] line)
+    {
+        try
+        {
+            Directory.CreateDirectory(_host.Folders.PersistentData);
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            stream.Write(line);
+            stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            if (_failureReported) return;
+            _failureReported = true;
+            _host.Log.Error($"Analytics: cannot write {FilePath}: {e.Message}; events are kept in memory only");
+        }
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, string key, object value)
+    {
+        switch (value)
+        {
+            case double d: WriteNumber(json, key, d); break;
+            case float f: WriteNumber(json, key, f); break;
+            case int i: json.WriteNumber(key, i); break;
+            case long l: json.WriteNumber(key, l); break;
+            case bool b: json.WriteBoolean(key, b); break;
+            case string s: json.WriteString(key, s); break;
+            default: json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+        }
+    }
+
+    // JSON has no NaN or infinities; those go out as their names rather than breaking the line.
+    private static void WriteNumber(Utf8JsonWriter json, string key, double value)
+    {
+        if (double.IsFinite(value)) json.WriteNumber(key, value);
+        else json.WriteString(key, value.ToString(CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tumblar.Engine.Physics;
+
+namespace Tumblar.Engine.Tests.Physics;
+
+/// <summary>Many balls through a full 14-row board, pulled to the middle and held to the speed limit.</summary>
+public sealed class BoardTests
+{
+    private const float PegRadius = 0.12f;
+    private const float BallRadius = 0.18f;
+    private const float SpeedLimit = 5f;
+
+    private sealed class Pull : Component
+    {
+        protected internal override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody2D>()!;
+            rb.AddForce(new Vector2(-rb.Position.X * 2f, 0f));
+            var v = rb.Velocity;
+            if (v.Length() > SpeedLimit) rb.Velocity = v * (SpeedLimit / v.Length());
+        }
+    }
+
+    private sealed record Board(PhysicsScene Scene, List<Vector2> Pegs, List<Rigidbody2D> Balls, List<ContactCounter> Counters);
+
+    private static Board Build(TestRun run, int balls, bool layered = true)
+    {
+        var scene = new PhysicsScene(run.Host);
+        scene.World.UseLayeredBroadPhase = layered;
+        var pegs = new List<Vector2>();
+        for (var row = 0; row < 14; row++)
+            for (var j = 0; j < row + 3; j++)
+            {
+                var at = new Vector2((j - (row + 2) * 0.5f) * 1.2f, -row * 1.2f);
+                scene.Peg(at, PegRadius).SharedMaterial = new PhysicsMaterial2D(0.5f, 0.1f);
+                pegs.Add(at);
+            }
+        var list = new List<Rigidbody2D>();
+        var counters = new List<ContactCounter>();
+        for (var i = 0; i < balls; i++)
+        {
+            var at = new Vector2(run.Host.Random.Range(-0.6f, 0.6f), run.Host.Random.Range(1f, 2f));
+            var ball = scene.Ball(at, BallRadius, i % 2 == 0 ? GameLayers.Ball : GameLayers.SpawnedBall, bounciness: 0.4f);
+            ball.gameObject.AddComponent<Pull>();
+            counters.Add(ball.gameObject.AddComponent<ContactCounter>());
+            list.Add(ball);
+        }
+        return new Board(scene, pegs, list, counters);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Balls_at_the_speed_limit_never_pass_through_a_peg_nor_touch_each_other(bool layered)
+    {
+        using var run = new TestRun();
+        var board = Build(run, 40, layered);
+        var closestToPeg = float.MaxValue;
+        var closestBalls = float.MaxValue;
+        board.Scene.Step(250, () =>
+        {
+            foreach (var ball in board.Balls)
+            {
+                var p = ball.Position;
+                foreach (var peg in board.Pegs) closestToPeg = MathF.Min(closestToPeg, Vector2.Distance(p, peg));
+                foreach (var other in board.Balls)
+                    if (other != ball) closestBalls = MathF.Min(closestBalls, Vector2.Distance(p, other.Position));
+            }
+        });
+
+        Assert.InRange(closestToPeg, PegRadius + BallRadius - 0.02f, float.MaxValue);
+        Assert.True(closestBalls < BallRadius, "balls overlapped freely");
+        var hits = board.Counters.SelectMany(c => c.Collisions).ToList();
+        Assert.True(hits.Count > 100, $"only {hits.Count} peg hits");
+        Assert.All(hits, h => Assert.Equal(GameLayers.Peg, h.gameObject.Layer));
+        // Every ball made its way down through the rows rather than resting on a peg.
+        Assert.All(board.Balls, b => Assert.True(b.Position.Y < -4.8f, $"ball stuck at {b.Position}"));
+    }
+
+    [Fact]
+    public void The_same_seed_and_inputs_give_the_same_trajectories()
+    {
+        Vector2[] Run()
+        {
+            using var run = new TestRun(seed: 77);
+            var board = Build(run, 30);
+            board.Scene.Step(200);
+            return board.Balls.Select(b => b.Position).Concat(board.Balls.Select(b => b.Velocity)).ToArray();
+        }
+
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
+        Assert.Contains(first.Take(30), p => p.Y < -5f);
+    }
+}

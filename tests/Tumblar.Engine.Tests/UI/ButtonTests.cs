@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tumblar.Engine.UI;
+
+namespace Tumblar.Engine.Tests.UI;
+
+public sealed class ButtonTests : IDisposable
+{
+    private readonly TestRun _run = new();
+    private readonly UiDriver _ui;
+    private readonly Canvas _canvas;
+    private readonly Button _play;
+    private int _clicks;
+
+    public ButtonTests()
+    {
+        _ui = new UiDriver(_run.Host);
+        _canvas = UiFactory.Canvas("Canvas");
+        _play = UiFactory.Button("PlayButton", _canvas.transform, "Play", new Vector2(400, 200), new Vector2(0, -300));
+        _play.OnClick.AddListener(() => _clicks++);
+        _ui.Frame();
+    }
+
+    public void Dispose() => _run.Dispose();
+
+    private Vector2 PlayCentre => _play.GetComponent<Image>()!.RectTransform.ScreenBounds.Center;
+
+    [Fact]
+    public void Press_and_release_over_the_button_clicks_once()
+    {
+        // at 540×960 the button is 200×100 px centred at (270, 630)
+        Assert.Equal(new Vector2(270, 630), PlayCentre);
+        _ui.Press(new Vector2(200, 600));
+        Assert.True(_play.IsPressed);
+        Assert.Equal(0, _clicks);
+        _ui.Release(new Vector2(210, 610));
+        Assert.Equal(1, _clicks);
+        Assert.False(_play.IsPressed);
+
+        // released away from the button: no click
+        _ui.Press(PlayCentre);
+        _ui.Release(new Vector2(20, 20));
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void Held_button_reports_hold_time_until_the_pointer_leaves()
+    {
+        _ui.Press(PlayCentre);
+        for (var i = 0; i < 30; i++) _ui.Frame();
+        Assert.True(_play.IsHeld);
+        Assert.InRange(_play.HeldSeconds, 0.49f, 0.52f);
+        _ui.MoveTo(new Vector2(10, 10));
+        Assert.False(_play.IsHeld);
+        _ui.Release(new Vector2(10, 10));
+        Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void A_covering_panel_takes_the_pointer_and_a_disabled_button_still_blocks()
+    {
+        var popup = UiFactory.Panel("Popup", _canvas.transform, new Color(0, 0, 0, 0.5f));
+        var close = UiFactory.Button("CloseButton", popup.transform, "Close", new Vector2(200, 200), new Vector2(0, -300));
+        var closed = 0;
+        close.OnClick.AddListener(() => closed++);
+        close.Interactable = false;
+        _ui.Frame();
+
+        _ui.Tap(PlayCentre);
+        Assert.Equal(0, closed);
+        Assert.Equal(0, _clicks);
+
+        var result = UiInput.Click("Popup/CloseButton");
+        Assert.False(result.Clicked);
+        Assert.Contains("'Canvas/Popup/CloseButton' is not interactable", result.Message);
+
+        result = UiInput.Click(_play.gameObject);
+        Assert.False(result.Clicked);
+        Assert.Contains("covered at its centre by 'Canvas/Popup/CloseButton'", result.Message);
+
+        close.Interactable = true;
+        _ui.Tap(PlayCentre);
+        Assert.Equal(1, closed);
+        Assert.True(UiInput.Click("CloseButton").Clicked);
+        Assert.Equal(2, closed);
+        Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void Click_by_path_fires_handlers_or_says_why_not()
+    {
+        Assert.True(UiInput.Click("Canvas/PlayButton").Clicked);
+        Assert.Equal(1, _clicks);
+
+        Assert.Equal("cannot click: no active UI object at 'Canvas/Missing'", UiInput.Click("Canvas/Missing").Message);
+        // a suffix must match whole names
+        Assert.Null(UiInput.FindByPath("ayButton"));
+
+        var panel = UiFactory.Stretched("Panel", _canvas.transform);
+        var inner = UiFactory.Button("Inner", panel, "Go", new Vector2(100, 100));
+        panel.gameObject.SetActive(false);
+        Assert.Equal("cannot click: 'Canvas/Panel/Inner' is hidden: 'Canvas/Panel' is inactive", UiInput.Click(inner.gameObject).Message);
+        Assert.Contains("no active UI object", UiInput.Click("Panel/Inner").Message);
+
+        _play.Interactable = false;
+        var buttons = UiInput.ActiveButtons();
+        var info = Assert.Single(buttons);
+        Assert.Equal(("Canvas/PlayButton", false), (info.Path, info.Interactable));
+        Assert.Contains("not interactable", UiInput.Click("PlayButton").Message);
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void Higher_sorting_canvas_wins_the_pointer_and_looks_follow_state()
+    {
+        var top = UiFactory.Canvas("Overlay", sortingOrder: 5);
+        var cover = UiFactory.Button("Cover", top.transform, "", new Vector2(400, 200), new Vector2(0, -300));
+        var covered = 0;
+        cover.OnClick.AddListener(() => covered++);
+        _ui.Tap(PlayCentre);
+        Assert.Equal((1, 0), (covered, _clicks));
+
+        top.SortingOrder = -1;
+        _ui.MoveTo(PlayCentre);
+        Assert.True(_play.IsHovered);
+        var image = _play.GetComponent<Image>()!;
+        image.Color = Color.White;
+        Assert.Equal(_play.HoverTint, image.DrawnColor);
+        _ui.Press(PlayCentre);
+        Assert.Equal(_play.PressedTint, image.DrawnColor);
+        _play.Interactable = false;
+        _ui.Release(PlayCentre);
+        Assert.Equal(_play.DisabledTint, image.DrawnColor);
+        Assert.Equal(0, _clicks);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Tumblar.Engine;
+using Tumblar.Engine.Physics;
+using Tumblar.Game.Board;
+
+namespace Tumblar.Game.Tests.Board;
+
+public sealed class MagnetTests
+{
+    private const string Forces = """{"Difficulty": {"Easy": {"Row8": 1, "Row9": 1}, "Medium": {"Row8": 5}, "Hard": {"Row8": 9, "Row9": 9, "Row10": 9}, "Lucky": {}}}""";
+
+    private static string Remote(string schedule, string forces = Forces) =>
+        $$"""{"DynamicMagnetData": {{schedule}}, "MagnetData": {{forces}} }""";
+
+    [Fact]
+    public void Pull_grows_with_distance_and_speed_is_clamped()
+    {
+        var force = Magnet.PullForce(new Vector2(1, -3), new Vector2(1.2f, -5), 2f, 0.02f);
+        Assert.Equal(0.008f, force.X, 5);
+        Assert.Equal(-0.08f, force.Y, 5);
+        Assert.Equal(10f, Magnet.ClampSpeed(new Vector2(0, -12), 10).Length(), 4);
+        Assert.Equal(new Vector2(0, -12), Magnet.ClampSpeed(new Vector2(0, -12), 10) / 10f * 12f);
+        Assert.Equal(new Vector2(8, 0), Magnet.ClampSpeed(new Vector2(8, 0), 10));
+    }
+
+    [Fact]
+    public void Magnet_steers_caught_balls_and_locks_controls_until_the_last_leaves()
+    {
+        using var play = new PlayRun();
+        var magnet = play.Scene.Magnet;
+        var controls = new List<bool>();
+        play.Scene.Channels.Controls.Connect(controls.Add);
+        magnet.magnetTr = new Vector2(5, -20);
+        magnet.magnetForceMultiplier = 40f;
+        magnet.clamp = 3f;
+        var a = Ball(new Vector2(0, 0));
+        var b = Ball(new Vector2(0, 2));
+        magnet.AddMember(a);
+        magnet.AddMember(b);
+        play.Host.Advance(0.5);
+        Assert.True(a.GetComponent<Rigidbody2D>()!.Velocity.X > 0.1f);
+        Assert.All(magnet.caughtRigidbodies, body => Assert.True(body.Velocity.Length() <= 3.01f));
+        magnet.Unsubscribe(a);
+        magnet.Unsubscribe(b);
+        Assert.Equal([false, false, true], controls);
+
+        // Lucky: no pull, but the limit still holds.
+        var c = Ball(new Vector2(0, 0));
+        magnet.AddMember(c);
+        magnet.magnetForceMultiplier = 0f;
+        play.Host.Advance(1);
+        Assert.Equal(0f, c.GetComponent<Rigidbody2D>()!.Velocity.X, 3);
+        Assert.True(c.GetComponent<Rigidbody2D>()!.Velocity.Length() <= 3.01f);
+    }
+
+    [Fact]
+    public void Ball_lost_without_payout_is_dropped_a_frame_later_and_unlocks_the_controls()
+    {
+        using var play = new PlayRun();
+        var controls = new List<bool>();
+        play.Scene.Channels.Controls.Connect(controls.Add);
+        var ball = Ball(new Vector2(0, 0));
+        play.Scene.Magnet.AddMember(ball);
+        EngineObject.Destroy(ball);
+        play.Host.Tick(1 / 60f);                 // destroyed at the end of this frame
+        Assert.Equal(1, play.Scene.Magnet.CaughtRigidbodiesCount());
+        play.Host.Tick(1 / 60f);
+        Assert.Equal(0, play.Scene.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal([false, true], controls);
+    }
+
+    [Fact]
+    public void Row_announcement_takes_the_force_of_the_table_in_force()
+    {
+        using var play = new PlayRun();
+        play.Host.Tick(1 / 60f);                 // defaults fill the tables at start
+        var magnet = play.Scene.Magnet;
+        play.Scene.Channels.Rows.Raise(6);
+        Assert.Equal(PlaySceneDefaults.Force(6), magnet.magnetForceMultiplier);
+        var before = magnet.magnetForceMultiplier;
+        play.Scene.Channels.Rows.Raise(9);       // no such row: force stays, row id follows
+        Assert.Equal(before, magnet.magnetForceMultiplier);
+        Assert.Equal(9, magnet.currentRowId);
+        magnet.SetMagnetForceMultiplier();
+        Assert.Equal(before, magnet.magnetForceMultiplier);
+    }
+
+    [Fact]
+    public void Force_document_is_applied_in_difficulty_order_only()
+    {
+        using var play = new PlayRun(Remote("""{"Difficulties": [], "EnableDynamicDifficulty": false}""",
+            """{"Difficulty": {"Medium": {"Row8": 50}, "Easy": {"Row8": 11, "Row9": 12}, "Hard": {"Row8": 99}}}"""));
+        play.Host.Advance(0.1);
+        var d = play.Scene.Difficulty;
+        Assert.Equal([11f, 12f], d.easyMagnet.Take(2));
+        Assert.Equal(PlaySceneDefaults.Force(0), d.mediumMagnet[0]);   // came before the cursor reached it
+        Assert.Equal(PlaySceneDefaults.Force(0), d.hardMagnet[0]);     // out of order after Easy
+        Assert.All(d.luckyMagnet, f => Assert.Equal(0f, f));
+        Assert.Same(d.easyMagnet, d.currentMagnet);
+    }
+
+    [Theory]
+    [InlineData("""{"Difficulty": {"Easy": {"Row8": 1, "Row9": 1, "Row10": 1, "Row11": 1, "Row12": 1, "Row13": 1, "Row14": 1, "Row15": 1}}}""")]
+    [InlineData("""{"Difficulty": {"Easy": {}, "Medium": {}, "Hard": {}, "Lucky": {}, "Easy2": {}}}""")]
+    [InlineData("""not json""")]
+    public void Bad_force_document_ends_the_remote_step_before_the_schedule(string forces)
+    {
+        using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "Hard", "Duration": 5}], "EnableDynamicDifficulty": true}""",
+            forces.StartsWith('{') ? forces : $"\"{forces}\""));
+        play.Host.Advance(0.1);
+        Assert.Null(play.Scene.Difficulty.Schedule);
+        Assert.Same(play.Scene.Difficulty.easyMagnet, play.Scene.Difficulty.currentMagnet);
+        Assert.Contains(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet data could not be applied"));
+    }
+
+    [Fact]
+    public void Schedule_switches_tables_at_the_right_times_and_loops()
+    {
+        using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "Easy", "Duration": 5}, {"Difficulty": "easy", "Duration": 1}, {"Difficulty": "Hard", "Duration": 10}], "EnableDynamicDifficulty": true}"""));
+        var d = play.Scene.Difficulty;
+        play.Scene.Channels.Rows.Raise(0);
+        play.Host.Tick(1 / 60f);                  // the remote step runs at the first frame: schedule starts
+        Assert.Same(d.easyMagnet, d.currentMagnet);
+        Assert.Equal(1f, play.Scene.Magnet.magnetForceMultiplier);
+        play.Host.Advance(4.9);
+        Assert.Same(d.easyMagnet, d.currentMagnet);
+        play.Host.Advance(0.2);
+        Assert.Same(d.hardMagnet, d.currentMagnet);                  // "easy" was skipped
+        Assert.Equal(9f, play.Scene.Magnet.magnetForceMultiplier);
+        play.Host.Advance(9.8);
+        Assert.Same(d.hardMagnet, d.currentMagnet);
+        play.Host.Advance(0.2);
+        Assert.Same(d.easyMagnet, d.currentMagnet);
+    }
+
+    [Fact]
+    public void Schedule_with_only_unknown_names_ends_instead_of_spinning()
+    {
+        using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "easy", "Duration": 5}, {"Difficulty": "Brutal", "Duration": 0}], "EnableDynamicDifficulty": true}"""));
+        play.Host.Advance(0.5);
+        Assert.NotNull(play.Scene.Difficulty.Schedule);
+        Assert.True(play.Scene.Difficulty.Schedule!.IsDone);
+        Assert.DoesNotContain(play.Host.Log.Errors, l => l.Text.Contains("without waiting"));
+    }
+
+    [Fact]
+    public void Disabled_schedule_keeps_easy_until_the_next_row_announcement()
+    {
+        using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "Hard", "Duration": 5}], "EnableDynamicDifficulty": false}"""));
+        play.Host.Advance(1);
+        Assert.Same(play.Scene.Difficulty.easyMagnet, play.Scene.Difficulty.currentMagnet);
+        Assert.True(play.Scene.Difficulty.Schedule!.IsDone);
+    }
+
+    [Fact]
+    public void Authoring_documents_round_trip()
+    {
+        using var play = new PlayRun();
+        var schedule = play.Scene.Difficulty.WriteDefaultSchedule();
+        Assert.Equal(["Easy", "Medium", "Hard", "Lucky"], schedule.Difficulties.Select(e => e.Difficulty));
+        Assert.Equal([5, 10, 15, 20], schedule.Difficulties.Select(e => e.Duration));
+        Assert.Contains(play.Host.Log.Lines, l => l.Text == DynamicMagnetController.ScheduleLogLine);
+        var forces = MagnetDocuments.ParseForces(play.Scene.Difficulty.WriteDefaultForceDocument());
+        Assert.Equal(4, forces.Difficulty.Count);
+        Assert.Equal(PlaySceneDefaults.Force(6), forces.Difficulty[3].Rows[6]);
+    }
+
+    private static GameObject Ball(Vector2 at)
+    {
+        var ball = new GameObject("ball") { Layer = GameLayers.Ball };
+        ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>().Radius = 0.27f;
+        ball.Transform.Position = at;
+        return ball;
+    }
+}
+
+internal static class PlaySceneDefaults
+{
+    public static float Force(int rowIndex) => Scenes.PlayScene.DefaultRowMagnetValues[rowIndex].Y;
+}
