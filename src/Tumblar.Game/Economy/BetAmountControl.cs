@@ -1,4 +1,6 @@
 using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Economy;
@@ -10,12 +12,13 @@ namespace Tumblar.Game.Economy;
 /// </summary>
 public sealed class BetAmountControl : Component
 {
-    public const string GemsEnabledKey = "GemsEnabled";
     public const float InitializationDelay = 1f;
 
     private static readonly RunStatic<BetAmountControl?> InstanceSlot = new(null);
     public static BetAmountControl? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
+    /// <summary>The bet display.</summary>
+    public Label? _betAmountValueLabel;
     /// <summary>The minimum bet; the scene value until the remote value replaces it.</summary>
     public double _minimumBetAmountValue = 10;
     public MoneyManagement? moneyManagement;
@@ -28,9 +31,9 @@ public sealed class BetAmountControl : Component
     private string _betText = "";
 
     /// <summary>"" when money is shown as gems, else "$".</summary>
-    public string MoneySign => _gemsEnabled ? "" : "$";
+    public string MoneySign => MoneySignFlag.SignFor(_gemsEnabled);
 
-    /// <summary>The bet label's text as last written: the money sign and the bet in the abbreviated format.</summary>
+    /// <summary>The bet label's text as last written: the money sign and the bet in the abbreviated format; the sign is taken at each write.</summary>
     public string BetText => _betText;
 
     private MoneyManagement Money => moneyManagement ??= MoneyManagement.Instance
@@ -42,7 +45,7 @@ public sealed class BetAmountControl : Component
     {
         Invoke(Initialize, InitializationDelay);
         moneyManagement = MoneyManagement.Instance;
-        RemoteConfigChecker.WhenReady(ReadGemsEnabled);
+        MoneySignFlag.ReadWhenReady(gems => _gemsEnabled = gems);
     }
 
     public double GetBetAmountValue() => betAmountValue;
@@ -102,7 +105,9 @@ public sealed class BetAmountControl : Component
         Money.RefillWhenIdle();
     }
 
-    private void ReadGemsEnabled() => _gemsEnabled = RemoteConfigData.GetBoolKey(GemsEnabledKey);
-
-    private void WriteLabel() => _betText = MoneySign + MoneyText.Abbreviated(betAmountValue);
+    private void WriteLabel()
+    {
+        _betText = MoneySign + MoneyText.Abbreviated(betAmountValue);
+        if (_betAmountValueLabel != null) _betAmountValueLabel.Text = _betText;
+    }
 }

@@ -54,6 +54,7 @@ public sealed class BetAmountTests
         game.Init();
 
         Assert.Equal(text, game.Bet.BetText);
+        Assert.Equal(text, game.Bet._betAmountValueLabel!.Text);
         Assert.Equal(game.Bet._minimumBetAmountValue, game.Money.MinMoneyAmount);
         Assert.Equal(game.Bet._minimumBetAmountValue, game.Bet.GetBetAmountValue());
     }

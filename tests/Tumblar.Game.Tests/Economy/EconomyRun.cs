@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using Tumblar.Engine;
+using Tumblar.Engine.UI;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Remote;
 using Tumblar.Game.Shop;
@@ -64,6 +65,7 @@ internal sealed class EconomyRun : IDisposable
             Management._earnedMoney.Connect(Earned.Add);
             Bet = economy.AddComponent<BetAmountControl>();
             Bet._minimumBetAmountValue = minimumBet;
+            Bet._betAmountValueLabel = new GameObject("BetAmountLabel", economy.transform, rectTransform: true).AddComponent<Label>();
             Controls.Connect(Management.ControlMoney);
         })]);
         Host.Scenes.LoadScene(0);
