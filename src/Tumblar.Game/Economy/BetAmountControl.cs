@@ -1,0 +1,113 @@
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Presentation;
+using Tumblar.Game.Remote;
+
+namespace Tumblar.Game.Economy;
+
+/// <summary>
+/// The bet: the price of the next ball. Doubles and halves on the plus and minus buttons, stays between
+/// the minimum bet and the money owned, and remembers the last bet the player chose so that it comes
+/// back once the money allows it. Not kept between runs: every start begins at the minimum.
+/// </summary>
+public sealed class BetAmountControl : Component
+{
+    public const float InitializationDelay = 1f;
+
+    private static readonly RunStatic<BetAmountControl?> InstanceSlot = new(null);
+    public static BetAmountControl? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    /// <summary>The bet display.</summary>
+    public Label? _betAmountValueLabel;
+    /// <summary>The minimum bet; the scene value until the remote value replaces it.</summary>
+    public double _minimumBetAmountValue = 10;
+    public MoneyManagement? moneyManagement;
+    /// <summary>The current bet; 0 until initialised, so no ball can be bought before then.</summary>
+    public double betAmountValue;
+    /// <summary>The bet the player last set (the minimum after initialising).</summary>
+    public double tempOldValue;
+
+    private bool _gemsEnabled;
+    private string _betText = "";
+
+    /// <summary>"" when money is shown as gems, else "$".</summary>
+    public string MoneySign => MoneySignFlag.SignFor(_gemsEnabled);
+
+    /// <summary>The bet label's text as last written: the money sign and the bet in the abbreviated format; the sign is taken at each write.</summary>
+    public string BetText => _betText;
+
+    private MoneyManagement Money => moneyManagement ??= MoneyManagement.Instance
+        ?? throw new InvalidOperationException("BetAmountControl needs a MoneyManagement in the scene");
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        Invoke(Initialize, InitializationDelay);
+        moneyManagement = MoneyManagement.Instance;
+        MoneySignFlag.ReadWhenReady(gems => _gemsEnabled = gems);
+    }
+
+    public double GetBetAmountValue() => betAmountValue;
+
+    /// <summary>The plus button: doubles the bet, capped at the money and kept at least the minimum.</summary>
+    public void IncreaseValue()
+    {
+        var money = Money.GetOwnedMoney();
+        if (money <= 0) return;
+        if (2 * betAmountValue <= money) betAmountValue = Fit(2 * betAmountValue, money);
+        else betAmountValue = money;
+        tempOldValue = betAmountValue;
+        WriteLabel();
+    }
+
+    /// <summary>The minus button: halves the bet, kept at least the minimum; a bet above the money drops to the money.</summary>
+    public void DecreaseValue()
+    {
+        var money = Money.GetOwnedMoney();
+        if (money <= 0) return;
+        if (betAmountValue <= money) betAmountValue = Fit(betAmountValue * 0.5, money);
+        else betAmountValue = money;
+        tempOldValue = betAmountValue;
+        WriteLabel();
+    }
+
+    /// <summary>
+    /// Re-fits the bet to the money after a Play, a payout or a refill: a bet above the money follows it
+    /// down; a bet below the minimum or equal to the whole money returns to the player's last chosen bet,
+    /// capped at the money.
+    /// </summary>
+    public void SetControlBetAmountValue()
+    {
+        var money = Money.GetOwnedMoney();
+        if (betAmountValue > money) betAmountValue = money;
+        else if ((betAmountValue < _minimumBetAmountValue || betAmountValue == money) && money > 0) betAmountValue = tempOldValue;
+        if (betAmountValue > money) betAmountValue = money;
+        WriteLabel();
+    }
+
+    private double Fit(double bet, double money)
+    {
+        if (bet >= money) bet = money;
+        if (bet <= _minimumBetAmountValue) bet = _minimumBetAmountValue;
+        return bet;
+    }
+
+    private void Initialize()
+    {
+        _minimumBetAmountValue = RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)_minimumBetAmountValue);
+        ComponentManager.Instance.MoneyComponent.MinMoneyAmount = _minimumBetAmountValue;
+        betAmountValue = _minimumBetAmountValue;
+        tempOldValue = _minimumBetAmountValue;
+        WriteLabel();
+        // A player who left with less than the minimum (say, with the last ball still falling) would
+        // otherwise find every Play refused and no landing to trigger the refill.
+        Money.RefillWhenIdle();
+    }
+
+    private void WriteLabel()
+    {
+        _betText = MoneySign + MoneyText.Abbreviated(betAmountValue);
+        if (_betAmountValueLabel != null) _betAmountValueLabel.Text = _betText;
+    }
+}

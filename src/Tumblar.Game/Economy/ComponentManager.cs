@@ -1,0 +1,86 @@
+using Tumblar.Engine;
+using Tumblar.Game.Shop;
+
+namespace Tumblar.Game.Economy;
+
+/// <summary>
+/// Finds the three persisted components when it wakes, initialises them (player, money, shop), and
+/// rewrites the player data file every 5 s and whenever the application is left.
+/// </summary>
+public sealed class ComponentManager : Component
+{
+    public const string DefaultObjectName = "Player";
+    public const float AutosaveInterval = 5f;
+
+    private static readonly RunStatic<ComponentManager?> InstanceSlot = new(null);
+
+    private PlayerComponent? _playerComponent;
+    private MoneyComponent? _moneyComponent;
+    private BallSkinShopComponent? _ballSkinShopComponent;
+
+    /// <summary>The live manager; found in the scene, or created on a new "Player" object, when none has registered.</summary>
+    public static ComponentManager Instance
+    {
+        get
+        {
+            if (InstanceSlot.Value.IsAlive()) return InstanceSlot.Value;
+            InstanceSlot.Value = FindObjectOfType<ComponentManager>()
+                ?? new GameObject(DefaultObjectName).AddComponent<ComponentManager>();
+            return InstanceSlot.Value;
+        }
+    }
+
+    public PlayerComponent PlayerComponent => _playerComponent ?? throw NotAwake();
+    public MoneyComponent MoneyComponent => _moneyComponent ?? throw NotAwake();
+    public BallSkinShopComponent BallSkinShopComponent => _ballSkinShopComponent ?? throw NotAwake();
+
+    protected override void Awake()
+    {
+        InstanceSlot.Value = this;
+        _playerComponent = FindOrAdd<PlayerComponent>();
+        _moneyComponent = FindOrAdd<MoneyComponent>();
+        _ballSkinShopComponent = FindOrAdd<BallSkinShopComponent>();
+
+        _playerComponent.Initialize();
+        _moneyComponent.Initialize();
+        _ballSkinShopComponent.Initialize();
+
+        InvokeRepeating(SavePlayerData, AutosaveInterval, AutosaveInterval);
+    }
+
+    /// <summary>Writes the current name, money and shop record to the player data file.</summary>
+    public void SavePlayerData()
+    {
+        var data = new PlayerData
+        {
+            PlayerName = PlayerComponent.GetPlayerName(),
+            MoneyData = new MoneyData { OwnedMoney = MoneyComponent.OwnedMoney },
+            BallSkinShopData = BallSkinShopComponent.Data,
+        };
+        PlayerComponent.SaveData(data);
+    }
+
+    protected override void OnApplicationQuit() => SavePlayerData();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SavePlayerData();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) SavePlayerData();
+    }
+
+    /// <summary>A scene without one of the components still gets a working player, on this object.</summary>
+    private T FindOrAdd<T>() where T : Component, new()
+    {
+        var found = FindObjectOfType<T>();
+        if (found != null) return found;
+        Log.Info($"ComponentManager: no {typeof(T).Name} in the scene; added one to '{gameObject.Name}'");
+        return gameObject.AddComponent<T>();
+    }
+
+    private InvalidOperationException NotAwake() =>
+        new($"ComponentManager on '{gameObject.Name}' has not woken yet");
+}

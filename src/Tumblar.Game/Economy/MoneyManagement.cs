@@ -1,0 +1,74 @@
+using Tumblar.Engine;
+
+namespace Tumblar.Game.Economy;
+
+/// <summary>
+/// The one entry point gameplay uses for money: check, spend, earn, read. Announces every earning on
+/// <see cref="_earnedMoney"/> before the money changes, and refills a player below the minimum bet
+/// once no ball is in play.
+/// </summary>
+public sealed class MoneyManagement : Component
+{
+    private static readonly RunStatic<MoneyManagement?> InstanceSlot = new(null);
+    public static MoneyManagement? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    /// <summary>Raised with each amount earned, while the money still holds the old amount.</summary>
+    public EventChannel<double> _earnedMoney = new("earnedMoney");
+
+    private MoneyComponent? _moneyComponent;
+
+    /// <summary>
+    /// False from the moment the controls channel says a ball is in play until it says the board is
+    /// idle again; true before any ball has dropped.
+    /// </summary>
+    public bool IsBoardIdle { get; private set; } = true;
+
+    private MoneyComponent Money => _moneyComponent ??= ComponentManager.Instance.MoneyComponent;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start() => _moneyComponent = ComponentManager.Instance.MoneyComponent;
+
+    public bool IsThereEnoughMoney(double amountToSpend) => Money.HasMoneyToSpend(amountToSpend);
+
+    public void SpendMoney(double spendingAmount) => Money.SpendMoney(spendingAmount);
+
+    public void EarnMoney(double amountOfEarnings)
+    {
+        _earnedMoney.Raise(amountOfEarnings);
+        Money.EarnMoney(amountOfEarnings);
+    }
+
+    public double GetOwnedMoney() => Money.OwnedMoney;
+
+    /// <summary>"$" and the money in whole units with group separators, after rounding to one decimal (ties to even).</summary>
+    public string GetFormattedOwnedMoney() =>
+        "$" + MoneyText.Grouped(Math.Round(Money.OwnedMoney, 1, MidpointRounding.ToEven));
+
+    /// <summary>
+    /// Handler for the controls channel: false while a ball is in play, true once the last one has left
+    /// play. On true a player below the minimum bet is refilled to exactly the minimum.
+    /// </summary>
+    public void ControlMoney(bool isDragsOpen)
+    {
+        IsBoardIdle = isDragsOpen;
+        if (isDragsOpen) RefillBelowMinimum();
+    }
+
+    /// <summary>The same refill as after the last ball, for moments the board is known idle without a landing (start-up).</summary>
+    public void RefillWhenIdle()
+    {
+        if (IsBoardIdle) RefillBelowMinimum();
+    }
+
+    private void RefillBelowMinimum()
+    {
+        var bet = BetAmountControl.Instance;
+        if (bet == null) return;
+        var minimum = bet._minimumBetAmountValue;
+        if (Money.OwnedMoney >= minimum) return;
+        Money.SpendMoney(Money.OwnedMoney);
+        EarnMoney(minimum);
+        bet.SetControlBetAmountValue();
+    }
+}

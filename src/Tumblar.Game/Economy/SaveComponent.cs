@@ -1,0 +1,52 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Tumblar.Engine;
+
+namespace Tumblar.Game.Economy;
+
+/// <summary>Writes a record as one line of JSON (UTF-8, no byte-order mark).</summary>
+public sealed class SaveComponent
+{
+    /// <summary>Compact, members in declaration order; names and other text are kept as written rather than escaped.</summary>
+    internal static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>
+    /// Replaces the file at <paramref name="dataPath"/> with <paramref name="dataObject"/> as JSON. The text
+    /// goes to a temporary file in the same folder, is flushed to disk and then renamed over the old file,
+    /// so a crash or a full disk leaves the old file or the new one, never a truncated one. A failure is
+    /// logged and returns false; nothing is thrown, so the next save simply tries again.
+    /// </summary>
+    public bool Save<T>(T dataObject, string dataPath)
+    {
+        var temp = dataPath + ".tmp";
+        try
+        {
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(dataObject, JsonOptions);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(dataPath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, dataPath, overwrite: true);
+            return true;
+        }
+        // ArgumentException covers amounts JSON cannot hold (NaN, infinities) as well as bad paths.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not save {dataPath}: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
