@@ -379,6 +379,8 @@ public sealed class PhysicsWorld : EngineSystem
         {
             frame = c.transform;
             body = World.CreateBody(frame.Position.ToAether(), frame.Rotation * AetherConvert.DegToRad, BodyType.Static);
+            // Only continuous bodies sweep against static shapes (see Rigidbody2D.CollisionDetection).
+            body.IgnoreCCD = true;
             body.Tag = c;
         }
         var fixture = body.CreateFixture(c.CreateShape(frame));

@@ -109,7 +109,7 @@ public sealed class Rigidbody2D : Component
     public CollisionDetectionMode2D CollisionDetection
     {
         get => _collisionDetection;
-        set { _collisionDetection = value; if (Body != null) Body.IgnoreCCD = value == CollisionDetectionMode2D.Discrete; }
+        set { _collisionDetection = value; if (Body != null) ApplyCollisionDetection(Body); }
     }
 
     /// <summary>World position of the body (its object's transform).</summary>
@@ -184,8 +184,20 @@ public sealed class Rigidbody2D : Component
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;
         body.FixedRotation = _freezeRotation;
-        body.IgnoreCCD = _collisionDetection == CollisionDetectionMode2D.Discrete;
+        ApplyCollisionDetection(body);
         body.Enabled = _isSimulated;
+    }
+
+    /// <summary>
+    /// Aether sweeps a contact when either side asks for it, and static bodies ask by default; here
+    /// only a continuous dynamic body asks (as a bullet) and every other body declines, so a discrete
+    /// body is never swept against anything.
+    /// </summary>
+    private void ApplyCollisionDetection(Body body)
+    {
+        var continuous = _collisionDetection == CollisionDetectionMode2D.Continuous && _bodyType == RigidbodyType2D.Dynamic;
+        body.IsBullet = continuous;
+        body.IgnoreCCD = !continuous;
     }
 
     internal void ApplyPendingMotion(Body body)

@@ -68,7 +68,10 @@ public sealed class BoardTests
             }
         });
 
-        Assert.InRange(closestToPeg, PegRadius + BallRadius - 0.02f, float.MaxValue);
+        // Found at the end of a step, a contact can start up to one step's travel deep (speed limit plus
+        // one step of gravity); a ball that slipped through would have to get far deeper than that.
+        var oneStep = (SpeedLimit + 9.81f * Clock.FixedDeltaTime) * Clock.FixedDeltaTime;
+        Assert.InRange(closestToPeg, PegRadius + BallRadius - oneStep - 0.01f, float.MaxValue);
         Assert.True(closestBalls < BallRadius, "balls overlapped freely");
         var hits = board.Counters.SelectMany(c => c.Collisions).ToList();
         Assert.True(hits.Count > 100, $"only {hits.Count} peg hits");

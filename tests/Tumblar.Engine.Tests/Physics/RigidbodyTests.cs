@@ -105,6 +105,19 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Same(child.GetComponent<CircleCollider2D>(), counter.Collisions[0].OtherCollider);
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode2D.Discrete, true)]
+    [InlineData(CollisionDetectionMode2D.Continuous, false)]
+    public void Only_a_continuous_body_is_kept_from_tunnelling_through_a_thin_wall(CollisionDetectionMode2D mode, bool passes)
+    {
+        _scene.Box(Vector2.Zero, new Vector2(0.05f, 4f));
+        var rb = _scene.Ball(new Vector2(-1f, 0f), radius: 0.05f);
+        rb.CollisionDetection = mode;
+        rb.Velocity = new Vector2(60f, 0f);
+        _scene.Step(5);
+        Assert.Equal(passes, rb.Position.X > 0f);
+    }
+
     [Fact]
     public void Bodies_come_and_go_with_their_objects()
     {
