@@ -63,8 +63,16 @@ public static class Program
 
         try
         {
-            host.Scenes.SetBuildList(GameScenes.BuildList());
-            host.Scenes.LoadScene(0);
+            GameStart.Configure(host);
+            var scenes = GameScenes.BuildList();
+            host.Scenes.SetBuildList(scenes);
+            var first = options.Scene == null ? 0 : scenes.ToList().FindIndex(s => s.Name == options.Scene);
+            if (first < 0)
+            {
+                Console.Error.WriteLine($"tumblar: --scene: no scene named '{options.Scene}' (scenes: {string.Join(", ", scenes.Select(s => s.Name))})");
+                return 2;
+            }
+            host.Scenes.LoadScene(first);
             var run = new DesktopRun(options, driver, new EngineUiAutomation(host), Console.Error);
             Console.CancelKeyPress += (_, e) =>
             {

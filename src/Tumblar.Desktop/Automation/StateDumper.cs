@@ -18,14 +18,19 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             buttons.Add(new JsonObject { ["path"] = b.Path, ["interactable"] = b.Interactable });
 
         var game = new JsonObject();
+        var top = new List<JsonObject>();
         foreach (var part in Parts())
         {
-            try { game[part.StateKey] = part.DumpState(); }
-            catch (Exception e) { game[part.StateKey] = new JsonObject { ["error"] = $"{e.GetType().Name}: {e.Message}" }; }
+            JsonNode? state;
+            try { state = part.DumpState(); }
+            catch (Exception e) { state = new JsonObject { ["error"] = $"{e.GetType().Name}: {e.Message}" }; }
+            // A part without a key puts its fields at the top of the dump.
+            if (part.StateKey.Length == 0) { if (state is JsonObject o) top.Add(o); }
+            else game[part.StateKey] = state;
         }
 
         var scene = host.Scenes.ActiveScene;
-        return new JsonObject
+        var dump = new JsonObject
         {
             ["scene"] = new JsonObject { ["index"] = scene.BuildIndex, ["name"] = scene.Name },
             ["time"] = host.Time.Time,
@@ -35,6 +40,13 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             ["ui"] = buttons,
             ["game"] = game,
         };
+        foreach (var o in top)
+            foreach (var (key, value) in o.ToList())
+            {
+                o.Remove(key);
+                dump[key] = value;
+            }
+        return dump;
     }
 
     public void Save(string path)

@@ -10,6 +10,8 @@ public sealed record DesktopOptions
     public string? RemoteConfig { get; init; }
     public double? RemoteConfigDelay { get; init; }
     public string? Language { get; init; }
+    /// <summary>Name of the scene to start in; null is the first of the build list.</summary>
+    public string? Scene { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Fullscreen { get; init; }
     public int? Frames { get; init; }

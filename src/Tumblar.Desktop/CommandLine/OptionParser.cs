@@ -17,6 +17,7 @@ public static class OptionParser
           --remote-config PATH|URL     remote configuration document to use instead of the shipped one
           --remote-config-delay SEC    seconds before the remote configuration arrives
           --lang NAME                  language, e.g. English or Chinese
+          --scene NAME                 start in another scene of the build list (e.g. Gallery)
           --window WxH                 window size in pixels, e.g. 540x960
           --fullscreen                 start full screen (F11 toggles)
           --frames N                   quit after N frames
@@ -64,6 +65,7 @@ public static class OptionParser
                 case "--remote-config": o = o with { RemoteConfig = NonEmpty(arg, Value()) }; break;
                 case "--remote-config-delay": o = o with { RemoteConfigDelay = Seconds(arg, Value()) }; break;
                 case "--lang": o = o with { Language = NonEmpty(arg, Value()) }; break;
+                case "--scene": o = o with { Scene = NonEmpty(arg, Value()) }; break;
                 case "--window": o = o with { WindowSize = Size(arg, Value()) }; break;
                 case "--screenshot": o = o with { Screenshot = Path.GetFullPath(NonEmpty(arg, Value())) }; break;
                 case "--script": o = o with { Script = ExistingFile(arg, Value()) }; break;

@@ -30,6 +30,6 @@ public sealed class FadingTextSetting
     public float ShowDuration => _showDuration;
     public float FinishDuration => _finishDuration;
     public int PoolLimit => _poolLimit;
-    public GameObject? FadingGO { get => _fadingGO; set => _fadingGO = value; }
+    [JsonIgnore] public GameObject? FadingGO { get => _fadingGO; set => _fadingGO = value; }
     public float ShowDelay => _showDelay;
 }

@@ -1,4 +1,5 @@
 using Tumblar.Engine;
+using Tumblar.Game.Board;
 
 namespace Tumblar.Game.Scenes;
 
@@ -10,4 +11,6 @@ public sealed class GameChannels
     public EventChannel<int> BallCount { get; } = new("ball count");
     public EventChannel<bool> Controls { get; } = new("controls");
     public EventChannel<object> Mid { get; } = new("mid");
+    public EventChannel<LandingRecord> Landed { get; } = new("landed");
+    public SharedDouble Money { get; } = new(0, "money");
 }

@@ -7,6 +7,8 @@ public static class GameScenes
 {
     public static IReadOnlyList<SceneBuilder> BuildList() =>
     [
+        new SceneBuilder(PlayScene.Name, PlayScene.Build),
+        // The widget gallery, for checking the UI toolkit by eye (`--scene Gallery`).
         new SceneBuilder(GalleryScene.Name, GalleryScene.Build),
     ];
 }

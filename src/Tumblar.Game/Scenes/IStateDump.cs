@@ -9,7 +9,7 @@ namespace Tumblar.Game.Scenes;
 /// </summary>
 public interface IStateDump
 {
-    /// <summary>Key of this part in the dump's "game" object.</summary>
+    /// <summary>Key of this part in the dump's "game" object; empty puts its fields at the top of the dump.</summary>
     string StateKey { get; }
     JsonNode? DumpState();
 }

@@ -15,9 +15,11 @@ public sealed class BoardPrefabs
 {
     private readonly Dictionary<int, BoardData> _layouts = new();
     private readonly GameObject _peg;
+    private readonly GameObject _collector;
+    private readonly CollectorTables _tables;
     private readonly PhysicsMaterial2D _pegMaterial = new() { Bounciness = Look.PegBounciness, Friction = Look.PegFriction };
 
-    public BoardPrefabs()
+    public BoardPrefabs(GameChannels channels)
     {
         for (var rows = BoardAuthoring.MinRows; rows <= BoardAuthoring.MaxRows; rows++)
         {
@@ -26,7 +28,12 @@ public sealed class BoardPrefabs
             _layouts[rows] = BoardData.FromJson(text);
         }
         _peg = PegPrefab.Create(_pegMaterial);
+        _collector = CollectorPrefab.Create(channels.Landed);
+        _tables = CollectorTables.Parse(Resources.LoadText("Boards/collectors.json")
+            ?? throw new InvalidOperationException("The multiplier tables are missing from the game data"));
     }
+
+    public CollectorTables Tables => _tables;
 
     public BoardData Layout(int rows) => _layouts[rows];
 
@@ -59,6 +66,15 @@ public sealed class BoardPrefabs
         catchZone.Transform.LocalPosition = new Vector2(zone.X + zone.Width / 2f, zone.Y + zone.Height / 2f);
         catchZone.AddComponent<BoxCollider2D>().Size = new Vector2(zone.Width, zone.Height);
         catchZone.AddComponent<DestoyOnImpact>();
+
+        var generator = board.AddComponent<BallCollectorGenerator>();
+        generator.collectorBox = _collector;
+        generator.row = rows;
+        generator.difficulty = CollectorTables.DifficultyOf(risk);
+        generator.multiplayer = _tables.For(generator.difficulty, rows);
+        var colours = Enumerable.Range(0, rows + 1).Select(i => Look.CollectorColor(i, rows + 1)).ToArray();
+        generator.boxColors = new ColorList(colours);
+        generator.shadowColor = new ColorList(colours.Select(Look.ShadowOf).ToArray());
         return board;
     }
 

@@ -1,0 +1,71 @@
+using Tumblar.Engine;
+using Tumblar.Engine.Rendering;
+using Tumblar.Game.Economy;
+
+namespace Tumblar.Game.Board;
+
+/// <summary>
+/// A ball in play: worth the bet that paid for it, tinted by skin or risk mode, steered by the
+/// magnet, and on the "Ball" layer (pegs flash for it) from its second second on.
+/// </summary>
+public sealed class Ball : Component
+{
+    public const string GoldenTag = "GoldenBall";
+    public const float SettleDelay = 1f;
+
+    public BallData? ballData;
+    public SpriteRenderer? ballSp;
+    public GameObject? _trial;
+    public SpriteMaterial _glowMat = SpriteMaterial.Glow;
+    public double price;
+
+    /// <summary>Set by the first collector that pays the ball; a ball overlapping two triggers is paid once.</summary>
+    [NonSerialized] public bool collected;
+
+    protected override void Awake()
+    {
+        if (_trial != null) _trial.SetActive(false);
+        gameObject.Layer = Engine.Physics.GameLayers.SpawnedBall;
+        price = BetAmountControl.Instance?.betAmountValue ?? 0d;
+        Tint();
+        Magnet.Instance?.AddMember(gameObject);
+        Invoke(Settle, SettleDelay);
+    }
+
+    private void Tint()
+    {
+        if (ballSp == null || ballData == null) return;
+        var skin = ComponentManager.Instance.BallSkinShopComponent.CurrentBallIndex;
+        if (skin != 0)
+        {
+            ballSp.Color = Color.White;
+            return;
+        }
+        switch (ModeController.Instance?.GetCurrentMode())
+        {
+            case Mode.Low: ballSp.Color = ballData.LowRiskBallColor; break;
+            case Mode.Mid: ballSp.Color = ballData.MidRiskBallColor; break;
+            case Mode.High: ballSp.Color = ballData.HighRiskBallColor; break;
+        }
+    }
+
+    private void Settle() => gameObject.Layer = Engine.Physics.GameLayers.Ball;
+
+    /// <summary>A golden peg's touch: trail, glow, tag, price × multiplier, gold tint.</summary>
+    public void SetGoldBall(float multiplier)
+    {
+        if (_trial != null) _trial.SetActive(true);
+        gameObject.Tag = GoldenTag;
+        if (ballSp != null)
+        {
+            ballSp.Material = _glowMat;
+            if (ballData != null) ballSp.Color = ballData.GoldBallColor;
+        }
+        price *= multiplier;
+    }
+
+    public void SetSkin(Picture? skin)
+    {
+        if (ballSp != null) ballSp.Picture = skin;
+    }
+}

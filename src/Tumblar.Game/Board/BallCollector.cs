@@ -1,0 +1,44 @@
+using System.Globalization;
+using Tumblar.Engine;
+using Tumblar.Engine.Tweens;
+using Tumblar.Engine.UI;
+
+namespace Tumblar.Game.Board;
+
+/// <summary>A collector's visual part: a short bounce when a ball lands, and its colour and label.</summary>
+public sealed class BallCollector : Component
+{
+    public float animationDuration = 0.2f;
+    public float moveDistance = 0.75f;
+    public Ease easeType = Ease.InOutBounce;
+    public Image? image;
+    public Label? multiplierText;
+    private bool isAnimating;
+    private float _multiplier;
+
+    public bool IsAnimating => isAnimating;
+    public float Multiplier => _multiplier;
+
+    /// <summary>Down by <see cref="moveDistance"/> and back once.</summary>
+    public void Animate()
+    {
+        isAnimating = true;
+        transform.TweenPositionY(transform.Position.Y - moveDistance, animationDuration)
+            .SetEase(easeType)
+            .SetLoops(1, LoopType.PingPong)
+            .OnStart(() => isAnimating = true)
+            .OnComplete(() => isAnimating = false);
+    }
+
+    public void SetColor(Color color)
+    {
+        if (image != null) image.Color = color;
+    }
+
+    public void SetMultiplier(string multiplier)
+    {
+        var number = multiplier.Contains('x') ? multiplier[..^1] : multiplier;
+        _multiplier = float.Parse(number, CultureInfo.InvariantCulture);
+        if (multiplierText != null) multiplierText.Text = multiplier;
+    }
+}

@@ -1,0 +1,120 @@
+using Tumblar.Engine;
+using Tumblar.Engine.Audio;
+using Tumblar.Engine.Physics;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Economy;
+using Tumblar.Game.Presentation;
+
+namespace Tumblar.Game.Board;
+
+/// <summary>One ball landing: the collector's multiplier as shown, its colour, and the money involved.</summary>
+public readonly record struct LandingRecord(float Multiplier, string Label, Color Color, double Payout, double Price);
+
+/// <summary>
+/// A collector: pays a ball that falls in (price × multiplier), shows the payout and bounces.
+/// The jackpot and no-risk boosters change its multiplier, label and colours through the operations here.
+/// </summary>
+public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
+{
+    public const string GoldenBallTag = "GoldenBall";
+
+    private BallCollector? _collector;
+    private Image? _image;
+    private Shadow? _shadow;
+    public float multiplier;
+    public float oldMultiplier;
+    public Label? multiplierLabel;
+    private Color _currentColor;
+    private Color _currentShadowColor;
+    private Canvas? _canvas;
+    private AudioSource? _collectionSound;
+    public SoundManager? soundManager;
+    public bool _iAmJackpotMultiplier;
+    /// <summary>Told of every landing (the landing history strip listens).</summary>
+    public EventChannel<LandingRecord>? _landed;
+
+    public Color CurrentColor { get => _currentColor; set => _currentColor = value; }
+    public Color CurrentShadowColor { get => _currentShadowColor; set => _currentShadowColor = value; }
+    public Image? Box => _image;
+    public Shadow? BoxShadow => _shadow;
+    public BallCollector? Collector => _collector;
+    public AudioSource? CollectionSound => _collectionSound;
+
+    protected override void Awake()
+    {
+        multiplierLabel = GetComponentInChildren<Label>(includeInactive: true);
+        _canvas = GetComponentInChildren<Canvas>(includeInactive: true);
+        soundManager = SoundManager.Instance;
+        if (_canvas != null)
+        {
+            _collector = _canvas.GetComponent<BallCollector>() ?? _canvas.gameObject.AddComponent<BallCollector>();
+            _collector.animationDuration = 0.2f;
+            _collector.easeType = Engine.Tweens.Ease.InOutBounce;
+            _collector.moveDistance = 0.75f;
+            _image = _canvas.GetComponentInChildren<Image>(includeInactive: true);
+            _shadow = _canvas.GetComponentInChildren<Shadow>(includeInactive: true);
+        }
+        if (GetComponent<BoxCollider2D>() is { } box)
+        {
+            box.Size = new System.Numerics.Vector2(4f, 4f);
+            box.Offset = System.Numerics.Vector2.Zero;
+        }
+    }
+
+    protected override void Start() => InitializeSound();
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        var ballObject = other.gameObject;
+        if (ballObject.Layer != GameLayers.Ball && ballObject.Layer != GameLayers.SpawnedBall) return;
+        var ball = ballObject.GetComponent<Ball>();
+        // Two neighbouring triggers can report the same ball in one step; it is paid once.
+        if (ball != null)
+        {
+            if (ball.collected) return;
+            ball.collected = true;
+        }
+        if (soundManager != null && soundManager.soundOn) _collectionSound?.Play();
+        Haptics.SoftImpact();
+        var price = ball?.price ?? 0d;
+        var golden = ballObject.CompareTag(GoldenBallTag);
+        var payout = price * multiplier;
+        FadingTextControl.Instance?.UseFadingText(payout, _iAmJackpotMultiplier, price, golden);
+        MoneyManagement.Instance?.EarnMoney(payout);
+        BetAmountControl.Instance?.SetControlBetAmountValue();
+        Magnet.Instance?.Unsubscribe(ballObject);
+        Destroy(ballObject);
+        _landed?.Raise(new LandingRecord(multiplier, multiplierLabel?.Text ?? BallCollectorGenerator.LabelOf(multiplier), _image?.Color ?? _currentColor, payout, price));
+        if (_collector != null && !_collector.IsAnimating) _collector.Animate();
+    }
+
+    public void ChangeMultiplier(float value)
+    {
+        multiplier = value;
+        if (multiplierLabel != null)
+            multiplierLabel.Text = BallCollectorGenerator.FormatNumber(value) + (value >= 420f ? "" : "x");
+    }
+
+    public void ChangeColor(Color imageColor, Color shadowColor)
+    {
+        if (_image != null) _image.Color = imageColor.WithAlpha(1f);
+        if (_shadow != null) _shadow.Color = shadowColor.WithAlpha(1f);
+    }
+
+    public void ResetColor()
+    {
+        if (_image != null) _image.Color = _currentColor;
+        if (_shadow != null) _shadow.Color = _currentShadowColor;
+    }
+
+    public void SetJackPotMultiplier(bool isIAmJackPot) => _iAmJackpotMultiplier = isIAmJackPot;
+
+    /// <summary>Picks the landing sound for the multiplier the collector starts with.</summary>
+    public void InitializeSound()
+    {
+        if (soundManager == null) return;
+        _collectionSound = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        _collectionSound.Volume = 0.5f;
+        _collectionSound.Clip = soundManager.GetClip(multiplier);
+    }
+}

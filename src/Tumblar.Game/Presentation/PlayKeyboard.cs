@@ -1,0 +1,111 @@
+using Tumblar.Engine;
+using Tumblar.Engine.Input;
+using Tumblar.Engine.UI;
+
+namespace Tumblar.Game.Presentation;
+
+/// <summary>
+/// Keyboard shortcuts of the play screen. Every key presses an on-screen button the way a click
+/// would, so keys obey the same locks: Space = Play (held: repeats), Up/Down or +/- = bet,
+/// 1/2/3 = risk, Left/Right = rows, M = sound.
+/// </summary>
+public sealed class PlayKeyboard : Component
+{
+    public Button? play;
+    public Button? betPlus;
+    public Button? betMinus;
+    public Button? sound;
+    public Button[] riskButtons = [];
+    public Button[] rowButtons = [];
+    public Func<int>? currentRowIndex;
+    private readonly HoldRepeat _spaceHold = new();
+
+    protected override void Update()
+    {
+        var input = InputState.Of(GameHost.Current);
+        if (input.WasPressed(Key.Space)) Press(play);
+        if (_spaceHold.Tick(input.IsDown(Key.Space) && !input.WasPressed(Key.Space), Time.DeltaTime)) Press(play);
+        if (input.WasPressed(Key.Up) || input.WasPressed(Key.Plus) || input.WasPressed(Key.KeypadPlus)) Press(betPlus);
+        if (input.WasPressed(Key.Down) || input.WasPressed(Key.Minus) || input.WasPressed(Key.KeypadMinus)) Press(betMinus);
+        if (input.WasPressed(Key.M)) Press(sound);
+        Key[] riskKeys = [Key.D1, Key.D2, Key.D3];
+        for (var i = 0; i < riskKeys.Length && i < riskButtons.Length; i++)
+            if (input.WasPressed(riskKeys[i])) Press(riskButtons[i]);
+        if (currentRowIndex != null)
+        {
+            if (input.WasPressed(Key.Left)) PressRow(currentRowIndex() - 1);
+            if (input.WasPressed(Key.Right)) PressRow(currentRowIndex() + 1);
+        }
+    }
+
+    private void PressRow(int index)
+    {
+        if (index >= 0 && index < rowButtons.Length) Press(rowButtons[index]);
+    }
+
+    private static void Press(Button? button)
+    {
+        if (button == null || !button.IsActiveAndEnabled || !button.Interactable || !button.gameObject.ActiveInHierarchy) return;
+        button.OnClick.Invoke();
+    }
+}
+
+/// <summary>Repeats a held press after a short wait, about four times a second.</summary>
+public sealed class HoldRepeat
+{
+    public const float FirstRepeat = 0.35f;
+    public const float Interval = 0.25f;
+    private float _held;
+    private float _next = FirstRepeat;
+
+    /// <summary>Advances by <paramref name="dt"/> while held; true when a repeat is due.</summary>
+    public bool Tick(bool held, float dt)
+    {
+        if (!held)
+        {
+            _held = 0f;
+            _next = FirstRepeat;
+            return false;
+        }
+        _held += dt;
+        if (_held < _next) return false;
+        _next += Interval;
+        return true;
+    }
+}
+
+/// <summary>
+/// Holding the mouse on a button keeps pressing it, as a held key does. The click that ends a hold
+/// that already repeated is swallowed, so letting go does not add one more press.
+/// </summary>
+public sealed class ButtonHoldRepeat : Component
+{
+    public Action? action;
+    private readonly HoldRepeat _hold = new();
+    private Button? _button;
+    private bool _repeated;
+
+    protected override void Awake() => _button = GetComponent<Button>();
+
+    /// <summary>The button's click handler: runs <see cref="action"/> unless the click ends a repeating hold.</summary>
+    public void OnClick()
+    {
+        if (_repeated)
+        {
+            _repeated = false;
+            return;
+        }
+        action?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (_button == null) return;
+        if (!_button.IsPressed) _repeated = false;
+        if (_hold.Tick(_button.IsHeld, Time.DeltaTime) && _button.Interactable)
+        {
+            _repeated = true;
+            action?.Invoke();
+        }
+    }
+}

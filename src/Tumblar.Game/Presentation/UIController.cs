@@ -1,0 +1,75 @@
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Economy;
+
+namespace Tumblar.Game.Presentation;
+
+/// <summary>
+/// The bottom control panel: risk and row buttons (coloured so the selected one stands out), Play,
+/// and the lock of risk, rows and shop while balls are in play.
+/// </summary>
+public sealed class UIController : Component
+{
+    public const string NoMoney = "No money";
+
+    public Button[] rowsAndRiskBtns = [];
+    public EventChannel<int>? _riskModeChanged;
+    public EventChannel<int>? _rowCountChanged;
+    public EventChannel<int>? _onBallCountSelected;
+    public RectTransform? _actionPanel;
+    public float _actionPanelHeightRatio;
+    public Image[] _riskButtonImages = [];
+    public Image[] _rowButtonImages = [];
+    public Color _deactiveColor;
+    public Color _activeRowColor;
+    public Button? _shopBtn;
+    private readonly Color[] _ogRowButtonImageColors = new Color[3];
+
+    protected override void Awake()
+    {
+        for (var i = 0; i < 3 && i < _riskButtonImages.Length; i++) _ogRowButtonImageColors[i] = _riskButtonImages[i].Color;
+    }
+
+    protected override void Start()
+    {
+        _riskModeChanged?.Raise(0);
+        CountOfRowsChanged(0);
+    }
+
+    public void OnRiskModeChanged(int i)
+    {
+        if (i is < 0 or > 2) return;
+        for (var k = 0; k < _riskButtonImages.Length; k++)
+            _riskButtonImages[k].Color = k == i ? _ogRowButtonImageColors[k] : _deactiveColor;
+    }
+
+    public void ActivateRowButton(int index)
+    {
+        for (var k = 0; k < _rowButtonImages.Length; k++)
+            _rowButtonImages[k].Color = k == index ? _activeRowColor : _deactiveColor;
+    }
+
+    public void CountOfRowsChanged(int value) => _rowCountChanged?.Raise(value);
+
+    public void BetPlay()
+    {
+        var bet = BetAmountControl.Instance;
+        var money = MoneyManagement.Instance;
+        if (bet == null || money == null) return;
+        var amount = bet.GetBetAmountValue();
+        if (money.IsThereEnoughMoney(amount) && amount > 0)
+        {
+            money.SpendMoney(amount);
+            _onBallCountSelected?.Raise(1);
+            bet.SetControlBetAmountValue();
+            return;
+        }
+        Log.Info(NoMoney);
+    }
+
+    public void IsDragsOpen(bool isIntractable)
+    {
+        foreach (var button in rowsAndRiskBtns) button.Interactable = isIntractable;
+        if (_shopBtn != null) _shopBtn.Interactable = isIntractable;
+    }
+}

@@ -1,0 +1,26 @@
+using Tumblar.Engine;
+using Tumblar.Game.Remote;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Scenes;
+
+/// <summary>
+/// What the game sets up once per run before its first scene: the remote configuration (from the
+/// launcher's settings) and the readiness checker after the first scene's wake steps.
+/// </summary>
+public static class GameStart
+{
+    public static void Configure(GameHost host)
+    {
+        var launch = LaunchSettings.Of(host);
+        if (!host.TryGetService<RemoteConfigSettings>(out _))
+            host.SetService(new RemoteConfigSettings
+            {
+                Source = launch.RemoteConfigSource,
+                NoticeDelay = (float)(launch.RemoteConfigDelay ?? 0),
+            });
+        host.MakeCurrent();
+        RemoteConfig.GetInstance();
+        host.Scenes.SceneLoaded += _ => RemoteConfigChecker.CreateOnce();
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tumblar.Engine;
+using Tumblar.Engine.Physics;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Board;
+
+namespace Tumblar.Game.Scenes.Prefabs;
+
+/// <summary>
+/// The collector template: a trigger under the last peg row with a small world-space canvas that
+/// draws the rounded box, its shadow and the multiplier label. The root is scaled to a quarter, so
+/// the detector's 4 × 4 trigger covers 1 × 1 world units of the 1.2-wide slot.
+/// </summary>
+public static class CollectorPrefab
+{
+    public const float RootScale = 0.25f;
+    /// <summary>Canvas units of the box; at 0.01 world units each and the root's quarter scale, about 1.05 × 0.7 world units.</summary>
+    public static readonly Vector2 BoxSize = new(420f, 270f);
+
+    public static GameObject Create(EventChannel<LandingRecord> landed)
+    {
+        var collector = GameObject.Template("Collector");
+        collector.Layer = GameLayers.Collector;
+        collector.Transform.LocalScale = new Vector2(RootScale, RootScale);
+        var trigger = collector.AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+
+        var canvas = UiFactory.Canvas("Canvas", mode: RenderMode.WorldSpace, parent: collector.Transform);
+        canvas.RectTransform.SetSize(BoxSize);
+        var box = UiFactory.Image("Box", canvas.transform, BoxSize, Look.CollectorCalm, shape: ImageShape.RoundedRect);
+        box.CornerRadius = 56f;
+        box.RaycastTarget = false;
+        var shadow = box.gameObject.AddComponent<Shadow>();
+        shadow.Distance = new Vector2(0f, -34f);
+        shadow.Softness = 10f;
+        var label = UiFactory.Label("Multiplier", box.transform, "1x", 150f, Look.ChipText);
+        label.AutoShrink = true;
+        label.MinFontSize = 60f;
+        label.WordWrap = false;
+        label.RectTransform.Stretch(left: 18f, right: 18f);
+
+        var detector = collector.AddComponent<BallCollectorCollisionDetector>();
+        detector._landed = landed;
+        return collector;
+    }
+}
