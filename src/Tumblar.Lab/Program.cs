@@ -16,6 +16,10 @@ public static class Program
           assets [--out DIR] [--check]   write the generated sounds, ball skins and pictures into
                                          DIR/Sounds, DIR/BallSkins and DIR/Pictures (default DIR:
                                          src/Tumblar.Game/Data); --check only compares, as above
+          drops [--balls N] [--seed N] [--risk Low|Mid|High] [--rows 8..14] [--difficulty NAME]
+                                         drop N balls (default 500) on each of the 21 boards under each
+                                         difficulty table (or the ones named), headless; prints where
+                                         they landed and the return to player, exits 1 if any stalled
         """;
 
     public static int Main(string[] args)
@@ -31,6 +35,7 @@ public static class Program
             {
                 "boards" => Boards(args[1..]),
                 "assets" => GenerateAssets(args[1..]),
+                "drops" => Drops(args[1..]),
                 _ => Fail($"unknown command '{args[0]}'"),
             };
         }
@@ -38,6 +43,40 @@ public static class Program
         {
             return Fail(e.Message);
         }
+    }
+
+    private static int Drops(string[] args)
+    {
+        var balls = 500;
+        var seed = 1;
+        int? onlyRows = null;
+        string? onlyRisk = null, onlyDifficulty = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--balls" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0: balls = n; i++; break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s): seed = s; i++; break;
+                case "--rows" when i + 1 < args.Length && int.TryParse(args[i + 1], out var r): onlyRows = r; i++; break;
+                case "--risk" when i + 1 < args.Length: onlyRisk = args[++i]; break;
+                case "--difficulty" when i + 1 < args.Length: onlyDifficulty = args[++i]; break;
+                default: throw new ArgumentException($"unexpected option '{args[i]}'");
+            }
+        }
+        Console.WriteLine("risk  rows difficulty  dropped collected caught stalled longest   RTP");
+        var stalledAll = 0;
+        foreach (var risk in Enum.GetValues<Tumblar.Game.Board.Mode>())
+            for (var rows = BoardAuthoring.MinRows; rows <= BoardAuthoring.MaxRows; rows++)
+                foreach (var difficulty in DropSimulation.Difficulties)
+                {
+                    if ((onlyRows != null && rows != onlyRows) || (onlyRisk != null && risk.ToString() != onlyRisk)
+                        || (onlyDifficulty != null && difficulty != onlyDifficulty)) continue;
+                    var r = DropSimulation.Run(risk, rows, difficulty, balls, seed);
+                    stalledAll += r.Stalled;
+                    Console.WriteLine($"{r.Risk,-5} {r.Rows,4} {r.Difficulty,-10} {r.Dropped,8} {r.Collected,9} {r.Caught,6} {r.Stalled,7} {r.LongestSeconds,6:0.0}s {r.ReturnToPlayer * 100,6:0.0}%  [{string.Join(" ", r.Landings)}]");
+                }
+        Console.WriteLine(stalledAll == 0 ? "no ball stalled" : $"{stalledAll} balls stalled");
+        return stalledAll == 0 ? 0 : 1;
     }
 
     private static int Boards(string[] args)

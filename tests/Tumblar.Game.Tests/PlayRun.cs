@@ -18,6 +18,16 @@ public sealed class PlayRun : IDisposable
         Scene = PlayScene.Current!;
     }
 
+    /// <summary>Runs past the start-up steps: the first board, the bet initialisation at 1 s.</summary>
+    public PlayRun Started()
+    {
+        Host.Advance(1.2);
+        return this;
+    }
+
+    /// <summary>Runs until no ball is in play (false if some ball is still falling after <paramref name="timeout"/> s).</summary>
+    public bool Settle(double timeout = 30) => Host.AdvanceUntil(() => Scene.Magnet.CaughtRigidbodiesCount() == 0, timeout);
+
     public GameHost Host => _run.Host;
     public PlayScene Scene { get; }
 

@@ -18,6 +18,7 @@ public sealed class Rigidbody2D : Component
     [SerializeField] private float _angularDamping = 0.05f;
     [SerializeField] private bool _freezeRotation;
     [SerializeField] private bool _isSimulated = true;
+    [SerializeField] private bool _canSleep = true;
     [SerializeField] private CollisionDetectionMode2D _collisionDetection = CollisionDetectionMode2D.Discrete;
 
     // Motion asked for before the body exists.
@@ -106,6 +107,16 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>
+    /// False keeps the body awake even when it comes to rest. A resting ball that falls asleep on the
+    /// top of a peg would stay there, since nothing else in the game would wake it.
+    /// </summary>
+    public bool CanSleep
+    {
+        get => _canSleep;
+        set { _canSleep = value; if (Body != null) Body.SleepingAllowed = value; }
+    }
+
     public CollisionDetectionMode2D CollisionDetection
     {
         get => _collisionDetection;
@@ -186,6 +197,7 @@ public sealed class Rigidbody2D : Component
         body.FixedRotation = _freezeRotation;
         ApplyCollisionDetection(body);
         body.Enabled = _isSimulated;
+        body.SleepingAllowed = _canSleep;
     }
 
     /// <summary>

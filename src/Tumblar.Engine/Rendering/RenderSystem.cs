@@ -46,7 +46,13 @@ public sealed class RenderSystem : EngineSystem
         DrawBars(list, area);
     }
 
-    protected internal override void OnFrameEnd() => Render();
+    /// <summary>False skips building the list at the end of each frame (simulations that nobody watches).</summary>
+    public bool BuildEachFrame { get; set; } = true;
+
+    protected internal override void OnFrameEnd()
+    {
+        if (BuildEachFrame) Render();
+    }
 
     private void DrawCanvas(RenderList list, CanvasRange range)
     {

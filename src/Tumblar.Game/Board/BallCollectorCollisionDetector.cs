@@ -8,7 +8,7 @@ using Tumblar.Game.Presentation;
 namespace Tumblar.Game.Board;
 
 /// <summary>One ball landing: the collector's multiplier as shown, its colour, and the money involved.</summary>
-public readonly record struct LandingRecord(float Multiplier, string Label, Color Color, double Payout, double Price);
+public readonly record struct LandingRecord(float Multiplier, string Label, Color Color, double Payout, double Price, System.Numerics.Vector2 Position);
 
 /// <summary>
 /// A collector: pays a ball that falls in (price × multiplier), shows the payout and bounces.
@@ -78,15 +78,21 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
         Haptics.SoftImpact();
         var price = ball?.price ?? 0d;
         var golden = ballObject.CompareTag(GoldenBallTag);
-        var payout = price * multiplier;
+        var payout = price * Widen(multiplier);
         FadingTextControl.Instance?.UseFadingText(payout, _iAmJackpotMultiplier, price, golden);
         MoneyManagement.Instance?.EarnMoney(payout);
         BetAmountControl.Instance?.SetControlBetAmountValue();
         Magnet.Instance?.Unsubscribe(ballObject);
         Destroy(ballObject);
-        _landed?.Raise(new LandingRecord(multiplier, multiplierLabel?.Text ?? BallCollectorGenerator.LabelOf(multiplier), _image?.Color ?? _currentColor, payout, price));
+        _landed?.Raise(new LandingRecord(multiplier, multiplierLabel?.Text ?? BallCollectorGenerator.LabelOf(multiplier), _image?.Color ?? _currentColor, payout, price, transform.Position));
         if (_collector != null && !_collector.IsAnimating) _collector.Animate();
     }
+
+    /// <summary>
+    /// The multiplier as the double it reads as: 5.6f widens to 5.6, not 5.599999904632568, so a
+    /// price of 10 pays exactly 56 (the float's binary error would otherwise show as $55).
+    /// </summary>
+    public static double Widen(float multiplier) => (double)(decimal)multiplier;
 
     public void ChangeMultiplier(float value)
     {

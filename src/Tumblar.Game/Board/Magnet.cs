@@ -83,11 +83,18 @@ public sealed class Magnet : Component
                 if (caughtRigidbodies.Count == 0) isDragsOpen.Raise(true);
                 return;
             }
-            var p = body.Position;
-            body.AddForce((magnetTr - p) * magnetForceMultiplier * dt, ForceMode2D.Force);
-            var v = body.Velocity;
-            var speed = v.Length();
-            if (speed > clamp && speed > 0f) body.Velocity = v * (clamp / speed);
+            body.AddForce(PullForce(body.Position, magnetTr, magnetForceMultiplier, dt), ForceMode2D.Force);
+            body.Velocity = ClampSpeed(body.Velocity, clamp);
         }
+    }
+
+    /// <summary>The pull grows linearly with the distance to the pull point.</summary>
+    public static Vector2 PullForce(Vector2 position, Vector2 pullPoint, float multiplier, float dt) =>
+        (pullPoint - position) * multiplier * dt;
+
+    public static Vector2 ClampSpeed(Vector2 velocity, float limit)
+    {
+        var speed = velocity.Length();
+        return speed > limit && speed > 0f ? velocity * (limit / speed) : velocity;
     }
 }

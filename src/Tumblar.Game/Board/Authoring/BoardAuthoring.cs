@@ -49,8 +49,9 @@ public static class BoardAuthoring
         var centerX = PegSpacing;
         var halfWidth = PegSpacing * (rows + 1) / 2f + PegSpacing;
 
-        // The pull point sits at the foot of the board, so the pull never works against gravity.
-        var middle = new Point2(centerX, Round(collectorY));
+        // The pull point is the middle of the board: balls are drawn toward the centre line, and the
+        // pull is far weaker than gravity (see the drop check), so it never holds a ball up.
+        var middle = new Point2(centerX, Round(collectorY / 2f));
         var spawn = new Box2(Round(centerX - 0.45f), 0.9f, 0.9f, 0.4f);
         var catchZone = new Box2(Round(centerX - halfWidth * 3), Round(collectorY - 3.5f), Round(halfWidth * 6), 1.5f);
 

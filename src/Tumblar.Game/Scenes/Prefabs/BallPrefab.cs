@@ -9,14 +9,16 @@ namespace Tumblar.Game.Scenes.Prefabs;
 /// <summary>The ball template: a light bouncing circle with the skin picture and a trail for golden balls.</summary>
 public static class BallPrefab
 {
-    public const float Bounciness = 0.35f;
-    public const float Friction = 0.05f;
+    public const float Bounciness = 0.3f;
+    // No friction: with any, a ball landing almost on the top of a peg is held there by it.
+    public const float Friction = 0f;
 
     public static GameObject Create(BallData data, Picture? defaultSkin)
     {
         var ball = GameObject.Template("Ball");
         var body = ball.AddComponent<Rigidbody2D>();
         body.FreezeRotation = true;
+        body.CanSleep = false;
         body.CollisionDetection = CollisionDetectionMode2D.Discrete;
         var collider = ball.AddComponent<CircleCollider2D>();
         collider.Radius = Look.BallRadius;

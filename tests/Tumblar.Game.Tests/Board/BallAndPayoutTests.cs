@@ -1,0 +1,164 @@
+using System.Numerics;
+using Tumblar.Engine;
+using Tumblar.Engine.Physics;
+using Tumblar.Engine.Rendering;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Board;
+using Tumblar.Game.Presentation;
+using Tumblar.Game.Scenes;
+
+namespace Tumblar.Game.Tests.Board;
+
+public sealed class BallAndPayoutTests
+{
+    private static Ball Drop(PlayRun play)
+    {
+        play.Scene.Spawner.SpawnBalls(5);
+        return play.Scene.Magnet.caughtRigidbodies[^1].GetComponent<Ball>()!;
+    }
+
+    [Theory]
+    [InlineData(0, "#2EE59DFF")]
+    [InlineData(1, "#FFB53BFF")]
+    [InlineData(2, "#FF4F7BFF")]
+    public void New_ball_costs_the_bet_is_tinted_by_risk_and_settles_onto_the_ball_layer(int risk, string tint)
+    {
+        using var play = new PlayRun().Started();
+        play.Scene.Channels.Risk.Raise(risk);
+        var before = play.Scene.Magnet.CaughtRigidbodiesCount();
+        var ball = Drop(play);
+        Assert.Equal(before + 1, play.Scene.Magnet.CaughtRigidbodiesCount());   // five asked, one dropped
+        Assert.Equal(play.Scene.Bet.betAmountValue, ball.price);
+        Assert.Equal(tint, ball.ballSp!.Color.ToHex());
+        Assert.Equal(GameLayers.SpawnedBall, ball.gameObject.Layer);
+        play.Host.Advance(0.95);
+        Assert.Equal(GameLayers.SpawnedBall, ball.gameObject.Layer);
+        play.Host.Advance(0.1);
+        Assert.Equal(GameLayers.Ball, ball.gameObject.Layer);
+
+        ball.SetGoldBall(3);
+        Assert.Equal(play.Scene.Bet.betAmountValue * 3, ball.price);
+        Assert.True(ball.gameObject.CompareTag(Ball.GoldenTag));
+        Assert.Equal(SpriteMaterial.Glow, ball.ballSp.Material);
+    }
+
+    [Fact]
+    public void Ball_wearing_a_skin_is_white_and_a_new_skin_reaches_only_later_balls()
+    {
+        using var play = new PlayRun().Started();
+        var skins = play.Scene.Skins;
+        skins.HavePurchased(1);
+        skins.ChooseBall(1);
+        var ball = Drop(play);
+        Assert.Equal(Color.White, ball.ballSp!.Color);
+        Assert.Equal(skins.CurrentBallSkin, ball.ballSp.Picture);
+        skins.ChooseBall(0);
+        Assert.Equal(skins.CurrentBallSkin, Drop(play).ballSp!.Picture);
+        Assert.NotEqual(skins.CurrentBallSkin, ball.ballSp.Picture);
+    }
+
+    [Fact]
+    public void Board_builds_one_collector_more_than_rows_with_labels_that_follow_the_rules()
+    {
+        using var play = new PlayRun().Started();
+        play.Scene.Channels.Rows.Raise(6);
+        play.Host.Tick(1 / 60f);
+        var collectors = EngineObject.FindObjectOfType<Table>()!.GetComponentsInChildren<BallCollectorCollisionDetector>();
+        Assert.Equal(15, collectors.Count);
+        Assert.Equal(-17.1f, collectors[0].transform.Position.Y, 3);
+        Assert.Equal(1.2f, (collectors[0].transform.Position.X + collectors[^1].transform.Position.X) / 2f, 3);
+        Assert.Equal(["7.1x", "4x", "1.9x"], collectors.Take(3).Select(c => c.multiplierLabel!.Text));
+        Assert.Equal(7.1f, EngineObject.FindObjectOfType<Table>()!.MaxMultiplier);
+
+        Assert.Equal("999x", BallCollectorGenerator.LabelOf(999));
+        Assert.Equal("1000", BallCollectorGenerator.LabelOf(1000));
+        collectors[0].ChangeMultiplier(419);
+        Assert.Equal("419x", collectors[0].multiplierLabel!.Text);
+        collectors[0].ChangeMultiplier(420);
+        Assert.Equal("420", collectors[0].multiplierLabel!.Text);
+        collectors[0].ChangeColor(Color.Red.WithAlpha(0.2f), Color.Blue.WithAlpha(0.1f));
+        Assert.Equal(1f, collectors[0].Box!.Color.A);
+        collectors[0].ResetColor();
+        Assert.Equal(collectors[0].CurrentColor, collectors[0].Box!.Color);
+    }
+
+    [Fact]
+    public void Short_remote_row_fills_what_it_has_and_logs_a_serialization_error()
+    {
+        using var play = new PlayRun("""{"CollectorData": {"Difficulty": {"Low": {"Row8": [9, 8, 7, 6, 5]}}}}""").Started();
+        var generator = EngineObject.FindObjectOfType<BallCollectorGenerator>()!;
+        Assert.Equal([9f, 8f, 7f, 6f, 5f, 1f, 1.1f, 2.1f, 5.6f], generator.multiplayer);
+        Assert.Contains(play.Host.Log.Errors, l => l.Text == BallCollectorGenerator.SerializationError);
+    }
+
+    [Fact]
+    public void Ball_in_a_collector_pays_price_times_multiplier_shows_it_and_bounces_once()
+    {
+        using var play = new PlayRun().Started();
+        var detector = EngineObject.FindObjectOfType<Table>()!.GetComponentsInChildren<BallCollectorCollisionDetector>()[0];
+        var money = play.Scene.Money.GetOwnedMoney();
+        var landed = new List<LandingRecord>();
+        play.Scene.Channels.Landed.Connect(landed.Add);
+
+        var first = Drop(play);
+        var second = Drop(play);
+        first.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        play.Host.Advance(0.1);
+        second.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        play.Host.Advance(0.1);
+
+        Assert.False(first.IsAlive());
+        Assert.False(second.IsAlive());
+        Assert.Equal(2, landed.Count);
+        var bet = play.Scene.Bet.betAmountValue;
+        Assert.Equal(money + 2 * 56, play.Scene.Money.GetOwnedMoney());   // the drops here were not paid for
+        Assert.All(landed, r => Assert.Equal(56, r.Payout));
+        Assert.Equal(10, bet);
+        Assert.True(detector.Collector!.IsAnimating);
+        var texts = play.Scene.Screen.PayoutLayer.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+        Assert.Contains("$56", texts);
+        Assert.Equal(1, ((NoHapticsDevice)Haptics.Device).Pulses - 1);
+    }
+
+    [Fact]
+    public void Controls_lock_while_a_ball_is_in_play_and_unlock_after_the_last_one()
+    {
+        using var play = new PlayRun().Started();
+        var screen = play.Scene.Screen;
+        UiInput.Click(screen.PlayButton.gameObject).EnsureClicked();
+        UiInput.Click(screen.PlayButton.gameObject).EnsureClicked();
+        Assert.All(screen.RiskButtons.Concat(screen.RowButtons), b => Assert.False(b.Interactable));
+        Assert.True(screen.PlayButton.Interactable);
+        Assert.False(UiInput.Click(screen.RowButtons[3].gameObject).Clicked);
+        Assert.True(play.Settle());
+        Assert.All(screen.RiskButtons.Concat(screen.RowButtons), b => Assert.True(b.Interactable));
+        UiInput.Click(screen.RowButtons[3].gameObject).EnsureClicked();
+        Assert.Equal(3, play.Scene.RowController.GetRowCount());
+    }
+
+    [Fact]
+    public void Play_without_enough_money_drops_nothing()
+    {
+        using var play = new PlayRun().Started();
+        var money = play.Scene.Money.GetOwnedMoney();
+        play.Scene.Money.SpendMoney(money);                   // board idle, nothing refills until a ball leaves
+        play.Scene.Controls.BetPlay();
+        Assert.Equal(0, play.Scene.Magnet.CaughtRigidbodiesCount());
+        Assert.Contains(play.Host.Log.Lines, l => l.Text == UIController.NoMoney);
+        Assert.Equal(0, play.Scene.Money.GetOwnedMoney());
+    }
+
+    [Fact]
+    public void Scene_start_selects_low_risk_and_eight_rows_in_their_colours()
+    {
+        using var play = new PlayRun().Started();
+        var screen = play.Scene.Screen;
+        Assert.Equal(Look.LowRisk, ((Image)screen.RiskButtons[0].TargetGraphic!).Color);
+        Assert.Equal(Look.Inactive, ((Image)screen.RiskButtons[1].TargetGraphic!).Color);
+        Assert.Equal(Look.ActiveRow, ((Image)screen.RowButtons[0].TargetGraphic!).Color);
+        Assert.All(screen.RowButtons.Skip(1), b => Assert.Equal(Look.Inactive, ((Image)b.TargetGraphic!).Color));
+        Assert.Equal("Board-Low-8(Clone)", EngineObject.FindObjectOfType<Table>()!.gameObject.Name);
+        Assert.Equal("$10", screen.BetLabel.Text);
+        Assert.Equal("$1,000", screen.MoneyLabel.Text);
+    }
+}
