@@ -24,7 +24,7 @@ public sealed class PlayScene
     /// <summary>Default pull per unit of distance for 8 .. 14 rows (the second value of each triple).</summary>
     public static readonly IntTriple[] DefaultRowMagnetValues =
     [
-        new(8, 6, 0), new(9, 6, 0), new(10, 5, 0), new(11, 5, 0), new(12, 5, 0), new(13, 4, 0), new(14, 4, 0),
+        new(8, 6, 0), new(9, 5, 0), new(10, 5, 0), new(11, 3, 0), new(12, 3, 0), new(13, 3, 0), new(14, 3, 0),
     ];
 
     public const float StartingMagnetForce = 6f;

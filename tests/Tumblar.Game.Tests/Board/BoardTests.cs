@@ -53,6 +53,7 @@ public sealed class BoardTests : IDisposable
     [Fact]
     public void Row_announcement_shows_that_row_camera_only()
     {
+        _play.Started();
         _play.Scene.Channels.Rows.Raise(3);
         var priorities = _play.Scene.Cameras._cameraList.Select(c => c.Priority).ToList();
         Assert.Equal([0, 0, 0, 1, 0, 0, 0], priorities);

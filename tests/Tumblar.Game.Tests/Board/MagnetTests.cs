@@ -30,11 +30,11 @@ public sealed class MagnetTests
         var magnet = play.Scene.Magnet;
         var controls = new List<bool>();
         play.Scene.Channels.Controls.Connect(controls.Add);
-        magnet.magnetTr = new Vector2(5, -20);
+        magnet.magnetTr = new Vector2(-15, -20);
         magnet.magnetForceMultiplier = 40f;
         magnet.clamp = 3f;
-        var a = Ball(new Vector2(0, 0));
-        var b = Ball(new Vector2(0, 2));
+        var a = Ball(new Vector2(-20, 0));      // well away from the board's pegs
+        var b = Ball(new Vector2(-20, 2));
         magnet.AddMember(a);
         magnet.AddMember(b);
         play.Host.Advance(0.5);
@@ -45,7 +45,7 @@ public sealed class MagnetTests
         Assert.Equal([false, false, true], controls);
 
         // Lucky: no pull, but the limit still holds.
-        var c = Ball(new Vector2(0, 0));
+        var c = Ball(new Vector2(-20, 0));
         magnet.AddMember(c);
         magnet.magnetForceMultiplier = 0f;
         play.Host.Advance(1);

@@ -58,7 +58,7 @@ public class ScriptClickTests
     {
         using var run = new DesktopTestRun();
         run.Host.Scenes.SetBuildList(GameScenes.BuildList());
-        run.Host.Scenes.LoadScene(0);
+        run.Host.Scenes.LoadScene(GalleryScene.Name);
         var path = Path.Combine(run.Folder, "gallery.json");
         var result = Run(run, $"wait-scene Gallery 1\nwait 0.5\nclick CounterButton\nclick CounterButton\ndump {path}");
         Assert.True(result.Succeeded, result.Failure);

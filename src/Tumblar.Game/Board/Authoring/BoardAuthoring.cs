@@ -20,6 +20,8 @@ public static class BoardAuthoring
     public const float TopShare = 0.13f;
     public const float BottomShare = 0.31f;
     public const float ScreenAspect = 9f / 16f;
+    /// <summary>How far down the board (0 top row, 1 collectors) the magnet's pull point sits.</summary>
+    public const float PullPointDepth = 0.75f;
 
     public static BoardData Author(int rows)
     {
@@ -49,9 +51,10 @@ public static class BoardAuthoring
         var centerX = PegSpacing;
         var halfWidth = PegSpacing * (rows + 1) / 2f + PegSpacing;
 
-        // The pull point is the middle of the board: balls are drawn toward the centre line, and the
-        // pull is far weaker than gravity (see the drop check), so it never holds a ball up.
-        var middle = new Point2(centerX, Round(collectorY / 2f));
+        // The pull point is on the centre line, three quarters of the way down: balls are drawn toward
+        // the middle, and only in the last quarter does the pull point upward, where it stays far
+        // weaker than gravity for the shipped force tables (see the drop check), so it never holds a ball.
+        var middle = new Point2(centerX, Round(collectorY * PullPointDepth));
         var spawn = new Box2(Round(centerX - 0.45f), 0.9f, 0.9f, 0.4f);
         var catchZone = new Box2(Round(centerX - halfWidth * 3), Round(collectorY - 3.5f), Round(halfWidth * 6), 1.5f);
 

@@ -12,6 +12,11 @@ public static class BallPrefab
     public const float Bounciness = 0.3f;
     // No friction: with any, a ball landing almost on the top of a peg is held there by it.
     public const float Friction = 0f;
+    /// <summary>
+    /// Light, so the magnet's pull (force per unit of distance × frame time) is felt; contacts with
+    /// the static pegs do not depend on it.
+    /// </summary>
+    public const float Mass = 0.05f;
 
     public static GameObject Create(BallData data, Picture? defaultSkin)
     {
@@ -19,6 +24,7 @@ public static class BallPrefab
         var body = ball.AddComponent<Rigidbody2D>();
         body.FreezeRotation = true;
         body.CanSleep = false;
+        body.Mass = Mass;
         body.CollisionDetection = CollisionDetectionMode2D.Discrete;
         var collider = ball.AddComponent<CircleCollider2D>();
         collider.Radius = Look.BallRadius;
