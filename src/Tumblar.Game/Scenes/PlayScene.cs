@@ -80,12 +80,9 @@ public sealed class PlayScene
 
         // A soft light behind the board, so the background is not a flat fill.
         var ambient = new GameObject("AmbientGlow").AddComponent<SpriteRenderer>();
-        ambient.Shape = SpriteShape.Circle;
-        ambient.Size = new Vector2(16f, 16f);
-        ambient.Color = Look.BackgroundGlow.WithAlpha(0.28f);
-        ambient.Material = SpriteMaterial.Glow;
-        ambient.GlowSize = 9f;
-        ambient.GlowIntensity = 0.5f;
+        ambient.Picture = Resources.LoadAllPictures("Pictures").FirstOrDefault(p => p.Name == "glow");
+        ambient.Size = new Vector2(30f, 30f);
+        ambient.Color = Look.BackgroundGlow.WithAlpha(0.55f);
         ambient.SortingOrder = -10;
         ambient.transform.Position = new Vector2(1.2f, -8f);
     }
