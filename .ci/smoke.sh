@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Smoke check of the desktop executable: runs tests/smoke/gallery.script in a virtual X display
+# Smoke check of the desktop executable: runs tests/smoke/play.script in a virtual X display
 # (then checks the screenshot is a real picture and the state dump is right), and again headless
 # without the screenshot.
 #
@@ -32,14 +32,14 @@ rm -f "$OUT/smoke.png" "$OUT/smoke.json"
 echo "smoke: windowed run under Xvfb"
 # ALSA complains loudly when the machine has no sound card; those lines are noise here.
 timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
-  "$TUMBLAR_BIN" --seed 1 --data-dir "$OUT/data-window" --window 540x960 --script tests/smoke/gallery.script \
+  "$TUMBLAR_BIN" --seed 1 --data-dir "$OUT/data-window" --window 540x960 --script tests/smoke/play.script \
   2> >(grep -v '^ALSA lib' >&2)
 [ -f "$OUT/smoke.png" ] || { echo "smoke: no screenshot at $OUT/smoke.png" >&2; exit 1; }
 python3 tests/smoke/png_check.py "$OUT/smoke.png" 540x960
 python3 tests/smoke/check_dump.py "$OUT/smoke.json"
 
 echo "smoke: headless run"
-grep -v '^screenshot' tests/smoke/gallery.script > "$OUT/headless.script"
+grep -v '^screenshot' tests/smoke/play.script > "$OUT/headless.script"
 rm -f "$OUT/smoke.json"
 timeout 120 "$TUMBLAR_BIN" --headless --seed 1 --data-dir "$OUT/data-headless" --script "$OUT/headless.script"
 python3 tests/smoke/check_dump.py "$OUT/smoke.json"

@@ -1,4 +1,4 @@
-"""Checks the state dump of the gallery smoke run: scene, time, buttons and the click it made."""
+"""Checks the state dump of the play smoke run: two balls bought at the starting bet, both paid, money adds up."""
 import json
 import sys
 
@@ -6,16 +6,26 @@ path = sys.argv[1]
 with open(path, encoding="utf-8") as f:
     state = json.load(f)
 problems = []
-if state.get("scene", {}).get("name") != "Gallery" or state["scene"].get("index") != 0:
-    problems.append(f"scene is {state.get('scene')}, expected Gallery #0")
-if not state.get("time", 0) >= 1.0:
-    problems.append(f"time is {state.get('time')}, expected at least 1 s")
+if state.get("scene", {}).get("name") != "Play" or state["scene"].get("index") != 0:
+    problems.append(f"scene is {state.get('scene')}, expected Play #0")
+if not state.get("time", 0) >= 10.0:
+    problems.append(f"time is {state.get('time')}, expected at least 10 s")
 buttons = {b["path"]: b["interactable"] for b in state.get("ui", [])}
-if not any(p.endswith("CounterButton") and i for p, i in buttons.items()):
-    problems.append(f"no interactable CounterButton among {sorted(buttons)}")
-clicks = state.get("game", {}).get("gallery", {}).get("clicks")
-if clicks != 1:
-    problems.append(f"gallery clicks is {clicks}, expected 1")
+for name in ["PlayButton", "BetPlusButton", "BetMinusButton", "RiskLowButton", "RiskMidButton", "RiskHighButton", "8", "14", "SoundButton"]:
+    if not any(p == name or p.endswith("/" + name) for p, i in buttons.items() if i):
+        problems.append(f"no interactable {name}")
+board = state.get("board", {})
+if state.get("risk") != "Low" or state.get("rows") != 8 or len(board.get("collectors", [])) != 9:
+    problems.append(f"expected the Low 8-row board with 9 collectors, got {state.get('risk')} {state.get('rows')} {board.get('collectors')}")
+history = state.get("history", [])
+if len(history) != 2 or state.get("ballsInPlay") != 0 or not state.get("controlsOpen"):
+    problems.append(f"expected two landed balls and open controls, got history {history}, balls {state.get('ballsInPlay')}")
+bet = state.get("minimumBet", 0)
+expected = 1000 - 2 * bet + sum(bet * h["multiplier"] for h in history)
+if abs(state.get("money", -1) - expected) > 0.001:
+    problems.append(f"money is {state.get('money')}, expected {expected}")
+if not state.get("remoteConfigReady"):
+    problems.append("remote configuration never became ready")
 if problems:
     sys.exit(f"{path}: " + "; ".join(problems))
-print(f"{path}: scene Gallery, {len(buttons)} buttons, clicks {clicks}")
+print(f"{path}: Play, {len(buttons)} buttons, landings {[h['label'] for h in history]}, money {state['money']}")
