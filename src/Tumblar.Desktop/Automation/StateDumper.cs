@@ -52,11 +52,7 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
     public void Save(string path)
     {
         var json = Dump().ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, json + "\n");
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.WriteText(path, json + "\n");
     }
 
     private IEnumerable<IStateDump> Parts()

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tumblar.Engine;
 
 namespace Tumblar.Desktop.Backend;
 
@@ -29,10 +30,6 @@ public sealed record WindowSettings(int Width, int Height)
     /// <summary>Writes atomically: a temporary file, then a rename over the old one.</summary>
     public void Save(string configFolder)
     {
-        Directory.CreateDirectory(configFolder);
-        var path = Path.Combine(configFolder, FileName);
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.WriteText(Path.Combine(configFolder, FileName), JsonSerializer.Serialize(this, Json));
     }
 }

@@ -74,23 +74,15 @@ public sealed class PreferenceStore
 
     private void Write()
     {
-        var temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(_folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, ToFile(), JsonOptions);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(ToFile(), JsonOptions));
             _unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _unsaved = true;
             _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
-            TryDelete(temp);
         }
     }
 
@@ -123,14 +115,10 @@ public sealed class PreferenceStore
 
     private void MoveAsideDamaged()
     {
-        var stamped = $"{FilePath}.damaged-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        var aside = stamped;
-        // A second damaged file within the same second must not replace the first one.
-        for (var n = 2; File.Exists(aside); n++) aside = $"{stamped}-{n}";
         try
         {
-            File.Move(FilePath, aside);
-            _log.Error($"Preferences file {FilePath} was damaged; moved it to {Path.GetFileName(aside)} and started with empty preferences");
+            var aside = AtomicFile.MoveAside(FilePath);
+            _log.Error($"Preferences file {FilePath} was damaged; moved it to {aside} and started with empty preferences");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -153,11 +141,6 @@ public sealed class PreferenceStore
         return file;
     }
 
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
 
     /// <summary>The file's shape: one section per value type, keys sorted so the file diffs well.</summary>
     private sealed class PreferenceFile

@@ -88,14 +88,10 @@ public sealed class PlayerComponent : Component, IComponent
 
     private void MoveAsideDamaged()
     {
-        var stamped = $"{playerDataPath}.damaged-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        var aside = stamped;
-        // A second damaged file within the same second must not replace the first one.
-        for (var n = 2; File.Exists(aside); n++) aside = $"{stamped}-{n}";
         try
         {
-            File.Move(playerDataPath, aside);
-            Log.Error($"Player data file {playerDataPath} was damaged; moved it to {Path.GetFileName(aside)} and started as a new player");
+            var aside = AtomicFile.MoveAside(playerDataPath);
+            Log.Error($"Player data file {playerDataPath} was damaged; moved it to {aside} and started as a new player");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

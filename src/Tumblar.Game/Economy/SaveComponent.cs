@@ -21,32 +21,17 @@ public sealed class SaveComponent
     /// </summary>
     public bool Save<T>(T dataObject, string dataPath)
     {
-        var temp = dataPath + ".tmp";
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(dataObject, JsonOptions);
-            var folder = Path.GetDirectoryName(Path.GetFullPath(dataPath));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, dataPath, overwrite: true);
+            AtomicFile.Write(dataPath, JsonSerializer.SerializeToUtf8Bytes(dataObject, JsonOptions));
             return true;
         }
         // ArgumentException covers amounts JSON cannot hold (NaN, infinities) as well as bad paths.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Could not save {dataPath}: {e.Message}");
-            TryDelete(temp);
             return false;
         }
     }
 
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
 }

@@ -134,16 +134,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(cachePath)!);
-            var temp = cachePath + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(text);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, cachePath, overwrite: true);
+            AtomicFile.WriteText(cachePath, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
