@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
 
