@@ -16,10 +16,3 @@ public sealed class RunStatic<T>
         set => GameHost.Current.Statics[this] = value;
     }
 }
-
-/// <summary>The class's single instance in this run, registered when it wakes.</summary>
-public static class Singleton<T> where T : class
-{
-    private static readonly RunStatic<T?> Slot = new(null);
-    public static T? Instance { get => Slot.Value; set => Slot.Value = value; }
-}
