@@ -1,0 +1,145 @@
+using System.Numerics;
+using Tumblar.Engine;
+using Tumblar.Engine.Input;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Board;
+using Tumblar.Game.Presentation;
+using Tumblar.Game.Scenes;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Tests.Presentation;
+
+public sealed class PresentationTests
+{
+    [Theory]
+    [InlineData(0.5f, "land-low")]
+    [InlineData(-1f, "land-low")]
+    [InlineData(1f, "land-mid")]
+    [InlineData(4.99f, "land-mid")]
+    [InlineData(5f, "land-high")]
+    [InlineData(420f, "land-high")]
+    public void Landing_sound_follows_the_multiplier(float multiplier, string clip)
+    {
+        using var play = new PlayRun();
+        Assert.Equal(clip, play.Scene.Sound.GetClip(multiplier)!.Name);
+    }
+
+    [Fact]
+    public void Sound_switch_starts_on_toggles_stores_and_reports()
+    {
+        using var play = new PlayRun().Started();
+        var sound = play.Scene.Sound;
+        Assert.True(sound.soundOn);
+        Assert.False(Preferences.HasKey(SoundManager.PreferenceKey));
+        Assert.True(play.Scene.Screen.SoundOnIcon.gameObject.ActiveSelf);
+        UiInput.Click(play.Scene.Screen.SoundButton.gameObject).EnsureClicked();
+        Assert.False(sound.soundOn);
+        Assert.Equal(0, Preferences.GetInt(SoundManager.PreferenceKey, -1));
+        Assert.True(play.Scene.Screen.SoundOffIcon.gameObject.ActiveSelf);
+        Assert.False(play.Scene.Screen.SoundOnIcon.gameObject.ActiveSelf);
+        UiInput.Click(play.Scene.Screen.SoundButton.gameObject).EnsureClicked();
+        Assert.Equal(1, Preferences.GetInt(SoundManager.PreferenceKey, -1));
+        Assert.Equal(["sfx_disabled", "sfx_enabled"], AnalyticsLog.Recent.Where(e => e.Name.StartsWith("sfx_")).Select(e => e.Name));
+    }
+
+    [Fact]
+    public void Keys_press_the_buttons_and_obey_their_locks()
+    {
+        using var play = new PlayRun().Started();
+        var input = InputState.Of(play.Host);
+        void Tap(Key key) { input.TapKey(key); play.Host.Tick(1 / 60f); input.EndFrame(); }
+
+        Tap(Key.D3);
+        Assert.Equal(Mode.High, play.Scene.ModeController.GetCurrentMode());
+        Tap(Key.Right);
+        Tap(Key.Right);
+        Assert.Equal(2, play.Scene.RowController.GetRowCount());
+        Tap(Key.Up);
+        Assert.Equal(20, play.Scene.Bet.betAmountValue);
+        Tap(Key.Space);
+        Assert.Equal(1, play.Scene.Magnet.CaughtRigidbodiesCount());
+        Tap(Key.D1);                                // locked while the ball is in play
+        Tap(Key.Left);
+        Assert.Equal(Mode.High, play.Scene.ModeController.GetCurrentMode());
+        Assert.Equal(2, play.Scene.RowController.GetRowCount());
+        Tap(Key.M);
+        Assert.False(play.Scene.Sound.soundOn);
+    }
+
+    [Fact]
+    public void Holding_play_drops_about_four_balls_a_second_and_letting_go_adds_none()
+    {
+        using var play = new PlayRun().Started();
+        var input = InputState.Of(play.Host);
+        var drops = 0;
+        play.Scene.Channels.BallCount.Connect(_ => drops++);
+        input.SetKey(Key.Space, true);
+        for (var i = 0; i < 120; i++) { play.Host.Tick(1 / 60f); input.EndFrame(); }
+        input.SetKey(Key.Space, false);
+        play.Host.Tick(1 / 60f);
+        Assert.InRange(drops, 7, 8);               // one at the press, then a repeat every 0.25 s after 0.35 s
+
+        // The same with the mouse on the Play button.
+        drops = 0;
+        var centre = play.Scene.Screen.PlayButton.GetComponent<Image>()!.RectTransform.ScreenBounds.Center;
+        input.PointerPosition = centre;
+        play.Host.Tick(1 / 60f);
+        input.SetButton(PointerButton.Left, true);
+        for (var i = 0; i < 120; i++) { play.Host.Tick(1 / 60f); input.EndFrame(); }
+        input.SetButton(PointerButton.Left, false);
+        play.Host.Tick(1 / 60f);
+        input.EndFrame();
+        play.Host.Tick(1 / 60f);
+        Assert.InRange(drops, 6, 7);               // repeats while held; the release is not one more
+    }
+
+    [Fact]
+    public void Landing_strip_keeps_the_last_ten_newest_first()
+    {
+        using var play = new PlayRun().Started();
+        for (var i = 1; i <= 12; i++)
+            play.Scene.Channels.Landed.Raise(new LandingRecord(i, i + "x", Look.CollectorHot, i * 10, 10, Vector2.Zero));
+        Assert.Equal(Enumerable.Range(3, 10).Reverse().Select(i => i + "x"), play.Scene.History.Records.Select(r => r.Label));
+        play.Host.Advance(0.1);
+        Assert.Equal(10, play.Scene.Screen.History.GetComponentsInChildren<Image>().Count);
+    }
+
+    [Fact]
+    public void Payout_texts_are_coloured_by_outcome_grow_for_the_jackpot_and_the_pool_grows_when_busy()
+    {
+        using var play = new PlayRun().Started();
+        var control = FadingTextControl.Instance!;
+        var setting = control._fadingSetting!;
+        var pool = setting.PoolLimit;
+        Assert.Equal(pool, control._fadingTextPools.Count);
+
+        control.UseFadingText(10, false, 10, false);
+        var shown = control.GetComponentsInChildren<Label>().Single();
+        Assert.Equal("$10", shown.Text);
+        Assert.Equal(setting.WinningColor, shown.Color);
+        control.UseFadingText(2_500_000, true, 10, false);
+        control.UseFadingText(0.5, false, 10, true);
+        var labels = control.GetComponentsInChildren<Label>();
+        Assert.Contains(labels, l => l.Text == "$2.5 M");
+        Assert.Contains(labels, l => l.Text == "$0" && l.Color == setting.GoldenColor);
+        play.Host.Advance(setting.ShowDuration + 0.05);
+        var jackpot = labels.Single(l => l.Text == "$2.5 M");
+        Assert.Equal(setting.ShowScale.X * 2, jackpot.transform.LocalScale.X, 2);
+
+        for (var i = 0; i < pool; i++) control.UseFadingText(1, false, 10, false);
+        Assert.Equal(pool + 3, control.CreatedCount);
+        play.Host.Advance(setting.ShowDuration + setting.ShowDelay + setting.FinishDuration + 0.2);
+        Assert.Equal(pool + 3, control._fadingTextPools.Count);
+        Assert.Empty(control.GetComponentsInChildren<Label>());
+    }
+
+    [Theory]
+    [InlineData(false, "$1,234,568")]
+    [InlineData(true, "$1.234 M")]
+    public void Money_counter_writes_grouped_or_abbreviated_money(bool abbreviate, string text)
+    {
+        using var play = new PlayRun($$"""{"IsAbbreviationActive": {{(abbreviate ? "true" : "false")}}}""").Started();
+        play.Scene.Money.EarnMoney(1_234_567.8 - play.Scene.Money.GetOwnedMoney());
+        Assert.Equal(text, play.Scene.Screen.MoneyLabel.Text);
+    }
+}
