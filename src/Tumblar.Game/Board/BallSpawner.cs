@@ -13,7 +13,6 @@ public sealed class BallSpawner : Component
     private Bounds2D _spawnArea;
     private Picture? _currentSkin;
     public BallSkinShopComponent? ballSkinShopComponent;
-    private readonly Random _seeds = new();
 
     public Bounds2D SpawnArea => _spawnArea;
 

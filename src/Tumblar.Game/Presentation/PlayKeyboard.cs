@@ -18,6 +18,7 @@ public sealed class PlayKeyboard : Component
     public Button[] riskButtons = [];
     public Button[] rowButtons = [];
     public Func<int>? currentRowIndex;
+    private static readonly Key[] RiskKeys = [Key.D1, Key.D2, Key.D3];
     private readonly HoldRepeat _spaceHold = new();
 
     protected override void Update()
@@ -28,9 +29,8 @@ public sealed class PlayKeyboard : Component
         if (input.WasPressed(Key.Up) || input.WasPressed(Key.Plus) || input.WasPressed(Key.KeypadPlus)) Press(betPlus);
         if (input.WasPressed(Key.Down) || input.WasPressed(Key.Minus) || input.WasPressed(Key.KeypadMinus)) Press(betMinus);
         if (input.WasPressed(Key.M)) Press(sound);
-        Key[] riskKeys = [Key.D1, Key.D2, Key.D3];
-        for (var i = 0; i < riskKeys.Length && i < riskButtons.Length; i++)
-            if (input.WasPressed(riskKeys[i])) Press(riskButtons[i]);
+        for (var i = 0; i < RiskKeys.Length && i < riskButtons.Length; i++)
+            if (input.WasPressed(RiskKeys[i])) Press(riskButtons[i]);
         if (currentRowIndex != null)
         {
             if (input.WasPressed(Key.Left)) PressRow(currentRowIndex() - 1);
