@@ -60,7 +60,8 @@ internal sealed class TriggerOverlaps
             var fixture = trigger.Fixture!;
             if (fixture.ProxyCount == 0) continue; // its body is out of the simulation
             _trigger = trigger;
-            _box = fixture.Proxies[0].AABB;
+            // The broad phase's boxes follow moving shapes; the fixture's own copy may lag.
+            broadPhase.GetFatAABB(fixture.Proxies[0].ProxyId, out _box);
             broadPhase.Query(_visit, ref _box);
         }
         _trigger = null;
@@ -86,7 +87,8 @@ internal sealed class TriggerOverlaps
         if (other.IsSensor && otherCollider.Serial < trigger.Serial) return true;
         if (own.Body.BodyType != BodyType.Dynamic && other.Body.BodyType != BodyType.Dynamic) return true;
         if ((trigger.CollidesWith & otherCollider.Category) == 0 || (trigger.Category & otherCollider.CollidesWith) == 0) return true;
-        if (!AABB.TestOverlap(ref _box, ref proxy.AABB)) return true;
+        _broadPhase.GetFatAABB(proxyId, out var box);
+        if (!AABB.TestOverlap(ref _box, ref box)) return true;
 
         var pair = new Pair(own, other);
         var touching = Active(own.Body) || Active(other.Body) ? ShapeOverlap.Touching(own, other) : _wasInside.Contains(pair);
