@@ -23,9 +23,14 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? Attached;
     internal bool Queued;
     internal int ListIndex = -1;
-    internal int StaticIndex = -1;
+    internal int TriggerIndex = -1;
+    /// <summary>Grows with every shape built, so the older of two shapes is known.</summary>
+    internal long Serial;
     internal int FilterLayer = -1;
     internal int FilterVersion = -1;
+    // The filter from the layer; a trigger's shape keeps it here, out of the simulation's contacts.
+    internal uint Category;
+    internal uint CollidesWith;
     // Pose of the collider's own transform when its shape was built, to notice moves by code.
     internal int SyncedVersion = -1;
     internal Vector2 SyncedPosition;

@@ -22,7 +22,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private const int StaticTree = 0;
     // Moving proxies with exactly one category bit live in tree 1 + bit; anything else in the mixed tree.
     private const int MixedTree = 33;
-    private const int TreeCount = 34;
+    // Proxies that can never pair (no category or an empty mask, as triggers have): found by queries only.
+    private const int UnpairedTree = 34;
+    private const int TreeCount = 35;
 
     private readonly DynamicTree<int>[] _trees = new DynamicTree<int>[TreeCount];
     private readonly int[] _treeSize = new int[TreeCount];
@@ -131,7 +133,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             _queryProxy = _moveBuffer[j];
             if (_queryProxy == NullProxy) continue;
             ref var slot = ref _slots[_queryProxy];
-            if (slot.Tree == NullProxy) continue;
+            if (slot.Tree is NullProxy or UnpairedTree) continue;
             var fat = _trees[slot.Tree].GetFatAABB(slot.TreeId);
             var mask = (uint)slot.Proxy.Fixture.CollidesWith;
 
@@ -222,8 +224,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     private static int TreeFor(Fixture fixture)
     {
-        if (fixture.Body.BodyType == BodyType.Static) return StaticTree;
         var categories = (uint)fixture.CollisionCategories;
+        if (categories == 0 || fixture.CollidesWith == Category.None) return UnpairedTree;
+        if (fixture.Body.BodyType == BodyType.Static) return StaticTree;
         return categories != 0 && (categories & (categories - 1)) == 0
             ? 1 + System.Numerics.BitOperations.TrailingZeroCount(categories)
             : MixedTree;

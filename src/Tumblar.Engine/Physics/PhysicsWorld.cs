@@ -9,8 +9,9 @@ namespace Tumblar.Engine.Physics;
 /// <summary>
 /// The run's 2D physics, over an Aether world. Each fixed step it: builds, rebuilds and removes bodies
 /// and shapes for the components that changed since the last step; moves bodies whose transform code
-/// moved; steps the simulation; writes the new poses of moving bodies back to their transforms; then
-/// delivers the trigger and collision notices of the step in the order the contacts began.
+/// moved; finds the shapes that entered triggers (see <see cref="TriggerOverlaps"/>); steps the
+/// simulation; writes the new poses of moving bodies back to their transforms; then delivers the
+/// step's trigger notices followed by its collision notices in the order the contacts began.
 /// Nothing of the game runs inside the simulation's own callbacks, so notices may freely destroy,
 /// deactivate or move objects.
 /// </summary>
@@ -28,6 +29,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Rigidbody2D> _dirtyBodies = new();
     private readonly List<Collider2D> _dirtyColliders = new();
     private readonly List<ContactRecord> _contacts = new();
+    private readonly TriggerOverlaps _triggers = new();
+    private long _shapeSerial;
 
     /// <summary>The running host's physics.</summary>
     public static PhysicsWorld Current => GameHost.Current.GetSystem<PhysicsWorld>();
@@ -118,6 +121,7 @@ public sealed class PhysicsWorld : EngineSystem
         ApplyChanges();
         FollowTransforms();
         ApplyScaledGravity();
+        _triggers.FindEntries(_broadPhase!, _contacts);
         // Pairs for bodies that were just made or moved by code, so they touch in this very step.
         _broadPhase!.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
         world.Step(dt);
@@ -129,6 +133,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         _world?.Clear();
         _contacts.Clear();
+        _triggers.Clear();
     }
 
     /// <summary>Refilters colliders whose layer or the layer matrix changed; queues static shapes that code moved.</summary>
@@ -238,16 +243,15 @@ public sealed class PhysicsWorld : EngineSystem
         var fa = contact.FixtureA;
         var fb = contact.FixtureB;
         if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
-        var trigger = fa.IsSensor || fb.IsSensor;
         Vector2 point = default, normal = default;
-        if (!trigger && contact.Manifold.PointCount > 0)
+        if (contact.Manifold.PointCount > 0)
         {
             contact.GetWorldManifold(out var n, out var points);
             normal = n.ToNumerics();
             point = points[0].ToNumerics();
         }
         var relative = (fb.Body.LinearVelocity - fa.Body.LinearVelocity).ToNumerics();
-        _contacts.Add(new ContactRecord(a, b, trigger, point, normal, relative));
+        _contacts.Add(new ContactRecord(a, b, false, point, normal, relative));
         return true;
     }
 
@@ -391,9 +395,11 @@ public sealed class PhysicsWorld : EngineSystem
         fixture.Friction = material?.Friction ?? PhysicsMaterial2D.DefaultFriction;
         c.Fixture = fixture;
         c.OwnerBody = body;
+        c.Serial = ++_shapeSerial;
         ApplyFilter(c);
         RememberPose(c);
         AddTo(_colliders, c, ref c.ListIndex);
+        if (c.IsTrigger) _triggers.Add(c);
         if (rb != null) ApplyMass(rb);
     }
 
@@ -417,6 +423,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.OwnerBody = null;
         c.Attached = null;
         if (c.ListIndex >= 0) RemoveFrom(_colliders, ref c.ListIndex, static (x, i) => x.ListIndex = i);
+        if (c.TriggerIndex >= 0) _triggers.Remove(c);
     }
 
     /// <summary>The nearest enabled rigidbody on the object or above it.</summary>
@@ -435,8 +442,11 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var layer = Math.Clamp(c.gameObject.Layer, 0, PhysicsLayers.Count - 1);
         var fixture = c.Fixture!;
-        fixture.CollisionCategories = (Category)(int)(1u << layer);
-        fixture.CollidesWith = (Category)(int)Layers.CollisionMask(layer);
+        c.Category = 1u << layer;
+        c.CollidesWith = Layers.CollisionMask(layer);
+        // Triggers find their overlaps themselves; the simulation leaves them out of its contacts.
+        fixture.CollisionCategories = fixture.IsSensor ? Category.None : (Category)(int)c.Category;
+        fixture.CollidesWith = fixture.IsSensor ? Category.None : (Category)(int)c.CollidesWith;
         c.FilterLayer = c.gameObject.Layer;
         c.FilterVersion = Layers.Version;
     }
@@ -489,6 +499,4 @@ public sealed class PhysicsWorld : EngineSystem
         list.RemoveAt(last);
         index = -1;
     }
-
-    private readonly record struct ContactRecord(Collider2D A, Collider2D B, bool IsTrigger, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
 }
