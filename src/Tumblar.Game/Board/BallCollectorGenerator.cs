@@ -48,10 +48,10 @@ public sealed class BallCollectorGenerator : Component
             for (var k = 0; k <= row; k++)
             {
                 if (k >= values.Count) throw new JsonException("too few numbers");
-                multiplayer[k] = values[k]!.GetValue<float>();
+                multiplayer[k] = values[k]?.GetValue<float>() ?? throw new JsonException("an empty number");
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IndexOutOfRangeException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IndexOutOfRangeException)
         {
             Log.Error(SerializationError);
         }
