@@ -84,7 +84,8 @@ public sealed class Magnet : Component
                 return;
             }
             body.AddForce(PullForce(body.Position, magnetTr, magnetForceMultiplier, dt), ForceMode2D.Force);
-            body.Velocity = ClampSpeed(body.Velocity, clamp);
+            var velocity = body.Velocity;
+            if (velocity.LengthSquared() > clamp * clamp) body.Velocity = ClampSpeed(velocity, clamp);
         }
     }
 
