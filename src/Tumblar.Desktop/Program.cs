@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tumblar.Cli;
 using Tumblar.Desktop.Automation;
 using Tumblar.Desktop.Backend;
 using Tumblar.Desktop.CommandLine;
@@ -17,18 +18,16 @@ public static class Program
         IReadOnlyList<ScriptCommand>? script = null;
         try
         {
-            options = OptionParser.Parse(args);
-            if (options.Help)
-            {
-                Console.Out.Write(OptionParser.Usage);
-                return 0;
-            }
+            var parsed = CliParser.Parse(OptionParser.Command, args);
+            // --help and the shell's completion requests are the parser's own.
+            if (parsed.Action != null) return parsed.Invoke();
+            options = OptionParser.Read(parsed);
             if (options.Script != null) script = ScriptParser.Parse(File.ReadAllText(options.Script));
         }
         catch (OptionException e)
         {
             Console.Error.WriteLine($"tumblar: {e.Message}");
-            return 2;
+            return CliParser.BadCommandLine;
         }
         catch (ScriptException e)
         {
@@ -70,7 +69,7 @@ public static class Program
             if (first < 0)
             {
                 Console.Error.WriteLine($"tumblar: --scene: no scene named '{options.Scene}' (scenes: {string.Join(", ", scenes.Select(s => s.Name))})");
-                return 2;
+                return CliParser.BadCommandLine;
             }
             host.Scenes.LoadScene(first);
             var run = new DesktopRun(options, driver, new EngineUiAutomation(host), Console.Error);
