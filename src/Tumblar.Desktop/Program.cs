@@ -15,24 +15,33 @@ public static class Program
     public static int Main(string[] args)
     {
         DesktopOptions options;
-        IReadOnlyList<ScriptCommand>? script = null;
         try
         {
             var parsed = CliParser.Parse(OptionParser.Command, args);
             // --help and the shell's completion requests are the parser's own.
             if (parsed.Action != null) return parsed.Invoke();
             options = OptionParser.Read(parsed);
-            if (options.Script != null) script = ScriptParser.Parse(File.ReadAllText(options.Script));
         }
         catch (OptionException e)
         {
             Console.Error.WriteLine($"tumblar: {e.Message}");
             return CliParser.BadCommandLine;
         }
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        try
+        {
+            if (options.Script != null) script = ScriptParser.Parse(File.ReadAllText(options.Script));
+        }
         catch (ScriptException e)
         {
-            Console.Error.WriteLine($"tumblar: {e.Message}");
+            Console.Error.WriteLine($"tumblar: {options.Script}: {e.Message}");
             return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tumblar: --script: cannot read {options.Script}: {e.Message}");
+            return CliParser.BadCommandLine;
         }
 
         var clock = Stopwatch.StartNew();
