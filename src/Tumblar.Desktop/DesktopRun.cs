@@ -25,7 +25,7 @@ public sealed class DesktopRun(DesktopOptions options, IFrameDriver driver, IUiA
             var result = new ScriptRunner(driver, ui).Run(script);
             if (!result.Succeeded)
             {
-                errors.WriteLine($"tumblar: {result.Failure}");
+                errors.WriteLine($"tumblar: {options.Script}: {result.Failure}");
                 exit = 1;
             }
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tumblar.Cli;
 using Tumblar.Desktop.Automation;
 using Tumblar.Desktop.Backend;
 using Tumblar.Desktop.CommandLine;
@@ -14,26 +15,33 @@ public static class Program
     public static int Main(string[] args)
     {
         DesktopOptions options;
-        IReadOnlyList<ScriptCommand>? script = null;
         try
         {
-            options = OptionParser.Parse(args);
-            if (options.Help)
-            {
-                Console.Out.Write(OptionParser.Usage);
-                return 0;
-            }
-            if (options.Script != null) script = ScriptParser.Parse(File.ReadAllText(options.Script));
+            var parsed = CliParser.Parse(OptionParser.Command, args);
+            // --help and the shell's completion requests are the parser's own.
+            if (parsed.Action != null) return parsed.Invoke();
+            options = OptionParser.Read(parsed);
         }
         catch (OptionException e)
         {
             Console.Error.WriteLine($"tumblar: {e.Message}");
-            return 2;
+            return CliParser.BadCommandLine;
+        }
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        try
+        {
+            if (options.Script != null) script = ScriptParser.Parse(File.ReadAllText(options.Script));
         }
         catch (ScriptException e)
         {
-            Console.Error.WriteLine($"tumblar: {e.Message}");
+            Console.Error.WriteLine($"tumblar: {options.Script}: {e.Message}");
             return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tumblar: --script: cannot read {options.Script}: {e.Message}");
+            return CliParser.BadCommandLine;
         }
 
         var clock = Stopwatch.StartNew();
@@ -70,7 +78,7 @@ public static class Program
             if (first < 0)
             {
                 Console.Error.WriteLine($"tumblar: --scene: no scene named '{options.Scene}' (scenes: {string.Join(", ", scenes.Select(s => s.Name))})");
-                return 2;
+                return CliParser.BadCommandLine;
             }
             host.Scenes.LoadScene(first);
             var run = new DesktopRun(options, driver, new EngineUiAutomation(host), Console.Error);

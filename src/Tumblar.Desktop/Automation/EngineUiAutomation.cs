@@ -1,17 +1,17 @@
 using Tumblar.Engine;
-using Tumblar.Engine.UI;
+using Tumblar.Engine.Automation;
 
 namespace Tumblar.Desktop.Automation;
 
-/// <summary>Script access to the engine's widgets through <see cref="UiSystem"/>.</summary>
+/// <summary>Script access to the engine's widgets through <see cref="UiAutomation"/>.</summary>
 public sealed class EngineUiAutomation(GameHost host) : IUiAutomation
 {
     public IReadOnlyList<ButtonState> ActiveButtons() =>
-        UiSystem.Of(host).ActiveButtons().Select(b => new ButtonState(b.Path, b.Interactable)).ToList();
+        UiAutomation.Of(host).ActiveButtons().Select(b => new ButtonState(b.Path, b.Interactable)).ToList();
 
     public string? Click(string pathSuffix)
     {
-        var result = UiSystem.Of(host).Click(pathSuffix);
+        var result = UiAutomation.Of(host).Click(pathSuffix);
         return result.Clicked ? null : result.Message;
     }
 }

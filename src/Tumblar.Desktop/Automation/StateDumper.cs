@@ -52,7 +52,11 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
     public void Save(string path)
     {
         var json = Dump().ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        AtomicFile.WriteText(path, json + "\n");
+        try { AtomicFile.WriteText(path, json + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"could not write the state dump to {path}: {e.Message}", e);
+        }
     }
 
     private IEnumerable<IStateDump> Parts()

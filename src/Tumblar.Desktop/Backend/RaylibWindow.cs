@@ -38,7 +38,7 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     {
         Host = host;
         _renderList = renderList;
-        var size = options.WindowSize is { } s ? new WindowSettings(s.Width, s.Height) : WindowSettings.Load(host.Folders.Config);
+        var size = options.WindowSize is { } s ? new WindowSettings(s.Width, s.Height) : WindowSettings.Load(host.Folders.Config, host.Log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
@@ -167,8 +167,12 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     {
         if (_resized && !_screen.Fullscreen)
         {
-            try { new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(Host.Folders.Config); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Host.Log.Error($"Could not save the window size: {e.Message}"); }
+            var settings = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            try { settings.Save(Host.Folders.Config); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Host.Log.Error($"Could not save the window size to {WindowSettings.PathIn(Host.Folders.Config)}: {e.Message}");
+            }
         }
         _audio?.Dispose();
         _drawer.Dispose();

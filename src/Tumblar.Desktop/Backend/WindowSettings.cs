@@ -11,25 +11,29 @@ public sealed record WindowSettings(int Width, int Height)
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
-    /// <summary>The saved size, or the default when there is none or it is unreadable or absurd.</summary>
-    public static WindowSettings Load(string configFolder)
+    public static string PathIn(string configFolder) => Path.Combine(configFolder, FileName);
+
+    /// <summary>
+    /// The saved size, or the default when there is none; a file that cannot be read or holds an
+    /// absurd size gets one error line naming it, and the default is used.
+    /// </summary>
+    public static WindowSettings Load(string configFolder, EngineLog log)
     {
+        var path = PathIn(configFolder);
         try
         {
-            var path = Path.Combine(configFolder, FileName);
             if (!File.Exists(path)) return Default;
             var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json);
-            return s is { Width: >= 160 and <= 16384, Height: >= 160 and <= 16384 } ? s : Default;
+            if (s is { Width: >= 160 and <= 16384, Height: >= 160 and <= 16384 }) return s;
+            log.Error($"Window size file {path} holds no size from 160x160 to 16384x16384; using {Default.Width}x{Default.Height}");
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            return Default;
+            log.Error($"Window size file {path} could not be read ({e.Message}); using {Default.Width}x{Default.Height}");
         }
+        return Default;
     }
 
     /// <summary>Writes atomically: a temporary file, then a rename over the old one.</summary>
-    public void Save(string configFolder)
-    {
-        AtomicFile.WriteText(Path.Combine(configFolder, FileName), JsonSerializer.Serialize(this, Json));
-    }
+    public void Save(string configFolder) => AtomicFile.WriteText(PathIn(configFolder), JsonSerializer.Serialize(this, Json));
 }

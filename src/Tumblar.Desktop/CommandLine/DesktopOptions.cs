@@ -3,6 +3,7 @@ namespace Tumblar.Desktop.CommandLine;
 /// <summary>Everything the command line asked for.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>Help was asked for; nothing else is read.</summary>
     public bool Help { get; init; }
     public bool Headless { get; init; }
     public int? Seed { get; init; }

@@ -1,113 +1,85 @@
+using System.CommandLine;
+using System.CommandLine.Help;
 using System.Globalization;
+using Tumblar.Cli;
+using Tumblar.Game.Scenes;
 
 namespace Tumblar.Desktop.CommandLine;
 
-/// <summary>A command line that cannot be run; the message says why.</summary>
-public sealed class OptionException(string message) : Exception(message);
-
-/// <summary>Parses <c>tumblar</c>'s options. Values follow the option as the next word or after '='.</summary>
+/// <summary><c>tumblar</c>'s command line: its options, their checks and the rules between them.</summary>
 public static class OptionParser
 {
-    public const string Usage = """
-        Usage: tumblar [options]
+    private static readonly Option<bool> Headless = CliOptions.Flag("--headless", "run without a window, at a fixed 60 Hz, as fast as possible");
+    private static readonly Option<int?> Seed = CliOptions.WholeNumber("--seed", "seed of the run's random source");
+    private static readonly Option<string?> DataDirectory = CliOptions.Text("--data-dir", "DIR", "folder for the player file, event log and preferences", CliOptions.FullPath);
+    private static readonly Option<string?> RemoteConfig = CliOptions.Text("--remote-config", "PATH|URL", "remote configuration document to use instead of the shipped one");
+    private static readonly Option<double?> RemoteConfigDelay = CliOptions.Seconds("--remote-config-delay", "seconds before the remote configuration arrives");
+    private static readonly Option<string?> Language = CliOptions.Text("--lang", "NAME", "language, e.g. English or Chinese");
+    private static readonly Option<string?> Scene = CliOptions.Text("--scene", "NAME", "start in another scene of the build list (e.g. Gallery)");
+    private static readonly Option<(int, int)?> Window = CliOptions.Value<(int, int)>("--window", "WxH", "window size in pixels, e.g. 540x960",
+        "WIDTHxHEIGHT in pixels (each 160 to 16384)", Size);
+    private static readonly Option<bool> Fullscreen = CliOptions.Flag("--fullscreen", "start full screen (F11 toggles)");
+    private static readonly Option<int?> Frames = CliOptions.WholeNumber("--frames", "quit after N frames", min: 1);
+    private static readonly Option<string?> Screenshot = CliOptions.Text("--screenshot", "PATH", "save a PNG of the window after the frames, or at the end", CliOptions.FullPath);
+    private static readonly Option<string?> Script = CliOptions.Text("--script", "FILE",
+        "run an automation script: wait, click, key, type, dump, quit, …", ExistingFile);
 
-          --headless                   run without a window, at a fixed 60 Hz, as fast as possible
-          --seed N                     seed of the run's random source
-          --data-dir DIR               folder for the player file, event log and preferences
-          --remote-config PATH|URL     remote configuration document to use instead of the shipped one
-          --remote-config-delay SEC    seconds before the remote configuration arrives
-          --lang NAME                  language, e.g. English or Chinese
-          --scene NAME                 start in another scene of the build list (e.g. Gallery)
-          --window WxH                 window size in pixels, e.g. 540x960
-          --fullscreen                 start full screen (F11 toggles)
-          --frames N                   quit after N frames
-          --screenshot PATH            save a PNG of the window after the frames, or at the end
-          --script FILE                run an automation script (wait, wait-scene, click, key, type,
-                                       screenshot, dump, quit)
-          --help                       print this help
-        """;
+    /// <summary>The root command; parse with <see cref="CliParser.Parse"/>, read with <see cref="Read"/>.</summary>
+    public static RootCommand Command { get; } = Build();
 
-    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    /// <summary>The help text, as <c>--help</c> prints it.</summary>
+    public static string Usage => CliParser.Help(Command, Command);
+
+    /// <summary>Parses and reads <paramref name="args"/>; throws <see cref="OptionException"/> on a mistake.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args) => Read(CliParser.Parse(Command, args));
+
+    /// <summary>The options of a command line that parsed without errors.</summary>
+    public static DesktopOptions Read(ParseResult result) => new()
     {
-        var o = new DesktopOptions();
-        for (var i = 0; i < args.Count; i++)
+        Help = result.Action is HelpAction,
+        Headless = result.GetValue(Headless),
+        Seed = result.GetValue(Seed),
+        DataDirectory = result.GetValue(DataDirectory),
+        RemoteConfig = result.GetValue(RemoteConfig),
+        RemoteConfigDelay = result.GetValue(RemoteConfigDelay),
+        Language = result.GetValue(Language),
+        Scene = result.GetValue(Scene),
+        WindowSize = result.GetValue(Window),
+        Fullscreen = result.GetValue(Fullscreen),
+        Frames = result.GetValue(Frames),
+        Screenshot = result.GetValue(Screenshot),
+        Script = result.GetValue(Script),
+    };
+
+    private static RootCommand Build()
+    {
+        Language.CompletionSources.Add("English", "Chinese");
+        Scene.CompletionSources.Add(_ => GameScenes.BuildList().Select(s => new System.CommandLine.Completions.CompletionItem(s.Name)));
+        var root = CliParser.Root(new RootCommand("Tumblar, a pegboard game.")
         {
-            var arg = args[i];
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
-            {
-                inline = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            string Value()
-            {
-                if (inline != null) return inline;
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new OptionException($"{arg} needs a value");
-                return args[++i];
-            }
-
-            void NoValue()
-            {
-                if (inline != null) throw new OptionException($"{arg} takes no value");
-            }
-
-            switch (arg)
-            {
-                case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
-                case "--headless": NoValue(); o = o with { Headless = true }; break;
-                case "--fullscreen": NoValue(); o = o with { Fullscreen = true }; break;
-                case "--seed": o = o with { Seed = Integer(arg, Value(), int.MinValue) }; break;
-                case "--frames": o = o with { Frames = Integer(arg, Value(), 1) }; break;
-                case "--data-dir": o = o with { DataDirectory = Path.GetFullPath(NonEmpty(arg, Value())) }; break;
-                case "--remote-config": o = o with { RemoteConfig = NonEmpty(arg, Value()) }; break;
-                case "--remote-config-delay": o = o with { RemoteConfigDelay = Seconds(arg, Value()) }; break;
-                case "--lang": o = o with { Language = NonEmpty(arg, Value()) }; break;
-                case "--scene": o = o with { Scene = NonEmpty(arg, Value()) }; break;
-                case "--window": o = o with { WindowSize = Size(arg, Value()) }; break;
-                case "--screenshot": o = o with { Screenshot = Path.GetFullPath(NonEmpty(arg, Value())) }; break;
-                case "--script": o = o with { Script = ExistingFile(arg, Value()) }; break;
-                default: throw new OptionException($"Unknown option: {args[i]} (see --help)");
-            }
-        }
-
-        if (o.Headless && o.Screenshot != null) throw new OptionException("--screenshot needs a window; drop --headless");
-        if (o.Frames != null && o.Script != null) throw new OptionException("--frames and --script do not mix: the script decides when the run ends");
-        if (o.Headless && o.Fullscreen) throw new OptionException("--fullscreen needs a window; drop --headless");
-        return o;
+            Headless, Seed, DataDirectory, RemoteConfig, RemoteConfigDelay, Language, Scene, Window, Fullscreen, Frames, Screenshot, Script,
+        });
+        root.Validators.Add(r =>
+        {
+            bool Given(Option o) => r.GetResult(o) != null;
+            if (Given(Headless) && Given(Screenshot)) r.AddError("--screenshot needs a window; drop --headless");
+            else if (Given(Frames) && Given(Script)) r.AddError("--frames and --script do not mix: the script decides when the run ends");
+            else if (Given(Headless) && Given(Fullscreen)) r.AddError("--fullscreen needs a window; drop --headless");
+        });
+        return root;
     }
 
-    private static string NonEmpty(string option, string value) =>
-        string.IsNullOrWhiteSpace(value) ? throw new OptionException($"{option} needs a value") : value;
-
-    private static int Integer(string option, string value, int min)
-    {
-        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
-            throw new OptionException(min == int.MinValue ? $"{option} needs a whole number, not '{value}'" : $"{option} needs a whole number of at least {min}, not '{value}'");
-        return n;
-    }
-
-    private static double Seconds(string option, string value)
-    {
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
-            throw new OptionException($"{option} needs a number of seconds of at least 0, not '{value}'");
-        return s;
-    }
-
-    private static (int, int) Size(string option, string value)
+    private static (int, int)? Size(string value)
     {
         var parts = value.ToLowerInvariant().Split('x');
-        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w >= 160 && h >= 160 && w <= 16384 && h <= 16384)
-            return (w, h);
-        throw new OptionException($"{option} needs WIDTHxHEIGHT in pixels (each 160 to 16384), not '{value}'");
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w >= 160 && h >= 160 && w <= 16384 && h <= 16384
+            ? (w, h) : null;
     }
 
-    private static string ExistingFile(string option, string value)
+    private static string ExistingFile(string value)
     {
-        var path = Path.GetFullPath(NonEmpty(option, value));
-        return File.Exists(path) ? path : throw new OptionException($"{option}: no such file: {value}");
+        var path = Path.GetFullPath(value);
+        return File.Exists(path) ? path : throw new OptionException($"--script: no such file: {value}");
     }
 }

@@ -1,9 +1,8 @@
-using System.Globalization;
 using System.Text;
 
 namespace Tumblar.Engine;
 
-/// <summary>File writes that never leave a half-written file, and the keeping aside of damaged ones.</summary>
+/// <summary>File writes that never leave a half-written file.</summary>
 public static class AtomicFile
 {
     /// <summary>
@@ -36,18 +35,4 @@ public static class AtomicFile
 
     /// <summary>UTF-8 text without a byte-order mark.</summary>
     public static void WriteText(string path, string text) => Write(path, new UTF8Encoding(false).GetBytes(text));
-
-    /// <summary>
-    /// Renames a file that cannot be read to "<c>path.damaged-yyyyMMdd-HHmmss</c>" (with "-2", "-3", …
-    /// when that name is taken, so a second damaged file never replaces the first) and returns the new
-    /// file name. Throws when the file cannot be moved.
-    /// </summary>
-    public static string MoveAside(string path)
-    {
-        var stamped = $"{path}.damaged-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        var aside = stamped;
-        for (var n = 2; File.Exists(aside); n++) aside = $"{stamped}-{n}";
-        File.Move(path, aside);
-        return Path.GetFileName(aside);
-    }
 }

@@ -104,25 +104,12 @@ public sealed class PreferenceStore
         catch (JsonException) { file = null; }
         if (file == null)
         {
-            MoveAsideDamaged();
+            _log.Error(DamagedFile.KeepAside(FilePath, "Preferences file", "starting with empty preferences"));
             return;
         }
         foreach (var (k, v) in file.Int ?? []) _values[k] = v;
         foreach (var (k, v) in file.Float ?? []) _values[k] = v;
         foreach (var (k, v) in file.String ?? []) _values[k] = v;
-    }
-
-    private void MoveAsideDamaged()
-    {
-        try
-        {
-            var aside = AtomicFile.MoveAside(FilePath);
-            _log.Error($"Preferences file {FilePath} was damaged; moved it to {aside} and started with empty preferences");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Preferences file {FilePath} was damaged and could not be moved aside ({e.Message}); starting with empty preferences");
-        }
     }
 
     private PreferenceFile ToFile()

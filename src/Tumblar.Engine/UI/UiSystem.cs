@@ -4,21 +4,6 @@ using Tumblar.Engine.Rendering;
 
 namespace Tumblar.Engine.UI;
 
-/// <summary>The outcome of <see cref="UiSystem.Click(GameObject?)"/>: clicked, or why not.</summary>
-public readonly record struct UiClickResult(bool Clicked, string Message)
-{
-    /// <summary>Throws with the reason when the click did not happen.</summary>
-    public void EnsureClicked()
-    {
-        if (!Clicked) throw new InvalidOperationException(Message);
-    }
-
-    public override string ToString() => Message;
-}
-
-/// <summary>An active button as listed for automation: its hierarchy path and whether it takes clicks.</summary>
-public readonly record struct ButtonInfo(string Path, bool Interactable, Button Button);
-
 /// <summary>
 /// Pointer and keyboard dispatch to the widgets, before the frame's updates. The top-most raycast
 /// target under the pointer (screen canvases above world-space ones, higher sorting order first,
@@ -188,6 +173,13 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
+    /// <summary>Like <see cref="HitTest"/>, but against the widgets as they stand now rather than at the start of the frame.</summary>
+    internal Graphic? HitTestNow(Vector2 pixel)
+    {
+        _frame.Build(Host);
+        return HitTest(pixel);
+    }
+
     /// <summary>The first enabled component of type <typeparamref name="T"/> from <paramref name="go"/> up to its canvas.</summary>
     private static T? Up<T>(GameObject go) where T : Component
     {
@@ -201,7 +193,8 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
-    private static Component? PressTarget(GameObject go)
+    /// <summary>The first enabled button, slider or input field from <paramref name="go"/> up to its canvas: what a press there acts on.</summary>
+    internal static Component? PressTarget(GameObject go)
     {
         for (var t = go.Transform; t != null; t = t.Parent)
         {
@@ -212,99 +205,4 @@ public sealed class UiSystem : EngineSystem
         }
         return null;
     }
-
-    // Automation and tests.
-
-    /// <summary>
-    /// Clicks <paramref name="target"/>'s button as the player would, firing its click handlers, or
-    /// says why a player could not: missing, inactive, not a button, not on a canvas, not interactable,
-    /// or covered at its centre by another widget.
-    /// </summary>
-    public UiClickResult Click(GameObject? target)
-    {
-        if (!target.IsAlive()) return Fail("there is no such object (it is missing or destroyed)");
-        var path = target.Transform.HierarchyPath;
-        if (!target.ActiveInHierarchy)
-        {
-            var off = target.Transform;
-            for (var t = target.Transform; t != null; t = t.Parent)
-                if (!t.gameObject.ActiveSelf) off = t;
-            return Fail(off == target.Transform ? $"'{path}' is inactive" : $"'{path}' is hidden: '{off.HierarchyPath}' is inactive");
-        }
-        var button = target.GetComponent<Button>();
-        if (button == null) return Fail($"'{path}' has no button");
-        if (!button.IsActiveAndEnabled) return Fail($"the button of '{path}' is disabled");
-        var canvas = target.GetComponentInParent<Canvas>();
-        if (canvas == null || !canvas.IsActiveAndEnabled) return Fail($"'{path}' is not on an active canvas");
-        if (!button.Interactable) return Fail($"'{path}' is not interactable");
-
-        _frame.Build(Host);
-        var rt = (RectTransform)target.Transform;
-        var r = rt.Rect;
-        var centre = Vector2.Transform(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), rt.ScreenMatrix);
-        var hit = HitTest(centre);
-        if (hit == null) return Fail($"'{path}' cannot be pointed at: nothing that takes the pointer is at its centre {Format(centre)}");
-        if (PressTarget(hit.gameObject) != button)
-            return Fail($"'{path}' is covered at its centre by '{hit.transform.HierarchyPath}'");
-        button.Click();
-        return new UiClickResult(true, $"clicked '{path}'");
-
-        static UiClickResult Fail(string why) => new(false, "cannot click: " + why);
-    }
-
-    /// <summary>Clicks the active UI object whose path ends with <paramref name="pathSuffix"/>.</summary>
-    public UiClickResult Click(string pathSuffix)
-    {
-        var go = FindByPath(pathSuffix);
-        return go != null ? Click(go) : new UiClickResult(false, $"cannot click: no active UI object at '{pathSuffix}'");
-    }
-
-    /// <summary>
-    /// The first active UI object (in scene order) whose hierarchy path ends with
-    /// <paramref name="pathSuffix"/> at a name boundary, e.g. "JackpotPopup/CloseButton".
-    /// </summary>
-    public GameObject? FindByPath(string pathSuffix)
-    {
-        var suffix = pathSuffix.Trim('/');
-        GameObject? found = null;
-        ForEachActive(go =>
-        {
-            if (found != null || go.Transform is not RectTransform) return;
-            var path = go.Transform.HierarchyPath;
-            if (path == suffix || path.EndsWith("/" + suffix, StringComparison.Ordinal)) found = go;
-        });
-        return found;
-    }
-
-    /// <summary>Every active, enabled button in scene order with its path and whether it is interactable.</summary>
-    public List<ButtonInfo> ActiveButtons()
-    {
-        var list = new List<ButtonInfo>();
-        ForEachActive(go =>
-        {
-            var b = go.GetComponent<Button>();
-            if (b != null && b.IsActiveAndEnabled) list.Add(new ButtonInfo(go.Transform.HierarchyPath, b.Interactable, b));
-        });
-        return list;
-    }
-
-    private void ForEachActive(Action<GameObject> visit)
-    {
-        foreach (var root in Host.Scenes.ActiveScene.RootObjects.ToList())
-            foreach (var go in root.Transform.DepthFirst(includeInactive: false)) visit(go);
-        foreach (var root in Host.Scenes.KeptScene.RootObjects.ToList())
-            foreach (var go in root.Transform.DepthFirst(includeInactive: false)) visit(go);
-    }
-
-    private static string Format(Vector2 p) => $"({p.X:0.#}, {p.Y:0.#})";
-}
-
-/// <summary>Static entry points for scripts and tests, on the current run.</summary>
-public static class UiInput
-{
-    public static UiClickResult Click(string pathSuffix) => UiSystem.Of(GameHost.Current).Click(pathSuffix);
-    public static UiClickResult Click(GameObject? target) => UiSystem.Of(GameHost.Current).Click(target);
-    public static GameObject? FindByPath(string pathSuffix) => UiSystem.Of(GameHost.Current).FindByPath(pathSuffix);
-    public static List<ButtonInfo> ActiveButtons() => UiSystem.Of(GameHost.Current).ActiveButtons();
-    public static bool IsTyping => GameHost.HasCurrent && (GameHost.Current.FindSystem<UiSystem>()?.IsTyping ?? false);
 }

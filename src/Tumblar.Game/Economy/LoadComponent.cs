@@ -30,7 +30,7 @@ public sealed class LoadComponent
         try { return File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Generic Exception Handler: {e.Message}");
+            Log.Error($"{path} could not be read: {e.Message}");
             return null;
         }
     }

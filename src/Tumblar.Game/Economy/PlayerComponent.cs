@@ -49,7 +49,7 @@ public sealed class PlayerComponent : Component, IComponent
         if (loaded == null)
         {
             // A damaged file must not stop the game: it is kept aside for inspection and the player starts afresh.
-            MoveAsideDamaged();
+            Log.Error(DamagedFile.KeepAside(playerDataPath, "Player data file", "starting as a new player"));
             SetUpNewPlayer();
             return;
         }
@@ -83,18 +83,5 @@ public sealed class PlayerComponent : Component, IComponent
             },
         };
         SaveData(_data);
-    }
-
-    private void MoveAsideDamaged()
-    {
-        try
-        {
-            var aside = AtomicFile.MoveAside(playerDataPath);
-            Log.Error($"Player data file {playerDataPath} was damaged; moved it to {aside} and started as a new player");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Player data file {playerDataPath} was damaged and could not be moved aside ({e.Message}); starting as a new player");
-        }
     }
 }

@@ -138,7 +138,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Problem($"Remote configuration: cannot cache the fetch: {e.Message}");
+            Problem($"Remote configuration: cannot cache the fetch in {cachePath}: {e.Message}");
         }
     }
 

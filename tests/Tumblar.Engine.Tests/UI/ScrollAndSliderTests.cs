@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumblar.Engine.Automation;
 using Tumblar.Engine.UI;
 
 namespace Tumblar.Engine.Tests.UI;

@@ -1,4 +1,5 @@
 using Tumblar.Engine;
+using Tumblar.Engine.Automation;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;

@@ -1,3 +1,5 @@
+using Tumblar.Cli;
+using Tumblar.Desktop;
 using Tumblar.Desktop.CommandLine;
 
 namespace Tumblar.Game.Tests.Desktop;
@@ -46,6 +48,26 @@ public class OptionParserTests
     {
         var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args.Split('|')));
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--window|0x0", "--window needs WIDTHxHEIGHT in pixels (each 160 to 16384), not '0x0'")]
+    [InlineData("--seed|1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--frames|-3", "--frames needs a whole number of at least 1, not '-3'")]
+    [InlineData("--remote-config-delay|NaN", "--remote-config-delay needs a number of seconds of at least 0, not 'NaN'")]
+    [InlineData("--remote-config-delay=Infinity", "--remote-config-delay needs a number of seconds of at least 0, not 'Infinity'")]
+    [InlineData("--data-dir|", "--data-dir needs a value")]
+    [InlineData("--fullscreen|--headless", "--fullscreen needs a window; drop --headless")]
+    [InlineData("--fullscreen=no", "--fullscreen takes no value")]
+    [InlineData("play", "unexpected word 'play' (see --help)")]
+    public void Bad_values_exit_2_with_one_line_that_names_the_option(string args, string message)
+    {
+        var errors = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(errors);
+        try { Assert.Equal(2, Program.Main(args.Split('|'))); }
+        finally { Console.SetError(previous); }
+        Assert.Equal($"tumblar: {message}", errors.ToString().TrimEnd());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Tumblar.Desktop.Automation;
 using Tumblar.Engine;
+using Tumblar.Engine.Automation;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Scenes;
 
@@ -48,7 +49,7 @@ public class ScriptClickTests
         using var run = new DesktopTestRun(new SceneBuilder("Panel", Panel));
         var clicks = 0;
         run.Host.Tick(GameHost.TestFrameTime);
-        UiSystem.Of(run.Host).FindByPath("Popup/CloseButton")!.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+        UiAutomation.Of(run.Host).FindByPath("Popup/CloseButton")!.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
         Assert.True(Run(run, "click Popup/CloseButton\nclick CloseButton").Succeeded);
         Assert.Equal(2, clicks);
     }
@@ -67,6 +68,6 @@ public class ScriptClickTests
         Assert.Equal("Gallery", (string)json["scene"]!["name"]!);
         Assert.Equal("""[{"path":"Canvas/Controls/CounterButton","interactable":true}]""", json["ui"]!.ToJsonString());
         Assert.Equal(2, (int)json["game"]!["gallery"]!["clicks"]!);
-        Assert.Equal("2 clicks", UiSystem.Of(run.Host).FindByPath("ClickCount")!.GetComponent<Label>()!.Text);
+        Assert.Equal("2 clicks", UiAutomation.Of(run.Host).FindByPath("ClickCount")!.GetComponent<Label>()!.Text);
     }
 }

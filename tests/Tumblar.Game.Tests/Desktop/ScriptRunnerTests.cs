@@ -109,6 +109,18 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_dump_that_cannot_be_written_names_its_file()
+    {
+        using var run = NewRun();
+        var blocker = Path.Combine(run.Folder, "blocker");
+        File.WriteAllText(blocker, "a file where the dump wants a folder");
+        var path = Path.Combine(blocker, "state.json");
+        var result = Run(run, $"dump {path}");
+        Assert.False(result.Succeeded);
+        Assert.StartsWith($"script line 1: 'dump {path}': could not write the state dump to {path}: ", result.Failure);
+    }
+
+    [Fact]
     public void Dump_writes_scene_time_buttons_and_the_games_own_parts()
     {
         using var run = NewRun();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblar.Engine;
+using Tumblar.Engine.Automation;
 using Tumblar.Engine.Input;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
