@@ -25,7 +25,7 @@ public sealed class Ball : Component
     protected override void Awake()
     {
         if (_trial != null) _trial.SetActive(false);
-        gameObject.Layer = Engine.Physics.GameLayers.SpawnedBall;
+        gameObject.Layer = GameLayers.SpawnedBall;
         price = BetAmountControl.Instance?.betAmountValue ?? 0d;
         Tint();
         Magnet.Instance?.AddMember(gameObject);
@@ -49,7 +49,7 @@ public sealed class Ball : Component
         }
     }
 
-    private void Settle() => gameObject.Layer = Engine.Physics.GameLayers.Ball;
+    private void Settle() => gameObject.Layer = GameLayers.Ball;
 
     /// <summary>A golden peg's touch: trail, glow, tag, price × multiplier, gold tint.</summary>
     public void SetGoldBall(float multiplier)

@@ -72,7 +72,7 @@ public sealed class PlayScene
     private void BuildPhysicsAndLook()
     {
         var physics = PhysicsWorld.Current;
-        physics.Layers.ConfigureGameLayers();
+        GameLayers.Configure(physics.Layers);
         physics.Gravity = PhysicsWorld.DefaultGravity;
         var render = GameHost.Current.GetSystem<RenderSystem>();
         render.ClearColor = Look.Background;
@@ -102,7 +102,7 @@ public sealed class PlayScene
         Boards._highList = BoardsFor(Mode.High);
 
         Cameras = new GameObject("Cameras").AddComponent<CameraController>();
-        for (var rows = 8; rows <= 14; rows++) Cameras._cameraList.Add(Prefabs.CreateCamera(rows, Cameras.transform));
+        foreach (var rows in BoardGeometry.AllRows) Cameras._cameraList.Add(Prefabs.CreateCamera(rows, Cameras.transform));
 
         var magnetObject = new GameObject("Magnet");
         Magnet = magnetObject.AddComponent<Magnet>();
@@ -116,7 +116,7 @@ public sealed class PlayScene
     }
 
     private GameObject[] BoardsFor(Mode risk) =>
-        Enumerable.Range(8, 7).Select(rows => Prefabs.CreateBoard(risk, rows, Channels)).ToArray();
+        BoardGeometry.AllRows.Select(rows => Prefabs.CreateBoard(risk, rows, Channels)).ToArray();
 
     private void BuildEconomy()
     {
@@ -137,7 +137,7 @@ public sealed class PlayScene
             ?? throw new InvalidOperationException("Settings/BallData is missing from the game data");
         var skin = Resources.LoadAllPictures("BallSkins").FirstOrDefault();
         var spawnerObject = new GameObject("BallSpawner");
-        var spawn = Prefabs.Layout(8).Spawn;
+        var spawn = Prefabs.Layout(BoardGeometry.FewestRows).Spawn;
         spawnerObject.Transform.Position = new Vector2(spawn.X + spawn.Width / 2f, spawn.Y + spawn.Height / 2f);
         spawnerObject.AddComponent<BoxCollider2D>().Size = new Vector2(spawn.Width, spawn.Height);
         Spawner = spawnerObject.AddComponent<BallSpawner>();

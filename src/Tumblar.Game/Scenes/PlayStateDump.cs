@@ -26,7 +26,7 @@ public sealed class PlayStateDump(PlayScene play) : IStateDump
         var history = new JsonArray();
         foreach (var r in play.History.Records) history.Add(new JsonObject { ["multiplier"] = r.Multiplier, ["label"] = r.Label });
         var mode = play.ModeController.GetCurrentMode().ToString();
-        var rows = play.RowController.GetRowCount() + 8;
+        var rows = BoardGeometry.RowsOf(play.RowController.GetRowCount());
         return new JsonObject
         {
             ["money"] = play.Money.GetOwnedMoney(),

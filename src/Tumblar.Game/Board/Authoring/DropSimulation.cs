@@ -18,7 +18,7 @@ public sealed record DropResult(Mode Risk, int Rows, string Difficulty, int Drop
 /// </summary>
 public static class DropSimulation
 {
-    public static readonly string[] Difficulties = ["Easy", "Medium", "Hard", "Lucky"];
+    public static readonly IReadOnlyList<string> Difficulties = MagnetDifficultyNames.All;
 
     public static DropResult Run(Mode risk, int rows, string difficulty, int balls, int seed, double timeout = 20, string? folder = null)
     {
@@ -35,15 +35,9 @@ public static class DropSimulation
             host.Tick(GameHost.TestFrameTime);
 
             play.Channels.Risk.Raise((int)risk);
-            play.Channels.Rows.Raise(rows - 8);
+            play.Channels.Rows.Raise(BoardGeometry.IndexOf(rows));
             var tables = play.Difficulty;
-            tables.currentMagnet = difficulty switch
-            {
-                "Medium" => tables.mediumMagnet,
-                "Hard" => tables.hardMagnet,
-                "Lucky" => tables.luckyMagnet,
-                _ => tables.easyMagnet,
-            };
+            tables.currentMagnet = tables.TableOf(difficulty) ?? tables.easyMagnet;
             play.Magnet.SetMagnetForceMultiplier();
 
             var landings = new int[rows + 1];
@@ -54,7 +48,7 @@ public static class DropSimulation
             {
                 collected++;
                 paid += r.Payout;
-                var index = (int)MathF.Round((r.Position.X - firstX) / 1.2f);
+                var index = (int)MathF.Round((r.Position.X - firstX) / BoardGeometry.PegSpacing);
                 if (index >= 0 && index <= rows) landings[index]++;
             });
 

@@ -21,7 +21,7 @@ public sealed class BoardPrefabs
 
     public BoardPrefabs(GameChannels channels)
     {
-        for (var rows = BoardAuthoring.MinRows; rows <= BoardAuthoring.MaxRows; rows++)
+        foreach (var rows in BoardGeometry.AllRows)
         {
             var text = Resources.LoadText("Boards/" + BoardData.FileName(rows))
                 ?? throw new InvalidOperationException($"Board layout {BoardData.FileName(rows)} is missing from the game data");
