@@ -3,6 +3,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Board.Authoring;
@@ -32,13 +33,14 @@ public static class DropSimulation
             host.Scenes.LoadScene(0);
             host.GetSystem<RenderSystem>().BuildEachFrame = false;
             var play = PlayScene.Current!;
+            var board = play.Module<BoardModule>();
             host.Tick(GameHost.TestFrameTime);
 
             play.Channels.Risk.Raise((int)risk);
             play.Channels.Rows.Raise(BoardGeometry.IndexOf(rows));
-            var tables = play.Difficulty;
+            var tables = board.Difficulty;
             tables.currentMagnet = tables.TableOf(difficulty) ?? tables.easyMagnet;
-            play.Magnet.SetMagnetForceMultiplier();
+            board.Magnet.SetMagnetForceMultiplier();
 
             var landings = new int[rows + 1];
             var collected = 0;
@@ -63,9 +65,9 @@ public static class DropSimulation
                 if (dropped < balls && frames % 12 == 0)
                     for (var k = 0; k < 10 && dropped < balls; k++)
                     {
-                        play.Spawner.SpawnBalls(1);
-                        staked += play.Bet.betAmountValue;
-                        tracked.Add((play.Magnet.caughtRigidbodies[^1], host.Time.Time));
+                        board.Spawner.SpawnBalls(1);
+                        staked += play.Module<EconomyModule>().Bet.betAmountValue;
+                        tracked.Add((board.Magnet.caughtRigidbodies[^1], host.Time.Time));
                         dropped++;
                     }
                 host.Tick(GameHost.TestFrameTime);

@@ -19,7 +19,7 @@ public sealed class BoardPrefabs
     private readonly CollectorTables _tables;
     private readonly PhysicsMaterial2D _pegMaterial = new() { Bounciness = Look.PegBounciness, Friction = Look.PegFriction };
 
-    public BoardPrefabs(GameChannels channels)
+    public BoardPrefabs(LandingHandler landing)
     {
         foreach (var rows in BoardGeometry.AllRows)
         {
@@ -28,7 +28,7 @@ public sealed class BoardPrefabs
             _layouts[rows] = BoardData.FromJson(text);
         }
         _peg = PegPrefab.Create(_pegMaterial);
-        _collector = CollectorPrefab.Create(channels.Landed);
+        _collector = CollectorPrefab.Create(landing);
         _tables = CollectorTables.Parse(Resources.LoadText("Boards/collectors.json")
             ?? throw new InvalidOperationException("The multiplier tables are missing from the game data"));
     }
