@@ -121,6 +121,28 @@ public sealed class BallAndPayoutTests
     }
 
     [Fact]
+    public void A_landing_shows_the_payout_then_pays_then_frees_the_controls_then_is_announced()
+    {
+        using var play = new PlayRun().Started();
+        var detector = EngineObject.FindObjectOfType<Table>()!.GetComponentsInChildren<BallCollectorCollisionDetector>()[0];
+        var ball = Drop(play);
+        var steps = new List<string>();
+        var channels = play.Scene.Channels;
+        play.Economy.Money._earnedMoney.Connect(amount =>
+            steps.Add($"earned {amount}, text {play.Presentation.Screen.PayoutLayer.GetComponentsInChildren<Label>().Any(l => l.Text == "$56")}"));
+        channels.Money.Changed.Connect(money => steps.Add($"money {money}"));
+        channels.Controls.Connect(open => steps.Add(open ? "unlocked" : "locked"));
+        channels.Landed.Connect(r => steps.Add($"landed {r.Payout}, bet {play.Economy.Bet.betAmountValue}, balls {play.Board.Magnet.CaughtRigidbodiesCount()}"));
+        var money = play.Economy.Money.GetOwnedMoney();
+
+        ball.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        play.Host.Advance(0.1);
+
+        Assert.Equal([$"earned 56, text True", $"money {money + 56}", "unlocked", "landed 56, bet 10, balls 0"], steps);
+        Assert.False(ball.IsAlive());
+    }
+
+    [Fact]
     public void Controls_lock_while_a_ball_is_in_play_and_unlock_after_the_last_one()
     {
         using var play = new PlayRun().Started();
