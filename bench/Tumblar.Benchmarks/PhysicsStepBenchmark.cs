@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
+using Tumblar.Game.Board;
 
 namespace Tumblar.Benchmarks;
 
@@ -39,7 +40,7 @@ public class PhysicsStepBenchmark
         _host = new GameHost(new GameHostOptions { Seed = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "tumblar-bench") });
         _physics = _host.GetSystem<PhysicsWorld>();
         _physics.UseLayeredBroadPhase = Variant is Setup.LayeredOnly or Setup.Tuned;
-        _physics.Layers.ConfigureGameLayers();
+        GameLayers.Configure(_physics.Layers);
         var continuous = Variant is Setup.Stock or Setup.LayeredOnly;
 
         var bounce = new PhysicsMaterial2D(0.5f, 0.1f);

@@ -1,5 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests;
@@ -26,10 +27,13 @@ public sealed class PlayRun : IDisposable
     }
 
     /// <summary>Runs until no ball is in play (false if some ball is still falling after <paramref name="timeout"/> s).</summary>
-    public bool Settle(double timeout = 30) => Host.AdvanceUntil(() => Scene.Magnet.CaughtRigidbodiesCount() == 0, timeout);
+    public bool Settle(double timeout = 30) => Host.AdvanceUntil(() => Board.Magnet.CaughtRigidbodiesCount() == 0, timeout);
 
     public GameHost Host => _run.Host;
     public PlayScene Scene { get; }
+    public BoardModule Board => Scene.Module<BoardModule>();
+    public EconomyModule Economy => Scene.Module<EconomyModule>();
+    public PresentationModule Presentation => Scene.Module<PresentationModule>();
 
     public void Dispose() => _run.Dispose();
 }

@@ -2,7 +2,8 @@ namespace Tumblar.Engine.Physics;
 
 /// <summary>
 /// The run's named layers (indices 0 to 31, matching <see cref="GameObject.Layer"/>) and which pairs
-/// of layers collide. Every pair collides until told otherwise; the matrix is symmetric.
+/// of layers collide. Every pair collides until told otherwise; the matrix is symmetric. The game
+/// names its own layers and fills the matrix; only layer 0, "Default", is named here.
 /// </summary>
 public sealed class PhysicsLayers
 {
@@ -88,25 +89,6 @@ public sealed class PhysicsLayers
     {
         CheckIndex(layer);
         return _collides[layer];
-    }
-
-    /// <summary>
-    /// Names the game's layers (see <see cref="GameLayers"/>) and keeps balls from ever touching each
-    /// other, whether fresh or settled; everything else collides.
-    /// </summary>
-    public void ConfigureGameLayers()
-    {
-        SetName(GameLayers.Default, GameLayers.DefaultName);
-        SetName(GameLayers.Ball, GameLayers.BallName);
-        SetName(GameLayers.SpawnedBall, GameLayers.SpawnedBallName);
-        SetName(GameLayers.Peg, GameLayers.PegName);
-        SetName(GameLayers.Wall, GameLayers.WallName);
-        SetName(GameLayers.Gate, GameLayers.GateName);
-        SetName(GameLayers.Collector, GameLayers.CollectorName);
-        SetName(GameLayers.CatchZone, GameLayers.CatchZoneName);
-        IgnoreLayerCollision(GameLayers.Ball, GameLayers.Ball);
-        IgnoreLayerCollision(GameLayers.Ball, GameLayers.SpawnedBall);
-        IgnoreLayerCollision(GameLayers.SpawnedBall, GameLayers.SpawnedBall);
     }
 
     private static void CheckIndex(int index)

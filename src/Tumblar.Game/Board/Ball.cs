@@ -1,6 +1,7 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Economy;
+using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Board;
 
@@ -18,6 +19,11 @@ public sealed class Ball : Component
     public GameObject? _trial;
     public SpriteMaterial _glowMat = SpriteMaterial.Glow;
     public double price;
+    /// <summary>Set on the template by scene set-up: the bet that prices a ball, the risk that tints it, the skin it wears, the magnet that steers it.</summary>
+    public BetAmountControl? bet;
+    public ModeController? modeController;
+    public BallSkinShopComponent? skins;
+    public Magnet? magnet;
 
     /// <summary>Set by the first collector that pays the ball; a ball overlapping two triggers is paid once.</summary>
     [NonSerialized] public bool collected;
@@ -25,23 +31,23 @@ public sealed class Ball : Component
     protected override void Awake()
     {
         if (_trial != null) _trial.SetActive(false);
-        gameObject.Layer = Engine.Physics.GameLayers.SpawnedBall;
-        price = BetAmountControl.Instance?.betAmountValue ?? 0d;
+        gameObject.Layer = GameLayers.SpawnedBall;
+        price = bet?.betAmountValue ?? 0d;
         Tint();
-        Magnet.Instance?.AddMember(gameObject);
+        magnet?.AddMember(gameObject);
         Invoke(Settle, SettleDelay);
     }
 
     private void Tint()
     {
         if (ballSp == null || ballData == null) return;
-        var skin = ComponentManager.Instance.BallSkinShopComponent.CurrentBallIndex;
+        var skin = skins?.CurrentBallIndex ?? 0;
         if (skin != 0)
         {
             ballSp.Color = Color.White;
             return;
         }
-        switch (ModeController.Instance?.GetCurrentMode())
+        switch (modeController?.GetCurrentMode())
         {
             case Mode.Low: ballSp.Color = ballData.LowRiskBallColor; break;
             case Mode.Mid: ballSp.Color = ballData.MidRiskBallColor; break;
@@ -49,7 +55,7 @@ public sealed class Ball : Component
         }
     }
 
-    private void Settle() => gameObject.Layer = Engine.Physics.GameLayers.Ball;
+    private void Settle() => gameObject.Layer = GameLayers.Ball;
 
     /// <summary>A golden peg's touch: trail, glow, tag, price × multiplier, gold tint.</summary>
     public void SetGoldBall(float multiplier)

@@ -2,8 +2,6 @@ using Tumblar.Engine;
 using Tumblar.Engine.Audio;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.UI;
-using Tumblar.Game.Economy;
-using Tumblar.Game.Presentation;
 
 namespace Tumblar.Game.Board;
 
@@ -11,7 +9,8 @@ namespace Tumblar.Game.Board;
 public readonly record struct LandingRecord(float Multiplier, string Label, Color Color, double Payout, double Price, System.Numerics.Vector2 Position);
 
 /// <summary>
-/// A collector: pays a ball that falls in (price × multiplier), shows the payout and bounces.
+/// A collector: hands a ball that falls in to the scene's <see cref="LandingHandler"/> (paid price ×
+/// multiplier, shown, bounced), once per ball.
 /// The jackpot and no-risk boosters change its multiplier, label and colours through the operations here.
 /// </summary>
 public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
@@ -28,10 +27,9 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     private Color _currentShadowColor;
     private Canvas? _canvas;
     private AudioSource? _collectionSound;
-    public SoundManager? soundManager;
     public bool _iAmJackpotMultiplier;
-    /// <summary>Told of every landing (the landing history strip listens).</summary>
-    public EventChannel<LandingRecord>? _landed;
+    /// <summary>Pays, shows and announces the balls this collector takes; shared by every collector of the scene.</summary>
+    public LandingHandler? landing;
 
     public Color CurrentColor { get => _currentColor; set => _currentColor = value; }
     public Color CurrentShadowColor { get => _currentShadowColor; set => _currentShadowColor = value; }
@@ -44,7 +42,6 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     {
         multiplierLabel = GetComponentInChildren<Label>(includeInactive: true);
         _canvas = GetComponentInChildren<Canvas>(includeInactive: true);
-        soundManager = SoundManager.Instance;
         if (_canvas != null)
         {
             _collector = _canvas.GetComponent<BallCollector>() ?? _canvas.gameObject.AddComponent<BallCollector>();
@@ -74,17 +71,16 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
             if (ball.collected) return;
             ball.collected = true;
         }
-        if (soundManager != null && soundManager.soundOn) _collectionSound?.Play();
-        Haptics.SoftImpact();
-        var price = ball?.price ?? 0d;
-        var golden = ballObject.CompareTag(GoldenBallTag);
-        var payout = price * Widen(multiplier);
-        FadingTextControl.Instance?.UseFadingText(payout, _iAmJackpotMultiplier, price, golden);
-        MoneyManagement.Instance?.EarnMoney(payout);
-        BetAmountControl.Instance?.SetControlBetAmountValue();
-        Magnet.Instance?.Unsubscribe(ballObject);
-        Destroy(ballObject);
-        _landed?.Raise(new LandingRecord(multiplier, multiplierLabel?.Text ?? BallCollectorGenerator.LabelOf(multiplier), _image?.Color ?? _currentColor, payout, price, transform.Position));
+        landing?.Land(this, ballObject);
+    }
+
+    /// <summary>The record of a landing here, with the multiplier and colour as they show now.</summary>
+    public LandingRecord RecordOf(double payout, double price) =>
+        new(multiplier, multiplierLabel?.Text ?? BallCollectorGenerator.LabelOf(multiplier), _image?.Color ?? _currentColor, payout, price, transform.Position);
+
+    /// <summary>The collector's bounce; a bounce under way is not restarted.</summary>
+    public void Bounce()
+    {
         if (_collector != null && !_collector.IsAnimating) _collector.Animate();
     }
 
@@ -118,9 +114,10 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     /// <summary>Picks the landing sound for the multiplier the collector starts with.</summary>
     public void InitializeSound()
     {
-        if (soundManager == null) return;
+        var sounds = landing?.Sound;
+        if (sounds == null) return;
         _collectionSound = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         _collectionSound.Volume = 0.5f;
-        _collectionSound.Clip = soundManager.GetClip(multiplier);
+        _collectionSound.Clip = sounds.GetClip(multiplier);
     }
 }

@@ -25,7 +25,7 @@ public sealed class BallCollectorGenerator : Component
     public ColorList? boxColors;
     public ColorList? shadowColor;
     public float[] multiplayer = [];
-    public int row = 8;
+    public int row = BoardGeometry.FewestRows;
     public DifficultyType difficulty;
     public float maxValue;
 
@@ -77,13 +77,14 @@ public sealed class BallCollectorGenerator : Component
         }
     }
 
-    /// <summary>Collector i of a board with <paramref name="rows"/> rows, in the generator's space (centred on x = 1.2, 1.2 apart).</summary>
+    /// <summary>Collector i of a board with <paramref name="rows"/> rows, in the generator's space (centred on x = 1.2, a peg spacing apart).</summary>
     public static Vector2 LocalPositionOf(int i, int rows)
     {
+        const float spacing = BoardGeometry.PegSpacing;
         var x = rows % 2 == 0
-            ? 1.2f * i - 1.2f * (rows / 2 - 1)
-            : 1.2f * i - 0.6f - 1.2f * ((rows - 1) / 2 - 1);
-        return new Vector2(x, -9.9f - 1.2f * (rows - 8));
+            ? spacing * i - spacing * (rows / 2 - 1)
+            : spacing * i - spacing / 2f - spacing * ((rows - 1) / 2 - 1);
+        return new Vector2(x, -9.9f - spacing * BoardGeometry.IndexOf(rows));
     }
 
     /// <summary>The multiplier as shown: followed by "x" below 1000.</summary>

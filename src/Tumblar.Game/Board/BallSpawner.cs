@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
-using Tumblar.Game.Economy;
 using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Board;
@@ -12,6 +11,7 @@ public sealed class BallSpawner : Component
     public GameObject? ball;
     private Bounds2D _spawnArea;
     private Picture? _currentSkin;
+    /// <summary>The shop that owns the skin choice; set by scene set-up.</summary>
     public BallSkinShopComponent? ballSkinShopComponent;
 
     public Bounds2D SpawnArea => _spawnArea;
@@ -23,7 +23,6 @@ public sealed class BallSpawner : Component
             _spawnArea = box.Bounds;
             box.Enabled = false;
         }
-        ballSkinShopComponent = ComponentManager.Instance.BallSkinShopComponent;
         _currentSkin = ballSkinShopComponent?.CurrentBallSkin;
     }
 

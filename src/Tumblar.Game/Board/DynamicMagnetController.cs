@@ -24,7 +24,7 @@ public sealed class DynamicMagnetController : Component
     [NonSerialized] public RemoteMagnetData magnetData = new();
     [NonSerialized] public RemoteDynamicMagnetData dynamicMagnetData = new();
     [NonSerialized] public float ballClamp;
-    public readonly List<string> difficulties = ["Easy", "Medium", "Hard", "Lucky"];
+    public readonly List<string> difficulties = [.. MagnetDifficultyNames.All];
 
     private Coroutine? _schedule;
 
@@ -71,7 +71,8 @@ public sealed class DynamicMagnetController : Component
         {
             if (cursor >= difficulties.Count) throw new InvalidOperationException($"member {name} comes after a full difficulty sequence");
             if (name != difficulties[cursor]) continue;
-            var table = TableOf(name);
+            // The force document never sets the no-pull table.
+            var table = name == MagnetDifficultyNames.Lucky ? null : TableOf(name);
             if (table != null)
             {
                 if (rows.Count > table.Count) throw new ArgumentOutOfRangeException(name, $"{name} has {rows.Count} rows, the table has {table.Count}");
@@ -94,14 +95,7 @@ public sealed class DynamicMagnetController : Component
         while (true)
         {
             var entry = entries[index];
-            var table = entry.Difficulty switch
-            {
-                "Easy" => easyMagnet,
-                "Medium" => mediumMagnet,
-                "Hard" => hardMagnet,
-                "Lucky" => luckyMagnet,
-                _ => null,
-            };
+            var table = TableOf(entry.Difficulty);
             if (table != null)
             {
                 knownInPass = true;
@@ -118,11 +112,13 @@ public sealed class DynamicMagnetController : Component
         }
     }
 
-    private List<float>? TableOf(string name) => name switch
+    /// <summary>The force table of a difficulty name; null for a name it does not know.</summary>
+    public List<float>? TableOf(string name) => name switch
     {
-        "Easy" => easyMagnet,
-        "Medium" => mediumMagnet,
-        "Hard" => hardMagnet,
+        MagnetDifficultyNames.Easy => easyMagnet,
+        MagnetDifficultyNames.Medium => mediumMagnet,
+        MagnetDifficultyNames.Hard => hardMagnet,
+        MagnetDifficultyNames.Lucky => luckyMagnet,
         _ => null,
     };
 

@@ -55,7 +55,7 @@ public static class MagnetDocuments
         foreach (var (name, rows) in data.Difficulty)
         {
             var rowObject = new JsonObject();
-            for (var i = 0; i < rows.Count; i++) rowObject["Row" + (i + 8)] = rows[i];
+            for (var i = 0; i < rows.Count; i++) rowObject["Row" + BoardGeometry.RowsOf(i)] = rows[i];
             difficulties[name] = rowObject;
         }
         return new JsonObject { ["Difficulty"] = difficulties }.ToJsonString();

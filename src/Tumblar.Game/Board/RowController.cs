@@ -2,14 +2,14 @@ using Tumblar.Engine;
 
 namespace Tumblar.Game.Board;
 
-/// <summary>Holds the current row index (0..6 for 8..14 rows); it changes only through <see cref="RowControl"/>.</summary>
+/// <summary>Holds the current row index (see <see cref="BoardGeometry"/>); it changes only through <see cref="RowControl"/>.</summary>
 public sealed class RowController : Component
 {
     private static readonly RunStatic<RowController?> InstanceSlot = new(null);
     public static RowController? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     public EventChannel<int> _rowCountChanged = new("rows");
-    public int maxRowCount = 7;
+    public int maxRowCount = BoardGeometry.SizeCount;
     private int _currentRowCount;
 
     protected override void Awake() => Instance = this;

@@ -1,6 +1,5 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
-using Tumblar.Game.Presentation;
 using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Economy;
@@ -44,7 +43,7 @@ public sealed class BetAmountControl : Component
     protected override void Start()
     {
         Invoke(Initialize, InitializationDelay);
-        moneyManagement = MoneyManagement.Instance;
+        moneyManagement ??= MoneyManagement.Instance;
         MoneySignFlag.ReadWhenReady(gems => _gemsEnabled = gems);
     }
 

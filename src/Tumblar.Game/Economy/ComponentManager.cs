@@ -1,11 +1,11 @@
 using Tumblar.Engine;
-using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Economy;
 
 /// <summary>
-/// Finds the three persisted components when it wakes, initialises them (player, money, shop), and
-/// rewrites the player data file every 5 s and whenever the application is left.
+/// Finds the three persisted components when it wakes, initialises them (player, money, skins), and
+/// rewrites the player data file every 5 s and whenever the application is left. The skin part is
+/// whatever component of the scene keeps it (the skin shop's); without one, the record is kept as loaded.
 /// </summary>
 public sealed class ComponentManager : Component
 {
@@ -16,7 +16,7 @@ public sealed class ComponentManager : Component
 
     private PlayerComponent? _playerComponent;
     private MoneyComponent? _moneyComponent;
-    private BallSkinShopComponent? _ballSkinShopComponent;
+    private ISkinShopRecord? _ballSkinShopComponent;
 
     /// <summary>The live manager; found in the scene, or created on a new "Player" object, when none has registered.</summary>
     public static ComponentManager Instance
@@ -32,14 +32,14 @@ public sealed class ComponentManager : Component
 
     public PlayerComponent PlayerComponent => _playerComponent ?? throw NotAwake();
     public MoneyComponent MoneyComponent => _moneyComponent ?? throw NotAwake();
-    public BallSkinShopComponent BallSkinShopComponent => _ballSkinShopComponent ?? throw NotAwake();
+    public ISkinShopRecord BallSkinShopComponent => _ballSkinShopComponent ?? throw NotAwake();
 
     protected override void Awake()
     {
         InstanceSlot.Value = this;
         _playerComponent = FindOrAdd<PlayerComponent>();
         _moneyComponent = FindOrAdd<MoneyComponent>();
-        _ballSkinShopComponent = FindOrAdd<BallSkinShopComponent>();
+        _ballSkinShopComponent = FindObjectOfType<ISkinShopRecord>() ?? KeepLoadedSkins(_playerComponent);
 
         _playerComponent.Initialize();
         _moneyComponent.Initialize();
@@ -79,6 +79,12 @@ public sealed class ComponentManager : Component
         if (found != null) return found;
         Log.Info($"ComponentManager: no {typeof(T).Name} in the scene; added one to '{gameObject.Name}'");
         return gameObject.AddComponent<T>();
+    }
+
+    private LoadedSkinRecord KeepLoadedSkins(PlayerComponent player)
+    {
+        Log.Info($"ComponentManager: no skin shop in the scene; '{gameObject.Name}' keeps the skin record as loaded");
+        return new LoadedSkinRecord(player);
     }
 
     private InvalidOperationException NotAwake() =>

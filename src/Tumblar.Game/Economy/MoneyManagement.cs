@@ -15,6 +15,9 @@ public sealed class MoneyManagement : Component
     /// <summary>Raised with each amount earned, while the money still holds the old amount.</summary>
     public EventChannel<double> _earnedMoney = new("earnedMoney");
 
+    /// <summary>Whose minimum the refill tops up to; set by scene set-up.</summary>
+    public BetAmountControl? bet;
+
     private MoneyComponent? _moneyComponent;
 
     /// <summary>
@@ -63,7 +66,6 @@ public sealed class MoneyManagement : Component
 
     private void RefillBelowMinimum()
     {
-        var bet = BetAmountControl.Instance;
         if (bet == null) return;
         var minimum = bet._minimumBetAmountValue;
         if (Money.OwnedMoney >= minimum) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
+using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Presentation;
 

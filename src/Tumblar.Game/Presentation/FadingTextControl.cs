@@ -1,10 +1,11 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
+using Tumblar.Game.Board;
 
 namespace Tumblar.Game.Presentation;
 
-/// <summary>Owns the pool of payout texts; collectors show a payout through <see cref="Instance"/>.</summary>
-public sealed class FadingTextControl : Component
+/// <summary>Owns the pool of payout texts that show each landing's payout.</summary>
+public sealed class FadingTextControl : Component, IPayoutText
 {
     private static readonly RunStatic<FadingTextControl?> InstanceSlot = new(null);
     public static FadingTextControl? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }

@@ -1,6 +1,7 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
+using Tumblar.Game.Economy;
 using Tumblar.Game.Remote;
 using Tumblar.Publisher;
 

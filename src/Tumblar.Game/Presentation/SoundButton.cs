@@ -11,7 +11,7 @@ public sealed class SoundButton : Component
 
     protected override void Start()
     {
-        soundManager = SoundManager.Instance ?? FindObjectOfType<SoundManager>();
+        soundManager ??= SoundManager.Instance ?? FindObjectOfType<SoundManager>();
         if (soundManager != null) Set(soundManager.soundOn);
     }
 

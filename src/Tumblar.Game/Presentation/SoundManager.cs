@@ -1,11 +1,12 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Audio;
+using Tumblar.Game.Board;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Presentation;
 
 /// <summary>The sound switch (remembered as "Sound") and the landing sound for each multiplier range.</summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : Component, ILandingSound
 {
     public const string PreferenceKey = "Sound";
 
@@ -17,6 +18,8 @@ public sealed class SoundManager : Component
     private static readonly RunStatic<SoundManager?> _instance = new(null);
 
     public static SoundManager? Instance => _instance.Value;
+
+    bool ILandingSound.SoundOn => soundOn;
 
     protected override void Awake()
     {

@@ -7,11 +7,13 @@ namespace Tumblar.Game.Presentation;
 public sealed class SoundPlayer : Component
 {
     public AudioSource? audioSource;
+    /// <summary>The sound switch; set by scene set-up.</summary>
+    public SoundManager? soundManager;
 
     protected override void Start() => audioSource = GetComponent<AudioSource>();
 
     public void PlaySound()
     {
-        if (SoundManager.Instance is { soundOn: true }) audioSource?.Play();
+        if (soundManager is { soundOn: true }) audioSource?.Play();
     }
 }

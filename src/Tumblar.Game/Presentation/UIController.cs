@@ -23,6 +23,9 @@ public sealed class UIController : Component
     public Color _deactiveColor;
     public Color _activeRowColor;
     public Button? _shopBtn;
+    /// <summary>What Play spends and re-fits; set by scene set-up.</summary>
+    public BetAmountControl? betAmountControl;
+    public MoneyManagement? moneyManagement;
     private readonly Color[] _ogRowButtonImageColors = new Color[3];
 
     protected override void Awake()
@@ -53,8 +56,8 @@ public sealed class UIController : Component
 
     public void BetPlay()
     {
-        var bet = BetAmountControl.Instance;
-        var money = MoneyManagement.Instance;
+        var bet = betAmountControl;
+        var money = moneyManagement;
         if (bet == null || money == null) return;
         var amount = bet.GetBetAmountValue();
         if (money.IsThereEnoughMoney(amount) && amount > 0)

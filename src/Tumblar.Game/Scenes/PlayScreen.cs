@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
+using Tumblar.Game.Board;
 using Tumblar.Game.Presentation;
 
 namespace Tumblar.Game.Scenes;
@@ -126,10 +127,10 @@ public sealed class PlayScreen
             RiskButtons[i] = b;
         }
 
-        RowButtons = new Button[7];
-        for (var i = 0; i < 7; i++)
+        RowButtons = new Button[BoardGeometry.SizeCount];
+        for (var i = 0; i < RowButtons.Length; i++)
         {
-            var b = UiFactory.Button((i + 8).ToString(), panel.transform, (i + 8).ToString(), new Vector2(122f, 84f),
+            var b = UiFactory.Button(BoardGeometry.RowsOf(i).ToString(), panel.transform, BoardGeometry.RowsOf(i).ToString(), new Vector2(122f, 84f),
                 new Vector2(-408f + 136f * i, top - 200f), Look.Inactive, Look.Text, 40f);
             ((Image)b.TargetGraphic!).CornerRadius = 26f;
             RowButtons[i] = b;

@@ -8,7 +8,7 @@ namespace Tumblar.Game.Shop;
 /// index), which are owned, which is worn, the price of the next purchase and its growth factor. Each
 /// purchase or choice writes the player data file at once.
 /// </summary>
-public sealed class BallSkinShopComponent : Component, IComponent
+public sealed class BallSkinShopComponent : Component, ISkinShopRecord
 {
     public const int Owned = 1;
     public const int NotOwned = -1;

@@ -40,7 +40,7 @@ public sealed class BoardTests
         for (var i = 0; i < balls; i++)
         {
             var at = new Vector2(run.Host.Random.Range(-0.6f, 0.6f), run.Host.Random.Range(1f, 2f));
-            var ball = scene.Ball(at, BallRadius, i % 2 == 0 ? GameLayers.Ball : GameLayers.SpawnedBall, bounciness: 0.4f);
+            var ball = scene.Ball(at, BallRadius, i % 2 == 0 ? TestLayers.Ball : TestLayers.SpawnedBall, bounciness: 0.4f);
             ball.gameObject.AddComponent<Pull>();
             counters.Add(ball.gameObject.AddComponent<ContactCounter>());
             list.Add(ball);
@@ -75,7 +75,7 @@ public sealed class BoardTests
         Assert.True(closestBalls < BallRadius, "balls overlapped freely");
         var hits = board.Counters.SelectMany(c => c.Collisions).ToList();
         Assert.True(hits.Count > 100, $"only {hits.Count} peg hits");
-        Assert.All(hits, h => Assert.Equal(GameLayers.Peg, h.gameObject.Layer));
+        Assert.All(hits, h => Assert.Equal(TestLayers.Peg, h.gameObject.Layer));
         // Every ball made its way down through the rows rather than resting on a peg.
         Assert.All(board.Balls, b => Assert.True(b.Position.Y < -4.8f, $"ball stuck at {b.Position}"));
     }

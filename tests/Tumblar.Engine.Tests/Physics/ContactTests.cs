@@ -54,15 +54,15 @@ public sealed class ContactTests : IDisposable
     [Fact]
     public void A_trigger_reports_an_entry_once_to_both_sides_even_when_the_ball_changes_layer_inside()
     {
-        var zone = _scene.Box(new Vector2(0f, -2f), new Vector2(4f, 3f), GameLayers.Collector, trigger: true);
+        var zone = _scene.Box(new Vector2(0f, -2f), new Vector2(4f, 3f), TestLayers.Collector, trigger: true);
         var zoneCounter = zone.gameObject.AddComponent<ContactCounter>();
-        var ball = _scene.Ball(Vector2.Zero, layer: GameLayers.SpawnedBall);
+        var ball = _scene.Ball(Vector2.Zero, layer: TestLayers.SpawnedBall);
         ball.GravityScale = 0.2f;
         var ballCounter = ball.gameObject.AddComponent<ContactCounter>();
 
         _scene.Step(40);
         Assert.Single(zoneCounter.Triggers);
-        ball.gameObject.Layer = GameLayers.Ball;
+        ball.gameObject.Layer = TestLayers.Ball;
         _scene.Step(40);
 
         Assert.InRange(ball.Position.Y, -3.3f, -0.7f);
@@ -73,18 +73,18 @@ public sealed class ContactTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameLayers.Ball, GameLayers.Ball, false)]
-    [InlineData(GameLayers.Ball, GameLayers.SpawnedBall, false)]
-    [InlineData(GameLayers.SpawnedBall, GameLayers.SpawnedBall, false)]
-    [InlineData(GameLayers.Ball, GameLayers.Peg, true)]
-    [InlineData(GameLayers.SpawnedBall, GameLayers.Peg, true)]
-    [InlineData(GameLayers.SpawnedBall, GameLayers.Wall, true)]
-    [InlineData(GameLayers.Ball, GameLayers.Default, true)]
+    [InlineData(TestLayers.Ball, TestLayers.Ball, false)]
+    [InlineData(TestLayers.Ball, TestLayers.SpawnedBall, false)]
+    [InlineData(TestLayers.SpawnedBall, TestLayers.SpawnedBall, false)]
+    [InlineData(TestLayers.Ball, TestLayers.Peg, true)]
+    [InlineData(TestLayers.SpawnedBall, TestLayers.Peg, true)]
+    [InlineData(TestLayers.SpawnedBall, TestLayers.Wall, true)]
+    [InlineData(TestLayers.Ball, TestLayers.Default, true)]
     public void The_layer_matrix_decides_who_collides(int movingLayer, int otherLayer, bool collide)
     {
         _scene.World.Gravity = Vector2.Zero;
         var other = _scene.Ball(Vector2.Zero, layer: otherLayer);
-        var isBall = otherLayer is GameLayers.Ball or GameLayers.SpawnedBall;
+        var isBall = otherLayer is TestLayers.Ball or TestLayers.SpawnedBall;
         if (!isBall) EngineObject.DestroyImmediate(other); // a collider without a body: static
         var ball = _scene.Ball(new Vector2(-2f, 0f), layer: movingLayer);
         ball.Velocity = new Vector2(4f, 0f);
@@ -101,7 +101,7 @@ public sealed class ContactTests : IDisposable
     {
         _scene.World.Gravity = Vector2.Zero;
         _scene.Peg(Vector2.Zero);
-        _scene.World.Layers.IgnoreLayerCollision(GameLayers.Ball, GameLayers.Peg);
+        _scene.World.Layers.IgnoreLayerCollision(TestLayers.Ball, TestLayers.Peg);
         var ball = _scene.Ball(new Vector2(-2f, 0f));
         ball.Velocity = new Vector2(4f, 0f);
         _scene.Step(50);
@@ -117,8 +117,8 @@ public sealed class ContactTests : IDisposable
     public void A_ball_removed_in_its_own_trigger_notice_leaves_safely(Removal removal)
     {
         // Two triggers one under the other: a ball still in play would enter the second as well.
-        var first = _scene.Box(new Vector2(0f, -1f), new Vector2(2f, 0.5f), GameLayers.Collector, trigger: true);
-        var second = _scene.Box(new Vector2(0f, -1.6f), new Vector2(2f, 0.5f), GameLayers.Collector, trigger: true);
+        var first = _scene.Box(new Vector2(0f, -1f), new Vector2(2f, 0.5f), TestLayers.Collector, trigger: true);
+        var second = _scene.Box(new Vector2(0f, -1.6f), new Vector2(2f, 0.5f), TestLayers.Collector, trigger: true);
         var firstCounter = first.gameObject.AddComponent<ContactCounter>();
         var secondCounter = second.gameObject.AddComponent<ContactCounter>();
         var ball = _scene.Ball(Vector2.Zero);

@@ -11,14 +11,14 @@ internal sealed class PhysicsScene
         Host = host;
         host.MakeCurrent();
         World = host.GetSystem<PhysicsWorld>();
-        World.Layers.ConfigureGameLayers();
+        TestLayers.Configure(World.Layers);
         World.Gravity = gravity ?? PhysicsWorld.DefaultGravity;
     }
 
     public GameHost Host { get; }
     public PhysicsWorld World { get; }
 
-    public Rigidbody2D Ball(Vector2 at, float radius = 0.2f, int layer = GameLayers.Ball, float bounciness = 0f)
+    public Rigidbody2D Ball(Vector2 at, float radius = 0.2f, int layer = TestLayers.Ball, float bounciness = 0f)
     {
         var go = new GameObject("Ball") { Layer = layer };
         go.Transform.Position = at;
@@ -31,14 +31,14 @@ internal sealed class PhysicsScene
 
     public CircleCollider2D Peg(Vector2 at, float radius = 0.15f, Transform? parent = null)
     {
-        var go = new GameObject("Peg", parent) { Layer = GameLayers.Peg };
+        var go = new GameObject("Peg", parent) { Layer = TestLayers.Peg };
         go.Transform.Position = at;
         var circle = go.AddComponent<CircleCollider2D>();
         circle.Radius = radius;
         return circle;
     }
 
-    public BoxCollider2D Box(Vector2 at, Vector2 size, int layer = GameLayers.Wall, bool trigger = false, string name = "Box")
+    public BoxCollider2D Box(Vector2 at, Vector2 size, int layer = TestLayers.Wall, bool trigger = false, string name = "Box")
     {
         var go = new GameObject(name) { Layer = layer };
         go.Transform.Position = at;

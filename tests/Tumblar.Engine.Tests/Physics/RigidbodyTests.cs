@@ -85,12 +85,12 @@ public sealed class RigidbodyTests : IDisposable
     {
         _scene.World.Gravity = new Vector2(0f, -9.81f);
         _scene.Box(Vector2.Zero, new Vector2(10f, 0.5f));
-        var parent = new GameObject("Carrier") { Layer = GameLayers.Ball };
+        var parent = new GameObject("Carrier") { Layer = TestLayers.Ball };
         parent.Transform.Position = new Vector2(0f, 2f);
         var rb = parent.AddComponent<Rigidbody2D>();
         rb.FreezeRotation = true;
         var counter = parent.AddComponent<ContactCounter>();
-        var child = new GameObject("Foot", parent.Transform) { Layer = GameLayers.Ball };
+        var child = new GameObject("Foot", parent.Transform) { Layer = TestLayers.Ball };
         child.Transform.LocalPosition = new Vector2(1f, -1f);
         child.Transform.LocalScale = new Vector2(2f, 2f);
         child.AddComponent<CircleCollider2D>().Radius = 0.1f;

@@ -21,7 +21,7 @@ public sealed class TriggerTests : IDisposable
     /// <summary>A collector as the game builds one: a root scaled to a quarter holding a 4 × 4 trigger box.</summary>
     private ContactCounter Collector(float rotation, Vector2 at = default)
     {
-        var root = new GameObject("Collector") { Layer = GameLayers.Collector };
+        var root = new GameObject("Collector") { Layer = TestLayers.Collector };
         root.Transform.Position = at;
         root.Transform.Rotation = rotation;
         root.Transform.LocalScale = new Vector2(0.25f);
@@ -81,14 +81,14 @@ public sealed class TriggerTests : IDisposable
     public void An_ignored_layer_pair_never_enters_until_the_pair_collides_again()
     {
         var collector = Collector(0f);
-        _scene.World.Layers.IgnoreLayerCollision(GameLayers.Ball, GameLayers.Collector);
+        _scene.World.Layers.IgnoreLayerCollision(TestLayers.Ball, TestLayers.Collector);
         var ball = _scene.Ball(Vector2.Zero, BallRadius);
-        var spawned = _scene.Ball(new Vector2(0.2f, 0f), BallRadius, GameLayers.SpawnedBall);
+        var spawned = _scene.Ball(new Vector2(0.2f, 0f), BallRadius, TestLayers.SpawnedBall);
 
         _scene.Step(5);
         Assert.Same(spawned.GetComponent<CircleCollider2D>(), Assert.Single(collector.Triggers));
 
-        _scene.World.Layers.IgnoreLayerCollision(GameLayers.Ball, GameLayers.Collector, ignore: false);
+        _scene.World.Layers.IgnoreLayerCollision(TestLayers.Ball, TestLayers.Collector, ignore: false);
         _scene.Step(5);
         Assert.Equal([spawned.GetComponent<CircleCollider2D>()!, ball.GetComponent<CircleCollider2D>()!], collector.Triggers);
     }
@@ -106,8 +106,8 @@ public sealed class TriggerTests : IDisposable
         ball.Velocity = new Vector2(2f, 0f);
         var ballCounter = ball.gameObject.AddComponent<ContactCounter>();
         Component other = kind == Other.MovingTrigger
-            ? _scene.Ball(new Vector2(0f, 0f), 0.3f, GameLayers.Peg)
-            : _scene.Box(Vector2.Zero, new Vector2(0.5f), GameLayers.Peg, trigger: kind == Other.StaticTrigger);
+            ? _scene.Ball(new Vector2(0f, 0f), 0.3f, TestLayers.Peg)
+            : _scene.Box(Vector2.Zero, new Vector2(0.5f), TestLayers.Peg, trigger: kind == Other.StaticTrigger);
         var otherCollider = other.GetComponent<Collider2D>()!;
         otherCollider.IsTrigger = kind != Other.StaticSolid;
         var otherCounter = other.gameObject.AddComponent<ContactCounter>();

@@ -14,8 +14,8 @@ public sealed class BallAndPayoutTests
 {
     private static Ball Drop(PlayRun play)
     {
-        play.Scene.Spawner.SpawnBalls(5);
-        return play.Scene.Magnet.caughtRigidbodies[^1].GetComponent<Ball>()!;
+        play.Board.Spawner.SpawnBalls(5);
+        return play.Board.Magnet.caughtRigidbodies[^1].GetComponent<Ball>()!;
     }
 
     [Theory]
@@ -26,10 +26,10 @@ public sealed class BallAndPayoutTests
     {
         using var play = new PlayRun().Started();
         play.Scene.Channels.Risk.Raise(risk);
-        var before = play.Scene.Magnet.CaughtRigidbodiesCount();
+        var before = play.Board.Magnet.CaughtRigidbodiesCount();
         var ball = Drop(play);
-        Assert.Equal(before + 1, play.Scene.Magnet.CaughtRigidbodiesCount());   // five asked, one dropped
-        Assert.Equal(play.Scene.Bet.betAmountValue, ball.price);
+        Assert.Equal(before + 1, play.Board.Magnet.CaughtRigidbodiesCount());   // five asked, one dropped
+        Assert.Equal(play.Economy.Bet.betAmountValue, ball.price);
         Assert.Equal(tint, ball.ballSp!.Color.ToHex());
         Assert.Equal(GameLayers.SpawnedBall, ball.gameObject.Layer);
         play.Host.Advance(0.95);
@@ -38,7 +38,7 @@ public sealed class BallAndPayoutTests
         Assert.Equal(GameLayers.Ball, ball.gameObject.Layer);
 
         ball.SetGoldBall(3);
-        Assert.Equal(play.Scene.Bet.betAmountValue * 3, ball.price);
+        Assert.Equal(play.Economy.Bet.betAmountValue * 3, ball.price);
         Assert.True(ball.gameObject.CompareTag(Ball.GoldenTag));
         Assert.Equal(SpriteMaterial.Glow, ball.ballSp.Material);
     }
@@ -47,7 +47,7 @@ public sealed class BallAndPayoutTests
     public void Ball_wearing_a_skin_is_white_and_a_new_skin_reaches_only_later_balls()
     {
         using var play = new PlayRun().Started();
-        var skins = play.Scene.Skins;
+        var skins = play.Economy.Skins;
         skins.HavePurchased(1);
         skins.ChooseBall(1);
         var ball = Drop(play);
@@ -97,7 +97,7 @@ public sealed class BallAndPayoutTests
     {
         using var play = new PlayRun().Started();
         var detector = EngineObject.FindObjectOfType<Table>()!.GetComponentsInChildren<BallCollectorCollisionDetector>()[0];
-        var money = play.Scene.Money.GetOwnedMoney();
+        var money = play.Economy.Money.GetOwnedMoney();
         var landed = new List<LandingRecord>();
         play.Scene.Channels.Landed.Connect(landed.Add);
 
@@ -111,21 +111,43 @@ public sealed class BallAndPayoutTests
         Assert.False(first.IsAlive());
         Assert.False(second.IsAlive());
         Assert.Equal(2, landed.Count);
-        var bet = play.Scene.Bet.betAmountValue;
-        Assert.Equal(money + 2 * 56, play.Scene.Money.GetOwnedMoney());   // the drops here were not paid for
+        var bet = play.Economy.Bet.betAmountValue;
+        Assert.Equal(money + 2 * 56, play.Economy.Money.GetOwnedMoney());   // the drops here were not paid for
         Assert.All(landed, r => Assert.Equal(56, r.Payout));
         Assert.Equal(10, bet);
         Assert.True(detector.Collector!.IsAnimating);
-        var texts = play.Scene.Screen.PayoutLayer.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+        var texts = play.Presentation.Screen.PayoutLayer.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
         Assert.Contains("$56", texts);
         Assert.Equal(1, ((NoHapticsDevice)Haptics.Device).Pulses - 1);
+    }
+
+    [Fact]
+    public void A_landing_shows_the_payout_then_pays_then_frees_the_controls_then_is_announced()
+    {
+        using var play = new PlayRun().Started();
+        var detector = EngineObject.FindObjectOfType<Table>()!.GetComponentsInChildren<BallCollectorCollisionDetector>()[0];
+        var ball = Drop(play);
+        var steps = new List<string>();
+        var channels = play.Scene.Channels;
+        play.Economy.Money._earnedMoney.Connect(amount =>
+            steps.Add($"earned {amount}, text {play.Presentation.Screen.PayoutLayer.GetComponentsInChildren<Label>().Any(l => l.Text == "$56")}"));
+        channels.Money.Changed.Connect(money => steps.Add($"money {money}"));
+        channels.Controls.Connect(open => steps.Add(open ? "unlocked" : "locked"));
+        channels.Landed.Connect(r => steps.Add($"landed {r.Payout}, bet {play.Economy.Bet.betAmountValue}, balls {play.Board.Magnet.CaughtRigidbodiesCount()}"));
+        var money = play.Economy.Money.GetOwnedMoney();
+
+        ball.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        play.Host.Advance(0.1);
+
+        Assert.Equal([$"earned 56, text True", $"money {money + 56}", "unlocked", "landed 56, bet 10, balls 0"], steps);
+        Assert.False(ball.IsAlive());
     }
 
     [Fact]
     public void Controls_lock_while_a_ball_is_in_play_and_unlock_after_the_last_one()
     {
         using var play = new PlayRun().Started();
-        var screen = play.Scene.Screen;
+        var screen = play.Presentation.Screen;
         UiInput.Click(screen.PlayButton.gameObject).EnsureClicked();
         UiInput.Click(screen.PlayButton.gameObject).EnsureClicked();
         Assert.All(screen.RiskButtons.Concat(screen.RowButtons), b => Assert.False(b.Interactable));
@@ -134,26 +156,26 @@ public sealed class BallAndPayoutTests
         Assert.True(play.Settle());
         Assert.All(screen.RiskButtons.Concat(screen.RowButtons), b => Assert.True(b.Interactable));
         UiInput.Click(screen.RowButtons[3].gameObject).EnsureClicked();
-        Assert.Equal(3, play.Scene.RowController.GetRowCount());
+        Assert.Equal(3, play.Board.RowController.GetRowCount());
     }
 
     [Fact]
     public void Play_without_enough_money_drops_nothing()
     {
         using var play = new PlayRun().Started();
-        var money = play.Scene.Money.GetOwnedMoney();
-        play.Scene.Money.SpendMoney(money);                   // board idle, nothing refills until a ball leaves
-        play.Scene.Controls.BetPlay();
-        Assert.Equal(0, play.Scene.Magnet.CaughtRigidbodiesCount());
+        var money = play.Economy.Money.GetOwnedMoney();
+        play.Economy.Money.SpendMoney(money);                   // board idle, nothing refills until a ball leaves
+        play.Presentation.Controls.BetPlay();
+        Assert.Equal(0, play.Board.Magnet.CaughtRigidbodiesCount());
         Assert.Contains(play.Host.Log.Lines, l => l.Text == UIController.NoMoney);
-        Assert.Equal(0, play.Scene.Money.GetOwnedMoney());
+        Assert.Equal(0, play.Economy.Money.GetOwnedMoney());
     }
 
     [Fact]
     public void Scene_start_selects_low_risk_and_eight_rows_in_their_colours()
     {
         using var play = new PlayRun().Started();
-        var screen = play.Scene.Screen;
+        var screen = play.Presentation.Screen;
         Assert.Equal(Look.LowRisk, ((Image)screen.RiskButtons[0].TargetGraphic!).Color);
         Assert.Equal(Look.Inactive, ((Image)screen.RiskButtons[1].TargetGraphic!).Color);
         Assert.Equal(Look.ActiveRow, ((Image)screen.RowButtons[0].TargetGraphic!).Color);

@@ -66,7 +66,7 @@ public sealed class BoardAuthoringTests
     [Fact]
     public void Shipped_board_files_are_what_the_board_tool_writes()
     {
-        for (var rows = BoardAuthoring.MinRows; rows <= BoardAuthoring.MaxRows; rows++)
+        foreach (var rows in BoardGeometry.AllRows)
         {
             var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "Boards", BoardData.FileName(rows)));
             Assert.Equal(BoardAuthoring.Author(rows).ToJson() + "\n", shipped);

@@ -28,8 +28,8 @@ public sealed class BoardTests : IDisposable
         channels.Rows.Raise(6);
         Assert.Single(Tables());
         Assert.Equal("Board-High-14(Clone)", Tables()[0].gameObject.Name);
-        Assert.Equal(Mode.High, _play.Scene.ModeController.GetCurrentMode());
-        Assert.Equal(6, _play.Scene.RowController.GetRowCount());
+        Assert.Equal(Mode.High, _play.Board.ModeController.GetCurrentMode());
+        Assert.Equal(6, _play.Board.RowController.GetRowCount());
     }
 
     [Fact]
@@ -37,17 +37,17 @@ public sealed class BoardTests : IDisposable
     {
         var raised = new List<int>();
         _play.Scene.Channels.Rows.Connect(raised.Add);
-        Assert.Equal(Mode.Low, _play.Scene.ModeController.GetCurrentMode());
-        Assert.Equal(0, _play.Scene.RowController.GetRowCount());
-        _play.Scene.RowController.SetRowCount(6);
-        _play.Scene.RowController.SetRowCount(7);
-        _play.Scene.RowController.SetRowCount(-1);
+        Assert.Equal(Mode.Low, _play.Board.ModeController.GetCurrentMode());
+        Assert.Equal(0, _play.Board.RowController.GetRowCount());
+        _play.Board.RowController.SetRowCount(6);
+        _play.Board.RowController.SetRowCount(7);
+        _play.Board.RowController.SetRowCount(-1);
         Assert.Equal([6], raised);
         Assert.Equal(2, _play.Host.Log.Errors.Count(l => l.Text == "No suitable row found!!"));
-        _play.Scene.ModeController.ModeControl(2);
-        _play.Scene.ModeController.ModeControl(3);
-        _play.Scene.ModeController.ModeControl(-1);
-        Assert.Equal(Mode.High, _play.Scene.ModeController.GetCurrentMode());
+        _play.Board.ModeController.ModeControl(2);
+        _play.Board.ModeController.ModeControl(3);
+        _play.Board.ModeController.ModeControl(-1);
+        Assert.Equal(Mode.High, _play.Board.ModeController.GetCurrentMode());
     }
 
     [Fact]
@@ -55,12 +55,12 @@ public sealed class BoardTests : IDisposable
     {
         _play.Started();
         _play.Scene.Channels.Rows.Raise(3);
-        var priorities = _play.Scene.Cameras._cameraList.Select(c => c.Priority).ToList();
+        var priorities = _play.Board.Cameras._cameraList.Select(c => c.Priority).ToList();
         Assert.Equal([0, 0, 0, 1, 0, 0, 0], priorities);
         _play.Host.Tick(0.016f);
-        Assert.Same(_play.Scene.Cameras._cameraList[3], _play.Host.GetSystem<RenderSystem>().ShownCamera);
-        _play.Scene.Cameras.OnRowUpdated(9);
-        Assert.All(_play.Scene.Cameras._cameraList, c => Assert.Equal(0, c.Priority));
+        Assert.Same(_play.Board.Cameras._cameraList[3], _play.Host.GetSystem<RenderSystem>().ShownCamera);
+        _play.Board.Cameras.OnRowUpdated(9);
+        Assert.All(_play.Board.Cameras._cameraList, c => Assert.Equal(0, c.Priority));
     }
 
     [Fact]
@@ -72,12 +72,12 @@ public sealed class BoardTests : IDisposable
         _play.Scene.Channels.Rows.Raise(0);
         _play.Host.Tick(0.016f);
         var table = Tables().Single();
-        var layout = _play.Scene.Prefabs.Layout(8);
+        var layout = _play.Board.Prefabs.Layout(8);
         Assert.Equal(layout.Pivots.Count - Table.DroppedPivots, table.MultiplyGatePivotPoints.Count);
         Assert.All(table.MultiplyGatePivotPoints, p => Assert.Equal(Table.PivotTag, p.gameObject.Tag));
         Assert.Equal(new Vector2(layout.Pivots[^1].X, layout.Pivots[^1].Y), table.MultiplyGatePivotPoints[^1].Position);
         Assert.Same(table.transform.Find("Middle")!.gameObject, announced);
-        Assert.Equal(new Vector2(layout.Middle.X, layout.Middle.Y), _play.Scene.Magnet.magnetTr);
+        Assert.Equal(new Vector2(layout.Middle.X, layout.Middle.Y), _play.Board.Magnet.magnetTr);
         Assert.Equal(Enumerable.Range(0, 8).Sum(k => k + 3), table.Obstacles.Count);
     }
 

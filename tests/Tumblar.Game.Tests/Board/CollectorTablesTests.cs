@@ -13,7 +13,7 @@ public sealed class CollectorTablesTests
     {
         var data = new TheoryData<BallCollectorGenerator.DifficultyType, int>();
         foreach (var d in Enum.GetValues<BallCollectorGenerator.DifficultyType>())
-            for (var rows = 8; rows <= 14; rows++) data.Add(d, rows);
+            foreach (var rows in BoardGeometry.AllRows) data.Add(d, rows);
         return data;
     }
 
@@ -41,7 +41,7 @@ public sealed class CollectorTablesTests
         var defaults = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "RemoteConfig", "defaults.json")))!;
         var remote = CollectorTables.Parse(defaults["CollectorData"]!.ToJsonString());
         foreach (var d in Enum.GetValues<BallCollectorGenerator.DifficultyType>())
-            for (var rows = 8; rows <= 14; rows++)
+            foreach (var rows in BoardGeometry.AllRows)
                 Assert.Equal(Shipped.For(d, rows), remote.For(d, rows));
     }
 }

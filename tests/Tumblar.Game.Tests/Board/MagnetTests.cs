@@ -27,7 +27,7 @@ public sealed class MagnetTests
     public void Magnet_steers_caught_balls_and_locks_controls_until_the_last_leaves()
     {
         using var play = new PlayRun();
-        var magnet = play.Scene.Magnet;
+        var magnet = play.Board.Magnet;
         var controls = new List<bool>();
         play.Scene.Channels.Controls.Connect(controls.Add);
         magnet.magnetTr = new Vector2(-15, -20);
@@ -60,12 +60,12 @@ public sealed class MagnetTests
         var controls = new List<bool>();
         play.Scene.Channels.Controls.Connect(controls.Add);
         var ball = Ball(new Vector2(0, 0));
-        play.Scene.Magnet.AddMember(ball);
+        play.Board.Magnet.AddMember(ball);
         EngineObject.Destroy(ball);
         play.Host.Tick(1 / 60f);                 // destroyed at the end of this frame
-        Assert.Equal(1, play.Scene.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(1, play.Board.Magnet.CaughtRigidbodiesCount());
         play.Host.Tick(1 / 60f);
-        Assert.Equal(0, play.Scene.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(0, play.Board.Magnet.CaughtRigidbodiesCount());
         Assert.Equal([false, true], controls);
     }
 
@@ -74,7 +74,7 @@ public sealed class MagnetTests
     {
         using var play = new PlayRun();
         play.Host.Tick(1 / 60f);                 // defaults fill the tables at start
-        var magnet = play.Scene.Magnet;
+        var magnet = play.Board.Magnet;
         play.Scene.Channels.Rows.Raise(6);
         Assert.Equal(PlaySceneDefaults.Force(6), magnet.magnetForceMultiplier);
         var before = magnet.magnetForceMultiplier;
@@ -91,7 +91,7 @@ public sealed class MagnetTests
         using var play = new PlayRun(Remote("""{"Difficulties": [], "EnableDynamicDifficulty": false}""",
             """{"Difficulty": {"Medium": {"Row8": 50}, "Easy": {"Row8": 11, "Row9": 12}, "Hard": {"Row8": 99}}}"""));
         play.Host.Advance(0.1);
-        var d = play.Scene.Difficulty;
+        var d = play.Board.Difficulty;
         Assert.Equal([11f, 12f], d.easyMagnet.Take(2));
         Assert.Equal(PlaySceneDefaults.Force(0), d.mediumMagnet[0]);   // came before the cursor reached it
         Assert.Equal(PlaySceneDefaults.Force(0), d.hardMagnet[0]);     // out of order after Easy
@@ -108,8 +108,8 @@ public sealed class MagnetTests
         using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "Hard", "Duration": 5}], "EnableDynamicDifficulty": true}""",
             forces.StartsWith('{') ? forces : $"\"{forces}\""));
         play.Host.Advance(0.1);
-        Assert.Null(play.Scene.Difficulty.Schedule);
-        Assert.Same(play.Scene.Difficulty.easyMagnet, play.Scene.Difficulty.currentMagnet);
+        Assert.Null(play.Board.Difficulty.Schedule);
+        Assert.Same(play.Board.Difficulty.easyMagnet, play.Board.Difficulty.currentMagnet);
         Assert.Contains(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet data could not be applied"));
     }
 
@@ -117,16 +117,16 @@ public sealed class MagnetTests
     public void Schedule_switches_tables_at_the_right_times_and_loops()
     {
         using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "Easy", "Duration": 5}, {"Difficulty": "easy", "Duration": 1}, {"Difficulty": "Hard", "Duration": 10}], "EnableDynamicDifficulty": true}"""));
-        var d = play.Scene.Difficulty;
+        var d = play.Board.Difficulty;
         play.Scene.Channels.Rows.Raise(0);
         play.Host.Tick(1 / 60f);                  // the remote step runs at the first frame: schedule starts
         Assert.Same(d.easyMagnet, d.currentMagnet);
-        Assert.Equal(1f, play.Scene.Magnet.magnetForceMultiplier);
+        Assert.Equal(1f, play.Board.Magnet.magnetForceMultiplier);
         play.Host.Advance(4.9);
         Assert.Same(d.easyMagnet, d.currentMagnet);
         play.Host.Advance(0.2);
         Assert.Same(d.hardMagnet, d.currentMagnet);                  // "easy" was skipped
-        Assert.Equal(9f, play.Scene.Magnet.magnetForceMultiplier);
+        Assert.Equal(9f, play.Board.Magnet.magnetForceMultiplier);
         play.Host.Advance(9.8);
         Assert.Same(d.hardMagnet, d.currentMagnet);
         play.Host.Advance(0.2);
@@ -138,8 +138,8 @@ public sealed class MagnetTests
     {
         using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "easy", "Duration": 5}, {"Difficulty": "Brutal", "Duration": 0}], "EnableDynamicDifficulty": true}"""));
         play.Host.Advance(0.5);
-        Assert.NotNull(play.Scene.Difficulty.Schedule);
-        Assert.True(play.Scene.Difficulty.Schedule!.IsDone);
+        Assert.NotNull(play.Board.Difficulty.Schedule);
+        Assert.True(play.Board.Difficulty.Schedule!.IsDone);
         Assert.DoesNotContain(play.Host.Log.Errors, l => l.Text.Contains("without waiting"));
     }
 
@@ -148,19 +148,19 @@ public sealed class MagnetTests
     {
         using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "Hard", "Duration": 5}], "EnableDynamicDifficulty": false}"""));
         play.Host.Advance(1);
-        Assert.Same(play.Scene.Difficulty.easyMagnet, play.Scene.Difficulty.currentMagnet);
-        Assert.True(play.Scene.Difficulty.Schedule!.IsDone);
+        Assert.Same(play.Board.Difficulty.easyMagnet, play.Board.Difficulty.currentMagnet);
+        Assert.True(play.Board.Difficulty.Schedule!.IsDone);
     }
 
     [Fact]
     public void Authoring_documents_round_trip()
     {
         using var play = new PlayRun();
-        var schedule = play.Scene.Difficulty.WriteDefaultSchedule();
+        var schedule = play.Board.Difficulty.WriteDefaultSchedule();
         Assert.Equal(["Easy", "Medium", "Hard", "Lucky"], schedule.Difficulties.Select(e => e.Difficulty));
         Assert.Equal([5, 10, 15, 20], schedule.Difficulties.Select(e => e.Duration));
         Assert.Contains(play.Host.Log.Lines, l => l.Text == DynamicMagnetController.ScheduleLogLine);
-        var forces = MagnetDocuments.ParseForces(play.Scene.Difficulty.WriteDefaultForceDocument());
+        var forces = MagnetDocuments.ParseForces(play.Board.Difficulty.WriteDefaultForceDocument());
         Assert.Equal(4, forces.Difficulty.Count);
         Assert.Equal(PlaySceneDefaults.Force(6), forces.Difficulty[3].Rows[6]);
     }
@@ -177,5 +177,5 @@ public sealed class MagnetTests
 
 internal static class PlaySceneDefaults
 {
-    public static float Force(int rowIndex) => Scenes.PlayScene.DefaultRowMagnetValues[rowIndex].Y;
+    public static float Force(int rowIndex) => global::Tumblar.Game.Scenes.Modules.BoardModule.DefaultRowMagnetValues[rowIndex].Y;
 }

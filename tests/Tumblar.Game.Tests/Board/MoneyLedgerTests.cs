@@ -19,11 +19,11 @@ public sealed class MoneyLedgerTests
         using var play = new PlayRun(seed: 99).Started();
         play.Host.GetSystem<RenderSystem>().BuildEachFrame = false;
         var scene = play.Scene;
-        var screen = scene.Screen;
+        var screen = play.Presentation.Screen;
         var random = new Random(4);
 
-        scene.Money.SpendMoney(scene.Money.GetOwnedMoney() - 35);    // a poor player, so refills happen
-        var start = scene.Money.GetOwnedMoney();
+        play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney() - 35);    // a poor player, so refills happen
+        var start = play.Economy.Money.GetOwnedMoney();
         double bets = 0, payouts = 0, refills = 0;
         var pressing = false;
         var previous = start;
@@ -48,7 +48,7 @@ public sealed class MoneyLedgerTests
             if (refillSpend is { } spent)
             {
                 // ...then brings the money to exactly the minimum bet.
-                if (now != scene.Bet._minimumBetAmountValue) problems.Add($"refill left {now}, not the minimum");
+                if (now != play.Economy.Bet._minimumBetAmountValue) problems.Add($"refill left {now}, not the minimum");
                 refills += delta - spent;
                 refillSpend = null;
                 return;
@@ -77,11 +77,11 @@ public sealed class MoneyLedgerTests
             if (random.Next(4) == 0) for (var i = 0; i < 12; i++) Click(screen.BetPlusButton);
             for (var burst = 1 + random.Next(40); burst > 0; burst--)
             {
-                var before = scene.Magnet.CaughtRigidbodiesCount();
+                var before = play.Board.Magnet.CaughtRigidbodiesCount();
                 pressing = true;
                 Click(screen.PlayButton);
                 pressing = false;
-                if (scene.Magnet.CaughtRigidbodiesCount() > before) drops++;
+                if (play.Board.Magnet.CaughtRigidbodiesCount() > before) drops++;
                 play.Host.Advance(0.05);
             }
             Assert.True(play.Settle(40));
@@ -90,9 +90,9 @@ public sealed class MoneyLedgerTests
         Assert.Empty(problems);
         Assert.Empty(unexplained);
         Assert.True(landed > 1000);
-        Assert.True(refills > 0, $"the run never needed a refill; lowest {lowest}, final {scene.Money.GetOwnedMoney()}, bets {bets}");
-        Assert.Equal(start - bets + payouts + refills, scene.Money.GetOwnedMoney(), 2);
-        Assert.Equal(Math.Round(start - bets + payouts + refills, 2), Math.Round(scene.Money.GetOwnedMoney(), 2));
+        Assert.True(refills > 0, $"the run never needed a refill; lowest {lowest}, final {play.Economy.Money.GetOwnedMoney()}, bets {bets}");
+        Assert.Equal(start - bets + payouts + refills, play.Economy.Money.GetOwnedMoney(), 2);
+        Assert.Equal(Math.Round(start - bets + payouts + refills, 2), Math.Round(play.Economy.Money.GetOwnedMoney(), 2));
     }
 
     private static void Click(Button button) => UiInput.Click(button.gameObject);

@@ -4,22 +4,28 @@ using System.Text;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Economy;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Remote;
+using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Shop;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Economy;
 
 /// <summary>
-/// A headless run with the play scene's economy: the persisted components and their manager on
-/// "Player", money and bet on "Economy", a controls channel wired to the refill, and a resource folder
-/// holding <c>skins</c> skin pictures. The remote values are in place before the scene wakes, as when
-/// the play scene follows the intro.
+/// A headless run with the play scene's economy module (the persisted components and their manager on
+/// "Player", money and bet on "Economy") and the real Play control, whose dropped ball only locks the
+/// controls, as the magnet does when a ball enters play. The resource folder holds <c>skins</c> skin
+/// pictures. The remote values are in place before the scene wakes, as when the play scene follows the intro.
 /// </summary>
 internal sealed class EconomyRun : IDisposable
 {
     private readonly GameTestRun _run;
     private readonly string _resources;
+    private readonly GameChannels _channels = new();
+    private readonly EconomyModule _economy = new();
+    private readonly PlayControl _play = new();
 
     public EconomyRun(string remote = "{}", int skins = 0, string? dataFolder = null)
     {
@@ -37,14 +43,14 @@ internal sealed class EconomyRun : IDisposable
     public string FilePath => Path.Combine(Folder, PlayerComponent.PlayerDataFileName);
     public string FileText => File.ReadAllText(FilePath);
 
-    public PlayerComponent Player { get; private set; } = null!;
-    public MoneyComponent Money { get; private set; } = null!;
-    public BallSkinShopComponent Shop { get; private set; } = null!;
-    public ComponentManager Manager { get; private set; } = null!;
-    public MoneyManagement Management { get; private set; } = null!;
-    public BetAmountControl Bet { get; private set; } = null!;
-    public EventChannel<bool> Controls { get; } = new("controls");
-    public SharedDouble OwnedMoney { get; } = new(0, "OwnedMoney");
+    public PlayerComponent Player => _economy.Player;
+    public MoneyComponent Money => _economy.MoneyRecord;
+    public BallSkinShopComponent Shop => _economy.Skins;
+    public ComponentManager Manager => _economy.Components;
+    public MoneyManagement Management => _economy.Money;
+    public BetAmountControl Bet => _economy.Bet;
+    public EventChannel<bool> Controls => _channels.Controls;
+    public SharedDouble OwnedMoney => _channels.Money;
     public List<double> Earned { get; } = new();
 
     public void WriteFile(string json) => File.WriteAllText(FilePath, json);
@@ -52,21 +58,12 @@ internal sealed class EconomyRun : IDisposable
     /// <summary>Builds and wakes the scene (all wake steps together, starts on the next frame).</summary>
     public EconomyRun Load(double minimumBet = 10)
     {
-        Host.Scenes.SetBuildList([new SceneBuilder("Play", _ =>
+        Host.Scenes.SetBuildList([new SceneBuilder("Play", scene =>
         {
-            var player = new GameObject("Player");
-            Player = player.AddComponent<PlayerComponent>();
-            Money = player.AddComponent<MoneyComponent>();
-            Money._ownedMoneyValue = OwnedMoney;
-            Shop = player.AddComponent<BallSkinShopComponent>();
-            Manager = player.AddComponent<ComponentManager>();
-            var economy = new GameObject("Economy");
-            Management = economy.AddComponent<MoneyManagement>();
+            new PlaySetup(scene, _channels, [_economy, _play]).BuildAndWire();
             Management._earnedMoney.Connect(Earned.Add);
-            Bet = economy.AddComponent<BetAmountControl>();
             Bet._minimumBetAmountValue = minimumBet;
-            Bet._betAmountValueLabel = new GameObject("BetAmountLabel", economy.transform, rectTransform: true).AddComponent<Label>();
-            Controls.Connect(Management.ControlMoney);
+            Bet._betAmountValueLabel = new GameObject("BetAmountLabel", Bet.transform, rectTransform: true).AddComponent<Label>();
         })]);
         Host.Scenes.LoadScene(0);
         return this;
@@ -75,15 +72,8 @@ internal sealed class EconomyRun : IDisposable
     /// <summary>Past the bet's delayed initialisation.</summary>
     public void Init() => Host.Advance(BetAmountControl.InitializationDelay + 0.1);
 
-    /// <summary>What the Play button does: spend the bet, drop a ball (the magnet locks the controls), re-fit the bet.</summary>
-    public void Play()
-    {
-        var bet = Bet.betAmountValue;
-        if (!(bet > 0 && Management.IsThereEnoughMoney(bet))) return;
-        Management.SpendMoney(bet);
-        Controls.Raise(false);
-        Bet.SetControlBetAmountValue();
-    }
+    /// <summary>A press of Play: spends the bet, drops a ball (which locks the controls), re-fits the bet.</summary>
+    public void Play() => _play.Controls.BetPlay();
 
     /// <summary>What a collector does with a ball: pay it, re-fit the bet.</summary>
     public void Pay(double amount)
@@ -144,5 +134,22 @@ internal sealed class EconomyRun : IDisposable
         BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), 64);
         BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20), 64);
         File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>The play scene's Play control on its own: a ball it drops only enters play.</summary>
+    private sealed class PlayControl : PlaySceneModule
+    {
+        public UIController Controls { get; private set; } = null!;
+
+        public override void Build(PlaySetup setup) => Controls = new GameObject("Presentation").AddComponent<UIController>();
+
+        public override void Wire(PlaySetup setup)
+        {
+            var economy = setup.Module<EconomyModule>();
+            Controls.betAmountControl = economy.Bet;
+            Controls.moneyManagement = economy.Money;
+            Controls._onBallCountSelected = setup.Channels.BallCount;
+            setup.Channels.BallCount.Connect(_ => setup.Channels.Controls.Raise(false));
+        }
     }
 }

@@ -22,23 +22,23 @@ public sealed class PresentationTests
     public void Landing_sound_follows_the_multiplier(float multiplier, string clip)
     {
         using var play = new PlayRun();
-        Assert.Equal(clip, play.Scene.Sound.GetClip(multiplier)!.Name);
+        Assert.Equal(clip, play.Presentation.Sound.GetClip(multiplier)!.Name);
     }
 
     [Fact]
     public void Sound_switch_starts_on_toggles_stores_and_reports()
     {
         using var play = new PlayRun().Started();
-        var sound = play.Scene.Sound;
+        var sound = play.Presentation.Sound;
         Assert.True(sound.soundOn);
         Assert.False(Preferences.HasKey(SoundManager.PreferenceKey));
-        Assert.True(play.Scene.Screen.SoundOnIcon.gameObject.ActiveSelf);
-        UiInput.Click(play.Scene.Screen.SoundButton.gameObject).EnsureClicked();
+        Assert.True(play.Presentation.Screen.SoundOnIcon.gameObject.ActiveSelf);
+        UiInput.Click(play.Presentation.Screen.SoundButton.gameObject).EnsureClicked();
         Assert.False(sound.soundOn);
         Assert.Equal(0, Preferences.GetInt(SoundManager.PreferenceKey, -1));
-        Assert.True(play.Scene.Screen.SoundOffIcon.gameObject.ActiveSelf);
-        Assert.False(play.Scene.Screen.SoundOnIcon.gameObject.ActiveSelf);
-        UiInput.Click(play.Scene.Screen.SoundButton.gameObject).EnsureClicked();
+        Assert.True(play.Presentation.Screen.SoundOffIcon.gameObject.ActiveSelf);
+        Assert.False(play.Presentation.Screen.SoundOnIcon.gameObject.ActiveSelf);
+        UiInput.Click(play.Presentation.Screen.SoundButton.gameObject).EnsureClicked();
         Assert.Equal(1, Preferences.GetInt(SoundManager.PreferenceKey, -1));
         Assert.Equal(["sfx_disabled", "sfx_enabled"], AnalyticsLog.Recent.Where(e => e.Name.StartsWith("sfx_")).Select(e => e.Name));
     }
@@ -51,20 +51,20 @@ public sealed class PresentationTests
         void Tap(Key key) { input.TapKey(key); play.Host.Tick(1 / 60f); input.EndFrame(); }
 
         Tap(Key.D3);
-        Assert.Equal(Mode.High, play.Scene.ModeController.GetCurrentMode());
+        Assert.Equal(Mode.High, play.Board.ModeController.GetCurrentMode());
         Tap(Key.Right);
         Tap(Key.Right);
-        Assert.Equal(2, play.Scene.RowController.GetRowCount());
+        Assert.Equal(2, play.Board.RowController.GetRowCount());
         Tap(Key.Up);
-        Assert.Equal(20, play.Scene.Bet.betAmountValue);
+        Assert.Equal(20, play.Economy.Bet.betAmountValue);
         Tap(Key.Space);
-        Assert.Equal(1, play.Scene.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(1, play.Board.Magnet.CaughtRigidbodiesCount());
         Tap(Key.D1);                                // locked while the ball is in play
         Tap(Key.Left);
-        Assert.Equal(Mode.High, play.Scene.ModeController.GetCurrentMode());
-        Assert.Equal(2, play.Scene.RowController.GetRowCount());
+        Assert.Equal(Mode.High, play.Board.ModeController.GetCurrentMode());
+        Assert.Equal(2, play.Board.RowController.GetRowCount());
         Tap(Key.M);
-        Assert.False(play.Scene.Sound.soundOn);
+        Assert.False(play.Presentation.Sound.soundOn);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class PresentationTests
 
         // The same with the mouse on the Play button.
         drops = 0;
-        var centre = play.Scene.Screen.PlayButton.GetComponent<Image>()!.RectTransform.ScreenBounds.Center;
+        var centre = play.Presentation.Screen.PlayButton.GetComponent<Image>()!.RectTransform.ScreenBounds.Center;
         input.PointerPosition = centre;
         play.Host.Tick(1 / 60f);
         input.SetButton(PointerButton.Left, true);
@@ -100,9 +100,9 @@ public sealed class PresentationTests
         using var play = new PlayRun().Started();
         for (var i = 1; i <= 12; i++)
             play.Scene.Channels.Landed.Raise(new LandingRecord(i, i + "x", Look.CollectorHot, i * 10, 10, Vector2.Zero));
-        Assert.Equal(Enumerable.Range(3, 10).Reverse().Select(i => i + "x"), play.Scene.History.Records.Select(r => r.Label));
+        Assert.Equal(Enumerable.Range(3, 10).Reverse().Select(i => i + "x"), play.Presentation.History.Records.Select(r => r.Label));
         play.Host.Advance(0.1);
-        Assert.Equal(10, play.Scene.Screen.History.GetComponentsInChildren<Image>().Count);
+        Assert.Equal(10, play.Presentation.Screen.History.GetComponentsInChildren<Image>().Count);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class PresentationTests
     public void Money_counter_writes_grouped_or_abbreviated_money(bool abbreviate, string text)
     {
         using var play = new PlayRun($$"""{"IsAbbreviationActive": {{(abbreviate ? "true" : "false")}}}""").Started();
-        play.Scene.Money.EarnMoney(1_234_567.8 - play.Scene.Money.GetOwnedMoney());
-        Assert.Equal(text, play.Scene.Screen.MoneyLabel.Text);
+        play.Economy.Money.EarnMoney(1_234_567.8 - play.Economy.Money.GetOwnedMoney());
+        Assert.Equal(text, play.Presentation.Screen.MoneyLabel.Text);
     }
 }

@@ -10,10 +10,9 @@ namespace Tumblar.Game.Board.Authoring;
 /// </summary>
 public static class BoardAuthoring
 {
-    public const int MinRows = 8;
-    public const int MaxRows = 14;
-    public const float PegSpacing = 1.2f;
-    public const float PegRadius = 0.16f;
+    public const int MinRows = BoardGeometry.FewestRows;
+    public const int MaxRows = BoardGeometry.MostRows;
+    private const float PegSpacing = BoardGeometry.PegSpacing;
     public const float CollectorOffset = -1.5f;
 
     /// <summary>Share of the 9:16 screen above the board (money bar) and below it (controls).</summary>
@@ -61,7 +60,7 @@ public static class BoardAuthoring
         return new BoardData
         {
             Rows = rows,
-            PegRadius = PegRadius,
+            PegRadius = BoardGeometry.PegRadius,
             Pegs = pegs,
             CollectorSlots = slots,
             Middle = middle,

@@ -3,6 +3,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Board.Authoring;
@@ -18,7 +19,7 @@ public sealed record DropResult(Mode Risk, int Rows, string Difficulty, int Drop
 /// </summary>
 public static class DropSimulation
 {
-    public static readonly string[] Difficulties = ["Easy", "Medium", "Hard", "Lucky"];
+    public static readonly IReadOnlyList<string> Difficulties = MagnetDifficultyNames.All;
 
     public static DropResult Run(Mode risk, int rows, string difficulty, int balls, int seed, double timeout = 20, string? folder = null)
     {
@@ -32,19 +33,14 @@ public static class DropSimulation
             host.Scenes.LoadScene(0);
             host.GetSystem<RenderSystem>().BuildEachFrame = false;
             var play = PlayScene.Current!;
+            var board = play.Module<BoardModule>();
             host.Tick(GameHost.TestFrameTime);
 
             play.Channels.Risk.Raise((int)risk);
-            play.Channels.Rows.Raise(rows - 8);
-            var tables = play.Difficulty;
-            tables.currentMagnet = difficulty switch
-            {
-                "Medium" => tables.mediumMagnet,
-                "Hard" => tables.hardMagnet,
-                "Lucky" => tables.luckyMagnet,
-                _ => tables.easyMagnet,
-            };
-            play.Magnet.SetMagnetForceMultiplier();
+            play.Channels.Rows.Raise(BoardGeometry.IndexOf(rows));
+            var tables = board.Difficulty;
+            tables.currentMagnet = tables.TableOf(difficulty) ?? tables.easyMagnet;
+            board.Magnet.SetMagnetForceMultiplier();
 
             var landings = new int[rows + 1];
             var collected = 0;
@@ -54,7 +50,7 @@ public static class DropSimulation
             {
                 collected++;
                 paid += r.Payout;
-                var index = (int)MathF.Round((r.Position.X - firstX) / 1.2f);
+                var index = (int)MathF.Round((r.Position.X - firstX) / BoardGeometry.PegSpacing);
                 if (index >= 0 && index <= rows) landings[index]++;
             });
 
@@ -69,9 +65,9 @@ public static class DropSimulation
                 if (dropped < balls && frames % 12 == 0)
                     for (var k = 0; k < 10 && dropped < balls; k++)
                     {
-                        play.Spawner.SpawnBalls(1);
-                        staked += play.Bet.betAmountValue;
-                        tracked.Add((play.Magnet.caughtRigidbodies[^1], host.Time.Time));
+                        board.Spawner.SpawnBalls(1);
+                        staked += play.Module<EconomyModule>().Bet.betAmountValue;
+                        tracked.Add((board.Magnet.caughtRigidbodies[^1], host.Time.Time));
                         dropped++;
                     }
                 host.Tick(GameHost.TestFrameTime);

@@ -19,16 +19,16 @@ public sealed class BoardPrefabs
     private readonly CollectorTables _tables;
     private readonly PhysicsMaterial2D _pegMaterial = new() { Bounciness = Look.PegBounciness, Friction = Look.PegFriction };
 
-    public BoardPrefabs(GameChannels channels)
+    public BoardPrefabs(LandingHandler landing)
     {
-        for (var rows = BoardAuthoring.MinRows; rows <= BoardAuthoring.MaxRows; rows++)
+        foreach (var rows in BoardGeometry.AllRows)
         {
             var text = Resources.LoadText("Boards/" + BoardData.FileName(rows))
                 ?? throw new InvalidOperationException($"Board layout {BoardData.FileName(rows)} is missing from the game data");
             _layouts[rows] = BoardData.FromJson(text);
         }
         _peg = PegPrefab.Create(_pegMaterial);
-        _collector = CollectorPrefab.Create(channels.Landed);
+        _collector = CollectorPrefab.Create(landing);
         _tables = CollectorTables.Parse(Resources.LoadText("Boards/collectors.json")
             ?? throw new InvalidOperationException("The multiplier tables are missing from the game data"));
     }

@@ -17,7 +17,7 @@ public static class CollectorPrefab
     /// <summary>Canvas units of the box; at 0.01 world units each and the root's quarter scale, about 1.05 × 0.7 world units.</summary>
     public static readonly Vector2 BoxSize = new(420f, 270f);
 
-    public static GameObject Create(EventChannel<LandingRecord> landed)
+    public static GameObject Create(LandingHandler landing)
     {
         var collector = GameObject.Template("Collector");
         collector.Layer = GameLayers.Collector;
@@ -40,7 +40,7 @@ public static class CollectorPrefab
         label.RectTransform.Stretch(left: 18f, right: 18f);
 
         var detector = collector.AddComponent<BallCollectorCollisionDetector>();
-        detector._landed = landed;
+        detector.landing = landing;
         return collector;
     }
 }

@@ -3,7 +3,6 @@ using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Board;
-using Tumblar.Game.Board.Authoring;
 
 namespace Tumblar.Game.Scenes.Prefabs;
 
@@ -14,7 +13,7 @@ public static class PegPrefab
     {
         var peg = GameObject.Template("Obstacle");
         peg.Layer = GameLayers.Peg;
-        var diameter = BoardAuthoring.PegRadius * 2f;
+        var diameter = BoardGeometry.PegRadius * 2f;
         var sprite = peg.AddComponent<SpriteRenderer>();
         sprite.Shape = SpriteShape.Circle;
         sprite.Size = new Vector2(diameter, diameter);
@@ -24,7 +23,7 @@ public static class PegPrefab
         sprite.GlowIntensity = 0.35f;
         sprite.SortingOrder = 1;
         var collider = peg.AddComponent<CircleCollider2D>();
-        collider.Radius = BoardAuthoring.PegRadius;
+        collider.Radius = BoardGeometry.PegRadius;
         collider.SharedMaterial = material;
 
         var glowObject = new GameObject("Glow", peg.Transform);

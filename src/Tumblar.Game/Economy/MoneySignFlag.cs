@@ -1,7 +1,7 @@
 using Tumblar.Game.Remote;
 using Tumblar.Publisher;
 
-namespace Tumblar.Game.Presentation;
+namespace Tumblar.Game.Economy;
 
 /// <summary>The money sign of a label: "$", or nothing when the game counts gems ("GemsEnabled").</summary>
 public static class MoneySignFlag

@@ -1,0 +1,39 @@
+using Tumblar.Engine;
+using Tumblar.Game.Economy;
+
+namespace Tumblar.Game.Board;
+
+/// <summary>
+/// What a collector does with a ball it takes, in this order: its landing sound (when sound is on),
+/// a soft haptic pulse, the floating payout text, the payout (announced, then added to the money),
+/// the bet re-fit to the new money, the ball leaving the magnet (the last one unlocks the controls),
+/// the ball destroyed, the landing announced, and the collector's bounce. Every collector of the
+/// scene shares one handler; the scene set-up gives it its collaborators.
+/// </summary>
+public sealed class LandingHandler
+{
+    public MoneyManagement? Money { get; set; }
+    public BetAmountControl? Bet { get; set; }
+    public Magnet? Magnet { get; set; }
+    public IPayoutText? PayoutText { get; set; }
+    public ILandingSound? Sound { get; set; }
+    /// <summary>Told of every landing (the landing history strip listens).</summary>
+    public EventChannel<LandingRecord>? Landed { get; set; }
+
+    public void Land(BallCollectorCollisionDetector collector, GameObject ballObject)
+    {
+        if (Sound is { SoundOn: true }) collector.CollectionSound?.Play();
+        Haptics.SoftImpact();
+        var ball = ballObject.GetComponent<Ball>();
+        var price = ball?.price ?? 0d;
+        var golden = ballObject.CompareTag(BallCollectorCollisionDetector.GoldenBallTag);
+        var payout = price * BallCollectorCollisionDetector.Widen(collector.multiplier);
+        PayoutText?.UseFadingText(payout, collector._iAmJackpotMultiplier, price, golden);
+        Money?.EarnMoney(payout);
+        Bet?.SetControlBetAmountValue();
+        Magnet?.Unsubscribe(ballObject);
+        EngineObject.Destroy(ballObject);
+        Landed?.Raise(collector.RecordOf(payout, price));
+        collector.Bounce();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Text.Json.Nodes;
+using Tumblar.Engine;
+using Tumblar.Game.Economy;
+using Tumblar.Game.Shop;
+
+namespace Tumblar.Game.Scenes.Modules;
+
+/// <summary>
+/// Economy and persistence: the "Player" object with the player record's three keepers (player,
+/// money, skins) and their manager, and the "Economy" object with the money entry point and the bet.
+/// </summary>
+public sealed class EconomyModule : PlaySceneModule
+{
+    public PlayerComponent Player { get; private set; } = null!;
+    public MoneyComponent MoneyRecord { get; private set; } = null!;
+    public BallSkinShopComponent Skins { get; private set; } = null!;
+    public ComponentManager Components { get; private set; } = null!;
+    public MoneyManagement Money { get; private set; } = null!;
+    public BetAmountControl Bet { get; private set; } = null!;
+
+    public override void Build(PlaySetup setup)
+    {
+        // The manager finds the three keepers when it wakes, so they come first on the object.
+        var player = new GameObject(ComponentManager.DefaultObjectName);
+        Player = player.AddComponent<PlayerComponent>();
+        MoneyRecord = player.AddComponent<MoneyComponent>();
+        MoneyRecord._ownedMoneyValue = setup.Channels.Money;
+        Skins = player.AddComponent<BallSkinShopComponent>();
+        Components = player.AddComponent<ComponentManager>();
+
+        var economy = new GameObject("Economy");
+        Money = economy.AddComponent<MoneyManagement>();
+        Bet = economy.AddComponent<BetAmountControl>();
+    }
+
+    public override void Wire(PlaySetup setup)
+    {
+        Money.bet = Bet;
+        Bet.moneyManagement = Money;
+        setup.Channels.Controls.Connect(Money.ControlMoney);
+    }
+
+    public override void DumpState(JsonObject state)
+    {
+        state["money"] = Money.GetOwnedMoney();
+        state["bet"] = Bet.betAmountValue;
+        state["minimumBet"] = Bet._minimumBetAmountValue;
+        state["lastChosenBet"] = Bet.tempOldValue;
+    }
+}
