@@ -125,6 +125,23 @@ public sealed class LayoutGroupTests : IDisposable
         AssertRelative(panel, (RectTransform)first.GetChild(0), new RectangleF(150, 35, 100, 40));
     }
 
+    [Fact]
+    public void A_group_is_measured_from_its_elements_before_they_are_ever_enabled()
+    {
+        // as while a screen is being built under an inactive object: no element has had its enable notice yet
+        var hidden = UiFactory.Rect("Hidden", _canvas.transform, new Vector2(400, 400));
+        hidden.gameObject.SetActive(false);
+        var column = UiFactory.Rect("Column", hidden, Vector2.Zero);
+        var group = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = 10;
+        group.ControlChildHeight = true;
+        Child(column, "A", 50, 20);
+        Child(column, "B", 80, 40);
+
+        Assert.Equal(new LayoutSize(10, 70, 0), group.Measure(LayoutAxis.Vertical));
+        Assert.Equal(80f, group.Measure(LayoutAxis.Horizontal).Preferred, 3);
+    }
+
     public enum Change { Hide, Add, Destroy, Reorder, Resize, Element, Ignore }
 
     [Theory]

@@ -61,7 +61,7 @@ public abstract class LayoutGroup : Component
     /// <summary>True for a child this group lays out.</summary>
     protected static bool Takes(Transform child) =>
         child is RectTransform && child.gameObject.ActiveSelf && !child.gameObject.IsDestroyed
-        && child.gameObject.GetComponent<LayoutElement>() is not { IsActiveAndEnabled: true, IgnoreLayout: true };
+        && child.gameObject.GetComponent<LayoutElement>() is not { Enabled: true, IgnoreLayout: true };
 
     /// <summary>Number of children this group lays out.</summary>
     protected int CountChildren()

@@ -14,10 +14,11 @@ public readonly record struct LayoutSize(float Min, float Preferred, float Flexi
     /// </summary>
     internal static LayoutSize Of(RectTransform child, LayoutAxis axis, bool controlled)
     {
+        // The components' own switches, not their delivered state: a screen is measured while it is built.
         var element = child.gameObject.GetComponent<LayoutElement>();
-        if (element is { IsActiveAndEnabled: false }) element = null;
+        if (element is { Enabled: false }) element = null;
         var group = child.gameObject.GetComponent<LayoutGroup>();
-        var computed = group is { IsActiveAndEnabled: true } ? group.Measure(axis) : default;
+        var computed = group is { Enabled: true } ? group.Measure(axis) : default;
         var flexible = Pick(element?.Flexible(axis), computed.Flexible);
         if (!controlled)
         {
