@@ -13,6 +13,7 @@ namespace Tumblar.Engine.UI;
 /// space. Moving the transform directly (a world-position tween, <c>Instantiate</c> at a position)
 /// is taken over into <see cref="AnchoredPosition"/>. Scale and rotation apply about the pivot.
 /// A canvas root, or a rect transform whose parent is not one, is free: its size is its size delta.
+/// A child of a layout group is anchored, sized and placed by the group (see <see cref="LayoutGroup"/>).
 /// </summary>
 public class RectTransform : Transform
 {

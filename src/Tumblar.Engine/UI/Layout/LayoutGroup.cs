@@ -28,8 +28,8 @@ public abstract class LayoutGroup : Component
     /// <summary>What this group needs along <paramref name="axis"/> to hold its children, padding included.</summary>
     public abstract LayoutSize Measure(LayoutAxis axis);
 
-    /// <summary>Arranges the children now if anything changed since the last time.</summary>
-    public void LayoutIfNeeded()
+    /// <summary>Arranges the children if anything changed since the last time (the frame walk calls it, parents first).</summary>
+    internal void LayoutIfNeeded()
     {
         var size = RectTransform.Size;
         if (!_dirty && size == _arrangedSize) return;
