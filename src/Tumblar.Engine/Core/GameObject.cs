@@ -76,6 +76,7 @@ public sealed class GameObject : EngineObject
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
+        Transform.Parent?.OnChildrenChanged();
         Host.Lifecycle.OnHierarchyChanged(this);
     }
 

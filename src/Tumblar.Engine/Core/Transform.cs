@@ -103,6 +103,7 @@ public class Transform : Component
         _parent = parent;
         parent._children.Add(this);
         gameObject.Scene = null;
+        parent.OnChildrenChanged();
     }
 
     /// <summary>Leaves the parent or the scene root list.</summary>
@@ -110,8 +111,10 @@ public class Transform : Component
     {
         if (_parent != null)
         {
-            _parent._children.Remove(this);
+            var parent = _parent;
+            parent._children.Remove(this);
             _parent = null;
+            parent.OnChildrenChanged();
         }
         else gameObject.Host.Scenes.RemoveRoot(gameObject);
     }
@@ -123,7 +126,11 @@ public class Transform : Component
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.OnChildrenChanged();
     }
+
+    /// <summary>A child was added, removed, reordered, shown or hidden.</summary>
+    internal virtual void OnChildrenChanged() { }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblar.Engine.UI;
+using Tumblar.Engine.UI.Layout;
 
 namespace Tumblar.Engine.Rendering;
 
@@ -122,6 +123,7 @@ internal sealed class FrameScene
         var components = go.Components;
         RectMask? mask = null;
         InputField? field = null;
+        LayoutGroup? layout = null;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -138,6 +140,9 @@ internal sealed class FrameScene
                 case InputField f when f.IsActiveAndEnabled && f.IsFocused:
                     field = f;
                     break;
+                case LayoutGroup g when g.IsActiveAndEnabled && rt != null:
+                    layout = g;
+                    break;
             }
         }
 
@@ -149,6 +154,8 @@ internal sealed class FrameScene
             Items.Add(new UiItem { Kind = UiItemKind.PushClip, Target = mask, Matrix = m, Clip = clip, Clipped = true });
         }
 
+        // Groups arrange before their children are placed, so both hit tests and drawing see the new layout.
+        layout?.LayoutIfNeeded();
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblar.Engine.Rendering;
+using Tumblar.Engine.UI.Layout;
 
 namespace Tumblar.Engine.UI;
 
@@ -12,6 +13,7 @@ namespace Tumblar.Engine.UI;
 /// space. Moving the transform directly (a world-position tween, <c>Instantiate</c> at a position)
 /// is taken over into <see cref="AnchoredPosition"/>. Scale and rotation apply about the pivot.
 /// A canvas root, or a rect transform whose parent is not one, is free: its size is its size delta.
+/// A child of a layout group is anchored, sized and placed by the group (see <see cref="LayoutGroup"/>).
 /// </summary>
 public class RectTransform : Transform
 {
@@ -23,10 +25,10 @@ public class RectTransform : Transform
     // The local position the layout last wrote; a different one means someone moved the transform.
     [SerializeField] private Vector2 _laidOutPosition;
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; SyncLayout(); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; SyncLayout(); } }
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; SyncLayout(); } }
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; SyncLayout(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Reshaped(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Reshaped(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; Reshaped(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Reshaped(); } }
 
     public Vector2 AnchoredPosition
     {
@@ -70,7 +72,7 @@ public class RectTransform : Transform
     {
         _anchorMin = _anchorMax = anchor;
         _sizeDelta = size;
-        SyncLayout();
+        Reshaped();
     }
 
     /// <summary>Sets anchors, pivot, size and position in one go.</summary>
@@ -81,7 +83,7 @@ public class RectTransform : Transform
         _pivot = pivot;
         _sizeDelta = size;
         _anchoredPosition = anchoredPosition;
-        SyncLayout();
+        Reshaped();
     }
 
     /// <summary>Stretches over the parent, inset by the given margins (left, bottom, right, top).</summary>
@@ -93,7 +95,7 @@ public class RectTransform : Transform
         _pivot = new Vector2(0.5f, 0.5f);
         _sizeDelta = new Vector2(-(left + right), -(bottom + top));
         _anchoredPosition = new Vector2((left - right) / 2f, (bottom - top) / 2f);
-        SyncLayout();
+        Reshaped();
     }
 
     /// <summary>Sets the size delta so that the rectangle has <paramref name="size"/> with its current anchors.</summary>
@@ -101,6 +103,38 @@ public class RectTransform : Transform
     {
         var parentSize = Parent is RectTransform p && IsLaidOut ? p.Size : Vector2.Zero;
         SizeDelta = size - (_anchorMax - _anchorMin) * parentSize;
+    }
+
+    /// <summary>
+    /// Placement by a layout group: anchored to the parent's top-left corner, the rectangle's top-left
+    /// corner at <paramref name="offset"/> (y down), the pivot kept. The group that calls it is not told.
+    /// </summary>
+    internal void ApplyLayout(Vector2 offset, Vector2 size)
+    {
+        AdoptDirectMove();
+        _anchorMin = _anchorMax = new Vector2(0f, 1f);
+        _sizeDelta = size;
+        _anchoredPosition = new Vector2(offset.X + _pivot.X * size.X, -offset.Y - (1f - _pivot.Y) * size.Y);
+        SyncLayout();
+    }
+
+    /// <summary>The layout groups from this rectangle up that measure what is below them arrange again.</summary>
+    internal void InvalidateLayout()
+    {
+        for (var rt = this; rt != null; rt = rt.Parent as RectTransform)
+        {
+            if (rt.gameObject.GetComponent<LayoutGroup>() is not { } group) return;
+            group.MarkDirty();
+        }
+    }
+
+    internal override void OnChildrenChanged() => InvalidateLayout();
+
+    // A size or shape set from outside: the parent's group may have to make room.
+    private void Reshaped()
+    {
+        SyncLayout();
+        (Parent as RectTransform)?.InvalidateLayout();
     }
 
     /// <summary>Writes the pivot's place into the local position (parents first: the layout pass walks down).</summary>

@@ -2,13 +2,14 @@ using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
+using Tumblar.Engine.UI.Layout;
 
 namespace Tumblar.Game.Scenes;
 
 /// <summary>
 /// The start-up screen until the game's own scenes exist: a showcase of what the renderer and the
 /// widgets can do (gradients, soft shadows and glows, both scripts, a button with a click counter,
-/// a text field, a slider and a scroll list), and the target of the desktop smoke check.
+/// a text field, a slider and a scroll list laid out by a layout group), and the target of the desktop smoke check.
 /// </summary>
 public static class GalleryScene
 {
@@ -157,17 +158,15 @@ public static class GalleryScene
     {
         var scroll = UiFactory.ScrollView("Scores", card, new Vector2(900, 250), Vector2.Zero);
         var content = scroll.Content!;
-        const float row = 78;
+        var rows = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        rows.Padding = new Padding(Left: 10, Bottom: 5, Right: 10, Top: 5);
+        rows.Spacing = 10;
+        rows.ControlChildWidth = rows.ControlChildHeight = rows.ForceExpandWidth = true;
         string[] names = ["Mira", "玩家 1024", "Okonkwo", "小明", "Sven", "雪花", "Ana Lúcia", "龙 #88", "Priya", "Kai", "一二三", "Zoë"];
-        content.SizeDelta = new Vector2(0, names.Length * row);
         for (var i = 0; i < names.Length; i++)
         {
-            var rowRect = (RectTransform)new GameObject($"Row{i + 1}", content, rectTransform: true).Transform;
-            rowRect.AnchorMin = new Vector2(0, 1);
-            rowRect.AnchorMax = new Vector2(1, 1);
-            rowRect.Pivot = new Vector2(0.5f, 1);
-            rowRect.SizeDelta = new Vector2(-20, row - 10);
-            rowRect.AnchoredPosition = new Vector2(0, -i * row - 5);
+            var rowRect = UiFactory.Rect($"Row{i + 1}", content, Vector2.Zero);
+            LayoutElement.Preferring(rowRect, -1, 68);
             var bg = rowRect.gameObject.AddComponent<Image>();
             bg.Shape = ImageShape.RoundedRect;
             bg.CornerRadius = 18;
@@ -179,6 +178,7 @@ public static class GalleryScene
             var score = UiFactory.Label("Score", rowRect, $"{(12 - i) * 1375:N0}", 34, Mint, TextAlignment.Right);
             score.RectTransform.Stretch(right: 30);
         }
+        content.SizeDelta = new Vector2(0, rows.Measure(LayoutAxis.Vertical).Preferred);
     }
 }
 
