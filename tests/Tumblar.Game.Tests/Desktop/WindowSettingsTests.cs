@@ -2,7 +2,6 @@ using Tumblar.Desktop.Backend;
 
 namespace Tumblar.Game.Tests.Desktop;
 
-[Collection(DesktopCollection.Name)]
 public class WindowSettingsTests
 {
     [Theory]
