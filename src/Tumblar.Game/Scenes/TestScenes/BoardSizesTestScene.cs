@@ -1,19 +1,15 @@
-using Tumblar.Engine;
-using Tumblar.Engine.Testing;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 
 namespace Tumblar.Game.Scenes.TestScenes;
 
 /// <summary>Every board: each risk at 8 to 14 rows, picked with the buttons, with its camera.</summary>
-public sealed class BoardSizesTestScene : VisualTestScene
+public sealed class BoardSizesTestScene : PlayTestScene
 {
     public BoardSizesTestScene() : base("BoardSizes") { }
 
-    protected override void Build(Scene scene)
+    internal override void AddSteps(PlayAccess play)
     {
-        var play = PlayAccess.Build(scene);
-        AddUntilStep("the first board is up", () => play.IsReady);
         foreach (var risk in Enum.GetValues<Mode>())
             for (var rows = PlayAccess.FewestRows; rows <= PlayAccess.MostRows; rows++)
             {

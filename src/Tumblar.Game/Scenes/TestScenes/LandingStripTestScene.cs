@@ -1,23 +1,19 @@
-using Tumblar.Engine;
-using Tumblar.Engine.Testing;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Presentation;
 
 namespace Tumblar.Game.Scenes.TestScenes;
 
 /// <summary>The strip of recent landings: balls land in known collectors; the strip keeps the last ten, newest first.</summary>
-public sealed class LandingStripTestScene : VisualTestScene
+public sealed class LandingStripTestScene : PlayTestScene
 {
     private const int Landings = LandingHistory.Capacity + 2;
 
     public LandingStripTestScene() : base("LandingStrip") { }
 
-    protected override void Build(Scene scene)
+    internal override void AddSteps(PlayAccess play)
     {
-        var play = PlayAccess.Build(scene);
         var expected = new List<string>();
 
-        AddUntilStep("the board is up", () => play.IsReady);
         AddAssert("the strip is empty", () => play.Landings.Count == 0);
         for (var i = 0; i < Landings; i++)
         {

@@ -1,21 +1,17 @@
-using Tumblar.Engine;
-using Tumblar.Engine.Testing;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 
 namespace Tumblar.Game.Scenes.TestScenes;
 
 /// <summary>Risk and rows lock while a ball is in play and open again once the last one has landed.</summary>
-public sealed class LockedControlsTestScene : VisualTestScene
+public sealed class LockedControlsTestScene : PlayTestScene
 {
     public LockedControlsTestScene() : base("LockedControls") { }
 
-    protected override void Build(Scene scene)
+    internal override void AddSteps(PlayAccess play)
     {
-        var play = PlayAccess.Build(scene);
         var moneyBefore = 0.0;
 
-        AddUntilStep("the board is up", () => play.IsReady);
         AddAssert("risk and rows are open", () => play.RiskAndRowButtons.All(b => b.Interactable));
         AddStep("press Play", () =>
         {

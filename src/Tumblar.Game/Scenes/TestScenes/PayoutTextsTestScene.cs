@@ -1,20 +1,17 @@
 using Tumblar.Engine;
-using Tumblar.Engine.Testing;
 
 namespace Tumblar.Game.Scenes.TestScenes;
 
 /// <summary>The payout texts over the board: a win, a loss, a golden ball, a jackpot, a burst, and their fade.</summary>
-public sealed class PayoutTextsTestScene : VisualTestScene
+public sealed class PayoutTextsTestScene : PlayTestScene
 {
     public PayoutTextsTestScene() : base("PayoutTexts") { }
 
-    protected override void Build(Scene scene)
+    internal override void AddSteps(PlayAccess play)
     {
-        var play = PlayAccess.Build(scene);
-        bool Shows(string text, Func<Engine.Color> color) =>
+        bool Shows(string text, Func<Color> color) =>
             play.ShownPayouts.Any(l => l.Text == text && l.Color.WithAlpha(1f) == color().WithAlpha(1f));
 
-        AddUntilStep("the board is up", () => play.IsReady);
         AddAssert("no payout text yet", () => play.ShownPayouts.Count == 0);
         AddStep("a ball of $10 wins $56", () => play.PayoutTexts.UseFadingText(56, false, 10, false));
         AddAssert("$56 in the winning colour", () => Shows("$56", () => play.PayoutSettings.WinningColor));
