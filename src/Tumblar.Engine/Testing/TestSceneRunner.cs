@@ -1,3 +1,5 @@
+using Tumblar.Engine.Input;
+
 namespace Tumblar.Engine.Testing;
 
 /// <summary>Runs a test scene of the host's build list headless: every step in turn, on the host's clock.</summary>
@@ -14,7 +16,12 @@ public static class TestSceneRunner
         // only reached when the scene itself stops the stepper (a load, a destroy).
         var steps = stepper.Steps;
         var frames = steps.Count + 60 + (int)Math.Ceiling(steps.Sum(s => s.Timeout) / GameHost.TestFrameTime);
-        for (var i = 0; i < frames && !stepper.IsFinished; i++) host.Tick(GameHost.TestFrameTime);
+        var input = InputState.Of(host);
+        for (var i = 0; i < frames && !stepper.IsFinished; i++)
+        {
+            host.Tick(GameHost.TestFrameTime);
+            input.EndFrame();
+        }
         if (stepper.IsFinished) return stepper.Result;
         var stuck = stepper.Result;
         return stuck with { FailedStep = steps[stuck.Passed].Name, Reason = "the stepper stopped running" };
