@@ -1,5 +1,4 @@
 using Tumblar.Engine.Automation;
-using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 
 namespace Tumblar.Game.Scenes.TestScenes;
