@@ -67,6 +67,8 @@ public sealed class PlayScene
         play.BuildScreen();
         play.Wire();
         StateDumpSources.Of(GameHost.Current).Add(new PlayStateDump(play));
+        LeaderboardSetup.Build(play);
+        ShopSetup.Build(play);
     }
 
     private void BuildPhysicsAndLook()

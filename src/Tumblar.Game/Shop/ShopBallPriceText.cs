@@ -1,0 +1,38 @@
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Economy;
+using Tumblar.Game.Remote;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Shop;
+
+/// <summary>The shop's price label: always "$", abbreviated or grouped as the remote flag says.</summary>
+public sealed class ShopBallPriceText : Component
+{
+    public Label? _text;
+    private LargeNumber moneyTextValue;
+    private bool _isAbbreviationActive = true;
+
+    protected override void Awake() => Invoke(UpdateText, 0.25f);
+
+    protected override void Start() => RemoteConfigChecker.WhenReady(GetRemoteConfigData);
+
+    public void GetRemoteConfigData()
+    {
+        _isAbbreviationActive = RemoteConfig.GetInstance().GetBool("IsAbbreviationActive", false);
+        if (this.IsAlive()) UpdateText();
+    }
+
+    public void UpdateText()
+    {
+        if (_text == null) return;
+        var price = ComponentManager.Instance.BallSkinShopComponent.CurrentBallPrice;
+        if (_isAbbreviationActive)
+        {
+            moneyTextValue = new LargeNumber(price);
+            _text.Text = "$" + MoneyText.Abbreviated(moneyTextValue.Value);
+            moneyTextValue = LargeNumber.Zero;
+        }
+        else _text.Text = "$" + MoneyText.Grouped(price);
+    }
+}
