@@ -9,9 +9,11 @@ public sealed class PlayRun : IDisposable
 {
     private readonly GameTestRun _run;
 
-    public PlayRun(string remoteDocument = "{}", float remoteDelay = 0f, int seed = 1234)
+    public PlayRun(string remoteDocument = "{}", float remoteDelay = 0f, int seed = 1234, string language = "English", Action<string>? beforeLoad = null)
     {
-        _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remoteDocument, NoticeDelay = remoteDelay, UseCache = false, ReadEnvironment = false }, seed);
+        _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remoteDocument, NoticeDelay = remoteDelay, UseCache = false, ReadEnvironment = false }, seed, language: language);
+        // A chance to put files or preferences in the data folder before the scene wakes.
+        beforeLoad?.Invoke(_run.Folder);
         Host.Scenes.SetBuildList([new SceneBuilder(PlayScene.Name, PlayScene.Build)]);
         Host.Scenes.LoadScene(0);
         Game.Remote.RemoteConfigChecker.CreateOnce();
@@ -29,6 +31,7 @@ public sealed class PlayRun : IDisposable
     public bool Settle(double timeout = 30) => Host.AdvanceUntil(() => Scene.Magnet.CaughtRigidbodiesCount() == 0, timeout);
 
     public GameHost Host => _run.Host;
+    public string Folder => _run.Folder;
     public PlayScene Scene { get; }
 
     public void Dispose() => _run.Dispose();

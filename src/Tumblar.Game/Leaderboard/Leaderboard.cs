@@ -45,6 +45,12 @@ public sealed class Leaderboard : Component
         SetCurrent(GetLeaderboardForCurrentMoney());
         InvokeRepeating(SampleMoney, SampleInterval, SampleInterval);
         InvokeRepeating(CheckRankUp, SampleInterval, SampleInterval);
+        MarkFirstTierReached();
+    }
+
+    /// <summary>The first tier is where everyone starts, so it never announces itself.</summary>
+    private void MarkFirstTierReached()
+    {
         if (leaderboardList.Count > 0) Preferences.SetString(ReachedKey(leaderboardList[0].Name), "");
     }
 
@@ -123,6 +129,7 @@ public sealed class Leaderboard : Component
         var remote = RemoteConfig.GetInstance().Get(_remoteLeaderboardKey, null);
         if (remote == null || !LoadLeaderboard(remote, _remoteLeaderboardKey)) LoadLeaderboard(DefaultDocument());
         SetCurrent(GetLeaderboardForCurrentMoney());
+        MarkFirstTierReached();
     }
 
     private string DefaultDocument() =>

@@ -231,6 +231,8 @@ public sealed record LeaderboardParts(Leaderboard.Leaderboard Model, Button Butt
 /// <summary>The leaderboard's part of the automation dump: its switch, the player's tier and rank, and the player's name.</summary>
 public sealed class LeaderboardStateDump(LeaderboardParts parts) : IStateDump
 {
+    public LeaderboardParts Parts => parts;
+
     public string StateKey => "";
 
     public JsonNode? DumpState()

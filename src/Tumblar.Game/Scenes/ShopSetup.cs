@@ -173,6 +173,8 @@ public sealed record ShopParts(BallSkinShopComponent Shop, Button Button, ShopPa
 /// <summary>The shop's part of the automation dump.</summary>
 public sealed class ShopStateDump(ShopParts parts) : IStateDump
 {
+    public ShopParts Parts => parts;
+
     public string StateKey => "";
 
     public JsonNode? DumpState()
