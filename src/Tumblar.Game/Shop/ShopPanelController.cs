@@ -80,6 +80,8 @@ public sealed class ShopPanelController : Component
         if (_button == null) return;
         if (_ballSkinShopComponent.IsAffordable() && !_ballSkinShopComponent.AllBallSkinsArePurchased) _button.ActivateButton();
         else _button.DeactivateButton();
+        // A refresh during a reveal takes the new look but keeps the buttons locked.
+        if (_revealing != null) SetButtonsLocked(true);
     }
 
     public void OnShopItemIsChosed(int index)
