@@ -251,6 +251,11 @@ public sealed class LeaderboardStateDump(LeaderboardParts parts) : IStateDump
                 ["nextRank"] = alive ? model.GetNextRankRangeEnd() : null,
             },
             ["playerName"] = Preferences.GetString(Leaderboard.Leaderboard.PlayerNameKey, ""),
+            ["nameEntry"] = new JsonObject
+            {
+                ["open"] = parts.NameEntry.IsAlive() && parts.NameEntry.gameObject.ActiveSelf,
+                ["warning"] = parts.NameEntry.IsAlive() && parts.NameEntry.message.IsAlive() && parts.NameEntry.message.gameObject.ActiveInHierarchy,
+            },
         };
     }
 }
