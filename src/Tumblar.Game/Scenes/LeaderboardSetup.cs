@@ -45,6 +45,8 @@ public static class LeaderboardSetup
         // Having just chosen a name, the player sees where it stands.
         names.nameChanged.Connect(_ => popup.gameObject.SetActive(true));
 
+        ClickSound(button.transform, canvas.transform);
+
         var parts = new LeaderboardParts(model, button, popup, names, notice);
         StateDumpSources.Of(GameHost.Current).Add(new LeaderboardStateDump(parts));
         return parts;
@@ -117,6 +119,7 @@ public static class LeaderboardSetup
         }
         var you = Row(window.transform, "PlayerRow", top - Rows * RowHeight - 40f, out var youRank, out _, out var youName, out var youMoney);
         you.Color = Look.ActiveRow;
+        youRank.Color = Look.Text;
         filler.playerRank = youRank;
         filler.playerName = youName;
         filler.playerMoney = youMoney;
@@ -142,14 +145,14 @@ public static class LeaderboardSetup
         row.CornerRadius = 24f;
         row.RaycastTarget = false;
         rank = UiFactory.Label("Rank", row.transform, "", 38f, Look.TextDim, TextAlignment.Left);
-        rank.RectTransform.Stretch(left: 28f, right: 700f);
+        rank.RectTransform.Stretch(left: 22f, right: 676f);
         rank.WordWrap = false;
         rank.AutoShrink = true;
-        var dot = UiFactory.Image("Online", row.transform, new Vector2(18f, 18f), Look.LowRisk, new Vector2(-270f, 0f), ImageShape.Circle);
+        var dot = UiFactory.Image("Online", row.transform, new Vector2(18f, 18f), Look.LowRisk, new Vector2(-236f, 0f), ImageShape.Circle);
         dot.RaycastTarget = false;
         indicator = dot.gameObject;
         userName = UiFactory.Label("Name", row.transform, "", 40f, Look.Text, TextAlignment.Left);
-        userName.RectTransform.Stretch(left: 180f, right: 280f);
+        userName.RectTransform.Stretch(left: 208f, right: 280f);
         userName.WordWrap = false;
         userName.AutoShrink = true;
         money = UiFactory.Label("Money", row.transform, "", 40f, Look.Gold, TextAlignment.Right);
@@ -211,6 +214,16 @@ public static class LeaderboardSetup
         edge.Distance = new Vector2(0f, -10f);
         edge.Softness = 30f;
         return window;
+    }
+
+    /// <summary>The play screen's button tick for every button under <paramref name="roots"/>.</summary>
+    internal static void ClickSound(params Transform[] roots)
+    {
+        var click = GameObject.Find("ClickSound")?.GetComponent<Presentation.SoundPlayer>();
+        if (click == null) return;
+        foreach (var root in roots)
+            foreach (var b in root.gameObject.GetComponentsInChildren<Button>(includeInactive: true))
+                b.OnClick.AddListener(click.PlaySound);
     }
 
     /// <summary>A thin outline drawn over <paramref name="image"/>'s own rectangle.</summary>

@@ -40,7 +40,8 @@ public static class ShopSetup
         var content = scroll.Content!;
         // The tiles' parent carries the panel's name too, so "ShopPanel/ItemN" finds a tile.
         content.gameObject.Name = "ShopPanel";
-        var rows = (shop.AllBallSkins.Count + Columns - 1) / Columns;
+        // The shop has not loaded its pictures yet (that happens when the scene wakes): count them here.
+        var rows = (Resources.LoadAllPictures(shop._ballSkinsResourcePath).Count + Columns - 1) / Columns;
         content.SizeDelta = new Vector2(0f, rows * (TileSize + TileGap) + TileGap);
 
         var priceText = BuildPrice(panel.transform);
@@ -63,6 +64,8 @@ public static class ShopSetup
         buy.Button!.OnClick.AddListener(controller.OnBuyButtonClicked);
         button.OnClick.AddListener(() => panel.gameObject.SetActive(true));
         panel.gameObject.SetActive(false);
+
+        LeaderboardSetup.ClickSound(button.transform, canvas.transform);
 
         var parts = new ShopParts(shop, button, controller, buy);
         StateDumpSources.Of(GameHost.Current).Add(new ShopStateDump(parts));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Scenes;
@@ -169,5 +170,29 @@ public sealed class ShopPanelTests
         Assert.False(game.Click("ShopButton").Clicked);
         game.Play.Scene.Channels.Controls.Raise(true);
         game.Click("ShopButton").EnsureClicked();
+    }
+
+    [Fact]
+    public void The_reveal_scrolls_to_a_new_tile_in_the_last_row_and_reopening_scrolls_to_the_worn_one()
+    {
+        using var game = new ShopRun(money: 100000, price: "1", factor: "1");
+        game.Open();
+        var container = game.Panel._container!;
+        Assert.Equal(0, container.AnchoredPosition.Y);            // the first showing does not scroll
+        for (var i = 0; i < 11 && game.Shop.CurrentBallIndex < 9; i++)
+        {
+            game.Panel.OnBuyButtonClicked();
+            game.Host.Advance(ShopPanelController.RevealSeconds + 0.1);
+        }
+        Assert.InRange(game.Shop.CurrentBallIndex, 9, 11);
+        var furthest = container.SizeDelta.Y - game.Panel._viewHeight;
+        Assert.True(furthest > 0, "twelve tiles overflow the view");
+        Assert.Equal(furthest, container.AnchoredPosition.Y, 1);
+
+        game.Click("ShopPanel/CloseButton").EnsureClicked();
+        container.AnchoredPosition = Vector2.Zero;
+        game.Open();
+        game.Host.Advance(ShopPanelController.RevealSeconds + 0.1);
+        Assert.Equal(furthest, container.AnchoredPosition.Y, 1);
     }
 }
