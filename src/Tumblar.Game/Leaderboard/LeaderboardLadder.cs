@@ -74,8 +74,10 @@ public static class LeaderboardLadder
 
     private static bool TryString(JsonElement e, string name, out string value)
     {
-        value = e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.String ? p.GetString() ?? "" : "";
-        return p.ValueKind == JsonValueKind.String;
+        value = "";
+        if (!e.TryGetProperty(name, out var p) || p.ValueKind != JsonValueKind.String) return false;
+        value = p.GetString() ?? "";
+        return true;
     }
 
     private static bool TryFinite(JsonElement e, string name, out double value)

@@ -11,6 +11,9 @@ public sealed class OpenNameEntryPopupIfNoEntry : Component
 
     protected override void OnEnable() => Invoke(OpenIfNoName, Delay);
 
+    /// <summary>Closed again within the delay: nothing opens behind the player's back.</summary>
+    protected override void OnDisable() => CancelInvoke(OpenIfNoName);
+
     private void OpenIfNoName()
     {
         if (PlayerNameRule.IsAcceptable(Preferences.GetString(Leaderboard.PlayerNameKey, ""))) return;
