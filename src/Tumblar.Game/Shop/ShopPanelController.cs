@@ -28,7 +28,6 @@ public sealed class ShopPanelController : Component
     private BallSkinShopComponent? _ballSkinShopComponent;
     private IReadOnlyList<Picture> _existBallSkins = [];
     private int[] _ownedBallIndexes = [];
-    private float _ballPriceMultiplier;
     private readonly List<ShopItem> _shopItems = new();
     private ShopItem? _lastChosen;
     private bool _dataLoaded;
@@ -44,7 +43,6 @@ public sealed class ShopPanelController : Component
         _ballSkinShopComponent = ComponentManager.Instance.BallSkinShopComponent;
         _existBallSkins = _ballSkinShopComponent.AllBallSkins;
         _ownedBallIndexes = _ballSkinShopComponent.OwnedBalls.ToArray();
-        _ballPriceMultiplier = (float)_ballSkinShopComponent.BallPriceMultiplier;
         if (_shopItemTemplate != null && _container != null)
             for (var i = 0; i < _existBallSkins.Count; i++)
             {
