@@ -79,7 +79,7 @@ public sealed class PlayerComponent : Component, IComponent
                 OwnedBalls = [0],
                 CurrentBallIndex = 0,
                 CurrentBallPrice = _initialBallPrice,
-                BallPriceMultiplier = _ballPriceMultiplier,
+                BallPriceMultiplier = BallSkinShopData.UsablePriceMultiplier(_ballPriceMultiplier),
             },
         };
         SaveData(_data);
