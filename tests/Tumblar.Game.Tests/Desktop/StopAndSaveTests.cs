@@ -1,0 +1,100 @@
+using System.Text.Json.Nodes;
+using Tumblar.Desktop;
+using Tumblar.Desktop.Automation;
+using Tumblar.Desktop.CommandLine;
+using Tumblar.Engine;
+using Tumblar.Game.Economy;
+
+namespace Tumblar.Game.Tests.Desktop;
+
+/// <summary>A stop asked for from outside (a signal, the window closing) ends the run through the quit path, which saves.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class StopAndSaveTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tumblar-stop-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string PlayerFile => Path.Combine(_dir, PlayerComponent.PlayerDataFileName);
+
+    private string WriteScript(string text)
+    {
+        var path = Path.Combine(_dir, "run.script");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>Runs frames, and once the money differs from what the player file holds, asks the run to stop.</summary>
+    private sealed class StopWhenUnsaved(IFrameDriver inner, Func<DesktopRun> run, string playerFile) : IFrameDriver
+    {
+        public double? UnsavedMoney;
+        public GameHost Host => inner.Host;
+        public string? ScreenshotUnavailableReason => inner.ScreenshotUnavailableReason;
+        public void Screenshot(string path) => inner.Screenshot(path);
+
+        public bool RunFrame()
+        {
+            var going = inner.RunFrame();
+            if (UnsavedMoney == null && File.Exists(playerFile) && Host.Scenes.ActiveScene.Name == "Play")
+            {
+                Host.MakeCurrent();
+                var money = ComponentManager.Instance.MoneyComponent.OwnedMoney;
+                if (money != TumblarProcess.PlayerFileMoney(playerFile))
+                {
+                    UnsavedMoney = money;
+                    run().Stop("SIGTERM", 143);
+                }
+            }
+            return going;
+        }
+    }
+
+    [Fact]
+    public void A_stop_mid_play_saves_the_money_of_that_moment_and_exits_with_the_signal_code()
+    {
+        var script = WriteScript("wait-scene Play\nwait 1.5\n" + string.Concat(Enumerable.Repeat("key Space\nwait 0.7\n", 40)));
+        var options = OptionParser.Parse(["--headless", "--seed", "5", "--data-dir", _dir, "--script", script]);
+        var (host, _) = GameLaunch.CreateHost(options);
+        using (host)
+        {
+            Assert.Null(GameLaunch.LoadGame(host, null));
+            DesktopRun? run = null;
+            var driver = new StopWhenUnsaved(new HeadlessFrameDriver(host), () => run!, PlayerFile);
+            var errors = new StringWriter();
+            run = new DesktopRun(options, driver, new EngineUiAutomation(host), errors);
+
+            Assert.Equal(143, run.Run(ScriptParser.Parse(File.ReadAllText(script))));
+            Assert.NotNull(driver.UnsavedMoney);
+            Assert.True(host.QuitRequested);
+            Assert.Equal(driver.UnsavedMoney!.Value, TumblarProcess.PlayerFileMoney(PlayerFile));
+            Assert.Equal("tumblar: SIGTERM: the game saved and quit", errors.ToString().TrimEnd());
+            Assert.True(host.Time.UnscaledTime < 30, "the script ended at the stop, not at its end");
+        }
+    }
+
+    [Theory]
+    [InlineData(15, 143)]
+    [InlineData(2, 130)]
+    [InlineData(1, 129)]
+    public void A_signalled_headless_game_leaves_the_money_of_its_last_dump(int signal, int exitCode)
+    {
+        if (OperatingSystem.IsWindows()) return; // no POSIX signals to send there
+        var dump = Path.Combine(_dir, "state.json");
+        var script = WriteScript("wait-scene Play\nwait 1.5\nkey Space\nwait 0.3\nkey Space\nwait 12\n"
+            + $"dump {dump}\nwait 100000\n");
+        using var child = new TumblarProcess("--headless", "--seed", "3", "--data-dir", _dir, "--script", script);
+        Assert.True(child.WaitUntil(() => File.Exists(dump)), child.Output);
+        child.Signal(signal);
+
+        Assert.Equal(exitCode, child.WaitForExit());
+        var state = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal(0, (int)state["ballsInPlay"]!);
+        Assert.NotEqual(1000, (double)state["money"]!); // the balls landed and changed the money
+        Assert.Equal((double)state["money"]!, TumblarProcess.PlayerFileMoney(PlayerFile));
+        Assert.Contains("the game saved and quit", child.Output);
+        Assert.DoesNotContain("   at ", child.Output);
+    }
+}
