@@ -73,7 +73,9 @@ public sealed class DesktopRun(DesktopOptions options, IFrameDriver driver, IUiA
         lock (_gate)
         {
             if (_stopReason == null) return exit;
-            errors.WriteLine($"tumblar: {_stopReason}: the game saved and quit");
+            // A hang-up may have taken the terminal with it; the exit code still tells.
+            try { errors.WriteLine($"tumblar: {_stopReason}: the game saved and quit"); }
+            catch (IOException) { }
             return _stopExitCode;
         }
     }

@@ -62,7 +62,7 @@ public static class Program
         try
         {
             (host, var fonts) = GameLaunch.CreateHost(options, options.Headless ? null : () => clock.Elapsed.TotalSeconds);
-            host.Log.Sink = line => (line.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line.ToString());
+            host.Log.Sink = PrintLine;
             try
             {
                 driver = options.Headless ? new HeadlessFrameDriver(host) : new RaylibWindow(host, options, fonts, () => host.GetSystem<RenderSystem>().RenderList);
@@ -97,5 +97,12 @@ public static class Program
                 (driver as IDisposable)?.Dispose();
             }
         }
+    }
+
+    private static void PrintLine(LogLine line)
+    {
+        // After SIGHUP the terminal may be gone; losing the line must not stop the save that follows.
+        try { (line.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line.ToString()); }
+        catch (IOException) { }
     }
 }

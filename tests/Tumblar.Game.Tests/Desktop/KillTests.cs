@@ -21,12 +21,10 @@ public sealed class KillTests : IDisposable
     private const int Seed = 11;
     private const int Kills = 24;
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("tumblar-kill-").FullName;
+    private readonly TempFolder _folder = new("tumblar-kill-");
+    private string Dir => _folder.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>Drops a ball every 0.15 s for four minutes of game time, changing the bet now and then.</summary>
     private static string PlayScript()
@@ -73,7 +71,7 @@ public sealed class KillTests : IDisposable
     /// <summary>The same run in this process, to the end of its script: every balance it held.</summary>
     private HashSet<double> ReferenceBalances(string script, string args)
     {
-        var folder = Path.Combine(_dir, "reference");
+        var folder = Path.Combine(Dir, "reference");
         var options = OptionParser.Parse(["--headless", "--seed", $"{Seed}", "--data-dir", folder, "--script", script]);
         var balances = new HashSet<double>();
         var (host, _) = GameLaunch.CreateHost(options);
@@ -92,7 +90,7 @@ public sealed class KillTests : IDisposable
     public void A_game_killed_at_any_moment_leaves_a_player_file_with_a_balance_it_held()
     {
         if (OperatingSystem.IsWindows()) return; // Kill() is not SIGKILL there
-        var script = Path.Combine(_dir, "play.script");
+        var script = Path.Combine(Dir, "play.script");
         File.WriteAllText(script, PlayScript());
         var balances = ReferenceBalances(script, $"seed {Seed}");
         var random = new Random(Seed);
@@ -110,7 +108,7 @@ public sealed class KillTests : IDisposable
 
     private string KillAndReload(int i, string script, bool fromStart, double delay, HashSet<double> balances)
     {
-        var folder = Path.Combine(_dir, $"kill-{i}");
+        var folder = Path.Combine(Dir, $"kill-{i}");
         var playerFile = Path.Combine(folder, PlayerComponent.PlayerDataFileName);
         var what = $"kill {i}, {delay:0.000} s after {(fromStart ? "the start" : "the first save")}";
         using (var game = new TumblarProcess("--headless", "--seed", $"{Seed}", "--data-dir", folder, "--script", script))

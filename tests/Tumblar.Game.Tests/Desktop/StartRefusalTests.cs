@@ -11,12 +11,10 @@ namespace Tumblar.Game.Tests.Desktop;
 [Collection(DesktopCollection.Name)]
 public sealed class StartRefusalTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tumblar-start-").FullName;
+    private readonly TempFolder _folder = new("tumblar-start-");
+    private string Dir => _folder.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 
     private static (int Code, string Errors) Start(params string[] args)
     {
@@ -29,11 +27,11 @@ public sealed class StartRefusalTests : IDisposable
 
     private string Make(string name, string kind)
     {
-        var path = Path.Combine(_dir, name);
+        var path = Path.Combine(Dir, name);
         switch (kind)
         {
             case "folder": Directory.CreateDirectory(path); break;
-            case "broken link": File.CreateSymbolicLink(path, Path.Combine(_dir, "nowhere")); break;
+            case "broken link": File.CreateSymbolicLink(path, Path.Combine(Dir, "nowhere")); break;
             case "pipe":
                 using (var mkfifo = Process.Start("mkfifo", path)) mkfifo.WaitForExit();
                 break;
@@ -53,7 +51,7 @@ public sealed class StartRefusalTests : IDisposable
     {
         if (OperatingSystem.IsWindows() && kind == "pipe") return; // no named pipes in the file system there
         var path = Make("input", kind);
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Dir, "data");
         var (code, errors) = Start("--headless", "--data-dir", data, option, path);
         Assert.Equal(2, code);
         Assert.StartsWith($"tumblar: {option}: {path} {message}", errors);
@@ -81,13 +79,13 @@ public sealed class StartRefusalTests : IDisposable
     {
         if (OperatingSystem.IsWindows() && kind == "pipe") return;
         var player = Make("PlayerData.json", kind);
-        var before = Directory.GetFileSystemEntries(_dir).Order().ToList();
-        var (code, errors) = Start("--headless", "--frames", "1", "--data-dir", _dir);
+        var before = Directory.GetFileSystemEntries(Dir).Order().ToList();
+        var (code, errors) = Start("--headless", "--frames", "1", "--data-dir", Dir);
         Assert.Equal(2, code);
         Assert.StartsWith($"tumblar: the player file {player} {message}", errors);
         Assert.Contains("; stopping so that it is not replaced", errors);
         // Only the folder's lock file is new: nothing was moved aside, nothing written.
-        Assert.Equal(before.Append(Path.Combine(_dir, DataFolderLock.FileName)).Order(), Directory.GetFileSystemEntries(_dir).Order());
+        Assert.Equal(before.Append(Path.Combine(Dir, DataFolderLock.FileName)).Order(), Directory.GetFileSystemEntries(Dir).Order());
     }
 
     [Fact]
@@ -97,30 +95,30 @@ public sealed class StartRefusalTests : IDisposable
         if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess) return;
         var player = Make("PlayerData.json", "file");
         File.SetUnixFileMode(player, UnixFileMode.UserWrite);
-        var (code, errors) = Start("--headless", "--frames", "1", "--data-dir", _dir);
+        var (code, errors) = Start("--headless", "--frames", "1", "--data-dir", Dir);
         Assert.Equal(2, code);
         Assert.StartsWith($"tumblar: the player file {player} cannot be read: ", errors);
         Assert.Equal(UnixFileMode.UserWrite, File.GetUnixFileMode(player));
-        Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+        Assert.Empty(Directory.GetFiles(Dir, "*.damaged-*"));
     }
 
     [Fact]
     public void A_second_game_on_the_same_data_folder_is_refused_until_the_first_lets_go()
     {
-        using (var held = DataFolderLock.TryAcquire(_dir))
+        using (var held = DataFolderLock.TryAcquire(Dir))
         {
             Assert.NotNull(held);
-            Assert.Null(DataFolderLock.TryAcquire(_dir));
-            var (code, errors) = Start("--headless", "--frames", "1", "--data-dir", _dir);
+            Assert.Null(DataFolderLock.TryAcquire(Dir));
+            var (code, errors) = Start("--headless", "--frames", "1", "--data-dir", Dir);
             Assert.Equal(2, code);
-            Assert.Equal($"tumblar: the data folder {_dir} is in use by another running game (it holds {held.FilePath}); "
+            Assert.Equal($"tumblar: the data folder {Dir} is in use by another running game (it holds {held.FilePath}); "
                 + "close that game or give another --data-dir", errors.TrimEnd());
-            Assert.False(File.Exists(Path.Combine(_dir, "PlayerData.json")));
+            Assert.False(File.Exists(Path.Combine(Dir, "PlayerData.json")));
         }
-        var (after, _) = Start("--headless", "--frames", "1", "--data-dir", _dir);
+        var (after, _) = Start("--headless", "--frames", "1", "--data-dir", Dir);
         Assert.Equal(0, after);
-        Assert.True(File.Exists(Path.Combine(_dir, "PlayerData.json")));
-        using var again = DataFolderLock.TryAcquire(_dir);
+        Assert.True(File.Exists(Path.Combine(Dir, "PlayerData.json")));
+        using var again = DataFolderLock.TryAcquire(Dir);
         Assert.NotNull(again);
     }
 }

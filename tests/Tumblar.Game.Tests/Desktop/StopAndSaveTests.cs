@@ -11,18 +11,16 @@ namespace Tumblar.Game.Tests.Desktop;
 [Collection(DesktopCollection.Name)]
 public sealed class StopAndSaveTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tumblar-stop-").FullName;
+    private readonly TempFolder _folder = new("tumblar-stop-");
+    private string Dir => _folder.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 
-    private string PlayerFile => Path.Combine(_dir, PlayerComponent.PlayerDataFileName);
+    private string PlayerFile => Path.Combine(Dir, PlayerComponent.PlayerDataFileName);
 
     private string WriteScript(string text)
     {
-        var path = Path.Combine(_dir, "run.script");
+        var path = Path.Combine(Dir, "run.script");
         File.WriteAllText(path, text);
         return path;
     }
@@ -56,7 +54,7 @@ public sealed class StopAndSaveTests : IDisposable
     public void A_stop_mid_play_saves_the_money_of_that_moment_and_exits_with_the_signal_code()
     {
         var script = WriteScript("wait-scene Play\nwait 1.5\n" + string.Concat(Enumerable.Repeat("key Space\nwait 0.7\n", 40)));
-        var options = OptionParser.Parse(["--headless", "--seed", "5", "--data-dir", _dir, "--script", script]);
+        var options = OptionParser.Parse(["--headless", "--seed", "5", "--data-dir", Dir, "--script", script]);
         var (host, _) = GameLaunch.CreateHost(options);
         using (host)
         {
@@ -82,10 +80,10 @@ public sealed class StopAndSaveTests : IDisposable
     public void A_signalled_headless_game_leaves_the_money_of_its_last_dump(int signal, int exitCode)
     {
         if (OperatingSystem.IsWindows()) return; // no POSIX signals to send there
-        var dump = Path.Combine(_dir, "state.json");
+        var dump = Path.Combine(Dir, "state.json");
         var script = WriteScript("wait-scene Play\nwait 1.5\nkey Space\nwait 0.3\nkey Space\nwait 12\n"
             + $"dump {dump}\nwait 100000\n");
-        using var child = new TumblarProcess("--headless", "--seed", "3", "--data-dir", _dir, "--script", script);
+        using var child = new TumblarProcess("--headless", "--seed", "3", "--data-dir", Dir, "--script", script);
         Assert.True(child.WaitUntil(() => File.Exists(dump)), child.Output);
         child.Signal(signal);
 
