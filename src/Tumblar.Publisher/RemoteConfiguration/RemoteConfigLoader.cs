@@ -15,6 +15,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
     private Task<RemoteDocument?>? _fetch;
     private double _notBefore;
     private double _fetchStarted;
+    private bool _waitedForFetch;
     private readonly List<string> _problems = new();
 
     public void Begin(RemoteConfigSettings settings, RemoteConfig target)
@@ -23,6 +24,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
         _target = target;
         _notBefore = Host.Time.Time + Math.Max(0f, settings.NoticeDelay);
         _fetchStarted = Host.Time.UnscaledTime;
+        _waitedForFetch = false;
         var cachePath = Path.Combine(Host.Folders.PersistentData, RemoteConfigSettings.CacheFileName);
         var shippedPath = Path.Combine(Host.Folders.Resources, RemoteConfigSettings.ShippedDocument);
         // Local sources are read at once so headless runs repeat exactly; only a URL goes off-thread.
@@ -41,8 +43,10 @@ internal sealed class RemoteConfigLoader : EngineSystem
     {
         // The time-out counts game time too: a run faster than the wall clock (headless) waits here
         // for the fetch, whose own wall-clock time-out ends it, rather than playing on without it.
-        if (_fetch is { IsCompleted: false } pending && Host.Time.UnscaledTime - _fetchStarted >= _settings.FetchTimeout.TotalSeconds)
+        // The wait happens once: should the fetch outlive it, later frames go on without blocking.
+        if (_fetch is { IsCompleted: false } pending && !_waitedForFetch && Host.Time.UnscaledTime - _fetchStarted >= _settings.FetchTimeout.TotalSeconds)
         {
+            _waitedForFetch = true;
             try { pending.Wait(_settings.FetchTimeout * 2); }
             catch (AggregateException) { } // a failed fetch is reported below like any other
         }
