@@ -25,7 +25,10 @@ public sealed class StopAndSaveTests : IDisposable
         return path;
     }
 
-    /// <summary>Runs frames, and once the money differs from what the player file holds, asks the run to stop.</summary>
+    /// <summary>
+    /// Runs frames, and asks the run to stop once every ball has landed and the money differs from what
+    /// the player file holds: only the quit's save can then bring the file up to date.
+    /// </summary>
     private sealed class StopWhenUnsaved(IFrameDriver inner, Func<DesktopRun> run, string playerFile) : IFrameDriver
     {
         public double? UnsavedMoney;
@@ -40,7 +43,8 @@ public sealed class StopAndSaveTests : IDisposable
             {
                 Host.MakeCurrent();
                 var money = ComponentManager.Instance.MoneyComponent.OwnedMoney;
-                if (money != TumblarProcess.PlayerFileMoney(playerFile))
+                if (money != TumblarProcess.PlayerFileMoney(playerFile)
+                    && (int)new StateDumper(Host, new EngineUiAutomation(Host)).Dump()["ballsInPlay"]! == 0)
                 {
                     UnsavedMoney = money;
                     run().Stop("SIGTERM", 143);
@@ -51,9 +55,9 @@ public sealed class StopAndSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_stop_mid_play_saves_the_money_of_that_moment_and_exits_with_the_signal_code()
+    public void A_stop_saves_the_money_of_that_moment_and_exits_with_the_signal_code()
     {
-        var script = WriteScript("wait-scene Play\nwait 1.5\n" + string.Concat(Enumerable.Repeat("key Space\nwait 0.7\n", 40)));
+        var script = WriteScript("wait-scene Play\nwait 1.5\n" + string.Concat(Enumerable.Repeat("key Space\nwait 6\n", 20)));
         var options = OptionParser.Parse(["--headless", "--seed", "5", "--data-dir", Dir, "--script", script]);
         var (host, _) = GameLaunch.CreateHost(options);
         using (host)
@@ -67,9 +71,11 @@ public sealed class StopAndSaveTests : IDisposable
             Assert.Equal(143, run.Run(ScriptParser.Parse(File.ReadAllText(script))));
             Assert.NotNull(driver.UnsavedMoney);
             Assert.True(host.QuitRequested);
+            host.MakeCurrent();
+            Assert.Equal(driver.UnsavedMoney!.Value, ComponentManager.Instance.MoneyComponent.OwnedMoney);
             Assert.Equal(driver.UnsavedMoney!.Value, TumblarProcess.PlayerFileMoney(PlayerFile));
             Assert.Equal("tumblar: SIGTERM: the game saved and quit", errors.ToString().TrimEnd());
-            Assert.True(host.Time.UnscaledTime < 30, "the script ended at the stop, not at its end");
+            Assert.True(host.Time.UnscaledTime < 100, "the script ended at the stop, not at its end");
         }
     }
 
