@@ -39,33 +39,25 @@ public sealed class KillTests : IDisposable
         return script.ToString();
     }
 
-    /// <summary>Runs frames and notes every balance the run holds and every one its player file holds.</summary>
-    private sealed class BalanceRecorder(IFrameDriver inner, string playerFile, HashSet<double> balances) : IFrameDriver
+    /// <summary>Notes, after each frame, every balance the run holds and every one its player file holds.</summary>
+    private static Action<GameHost> RecordBalances(string playerFile, HashSet<double> balances)
     {
-        private MoneyComponent? _money;
-        private DateTime _fileTime;
-
-        public GameHost Host => inner.Host;
-        public string? ScreenshotUnavailableReason => inner.ScreenshotUnavailableReason;
-        public void Screenshot(string path) => inner.Screenshot(path);
-
-        public bool RunFrame()
+        MoneyComponent? watched = null;
+        var fileTime = default(DateTime);
+        return _ =>
         {
-            var going = inner.RunFrame();
-            Host.MakeCurrent();
-            if (_money == null && EngineObject.FindObjectOfType<MoneyComponent>() is { } money)
+            if (watched == null && EngineObject.FindObjectOfType<MoneyComponent>() is { } money)
             {
-                _money = money;
+                watched = money;
                 balances.Add(money.OwnedMoney);
                 money._ownedMoneyValue.Changed.Connect(v => balances.Add(v));
             }
-            if (File.Exists(playerFile) && File.GetLastWriteTimeUtc(playerFile) is var written && written != _fileTime)
+            if (File.Exists(playerFile) && File.GetLastWriteTimeUtc(playerFile) is var written && written != fileTime)
             {
-                _fileTime = written;
+                fileTime = written;
                 balances.Add(TumblarProcess.PlayerFileMoney(playerFile));
             }
-            return going;
-        }
+        };
     }
 
     /// <summary>The same run in this process, to the end of its script: every balance it held.</summary>
@@ -78,7 +70,7 @@ public sealed class KillTests : IDisposable
         using (host)
         {
             Assert.Null(GameLaunch.LoadGame(host, null));
-            var driver = new BalanceRecorder(new HeadlessFrameDriver(host), Path.Combine(folder, PlayerComponent.PlayerDataFileName), balances);
+            var driver = new AfterEachFrame(new HeadlessFrameDriver(host), RecordBalances(Path.Combine(folder, PlayerComponent.PlayerDataFileName), balances));
             Assert.True(new ScriptRunner(driver, new EngineUiAutomation(host)).Run(ScriptParser.Parse(File.ReadAllText(script))).Succeeded);
             host.Quit();
         }

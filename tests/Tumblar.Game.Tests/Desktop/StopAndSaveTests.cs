@@ -26,32 +26,22 @@ public sealed class StopAndSaveTests : IDisposable
     }
 
     /// <summary>
-    /// Runs frames, and asks the run to stop once every ball has landed and the money differs from what
-    /// the player file holds: only the quit's save can then bring the file up to date.
+    /// Asks the run to stop once every ball has landed and the money differs from what the player file
+    /// holds: only the quit's save can then bring the file up to date. Returns the money of that moment.
     /// </summary>
-    private sealed class StopWhenUnsaved(IFrameDriver inner, Func<DesktopRun> run, string playerFile) : IFrameDriver
+    private static Action<GameHost> StopWhenUnsaved(Func<DesktopRun> run, string playerFile, Action<double> stoppedAt)
     {
-        public double? UnsavedMoney;
-        public GameHost Host => inner.Host;
-        public string? ScreenshotUnavailableReason => inner.ScreenshotUnavailableReason;
-        public void Screenshot(string path) => inner.Screenshot(path);
-
-        public bool RunFrame()
+        var stopped = false;
+        return host =>
         {
-            var going = inner.RunFrame();
-            if (UnsavedMoney == null && File.Exists(playerFile) && Host.Scenes.ActiveScene.Name == "Play")
-            {
-                Host.MakeCurrent();
-                var money = ComponentManager.Instance.MoneyComponent.OwnedMoney;
-                if (money != TumblarProcess.PlayerFileMoney(playerFile)
-                    && (int)new StateDumper(Host, new EngineUiAutomation(Host)).Dump()["ballsInPlay"]! == 0)
-                {
-                    UnsavedMoney = money;
-                    run().Stop("SIGTERM", 143);
-                }
-            }
-            return going;
-        }
+            if (stopped || !File.Exists(playerFile) || host.Scenes.ActiveScene.Name != "Play") return;
+            var money = ComponentManager.Instance.MoneyComponent.OwnedMoney;
+            if (money == TumblarProcess.PlayerFileMoney(playerFile)
+                || (int)new StateDumper(host, new EngineUiAutomation(host)).Dump()["ballsInPlay"]! != 0) return;
+            stopped = true;
+            stoppedAt(money);
+            run().Stop("SIGTERM", 143);
+        };
     }
 
     [Fact]
@@ -64,16 +54,17 @@ public sealed class StopAndSaveTests : IDisposable
         {
             Assert.Null(GameLaunch.LoadGame(host, null));
             DesktopRun? run = null;
-            var driver = new StopWhenUnsaved(new HeadlessFrameDriver(host), () => run!, PlayerFile);
+            double? unsaved = null;
+            var driver = new AfterEachFrame(new HeadlessFrameDriver(host), StopWhenUnsaved(() => run!, PlayerFile, m => unsaved = m));
             var errors = new StringWriter();
             run = new DesktopRun(options, driver, new EngineUiAutomation(host), errors);
 
             Assert.Equal(143, run.Run(ScriptParser.Parse(File.ReadAllText(script))));
-            Assert.NotNull(driver.UnsavedMoney);
+            Assert.NotNull(unsaved);
             Assert.True(host.QuitRequested);
             host.MakeCurrent();
-            Assert.Equal(driver.UnsavedMoney!.Value, ComponentManager.Instance.MoneyComponent.OwnedMoney);
-            Assert.Equal(driver.UnsavedMoney!.Value, TumblarProcess.PlayerFileMoney(PlayerFile));
+            Assert.Equal(unsaved.Value, ComponentManager.Instance.MoneyComponent.OwnedMoney);
+            Assert.Equal(unsaved.Value, TumblarProcess.PlayerFileMoney(PlayerFile));
             Assert.Equal("tumblar: SIGTERM: the game saved and quit", errors.ToString().TrimEnd());
             Assert.True(host.Time.UnscaledTime < 100, "the script ended at the stop, not at its end");
         }
