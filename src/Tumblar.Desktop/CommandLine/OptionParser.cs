@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
 using Tumblar.Cli;
+using Tumblar.Desktop.Startup;
 using Tumblar.Game.Scenes;
 
 namespace Tumblar.Desktop.CommandLine;
@@ -12,7 +13,8 @@ public static class OptionParser
     private static readonly Option<bool> Headless = CliOptions.Flag("--headless", "run without a window, at a fixed 60 Hz, as fast as possible");
     private static readonly Option<int?> Seed = CliOptions.WholeNumber("--seed", "seed of the run's random source");
     private static readonly Option<string?> DataDirectory = CliOptions.Text("--data-dir", "DIR", "folder for the player file, event log and preferences", CliOptions.FullPath);
-    private static readonly Option<string?> RemoteConfig = CliOptions.Text("--remote-config", "PATH|URL", "remote configuration document to use instead of the shipped one");
+    private static readonly Option<string?> RemoteConfig = CliOptions.Text("--remote-config", "PATH|URL", "remote configuration document to use instead of the shipped one",
+        v => RemoteConfigProblem(v) is { } problem ? throw new OptionException($"--remote-config: {problem}") : v);
     private static readonly Option<double?> RemoteConfigDelay = CliOptions.Seconds("--remote-config-delay", "seconds before the remote configuration arrives");
     private static readonly Option<string?> Language = CliOptions.Text("--lang", "NAME", "language, e.g. English or Chinese");
     private static readonly Option<string?> Scene = CliOptions.Text("--scene", "NAME", "start in another scene of the build list (Play, or a test scene)");
@@ -77,9 +79,23 @@ public static class OptionParser
             ? (w, h) : null;
     }
 
+    /// <summary>
+    /// Why a remote-configuration source cannot be used at all: a local path naming a folder, a pipe
+    /// or a device. A missing or unreadable file is left to the loader, which reports it and falls back.
+    /// </summary>
+    public static string? RemoteConfigProblem(string source)
+    {
+        if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && !uri.IsFile) return null;
+        var path = uri?.LocalPath ?? source;
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        return InputFile.Problem(path) is { WrongKind: true } problem ? $"{source} {problem.Message}" : null;
+    }
+
     private static string ExistingFile(string value)
     {
         var path = Path.GetFullPath(value);
-        return File.Exists(path) ? path : throw new OptionException($"--script: no such file: {value}");
+        var info = new FileInfo(path);
+        if (!info.Exists && !Directory.Exists(path) && info.LinkTarget == null) throw new OptionException($"--script: no such file: {value}");
+        return InputFile.Problem(path) is { } problem ? throw new OptionException($"--script: {value} {problem.Message}") : path;
     }
 }
