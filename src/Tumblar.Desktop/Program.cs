@@ -45,7 +45,14 @@ public static class Program
             RealTime = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
         });
         host.Log.Sink = line => (line.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line.ToString());
-        host.SetService(new LaunchSettings { RemoteConfigSource = options.RemoteConfig, RemoteConfigDelay = options.RemoteConfigDelay });
+        host.SetService(new LaunchSettings
+        {
+            RemoteConfigSource = options.RemoteConfig,
+            RemoteConfigDelay = options.RemoteConfigDelay,
+            AdsFill = options.AdsFill,
+            AdsLength = options.AdsLength,
+            AdsStartDelay = options.AdsStartDelay,
+        });
 
         IFrameDriver driver;
         try

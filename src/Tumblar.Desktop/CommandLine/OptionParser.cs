@@ -16,6 +16,9 @@ public static class OptionParser
           --data-dir DIR               folder for the player file, event log and preferences
           --remote-config PATH|URL     remote configuration document to use instead of the shipped one
           --remote-config-delay SEC    seconds before the remote configuration arrives
+          --ads-fill 0..1              chance that an ad request is filled (default 1; 0: never a video)
+          --ads-length SECONDS         length of a rewarded video or an interstitial (default 5, at most 120)
+          --ads-start-delay SECONDS    seconds before the ad SDK has started (default 1, at most 60)
           --lang NAME                  language, e.g. English or Chinese
           --scene NAME                 start in another scene of the build list (e.g. Gallery)
           --window WxH                 window size in pixels, e.g. 540x960
@@ -64,6 +67,9 @@ public static class OptionParser
                 case "--data-dir": o = o with { DataDirectory = Path.GetFullPath(NonEmpty(arg, Value())) }; break;
                 case "--remote-config": o = o with { RemoteConfig = NonEmpty(arg, Value()) }; break;
                 case "--remote-config-delay": o = o with { RemoteConfigDelay = Seconds(arg, Value()) }; break;
+                case "--ads-fill": o = o with { AdsFill = Number(arg, Value(), 0, 1, minIncluded: true, "a fill rate from 0 to 1") }; break;
+                case "--ads-length": o = o with { AdsLength = Number(arg, Value(), 0, 120, minIncluded: false, "a number of seconds above 0 and at most 120") }; break;
+                case "--ads-start-delay": o = o with { AdsStartDelay = Number(arg, Value(), 0, 60, minIncluded: true, "a number of seconds from 0 to 60") }; break;
                 case "--lang": o = o with { Language = NonEmpty(arg, Value()) }; break;
                 case "--scene": o = o with { Scene = NonEmpty(arg, Value()) }; break;
                 case "--window": o = o with { WindowSize = Size(arg, Value()) }; break;
@@ -94,6 +100,14 @@ public static class OptionParser
         if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
             throw new OptionException($"{option} needs a number of seconds of at least 0, not '{value}'");
         return s;
+    }
+
+    private static double Number(string option, string value, double min, double max, bool minIncluded, string what)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) || !double.IsFinite(n)
+            || n > max || n < min || (!minIncluded && n == min))
+            throw new OptionException($"{option} needs {what}, not '{value}'");
+        return n;
     }
 
     private static (int, int) Size(string option, string value)

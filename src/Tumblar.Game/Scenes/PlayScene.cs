@@ -67,6 +67,7 @@ public sealed class PlayScene
         play.BuildScreen();
         play.Wire();
         StateDumpSources.Of(GameHost.Current).Add(new PlayStateDump(play));
+        AdsSetup.Build(play);
     }
 
     private void BuildPhysicsAndLook()

@@ -1,0 +1,120 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Ads;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Scenes;
+
+/// <summary>
+/// The play scene's ads: the ad manager's start-up with the settings asset's key and units, the
+/// rewarded-video display with its ads-not-ready channel, the no-video notice, room for the banner
+/// under the controls, the debug keys, and the "ads" part of the state dump.
+/// </summary>
+public static class AdsSetup
+{
+    public const string NoticeText = "No video available right now.\nPlease try again later.";
+    public const int NoticeSortingOrder = 60;
+    /// <summary>
+    /// How far the control panel rises once a banner shows: its bottom padding then holds the strip
+    /// with room to spare (until the play screen's layout reserves the strip itself).
+    /// </summary>
+    public const float PanelRise = 40f;
+
+    public static void Build(PlayScene play)
+    {
+        var settings = Resources.LoadSettings<VantorAdsSettings>(VantorAdsSettings.ResourcePath);
+        if (settings == null) Log.Error($"{VantorAdsSettings.ResourcePath} is missing from the game data; the ad SDK gets no key and shows no ads");
+        var start = new GameObject("VantorAdsInitialization").AddComponent<VantorAdsInitialization>();
+        start._sdk_key = settings?.sdkKey ?? "";
+        start._bannerAdUnits = settings?.bannerAdUnits ?? [];
+        start._interstitialAdUnits = settings?.interstitialAdUnits ?? [];
+        start._rewardedVideoAdUnits = settings?.rewardedVideoAdUnits ?? [];
+
+        var adsObject = new GameObject("VantorAdDisplay");
+        var display = adsObject.AddComponent<VantorAdDisplay>();
+        display.InvokeRepeating(display.Banner, 1f, 1f);
+
+        var notice = BuildNotice();
+        display.adsAreNotReady.Connect(() => Restart(notice));
+
+        var keys = adsObject.AddComponent<AdDebugKeys>();
+        keys.display = display;
+        keys.player = adsObject.AddComponent<RewardVideoPlayer>();
+
+        var panel = play.Screen.Canvas.transform.Find("ControlPanel") as RectTransform;
+        var raised = false;
+        VTAdvertisementManager.OnVantorAdsAdLoadedEvent += _ =>
+        {
+            if (raised || !panel.IsAlive()) return;
+            raised = true;
+            panel.AnchoredPosition += new Vector2(0f, PanelRise);
+        };
+
+        StateDumpSources.Of(GameHost.Current).Add(new AdsStateDump(display, notice));
+    }
+
+    /// <summary>The notice over the board: bold text on a soft dark glow, hidden until asked for.</summary>
+    private static AdsMessage BuildNotice()
+    {
+        var canvas = UiFactory.Canvas("AdsNotice", NoticeSortingOrder);
+        var root = new GameObject("AdsMessage", canvas.transform, rectTransform: true);
+        ((RectTransform)root.transform).Stretch();
+        var box = UiFactory.Rect("Message", root.transform, new Vector2(940f, 160f), new Vector2(0f, 180f));
+        var label = UiFactory.Label("Text", box, NoticeText, 54f, Look.Text);
+        label.Font = "Bold";
+        var glow = label.gameObject.AddComponent<Shadow>();
+        glow.Color = Look.PanelDeep.WithAlpha(0.9f);
+        glow.Distance = new Vector2(0f, -4f);
+        glow.Softness = 22f;
+        root.SetActive(false);
+        var notice = root.AddComponent<AdsMessage>();
+        notice.message = box;
+        notice.messageLabel = label;
+        return notice;
+    }
+
+    // Switching the notice on while it runs starts it over, so each raise gets its full rise and fade.
+    private static void Restart(AdsMessage notice)
+    {
+        if (!notice.IsAlive()) return;
+        notice.gameObject.SetActive(false);
+        notice.gameObject.SetActive(true);
+    }
+
+    /// <summary>The "ads" part of the state dump.</summary>
+    private sealed class AdsStateDump(VantorAdDisplay display, AdsMessage notice) : IStateDump
+    {
+        public string StateKey => "ads";
+
+        public JsonNode? DumpState()
+        {
+            if (!display.IsAlive()) return null;
+            var ads = VTAdvertisementManager.Instance;
+            var spent = new JsonArray();
+            foreach (var name in display.freeRewardedEvents)
+                if (Preferences.HasKey(name)) spent.Add(name);
+            return new JsonObject
+            {
+                ["sdkInitialized"] = display.sdkInitialized,
+                ["bannerShown"] = ads.IsBannerShown,
+                ["videoAvailable"] = ads.isRewardedVideoAvailable(),
+                ["showing"] = ads.Showing switch
+                {
+                    VTAdFormat.Rewarded => "rewarded",
+                    VTAdFormat.Interstitial => "interstitial",
+                    _ => "none",
+                },
+                ["closeButtonShown"] = ads.CloseButtonShown,
+                ["pendingReward"] = display.currentRewardedVideoEvent.ToString(),
+                ["secondsLeft"] = Math.Round(ads.SecondsLeft, 2),
+                ["lastInterstitialPlayTime"] = Math.Round(VantorAdDisplay.lastInterstitialPlayTime, 3),
+                ["isShowingInterstitial"] = display.isShowingInterstitial,
+                ["noticeVisible"] = notice.IsAlive() && notice.gameObject.ActiveInHierarchy,
+                ["freeUsesSpent"] = spent,
+                ["adsShown"] = ads.RevenueRecords.Count(r => r.AdFormat != VTAdFormat.Banner),
+            };
+        }
+    }
+}
