@@ -4,14 +4,20 @@ using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests;
 
-/// <summary>A headless run with the play scene loaded.</summary>
+/// <summary>
+/// A headless run with the play scene loaded. Unless a test asks for ads, the ad network has no
+/// inventory, so no banner moves the controls and no interstitial covers the board a test clicks.
+/// </summary>
 public sealed class PlayRun : IDisposable
 {
+    public static readonly VTAdSettings NoAds = new() { FillRate = 0 };
+
     private readonly GameTestRun _run;
 
-    public PlayRun(string remoteDocument = "{}", float remoteDelay = 0f, int seed = 1234)
+    public PlayRun(string remoteDocument = "{}", float remoteDelay = 0f, int seed = 1234, VTAdSettings? ads = null)
     {
         _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remoteDocument, NoticeDelay = remoteDelay, UseCache = false, ReadEnvironment = false }, seed);
+        Host.SetService(ads ?? NoAds);
         Host.Scenes.SetBuildList([new SceneBuilder(PlayScene.Name, PlayScene.Build)]);
         Host.Scenes.LoadScene(0);
         Game.Remote.RemoteConfigChecker.CreateOnce();
