@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Ads;
+using Tumblar.Game.Presentation;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Scenes;
@@ -55,19 +56,28 @@ public static class AdsSetup
         StateDumpSources.Of(GameHost.Current).Add(new AdsStateDump(display, notice));
     }
 
-    /// <summary>The notice over the board: bold text on a soft dark glow, hidden until asked for.</summary>
+    /// <summary>The notice over the board: bold text on a dark plate that fades with it, hidden until asked for.</summary>
     private static AdsMessage BuildNotice()
     {
         var canvas = UiFactory.Canvas("AdsNotice", NoticeSortingOrder);
         var root = new GameObject("AdsMessage", canvas.transform, rectTransform: true);
         ((RectTransform)root.transform).Stretch();
-        var box = UiFactory.Rect("Message", root.transform, new Vector2(940f, 160f), new Vector2(0f, 180f));
-        var label = UiFactory.Label("Text", box, NoticeText, 54f, Look.Text);
+        var box = UiFactory.Rect("Message", root.transform, new Vector2(900f, 200f), new Vector2(0f, 300f));
+        var plate = UiFactory.Panel("Plate", box, Look.Panel, ImageShape.RoundedRect);
+        plate.GradientColor = Look.PanelDeep;
+        plate.CornerRadius = 40f;
+        plate.OutlineWidth = 0f;
+        plate.RaycastTarget = false;
+        var edge = plate.gameObject.AddComponent<Shadow>();
+        edge.Color = Color.Black.WithAlpha(0.5f);
+        edge.Distance = Vector2.Zero;
+        edge.Softness = 26f;
+        var label = UiFactory.Label("Text", box, NoticeText, 50f, Look.Text);
         label.Font = "Bold";
-        var glow = label.gameObject.AddComponent<Shadow>();
-        glow.Color = Look.PanelDeep.WithAlpha(0.9f);
-        glow.Distance = new Vector2(0f, -4f);
-        glow.Softness = 22f;
+        label.RectTransform.Stretch(left: 30f, right: 30f);
+        var fade = plate.gameObject.AddComponent<FadeWith>();
+        fade.source = label;
+        fade.share = 1.4f;
         root.SetActive(false);
         var notice = root.AddComponent<AdsMessage>();
         notice.message = box;
