@@ -69,9 +69,9 @@ internal sealed class AdOverlay : Component
         badge.RaycastTarget = false;
         UiFactory.Label("Label", badge.transform, "AD", 34f, BadgeText).Font = "Bold";
 
-        _title = Text_("Title", root, "", 56f, Text, new Vector2(-388f, 848f), new Vector2(600f, 70f));
+        _title = TextBox("Title", root, "", 56f, Text, new Vector2(-388f, 848f), new Vector2(600f, 70f));
         _title.Font = "Bold";
-        _kind = Text_("Kind", root, "", 32f, TextDim, new Vector2(-388f, 792f), new Vector2(600f, 44f));
+        _kind = TextBox("Kind", root, "", 32f, TextDim, new Vector2(-388f, 792f), new Vector2(600f, 44f));
 
         _countdown = new GameObject("Countdown", root, rectTransform: true);
         ((RectTransform)_countdown.transform).Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(112f, 112f), new Vector2(318f, 830f));
@@ -107,11 +107,11 @@ internal sealed class AdOverlay : Component
         _progress.FillMethod = FillMethod.Horizontal;
         _progress.RaycastTarget = false;
 
-        _note = Text_("Note", root, "", 40f, Text, new Vector2(0f, -752f), new Vector2(1000f, 56f), TextAlignment.Center);
-        _tagline = Text_("Tagline", root, "", 34f, TextDim, new Vector2(0f, -820f), new Vector2(1000f, 50f), TextAlignment.Center);
+        _note = TextBox("Note", root, "", 40f, Text, new Vector2(0f, -752f), new Vector2(1000f, 56f), TextAlignment.Center);
+        _tagline = TextBox("Tagline", root, "", 34f, TextDim, new Vector2(0f, -820f), new Vector2(1000f, 50f), TextAlignment.Center);
     }
 
-    private static Label Text_(string name, Transform parent, string text, float size, Color color, Vector2 position, Vector2 box,
+    private static Label TextBox(string name, Transform parent, string text, float size, Color color, Vector2 position, Vector2 box,
         TextAlignment alignment = TextAlignment.Left)
     {
         var rect = UiFactory.Rect(name, parent, box, position);

@@ -186,4 +186,19 @@ public sealed class RewardedVideoTests
 
         Engine.UI.UiClickResult UiInputClickPlay() => Engine.UI.UiInput.Click(run.Scene.Screen.PlayButton.gameObject);
     }
+
+    [Fact]
+    public void The_direct_reward_button_sends_its_event_with_the_event_as_data()
+    {
+        using var run = new AdsRun(fill: 0);
+        run.Advance(0.1);
+        object? data = null;
+        MessageBus.AddListener("OnBonusMapRewardWin", m => data = m.Data);
+        var setter = new GameObject("RewardButton").AddComponent<RewardOnCompleteRewardSetter>();
+        setter.Event = RewardedVideoEvent.OnBonusMapRewardWin;
+        setter.Send();
+        Assert.Equal(["OnBonusMapRewardWin"], run.Messages);
+        Assert.Equal(RewardedVideoEvent.OnBonusMapRewardWin, data);
+        Assert.Empty(run.AdEvents);
+    }
 }
