@@ -31,7 +31,14 @@ public static class GameLaunch
         var host = new GameHost(HostOptions(options, realTime));
         try
         {
-            host.SetService(new LaunchSettings { RemoteConfigSource = options.RemoteConfig, RemoteConfigDelay = options.RemoteConfigDelay });
+            host.SetService(new LaunchSettings
+            {
+                RemoteConfigSource = options.RemoteConfig,
+                RemoteConfigDelay = options.RemoteConfigDelay,
+                AdsFill = options.AdsFill,
+                AdsLength = options.AdsLength,
+                AdsStartDelay = options.AdsStartDelay,
+            });
             var fonts = FontSet.Load(Path.Combine(host.Folders.Resources, "Fonts"));
             host.SetService<ITextMeasurer>(fonts);
             return (host, fonts);

@@ -16,6 +16,12 @@ public static class OptionParser
     private static readonly Option<string?> RemoteConfig = CliOptions.Text("--remote-config", "PATH|URL", "remote configuration document to use instead of the shipped one",
         v => RemoteConfigProblem(v) is { } problem ? throw new OptionException($"--remote-config: {problem}") : v);
     private static readonly Option<double?> RemoteConfigDelay = CliOptions.Seconds("--remote-config-delay", "seconds before the remote configuration arrives");
+    private static readonly Option<double?> AdsFill = CliOptions.Value<double>("--ads-fill", "0..1",
+        "chance that an ad request is filled (default 1; 0: never a video)", "a fill rate from 0 to 1", v => Number(v, 0, 1, minIncluded: true));
+    private static readonly Option<double?> AdsLength = CliOptions.Value<double>("--ads-length", "SECONDS",
+        "length of a rewarded video or an interstitial (default 5, at most 120)", "a number of seconds above 0 and at most 120", v => Number(v, 0, 120, minIncluded: false));
+    private static readonly Option<double?> AdsStartDelay = CliOptions.Value<double>("--ads-start-delay", "SECONDS",
+        "seconds before the ad SDK has started (default 1, at most 60)", "a number of seconds from 0 to 60", v => Number(v, 0, 60, minIncluded: true));
     private static readonly Option<string?> Language = CliOptions.Text("--lang", "NAME", "language, e.g. English or Chinese");
     private static readonly Option<string?> Scene = CliOptions.Text("--scene", "NAME", "start in another scene of the build list (Play, or a test scene)");
     private static readonly Option<(int, int)?> Window = CliOptions.Value<(int, int)>("--window", "WxH", "window size in pixels, e.g. 540x960",
@@ -44,6 +50,9 @@ public static class OptionParser
         DataDirectory = result.GetValue(DataDirectory),
         RemoteConfig = result.GetValue(RemoteConfig),
         RemoteConfigDelay = result.GetValue(RemoteConfigDelay),
+        AdsFill = result.GetValue(AdsFill),
+        AdsLength = result.GetValue(AdsLength),
+        AdsStartDelay = result.GetValue(AdsStartDelay),
         Language = result.GetValue(Language),
         Scene = result.GetValue(Scene),
         WindowSize = result.GetValue(Window),
@@ -59,7 +68,7 @@ public static class OptionParser
         Scene.CompletionSources.Add(_ => GameScenes.BuildList().Select(s => new System.CommandLine.Completions.CompletionItem(s.Name)));
         var root = CliParser.Root(new RootCommand("Tumblar, a pegboard game.")
         {
-            Headless, Seed, DataDirectory, RemoteConfig, RemoteConfigDelay, Language, Scene, Window, Fullscreen, Frames, Screenshot, Script,
+            Headless, Seed, DataDirectory, RemoteConfig, RemoteConfigDelay, AdsFill, AdsLength, AdsStartDelay, Language, Scene, Window, Fullscreen, Frames, Screenshot, Script,
         });
         root.Validators.Add(r =>
         {
@@ -70,6 +79,10 @@ public static class OptionParser
         });
         return root;
     }
+
+    private static double? Number(string value, double min, double max, bool minIncluded) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n)
+            && n <= max && (n > min || (minIncluded && n == min)) ? n : null;
 
     private static (int, int)? Size(string value)
     {
