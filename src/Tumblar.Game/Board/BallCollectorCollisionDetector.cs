@@ -78,9 +78,9 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
         Haptics.SoftImpact();
         var price = ball?.price ?? 0d;
         var golden = ballObject.CompareTag(GoldenBallTag);
-        var payout = price * Widen(multiplier);
+        var payout = Cents.Round(price * Widen(multiplier));
         FadingTextControl.Instance?.UseFadingText(payout, _iAmJackpotMultiplier, price, golden);
-        MoneyManagement.Instance?.EarnMoney(payout);
+        MoneyManagement.Instance?.EarnMoney(payout, MoneyLedger.Payout);
         BetAmountControl.Instance?.SetControlBetAmountValue();
         Magnet.Instance?.Unsubscribe(ballObject);
         Destroy(ballObject);

@@ -26,6 +26,7 @@ public sealed class PlayerComponent : Component, IComponent
     private readonly SaveComponent saveComponent = new();
     private readonly LoadComponent loadComponent = new();
     private PlayerData _data = new();
+    private bool _unreadable;
 
     protected override void Awake() => Initialize();
 
@@ -40,24 +41,38 @@ public sealed class PlayerComponent : Component, IComponent
         playerDataFile = PlayerDataFileName;
         playerDataPath = Path.Combine(Application.PersistentDataPath, playerDataFile);
 
+        if (Directory.Exists(playerDataPath))
+        {
+            StopUnreadable("it is a folder");
+            return;
+        }
         if (!File.Exists(playerDataPath))
         {
             SetUpNewPlayer();
             return;
         }
-        var loaded = loadComponent.Load<PlayerData>(playerDataPath);
+        if (!loadComponent.TryReadText(playerDataPath, out var text, out var error))
+        {
+            StopUnreadable(error);
+            return;
+        }
+        var loaded = PlayerFile.Read(text, NewShop(), out var why);
         if (loaded == null)
         {
             // A damaged file must not stop the game: it is kept aside for inspection and the player starts afresh.
-            MoveAsideDamaged();
+            MoveAsideDamaged(why);
             SetUpNewPlayer();
             return;
         }
         _data = loaded;
     }
 
+    /// <summary>True when the file could not be read: the game must stop, and nothing is written over the file.</summary>
+    public bool IsStopped => _unreadable;
+
     /// <summary>Writes <paramref name="data"/> to the file; the loaded record stays as it was.</summary>
-    public void SaveData(PlayerData data) => saveComponent.Save(data, playerDataPath);
+    /// <remarks>Does nothing once the file was found unreadable: that file is the player's, untouched.</remarks>
+    public bool SaveData(PlayerData data) => !_unreadable && saveComponent.Save(data, playerDataPath);
 
     /// <summary>The name reaches the file with the next save.</summary>
     public void SetPlayerName(string name) => _data.PlayerName = name;
@@ -74,27 +89,44 @@ public sealed class PlayerComponent : Component, IComponent
         {
             PlayerName = "",
             MoneyData = new MoneyData { OwnedMoney = money },
-            BallSkinShopData = new BallSkinShopData
-            {
-                OwnedBalls = [0],
-                CurrentBallIndex = 0,
-                CurrentBallPrice = _initialBallPrice,
-                BallPriceMultiplier = _ballPriceMultiplier,
-            },
+            BallSkinShopData = NewShop(),
         };
         SaveData(_data);
     }
 
-    private void MoveAsideDamaged()
+    private BallSkinShopData NewShop() => new()
+    {
+        OwnedBalls = [0],
+        CurrentBallIndex = 0,
+        CurrentBallPrice = _initialBallPrice,
+        BallPriceMultiplier = _ballPriceMultiplier,
+    };
+
+    /// <summary>
+    /// An existing file that cannot be read (permissions, a folder in its place) is not damaged: it may
+    /// hold the player's money. The game reports it, stops, and writes nothing.
+    /// </summary>
+    private void StopUnreadable(string reason)
+    {
+        if (_unreadable) return;
+        _unreadable = true;
+        var stop = new PlayerFileUnreadable(playerDataPath, reason);
+        GameHost.Current.SetService(stop);
+        Log.Error(stop.Message);
+        _data = new PlayerData { MoneyData = new MoneyData(), BallSkinShopData = NewShop() };
+        Invoke(Application.Quit, 0f);
+    }
+
+    private void MoveAsideDamaged(string why)
     {
         try
         {
             var aside = AtomicFile.MoveAside(playerDataPath);
-            Log.Error($"Player data file {playerDataPath} was damaged; moved it to {aside} and started as a new player");
+            Log.Error($"Player data file {playerDataPath} was damaged ({why}); moved it to {aside} and started as a new player");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Player data file {playerDataPath} was damaged and could not be moved aside ({e.Message}); starting as a new player");
+            Log.Error($"Player data file {playerDataPath} was damaged ({why}) and could not be moved aside ({e.Message}); starting as a new player");
         }
     }
 }

@@ -19,6 +19,8 @@ public static class GameStart
                 Source = launch.RemoteConfigSource,
                 NoticeDelay = (float)(launch.RemoteConfigDelay ?? 0),
             });
+        // Only a document the game finds sound is cached.
+        if (!host.TryGetService<RemoteDocumentCheck>(out _)) host.SetService(GameRemoteCheck.Service);
         host.MakeCurrent();
         RemoteConfig.GetInstance();
         host.Scenes.SceneLoaded += _ => RemoteConfigChecker.CreateOnce();

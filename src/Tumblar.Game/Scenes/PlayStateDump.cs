@@ -21,18 +21,18 @@ public sealed class PlayStateDump(PlayScene play) : IStateDump
         {
             pegs = table.GetComponentsInChildren<Obstacle>().Count;
             foreach (var c in table.GetComponentsInChildren<BallCollectorCollisionDetector>())
-                collectors.Add(new JsonObject { ["multiplier"] = c.multiplier, ["label"] = c.multiplierLabel?.Text ?? "" });
+                collectors.Add(new JsonObject { ["multiplier"] = Finite(c.multiplier), ["label"] = c.multiplierLabel?.Text ?? "" });
         }
         var history = new JsonArray();
-        foreach (var r in play.History.Records) history.Add(new JsonObject { ["multiplier"] = r.Multiplier, ["label"] = r.Label });
+        foreach (var r in play.History.Records) history.Add(new JsonObject { ["multiplier"] = Finite(r.Multiplier), ["label"] = r.Label });
         var mode = play.ModeController.GetCurrentMode().ToString();
         var rows = play.RowController.GetRowCount() + 8;
         return new JsonObject
         {
-            ["money"] = play.Money.GetOwnedMoney(),
-            ["bet"] = play.Bet.betAmountValue,
-            ["minimumBet"] = play.Bet._minimumBetAmountValue,
-            ["lastChosenBet"] = play.Bet.tempOldValue,
+            ["money"] = Finite(play.Money.GetOwnedMoney()),
+            ["bet"] = Finite(play.Bet.betAmountValue),
+            ["minimumBet"] = Finite(play.Bet._minimumBetAmountValue),
+            ["lastChosenBet"] = Finite(play.Bet.tempOldValue),
             ["risk"] = mode,
             ["rows"] = rows,
             ["ballsInPlay"] = play.Magnet.CaughtRigidbodiesCount(),
@@ -43,4 +43,7 @@ public sealed class PlayStateDump(PlayScene play) : IStateDump
             ["history"] = history,
         };
     }
+
+    /// <summary>JSON has no NaN or infinity: such a value is written as null rather than failing the dump.</summary>
+    private static JsonNode? Finite(double value) => double.IsFinite(value) ? JsonValue.Create(value) : null;
 }

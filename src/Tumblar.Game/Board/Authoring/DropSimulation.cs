@@ -20,7 +20,8 @@ public static class DropSimulation
 {
     public static readonly string[] Difficulties = ["Easy", "Medium", "Hard", "Lucky"];
 
-    public static DropResult Run(Mode risk, int rows, string difficulty, int balls, int seed, double timeout = 20, string? folder = null)
+    /// <param name="force">A pull to use instead of the difficulty table's (to check the ends of the allowed range).</param>
+    public static DropResult Run(Mode risk, int rows, string difficulty, int balls, int seed, double timeout = 20, string? folder = null, float? force = null)
     {
         var dataFolder = folder ?? Directory.CreateTempSubdirectory("tumblar-drops-").FullName;
         try
@@ -45,6 +46,7 @@ public static class DropSimulation
                 _ => tables.easyMagnet,
             };
             play.Magnet.SetMagnetForceMultiplier();
+            if (force is { } pull) play.Magnet.magnetForceMultiplier = pull;
 
             var landings = new int[rows + 1];
             var collected = 0;
