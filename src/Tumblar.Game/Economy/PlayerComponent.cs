@@ -84,7 +84,12 @@ public sealed class PlayerComponent : Component, IComponent
     private void SetUpNewPlayer()
     {
         var money = _defaultMoney;
-        if (Preferences.HasKey(StartingMoneyPreference)) money = Preferences.GetFloat(StartingMoneyPreference, (float)money);
+        if (Preferences.HasKey(StartingMoneyPreference))
+        {
+            var preferred = Preferences.GetFloat(StartingMoneyPreference, (float)money);
+            if (double.IsFinite(preferred) && preferred >= 0 && preferred <= Cents.MaxMoney) money = Cents.Round(preferred);
+            else Log.Error($"Preference {StartingMoneyPreference} = {preferred} is not an amount from 0 to {Cents.MaxMoney:G}; a new player starts with {money}");
+        }
         _data = new PlayerData
         {
             PlayerName = "",
