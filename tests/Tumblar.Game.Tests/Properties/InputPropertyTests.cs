@@ -34,6 +34,7 @@ public sealed class InputPropertyTests
     public void Player_file()
     {
         using var game = new EconomyRun();
+        game.Host.Log.Capacity = int.MaxValue;   // every case's lines stay countable
         game.Load();
         var sound = game.FileText;
         var newShop = game.Player.GetBallSkinShopData().Copy();
