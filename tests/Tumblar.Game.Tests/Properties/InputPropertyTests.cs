@@ -181,6 +181,7 @@ public sealed class InputPropertyTests
 
     /// <summary>The whole game under damaged remote documents: balls dropped, landed or refunded, nothing broken.</summary>
     [Fact]
+    [Trait("Category", "Long")]
     public void Play_scene_under_a_damaged_remote_document()
     {
         JsonMutator.Of(Shipped, RemoteKeys).Sample(text =>
@@ -202,7 +203,7 @@ public sealed class InputPropertyTests
             Assert.InRange(scene.Magnet.magnetForceMultiplier, 0f, RemoteNumbers.MaxMagnetForce[0]);
             Assert.All(EngineObject.FindObjectsOfType<BallCollectorCollisionDetector>(),
                 c => Assert.True(float.IsFinite(c.multiplier) && c.multiplier >= 0 && c.multiplier <= MultiplierTables.MaxMultiplier));
-        }, iter: 30, threads: 1);
+        }, iter: 150, threads: 1);
     }
 
     [Fact]
