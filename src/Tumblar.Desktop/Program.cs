@@ -90,7 +90,14 @@ public static class Program
                 }
                 var run = new DesktopRun(options, driver, new EngineUiAutomation(host), Console.Error);
                 using var signals = new StopSignals(run);
-                return run.Run(script);
+                var exit = run.Run(script);
+                // A player file that exists but cannot be read stops the game untouched (the start's own check catches most cases first).
+                if (PlayerFileUnreadable.Of(host) is { } unreadable)
+                {
+                    Console.Error.WriteLine($"tumblar: {unreadable.Message}");
+                    return PlayerFileUnreadable.ExitCode;
+                }
+                return exit;
             }
             finally
             {
