@@ -6,6 +6,7 @@ using Tumblar.Desktop.CommandLine;
 using Tumblar.Desktop.Startup;
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
+using Tumblar.Game.Economy;
 using Tumblar.Publisher;
 
 namespace Tumblar.Desktop;
