@@ -23,7 +23,7 @@ public static class BonusBoardAuthoring
     [
         new("Heart", 12, 11),
         new("Diamond", 13, 11),
-        new("Star", 13, 13),
+        new("Star", 17, 15),
     ];
 
     /// <summary>The generator's settings for a sketch: black pegs on white, one peg kind, normal spacing.</summary>
