@@ -37,27 +37,12 @@ public sealed class CustomMapBallCollectorGenerator : Component
     {
         if (collectorBox == null || boxColors == null || shadowColor == null) return;
         for (var i = 0; i <= row; i++)
-        {
-            var clone = Instantiate(collectorBox, transform);
-            clone.Transform.LocalPosition = LocalPositionOf(i, row);
-            clone.Transform.LocalRotation = 0f;
-            var detector = clone.GetComponent<BallCollectorCollisionDetector>()!;
-            if (detector.Box != null) detector.Box.Color = boxColors[i];
-            if (detector.BoxShadow != null) detector.BoxShadow.Color = shadowColor[i];
-            detector.CurrentColor = boxColors[i];
-            detector.CurrentShadowColor = shadowColor[i];
-            detector.multiplier = multiplayer[i];
-            if (detector.multiplierLabel != null) detector.multiplierLabel.Text = BallCollectorGenerator.LabelOf(multiplayer[i]);
-        }
+            BallCollectorGenerator.CreateCollector(collectorBox, transform, LocalPositionOf(i, row), boxColors[i], shadowColor[i], multiplayer[i]);
     }
 
-    /// <summary>Collector i of a bonus board with <paramref name="rows"/> rows, in the generator's space: a normal board's row, one unit higher.</summary>
-    public static Vector2 LocalPositionOf(int i, int rows)
-    {
-        const float spacing = BoardGeometry.PegSpacing;
-        var x = rows % 2 == 0
-            ? spacing * i - spacing * (rows / 2 - 1)
-            : spacing * i - spacing / 2f - spacing * ((rows - 1) / 2 - 1);
-        return new Vector2(x, -8.9f - spacing * (rows - BoardGeometry.FewestRows));
-    }
+    /// <summary>Height of a bonus board's collector row above a normal board's of the same row count.</summary>
+    public const float RowLift = 1f;
+
+    /// <summary>Collector i of a bonus board with <paramref name="rows"/> rows, in the generator's space: a normal board's place, one unit higher.</summary>
+    public static Vector2 LocalPositionOf(int i, int rows) => BallCollectorGenerator.LocalPositionOf(i, rows) + new Vector2(0f, RowLift);
 }

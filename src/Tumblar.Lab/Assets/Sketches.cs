@@ -35,25 +35,9 @@ public static class Sketches
 
     private static bool Diamond(double x, double y) => Math.Abs(x) / 0.8 + Math.Abs(y) / 0.95 <= 1;
 
-    /// <summary>A five-pointed star, one point up.</summary>
-    private static bool Star(double x, double y)
-    {
-        const int points = 5;
-        const double outer = 0.97, inner = 0.42;
-        var corners = new (double X, double Y)[points * 2];
-        for (var i = 0; i < corners.Length; i++)
-        {
-            var angle = Math.PI / 2 + i * Math.PI / points;
-            var r = i % 2 == 0 ? outer : inner;
-            corners[i] = (r * Math.Cos(angle), r * Math.Sin(angle) - 0.08);
-        }
-        var inside = false;
-        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
-        {
-            var (xi, yi) = corners[i];
-            var (xj, yj) = corners[j];
-            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
-        }
-        return inside;
-    }
+    /// <summary>A five-pointed star, one point up, a little below the middle.</summary>
+    private static readonly (double X, double Y)[] StarCorners = Shapes.Star(0, 0.08, 0.97, 0.42, 5);
+
+    // The corners are in y-down picture units, like every shape of the asset tools.
+    private static bool Star(double x, double y) => Shapes.InPolygon(x, -y, StarCorners);
 }
