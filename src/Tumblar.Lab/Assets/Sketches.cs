@@ -24,13 +24,14 @@ public static class Sketches
             return inside(x, y) ? Rgba.Hex(0x000000) : Rgba.White;
         });
 
+    /// <summary>Two round lobes on a point: the cleft between them reads at a coarse grid, where a smooth curve would not.</summary>
     private static bool Heart(double x, double y)
     {
-        // The classic sextic heart, scaled to fill the picture.
-        x *= 1.25;
-        y = y * 1.3 + 0.25;
-        var a = x * x + y * y - 1;
-        return a * a * a - x * x * y * y * y <= 0;
+        const double lobeX = 0.46, lobeY = 0.38, lobe = 0.5;
+        bool InLobe(double cx) => (x - cx) * (x - cx) + (y - lobeY) * (y - lobeY) <= lobe * lobe;
+        // Below the lobes' centres the sides run straight down to the point, tangent to the lobes.
+        var inPoint = y <= lobeY && y >= -0.95 && Math.Abs(x) <= (y + 0.95) / (lobeY + 0.95) * (lobeX + lobe * 0.93);
+        return InLobe(-lobeX) || InLobe(lobeX) || inPoint;
     }
 
     private static bool Diamond(double x, double y) => Math.Abs(x) / 0.8 + Math.Abs(y) / 0.95 <= 1;

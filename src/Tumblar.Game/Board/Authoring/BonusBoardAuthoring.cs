@@ -21,7 +21,7 @@ public static class BonusBoardAuthoring
     /// <summary>The shipped bonus boards, in the order they are used.</summary>
     public static readonly IReadOnlyList<BonusBoardSketch> Boards =
     [
-        new("Heart", 12, 11),
+        new("Heart", 14, 13),
         new("Diamond", 13, 11),
         new("Star", 17, 15),
     ];
