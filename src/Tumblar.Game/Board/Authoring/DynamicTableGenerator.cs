@@ -113,16 +113,16 @@ public sealed class DynamicTableGenerator : Component
         CheckCount(nameof(_colCount), _colCount);
         CheckFinite(nameof(_distanceBetweenObstaclesOnX), _distanceBetweenObstaclesOnX);
         CheckFinite(nameof(_distanceBetweenObstaclesOnY), _distanceBetweenObstaclesOnY);
+        // Unknown colours fall back to template 0, so it must exist even when no colour names it.
         if (_obstacleTemplates.Length == 0)
             throw new SketchConfigurationException($"{nameof(_obstacleTemplates)} is empty; a peg needs at least template 0");
         for (var k = 0; k < _differentColors.Count; k++)
-        {
             if (k >= _obstacleTemplates.Length)
                 throw new SketchConfigurationException(
                     $"{nameof(_differentColors)}[{k}] ({_differentColors[k]}) selects peg template {k}, but {nameof(_obstacleTemplates)} has only {_obstacleTemplates.Length}");
+        for (var k = 0; k < Math.Max(_differentColors.Count, 1); k++)
             if (_obstacleTemplates[k] == null)
                 throw new SketchConfigurationException($"{nameof(_obstacleTemplates)}[{k}] is empty");
-        }
     }
 
     private static void CheckCount(string name, float value)
