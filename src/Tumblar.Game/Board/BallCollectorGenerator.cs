@@ -49,19 +49,24 @@ public sealed class BallCollectorGenerator : Component
         if (collectorBox == null || boxColors == null || shadowColor == null) return;
         var table = GetComponent<Table>();
         for (var i = 0; i <= row; i++)
-        {
-            var clone = Instantiate(collectorBox, transform);
-            clone.Transform.LocalPosition = LocalPositionOf(i, row);
-            clone.Transform.LocalRotation = 0f;
-            var detector = clone.GetComponent<BallCollectorCollisionDetector>()!;
-            if (detector.Box != null) detector.Box.Color = boxColors[i];
-            if (detector.BoxShadow != null) detector.BoxShadow.Color = shadowColor[i];
-            detector.CurrentColor = boxColors[i];
-            detector.CurrentShadowColor = shadowColor[i];
-            detector.multiplier = multiplayer[i];
-            if (detector.multiplierLabel != null) detector.multiplierLabel.Text = LabelOf(multiplayer[i]);
-            table?.MidCollectors.Add(detector);
-        }
+            table?.MidCollectors.Add(CreateCollector(collectorBox, transform, LocalPositionOf(i, row), boxColors[i], shadowColor[i], multiplayer[i]));
+    }
+
+    /// <summary>Clones the collector template under <paramref name="parent"/> and dresses it: box and shadow colours, multiplier and label.</summary>
+    public static BallCollectorCollisionDetector CreateCollector(GameObject template, Transform parent, Vector2 localPosition,
+        Color box, Color shadow, float multiplier)
+    {
+        var clone = Instantiate(template, parent);
+        clone.Transform.LocalPosition = localPosition;
+        clone.Transform.LocalRotation = 0f;
+        var detector = clone.GetComponent<BallCollectorCollisionDetector>()!;
+        if (detector.Box != null) detector.Box.Color = box;
+        if (detector.BoxShadow != null) detector.BoxShadow.Color = shadow;
+        detector.CurrentColor = box;
+        detector.CurrentShadowColor = shadow;
+        detector.multiplier = multiplier;
+        if (detector.multiplierLabel != null) detector.multiplierLabel.Text = LabelOf(multiplier);
+        return detector;
     }
 
     /// <summary>Collector i of a board with <paramref name="rows"/> rows, in the generator's space (centred on x = 1.2, a peg spacing apart).</summary>
