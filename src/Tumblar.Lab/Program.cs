@@ -36,6 +36,7 @@ public static class Program
                 "boards" => Boards(args[1..]),
                 "assets" => GenerateAssets(args[1..]),
                 "drops" => Drops(args[1..]),
+                "rtp" => Rtp.RtpCommand.Run(args[1..]),
                 _ => Fail($"unknown command '{args[0]}'"),
             };
         }

@@ -26,7 +26,7 @@ public sealed class GameHost : IDisposable
 {
     public const float TestFrameTime = 1f / 60f;
 
-    private static GameHost? _current;
+    [ThreadStatic] private static GameHost? _current;
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
     private double _fixedAccumulator;
