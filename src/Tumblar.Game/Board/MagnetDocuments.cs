@@ -25,7 +25,8 @@ public static class MagnetDocuments
         return data;
     }
 
-    public static RemoteMagnetData ParseForces(string? json)
+    /// <summary>The force document; an unusable "RiskScale" entry is reported to <paramref name="error"/> and left at 1.</summary>
+    public static RemoteMagnetData ParseForces(string? json, Action<string>? error = null)
     {
         if (string.IsNullOrWhiteSpace(json)) throw new JsonException("no force document");
         var node = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("the force document is not an object");
@@ -39,6 +40,7 @@ public static class MagnetDocuments
                 values.Add(value?.GetValue<float>() ?? throw new JsonException($"difficulty {name} has an empty row"));
             data.Difficulty.Add((name, values));
         }
+        data.RiskScale = RiskPullScale.Parse(node[RiskPullScale.Key], error ?? (_ => { }));
         return data;
     }
 

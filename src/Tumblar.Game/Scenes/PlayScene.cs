@@ -209,6 +209,7 @@ public sealed class PlayScene
         Channels.Risk.Connect(ModeController.ModeControl);
         Channels.Risk.Connect(Boards.OnRiskUpdated);
         Channels.Risk.Connect(Controls.OnRiskModeChanged);
+        Channels.Risk.Connect(Magnet.OnRiskChange);
         Channels.Rows.Connect(RowController.RowControl);
         Channels.Rows.Connect(Boards.OnRowUpdated);
         Channels.Rows.Connect(Cameras.OnRowUpdated);

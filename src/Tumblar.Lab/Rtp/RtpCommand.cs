@@ -15,12 +15,14 @@ public static class RtpCommand
     public const string Usage = """
         rtp [--balls N] [--seed N] [--threads N] [--risk Low,Mid,High] [--rows 8,..,14]
             [--difficulty Easy,Medium,Hard,Lucky] [--remote-config FILE] [--targets Easy=97,Medium=94,Hard=90]
-            [--csv FILE] [--plots DIR]
+            [--csv FILE] [--plots DIR] [--calibrate Easy=97,Medium=94,Hard=90 [--out FILE]]
                                          play N balls (default 20000) on each board under each table in
                                          parallel worlds (default: one per core); print return with its
                                          95 % interval, landings against the fair binomial, stalls,
                                          longest fall and speed; exit 1 if a ball stalled or a figure
-                                         is outside its band
+                                         is outside its band. --calibrate searches the pull per row and
+                                         the factor per risk for the targets, writes the "MagnetData"
+                                         document to FILE (default MagnetData.json), then measures it
         """;
 
     public static int Run(string[] args)
@@ -35,6 +37,11 @@ public static class RtpCommand
             ? File.ReadAllText(options.RemoteConfig)
             : File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", RemoteConfigSettings.ShippedDocument));
 
+        if (options.Calibrate != null)
+        {
+            document = Calibrate(options, document);
+            options.UseTargets(options.Calibrate);
+        }
         var cases = RtpRunner.AllCases(options.Risks, options.Rows, options.Difficulties);
         var rows = WithProgress(options, cases, document);
         RtpReport.Table(rows, options.Targets);
@@ -45,6 +52,29 @@ public static class RtpCommand
         AnsiConsole.MarkupLine(stalled == 0 ? "no ball stalled" : $"[red]{stalled} balls stalled[/]");
         if (outside > 0) AnsiConsole.MarkupLine($"[red]{outside} of {rows.Count} figures outside their band[/]");
         return stalled == 0 && outside == 0 ? 0 : 1;
+    }
+
+    /// <summary>Calibrates the magnet, writes its document and gives the operator document that uses it.</summary>
+    private static string Calibrate(RtpOptions options, string document)
+    {
+        var rowCounts = options.Rows ?? Enumerable.Range(8, 7).ToList();
+        var multipliers = RtpRunner.Run(RtpRunner.AllCases(rows: rowCounts, difficulties: ["Lucky"]), 1, options.Seed, document, options.Threads)
+            .ToDictionary(r => (r.Risk, r.Rows), r => r.Multipliers);
+        CalibrationResult result = null!;
+        AnsiConsole.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+            .Start(ctx =>
+            {
+                var task = ctx.AddTask($"calibrating {rowCounts.Count} row counts × {Calibration.PullGrid.Length} pulls × {options.Balls:N0} balls",
+                    maxValue: (double)rowCounts.Count * Calibration.PullGrid.Length * options.Balls);
+                result = Calibration.Run(options.Calibrate!, rowCounts,
+                    Calibration.GameMeasure(document, options.Balls, options.Seed, options.Threads, n => task.Increment(n)),
+                    (risk, rows) => multipliers[(risk, rows)]);
+            });
+        var outPath = options.Out ?? "MagnetData.json";
+        File.WriteAllText(outPath, result.MagnetData.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n");
+        AnsiConsole.MarkupLineInterpolated($"wrote {outPath}");
+        return Calibration.WithMagnetData(document, result.MagnetData);
     }
 
     private static IReadOnlyList<RtpRow> WithProgress(RtpOptions options, IReadOnlyList<RtpCase> cases, string document)
@@ -74,7 +104,11 @@ public sealed class RtpOptions
     public string? RemoteConfig { get; private set; }
     public string? Csv { get; private set; }
     public string? Plots { get; private set; }
+    public string? Out { get; private set; }
+    public Dictionary<string, double>? Calibrate { get; private set; }
     public Dictionary<string, double> Targets { get; private set; } = DefaultTargets();
+
+    public void UseTargets(Dictionary<string, double> targets) => Targets = targets;
 
     public static Dictionary<string, double> DefaultTargets() => new() { ["Easy"] = 0.97, ["Medium"] = 0.94, ["Hard"] = 0.90 };
 
@@ -97,6 +131,8 @@ public sealed class RtpOptions
                 case "--csv": o.Csv = Value(); break;
                 case "--plots": o.Plots = Value(); break;
                 case "--targets": o.Targets = ParseTargets(name, Value()); break;
+                case "--calibrate": o.Calibrate = ParseTargets(name, Value()); break;
+                case "--out": o.Out = Value(); break;
                 default: throw new ArgumentException($"rtp: unexpected option '{name}'");
             }
         }

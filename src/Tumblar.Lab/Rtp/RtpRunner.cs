@@ -38,13 +38,23 @@ public static class RtpRunner
          select new RtpCase(risk, r, d)).ToList();
 
     public static IReadOnlyList<RtpRow> Run(IReadOnlyList<RtpCase> cases, int balls, int seed, string document, int threads,
-        Action<int>? onBalls = null)
+        Action<int>? onBalls = null, int batchSize = BatchSize)
     {
         var world = WorldDocument(document);
-        var jobs = new List<RtpJob>();
-        foreach (var c in cases)
-            for (int start = 0, batch = 0; start < balls; start += BatchSize, batch++)
-                jobs.Add(new RtpJob(c.Risk, c.Rows, c.Difficulty, Math.Min(BatchSize, balls - start), BatchSeed(seed, c, batch), world));
+        return Run(cases.Select(c => (c, world)).ToList(), balls, seed, threads, onBalls, batchSize);
+    }
+
+    /// <summary>Each case with a world document of its own (already made by <see cref="WorldDocument"/>).</summary>
+    public static IReadOnlyList<RtpRow> Run(IReadOnlyList<(RtpCase Case, string Document)> cases, int balls, int seed, int threads,
+        Action<int>? onBalls = null, int batchSize = BatchSize)
+    {
+        var jobs = new List<(int Case, RtpJob Job)>();
+        for (var i = 0; i < cases.Count; i++)
+        {
+            var (c, document) = cases[i];
+            for (int start = 0, batch = 0; start < balls; start += batchSize, batch++)
+                jobs.Add((i, new RtpJob(c.Risk, c.Rows, c.Difficulty, Math.Min(batchSize, balls - start), BatchSeed(seed, c, batch), document)));
+        }
 
         var results = new RtpBatch?[jobs.Count];
         var next = -1;
@@ -56,8 +66,8 @@ public static class RtpRunner
             {
                 try
                 {
-                    results[i] = RtpWorld.Play(jobs[i]);
-                    onBalls?.Invoke(jobs[i].Balls);
+                    results[i] = RtpWorld.Play(jobs[i].Job);
+                    onBalls?.Invoke(jobs[i].Job.Balls);
                 }
                 catch (Exception e) { failures.Enqueue(e); }
             }
@@ -66,8 +76,8 @@ public static class RtpRunner
         foreach (var w in workers) w.Join();
         if (failures.TryDequeue(out var failure)) throw new InvalidOperationException($"a world failed: {failure.Message}", failure);
 
-        return cases.Select(c => Sum(c, results.Where(r => r!.Job.Risk == c.Risk && r.Job.Rows == c.Rows && r.Job.Difficulty == c.Difficulty)
-            .Select(r => r!).ToList())).ToList();
+        return cases.Select((c, index) => Sum(c.Case, jobs.Select((j, i) => (j.Case, Result: results[i]!))
+            .Where(j => j.Case == index).Select(j => j.Result).ToList())).ToList();
     }
 
     private static RtpRow Sum(RtpCase c, List<RtpBatch> batches)
@@ -83,13 +93,19 @@ public static class RtpRunner
     /// <summary>A batch's seed from the run's seed and the batch's place; stable across runs and platforms.</summary>
     public static int BatchSeed(int seed, RtpCase c, int batch)
     {
-        var h = (ulong)(uint)seed;
+        var h = Mix((ulong)(uint)seed);
         foreach (var part in new ulong[] { (ulong)c.Risk, (ulong)c.Rows, (ulong)Array.IndexOf(Difficulties, c.Difficulty), (ulong)batch })
-        {
-            h = (h ^ part) * 0x9E3779B97F4A7C15UL;
-            h ^= h >> 29;
-        }
+            h = Mix(h ^ part);
         return (int)(h & 0x7FFFFFFF);
+    }
+
+    /// <summary>SplitMix64's finaliser: every input bit reaches every output bit.</summary>
+    private static ulong Mix(ulong z)
+    {
+        z += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
     }
 
     /// <summary>The operator document with the schedule off, so the table a batch selects stays in force.</summary>
