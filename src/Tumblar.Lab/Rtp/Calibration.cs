@@ -18,7 +18,7 @@ public sealed record RowCalibration(int Rows, IReadOnlyDictionary<string, double
 /// </summary>
 public static class Calibration
 {
-    public static readonly double[] PullGrid = [0, 0.25, 0.5, 0.75, 1, 1.5, 2, 3, 4, 6, 8, 11];
+    public static readonly double[] PullGrid = [0, 0.25, 0.5, 0.75, 1, 1.25, 1.5, 2, 2.5, 3, 3.5, 4, 5, 6, 7, 8, 10];
     public static readonly string[] Tables = RiskPullScale.Tables;
     /// <summary>Below this pull the factors are not worth asking for: they would only scale noise.</summary>
     private const double SmallestPull = 0.02;
@@ -37,14 +37,41 @@ public static class Calibration
             double[] Curve(Mode risk) => Decreasing(landings.Select(l => RtpStatistics.Return(l, multipliers(risk, rows), l.Sum())).ToArray());
             var curves = Enum.GetValues<Mode>().ToDictionary(r => r, Curve);
             var pulls = Tables.Where(targets.ContainsKey).ToDictionary(t => t, t => PullFor(curves[Mode.Low], targets[t]));
+            var own = new Dictionary<(Mode Risk, string Table), double>();
+            foreach (var risk in Enum.GetValues<Mode>())
+                foreach (var table in pulls.Keys)
+                    own[(risk, table)] = PullFor(curves[risk], targets[table]);
+
+            // One correction: play each risk and table at its own pull and move that pull along the
+            // slope of the grid's curve by what it still misses (the grid interpolates a curved line).
+            var keys = own.Keys.ToList();
+            var check = measure(rows, keys.Select(k => own[k]).ToList());
+            for (var i = 0; i < keys.Count; i++)
+            {
+                var (risk, table) = keys[i];
+                var missed = RtpStatistics.Return(check[i], multipliers(risk, rows), check[i].Sum()) - targets[table];
+                var slope = SlopeAt(curves[risk], own[keys[i]]);
+                if (slope < 0) own[keys[i]] = Math.Clamp(own[keys[i]] - missed / slope, 0, PullGrid[^1]);
+            }
+
+            pulls = pulls.Keys.ToDictionary(t => t, t => own[(Mode.Low, t)]);
             var scales = new Dictionary<(Mode, string), double>();
             foreach (var risk in new[] { Mode.Mid, Mode.High })
                 foreach (var (table, pull) in pulls)
-                    scales[(risk, table)] = pull < SmallestPull ? 1
-                        : Math.Clamp(PullFor(curves[risk], targets[table]) / pull, RiskPullScale.Min, RiskPullScale.Max);
+                    scales[(risk, table)] = pull < SmallestPull ? 1 : Math.Clamp(own[(risk, table)] / pull, RiskPullScale.Min, RiskPullScale.Max);
             result[rows] = new RowCalibration(rows, pulls, scales);
         }
         return new CalibrationResult(Document(result), result);
+    }
+
+    /// <summary>Slope of a grid curve at a pull: across its grid segment, widened until the curve is not flat there.</summary>
+    public static double SlopeAt(IReadOnlyList<double> curve, double pull)
+    {
+        var i = 0;
+        while (i < PullGrid.Length - 2 && PullGrid[i + 1] < pull) i++;
+        for (int lo = i, hi = i + 1; lo >= 0 && hi < PullGrid.Length; lo--, hi++)
+            if (curve[hi] != curve[lo]) return (curve[hi] - curve[lo]) / (PullGrid[hi] - PullGrid[lo]);
+        return 0;
     }
 
     /// <summary>The closest non-increasing curve (pool adjacent violators): more pull never pays more, whatever the noise says.</summary>
