@@ -111,7 +111,15 @@ public static class RtpRunner
     /// <summary>The operator document with the schedule off, so the table a batch selects stays in force.</summary>
     public static string WorldDocument(string document)
     {
-        var doc = JsonNode.Parse(document) as JsonObject ?? throw new ArgumentException("the remote document is not a JSON object");
+        JsonObject doc;
+        try
+        {
+            doc = JsonNode.Parse(document) as JsonObject ?? throw new ArgumentException("the remote document is not a JSON object");
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            throw new ArgumentException($"the remote document is not valid JSON: {e.Message}");
+        }
         doc["DynamicMagnetData"] = new JsonObject { ["Difficulties"] = new JsonArray(), ["EnableDynamicDifficulty"] = false };
         return doc.ToJsonString();
     }
