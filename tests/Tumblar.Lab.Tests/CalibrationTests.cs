@@ -69,6 +69,19 @@ public sealed class CalibrationTests
         Assert.Equal(pull, Calibration.PullFor(returns, target), 9);
 
     [Fact]
+    public void Correction_interpolates_between_tried_pulls_that_straddle_the_target()
+    {
+        double[] flat = Calibration.PullGrid.Select(_ => 1.0).ToArray();
+        // 2 returned 0.95 and 4 returned 0.85: 0.90 lies half way.
+        Assert.Equal(3, Calibration.Corrected([(2, 0.95), (4, 0.85)], 0.90, flat), 9);
+        // One side only, and a flat curve gives no slope to follow: the pull stays.
+        Assert.Equal(2, Calibration.Corrected([(2, 0.95)], 0.90, flat), 9);
+        // Along the curve's slope: -0.1 per unit of pull, 0.05 too much return, so 0.5 more pull.
+        var sloped = Calibration.PullGrid.Select(p => 1 - 0.1 * p).ToArray();
+        Assert.Equal(2.5, Calibration.Corrected([(2, 0.85)], 0.80, sloped), 9);
+    }
+
+    [Fact]
     public void Calibrated_document_replaces_only_the_magnet_data()
     {
         var magnet = new JsonObject { ["Difficulty"] = new JsonObject() };

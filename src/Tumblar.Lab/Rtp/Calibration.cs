@@ -20,6 +20,8 @@ public static class Calibration
 {
     public static readonly double[] PullGrid = [0, 0.25, 0.5, 0.75, 1, 1.25, 1.5, 2, 2.5, 3, 3.5, 4, 5, 6, 7, 8, 10];
     public static readonly string[] Tables = RiskPullScale.Tables;
+    /// <summary>Rounds of playing every risk and table at its own pull and correcting it.</summary>
+    public const int CorrectionPasses = 2;
     /// <summary>Below this pull the factors are not worth asking for: they would only scale noise.</summary>
     private const double SmallestPull = 0.02;
 
@@ -42,16 +44,21 @@ public static class Calibration
                 foreach (var table in pulls.Keys)
                     own[(risk, table)] = PullFor(curves[risk], targets[table]);
 
-            // One correction: play each risk and table at its own pull and move that pull along the
-            // slope of the grid's curve by what it still misses (the grid interpolates a curved line).
+            // Corrections: play each risk and table at its own pull and move the pull by what it
+            // still misses: between two measured pulls that straddle the target when there are such,
+            // else along the slope of the grid's curve (the grid interpolates a curved line).
             var keys = own.Keys.ToList();
-            var check = measure(rows, keys.Select(k => own[k]).ToList());
-            for (var i = 0; i < keys.Count; i++)
+            var tried = keys.ToDictionary(k => k, _ => new List<(double Pull, double Return)>());
+            for (var pass = 0; pass < CorrectionPasses; pass++)
             {
-                var (risk, table) = keys[i];
-                var missed = RtpStatistics.Return(check[i], multipliers(risk, rows), check[i].Sum()) - targets[table];
-                var slope = SlopeAt(curves[risk], own[keys[i]]);
-                if (slope < 0) own[keys[i]] = Math.Clamp(own[keys[i]] - missed / slope, 0, PullGrid[^1]);
+                var check = measure(rows, keys.Select(k => own[k]).ToList());
+                for (var i = 0; i < keys.Count; i++)
+                {
+                    var (risk, table) = keys[i];
+                    var target = targets[table];
+                    tried[keys[i]].Add((own[keys[i]], RtpStatistics.Return(check[i], multipliers(risk, rows), check[i].Sum())));
+                    own[keys[i]] = Corrected(tried[keys[i]], target, curves[risk]);
+                }
             }
 
             pulls = pulls.Keys.ToDictionary(t => t, t => own[(Mode.Low, t)]);
@@ -62,6 +69,25 @@ public static class Calibration
             result[rows] = new RowCalibration(rows, pulls, scales);
         }
         return new CalibrationResult(Document(result), result);
+    }
+
+    /// <summary>
+    /// The next pull to try from the pulls tried so far: the closest pair that straddles the target,
+    /// interpolated; else the last one moved along the grid curve's slope.
+    /// </summary>
+    public static double Corrected(IReadOnlyList<(double Pull, double Return)> tried, double target, IReadOnlyList<double> curve)
+    {
+        var above = tried.Where(t => t.Return >= target).OrderBy(t => t.Return).ToList();
+        var below = tried.Where(t => t.Return < target).OrderByDescending(t => t.Return).ToList();
+        if (above.Count > 0 && below.Count > 0)
+        {
+            var (pa, ra) = above[0];
+            var (pb, rb) = below[0];
+            return pa + (ra - target) / (ra - rb) * (pb - pa);
+        }
+        var (pull, returned) = tried[^1];
+        var slope = SlopeAt(curve, pull);
+        return slope < 0 ? Math.Clamp(pull - (returned - target) / slope, 0, PullGrid[^1]) : pull;
     }
 
     /// <summary>Slope of a grid curve at a pull: across its grid segment, widened until the curve is not flat there.</summary>

@@ -65,8 +65,8 @@ public static class RtpCommand
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
             .Start(ctx =>
             {
-                var task = ctx.AddTask($"calibrating {rowCounts.Count} row counts × {Calibration.PullGrid.Length + 9} pulls × {options.Balls:N0} balls",
-                    maxValue: (double)rowCounts.Count * (Calibration.PullGrid.Length + 9) * options.Balls);
+                var task = ctx.AddTask($"calibrating {rowCounts.Count} row counts × {Calibration.PullGrid.Length + 9 * Calibration.CorrectionPasses} pulls × {options.Balls:N0} balls",
+                    maxValue: (double)rowCounts.Count * (Calibration.PullGrid.Length + 9 * Calibration.CorrectionPasses) * options.Balls);
                 result = Calibration.Run(options.Calibrate!, rowCounts,
                     Calibration.GameMeasure(document, options.Balls, options.Seed, options.Threads, n => task.Increment(n)),
                     (risk, rows) => multipliers[(risk, rows)]);
