@@ -164,6 +164,22 @@ public sealed class MagnetTests
         Assert.Empty(MagnetErrors(play));
     }
 
+    [Fact]
+    public void Shipped_magnet_document_reads_without_errors_and_scales_each_risk()
+    {
+        var shipped = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "RemoteConfig", "defaults.json")))!;
+        var errors = new List<string>();
+        var data = MagnetDocuments.ParseForces(shipped["MagnetData"]!.ToJsonString(), errors.Add);
+        Assert.Empty(errors);
+        Assert.Equal(["Easy", "Medium", "Hard", "Lucky"], data.Difficulty.Select(d => d.Name));
+        Assert.All(data.Difficulty, d => Assert.Equal(7, d.Rows.Count));
+        for (var row = 0; row < 7; row++)
+        {
+            Assert.Equal(1f, data.RiskScale.For((int)Mode.Low, "Hard", row));
+            Assert.InRange(data.RiskScale.For((int)Mode.High, "Hard", row), RiskPullScale.Min, RiskPullScale.Max);
+        }
+    }
+
     [Theory]
     [InlineData("""{"High": 9}""", "MagnetData.RiskScale.High")]
     [InlineData("""{"High": 1e999}""", "MagnetData.RiskScale.High")]
