@@ -75,7 +75,8 @@ public static class RtpPlots
         plot.Title($"{risk} risk: return to player with 95 % intervals (dashed: targets)");
         plot.XLabel("rows");
         plot.YLabel("return to player (%)");
-        plot.ShowLegend(Alignment.LowerLeft);
+        // Beside the chart: inside it the legend would hide points.
+        plot.ShowLegend(Edge.Right);
         var path = Path.Combine(dir, $"return-{risk}.png");
         plot.SavePng(path, 900, 560);
         return path;
