@@ -35,7 +35,7 @@ public static class Look
     public static readonly Color PlayDeep = Color.FromHex("#12A374");
 
     public const float BallRadius = 0.27f;
-    public const float PegBounciness = 0.3f;
+    public const float PegBounciness = 0.36f;
     public const float PegFriction = 0f;
 
     public static Color RiskColor(Mode mode) => mode switch
