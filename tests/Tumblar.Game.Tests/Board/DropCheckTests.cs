@@ -2,7 +2,7 @@ using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Game.Board;
-using Tumblar.Game.Board.Authoring;
+using Tumblar.Game.Scenes;
 
 namespace Tumblar.Game.Tests.Board;
 
