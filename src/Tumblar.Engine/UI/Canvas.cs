@@ -5,7 +5,7 @@ namespace Tumblar.Engine.UI;
 
 public enum RenderMode
 {
-    /// <summary>Drawn over the world on the 1080×1920 reference canvas, scaled and letterboxed to the window.</summary>
+    /// <summary>Drawn over the world on the screen canvas (see <see cref="CanvasFit"/> for how it takes the window).</summary>
     ScreenOverlay,
     /// <summary>A rectangle placed in the world by its transform and seen through the shown camera.</summary>
     WorldSpace,
@@ -35,7 +35,7 @@ public sealed class Canvas : Component
     }
 
     internal Vector2 CanvasSize(Vector2 sizeDelta) =>
-        RenderMode == RenderMode.ScreenOverlay ? new Vector2(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight) : sizeDelta;
+        RenderMode == RenderMode.ScreenOverlay ? Host.GetSystem<RenderSystem>().CurrentLetterbox.Size : sizeDelta;
 
     /// <summary>The canvas's own space (origin at its pivot, canvas units, y up) to window pixels.</summary>
     internal Matrix3x2 RootMatrix(Letterbox letterbox, in WorldView view)
@@ -45,7 +45,7 @@ public sealed class Canvas : Component
         var pivot = transform is RectTransform rt ? rt.Pivot : new Vector2(0.5f, 0.5f);
         var s = letterbox.Scale;
         return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(
-            letterbox.OffsetX + pivot.X * Letterbox.ReferenceWidth * s,
-            letterbox.OffsetY + (1f - pivot.Y) * Letterbox.ReferenceHeight * s);
+            letterbox.OffsetX + pivot.X * letterbox.Width * s,
+            letterbox.OffsetY + (1f - pivot.Y) * letterbox.Height * s);
     }
 }

@@ -25,7 +25,7 @@ public static class Look
     public static readonly Color PanelDeep = Color.FromHex("#0C0F2C");
     public static readonly Color PanelEdge = Color.FromHex("#3A41A0");
     public static readonly Color Inactive = Color.FromHex("#2B3068");
-    public static readonly Color ActiveRow = Color.FromHex("#6C7BFF");
+    public static readonly Color ActiveRow = Color.FromHex("#4E5BE0");
     public static readonly Color Text = Color.FromHex("#F4F6FF");
     public static readonly Color TextDim = Color.FromHex("#9AA3D9");
     public static readonly Color ChipText = Color.FromHex("#1A1433");
@@ -51,6 +51,13 @@ public static class Look
         return t < 0.5f
             ? Color.Lerp(CollectorCalm, CollectorWarm, t / 0.5f)
             : Color.Lerp(CollectorWarm, CollectorHot, (t - 0.5f) / 0.5f);
+    }
+
+    /// <summary>A button that brightens under the pointer and darkens while pressed, so both read at a glance.</summary>
+    public static void Hoverable(Tumblar.Engine.UI.Button button)
+    {
+        button.HoverTint = new Color(1.22f, 1.22f, 1.22f);
+        button.PressedTint = new Color(0.8f, 0.8f, 0.8f);
     }
 
     public static Color Darker(Color c, float k = 0.78f) => new(c.R * k, c.G * k, c.B * k, c.A);

@@ -1,0 +1,66 @@
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Economy;
+
+namespace Tumblar.Game.Presentation;
+
+/// <summary>
+/// The bet's buttons as a player reads them: halve, double, minimum and maximum look disabled when a
+/// press would leave the bet as it is, Play looks disabled while it would drop nothing (bet not set
+/// yet, or not enough money), and the bet box shows the minimum until the bet is first set, so it is
+/// never empty.
+/// </summary>
+public sealed class BetControls : Component
+{
+    // Halving or doubling reaches either limit within this many presses for any finite amount.
+    private const int MaxSteps = 2100;
+
+    public BetAmountControl? bet;
+    public MoneyManagement? money;
+    public Button? play;
+    public Button? halve;
+    public Button? twice;
+    public Button? minimum;
+    public Button? maximum;
+    public Label? betLabel;
+
+    /// <summary>The bet down to the minimum, as repeated halving would take it.</summary>
+    public void SetMinimum() => StepWhileMoving(b => b.DecreaseValue());
+
+    /// <summary>The bet up to all the money, as repeated doubling would take it.</summary>
+    public void SetMaximum() => StepWhileMoving(b => b.IncreaseValue());
+
+    private void StepWhileMoving(Action<BetAmountControl> step)
+    {
+        if (bet == null) return;
+        for (var i = 0; i < MaxSteps; i++)
+        {
+            var before = bet.GetBetAmountValue();
+            step(bet);
+            if (bet.GetBetAmountValue() == before) return;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (bet == null || money == null) return;
+        var value = bet.GetBetAmountValue();
+        var owned = money.GetOwnedMoney();
+        var ready = value > 0;
+        var lowest = Math.Min(bet._minimumBetAmountValue, owned);
+        var canLower = ready && owned > 0 && value > lowest;
+        var canRaise = ready && owned > 0 && value < owned;
+        SetInteractable(halve, canLower);
+        SetInteractable(minimum, canLower);
+        SetInteractable(twice, canRaise);
+        SetInteractable(maximum, canRaise);
+        SetInteractable(play, ready && owned > 0 && owned >= value);
+        if (betLabel != null && betLabel.Text.Length == 0)
+            betLabel.Text = bet.MoneySign + MoneyText.Abbreviated(bet._minimumBetAmountValue);
+    }
+
+    private static void SetInteractable(Button? button, bool on)
+    {
+        if (button != null) button.Interactable = on;
+    }
+}
