@@ -15,7 +15,7 @@ public static class OptionParser
     private static readonly Option<string?> RemoteConfig = CliOptions.Text("--remote-config", "PATH|URL", "remote configuration document to use instead of the shipped one");
     private static readonly Option<double?> RemoteConfigDelay = CliOptions.Seconds("--remote-config-delay", "seconds before the remote configuration arrives");
     private static readonly Option<string?> Language = CliOptions.Text("--lang", "NAME", "language, e.g. English or Chinese");
-    private static readonly Option<string?> Scene = CliOptions.Text("--scene", "NAME", "start in another scene of the build list (e.g. Gallery)");
+    private static readonly Option<string?> Scene = CliOptions.Text("--scene", "NAME", "start in another scene of the build list (Play, or a test scene)");
     private static readonly Option<(int, int)?> Window = CliOptions.Value<(int, int)>("--window", "WxH", "window size in pixels, e.g. 540x960",
         "WIDTHxHEIGHT in pixels (each 160 to 16384)", Size);
     private static readonly Option<bool> Fullscreen = CliOptions.Flag("--fullscreen", "start full screen (F11 toggles)");

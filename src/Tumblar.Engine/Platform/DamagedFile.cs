@@ -32,7 +32,10 @@ public static class DamagedFile
     /// </summary>
     public static string MoveAside(string path)
     {
+        // The stamp is for the player who finds the file, so it is their local time.
+#pragma warning disable RS0030
         var stamped = $"{path}.damaged-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+#pragma warning restore RS0030
         var aside = stamped;
         for (var n = 2; File.Exists(aside); n++) aside = $"{stamped}-{n}";
         File.Move(path, aside);

@@ -11,6 +11,7 @@ namespace Tumblar.Engine.Rendering;
 public sealed class RenderSystem : EngineSystem
 {
     private readonly FrameScene _frame = new();
+    private long _cameraEnables;
 
     public RenderList RenderList { get; } = new();
     public Color ClearColor { get; set; } = Color.Black;
@@ -34,6 +35,9 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>The canvas placement for the window as it is now.</summary>
     public Letterbox CurrentLetterbox => Letterbox.For(Screen.Of(Host), CanvasFit);
+
+    /// <summary>Numbers camera enablings in this run, so that the camera enabled last wins a tie.</summary>
+    internal long NextCameraOrder() => ++_cameraEnables;
 
     /// <summary>Builds the render list now (the frame does it at its end).</summary>
     public void Render()

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
-using Tumblar.Engine.UI;
 using Tumblar.Game.Remote;
 using Tumblar.Publisher;
 

@@ -23,8 +23,8 @@ public sealed class PlayerComponent : Component, IComponent
     public string playerDataFile = PlayerDataFileName;
     public string playerDataPath = "";
 
-    private readonly SaveComponent saveComponent = new();
-    private readonly LoadComponent loadComponent = new();
+    private readonly SaveComponent _saveComponent = new();
+    private readonly LoadComponent _loadComponent = new();
     private PlayerData _data = new();
 
     protected override void Awake() => Initialize();
@@ -45,7 +45,7 @@ public sealed class PlayerComponent : Component, IComponent
             SetUpNewPlayer();
             return;
         }
-        var loaded = loadComponent.Load<PlayerData>(playerDataPath);
+        var loaded = _loadComponent.Load<PlayerData>(playerDataPath);
         if (loaded == null)
         {
             // A damaged file must not stop the game: it is kept aside for inspection and the player starts afresh.
@@ -57,7 +57,7 @@ public sealed class PlayerComponent : Component, IComponent
     }
 
     /// <summary>Writes <paramref name="data"/> to the file; the loaded record stays as it was.</summary>
-    public void SaveData(PlayerData data) => saveComponent.Save(data, playerDataPath);
+    public void SaveData(PlayerData data) => _saveComponent.Save(data, playerDataPath);
 
     /// <summary>The name reaches the file with the next save.</summary>
     public void SetPlayerName(string name) => _data.PlayerName = name;
@@ -79,7 +79,7 @@ public sealed class PlayerComponent : Component, IComponent
                 OwnedBalls = [0],
                 CurrentBallIndex = 0,
                 CurrentBallPrice = _initialBallPrice,
-                BallPriceMultiplier = _ballPriceMultiplier,
+                BallPriceMultiplier = BallSkinShopData.UsablePriceMultiplier(_ballPriceMultiplier),
             },
         };
         SaveData(_data);

@@ -25,6 +25,8 @@ public sealed class PlayScene
         new BoardModule(),
         new EconomyModule(),
         new PresentationModule(),
+        new LeaderboardModule(),
+        new ShopModule(),
     ];
 
     public PlaySetup Setup { get; }

@@ -64,6 +64,7 @@ public sealed class RemoteConfig
 public static class MurovaCore
 {
     /// <summary>Called once per run on the main thread when the fetched values are in place.</summary>
+#pragma warning disable IDE1006 // the service's own name for its notice
     public static event Action onRemoteConfigLoaded
     {
         add
@@ -73,4 +74,5 @@ public static class MurovaCore
         }
         remove => RemoteConfig.GetInstance().Loaded -= value;
     }
+#pragma warning restore IDE1006
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Automation;
-using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;

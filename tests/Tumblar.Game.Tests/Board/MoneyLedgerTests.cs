@@ -1,4 +1,3 @@
-using Tumblar.Engine;
 using Tumblar.Engine.Automation;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;

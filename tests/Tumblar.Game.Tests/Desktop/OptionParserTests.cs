@@ -4,7 +4,6 @@ using Tumblar.Desktop.CommandLine;
 
 namespace Tumblar.Game.Tests.Desktop;
 
-[Collection(DesktopCollection.Name)]
 public class OptionParserTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Tumblar.Engine;
 
 namespace Tumblar.Game.Tests.Desktop;
 
-[Collection(DesktopCollection.Name)]
 public class WindowSettingsTests
 {
     [Theory]

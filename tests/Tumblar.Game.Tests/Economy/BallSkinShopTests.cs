@@ -1,4 +1,3 @@
-using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Tests.Economy;
 

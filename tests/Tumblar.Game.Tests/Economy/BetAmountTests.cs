@@ -1,4 +1,3 @@
-using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Tests.Economy;
 
