@@ -7,7 +7,7 @@ namespace Tumblar.Game.Presentation;
 /// <summary>
 /// The bet's buttons as a player reads them: halve, double, minimum and maximum look disabled when a
 /// press would leave the bet as it is, Play looks disabled while it would drop nothing (bet not set
-/// yet, or not enough money), and the bet box shows the minimum until the bet is first set, so it is
+/// yet, or not enough money; its text turns light on the sunk colour), and the bet box shows the minimum until the bet is first set, so it is
 /// never empty.
 /// </summary>
 public sealed class BetControls : Component
@@ -23,6 +23,9 @@ public sealed class BetControls : Component
     public Button? minimum;
     public Button? maximum;
     public Label? betLabel;
+    /// <summary>Play's text on its bright ready colour, and on its sunk disabled colour.</summary>
+    public Color playText = Color.Black;
+    public Color playDisabledText = Color.White;
 
     /// <summary>The bet down to the minimum, as repeated halving would take it.</summary>
     public void SetMinimum() => StepWhileMoving(b => b.DecreaseValue());
@@ -54,7 +57,9 @@ public sealed class BetControls : Component
         SetInteractable(minimum, canLower);
         SetInteractable(twice, canRaise);
         SetInteractable(maximum, canRaise);
-        SetInteractable(play, ready && owned > 0 && owned >= value);
+        var canPlay = ready && owned > 0 && owned >= value;
+        SetInteractable(play, canPlay);
+        if (play?.CaptionGraphic is { } caption) caption.Color = canPlay ? playText : playDisabledText;
         if (betLabel != null && betLabel.Text.Length == 0)
             betLabel.Text = bet.MoneySign + MoneyText.Abbreviated(bet._minimumBetAmountValue);
     }

@@ -53,11 +53,20 @@ public static class Look
             : Color.Lerp(CollectorWarm, CollectorHot, (t - 0.5f) / 0.5f);
     }
 
-    /// <summary>A button that brightens under the pointer and darkens while pressed, so both read at a glance.</summary>
-    public static void Hoverable(Tumblar.Engine.UI.Button button)
+    /// <summary>A multiplier label without its trailing "x", for a box too small for the whole label.</summary>
+    public static string WithoutTimes(string label) => label.EndsWith('x') ? label[..^1] : label;
+
+    /// <summary>
+    /// A button that brightens under the pointer, darkens while pressed, and when locked sinks to half
+    /// its brightness with its text a little dimmer (light text then still reads on it), so every state
+    /// reads at a glance.
+    /// </summary>
+    public static void StateLooks(Tumblar.Engine.UI.Button button)
     {
         button.HoverTint = new Color(1.22f, 1.22f, 1.22f);
         button.PressedTint = new Color(0.8f, 0.8f, 0.8f);
+        button.DisabledTint = new Color(0.5f, 0.5f, 0.5f);
+        button.DisabledCaptionTint = new Color(0.85f, 0.85f, 0.85f);
     }
 
     public static Color Darker(Color c, float k = 0.78f) => new(c.R * k, c.G * k, c.B * k, c.A);

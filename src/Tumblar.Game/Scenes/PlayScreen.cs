@@ -26,7 +26,11 @@ public sealed class PlayScreen
     public const float TopBarHeight = 230f;
     public const float PanelHeight = 595f;
     /// <summary>Width of the controls column in a landscape window.</summary>
-    public const float ColumnWidth = 1080f;
+    public const float ColumnWidth = 960f;
+    // The panel is built for a 1080-wide screen; in the column it is drawn at this share of its size.
+    private const float ColumnScale = ColumnWidth / 1080f;
+    private const float PillWidth = 560f;
+    private const float ColumnPillWidth = 480f;
 
     // The bar's lower band lies under the landing strip; the bar's own widgets centre above it.
     private const float TopBarLip = 60f;
@@ -45,6 +49,7 @@ public sealed class PlayScreen
 
     public Canvas Canvas { get; private set; } = null!;
     public RectTransform TopBar { get; private set; } = null!;
+    public RectTransform MoneyPill { get; private set; } = null!;
     public RectTransform TopBarLeftSlot { get; private set; } = null!;
     public RectTransform TopBarRightSlot { get; private set; } = null!;
     public RectTransform BoardArea { get; private set; } = null!;
@@ -76,6 +81,9 @@ public sealed class PlayScreen
     /// <summary>True while laid out for a landscape window.</summary>
     public bool IsLandscape { get; private set; }
 
+    /// <summary>The canvas size the layout was last made for.</summary>
+    public Vector2 LaidOutFor { get; private set; }
+
     /// <summary>Height kept free along the bottom edge (a banner strip); 0 by default.</summary>
     public float BannerHeight
     {
@@ -106,15 +114,17 @@ public sealed class PlayScreen
     public void ApplyShape(bool landscape)
     {
         IsLandscape = landscape;
+        LaidOutFor = Canvas.RectTransform.Size;
         var banner = _bannerHeight;
         if (landscape)
         {
+            var height = Canvas.RectTransform.Size.Y;
             TopBar.Place(Vector2.One, Vector2.One, new Vector2(ColumnWidth, TopBarHeight), Vector2.Zero);
-            ControlPanel.AnchorMin = new Vector2(1f, 0f);
-            ControlPanel.AnchorMax = Vector2.One;
-            ControlPanel.Pivot = new Vector2(1f, 0f);
-            ControlPanel.SizeDelta = new Vector2(ColumnWidth + PanelOverhang, -TopBarHeight - banner + PanelOverhang);
-            ControlPanel.AnchoredPosition = new Vector2(PanelOverhang, banner - PanelOverhang);
+            ControlPanel.Place(new Vector2(1f, 0f), new Vector2(1f, 0f),
+                new Vector2(1080f + PanelOverhang, (height - TopBarHeight - banner) / ColumnScale + PanelOverhang),
+                new Vector2(PanelOverhang * ColumnScale, banner - PanelOverhang * ColumnScale));
+            ControlPanel.LocalScale = new Vector2(ColumnScale, ColumnScale);
+            MoneyPill.SizeDelta = new Vector2(ColumnPillWidth, MoneyPill.SizeDelta.Y);
             BoardArea.Stretch(bottom: banner, right: ColumnWidth);
         }
         else
@@ -129,6 +139,8 @@ public sealed class PlayScreen
             ControlPanel.Pivot = new Vector2(0.5f, 0f);
             ControlPanel.SizeDelta = new Vector2(0f, PanelHeight + PanelOverhang);
             ControlPanel.AnchoredPosition = new Vector2(0f, banner - PanelOverhang);
+            ControlPanel.LocalScale = Vector2.One;
+            MoneyPill.SizeDelta = new Vector2(PillWidth, MoneyPill.SizeDelta.Y);
             BoardArea.Stretch(bottom: PanelHeight + banner, top: TopBarHeight);
         }
         var panelGroup = ControlPanel.gameObject.GetComponent<VerticalLayoutGroup>()!;
@@ -164,7 +176,8 @@ public sealed class PlayScreen
         var row = UiFactory.Stretched("TopRow", TopBar);
         row.Stretch(bottom: TopBarLip);
 
-        var pill = UiFactory.Image("MoneyPill", row, new Vector2(560f, 124f), Look.Panel, shape: ImageShape.Pill);
+        var pill = UiFactory.Image("MoneyPill", row, new Vector2(PillWidth, 124f), Look.Panel, shape: ImageShape.Pill);
+        MoneyPill = pill.RectTransform;
         pill.GradientColor = Look.PanelDeep;
         pill.OutlineWidth = 3f;
         pill.RaycastTarget = false;
@@ -195,7 +208,7 @@ public sealed class PlayScreen
         var soundImage = (Image)SoundButton.TargetGraphic!;
         soundImage.Shape = ImageShape.Circle;
         soundImage.OutlineWidth = 3f;
-        Look.Hoverable(SoundButton);
+        Look.StateLooks(SoundButton);
         SoundOnIcon = Icon("On", SoundButton.transform, "Pictures/sound-on.png");
         SoundOffIcon = Icon("Off", SoundButton.transform, "Pictures/sound-off.png");
 
@@ -247,8 +260,12 @@ public sealed class PlayScreen
         PayoutEnd.Place(new Vector2(0.5f, 0f), new Vector2(0.5f), PayoutEnd.SizeDelta, new Vector2(0f, PayoutRise));
 
         var notice = UiFactory.Image("NoticePill", BoardView, new Vector2(640f, 96f), Look.PanelDeep.WithAlpha(0.94f), shape: ImageShape.Pill);
-        notice.OutlineWidth = 3f;
+        notice.GradientColor = Look.Panel.WithAlpha(0.94f);
         notice.RaycastTarget = false;
+        var noticeGlow = notice.gameObject.AddComponent<Shadow>();
+        noticeGlow.Color = Look.Gold.WithAlpha(0.35f);
+        noticeGlow.Distance = Vector2.Zero;
+        noticeGlow.Softness = 24f;
         notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), notice.RectTransform.SizeDelta, new Vector2(0f, -40f));
         Notice = UiFactory.Label("Notice", notice.transform, "", 44f, Look.Text);
         Notice.RectTransform.Stretch(left: 36f, right: 36f, top: 10f, bottom: 10f);
@@ -282,7 +299,7 @@ public sealed class PlayScreen
             var b = UiFactory.Button("Risk" + risks[i] + "Button", riskRow, strings.Get("Risk" + risks[i]), new Vector2(310f, 96f),
                 color: riskColors[i], textColor: Look.Text, fontSize: 44f);
             ((Image)b.TargetGraphic!).Shape = ImageShape.Pill;
-            Look.Hoverable(b);
+            Look.StateLooks(b);
             RiskButtons[i] = b;
         }
 
@@ -294,7 +311,7 @@ public sealed class PlayScreen
             var b = UiFactory.Button(label, sizeRow, label, new Vector2(122f, 84f),
                 color: Look.Inactive, textColor: Look.Text, fontSize: 40f);
             ((Image)b.TargetGraphic!).CornerRadius = 26f;
-            Look.Hoverable(b);
+            Look.StateLooks(b);
             RowButtons[i] = b;
         }
 
@@ -343,9 +360,9 @@ public sealed class PlayScreen
         var playImage = (Image)PlayButton.TargetGraphic!;
         playImage.Shape = ImageShape.Pill;
         playImage.GradientColor = Look.PlayDeep;
-        Look.Hoverable(PlayButton);
-        // Disabled, PLAY turns to the panel's own tone: plainly off, its text still readable.
-        PlayButton.DisabledTint = new Color(0.42f, 0.46f, 0.62f, 1f);
+        Look.StateLooks(PlayButton);
+        // Disabled, PLAY sinks towards the panel's tone: plainly off, with light text that still reads.
+        PlayButton.DisabledTint = new Color(0.32f, 0.36f, 0.5f, 1f);
         PlayButton.DisabledCaptionTint = Color.White;
         var playGlow = PlayButton.gameObject.AddComponent<Shadow>();
         playGlow.Color = Look.Play.WithAlpha(0.45f);
@@ -368,7 +385,7 @@ public sealed class PlayScreen
         var b = UiFactory.Button(name, parent, text, new Vector2(104f, 104f), color: Look.Inactive, textColor: Look.Text, fontSize: 46f);
         ((Image)b.TargetGraphic!).Shape = ImageShape.Circle;
         ((Label)b.CaptionGraphic!).RectTransform.Stretch(left: 12f, right: 12f);
-        Look.Hoverable(b);
+        Look.StateLooks(b);
         return b;
     }
 
@@ -377,7 +394,7 @@ public sealed class PlayScreen
         var b = UiFactory.Button(name, parent, text, new Vector2(140f, 58f), color: Look.Inactive, textColor: Look.Text, fontSize: 28f);
         ((Image)b.TargetGraphic!).Shape = ImageShape.Pill;
         ((Label)b.CaptionGraphic!).RectTransform.Stretch(left: 16f, right: 16f, top: 6f, bottom: 6f);
-        Look.Hoverable(b);
+        Look.StateLooks(b);
         return b;
     }
 }

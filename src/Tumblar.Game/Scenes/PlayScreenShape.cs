@@ -3,7 +3,7 @@ using Tumblar.Engine.Rendering;
 
 namespace Tumblar.Game.Scenes;
 
-/// <summary>Lays the play screen out again whenever the window turns from portrait to landscape or back.</summary>
+/// <summary>Lays the play screen out again whenever the window changes shape (portrait, landscape) or size.</summary>
 public sealed class PlayScreenShape : Component
 {
     public PlayScreen? screen;
@@ -15,7 +15,7 @@ public sealed class PlayScreenShape : Component
     private void Follow()
     {
         if (screen == null) return;
-        var landscape = GameHost.Current.GetSystem<RenderSystem>().CurrentLetterbox.IsLandscape;
-        if (landscape != screen.IsLandscape) screen.ApplyShape(landscape);
+        var canvas = GameHost.Current.GetSystem<RenderSystem>().CurrentLetterbox;
+        if (canvas.IsLandscape != screen.IsLandscape || canvas.Size != screen.LaidOutFor) screen.ApplyShape(canvas.IsLandscape);
     }
 }

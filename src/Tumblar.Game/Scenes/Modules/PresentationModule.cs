@@ -67,6 +67,7 @@ public sealed class PresentationModule : PlaySceneModule
 
         History = screen.History.gameObject.AddComponent<LandingHistory>();
         History.textColor = Look.ChipText;
+        History.compactForm = Look.WithoutTimes;
 
         Sound = new GameObject("SoundManager").AddComponent<SoundManager>();
         Sound.ZeroToOne = new AudioClip("Sounds/land-low.wav");
@@ -90,8 +91,10 @@ public sealed class PresentationModule : PlaySceneModule
         BetControls.minimum = screen.BetMinButton;
         BetControls.maximum = screen.BetMaxButton;
         BetControls.betLabel = screen.BetLabel;
+        BetControls.playText = Look.ChipText;
+        BetControls.playDisabledText = Look.Text;
         RiskCaptions = screen.ControlPanel.gameObject.AddComponent<RiskCaptions>();
-        RiskCaptions.captions = screen.RiskButtons.Select(b => (Label)b.CaptionGraphic!).ToArray();
+        RiskCaptions.buttons = screen.RiskButtons;
         RiskCaptions.selectedText = Look.ChipText;
         RiskCaptions.otherText = Look.Text;
         RefillNotice = screen.Notice.gameObject.AddComponent<RefillNotice>();

@@ -48,6 +48,7 @@ public static class CollectorPrefab
         label.MinFontSize = 60f;
         label.WordWrap = false;
         label.Font = "Bold";
+        label.CompactForm = Look.WithoutTimes;
         label.RectTransform.Stretch(left: 16f, right: 16f, top: 30f, bottom: 30f);
 
         var detector = collector.AddComponent<BallCollectorCollisionDetector>();
