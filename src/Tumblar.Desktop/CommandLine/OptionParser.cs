@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
 using Tumblar.Cli;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes;
 
 namespace Tumblar.Desktop.CommandLine;
@@ -14,7 +15,7 @@ public static class OptionParser
     private static readonly Option<string?> DataDirectory = CliOptions.Text("--data-dir", "DIR", "folder for the player file, event log and preferences", CliOptions.FullPath);
     private static readonly Option<string?> RemoteConfig = CliOptions.Text("--remote-config", "PATH|URL", "remote configuration document to use instead of the shipped one");
     private static readonly Option<double?> RemoteConfigDelay = CliOptions.Seconds("--remote-config-delay", "seconds before the remote configuration arrives");
-    private static readonly Option<string?> Language = CliOptions.Text("--lang", "NAME", "language, e.g. English or Chinese");
+    private static readonly Option<string?> Language = CliOptions.Choice("--lang", $"language of the game's words: {string.Join(" or ", Strings.Shipped)}", Strings.Shipped, "NAME");
     private static readonly Option<string?> Scene = CliOptions.Text("--scene", "NAME", "start in another scene of the build list (Play, or a test scene)");
     private static readonly Option<(int, int)?> Window = CliOptions.Value<(int, int)>("--window", "WxH", "window size in pixels, e.g. 540x960",
         "WIDTHxHEIGHT in pixels (each 160 to 16384)", Size);
@@ -53,7 +54,6 @@ public static class OptionParser
 
     private static RootCommand Build()
     {
-        Language.CompletionSources.Add("English", "Chinese");
         Scene.CompletionSources.Add(_ => GameScenes.BuildList().Select(s => new System.CommandLine.Completions.CompletionItem(s.Name)));
         var root = CliParser.Root(new RootCommand("Tumblar, a pegboard game.")
         {

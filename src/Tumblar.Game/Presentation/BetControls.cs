@@ -44,7 +44,8 @@ public sealed class BetControls : Component
         }
     }
 
-    protected override void Update()
+    // After the frame's presses and payouts, so the looks match what the next press would do.
+    protected override void LateUpdate()
     {
         if (bet == null || money == null) return;
         var value = bet.GetBetAmountValue();

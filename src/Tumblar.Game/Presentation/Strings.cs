@@ -13,6 +13,9 @@ public sealed class Strings
     public const string Path = "Strings/play.json";
     public const string Fallback = "English";
 
+    /// <summary>The languages of the shipped table, as <c>--lang</c> takes them (a test keeps the two in step).</summary>
+    public static readonly string[] Shipped = ["English", "Chinese"];
+
     private readonly Dictionary<string, Dictionary<string, string>> _table;
 
     private Strings(Dictionary<string, Dictionary<string, string>> table, string language)
@@ -55,7 +58,4 @@ public sealed class Strings
             throw new InvalidOperationException($"{Path} needs an {Fallback} table");
         return new Strings(new Dictionary<string, Dictionary<string, string>>(table, StringComparer.OrdinalIgnoreCase), language);
     }
-
-    /// <summary>The languages of the shipped table.</summary>
-    public static IReadOnlyCollection<string> ShippedLanguages() => Load(Fallback).Languages;
 }

@@ -23,7 +23,7 @@ public static class LeaderboardSetup
         var model = new GameObject("Leaderboard").AddComponent<Leaderboard.Leaderboard>();
         model.money = setup.Channels.Money;
 
-        var button = BuildButton(setup.Screen.TopBarRightSlot, chinese ? "排行" : "RANKS", out var tierLabel);
+        var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Module<PresentationModule>().Strings.Get("Ranks"), out var tierLabel);
         model.leaderboardButton = button.gameObject;
 
         var canvas = UiFactory.Canvas("LeaderboardCanvas", CanvasOrder);
