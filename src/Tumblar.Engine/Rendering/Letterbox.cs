@@ -8,8 +8,8 @@ public enum CanvasFit
     /// <summary>The 1080×1920 portrait canvas, scaled to the largest size that fits, centred, with bars on the sides left over.</summary>
     Letterboxed,
     /// <summary>
-    /// The canvas takes the window's shape: its short side is 1080 units when the window is portrait and
-    /// 1080 units high when it is landscape (the long side 1920 or more), so nothing is left over and
+    /// The canvas takes the window's shape: at least 1080×1920 units in a portrait window and 1920×1080
+    /// in a landscape one, growing along the side the window has to spare, so nothing is left over and
     /// sizes in canvas units read the same on a 9:16 and on a 16:9 window.
     /// </summary>
     WindowShaped,
