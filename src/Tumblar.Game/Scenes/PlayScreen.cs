@@ -26,11 +26,11 @@ public sealed class PlayScreen
     public const float TopBarHeight = 230f;
     public const float PanelHeight = 595f;
     /// <summary>Width of the controls column in a landscape window.</summary>
-    public const float ColumnWidth = 960f;
+    public const float ColumnWidth = 900f;
     // The panel is built for a 1080-wide screen; in the column it is drawn at this share of its size.
     private const float ColumnScale = ColumnWidth / 1080f;
     private const float PillWidth = 560f;
-    private const float ColumnPillWidth = 480f;
+    private const float ColumnPillWidth = 400f;
 
     // The bar's lower band lies under the landing strip; the bar's own widgets centre above it.
     private const float TopBarLip = 60f;
@@ -124,7 +124,9 @@ public sealed class PlayScreen
                 new Vector2(1080f + PanelOverhang, (height - TopBarHeight - banner) / ColumnScale + PanelOverhang),
                 new Vector2(PanelOverhang * ColumnScale, banner - PanelOverhang * ColumnScale));
             ControlPanel.LocalScale = new Vector2(ColumnScale, ColumnScale);
+            // Narrower and a little left of centre, clear of the buttons in the bar's right corner.
             MoneyPill.SizeDelta = new Vector2(ColumnPillWidth, MoneyPill.SizeDelta.Y);
+            MoneyPill.AnchoredPosition = new Vector2(-40f, 0f);
             BoardArea.Stretch(bottom: banner, right: ColumnWidth);
         }
         else
@@ -141,6 +143,7 @@ public sealed class PlayScreen
             ControlPanel.AnchoredPosition = new Vector2(0f, banner - PanelOverhang);
             ControlPanel.LocalScale = Vector2.One;
             MoneyPill.SizeDelta = new Vector2(PillWidth, MoneyPill.SizeDelta.Y);
+            MoneyPill.AnchoredPosition = Vector2.Zero;
             BoardArea.Stretch(bottom: PanelHeight + banner, top: TopBarHeight);
         }
         var panelGroup = ControlPanel.gameObject.GetComponent<VerticalLayoutGroup>()!;

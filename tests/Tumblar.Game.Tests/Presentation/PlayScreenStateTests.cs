@@ -54,6 +54,13 @@ public sealed class PlayScreenStateTests
         play.Economy.Money.ControlMoney(false);
         play.Economy.Money.EarnMoney(10);
         Assert.False(notice.gameObject.ActiveInHierarchy);
+        // nor is a prize paid into an empty purse on an idle board
+        play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
+        play.Economy.Money.ControlMoney(true);
+        play.Host.Advance(RefillNotice.ShowSeconds + 0.1);
+        play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
+        play.Economy.Money.EarnMoney(500);
+        Assert.False(notice.gameObject.ActiveInHierarchy);
 
         play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
         play.Economy.Money.ControlMoney(true);

@@ -169,6 +169,7 @@ public sealed class PresentationModule : PlaySceneModule
         screen.BetMinButton.OnClick.AddListener(BetControls.SetMinimum);
         screen.BetMaxButton.OnClick.AddListener(BetControls.SetMaximum);
         RefillNotice.money = economy.Money;
+        RefillNotice.bet = economy.Bet;
         economy.Money._earnedMoney.Connect(RefillNotice.OnEarned);
 
         foreach (var button in screen.Canvas.GetComponentsInChildren<Button>(includeInactive: true))

@@ -93,7 +93,7 @@ public sealed class BoardPrefabs
     }
 
     // Room beside the outer pegs and collectors, above the drop zone, and under the collectors for their bounce.
-    private const float SideMargin = 0.62f;
+    private const float SideMargin = 0.5f;
     private const float TopMargin = 0.35f;
     private const float BottomMargin = 0.8f;
 

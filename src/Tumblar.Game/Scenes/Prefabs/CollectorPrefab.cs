@@ -49,7 +49,7 @@ public static class CollectorPrefab
         label.WordWrap = false;
         label.Font = "Bold";
         label.CompactForm = Look.WithoutTimes;
-        label.RectTransform.Stretch(left: 16f, right: 16f, top: 30f, bottom: 30f);
+        label.RectTransform.Stretch(left: 30f, right: 30f, top: 30f, bottom: 30f);
 
         var detector = collector.AddComponent<BallCollectorCollisionDetector>();
         detector.landing = landing;

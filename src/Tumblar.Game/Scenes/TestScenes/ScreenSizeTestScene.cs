@@ -91,6 +91,17 @@ public sealed class ScreenSizeTestScene : PlayTestScene
         AddAssert("no two payout texts overlapped in any frame", () =>
             _overlaps.Count == 0 ? true : throw new InvalidOperationException(string.Join("; ", _overlaps.Distinct().Take(5))));
 
+        AddStep("a fortune, all of it bet", () =>
+        {
+            play.SpendAll();
+            play.Earn(123_456_789_012);
+            UiInput.Click(play.Screen.BetMaxButton.gameObject).EnsureClicked();
+            Settle();
+        });
+        AddUntilStep("drawn", Settled);
+        AddAssert("the big amounts fit their boxes, clear of the coin", () =>
+            play.Screen.MoneyLabel.ShownText == "$123,456,789,012" && play.Screen.BetLabel.ShownText == "$123.456 B" && Legible(play)
+            && play.Screen.MoneyLabel.RectTransform.ScreenBounds.X >= ((RectTransform)play.Screen.MoneyPill.Find("Coin")!).ScreenBounds.Right);
         AddStep("all the money spent", () => { play.SpendAll(); Settle(); });
         AddUntilStep("drawn", Settled);
         AddAssert("Play, ½, 2×, MIN and MAX look disabled; the bet box still shows the bet", () =>
