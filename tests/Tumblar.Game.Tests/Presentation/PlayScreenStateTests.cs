@@ -44,6 +44,34 @@ public sealed class PlayScreenStateTests
     }
 
     [Fact]
+    public void Every_button_of_the_screen_lights_up_under_the_pointer_and_sinks_when_locked()
+    {
+        using var play = new PlayRun().Started();
+        var screen = play.Presentation.Screen;
+        var input = InputState.Of(play.Host);
+        Button[] buttons = [screen.PlayButton, screen.BetMinusButton, screen.BetPlusButton, screen.BetMinButton,
+            screen.BetMaxButton, screen.SoundButton, .. screen.RiskButtons, .. screen.RowButtons];
+        foreach (var button in buttons.Where(b => b.Interactable))
+        {
+            input.PointerPosition = ((RectTransform)button.transform).ScreenBounds.Center;
+            play.Host.Tick(1 / 60f);
+            var image = (Image)button.TargetGraphic!;
+            Assert.True(button.IsHovered, button.gameObject.Name);
+            // at least a fifth brighter than at rest
+            Assert.True(image.DrawnColor.R >= image.Color.R * 1.2f - 0.001f || image.DrawnColor.R >= 1f, button.gameObject.Name);
+        }
+        input.PointerPosition = new(-1, -1);
+        play.Economy.Money.ControlMoney(false);
+        play.Presentation.Controls.IsDragsOpen(false);
+        play.Host.Tick(1 / 60f);
+        foreach (var button in play.Presentation.Screen.RowButtons)
+        {
+            Assert.Equal(0.5f, ((Image)button.TargetGraphic!).DrawnColor.R / ((Image)button.TargetGraphic!).Color.R, 2);
+            Assert.True(button.CaptionGraphic!.DrawnColor.R < button.CaptionGraphic.Color.R);
+        }
+    }
+
+    [Fact]
     public void A_refill_says_so_briefly()
     {
         using var play = new PlayRun().Started();
