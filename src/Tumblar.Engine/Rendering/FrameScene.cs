@@ -74,7 +74,11 @@ internal sealed class FrameScene
 
         // Screen canvases do not depend on the camera: laid out first, they can place the world's viewport.
         foreach (var canvas in Canvases)
-            if (canvas.RenderMode == RenderMode.ScreenOverlay) VisitCanvas(canvas, default, _screenRanges);
+            if (canvas.RenderMode == RenderMode.ScreenOverlay)
+            {
+                canvas.FitTo(Letterbox);
+                VisitCanvas(canvas, default, _screenRanges);
+            }
 
         var area = Letterbox.Area;
         if (viewport != null && viewport.ScreenMatrixFrame == _frame)

@@ -25,17 +25,22 @@ public sealed class Canvas : Component
 
     internal int CollectIndex { get; set; }
 
+    // The screen canvas's size in canvas units, taken from the window each frame before layout.
+    private Vector2 _screenSize = new(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
+
     public RectTransform RectTransform => (RectTransform)transform;
 
     protected internal override void Awake()
     {
         if (transform is not Tumblar.Engine.UI.RectTransform) gameObject.AddComponent<Tumblar.Engine.UI.RectTransform>();
         Host.GetSystem<UiSystem>();
-        Host.GetSystem<RenderSystem>();
+        _screenSize = Host.GetSystem<RenderSystem>().CurrentLetterbox.Size;
     }
 
-    internal Vector2 CanvasSize(Vector2 sizeDelta) =>
-        RenderMode == RenderMode.ScreenOverlay ? Host.GetSystem<RenderSystem>().CurrentLetterbox.Size : sizeDelta;
+    /// <summary>Takes the canvas size of the window as it is this frame.</summary>
+    internal void FitTo(Letterbox letterbox) => _screenSize = letterbox.Size;
+
+    internal Vector2 CanvasSize(Vector2 sizeDelta) => RenderMode == RenderMode.ScreenOverlay ? _screenSize : sizeDelta;
 
     /// <summary>The canvas's own space (origin at its pivot, canvas units, y up) to window pixels.</summary>
     internal Matrix3x2 RootMatrix(Letterbox letterbox, in WorldView view)

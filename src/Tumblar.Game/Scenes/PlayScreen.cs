@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblar.Engine;
+using Tumblar.Engine.Rendering;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
 using Tumblar.Engine.UI.Layout;
@@ -114,11 +115,11 @@ public sealed class PlayScreen
     public void ApplyShape(bool landscape)
     {
         IsLandscape = landscape;
-        LaidOutFor = Canvas.RectTransform.Size;
+        LaidOutFor = GameHost.Current.GetSystem<RenderSystem>().CurrentLetterbox.Size;
         var banner = _bannerHeight;
         if (landscape)
         {
-            var height = Canvas.RectTransform.Size.Y;
+            var height = LaidOutFor.Y;
             TopBar.Place(Vector2.One, Vector2.One, new Vector2(ColumnWidth, TopBarHeight), Vector2.Zero);
             ControlPanel.Place(new Vector2(1f, 0f), new Vector2(1f, 0f),
                 new Vector2(1080f + PanelOverhang, (height - TopBarHeight - banner) / ColumnScale + PanelOverhang),
