@@ -5,15 +5,21 @@ using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests;
 
-/// <summary>A headless run with the play scene loaded.</summary>
+/// <summary>
+/// A headless run with the play scene loaded. Unless a test asks for ads, the ad network has no
+/// inventory, so no banner moves the controls and no interstitial covers the board a test clicks.
+/// </summary>
 public sealed class PlayRun : IDisposable
 {
+    public static readonly VTAdSettings NoAds = new() { FillRate = 0 };
+
     private readonly GameTestRun _run;
 
     public PlayRun(string remoteDocument = "{}", float remoteDelay = 0f, int seed = 1234, string language = "English", Action<string>? beforeLoad = null,
-        bool remoteBeforeScene = false)
+        bool remoteBeforeScene = false, VTAdSettings? ads = null)
     {
         _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remoteDocument, NoticeDelay = remoteDelay, UseCache = false, ReadEnvironment = false }, seed, language: language);
+        Host.SetService(ads ?? NoAds);
         // A chance to put files or preferences in the data folder before the scene wakes.
         beforeLoad?.Invoke(_run.Folder);
         if (remoteBeforeScene)

@@ -27,6 +27,7 @@ public sealed class PlayScene
         new PresentationModule(),
         new LeaderboardModule(),
         new ShopModule(),
+        new AdsModule(),
     ];
 
     public PlaySetup Setup { get; }

@@ -44,6 +44,8 @@ public sealed class PlayScreen
     // How far a payout text rises from its collector (canvas units).
     private const float PayoutRise = 430f;
     private const float SlotButtonGap = 16f;
+    // Room under the bet row that a banner may take before the panel has to rise.
+    private const float PanelSpare = 80f;
 
     private float _bannerHeight;
     private float _sideColumnWidth;
@@ -140,12 +142,14 @@ public sealed class PlayScreen
             ControlPanel.AnchorMin = Vector2.Zero;
             ControlPanel.AnchorMax = new Vector2(1f, 0f);
             ControlPanel.Pivot = new Vector2(0.5f, 0f);
-            ControlPanel.SizeDelta = new Vector2(0f, PanelHeight + PanelOverhang);
+            // A banner first takes the spare room under the bet row, then pushes the panel up.
+            var shrink = Math.Min(banner, PanelSpare);
+            ControlPanel.SizeDelta = new Vector2(0f, PanelHeight - shrink + PanelOverhang);
             ControlPanel.AnchoredPosition = new Vector2(0f, banner - PanelOverhang);
             ControlPanel.LocalScale = Vector2.One;
             MoneyPill.SizeDelta = new Vector2(PillWidth, MoneyPill.SizeDelta.Y);
             MoneyPill.AnchoredPosition = Vector2.Zero;
-            BoardArea.Stretch(bottom: PanelHeight + banner, top: TopBarHeight);
+            BoardArea.Stretch(bottom: PanelHeight - shrink + banner, top: TopBarHeight);
         }
         var panelGroup = ControlPanel.gameObject.GetComponent<VerticalLayoutGroup>()!;
         // In the column the rows sit in the middle of the space under the bar.

@@ -14,6 +14,8 @@ internal sealed class RemoteConfigLoader : EngineSystem
     private RemoteConfigSettings _settings = new();
     private Task<RemoteDocument?>? _fetch;
     private double _notBefore;
+    private double _fetchStarted;
+    private bool _waitedForFetch;
     private readonly List<string> _problems = new();
 
     public void Begin(RemoteConfigSettings settings, RemoteConfig target)
@@ -21,6 +23,8 @@ internal sealed class RemoteConfigLoader : EngineSystem
         _settings = settings;
         _target = target;
         _notBefore = Host.Time.Time + Math.Max(0f, settings.NoticeDelay);
+        _fetchStarted = Host.Time.UnscaledTime;
+        _waitedForFetch = false;
         var cachePath = Path.Combine(Host.Folders.PersistentData, RemoteConfigSettings.CacheFileName);
         var shippedPath = Path.Combine(Host.Folders.Resources, RemoteConfigSettings.ShippedDocument);
         // Local sources are read at once so headless runs repeat exactly; only a URL goes off-thread.
@@ -37,6 +41,15 @@ internal sealed class RemoteConfigLoader : EngineSystem
 
     protected override void OnInput()
     {
+        // The time-out counts game time too: a run faster than the wall clock (headless) waits here
+        // for the fetch, whose own wall-clock time-out ends it, rather than playing on without it.
+        // The wait happens once: should the fetch outlive it, later frames go on without blocking.
+        if (_fetch is { IsCompleted: false } pending && !_waitedForFetch && Host.Time.UnscaledTime - _fetchStarted >= _settings.FetchTimeout.TotalSeconds)
+        {
+            _waitedForFetch = true;
+            try { pending.Wait(_settings.FetchTimeout * 2); }
+            catch (AggregateException) { } // a failed fetch is reported below like any other
+        }
         if (_fetch is not { IsCompleted: true } || _target == null || Host.Time.Time < _notBefore) return;
         var fetch = _fetch;
         _fetch = null;

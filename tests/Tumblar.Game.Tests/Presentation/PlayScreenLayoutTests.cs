@@ -107,7 +107,8 @@ public sealed class PlayScreenLayoutTests
         screen.SideColumnWidth = 120f;
         LaidOut(play, 1080, 1920, "PlayButton");
         Assert.Equal(1920f - 150f, screen.ControlPanel.ScreenBounds.Bottom - 40f, 1);
-        AssertNear(new RectangleF(120, 230, 840, 1920 - 230 - 595 - 150), screen.BoardView.ScreenBounds, 0.5f);
+        // the banner first takes the 80 spare units under the bet row, then the rest from the board
+        AssertNear(new RectangleF(120, 230, 840, 1920 - 230 - 595 - (150 - 80)), screen.BoardView.ScreenBounds, 0.5f);
         Assert.Equal(120f, screen.BoardSideLeft.ScreenBounds.Width, 1);
         Assert.Equal(960f, screen.BoardSideRight.ScreenBounds.X, 1);
         screen.BannerHeight = float.NaN;

@@ -94,8 +94,8 @@ public sealed class BoardPrefabs
 
     // Room beside the outer pegs and collectors, above the drop zone, and under the collectors for their bounce.
     private const float SideMargin = 0.5f;
-    private const float TopMargin = 0.35f;
-    private const float BottomMargin = 0.8f;
+    private const float TopMargin = 0.3f;
+    private const float BottomMargin = 0.62f;
 
     /// <summary>The world rectangle a board needs in view.</summary>
     public static Box2 Framing(BoardData layout)

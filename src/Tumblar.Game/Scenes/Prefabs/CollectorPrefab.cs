@@ -14,8 +14,8 @@ namespace Tumblar.Game.Scenes.Prefabs;
 public static class CollectorPrefab
 {
     public const float RootScale = 0.25f;
-    /// <summary>Canvas units of the box; at 0.01 world units each and the root's quarter scale, 1.1 × 0.75 world units of the 1.2-wide slot.</summary>
-    public static readonly Vector2 BoxSize = new(440f, 300f);
+    /// <summary>Canvas units of the box; at 0.01 world units each and the root's quarter scale, 1.16 × 0.75 world units of the 1.2-wide slot, so the labels are as wide as the slots allow.</summary>
+    public static readonly Vector2 BoxSize = new(464f, 300f);
 
     public static GameObject Create(LandingHandler landing)
     {
@@ -49,7 +49,7 @@ public static class CollectorPrefab
         label.WordWrap = false;
         label.Font = "Bold";
         label.CompactForm = Look.WithoutTimes;
-        label.RectTransform.Stretch(left: 30f, right: 30f, top: 30f, bottom: 30f);
+        label.RectTransform.Stretch(left: 26f, right: 26f, top: 30f, bottom: 30f);
 
         var detector = collector.AddComponent<BallCollectorCollisionDetector>();
         detector.landing = landing;
