@@ -107,7 +107,7 @@ public sealed class Label : Graphic
     {
         var size = RectTransform.Size;
         var measurer = Measurer;
-        var key = new LayoutKey(Text, Font, FontSize, size, WordWrap, AutoShrink, MinFontSize, LineSpacing, Alignment, measurer, CompactForm);
+        var key = new LayoutKey(Text, Font, FontSize, size, WordWrap, AutoShrink, MinFontSize, LineSpacing, Alignment, measurer, CompactForm, CompactBelow);
         if (key == _laidOut && _effectiveSize > 0f) return;
         _laidOut = key;
 
@@ -171,5 +171,5 @@ public sealed class Label : Graphic
     }
 
     private readonly record struct LayoutKey(string Text, string? Font, float FontSize, Vector2 Size, bool Wrap,
-        bool Shrink, float MinSize, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer, Func<string, string>? Compact);
+        bool Shrink, float MinSize, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer, Func<string, string>? Compact, float CompactBelow);
 }

@@ -27,9 +27,6 @@ public sealed class Strings
     /// <summary>The language the texts come from.</summary>
     public string Language { get; }
 
-    /// <summary>Every language of the table, in file order.</summary>
-    public IReadOnlyCollection<string> Languages => _table.Keys;
-
     public string Get(string key) =>
         _table.TryGetValue(Language, out var texts) && texts.TryGetValue(key, out var text) ? text
         : _table.TryGetValue(Fallback, out var english) && english.TryGetValue(key, out var fallback) ? fallback
