@@ -17,6 +17,7 @@ public static class Program
         AssetsCommand.Create(),
         DropsCommand.Create(),
         LaddersCommand.Create(),
+        Sketch.SketchCommand.Create(),
     });
 
     public static int Main(string[] args) => CliParser.Run("tumblar-lab", Command(), args, Console.Out, Console.Error);

@@ -6,7 +6,7 @@ namespace Tumblar.Game.Presentation;
 
 /// <summary>
 /// The bet's buttons as a player reads them: halve, double, minimum and maximum look disabled when a
-/// press would leave the bet as it is, Play looks disabled while it would drop nothing (bet not set
+/// press would change nothing (neither the bet nor the bet the player last chose), Play looks disabled while it would drop nothing (bet not set
 /// yet, or not enough money; its text turns light on the sunk colour), and the bet box shows the minimum until the bet is first set, so it is
 /// never empty.
 /// </summary>
@@ -50,15 +50,18 @@ public sealed class BetControls : Component
         if (bet == null || money == null) return;
         var value = bet.GetBetAmountValue();
         var owned = money.GetOwnedMoney();
-        var ready = value > 0;
-        var lowest = Math.Min(bet._minimumBetAmountValue, owned);
-        var canLower = ready && owned > 0 && value > lowest;
-        var canRaise = ready && owned > 0 && value < owned;
+        var ready = value > 0 && owned > 0;
+        // Halving changes nothing only at the minimum that is also the remembered bet; doubling only
+        // at all the money that is also the remembered bet (a press elsewhere at least re-sets the
+        // remembered bet, which is a choice the player makes).
+        var remembered = bet.tempOldValue;
+        var canLower = ready && !(value == bet._minimumBetAmountValue && remembered == value);
+        var canRaise = ready && !(value == owned && remembered == owned);
         SetInteractable(halve, canLower);
         SetInteractable(minimum, canLower);
         SetInteractable(twice, canRaise);
         SetInteractable(maximum, canRaise);
-        var canPlay = ready && owned > 0 && owned >= value;
+        var canPlay = ready && owned >= value;
         SetInteractable(play, canPlay);
         if (play?.CaptionGraphic is { } caption) caption.Color = canPlay ? playText : playDisabledText;
         if (betLabel != null && betLabel.Text.Length == 0)

@@ -23,18 +23,23 @@ public sealed class LandingHistory : Component
     private readonly List<(RectTransform Chip, LandingRecord Record)> _chips = new();
     private Image? _ring;
 
+    // Made once, hidden until the first landing, so the strip holds the same objects from then on.
+    protected override void Awake()
+    {
+        _ring = UiFactory.Image("NewestRing", transform, chipSize, newestRing, shape: ImageShape.RoundedRect);
+        _ring.OutlineWidth = 4f;
+        _ring.CornerRadius = 18f;
+        _ring.RaycastTarget = false;
+        _ring.gameObject.SetActive(false);
+    }
+
     /// <summary>Moves the ring that marks the newest chip onto <paramref name="chip"/>.</summary>
     private void Ring(RectTransform chip)
     {
-        if (!_ring.IsAlive())
-        {
-            _ring = UiFactory.Image("NewestRing", chip, chipSize, newestRing, shape: ImageShape.RoundedRect);
-            _ring.OutlineWidth = 4f;
-            _ring.CornerRadius = 18f;
-            _ring.RaycastTarget = false;
-        }
+        if (!_ring.IsAlive()) return;
         _ring!.transform.SetParent(chip, worldPositionStays: false);
         _ring.RectTransform.Stretch(left: -5f, right: -5f, top: -5f, bottom: -5f);
+        _ring.gameObject.SetActive(true);
     }
 
     public IReadOnlyList<LandingRecord> Records => _chips.Select(c => c.Record).ToList();

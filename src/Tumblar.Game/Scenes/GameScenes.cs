@@ -1,5 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Testing;
+using Tumblar.Game.Board.Authoring;
 using Tumblar.Game.Scenes.TestScenes;
 
 namespace Tumblar.Game.Scenes;
@@ -25,5 +26,6 @@ public static class GameScenes
         VisualTestScene.Entry(() => new ScreenSizeTestScene(540, 960)),
         VisualTestScene.Entry(() => new ScreenSizeTestScene(1080, 1920)),
         VisualTestScene.Entry(() => new ScreenSizeTestScene(1280, 720)),
+        .. BonusBoardAuthoring.Boards.Select(b => VisualTestScene.Entry(() => new BonusBoardTestScene(b.Key))),
     ];
 }
