@@ -92,10 +92,11 @@ public sealed class BoardPrefabs
         return camera;
     }
 
-    // Room beside the outer pegs and collectors, above the drop zone, and under the collectors for their bounce.
+    // Room beside the outer pegs and collectors, above the drop zone, and under the collectors for their
+    // bounce (a box dips by most of its height).
     private const float SideMargin = 0.5f;
-    private const float TopMargin = 0.3f;
-    private const float BottomMargin = 0.62f;
+    private const float TopMargin = 0.15f;
+    private const float BottomMargin = 1.15f;
 
     /// <summary>The world rectangle a board needs in view.</summary>
     public static Box2 Framing(BoardData layout)
