@@ -70,8 +70,7 @@ public sealed class BallCollectorGenerator : Component
             if (detector.BoxShadow != null) detector.BoxShadow.Color = shadowColor[i];
             detector.CurrentColor = boxColors[i];
             detector.CurrentShadowColor = shadowColor[i];
-            detector.multiplier = multiplayer[i];
-            if (detector.multiplierLabel != null) detector.multiplierLabel.Text = LabelOf(multiplayer[i]);
+            detector.SetBaseMultiplier(multiplayer[i]);
             table?.MidCollectors.Add(detector);
         }
     }

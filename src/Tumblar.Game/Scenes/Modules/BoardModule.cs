@@ -142,7 +142,13 @@ public sealed class BoardModule : PlaySceneModule
         {
             pegs = table.GetComponentsInChildren<Obstacle>().Count;
             foreach (var c in table.GetComponentsInChildren<BallCollectorCollisionDetector>())
-                collectors.Add(new JsonObject { ["multiplier"] = c.multiplier, ["label"] = c.multiplierLabel?.Text ?? "" });
+                collectors.Add(new JsonObject
+                {
+                    ["multiplier"] = c.multiplier,
+                    ["label"] = c.multiplierLabel?.Text ?? "",
+                    ["baseMultiplier"] = c.baseMultiplier,
+                    ["jackpot"] = c._iAmJackpotMultiplier,
+                });
         }
         state["risk"] = mode;
         state["rows"] = rows;
