@@ -49,8 +49,8 @@ public static class BoosterRemote
         var config = RemoteConfig.GetInstance();
         var text = config.Get(number.Key, null);
         if (text == null) return current;
-        var value = config.GetDouble(number.Key, double.NaN);
-        if (number.Accepts(value)) return value;
+        // The text itself must read as a number: a switch written as true is no count of seconds.
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && number.Accepts(value)) return value;
         var shown = text.Length <= 40 ? text : text[..37] + "...";
         Log.Error(string.Create(CultureInfo.InvariantCulture,
             $"Remote configuration: {number.Key} = {shown} is not {(number.WholeNumber ? "a whole number" : "a number")} from {number.Min:G} to {number.Max:G}; kept {current:G}"));
