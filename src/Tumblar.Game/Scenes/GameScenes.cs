@@ -22,5 +22,6 @@ public static class GameScenes
         VisualTestScene.Entry<PayoutTextsTestScene>(),
         VisualTestScene.Entry<LockedControlsTestScene>(),
         VisualTestScene.Entry<LandingStripTestScene>(),
+        VisualTestScene.Entry<BoostersTestScene>(),
     ];
 }
