@@ -21,7 +21,7 @@ public sealed class BoostersTestScene : PlayTestScene
         bool Restored() => play.Collectors.All(c =>
             c.multiplier == c.baseMultiplier && !c._iAmJackpotMultiplier && c.multiplierLabel!.Text == BallCollectorGenerator.LabelOf(c.baseMultiplier));
 
-        AddUntilStep("both buttons are ready", () => jackpot.State == BoosterState.Ready && noRisk.State == BoosterState.Ready);
+        AddUntilStep("both buttons are ready", () => jackpot.State == BoosterState.Ready && noRisk.State == BoosterState.Ready, timeout: 20);
         AddAssert("full rings, no countdown, wobbling", () =>
             play.Boosters.Boosters.All(b => b.btnImg!.FillAmount == 1f && b.LabelText == "" && b._anim!._started));
         AddStep("open the jackpot offer", () => UiInput.Click(jackpot.BoosterButton!.gameObject).EnsureClicked());
