@@ -125,4 +125,18 @@ public sealed class AutomaticPopupTests
         run.Advance(11.1);
         Assert.Single(fakes[0].OpenedAt);
     }
+
+    [Fact]
+    public void Offers_wait_while_an_ad_covers_the_screen()
+    {
+        var (run, fakes) = Offering(10, true);
+        using var _ = run;
+        Assert.True(run.Host.AdvanceUntil(() => Publisher.VTAdvertisementManager.Instance.isRewardedVideoAvailable(), 5));
+        Assert.True(run.Display.OnRewardVideoPlayDirect());
+        run.Advance(20);
+        Assert.Empty(fakes[0].OpenedAt);
+        Engine.Automation.UiInput.Click("AdOverlay/CloseButton").EnsureClicked();
+        run.Advance(11.1);
+        Assert.Single(fakes[0].OpenedAt);
+    }
 }
