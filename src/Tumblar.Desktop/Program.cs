@@ -6,6 +6,7 @@ using Tumblar.Desktop.CommandLine;
 using Tumblar.Desktop.Startup;
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
+using Tumblar.Game.Economy;
 using Tumblar.Publisher;
 
 namespace Tumblar.Desktop;
@@ -90,7 +91,14 @@ public static class Program
                 }
                 var run = new DesktopRun(options, driver, new EngineUiAutomation(host), Console.Error);
                 using var signals = new StopSignals(run);
-                return run.Run(script);
+                var exit = run.Run(script);
+                // A player file that exists but cannot be read stops the game untouched (the start's own check catches most cases first).
+                if (PlayerFileUnreadable.Of(host) is { } unreadable)
+                {
+                    Console.Error.WriteLine($"tumblar: {unreadable.Message}");
+                    return PlayerFileUnreadable.ExitCode;
+                }
+                return exit;
             }
             finally
             {

@@ -17,6 +17,8 @@ public static class Program
         AssetsCommand.Create(),
         DropsCommand.Create(),
         LaddersCommand.Create(),
+        Sketch.SketchCommand.Create(),
+        Rtp.RtpCommand.Create(),
     });
 
     public static int Main(string[] args) => CliParser.Run("tumblar-lab", Command(), args, Console.Out, Console.Error);

@@ -50,6 +50,7 @@ public sealed class PlayRun : IDisposable
     public BoardModule Board => Scene.Module<BoardModule>();
     public EconomyModule Economy => Scene.Module<EconomyModule>();
     public PresentationModule Presentation => Scene.Module<PresentationModule>();
+    public GameChannels Channels => Scene.Channels;
 
     public void Dispose() => _run.Dispose();
 }

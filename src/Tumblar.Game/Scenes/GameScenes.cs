@@ -1,5 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Testing;
+using Tumblar.Game.Board.Authoring;
 using Tumblar.Game.Scenes.TestScenes;
 
 namespace Tumblar.Game.Scenes;
@@ -23,5 +24,6 @@ public static class GameScenes
         VisualTestScene.Entry<LockedControlsTestScene>(),
         VisualTestScene.Entry<LandingStripTestScene>(),
         VisualTestScene.Entry<BoostersTestScene>(),
+        .. BonusBoardAuthoring.Boards.Select(b => VisualTestScene.Entry(() => new BonusBoardTestScene(b.Key))),
     ];
 }

@@ -29,6 +29,8 @@ public static class GameStart
                 StartDelay = launch.AdsStartDelay ?? ads.StartDelay,
             });
         }
+        // Only a document the game finds sound is cached.
+        if (!host.TryGetService<RemoteDocumentCheck>(out _)) host.SetService(GameRemoteCheck.Service);
         host.MakeCurrent();
         RemoteConfig.GetInstance();
         host.Scenes.SceneLoaded += _ => RemoteConfigChecker.CreateOnce();

@@ -9,6 +9,8 @@ public static class Look
     public static readonly Color Background = Color.FromHex("#0E1130");
     public static readonly Color BackgroundGlow = Color.FromHex("#2A2F7A");
     public static readonly Color Peg = Color.FromHex("#E9ECFF");
+    /// <summary>The side walls of a bonus board.</summary>
+    public static readonly Color BonusWall = Color.FromHex("#3A4380");
     public static readonly Color PegFlash = Color.FromHex("#FFFFFF");
 
     public static readonly Color LowRisk = Color.FromHex("#2EE59D");
@@ -33,7 +35,7 @@ public static class Look
     public static readonly Color PlayDeep = Color.FromHex("#12A374");
 
     public const float BallRadius = 0.27f;
-    public const float PegBounciness = 0.3f;
+    public const float PegBounciness = 0.36f;
     public const float PegFriction = 0f;
 
     public static Color RiskColor(Mode mode) => mode switch

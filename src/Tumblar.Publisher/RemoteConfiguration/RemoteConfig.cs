@@ -53,6 +53,13 @@ public sealed class RemoteConfig
     public double GetDouble(string key, double defaultValue) =>
         _document != null && _document.TryGetDouble(key, out var d) ? d : defaultValue;
 
+    /// <summary>The key's value read as a number, whatever its range; false before loading or when it is not one.</summary>
+    public bool TryGetNumber(string key, out double value)
+    {
+        value = 0;
+        return _document != null && _document.TryGetDouble(key, out value);
+    }
+
     public bool GetBool(string key, bool defaultValue) =>
         _document != null && _document.TryGetBool(key, out var b) ? b : defaultValue;
 

@@ -17,11 +17,13 @@ internal sealed class RemoteConfigLoader : EngineSystem
     private double _fetchStarted;
     private bool _waitedForFetch;
     private readonly List<string> _problems = new();
+    private RemoteDocumentCheck? _check;
 
     public void Begin(RemoteConfigSettings settings, RemoteConfig target)
     {
         _settings = settings;
         _target = target;
+        _check = Host.TryGetService<RemoteDocumentCheck>(out var check) ? check : null;
         _notBefore = Host.Time.Time + Math.Max(0f, settings.NoticeDelay);
         _fetchStarted = Host.Time.UnscaledTime;
         _waitedForFetch = false;
@@ -79,7 +81,12 @@ internal sealed class RemoteConfigLoader : EngineSystem
             var parsed = text == null ? null : TryParse(text, source);
             if (parsed != null)
             {
-                if (_settings.UseCache) WriteCache(cachePath, text!);
+                if (_settings.UseCache)
+                {
+                    if (ProblemsOf(parsed) is { Count: > 0 } problems)
+                        Problem($"Remote configuration: {source} is not cached, it has {problems.Count} bad value(s): {problems[0]}");
+                    else WriteCache(cachePath, text!);
+                }
                 return parsed;
             }
         }
@@ -87,7 +94,14 @@ internal sealed class RemoteConfigLoader : EngineSystem
         {
             var cached = TryRead(cachePath);
             var parsed = cached == null ? null : TryParse(cached, "cached fetch " + cachePath);
+            if (parsed != null && ProblemsOf(parsed) is { Count: > 0 } problems)
+            {
+                Problem($"Remote configuration: cached fetch {cachePath} has {problems.Count} bad value(s): {problems[0]}");
+                parsed = null;
+            }
             if (parsed != null) return parsed;
+            // Read but unusable: set it aside so later runs do not trip over it again.
+            if (cached != null) MoveCacheAside(cachePath);
         }
         var shipped = TryRead(shippedPath);
         return shipped == null ? null : TryParse(shipped, "shipped defaults");
@@ -140,6 +154,17 @@ internal sealed class RemoteConfigLoader : EngineSystem
         {
             Problem($"Remote configuration: {origin} is not a valid document: {e.Message}");
             return null;
+        }
+    }
+
+    private IReadOnlyList<string> ProblemsOf(RemoteDocument document) => _check?.Problems(document) ?? [];
+
+    private void MoveCacheAside(string cachePath)
+    {
+        try { Problem($"Remote configuration: moved the unusable cache to {DamagedFile.MoveAside(cachePath)}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problem($"Remote configuration: cannot move the unusable cache {cachePath} aside: {e.Message}");
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumblar.Game.Economy;
 using Tumblar.Game.Scenes;
 using Tumblar.Game.Shop;
 
@@ -124,8 +123,9 @@ public sealed class ShopPanelTests
     public void A_new_player_never_gets_a_price_factor_that_is_zero_negative_or_infinite(string factor)
     {
         using var game = new ShopRun(money: 1000, factor: factor);
-        Assert.Equal(BallSkinShopData.FallbackPriceMultiplier, game.Shop.BallPriceMultiplier);
-        Assert.Single(game.Host.Log.Errors, e => e.Text.StartsWith("BallPriceMultiplier"));
+        // The remote value is refused before any record sees it; the shipped factor is kept.
+        Assert.Equal(Game.Remote.RemoteNumbers.BallPriceMultiplier.Default, game.Shop.BallPriceMultiplier);
+        Assert.Single(game.Host.Log.Errors, e => e.Text.Contains("BallPriceMultiplier"));
     }
 
     [Theory]

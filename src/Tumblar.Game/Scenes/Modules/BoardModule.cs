@@ -108,6 +108,7 @@ public sealed class BoardModule : PlaySceneModule
 
         channels.Risk.Connect(ModeController.ModeControl);
         channels.Risk.Connect(Boards.OnRiskUpdated);
+        channels.Risk.Connect(Magnet.OnRiskChange);
         channels.Rows.Connect(RowController.RowControl);
         channels.Rows.Connect(Boards.OnRowUpdated);
         channels.Rows.Connect(Cameras.OnRowUpdated);
@@ -144,9 +145,9 @@ public sealed class BoardModule : PlaySceneModule
             foreach (var c in table.GetComponentsInChildren<BallCollectorCollisionDetector>())
                 collectors.Add(new JsonObject
                 {
-                    ["multiplier"] = c.multiplier,
+                    ["multiplier"] = ModuleDump.Finite(c.multiplier),
                     ["label"] = c.multiplierLabel?.Text ?? "",
-                    ["baseMultiplier"] = c.baseMultiplier,
+                    ["baseMultiplier"] = ModuleDump.Finite(c.baseMultiplier),
                     ["jackpot"] = c._iAmJackpotMultiplier,
                 });
         }

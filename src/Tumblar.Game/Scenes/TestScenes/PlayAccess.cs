@@ -6,6 +6,7 @@ using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Scenes.Prefabs;
 
 namespace Tumblar.Game.Scenes.TestScenes;
 
@@ -19,6 +20,7 @@ internal sealed class PlayAccess
     public const int MostRows = BoardGeometry.MostRows;
 
     private readonly PlayScene _play;
+    private BonusBoardPrefabs? _bonusPrefabs;
 
     private PlayAccess(PlayScene play)
     {
@@ -85,5 +87,48 @@ internal sealed class PlayAccess
         if (BallsInPlay != before + 1) throw new InvalidOperationException("Play dropped no ball (not enough money?)");
         var ball = Board.Magnet.caughtRigidbodies[^1];
         ball.transform.Position = collector.transform.Position + new Vector2(0f, 0.3f);
+    }
+
+    /// <summary>The bonus board templates, built on first use with the play scene's landing handler.</summary>
+    public BonusBoardPrefabs BonusPrefabs => _bonusPrefabs ??= new BonusBoardPrefabs(Board.Landing);
+
+    /// <summary>The bonus board standing in place of the normal board, if any.</summary>
+    public GameObject? BonusBoard { get; private set; }
+
+    public IReadOnlyList<BallCollectorCollisionDetector> BonusCollectors =>
+        BonusBoard?.GetComponentsInChildren<BallCollectorCollisionDetector>() ?? [];
+
+    /// <summary>True when the bonus board's own camera is the one shown.</summary>
+    public bool ShowsBonusCamera =>
+        BonusBoard?.GetComponentInChildren<BoardCamera>() is { } camera && GameHost.Current.GetSystem<RenderSystem>().ShownCamera == camera;
+
+    /// <summary>Takes the normal board away and puts up the bonus board <paramref name="key"/>, with the magnet's pull off as on a bonus.</summary>
+    public void ShowBonusBoard(string key)
+    {
+        if (Board.Boards.currentTable is { } table)
+        {
+            EngineObject.Destroy(table);
+            Board.Boards.currentTable = null;
+        }
+        Board.Magnet.MagnetDisable();
+        Board.Magnet.SetClamp(BonusBallSpeedLimit);
+        BonusBoard = EngineObject.Instantiate(BonusPrefabs.CreateBoard(key, _play.Channels));
+    }
+
+    /// <summary>The ball speed limit while a bonus board is up: twice the normal one, so a short bonus is not spent waiting.</summary>
+    public const float BonusBallSpeedLimit = 10f;
+
+    /// <summary>Presses Play <paramref name="count"/> times; returns the money staked.</summary>
+    public double PressPlay(int count)
+    {
+        double staked = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var before = BallsInPlay;
+            staked += Bet;
+            UiInput.Click(Screen.PlayButton.gameObject).EnsureClicked();
+            if (BallsInPlay != before + 1) throw new InvalidOperationException("Play dropped no ball (not enough money?)");
+        }
+        return staked;
     }
 }

@@ -2,11 +2,11 @@ using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
-using Tumblar.Game.Scenes;
+using Tumblar.Game.Board;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;
 
-namespace Tumblar.Game.Board.Authoring;
+namespace Tumblar.Game.Scenes;
 
 /// <summary>What happened to the balls dropped on one board under one difficulty table.</summary>
 public sealed record DropResult(Mode Risk, int Rows, string Difficulty, int Dropped, int Collected, int Caught, int Stalled,
@@ -21,7 +21,8 @@ public static class DropSimulation
 {
     public static readonly IReadOnlyList<string> Difficulties = MagnetDifficultyNames.All;
 
-    public static DropResult Run(Mode risk, int rows, string difficulty, int balls, int seed, double timeout = 20, string? folder = null)
+    /// <param name="force">A pull to use instead of the difficulty table's (to check the ends of the allowed range).</param>
+    public static DropResult Run(Mode risk, int rows, string difficulty, int balls, int seed, double timeout = 20, string? folder = null, float? force = null)
     {
         var dataFolder = folder ?? Directory.CreateTempSubdirectory("tumblar-drops-").FullName;
         try
@@ -41,6 +42,7 @@ public static class DropSimulation
             var tables = board.Difficulty;
             tables.currentMagnet = tables.TableOf(difficulty) ?? tables.easyMagnet;
             board.Magnet.SetMagnetForceMultiplier();
+            if (force is { } pull) board.Magnet.magnetForceMultiplier = pull;
 
             var landings = new int[rows + 1];
             var collected = 0;
