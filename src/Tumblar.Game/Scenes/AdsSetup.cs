@@ -19,7 +19,7 @@ public static class AdsSetup
     public const string NoticeText = "No video available right now.\nPlease try again later.";
     public const int NoticeSortingOrder = 60;
 
-    public static void Build(PlaySetup setup)
+    public static VantorAdDisplay Build(PlaySetup setup)
     {
         var settings = Resources.LoadSettings<VantorAdsSettings>(VantorAdsSettings.ResourcePath);
         if (settings == null) Log.Error($"{VantorAdsSettings.ResourcePath} is missing from the game data; the ad SDK gets no key and shows no ads");
@@ -49,6 +49,7 @@ public static class AdsSetup
         };
 
         StateDumpSources.Of(GameHost.Current).Add(new AdsStateDump(display, notice));
+        return display;
     }
 
     /// <summary>The notice over the board: bold text on a dark plate that fades with it, hidden until asked for.</summary>
