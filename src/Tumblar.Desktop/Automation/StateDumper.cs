@@ -1,13 +1,16 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tumblar.Desktop.Drawing;
 using Tumblar.Engine;
+using Tumblar.Engine.Physics;
 using Tumblar.Game.Scenes;
 
 namespace Tumblar.Desktop.Automation;
 
 /// <summary>
 /// The game state an automation script can save: the active scene, the clocks, every active
-/// button, and whatever the game's <see cref="IStateDump"/> parts add under "game".
+/// button, what the last frames cost under "perf", and whatever the game's <see cref="IStateDump"/>
+/// parts add under "game".
 /// </summary>
 public sealed class StateDumper(GameHost host, IUiAutomation ui)
 {
@@ -38,6 +41,7 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             ["frame"] = host.Time.FrameCount,
             ["timeScale"] = host.Time.TimeScale,
             ["ui"] = buttons,
+            ["perf"] = Perf(),
             ["game"] = game,
         };
         foreach (var o in top)
@@ -47,6 +51,33 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
                 dump[key] = value;
             }
         return dump;
+    }
+
+    /// <summary>Engine figures always; drawing figures when a window draws.</summary>
+    private JsonObject Perf()
+    {
+        var stats = host.Stats;
+        var perf = new JsonObject
+        {
+            ["tickMs"] = Math.Round(stats.TickMs, 3),
+            ["medianTickMs"] = Math.Round(stats.MedianTickMs, 3),
+            ["physicsMs"] = Math.Round(stats.PhysicsMs, 3),
+            ["updateMs"] = Math.Round(stats.UpdateMs, 3),
+            ["renderListMs"] = Math.Round(stats.RenderListMs, 3),
+            ["allocatedBytes"] = stats.AllocatedBytes,
+            ["medianAllocatedBytes"] = stats.MedianAllocatedBytes,
+            ["balls"] = host.GetSystem<PhysicsWorld>().DynamicBodyCount,
+        };
+        if (host.TryGetService<DrawStats>(out var draw) && draw != null)
+        {
+            perf["frameMs"] = Math.Round(draw.FrameMs, 3);
+            perf["medianFrameMs"] = Math.Round(draw.MedianFrameMs, 3);
+            perf["drawMs"] = Math.Round(draw.DrawMs, 3);
+            perf["medianDrawMs"] = Math.Round(draw.MedianDrawMs, 3);
+            perf["vertices"] = draw.Vertices;
+            perf["stamps"] = draw.Stamps;
+        }
+        return perf;
     }
 
     public void Save(string path)
