@@ -15,10 +15,17 @@ using Tumblar.Game.Scenes;
 // frames with the frame-rate cap lifted, once with shapes drawn as meshes and once stamped.
 //
 //   window-bench [--balls 0,200] [--frames 300] [--size 540x960] [--rows 14] [--out DIR]
+//   window-bench --diff A.png B.png
 //
 // Per ball count and drawing mode it prints the median and 90th percentile of the whole frame (wall
 // time of one window frame, swap included), the median draw time and the vertices per frame. With
 // --out it saves a picture of the same frame drawn both ways and reports how far they differ.
+
+if (args is ["--diff", var first, var second])
+{
+    Console.WriteLine(Difference(first, second));
+    return 0;
+}
 
 var ballCounts = new List<int> { 0, 200 };
 var frames = 300;
@@ -84,8 +91,8 @@ void KeepBalls(int target)
 }
 
 Console.WriteLine($"window {size.Width}x{size.Height}, {rows} rows, {frames} frames per row, renderer: {Rlgl.GetVersion()}");
-Console.WriteLine("| Balls | Drawing | Median frame | 90th pct frame | Median draw | Vertices/frame |");
-Console.WriteLine("|------:|---------|-------------:|---------------:|------------:|---------------:|");
+Console.WriteLine("| Balls | Drawing | Median frame | 90th pct frame | Median tick | Median draw | Vertices/frame |");
+Console.WriteLine("|------:|---------|-------------:|---------------:|------------:|------------:|---------------:|");
 foreach (var balls in ballCounts)
 {
     while (physics.DynamicBodyCount > balls) Frame();
@@ -97,6 +104,7 @@ foreach (var balls in ballCounts)
         for (var w = 0; w < 30; w++) { KeepBalls(balls); Frame(); }
         var times = new double[frames];
         var draws = new double[frames];
+        var ticks = new double[frames];
         var vertices = new double[frames];
         var inFlight = 0L;
         for (var f = 0; f < frames; f++)
@@ -106,11 +114,12 @@ foreach (var balls in ballCounts)
             Frame();
             times[f] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
             draws[f] = window.Stats.DrawMs;
+            ticks[f] = host.Stats.TickMs;
             vertices[f] = window.Stats.Vertices;
             inFlight += physics.DynamicBodyCount;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {inFlight / frames} | {(stamped ? "stamped" : "meshes")} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(vertices, 0.5):N0} |"));
+            $"| {inFlight / frames} | {(stamped ? "stamped" : "meshes")} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(vertices, 0.5):N0} |"));
     }
     if (outDir != null) ComparePictures(balls);
 }
@@ -129,8 +138,17 @@ void ComparePictures(int balls)
     window.Screenshot(meshes);
     window.Drawer.UseStamps = true;
     window.Screenshot(stamped);
-    var a = Raylib.LoadImage(meshes);
-    var b = Raylib.LoadImage(stamped);
+    Console.WriteLine($"pictures at {balls} balls: {Difference(meshes, stamped)}");
+    window.OverlayVisible = true;
+    window.Screenshot(Path.Combine(outDir, $"overlay-{balls}.png"));
+    window.OverlayVisible = false;
+}
+
+static string Difference(string first, string second)
+{
+    var a = Raylib.LoadImage(first);
+    var b = Raylib.LoadImage(second);
+    if (a.Width != b.Width || a.Height != b.Height) return $"{first} is {a.Width}x{a.Height}, {second} is {b.Width}x{b.Height}";
     long differing = 0, total = (long)a.Width * a.Height;
     var worst = 0;
     double sum = 0;
@@ -150,8 +168,8 @@ void ComparePictures(int balls)
     }
     Raylib.UnloadImage(a);
     Raylib.UnloadImage(b);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"pictures at {balls} balls: {meshes} vs {stamped}: mean difference {sum / total:0.000} of 255, largest {worst}, {differing} pixels ({100.0 * differing / total:0.00} %) differ by more than 16"));
+    return string.Create(CultureInfo.InvariantCulture,
+        $"{first} vs {second}: mean difference {sum / total:0.000} of 255, largest {worst}, {differing} pixels ({100.0 * differing / total:0.00} %) differ by more than 16");
 }
 
 static double Percentile(double[] values, double q)

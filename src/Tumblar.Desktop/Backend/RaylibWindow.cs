@@ -43,7 +43,9 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         var size = options.WindowSize is { } s ? new WindowSettings(s.Width, s.Height) : WindowSettings.Load(host.Folders.Config, host.Log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        // No multisampling: the drawer fades every edge itself, and a multisampled buffer costs a
+        // software renderer several times the fill and the resolve at every swap.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // On macOS windows are sized in points and the flag asks for a full-resolution framebuffer.
         // Elsewhere GLFW makes the process DPI-aware and windows are sized in device pixels already;
         // there the flag would make raylib rescale drawing and the pointer by different rules.
@@ -86,6 +88,7 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         _drawer.Prepare(list, _screen.DpiScale);
         Raylib.BeginDrawing();
         _drawer.Draw(list, _screen.DpiScale);
+        if (_overlay.Visible) _drawer.DrawOver(_overlay.Build(Host, Stats), _screen.DpiScale);
         var saved = SaveScreenshot(path);
         Raylib.EndDrawing();
         if (!saved) throw new IOException($"Could not save a screenshot to {path}");
