@@ -87,7 +87,9 @@ var spawner = EngineObject.FindObjectOfType<BallSpawner>() ?? throw new InvalidO
 void KeepBalls(int target)
 {
     // A few per frame, so the balls spread over the board as in play.
-    for (var k = 0; k < 6 && physics.DynamicBodyCount < target; k++) spawner.SpawnBalls(1);
+    // Bodies join the physics world at its next step, so the count is read once per frame.
+    var missing = Math.Min(6, target - physics.DynamicBodyCount);
+    for (var k = 0; k < missing; k++) spawner.SpawnBalls(1);
 }
 
 Console.WriteLine($"window {size.Width}x{size.Height}, {rows} rows, {frames} frames per row, renderer: {Rlgl.GetVersion()}");
