@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
+using Tumblar.Engine.Rendering;
 using Tumblar.Game.Board;
 using Tumblar.Game.Scenes;
 
@@ -10,6 +11,8 @@ namespace Tumblar.Benchmarks;
 /// One whole headless frame of the play scene on the 14-row board with N balls in flight: physics,
 /// game update, UI input, tweens and the render list. Balls that land are replaced before the frame,
 /// as a player who keeps dropping would, so N stays about constant and their instantiation is counted.
+/// <see cref="Drawn"/> builds the render list at the end of each frame, as under a window; without it
+/// the frame is what a headless run costs.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayFrameBenchmark
@@ -22,6 +25,9 @@ public class PlayFrameBenchmark
     [Params(0, 1000)]
     public int Balls { get; set; }
 
+    [Params(false, true)]
+    public bool Drawn { get; set; }
+
     [GlobalSetup]
     public void StartPlay()
     {
@@ -30,6 +36,7 @@ public class PlayFrameBenchmark
         _host.Scenes.SetBuildList(GameScenes.BuildList());
         GameStart.Configure(_host);
         _host.Scenes.LoadScene(0);
+        _host.GetSystem<RenderSystem>().BuildEachFrame = Drawn;
         if (!_host.AdvanceUntil(() => PlayScene.Current != null, 30)) throw new InvalidOperationException("the play scene did not start");
         _host.Advance(2);
         PlayScene.Current!.Channels.Rows.Raise(BoardGeometry.IndexOf(14));

@@ -61,7 +61,7 @@ internal sealed class Destroyer
     {
         if (c.IsDestroyed) return;
         if (c.EnableDelivered) _host.Lifecycle.Disable(c);
-        if (c.Awoken) _host.Lifecycle.Call(c, Hook.OnDestroy, c.OnDestroy);
+        if (c.Awoken) _host.Lifecycle.Run(c, Hook.OnDestroy);
         c.IsDestroyed = true;
         _host.Scheduler.ForgetOwner(c);
     }
