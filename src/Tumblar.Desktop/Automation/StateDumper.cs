@@ -67,6 +67,7 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             ["allocatedBytes"] = stats.AllocatedBytes,
             ["medianAllocatedBytes"] = stats.MedianAllocatedBytes,
             ["balls"] = host.GetSystem<PhysicsWorld>().DynamicBodyCount,
+            ["processMs"] = Math.Round(ProcessAge.Milliseconds, 1),
         };
         if (host.TryGetService<DrawStats>(out var draw) && draw != null)
         {
@@ -76,6 +77,7 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             perf["medianDrawMs"] = Math.Round(draw.MedianDrawMs, 3);
             perf["vertices"] = draw.Vertices;
             perf["stamps"] = draw.Stamps;
+            if (draw.FirstFrameMs is { } first) perf["firstFrameMs"] = Math.Round(first, 1);
         }
         return perf;
     }

@@ -17,6 +17,8 @@ public sealed class DrawStats
     public double DrawMs { get; private set; }
     public long Vertices { get; private set; }
     public int Stamps { get; private set; }
+    /// <summary>Milliseconds from the process start to the end of the first window frame; null before it.</summary>
+    public double? FirstFrameMs { get; private set; }
 
     public double MedianFrameMs => _frame.Median;
     public double MedianDrawMs => _draw.Median;
@@ -24,6 +26,7 @@ public sealed class DrawStats
 
     public void Record(double frameMs, double drawMs, long vertices, int stamps)
     {
+        FirstFrameMs ??= Automation.ProcessAge.Milliseconds;
         FrameMs = frameMs;
         DrawMs = drawMs;
         Vertices = vertices;
