@@ -44,6 +44,9 @@ internal sealed class FrameScene
     private int _index;
     private long _frame;
 
+    /// <summary>False leaves the world renderers out (hit tests need only the canvases and the camera).</summary>
+    public bool CollectWorld { get; init; } = true;
+
     public BoardCamera? Camera { get; private set; }
     public Letterbox Letterbox { get; private set; }
     public WorldView View { get; private set; }
@@ -69,8 +72,9 @@ internal sealed class FrameScene
             ? WorldView.Frame(Camera.Center, Camera.Size, Letterbox)
             : WorldView.Frame(Vector2.Zero, BoardCamera.DefaultSize, Letterbox);
 
-        World.Sort(WorldOrder);
-        Canvases.Sort(CanvasOrder);
+        // Scene order is usually draw order already; a check is cheaper than a sort.
+        if (!IsSorted(World, WorldOrder)) World.Sort(WorldOrder);
+        if (!IsSorted(Canvases, CanvasOrder)) Canvases.Sort(CanvasOrder);
         var view = View;
         foreach (var canvas in Canvases)
         {
@@ -78,6 +82,13 @@ internal sealed class FrameScene
             Visit(canvas.transform, canvas.RootMatrix(Letterbox, view), default, false);
             Ranges.Add(new CanvasRange(canvas, start, Items.Count));
         }
+    }
+
+    private static bool IsSorted<T>(List<T> list, Comparison<T> order)
+    {
+        for (var i = 1; i < list.Count; i++)
+            if (order(list[i - 1], list[i]) > 0) return false;
+        return true;
     }
 
     private void Collect(Transform t)
@@ -93,7 +104,7 @@ internal sealed class FrameScene
                     canvas.CollectIndex = _index++;
                     Canvases.Add(canvas);
                     return;
-                case WorldRenderer renderer when renderer.IsActiveAndEnabled:
+                case WorldRenderer renderer when CollectWorld && renderer.IsActiveAndEnabled:
                     renderer.CollectIndex = _index++;
                     World.Add(renderer);
                     break;
