@@ -20,8 +20,18 @@ public sealed class PerfOverlay
     private readonly RenderList _list = new();
     private readonly string[] _lines = new string[4];
     private int _sinceRefresh = RefreshFrames;
+    private bool _visible;
 
-    public bool Visible { get; set; }
+    /// <summary>Shown; showing it again reads fresh figures at once.</summary>
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            if (value && !_visible) _sinceRefresh = RefreshFrames;
+            _visible = value;
+        }
+    }
 
     public RenderList Build(GameHost host, DrawStats draw)
     {
