@@ -24,15 +24,9 @@ internal static class Cloner
         GameObject? copy = null;
         host.Lifecycle.RunBatched(() =>
         {
-            var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-            copy = CopyStructure(original, map);
-            foreach (var (from, to) in map)
-                if (from is Component c) CopyFields(c, (Component)to, map);
-            foreach (var (from, to) in map)
-                if (from is Component c) ((Component)to).OnCloned(c);
-
-            copy.Name = original.Name + "(Clone)";
-            copy.IsTemplateRoot = false;
+            var map = host.Lifecycle.RentCloneMap();
+            try { copy = Copy(original, map); }
+            finally { host.Lifecycle.ReturnCloneMap(map); }
             if (parent != null) copy.Transform.SetParentNoNotify(parent);
             else host.Scenes.AddRoot(copy);
             if (position is { } p) copy.Transform.Position = p;
@@ -40,6 +34,19 @@ internal static class Cloner
             host.Lifecycle.OnHierarchyChanged(copy);
         });
         return copy!;
+    }
+
+    private static GameObject Copy(GameObject original, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = CopyStructure(original, map);
+        foreach (var (from, to) in map)
+            if (from is Component c) CopyFields(c, (Component)to, map);
+        foreach (var (from, to) in map)
+            if (from is Component c) ((Component)to).OnCloned(c);
+
+        copy.Name = original.Name + "(Clone)";
+        copy.IsTemplateRoot = false;
+        return copy;
     }
 
     public static T CloneComponentOwner<T>(T original, Transform? parent, Vector2? position, float? rotation) where T : Component

@@ -15,6 +15,7 @@ internal sealed class Lifecycle
     // Lists for refreshes, reused; a wake step can start a nested refresh, so there is a stack of them.
     private readonly Stack<List<GameObject>> _objectLists = new();
     private readonly Stack<List<Component>> _componentLists = new();
+    private readonly Stack<Dictionary<EngineObject, EngineObject>> _cloneMaps = new();
     private int _batchDepth;
 
     internal readonly HookList FixedUpdaters = new(Hook.FixedUpdate);
@@ -32,11 +33,11 @@ internal sealed class Lifecycle
             _batchDepth--;
             if (_batchDepth == 0)
             {
-                var roots = Rent(_objectLists);
+                var roots = RentObjects();
                 roots.AddRange(_batchRoots);
                 _batchRoots.Clear();
                 try { foreach (var go in roots) Refresh(go); }
-                finally { Return(_objectLists, roots); }
+                finally { ReturnObjects(roots); }
             }
         }
     }
@@ -59,8 +60,8 @@ internal sealed class Lifecycle
     private void Refresh(GameObject root)
     {
         if (root.IsDestroyed) return;
-        var objects = Rent(_objectLists);
-        var components = Rent(_componentLists);
+        var objects = RentObjects();
+        var components = RentComponents();
         try
         {
             root.Transform.CollectSubtree(objects);
@@ -74,10 +75,26 @@ internal sealed class Lifecycle
         }
         finally
         {
-            Return(_objectLists, objects);
-            Return(_componentLists, components);
+            ReturnObjects(objects);
+            ReturnComponents(components);
         }
     }
+
+    /// <summary>An empty original-to-copy map for one <c>Instantiate</c>; a clone hook may instantiate in turn, so there is a stack of them.</summary>
+    internal Dictionary<EngineObject, EngineObject> RentCloneMap() =>
+        _cloneMaps.Count > 0 ? _cloneMaps.Pop() : new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+
+    internal void ReturnCloneMap(Dictionary<EngineObject, EngineObject> map)
+    {
+        map.Clear();
+        _cloneMaps.Push(map);
+    }
+
+    /// <summary>Empty lists for walking a subtree; give each back when done.</summary>
+    internal List<GameObject> RentObjects() => Rent(_objectLists);
+    internal void ReturnObjects(List<GameObject> list) => Return(_objectLists, list);
+    internal List<Component> RentComponents() => Rent(_componentLists);
+    internal void ReturnComponents(List<Component> list) => Return(_componentLists, list);
 
     private static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
 

@@ -103,6 +103,9 @@ public sealed class PresentationTests
         Assert.Equal(Enumerable.Range(3, 10).Reverse().Select(i => i + "x"), play.Presentation.History.Records.Select(r => r.Label));
         play.Host.Advance(0.1);
         Assert.Equal(10, play.Presentation.Screen.History.GetComponentsInChildren<Image>().Count);
+        // Chips are reused once the strip is full: each shows its own landing's label.
+        var shown = play.Presentation.Screen.History.GetComponentsInChildren<Label>().Select(l => l.Text).Order();
+        Assert.Equal(Enumerable.Range(3, 10).Select(i => i + "x").Order(), shown);
     }
 
     [Fact]
