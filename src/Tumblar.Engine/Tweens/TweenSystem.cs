@@ -45,6 +45,10 @@ public sealed class TweenSystem : EngineSystem
     internal Tween<Vector4> Create(EngineObject? animated, Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
         new(this, animated, getter, setter, end, duration, Vector4.Lerp);
 
+    /// <summary>A bound tween whose accessors take <paramref name="target"/>: static accessors make no closures per tween.</summary>
+    internal Tween<T> Bind<T>(EngineObject? animated, object target, Func<object, T> get, Action<object, T> set, T end, float duration) =>
+        new(this, animated, target, get, set, end, duration, Lerps<T>.Of);
+
     internal PunchTween Punch(Transform transform, float degrees, float duration, int vibrato, float elasticity) =>
         new(this, transform, degrees, duration, vibrato, elasticity);
 
@@ -128,4 +132,18 @@ public sealed class TweenSystem : EngineSystem
 
     private bool Any(Func<Tween, bool> match) =>
         _tweens.Any(t => t.IsActive && match(t)) || _joining.Any(t => t.IsActive && match(t));
+}
+
+/// <summary>The straight-line blend of each tweened value type.</summary>
+internal static class Lerps<T>
+{
+    public static readonly Func<T, T, float, T> Of = (Func<T, T, float, T>)(object)(typeof(T) switch
+    {
+        var t when t == typeof(float) => (Func<float, float, float, float>)(static (a, b, f) => a + (b - a) * f),
+        var t when t == typeof(double) => (Func<double, double, float, double>)(static (a, b, f) => a + (b - a) * f),
+        var t when t == typeof(Vector2) => (Func<Vector2, Vector2, float, Vector2>)Vector2.Lerp,
+        var t when t == typeof(Color) => (Func<Color, Color, float, Color>)Color.LerpUnclamped,
+        var t when t == typeof(Vector4) => (Func<Vector4, Vector4, float, Vector4>)Vector4.Lerp,
+        _ => throw new NotSupportedException($"no blend for {typeof(T).Name}"),
+    });
 }
