@@ -12,6 +12,7 @@ public sealed class TweenSystem : EngineSystem
 {
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _joining = new();
+    private readonly Stack<List<Tween>> _matchLists = new();
     private bool _animating;
 
     /// <summary>Tweens that are waiting, running or paused.</summary>
@@ -53,12 +54,12 @@ public sealed class TweenSystem : EngineSystem
         new(this, transform, degrees, duration, vibrato, elasticity);
 
     /// <summary>Kills every active tween tagged <paramref name="tag"/>; returns how many.</summary>
-    public int KillTag(string tag, bool complete = false) => Kill(t => t.Tag == tag, complete);
+    public int KillTag(string tag, bool complete = false) => Kill(static (t, tag) => t.Tag == (string)tag!, tag, complete);
 
     /// <summary>Kills every active tween of <paramref name="target"/>, including those of its components when it is an object.</summary>
-    public int KillTarget(EngineObject target, bool complete = false) => Kill(t => t.BelongsTo(target), complete);
+    public int KillTarget(EngineObject target, bool complete = false) => Kill(static (t, target) => t.BelongsTo((EngineObject)target!), target, complete);
 
-    public int KillAll(bool complete = false) => Kill(static _ => true, complete);
+    public int KillAll(bool complete = false) => Kill(static (_, _) => true, null, complete);
 
     public bool IsTweening(string tag) => Any(t => t.Tag == tag);
     public bool IsTweening(EngineObject target) => Any(t => t.BelongsTo(target));
@@ -122,12 +123,23 @@ public sealed class TweenSystem : EngineSystem
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
-    private int Kill(Func<Tween, bool> match, bool complete)
+    private int Kill(Func<Tween, object?, bool> match, object? state, bool complete)
     {
-        // Completion notices may start or kill tweens, so the matches are taken first.
-        var matches = _tweens.Concat(_joining).Where(t => t.IsActive && match(t)).ToList();
-        foreach (var t in matches) t.Kill(complete);
-        return matches.Count;
+        // Completion notices may start or kill tweens, so the matches are taken first (into a
+        // reused list; a notice that kills in turn takes another).
+        var matches = _matchLists.Count > 0 ? _matchLists.Pop() : new List<Tween>();
+        try
+        {
+            foreach (var t in _tweens) if (t.IsActive && match(t, state)) matches.Add(t);
+            foreach (var t in _joining) if (t.IsActive && match(t, state)) matches.Add(t);
+            foreach (var t in matches) t.Kill(complete);
+            return matches.Count;
+        }
+        finally
+        {
+            matches.Clear();
+            _matchLists.Push(matches);
+        }
     }
 
     private bool Any(Func<Tween, bool> match) =>
