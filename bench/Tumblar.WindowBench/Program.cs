@@ -126,6 +126,7 @@ foreach (var balls in ballCounts)
     if (outDir != null) ComparePictures(balls);
 }
 window.Drawer.UseStamps = true;
+Console.WriteLine($"stamp atlas: {window.Drawer.StampCount} stamps, filled up {window.Drawer.StampResets} times");
 host.Quit();
 data.Delete(recursive: true);
 return 0;

@@ -33,6 +33,8 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
     /// <summary>Vertices sent since <see cref="ResetCounters"/>.</summary>
     public long Vertices { get; private set; }
     public int StampCount => _stamps.Count;
+    /// <summary>Times the stamp atlas filled up and was started again.</summary>
+    public int StampResets => _stamps.Resets;
 
     public void ResetCounters()
     {
