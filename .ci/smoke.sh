@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Smoke check of the desktop executable: runs tests/smoke/play.script in a virtual X display
 # (then checks the screenshot is a real picture and the state dump is right), and again headless
-# without the screenshot.
+# without the screenshot; then the two ads runs headless (no fill: the notice and no pay; full fill
+# with a 15 s interstitial interval: one interstitial between 15 and 18 s, none right after its close).
 #
 #   .ci/smoke.sh                 builds src/Tumblar.Desktop; OUT=dir keeps the results there
 #   TUMBLAR_BIN=path .ci/smoke.sh   uses an already built executable
@@ -43,4 +44,12 @@ grep -v '^screenshot' tests/smoke/play.script > "$OUT/headless.script"
 rm -f "$OUT/smoke.json"
 timeout 120 "$TUMBLAR_BIN" --headless --seed 1 --data-dir "$OUT/data-headless" --script "$OUT/headless.script"
 python3 tests/smoke/check_dump.py "$OUT/smoke.json"
+echo "smoke: ads, headless"
+timeout 120 "$TUMBLAR_BIN" --headless --seed 1 --data-dir "$OUT/data-ads-no-fill" --ads-fill 0 --script tests/smoke/ads-no-fill.script
+python3 tests/smoke/check_ads.py no-fill "$OUT" "$OUT/data-ads-no-fill"
+python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); d["InterstitialFrequency"]=15; json.dump(d, open(sys.argv[2], "w"))' \
+  src/Tumblar.Game/Data/RemoteConfig/defaults.json "$OUT/ads-interstitial-remote.json"
+timeout 120 "$TUMBLAR_BIN" --headless --seed 1 --data-dir "$OUT/data-ads-interstitial" --ads-fill 1 \
+  --remote-config "$OUT/ads-interstitial-remote.json" --script tests/smoke/ads-interstitial.script
+python3 tests/smoke/check_ads.py interstitial "$OUT" "$OUT/data-ads-interstitial"
 echo "smoke: passed ($OUT)"

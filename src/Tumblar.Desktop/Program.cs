@@ -3,10 +3,11 @@ using Tumblar.Cli;
 using Tumblar.Desktop.Automation;
 using Tumblar.Desktop.Backend;
 using Tumblar.Desktop.CommandLine;
-using Tumblar.Desktop.Text;
+using Tumblar.Desktop.Startup;
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
-using Tumblar.Game.Scenes;
+using Tumblar.Game.Economy;
+using Tumblar.Publisher;
 
 namespace Tumblar.Desktop;
 
@@ -31,37 +32,47 @@ public static class Program
         IReadOnlyList<ScriptCommand>? script = null;
         try
         {
-            if (options.Script != null) script = ScriptParser.Parse(File.ReadAllText(options.Script));
+            if (options.Script != null) script = ScriptParser.Parse(InputFile.ReadText(options.Script));
         }
         catch (ScriptException e)
         {
             Console.Error.WriteLine($"tumblar: {options.Script}: {e.Message}");
             return 1;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InputFileException e)
         {
-            Console.Error.WriteLine($"tumblar: --script: cannot read {options.Script}: {e.Message}");
+            Console.Error.WriteLine($"tumblar: --script: {options.Script} {e.Message}");
             return CliParser.BadCommandLine;
         }
 
-        var clock = Stopwatch.StartNew();
-        using var host = new GameHost(new GameHostOptions
+        if (options.RemoteConfig == null && Environment.GetEnvironmentVariable(RemoteConfigSettings.EnvironmentVariable) is { Length: > 0 } fromEnvironment
+            && OptionParser.RemoteConfigProblem(fromEnvironment) is { } remoteProblem)
         {
-            Seed = options.Seed,
-            DataDirectory = options.DataDirectory,
-            Language = options.Language,
-            RealTime = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
-        });
-        host.Log.Sink = line => (line.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line.ToString());
-        host.SetService(new LaunchSettings { RemoteConfigSource = options.RemoteConfig, RemoteConfigDelay = options.RemoteConfigDelay });
+            Console.Error.WriteLine($"tumblar: {RemoteConfigSettings.EnvironmentVariable}: {remoteProblem}");
+            return CliParser.BadCommandLine;
+        }
 
+        // Nothing is written before the data folder is known to be usable and ours alone.
+        var folders = new DataFolders(GameLaunch.HostOptions(options));
+        using var claim = DataFolderClaim.Claim(folders.PersistentData, Console.Error);
+        if (claim == null) return CliParser.BadCommandLine;
+
+        var clock = Stopwatch.StartNew();
+        GameHost host;
         IFrameDriver driver;
         try
         {
-            // Headless runs measure text with the same fonts, so layout matches the window's.
-            var fonts = FontSet.Load(Path.Combine(host.Folders.Resources, "Fonts"));
-            host.SetService<ITextMeasurer>(fonts);
-            driver = options.Headless ? new HeadlessFrameDriver(host) : new RaylibWindow(host, options, fonts, () => host.GetSystem<RenderSystem>().RenderList);
+            (host, var fonts) = GameLaunch.CreateHost(options, options.Headless ? null : () => clock.Elapsed.TotalSeconds);
+            host.Log.Sink = PrintLine;
+            try
+            {
+                driver = options.Headless ? new HeadlessFrameDriver(host) : new RaylibWindow(host, options, fonts, () => host.GetSystem<RenderSystem>().RenderList);
+            }
+            catch
+            {
+                host.Dispose();
+                throw;
+            }
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException)
         {
@@ -69,29 +80,37 @@ public static class Program
             return 1;
         }
 
-        try
+        using (host)
         {
-            GameStart.Configure(host);
-            var scenes = GameScenes.BuildList();
-            host.Scenes.SetBuildList(scenes);
-            var first = options.Scene == null ? 0 : scenes.ToList().FindIndex(s => s.Name == options.Scene);
-            if (first < 0)
+            try
             {
-                Console.Error.WriteLine($"tumblar: --scene: no scene named '{options.Scene}' (scenes: {string.Join(", ", scenes.Select(s => s.Name))})");
-                return CliParser.BadCommandLine;
+                if (GameLaunch.LoadGame(host, options.Scene) is { } sceneProblem)
+                {
+                    Console.Error.WriteLine($"tumblar: {sceneProblem}");
+                    return CliParser.BadCommandLine;
+                }
+                var run = new DesktopRun(options, driver, new EngineUiAutomation(host), Console.Error);
+                using var signals = new StopSignals(run);
+                var exit = run.Run(script);
+                // A player file that exists but cannot be read stops the game untouched (the start's own check catches most cases first).
+                if (PlayerFileUnreadable.Of(host) is { } unreadable)
+                {
+                    Console.Error.WriteLine($"tumblar: {unreadable.Message}");
+                    return PlayerFileUnreadable.ExitCode;
+                }
+                return exit;
             }
-            host.Scenes.LoadScene(first);
-            var run = new DesktopRun(options, driver, new EngineUiAutomation(host), Console.Error);
-            Console.CancelKeyPress += (_, e) =>
+            finally
             {
-                e.Cancel = true;
-                run.Interrupt();
-            };
-            return run.Run(script);
+                (driver as IDisposable)?.Dispose();
+            }
         }
-        finally
-        {
-            (driver as IDisposable)?.Dispose();
-        }
+    }
+
+    private static void PrintLine(LogLine line)
+    {
+        // After SIGHUP the terminal may be gone; losing the line must not stop the save that follows.
+        try { (line.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line.ToString()); }
+        catch (IOException) { }
     }
 }

@@ -3,6 +3,7 @@ using Tumblar.Cli;
 using Tumblar.Lab.Assets;
 using Tumblar.Lab.Boards;
 using Tumblar.Lab.Drops;
+using Tumblar.Lab.Ladders;
 
 namespace Tumblar.Lab;
 
@@ -15,6 +16,8 @@ public static class Program
         BoardsCommand.Create(),
         AssetsCommand.Create(),
         DropsCommand.Create(),
+        LaddersCommand.Create(),
+        Sketch.SketchCommand.Create(),
     });
 
     public static int Main(string[] args) => CliParser.Run("tumblar-lab", Command(), args, Console.Out, Console.Error);

@@ -1,4 +1,3 @@
-using Tumblar.Engine;
 
 namespace Tumblar.Engine.Tests;
 

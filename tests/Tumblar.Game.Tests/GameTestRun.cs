@@ -6,11 +6,13 @@ namespace Tumblar.Game.Tests;
 /// <summary>A fresh headless run with a temporary data folder and a chosen remote configuration.</summary>
 public sealed class GameTestRun : IDisposable
 {
-    public GameTestRun(RemoteConfigSettings? remote = null, int seed = 1234, string? dataFolder = null)
+    public GameTestRun(RemoteConfigSettings? remote = null, int seed = 1234, string? dataFolder = null, string language = "English")
     {
         OwnsFolder = dataFolder == null;
         Folder = dataFolder ?? Directory.CreateTempSubdirectory("tumblar-game-test-").FullName;
-        Host = new GameHost(new GameHostOptions { Seed = seed, DataDirectory = Folder, Language = "English" });
+        Host = new GameHost(new GameHostOptions { Seed = seed, DataDirectory = Folder, Language = language });
+        // As the game's start-up does: only a document the game finds sound is cached.
+        Host.SetService(Game.Remote.GameRemoteCheck.Service);
         Host.SetService(remote ?? new RemoteConfigSettings { InlineDocument = "{}", UseCache = false, ReadEnvironment = false });
         // The fetch starts with the run, as the game's start-up does.
         RemoteConfig.GetInstance();

@@ -5,14 +5,29 @@ using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests;
 
-/// <summary>A headless run with the play scene loaded.</summary>
+/// <summary>
+/// A headless run with the play scene loaded. Unless a test asks for ads, the ad network has no
+/// inventory, so no banner moves the controls and no interstitial covers the board a test clicks.
+/// </summary>
 public sealed class PlayRun : IDisposable
 {
+    public static readonly VTAdSettings NoAds = new() { FillRate = 0 };
+
     private readonly GameTestRun _run;
 
-    public PlayRun(string remoteDocument = "{}", float remoteDelay = 0f, int seed = 1234)
+    public PlayRun(string remoteDocument = "{}", float remoteDelay = 0f, int seed = 1234, string language = "English", Action<string>? beforeLoad = null,
+        bool remoteBeforeScene = false, VTAdSettings? ads = null)
     {
-        _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remoteDocument, NoticeDelay = remoteDelay, UseCache = false, ReadEnvironment = false }, seed);
+        _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remoteDocument, NoticeDelay = remoteDelay, UseCache = false, ReadEnvironment = false }, seed, language: language);
+        Host.SetService(ads ?? NoAds);
+        // A chance to put files or preferences in the data folder before the scene wakes.
+        beforeLoad?.Invoke(_run.Folder);
+        if (remoteBeforeScene)
+        {
+            // As when the play scene follows the intro: the remote values are in before it wakes.
+            Game.Remote.RemoteConfigChecker.CreateOnce();
+            Host.Tick(GameHost.TestFrameTime);
+        }
         Host.Scenes.SetBuildList([new SceneBuilder(PlayScene.Name, PlayScene.Build)]);
         Host.Scenes.LoadScene(0);
         Game.Remote.RemoteConfigChecker.CreateOnce();
@@ -30,10 +45,12 @@ public sealed class PlayRun : IDisposable
     public bool Settle(double timeout = 30) => Host.AdvanceUntil(() => Board.Magnet.CaughtRigidbodiesCount() == 0, timeout);
 
     public GameHost Host => _run.Host;
+    public string Folder => _run.Folder;
     public PlayScene Scene { get; }
     public BoardModule Board => Scene.Module<BoardModule>();
     public EconomyModule Economy => Scene.Module<EconomyModule>();
     public PresentationModule Presentation => Scene.Module<PresentationModule>();
+    public GameChannels Channels => Scene.Channels;
 
     public void Dispose() => _run.Dispose();
 }

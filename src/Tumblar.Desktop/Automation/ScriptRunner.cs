@@ -12,10 +12,14 @@ public sealed record ScriptResult(bool Succeeded, bool Quit, string? Failure = n
 /// <summary>
 /// Runs automation commands against a host through a frame driver. Waits count unscaled game time,
 /// so a paused game (time scale 0) still lets a script wait; each click, key and type is followed by
-/// one frame so its effects are visible to the next command.
+/// one frame so its effects are visible to the next command. When <paramref name="stopRequested"/>
+/// turns true the script ends before the next frame, as if it had quit.
 /// </summary>
-public sealed class ScriptRunner(IFrameDriver driver, IUiAutomation ui)
+public sealed class ScriptRunner(IFrameDriver driver, IUiAutomation ui, Func<bool>? stopRequested = null)
 {
+    /// <summary>Ends the script from inside a command that runs frames.</summary>
+    private sealed class StopException : Exception;
+
     private GameHost Host => driver.Host;
 
     public ScriptResult Run(IEnumerable<ScriptCommand> commands)
@@ -24,7 +28,11 @@ public sealed class ScriptRunner(IFrameDriver driver, IUiAutomation ui)
         {
             try
             {
-                if (!Execute(command)) return new ScriptResult(true, true);
+                if (StopRequested() || !Execute(command)) return new ScriptResult(true, true);
+            }
+            catch (StopException)
+            {
+                return new ScriptResult(true, true);
             }
             catch (ScriptException e)
             {
@@ -89,8 +97,11 @@ public sealed class ScriptRunner(IFrameDriver driver, IUiAutomation ui)
         return !Host.QuitRequested;
     }
 
+    private bool StopRequested() => stopRequested?.Invoke() == true;
+
     private void Frame(ScriptCommand c)
     {
+        if (StopRequested()) throw new StopException();
         if (!driver.RunFrame()) throw new ScriptException(c.Line, c.Text, "the window was closed");
     }
 }

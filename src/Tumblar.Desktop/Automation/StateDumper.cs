@@ -10,7 +10,8 @@ namespace Tumblar.Desktop.Automation;
 /// <summary>
 /// The game state an automation script can save: the active scene, the clocks, every active
 /// button, what the last frames cost under "perf", and whatever the game's <see cref="IStateDump"/>
-/// parts add under "game".
+/// parts add under "game". JSON has no NaN or infinity: such a number is written as null, with one
+/// error line naming its key.
 /// </summary>
 public sealed class StateDumper(GameHost host, IUiAutomation ui)
 {
@@ -50,6 +51,7 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
                 o.Remove(key);
                 dump[key] = value;
             }
+        ReplaceNonFinite(dump, "");
         return dump;
     }
 
@@ -81,6 +83,42 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
         }
         return perf;
     }
+
+    private void ReplaceNonFinite(JsonNode node, string path)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (key, value) in o.ToList())
+                {
+                    var at = path.Length == 0 ? key : $"{path}.{key}";
+                    if (IsNonFinite(value, out var number)) { Report(at, number); o[key] = null; }
+                    else if (value != null) ReplaceNonFinite(value, at);
+                }
+                break;
+            case JsonArray a:
+                for (var i = 0; i < a.Count; i++)
+                {
+                    var at = $"{path}[{i}]";
+                    if (IsNonFinite(a[i], out var number)) { Report(at, number); a[i] = null; }
+                    else if (a[i] is { } item) ReplaceNonFinite(item, at);
+                }
+                break;
+        }
+    }
+
+    private static bool IsNonFinite(JsonNode? node, out double number)
+    {
+        number = 0;
+        if (node is not JsonValue v) return false;
+        if (v.TryGetValue<double>(out var d)) number = d;
+        else if (v.TryGetValue<float>(out var f)) number = f;
+        else return false;
+        return !double.IsFinite(number);
+    }
+
+    private void Report(string key, double number) =>
+        host.Log.Error($"State dump: {key} is {number.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not a finite number; written as null");
 
     public void Save(string path)
     {

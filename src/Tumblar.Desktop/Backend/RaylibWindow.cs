@@ -54,8 +54,12 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         Raylib.InitWindow(size.Width, size.Height, "Tumblar");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available? try --headless)");
         var contentScale = Raylib.GetWindowScaleDPI().X;
-        if (!OperatingSystem.IsMacOS() && options.WindowSize == null && size == WindowSettings.Default && contentScale > 1.01f)
-            Raylib.SetWindowSize((int)(size.Width * contentScale), (int)(size.Height * contentScale));
+        if (options.WindowSize == null)
+        {
+            var wanted = !OperatingSystem.IsMacOS() && size == WindowSettings.Default && contentScale > 1.01f
+                ? new WindowSettings((int)(size.Width * contentScale), (int)(size.Height * contentScale)) : size;
+            FitToScreen(wanted, size, host.Log);
+        }
         Raylib.SetWindowMinSize(200, 240);
         // Escape belongs to the game (closing pop-ups), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -139,6 +143,18 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
             return Raylib.ExportImage(image, path);
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>
+    /// Sizes the window to <paramref name="wanted"/> brought within the screen: a size remembered on a
+    /// larger screen would open off its edges. raylib knows the monitor only once the window exists.
+    /// </summary>
+    private static void FitToScreen(WindowSettings wanted, WindowSettings opened, EngineLog log)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var fitted = wanted.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitted != wanted) log.Info($"Window size {wanted.Width}x{wanted.Height} is larger than the screen; using {fitted.Width}x{fitted.Height}");
+        if (fitted != opened) Raylib.SetWindowSize(fitted.Width, fitted.Height);
     }
 
     private void ToggleFullscreen()

@@ -10,6 +10,9 @@ public sealed record DesktopOptions
     public string? DataDirectory { get; init; }
     public string? RemoteConfig { get; init; }
     public double? RemoteConfigDelay { get; init; }
+    public double? AdsFill { get; init; }
+    public double? AdsLength { get; init; }
+    public double? AdsStartDelay { get; init; }
     public string? Language { get; init; }
     /// <summary>Name of the scene to start in; null is the first of the build list.</summary>
     public string? Scene { get; init; }

@@ -1,4 +1,4 @@
-namespace Tumblar.Desktop;
+namespace Tumblar.Desktop.Drawing;
 
 /// <summary>Engine colours (0..1 floats) to raylib's bytes.</summary>
 public static class RaylibColors

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Tumblar.Desktop.Text;
-using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
 using Color = Tumblar.Engine.Color;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tumblar.Desktop.Drawing;
 using Tumblar.Engine.Rendering;
 
 namespace Tumblar.Desktop.Text;

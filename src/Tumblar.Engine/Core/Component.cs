@@ -18,8 +18,10 @@ public abstract class Component : EngineObject
     internal bool EnableDelivered;
     internal bool StartQueued;
 
+#pragma warning disable IDE1006 // the lower-case names component code is written against
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
     public Transform transform => gameObject.Transform;
+#pragma warning restore IDE1006
     public override string Name { get => gameObject.Name; set => gameObject.Name = value; }
     public string Tag => gameObject.Tag;
     public bool CompareTag(string tag) => gameObject.Tag == tag;
@@ -36,7 +38,9 @@ public abstract class Component : EngineObject
         }
     }
 
+#pragma warning disable IDE1006 // the lower-case names component code is written against
     public bool enabled { get => Enabled; set => Enabled = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Enabled, on an active object, not destroyed.</summary>
     public bool IsActiveAndEnabled => EnableDelivered && !IsDestroyed;

@@ -26,7 +26,9 @@ public sealed class GameHost : IDisposable
 {
     public const float TestFrameTime = 1f / 60f;
 
-    private static GameHost? _current;
+    // Per thread, so that tests and tools can run hosts side by side: a host is created and ticked
+    // on one thread, and every entry point below makes it that thread's current one.
+    [ThreadStatic] private static GameHost? _current;
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
     private double _fixedAccumulator;
@@ -46,7 +48,7 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>The run in progress (the most recently created or ticked host).</summary>
+    /// <summary>The run in progress on this thread (the most recently created or ticked host).</summary>
     public static GameHost Current => _current ?? throw new InvalidOperationException("No game host is running");
     public static bool HasCurrent => _current != null;
 
@@ -191,9 +193,11 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        var previous = _current;
+        _current = this;
         foreach (var s in _systems) s.OnShutdown();
         _disposed = true;
-        if (_current == this) _current = null;
+        _current = previous == this ? null : previous;
     }
 }
 

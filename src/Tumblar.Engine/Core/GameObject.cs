@@ -48,8 +48,10 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = Untagged;
     public int Layer { get; set; }
     public Transform Transform => _transform;
+#pragma warning disable IDE1006 // the lower-case names component code is written against
     public Transform transform => _transform;
     public GameObject gameObject => this;
+#pragma warning restore IDE1006
 
     /// <summary>True when this object is part of a template tree (never awake).</summary>
     public bool IsTemplate => Transform.Root.gameObject.IsTemplateRoot;

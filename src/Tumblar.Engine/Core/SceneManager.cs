@@ -56,6 +56,7 @@ public sealed class SceneManager
 
     private void LoadNow(int buildIndex)
     {
+        _host.MakeCurrent();
         var old = _active;
         foreach (var root in old.Roots.ToList()) _host.Destroyer.DestroyNow(root);
         var entry = _buildList[buildIndex];

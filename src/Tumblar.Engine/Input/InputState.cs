@@ -39,9 +39,15 @@ public sealed class InputState
     /// </summary>
     public bool KeyboardCaptured { get; internal set; }
 
-    public bool IsDown(Key key) => !KeyboardCaptured && _down.Contains(key);
-    public bool WasPressed(Key key) => !KeyboardCaptured && _pressed.Contains(key);
-    public bool WasReleased(Key key) => !KeyboardCaptured && _released.Contains(key);
+    /// <summary>
+    /// Set while a full-screen layer (an ad) covers the game: key queries report nothing, as while
+    /// typing, so the game behind it gets no keys. The pointer is held by the layer's own widgets.
+    /// </summary>
+    public bool KeyboardBlocked { get; set; }
+
+    public bool IsDown(Key key) => !KeyboardCaptured && !KeyboardBlocked && _down.Contains(key);
+    public bool WasPressed(Key key) => !KeyboardCaptured && !KeyboardBlocked && _pressed.Contains(key);
+    public bool WasReleased(Key key) => !KeyboardCaptured && !KeyboardBlocked && _released.Contains(key);
 
     /// <summary>Key presses regardless of capture, for the widget that holds the keyboard.</summary>
     internal bool RawWasPressed(Key key) => _pressed.Contains(key);

@@ -147,7 +147,9 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+#pragma warning disable IDE1006 // the lower-case names component code is written against
     public Vector2 velocity { get => Velocity; set => Velocity = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Turning speed in degrees per second, counter-clockwise.</summary>
     public float AngularVelocity

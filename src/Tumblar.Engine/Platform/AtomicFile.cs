@@ -16,6 +16,8 @@ public static class AtomicFile
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temp = path + ".tmp";
+        // Something that is not a file in the way of the usual temporary name must not block every save.
+        if (Directory.Exists(temp)) temp = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -12,8 +12,6 @@ public sealed class BoardCamera : Component
     /// <summary>One world unit per hundred canvas units.</summary>
     public static readonly Vector2 DefaultSize = new(10.8f, 19.2f);
 
-    private static long _enableCounter;
-
     public int Priority { get; set; }
     /// <summary>World width and height that must stay in view.</summary>
     public Vector2 Size { get; set; } = DefaultSize;
@@ -24,8 +22,7 @@ public sealed class BoardCamera : Component
 
     protected internal override void OnEnable()
     {
-        EnabledOrder = Interlocked.Increment(ref _enableCounter);
-        Host.GetSystem<RenderSystem>();
+        EnabledOrder = Host.GetSystem<RenderSystem>().NextCameraOrder();
     }
 
     /// <summary>True when this camera beats <paramref name="other"/> for the screen.</summary>

@@ -11,6 +11,7 @@ namespace Tumblar.Engine.Rendering;
 public sealed class RenderSystem : EngineSystem
 {
     private readonly FrameScene _frame = new();
+    private long _cameraEnables;
 
     public RenderList RenderList { get; } = new();
     public Color ClearColor { get; set; } = Color.Black;
@@ -21,6 +22,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The world-to-window mapping of the last frame.</summary>
     public WorldView View => _frame.View;
     public Letterbox Letterbox => _frame.Letterbox;
+
+    /// <summary>Numbers camera enablings in this run, so that the camera enabled last wins a tie.</summary>
+    internal long NextCameraOrder() => ++_cameraEnables;
 
     /// <summary>Builds the render list now (the frame does it at its end).</summary>
     public void Render()

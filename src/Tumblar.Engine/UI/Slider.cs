@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumblar.Engine.Rendering;
 
 namespace Tumblar.Engine.UI;
 

@@ -13,6 +13,8 @@ public sealed class Ball : Component
 {
     public const string GoldenTag = "GoldenBall";
     public const float SettleDelay = 1f;
+    /// <summary>A ball still in play this long after it dropped is taken off the board and its stake returned.</summary>
+    public const float LandingTimeLimit = 30f;
 
     public BallData? ballData;
     public SpriteRenderer? ballSp;
@@ -24,6 +26,8 @@ public sealed class Ball : Component
     public ModeController? modeController;
     public BallSkinShopComponent? skins;
     public Magnet? magnet;
+    /// <summary>The bet that bought the ball (its price before any golden multiplier).</summary>
+    [NonSerialized] public double stake;
 
     /// <summary>Set by the first collector that pays the ball; a ball overlapping two triggers is paid once.</summary>
     [NonSerialized] public bool collected;
@@ -33,9 +37,26 @@ public sealed class Ball : Component
         if (_trial != null) _trial.SetActive(false);
         gameObject.Layer = GameLayers.SpawnedBall;
         price = bet?.betAmountValue ?? 0d;
+        stake = price;
         Tint();
         magnet?.AddMember(gameObject);
         Invoke(Settle, SettleDelay);
+        Invoke(NotLanded, LandingTimeLimit);
+    }
+
+    private void NotLanded() =>
+        ReturnStake($"A ball did not land within {LandingTimeLimit:0} s; its stake of {stake:0.##} was returned");
+
+    /// <summary>Ends the ball without a landing: the stake goes back to the player, the ball leaves play.</summary>
+    public void ReturnStake(string? line)
+    {
+        if (collected || !this.IsAlive()) return;
+        collected = true;
+        if (line != null) Log.Error(line);
+        MoneyManagement.Instance?.ReturnStake(stake);
+        BetAmountControl.Instance?.SetControlBetAmountValue();
+        Magnet.Instance?.Unsubscribe(gameObject);
+        Destroy(gameObject);
     }
 
     private void Tint()

@@ -13,21 +13,21 @@ public sealed class BallCollector : Component
     public Ease easeType = Ease.InOutBounce;
     public Image? image;
     public Label? multiplierText;
-    private bool isAnimating;
+    private bool _isAnimating;
     private float _multiplier;
 
-    public bool IsAnimating => isAnimating;
+    public bool IsAnimating => _isAnimating;
     public float Multiplier => _multiplier;
 
     /// <summary>Down by <see cref="moveDistance"/> and back once.</summary>
     public void Animate()
     {
-        isAnimating = true;
+        _isAnimating = true;
         transform.TweenPositionY(transform.Position.Y - moveDistance, animationDuration)
             .SetEase(easeType)
             .SetLoops(1, LoopType.PingPong)
-            .OnStart(() => isAnimating = true)
-            .OnComplete(() => isAnimating = false);
+            .OnStart(() => _isAnimating = true)
+            .OnComplete(() => _isAnimating = false);
     }
 
     public void SetColor(Color color)

@@ -1,11 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Tumblar.Engine;
-using Tumblar.Engine.UI;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Board;
 
@@ -37,24 +33,15 @@ public sealed class BallCollectorGenerator : Component
         if (GetComponent<Table>() is { } table) table.MaxMultiplier = maxValue;
     }
 
-    /// <summary>Copies the board's row of the remote table into <see cref="multiplayer"/>; a bad document keeps what was copied so far.</summary>
+    /// <summary>
+    /// Copies the board's row of the remote table into <see cref="multiplayer"/> when that table passed
+    /// its check; a missing or bad one (reported once per document) leaves the board's table as it is.
+    /// </summary>
     public void ReadRemoteTable()
     {
-        try
-        {
-            var text = RemoteConfig.GetInstance().Get(RemoteKey, null) ?? throw new JsonException("no value");
-            var values = JsonNode.Parse(text)?["Difficulty"]?[difficulty.ToString()]?["Row" + row] as JsonArray
-                ?? throw new JsonException("missing difficulty or row");
-            for (var k = 0; k <= row; k++)
-            {
-                if (k >= values.Count) throw new JsonException("too few numbers");
-                multiplayer[k] = values[k]?.GetValue<float>() ?? throw new JsonException("an empty number");
-            }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IndexOutOfRangeException)
-        {
-            Log.Error(SerializationError);
-        }
+        if (MultiplierTables.Remote().For(difficulty, row) is not { } table) return;
+        if (multiplayer.Length < table.Length) multiplayer = new float[table.Length];
+        table.CopyTo(multiplayer, 0);
     }
 
     private void BuildCollectors()
@@ -62,19 +49,24 @@ public sealed class BallCollectorGenerator : Component
         if (collectorBox == null || boxColors == null || shadowColor == null) return;
         var table = GetComponent<Table>();
         for (var i = 0; i <= row; i++)
-        {
-            var clone = Instantiate(collectorBox, transform);
-            clone.Transform.LocalPosition = LocalPositionOf(i, row);
-            clone.Transform.LocalRotation = 0f;
-            var detector = clone.GetComponent<BallCollectorCollisionDetector>()!;
-            if (detector.Box != null) detector.Box.Color = boxColors[i];
-            if (detector.BoxShadow != null) detector.BoxShadow.Color = shadowColor[i];
-            detector.CurrentColor = boxColors[i];
-            detector.CurrentShadowColor = shadowColor[i];
-            detector.multiplier = multiplayer[i];
-            if (detector.multiplierLabel != null) detector.multiplierLabel.Text = LabelOf(multiplayer[i]);
-            table?.MidCollectors.Add(detector);
-        }
+            table?.MidCollectors.Add(CreateCollector(collectorBox, transform, LocalPositionOf(i, row), boxColors[i], shadowColor[i], multiplayer[i]));
+    }
+
+    /// <summary>Clones the collector template under <paramref name="parent"/> and dresses it: box and shadow colours, multiplier and label.</summary>
+    public static BallCollectorCollisionDetector CreateCollector(GameObject template, Transform parent, Vector2 localPosition,
+        Color box, Color shadow, float multiplier)
+    {
+        var clone = Instantiate(template, parent);
+        clone.Transform.LocalPosition = localPosition;
+        clone.Transform.LocalRotation = 0f;
+        var detector = clone.GetComponent<BallCollectorCollisionDetector>()!;
+        if (detector.Box != null) detector.Box.Color = box;
+        if (detector.BoxShadow != null) detector.BoxShadow.Color = shadow;
+        detector.CurrentColor = box;
+        detector.CurrentShadowColor = shadow;
+        detector.multiplier = multiplier;
+        if (detector.multiplierLabel != null) detector.multiplierLabel.Text = LabelOf(multiplier);
+        return detector;
     }
 
     /// <summary>Collector i of a board with <paramref name="rows"/> rows, in the generator's space (centred on x = 1.2, a peg spacing apart).</summary>

@@ -6,12 +6,12 @@ namespace Tumblar.Game.Board;
 /// <summary>Ball colours shared by all balls (Data/Settings/BallData.json).</summary>
 public sealed class BallData
 {
-#pragma warning disable CS0649 // written by the settings reader
+#pragma warning disable CS0649, IDE0044 // written by the settings reader
     [JsonInclude] private Color _lowRiskColor;
     [JsonInclude] private Color _midRiskColor;
     [JsonInclude] private Color _highRiskColor;
     [JsonInclude] private Color _goldBallColor;
-#pragma warning restore CS0649
+#pragma warning restore CS0649, IDE0044
 
     public Color LowRiskBallColor => _lowRiskColor;
     public Color MidRiskBallColor => _midRiskColor;

@@ -44,15 +44,19 @@ public sealed class DynamicMagnetController : Component
         RemoteConfigChecker.WhenReady(RemoteStep);
     }
 
-    /// <summary>Reads both documents, applies the forces and starts the schedule; a bad document ends the step where it fails.</summary>
+    /// <summary>
+    /// Reads both documents, applies the forces and starts the schedule. A force document of the wrong
+    /// shape ends the step there; bad values in it, and a bad schedule, are reported and leave the
+    /// defaults (an unusable schedule leaves the easy table in force).
+    /// </summary>
     public void RemoteStep()
     {
         if (!this.IsAlive()) return;
-        ballClamp = RemoteConfig.GetInstance().GetFloat("BallClamp", 0f);
+        ballClamp = RemoteNumbers.GetFloat(RemoteNumbers.BallClamp, 0f);
+        var problems = new List<string>();
         try
         {
-            dynamicMagnetData = MagnetDocuments.ParseSchedule(RemoteConfig.GetInstance().Get("DynamicMagnetData", null));
-            magnetData = MagnetDocuments.ParseForces(RemoteConfig.GetInstance().Get("MagnetData", null));
+            magnetData = MagnetDocuments.ParseForces(RemoteConfig.GetInstance().Get(MagnetDocuments.ForceKey, null), problems);
             ApplyForceDocument();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentOutOfRangeException)
@@ -60,6 +64,21 @@ public sealed class DynamicMagnetController : Component
             Log.Error($"Magnet data could not be applied: {e.Message}");
             return;
         }
+        finally
+        {
+            foreach (var p in problems) Log.Error(p);
+        }
+        problems.Clear();
+        try
+        {
+            dynamicMagnetData = MagnetDocuments.ParseSchedule(RemoteConfig.GetInstance().Get(MagnetDocuments.ScheduleKey, null), problems);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Magnet schedule could not be read ({e.Message}); the easy table stays in force");
+            dynamicMagnetData = new RemoteDynamicMagnetData();
+        }
+        foreach (var p in problems) Log.Error(p);
         _schedule = StartCoroutine(ScheduleRoutine());
     }
 
@@ -76,7 +95,9 @@ public sealed class DynamicMagnetController : Component
             if (table != null)
             {
                 if (rows.Count > table.Count) throw new ArgumentOutOfRangeException(name, $"{name} has {rows.Count} rows, the table has {table.Count}");
-                for (var i = 0; i < rows.Count; i++) table[i] = rows[i];
+                // A value that failed its check is NaN and leaves the default.
+                for (var i = 0; i < rows.Count; i++)
+                    if (float.IsFinite(rows[i])) table[i] = rows[i];
             }
             cursor++;
         }

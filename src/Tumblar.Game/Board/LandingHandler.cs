@@ -27,9 +27,9 @@ public sealed class LandingHandler
         var ball = ballObject.GetComponent<Ball>();
         var price = ball?.price ?? 0d;
         var golden = ballObject.CompareTag(BallCollectorCollisionDetector.GoldenBallTag);
-        var payout = price * BallCollectorCollisionDetector.Widen(collector.multiplier);
+        var payout = Cents.Round(price * BallCollectorCollisionDetector.Widen(collector.multiplier));
         PayoutText?.UseFadingText(payout, collector._iAmJackpotMultiplier, price, golden);
-        Money?.EarnMoney(payout);
+        Money?.EarnMoney(payout, MoneyLedger.Payout);
         Bet?.SetControlBetAmountValue();
         Magnet?.Unsubscribe(ballObject);
         EngineObject.Destroy(ballObject);

@@ -69,6 +69,13 @@ public sealed class Magnet : Component
 
     public int CaughtRigidbodiesCount() => caughtRigidbodies.Count;
 
+    /// <summary>At quit: every ball still in play gives its stake back, so leaving never costs a falling ball.</summary>
+    public void ReturnStakesInFlight()
+    {
+        foreach (var body in caughtRigidbodies.ToArray())
+            if (body.IsAlive() && body.GetComponent<Ball>() is { } ball) ball.ReturnStake(null);
+    }
+
     protected override void Update()
     {
         var dt = Time.DeltaTime;

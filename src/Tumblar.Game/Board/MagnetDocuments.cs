@@ -1,31 +1,98 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Board;
 
-/// <summary>Reads and writes the two magnet documents. Parse failures throw <see cref="JsonException"/>.</summary>
+/// <summary>
+/// Reads and writes the two magnet documents. A document that is not an object of the right shape
+/// throws <see cref="JsonException"/>; a bad value inside a sound document is left out with one line
+/// in <c>problems</c>, so the rest of the document still counts.
+/// </summary>
 public static class MagnetDocuments
 {
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
+    public const string ForceKey = "MagnetData";
+    public const string ScheduleKey = "DynamicMagnetData";
 
-    public static RemoteDynamicMagnetData ParseSchedule(string? json)
+    private static readonly string[] Names = ["Easy", "Medium", "Hard", "Lucky"];
+
+    public static RemoteDynamicMagnetData ParseSchedule(string? json) => ParseSchedule(json, []);
+
+    public static RemoteDynamicMagnetData ParseSchedule(string? json, List<string> problems) =>
+        Guarded(() => ReadSchedule(json, problems));
+
+    private static RemoteDynamicMagnetData ReadSchedule(string? json, List<string> problems)
     {
         if (string.IsNullOrWhiteSpace(json)) throw new JsonException("no schedule document");
-        var node = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("the schedule document is not an object");
+        var node = JsonNode.Parse(json) as JsonObject
+            ?? throw new JsonException("the schedule document is not an object");
         var data = new RemoteDynamicMagnetData();
-        if (node["EnableDynamicDifficulty"] is { } enable) data.EnableDynamicDifficulty = enable.GetValue<bool>();
+        if (node["EnableDynamicDifficulty"] is { } enable)
+        {
+            if (enable.GetValueKind() is JsonValueKind.True or JsonValueKind.False) data.EnableDynamicDifficulty = enable.GetValue<bool>();
+            else problems.Add($"{ScheduleKey} EnableDynamicDifficulty = {Text(enable)} is not true or false; the schedule stays off");
+        }
         if (node["Difficulties"] is JsonArray entries)
-            foreach (var e in entries)
+            for (var i = 0; i < entries.Count; i++)
             {
-                if (e is not JsonObject o) throw new JsonException("a schedule entry is not an object");
-                var name = o["Difficulty"]?.GetValue<string>() ?? "";
-                var duration = o["Duration"] is { } d ? d.GetValue<int>() : 0;
-                data.Difficulties.Add(new MagnetDifficulty(name, duration));
+                if (ReadEntry(entries[i], out var why) is not { } entry)
+                {
+                    problems.Add($"{ScheduleKey} Difficulties[{i}]: {why}; the entry is left out");
+                    continue;
+                }
+                data.Difficulties.Add(entry);
+                if (!Names.Contains(entry.Difficulty))
+                    problems.Add($"{ScheduleKey} Difficulties[{i}]: unknown difficulty '{entry.Difficulty}' (Easy, Medium, Hard or Lucky) is skipped");
             }
+        else if (node["Difficulties"] is { } notArray)
+            problems.Add($"{ScheduleKey} Difficulties = {Text(notArray)} is not an array; the schedule is empty");
         return data;
     }
 
-    public static RemoteMagnetData ParseForces(string? json)
+    private static MagnetDifficulty? ReadEntry(JsonNode? entry, out string why)
+    {
+        why = "";
+        if (entry is not JsonObject o)
+        {
+            why = "not an object";
+            return null;
+        }
+        var name = "";
+        if (o["Difficulty"] is { } n)
+        {
+            if (n.GetValueKind() != JsonValueKind.String)
+            {
+                why = $"Difficulty = {Text(n)} is not a name";
+                return null;
+            }
+            name = n.GetValue<string>();
+        }
+        var duration = 0;
+        if (o["Duration"] is { } d)
+        {
+            if (d.GetValueKind() != JsonValueKind.Number || !d.AsValue().TryGetValue<double>(out var seconds)
+                || seconds != Math.Floor(seconds) || seconds < 0 || seconds > RemoteNumbers.MaxScheduleDuration)
+            {
+                why = $"Duration = {Text(d)} is not a whole number of seconds from 0 to {RemoteNumbers.MaxScheduleDuration}";
+                return null;
+            }
+            duration = (int)seconds;
+        }
+        return new MagnetDifficulty(name, duration);
+    }
+
+    public static RemoteMagnetData ParseForces(string? json) => ParseForces(json, []);
+
+    /// <summary>
+    /// The force document. A value that is not a number, not finite or outside the range of its row
+    /// (<see cref="RemoteNumbers.MaxMagnetForce"/>, by position) is held as NaN, which leaves that
+    /// row's default in force, and is reported in <paramref name="problems"/>.
+    /// </summary>
+    public static RemoteMagnetData ParseForces(string? json, List<string> problems) =>
+        Guarded(() => ReadForces(json, problems));
+
+    private static RemoteMagnetData ReadForces(string? json, List<string> problems)
     {
         if (string.IsNullOrWhiteSpace(json)) throw new JsonException("no force document");
         var node = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("the force document is not an object");
@@ -34,9 +101,22 @@ public static class MagnetDocuments
         foreach (var (name, rows) in difficulties)
         {
             if (rows is not JsonObject rowObject) throw new JsonException($"difficulty {name} is not an object of rows");
+            if (!Names.Contains(name)) problems.Add($"{ForceKey} {name}: unknown difficulty (Easy, Medium, Hard or Lucky) is ignored");
             var values = new List<float>();
-            foreach (var (_, value) in rowObject)
-                values.Add(value?.GetValue<float>() ?? throw new JsonException($"difficulty {name} has an empty row"));
+            foreach (var (rowKey, value) in rowObject)
+            {
+                var index = values.Count;
+                var max = index < RemoteNumbers.MaxMagnetForce.Length ? RemoteNumbers.MaxMagnetForce[index] : 0f;
+                if (value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var force)
+                    && double.IsFinite(force) && force >= 0 && force <= max)
+                    values.Add((float)force);
+                else
+                {
+                    if (index < RemoteNumbers.MaxMagnetForce.Length)
+                        problems.Add($"{ForceKey} {name} {rowKey} = {Text(value)} is not a force from 0 to {max.ToString(CultureInfo.InvariantCulture)}; the default stays");
+                    values.Add(float.NaN);
+                }
+            }
             data.Difficulty.Add((name, values));
         }
         return data;
@@ -61,5 +141,12 @@ public static class MagnetDocuments
         return new JsonObject { ["Difficulty"] = difficulties }.ToJsonString();
     }
 
-    internal static JsonSerializerOptions SerializerOptions => Options;
+    /// <summary>A key written twice surfaces from the node reader as an argument error: it is a malformed document.</summary>
+    private static T Guarded<T>(Func<T> read)
+    {
+        try { return read(); }
+        catch (ArgumentException e) { throw new JsonException(e.Message, e); }
+    }
+
+    private static string Text(JsonNode? node) => RemoteNumbers.Shorten(node?.ToJsonString() ?? "null");
 }

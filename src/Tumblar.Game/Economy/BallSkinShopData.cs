@@ -14,6 +14,20 @@ public sealed record BallSkinShopData
     public double CurrentBallPrice { get; set; }
     public double BallPriceMultiplier { get; set; }
 
+    /// <summary>Factor used when the configured one would make prices vanish or turn negative.</summary>
+    public const double FallbackPriceMultiplier = 1;
+
+    /// <summary>
+    /// The factor a new record starts with: a zero, negative or non-finite one would make later skins
+    /// free or give money back, so it becomes <see cref="FallbackPriceMultiplier"/> with an error line.
+    /// </summary>
+    public static double UsablePriceMultiplier(double factor)
+    {
+        if (double.IsFinite(factor) && factor > 0) return factor;
+        Tumblar.Engine.Log.Error($"BallPriceMultiplier {factor} is not a positive number; using {FallbackPriceMultiplier}");
+        return FallbackPriceMultiplier;
+    }
+
     /// <summary>A copy that shares no array with this record.</summary>
     public BallSkinShopData Copy() => this with { OwnedBalls = OwnedBalls.ToArray() };
 }

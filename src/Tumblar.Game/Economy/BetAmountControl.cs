@@ -65,7 +65,7 @@ public sealed class BetAmountControl : Component
     {
         var money = Money.GetOwnedMoney();
         if (money <= 0) return;
-        if (betAmountValue <= money) betAmountValue = Fit(betAmountValue * 0.5, money);
+        if (betAmountValue <= money) betAmountValue = Fit(Cents.Round(betAmountValue * 0.5), money);
         else betAmountValue = money;
         tempOldValue = betAmountValue;
         WriteLabel();
@@ -94,7 +94,8 @@ public sealed class BetAmountControl : Component
 
     private void Initialize()
     {
-        _minimumBetAmountValue = RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)_minimumBetAmountValue);
+        // The remote value is checked against its range (at least a cent), then held in cents like all money.
+        _minimumBetAmountValue = Cents.Round(RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)_minimumBetAmountValue));
         ComponentManager.Instance.MoneyComponent.MinMoneyAmount = _minimumBetAmountValue;
         betAmountValue = _minimumBetAmountValue;
         tempOldValue = _minimumBetAmountValue;

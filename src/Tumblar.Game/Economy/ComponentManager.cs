@@ -11,6 +11,8 @@ public sealed class ComponentManager : Component
 {
     public const string DefaultObjectName = "Player";
     public const float AutosaveInterval = 5f;
+    /// <summary>How often a change of money is looked for; it reaches the file within this time.</summary>
+    public const float MoneySaveInterval = 0.5f;
 
     private static readonly RunStatic<ComponentManager?> InstanceSlot = new(null);
 
@@ -46,6 +48,16 @@ public sealed class ComponentManager : Component
         _ballSkinShopComponent.Initialize();
 
         InvokeRepeating(SavePlayerData, AutosaveInterval, AutosaveInterval);
+        _savedMoney = _moneyComponent.OwnedMoney;
+        InvokeRepeating(SaveIfMoneyChanged, MoneySaveInterval, MoneySaveInterval);
+    }
+
+    private double _savedMoney;
+
+    /// <summary>Money changed since the last save that worked: write it now rather than at the next autosave.</summary>
+    private void SaveIfMoneyChanged()
+    {
+        if (MoneyComponent.OwnedMoney != _savedMoney) SavePlayerData();
     }
 
     /// <summary>Writes the current name, money and shop record to the player data file.</summary>
@@ -57,10 +69,15 @@ public sealed class ComponentManager : Component
             MoneyData = new MoneyData { OwnedMoney = MoneyComponent.OwnedMoney },
             BallSkinShopData = BallSkinShopComponent.Data,
         };
-        PlayerComponent.SaveData(data);
+        if (PlayerComponent.SaveData(data)) _savedMoney = data.MoneyData.OwnedMoney;
     }
 
-    protected override void OnApplicationQuit() => SavePlayerData();
+    /// <summary>Balls still falling at quit give their stakes back before the last save.</summary>
+    protected override void OnApplicationQuit()
+    {
+        Board.Magnet.Instance?.ReturnStakesInFlight();
+        SavePlayerData();
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -25,15 +25,21 @@ public sealed class MoneyComponent : Component, IComponent
     /// <summary>Takes the money of the record the player component loaded or created.</summary>
     public void Initialize()
     {
-        _data = new MoneyData { OwnedMoney = ComponentManager.Instance.PlayerComponent.GetMoneyData().OwnedMoney };
-        _ownedMoneyValue.Value = _data.OwnedMoney;
+        _data = new MoneyData();
+        SetMoney(ComponentManager.Instance.PlayerComponent.GetMoneyData().OwnedMoney);
     }
 
-    public void EarnMoney(double goldIncome) => SetMoney(_data.OwnedMoney + goldIncome);
+    /// <summary>Adds the amount; one that is not a finite, non-negative number is refused with an error line.</summary>
+    public void EarnMoney(double goldIncome)
+    {
+        if (Refused(goldIncome, "earn")) return;
+        SetMoney(_data.OwnedMoney + goldIncome);
+    }
 
     /// <summary>Takes the amount when the money covers it; otherwise logs and leaves the money as it is.</summary>
     public void SpendMoney(double moneyOutcome)
     {
+        if (Refused(moneyOutcome, "spend")) return;
         if (moneyOutcome <= _data.OwnedMoney) SetMoney(_data.OwnedMoney - moneyOutcome);
         else Log.Info(NotEnoughFundsMessage);
     }
@@ -46,9 +52,18 @@ public sealed class MoneyComponent : Component, IComponent
 
     public void SaveData() => ComponentManager.Instance.SavePlayerData();
 
+    /// <summary>Every balance is whole cents, from 0 to <see cref="Cents.MaxMoney"/>.</summary>
     private void SetMoney(double total)
     {
+        total = Math.Max(0, Cents.Round(total));
         _data.OwnedMoney = total;
         _ownedMoneyValue.Value = total;
+    }
+
+    private static bool Refused(double amount, string what)
+    {
+        if (double.IsFinite(amount) && amount >= 0) return false;
+        Log.Error($"MoneyComponent: refused to {what} {amount}; the money stays as it is");
+        return true;
     }
 }

@@ -34,13 +34,19 @@ public sealed class MoneyManagement : Component
 
     public bool IsThereEnoughMoney(double amountToSpend) => Money.HasMoneyToSpend(amountToSpend);
 
-    public void SpendMoney(double spendingAmount) => Money.SpendMoney(spendingAmount);
+    /// <param name="kind">What the money went on, for the ledger (<see cref="MoneyLedger"/>).</param>
+    public void SpendMoney(double spendingAmount, string kind = MoneyLedger.Spend) =>
+        Recorded(kind, () => Money.SpendMoney(spendingAmount));
 
-    public void EarnMoney(double amountOfEarnings)
+    /// <param name="kind">Where the money came from, for the ledger (<see cref="MoneyLedger"/>).</param>
+    public void EarnMoney(double amountOfEarnings, string kind = MoneyLedger.Earn)
     {
         _earnedMoney.Raise(amountOfEarnings);
-        Money.EarnMoney(amountOfEarnings);
+        Recorded(kind, () => Money.EarnMoney(amountOfEarnings));
     }
+
+    /// <summary>Gives a ball's stake back: not an earning, so the earned-money channel stays quiet.</summary>
+    public void ReturnStake(double stake) => Recorded(MoneyLedger.Refund, () => Money.EarnMoney(stake));
 
     public double GetOwnedMoney() => Money.OwnedMoney;
 
@@ -69,8 +75,19 @@ public sealed class MoneyManagement : Component
         if (bet == null) return;
         var minimum = bet._minimumBetAmountValue;
         if (Money.OwnedMoney >= minimum) return;
-        Money.SpendMoney(Money.OwnedMoney);
-        EarnMoney(minimum);
+        Recorded(MoneyLedger.Refill, () =>
+        {
+            Money.SpendMoney(Money.OwnedMoney);
+            _earnedMoney.Raise(minimum);
+            Money.EarnMoney(minimum);
+        });
         bet.SetControlBetAmountValue();
+    }
+
+    private void Recorded(string kind, Action change)
+    {
+        var before = Money.OwnedMoney;
+        change();
+        MoneyLedger.Record(kind, Cents.Round(Money.OwnedMoney - before), Money.OwnedMoney);
     }
 }

@@ -23,9 +23,10 @@ public sealed class PlayerComponent : Component, IComponent
     public string playerDataFile = PlayerDataFileName;
     public string playerDataPath = "";
 
-    private readonly SaveComponent saveComponent = new();
-    private readonly LoadComponent loadComponent = new();
+    private readonly SaveComponent _saveComponent = new();
+    private readonly LoadComponent _loadComponent = new();
     private PlayerData _data = new();
+    private bool _unreadable;
 
     protected override void Awake() => Initialize();
 
@@ -40,24 +41,38 @@ public sealed class PlayerComponent : Component, IComponent
         playerDataFile = PlayerDataFileName;
         playerDataPath = Path.Combine(Application.PersistentDataPath, playerDataFile);
 
+        if (Directory.Exists(playerDataPath))
+        {
+            StopUnreadable("it is a folder");
+            return;
+        }
         if (!File.Exists(playerDataPath))
         {
             SetUpNewPlayer();
             return;
         }
-        var loaded = loadComponent.Load<PlayerData>(playerDataPath);
+        if (!_loadComponent.TryReadText(playerDataPath, out var text, out var error))
+        {
+            StopUnreadable(error);
+            return;
+        }
+        var loaded = PlayerFile.Read(text, NewShop(), out var why);
         if (loaded == null)
         {
             // A damaged file must not stop the game: it is kept aside for inspection and the player starts afresh.
-            Log.Error(DamagedFile.KeepAside(playerDataPath, "Player data file", "starting as a new player"));
+            MoveAsideDamaged(why);
             SetUpNewPlayer();
             return;
         }
         _data = loaded;
     }
 
+    /// <summary>True when the file could not be read: the game must stop, and nothing is written over the file.</summary>
+    public bool IsStopped => _unreadable;
+
     /// <summary>Writes <paramref name="data"/> to the file; the loaded record stays as it was.</summary>
-    public void SaveData(PlayerData data) => saveComponent.Save(data, playerDataPath);
+    /// <remarks>Does nothing once the file was found unreadable: that file is the player's, untouched.</remarks>
+    public bool SaveData(PlayerData data) => !_unreadable && _saveComponent.Save(data, playerDataPath);
 
     /// <summary>The name reaches the file with the next save.</summary>
     public void SetPlayerName(string name) => _data.PlayerName = name;
@@ -69,19 +84,44 @@ public sealed class PlayerComponent : Component, IComponent
     private void SetUpNewPlayer()
     {
         var money = _defaultMoney;
-        if (Preferences.HasKey(StartingMoneyPreference)) money = Preferences.GetFloat(StartingMoneyPreference, (float)money);
+        if (Preferences.HasKey(StartingMoneyPreference))
+        {
+            var preferred = Preferences.GetFloat(StartingMoneyPreference, (float)money);
+            if (double.IsFinite(preferred) && preferred >= 0 && preferred <= Cents.MaxMoney) money = Cents.Round(preferred);
+            else Log.Error($"Preference {StartingMoneyPreference} = {preferred} is not an amount from 0 to {Cents.MaxMoney:G}; a new player starts with {money}");
+        }
         _data = new PlayerData
         {
             PlayerName = "",
             MoneyData = new MoneyData { OwnedMoney = money },
-            BallSkinShopData = new BallSkinShopData
-            {
-                OwnedBalls = [0],
-                CurrentBallIndex = 0,
-                CurrentBallPrice = _initialBallPrice,
-                BallPriceMultiplier = _ballPriceMultiplier,
-            },
+            BallSkinShopData = NewShop(),
         };
         SaveData(_data);
     }
+
+    private BallSkinShopData NewShop() => new()
+    {
+        OwnedBalls = [0],
+        CurrentBallIndex = 0,
+        CurrentBallPrice = _initialBallPrice,
+        BallPriceMultiplier = BallSkinShopData.UsablePriceMultiplier(_ballPriceMultiplier),
+    };
+
+    /// <summary>
+    /// An existing file that cannot be read (permissions, a folder in its place) is not damaged: it may
+    /// hold the player's money. The game reports it, stops, and writes nothing.
+    /// </summary>
+    private void StopUnreadable(string reason)
+    {
+        if (_unreadable) return;
+        _unreadable = true;
+        var stop = new PlayerFileUnreadable(playerDataPath, reason);
+        GameHost.Current.SetService(stop);
+        Log.Error(stop.Message);
+        _data = new PlayerData { MoneyData = new MoneyData(), BallSkinShopData = NewShop() };
+        Invoke(Application.Quit, 0f);
+    }
+
+    private void MoveAsideDamaged(string why) =>
+        Log.Error(DamagedFile.KeepAside(playerDataPath, "Player data file", "starting as a new player", why));
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;

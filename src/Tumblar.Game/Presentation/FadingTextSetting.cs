@@ -7,7 +7,7 @@ namespace Tumblar.Game.Presentation;
 /// <summary>Settings shared by every payout text (Data/Settings/FadingTextSetting.json); the template object is set by scene set-up.</summary>
 public sealed class FadingTextSetting
 {
-#pragma warning disable CS0649 // written by the settings reader
+#pragma warning disable CS0649, IDE0044 // written by the settings reader
     [JsonInclude] private Color _losingColor;
     [JsonInclude] private Color _winningColor;
     [JsonInclude] private Color _goldenColor;
@@ -19,7 +19,7 @@ public sealed class FadingTextSetting
     [JsonInclude] private int _poolLimit;
     [JsonIgnore] private GameObject? _fadingGO;
     [JsonInclude] private float _showDelay;
-#pragma warning restore CS0649
+#pragma warning restore CS0649, IDE0044
 
     public Color LosingColor => _losingColor;
     public Color WinningColor => _winningColor;

@@ -13,7 +13,7 @@ public sealed class PointDisplay : Component
     public SharedDouble? money;
     private Label? _moneyLabel;
     public TweenAnimation? _anim;
-    private LargeNumber moneyTextValue;
+    private LargeNumber _moneyTextValue;
     private bool _isAbbreviationActive = true;
     private bool _gemsEnabled;
 
@@ -50,9 +50,9 @@ public sealed class PointDisplay : Component
         var m = money.Value;
         if (_isAbbreviationActive)
         {
-            moneyTextValue = new LargeNumber(m);
-            _moneyLabel.Text = MoneySign + MoneyText.Abbreviated(moneyTextValue.Value);
-            moneyTextValue = LargeNumber.Zero;
+            _moneyTextValue = new LargeNumber(m);
+            _moneyLabel.Text = MoneySign + MoneyText.Abbreviated(_moneyTextValue.Value);
+            _moneyTextValue = LargeNumber.Zero;
         }
         else _moneyLabel.Text = MoneySign + MoneyText.Grouped(m);
         _anim?.Restart();

@@ -15,20 +15,20 @@ public sealed class SoundManager : Component, ILandingSound
     public AudioClip? OverFive;
     public bool soundOn = true;
     public SoundButton? soundButton;
-    private static readonly RunStatic<SoundManager?> _instance = new(null);
+    private static readonly RunStatic<SoundManager?> InstanceSlot = new(null);
 
-    public static SoundManager? Instance => _instance.Value;
+    public static SoundManager? Instance => InstanceSlot.Value;
 
     bool ILandingSound.SoundOn => soundOn;
 
     protected override void Awake()
     {
-        if (_instance.Value.IsAlive() && _instance.Value != this)
+        if (InstanceSlot.Value.IsAlive() && InstanceSlot.Value != this)
         {
             Destroy(gameObject);
             return;
         }
-        _instance.Value = this;
+        InstanceSlot.Value = this;
     }
 
     protected override void Start() => InitializeSound();

@@ -62,7 +62,7 @@ public sealed class UIController : Component
         var amount = bet.GetBetAmountValue();
         if (money.IsThereEnoughMoney(amount) && amount > 0)
         {
-            money.SpendMoney(amount);
+            money.SpendMoney(amount, MoneyLedger.Stake);
             _onBallCountSelected?.Raise(1);
             bet.SetControlBetAmountValue();
             return;

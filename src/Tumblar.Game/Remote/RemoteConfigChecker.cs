@@ -23,10 +23,12 @@ public sealed class RemoteConfigChecker : Component
     private static readonly RunStatic<bool> Created = new(false);
 
     public static RemoteConfigChecker? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+#pragma warning disable IDE1006 // the readiness flags' established names
     public static bool remoteConfigInitialized { get => RemoteFlag.Value; set => RemoteFlag.Value = value; }
     public static bool defaultConfigInitialized { get => DefaultFlag.Value; set => DefaultFlag.Value = value; }
     public static OnRemoteConfigInitialized? onRemoteConfigInitialized { get => RemoteSteps.Value; set => RemoteSteps.Value = value; }
     public static OnDefaultConfigInitialized? onDefaultConfigInitialized { get => DefaultSteps.Value; set => DefaultSteps.Value = value; }
+#pragma warning restore IDE1006
 
     public float defaultInitializationTime = 2.5f;
 

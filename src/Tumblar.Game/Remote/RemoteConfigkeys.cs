@@ -45,3 +45,12 @@ public enum RemoteConfigkeys
     GoldenBallMaxCount = 39,
     ShopActiveSelf = 40,
 }
+
+/// <summary>Remote keys the game reads by their text rather than through <see cref="RemoteConfigkeys"/>.</summary>
+public static class RemoteKeyText
+{
+    /// <summary>bool: the first use of the jackpot, golden-ball, no-risk and multiply-gate boosters is free.</summary>
+    public const string EnableOneFreeRewarded = "EnableOneFreeRewarded";
+    /// <summary>int seconds: the least time between two interstitials.</summary>
+    public const string InterstitialFrequency = "InterstitialFrequency";
+}

@@ -1,4 +1,7 @@
 using Tumblar.Engine;
+using Tumblar.Engine.Testing;
+using Tumblar.Game.Board.Authoring;
+using Tumblar.Game.Scenes.TestScenes;
 
 namespace Tumblar.Game.Scenes;
 
@@ -8,7 +11,18 @@ public static class GameScenes
     public static IReadOnlyList<SceneBuilder> BuildList() =>
     [
         new SceneBuilder(PlayScene.Name, PlayScene.Build),
-        // The widget gallery, for checking the UI toolkit by eye (`--scene Gallery`).
-        new SceneBuilder(GalleryScene.Name, GalleryScene.Build),
+        // Test scenes: headless tests run their steps, `--scene NAME` shows them step by step.
+        .. TestSceneList(),
+    ];
+
+    /// <summary>The test scenes of the build list, the widget gallery first.</summary>
+    public static IReadOnlyList<SceneBuilder> TestSceneList() =>
+    [
+        VisualTestScene.Entry<GalleryTestScene>(),
+        VisualTestScene.Entry<BoardSizesTestScene>(),
+        VisualTestScene.Entry<PayoutTextsTestScene>(),
+        VisualTestScene.Entry<LockedControlsTestScene>(),
+        VisualTestScene.Entry<LandingStripTestScene>(),
+        .. BonusBoardAuthoring.Boards.Select(b => VisualTestScene.Entry(() => new BonusBoardTestScene(b.Key))),
     ];
 }

@@ -5,8 +5,8 @@ using Tumblar.Publisher;
 namespace Tumblar.Game.Scenes;
 
 /// <summary>
-/// What the game sets up once per run before its first scene: the remote configuration (from the
-/// launcher's settings) and the readiness checker after the first scene's wake steps.
+/// What the game sets up once per run before its first scene: the remote configuration and the ad
+/// network (from the launcher's settings) and the readiness checker after the first scene's wake steps.
 /// </summary>
 public static class GameStart
 {
@@ -19,6 +19,18 @@ public static class GameStart
                 Source = launch.RemoteConfigSource,
                 NoticeDelay = (float)(launch.RemoteConfigDelay ?? 0),
             });
+        if (!host.TryGetService<VTAdSettings>(out _))
+        {
+            var ads = new VTAdSettings();
+            host.SetService(ads with
+            {
+                FillRate = launch.AdsFill ?? ads.FillRate,
+                AdSeconds = launch.AdsLength ?? ads.AdSeconds,
+                StartDelay = launch.AdsStartDelay ?? ads.StartDelay,
+            });
+        }
+        // Only a document the game finds sound is cached.
+        if (!host.TryGetService<RemoteDocumentCheck>(out _)) host.SetService(GameRemoteCheck.Service);
         host.MakeCurrent();
         RemoteConfig.GetInstance();
         host.Scenes.SceneLoaded += _ => RemoteConfigChecker.CreateOnce();

@@ -25,6 +25,9 @@ public sealed class PlayScene
         new BoardModule(),
         new EconomyModule(),
         new PresentationModule(),
+        new LeaderboardModule(),
+        new ShopModule(),
+        new AdsModule(),
     ];
 
     public PlaySetup Setup { get; }

@@ -4,7 +4,6 @@ using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
 using Tumblar.Engine.UI.Layout;
 using Tumblar.Game.Board;
-using Tumblar.Game.Presentation;
 
 namespace Tumblar.Game.Scenes;
 

@@ -1,5 +1,7 @@
 using Tumblar.Engine;
+using Tumblar.Engine.UI;
 using Tumblar.Game.Economy;
+using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Shop;
 
@@ -17,6 +19,10 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
     public string _ballSkinsResourcePath = "BallSkins";
     /// <summary>Raised when the worn skin changes.</summary>
     public EventChannel _onBallSkinChanged = new("ballSkinChanged");
+    /// <summary>The play screen's button that opens the shop; hidden until the remote switch says otherwise.</summary>
+    public Button? _shopBtn;
+    /// <summary>Shop switch: -1 off, 0 on at once, n &gt; 0 on after n seconds.</summary>
+    public int _activeSelf = -1;
 
     private BallSkinShopData _data = new();
     private IReadOnlyList<Picture> _existAllBallSkins = [];
@@ -62,6 +68,43 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
             _data.OwnedBalls.CopyTo(widened, 0);
             _data.OwnedBalls = widened;
         }
+        // A negative factor would make the next price negative, and a negative spend pays the player.
+        if (!(double.IsFinite(_data.BallPriceMultiplier) && _data.BallPriceMultiplier >= 0))
+        {
+            Log.Error($"BallPriceMultiplier {_data.BallPriceMultiplier} in the player data is not usable; using {BallSkinShopData.FallbackPriceMultiplier}");
+            _data.BallPriceMultiplier = BallSkinShopData.FallbackPriceMultiplier;
+        }
+        if (!(double.IsFinite(_data.CurrentBallPrice) && _data.CurrentBallPrice >= 0))
+        {
+            var initial = ComponentManager.Instance.PlayerComponent._initialBallPrice;
+            Log.Error($"CurrentBallPrice {_data.CurrentBallPrice} in the player data is not a usable price; using {initial}");
+            _data.CurrentBallPrice = double.IsFinite(initial) && initial >= 0 ? initial : 0;
+        }
+    }
+
+    protected override void Start()
+    {
+        SetShopButtonShown(false);
+        RemoteConfigChecker.WhenReady(GetRemoteConfigData);
+    }
+
+    /// <summary>Reads the shop switch and shows the button now, later, or never.</summary>
+    public void GetRemoteConfigData()
+    {
+        if (!this.IsAlive()) return;
+        var value = RemoteConfigData.GetIntKey(RemoteConfigkeys.ShopActiveSelf, _activeSelf);
+        if (value < -1)
+            Log.Error($"Remote key \"ShopActiveSelf\" is {value}; expected -1, 0 or a number of seconds; keeping {_activeSelf}");
+        else _activeSelf = value;
+        if (_activeSelf == 0) SetShopButtonShown(true);
+        else if (_activeSelf > 0) Invoke(() => SetShopButtonShown(true), _activeSelf);
+    }
+
+    public bool ShopButtonShown => _shopBtn.IsAlive() && _shopBtn.gameObject.ActiveSelf;
+
+    private void SetShopButtonShown(bool shown)
+    {
+        if (_shopBtn.IsAlive()) _shopBtn.gameObject.SetActive(shown);
     }
 
     public bool IsAffordable() => ComponentManager.Instance.MoneyComponent.OwnedMoney >= CurrentBallPrice;

@@ -14,6 +14,8 @@ public static class AssetGenerator
             yield return (Path.Combine("BallSkins", name), () => PngFile.Encode(render()));
         foreach (var (name, render) in Pictures.All)
             yield return (Path.Combine("Pictures", name), () => PngFile.Encode(render()));
+        foreach (var (key, render) in Sketches.All)
+            yield return (Path.Combine("Boards", "Bonus", "Sketches", key + ".png"), () => PngFile.Encode(render()));
     }
 
     /// <summary>Writes every asset under <paramref name="dataDir"/>; returns the paths written.</summary>

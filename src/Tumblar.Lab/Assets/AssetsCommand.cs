@@ -10,9 +10,9 @@ public static class AssetsCommand
 
     public static Command Create()
     {
-        var outDir = CliOptions.Text("--out", "DIR", $"data folder; files go to DIR/Sounds, DIR/BallSkins and DIR/Pictures (default: {DefaultFolder})");
+        var outDir = CliOptions.Text("--out", "DIR", $"data folder; files go to DIR/Sounds, DIR/BallSkins, DIR/Pictures and DIR/Boards/Bonus/Sketches (default: {DefaultFolder})");
         var check = CliOptions.Flag("--check", "only compare with the files there; exit 1 when one differs");
-        var command = new Command("assets", "Write the generated sounds, ball skins and pictures.") { outDir, check };
+        var command = new Command("assets", "Write the generated sounds, ball skins, pictures and bonus-board sketches.") { outDir, check };
         command.SetAction(r => Run(r.GetValue(outDir) ?? DefaultFolder, r.GetValue(check), r.InvocationConfiguration.Output));
         return command;
     }

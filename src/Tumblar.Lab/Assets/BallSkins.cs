@@ -35,6 +35,10 @@ public static class BallSkins
         ("ball-05.png", () => Ball(Candy)),
         ("ball-06.png", () => Ball(Galaxy)),
         ("ball-07.png", () => Ball(StarBall)),
+        ("ball-08.png", () => Ball(Amethyst)),
+        ("ball-09.png", () => Ball(Earth)),
+        ("ball-10.png", () => Ball(Checker)),
+        ("ball-11.png", () => Ball(Lava)),
     ];
 
     /// <summary>Renders a lit sphere whose surface at each normal is given by <paramref name="surface"/>.</summary>
@@ -139,6 +143,39 @@ public static class BallSkins
         var v = Vec3.Dot(n, down) / Math.Sin(discAngle);
         var inStar = Shapes.InPolygon(u, v, StarShape);
         return black with { Albedo = inStar ? Rgba.Hex(0xE0283A) : Rgba.Hex(0xF7F5EF) };
+    }
+
+    /// <summary>Violet glass with a faint inner glow.</summary>
+    private static Surface Amethyst(Vec3 n) => new(Rgba.Hex(0x7B2FD0), Shininess: 140, Specular: 1.0, Glass: 1.2, Ambient: 0.32);
+
+    /// <summary>Blue seas and green-brown lands from seeded noise, with white caps at the poles.</summary>
+    private static Surface Earth(Vec3 n)
+    {
+        var land = Noise.Fractal(n * 1.8 + new Vec3(2, 7, 1), 4, 91);
+        var sea = Rgba.Lerp(Rgba.Hex(0x0B3D91), Rgba.Hex(0x1E7FD8), Shapes.SmoothStep(-0.2, 0.9, n.Z));
+        var ground = Rgba.Lerp(Rgba.Hex(0x2F8F3A), Rgba.Hex(0x9C7B45), Shapes.SmoothStep(0.6, 0.8, land));
+        var albedo = Rgba.Lerp(sea, ground, Shapes.SmoothStep(0.5, 0.53, land));
+        albedo = Rgba.Lerp(albedo, Rgba.Grey(0.95), Shapes.SmoothStep(0.82, 0.9, Math.Abs(n.Y)));
+        var isSea = land < 0.5;
+        return new(albedo, Shininess: isSea ? 90 : 20, Specular: isSea ? 0.7 : 0.15);
+    }
+
+    /// <summary>Teal and white squares wrapped on the sphere by latitude and longitude.</summary>
+    private static Surface Checker(Vec3 n)
+    {
+        var lon = Math.Atan2(n.X, n.Z) / Math.PI * 4;
+        var lat = Math.Asin(Math.Clamp(n.Y, -1, 1)) / Math.PI * 8;
+        var white = ((int)Math.Floor(lon) + (int)Math.Floor(lat)) % 2 == 0;
+        return new(white ? Rgba.Grey(0.93) : Rgba.Hex(0x1C8C7A), Shininess: 90, Specular: 0.85);
+    }
+
+    /// <summary>Dark cooled rock with glowing orange cracks.</summary>
+    private static Surface Lava(Vec3 n)
+    {
+        var cells = Noise.Fractal(n * 3.1, 3, 57);
+        var crack = 1 - Shapes.SmoothStep(0.0, 0.06, Math.Abs(cells - 0.5));
+        var glow = Rgba.Lerp(Rgba.Hex(0xFF5A0A), Rgba.Hex(0xFFD23F), crack) * crack;
+        return new(Rgba.Hex(0x2A1A16), Shininess: 40, Specular: 0.35, Emission: glow);
     }
 
     private static readonly (double X, double Y)[] StarShape = Shapes.Star(0, 0.04, 0.74, 0.3, 5);

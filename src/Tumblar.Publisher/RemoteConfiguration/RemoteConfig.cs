@@ -53,6 +53,13 @@ public sealed class RemoteConfig
     public double GetDouble(string key, double defaultValue) =>
         _document != null && _document.TryGetDouble(key, out var d) ? d : defaultValue;
 
+    /// <summary>The key's value read as a number, whatever its range; false before loading or when it is not one.</summary>
+    public bool TryGetNumber(string key, out double value)
+    {
+        value = 0;
+        return _document != null && _document.TryGetDouble(key, out value);
+    }
+
     public bool GetBool(string key, bool defaultValue) =>
         _document != null && _document.TryGetBool(key, out var b) ? b : defaultValue;
 
@@ -64,6 +71,7 @@ public sealed class RemoteConfig
 public static class MurovaCore
 {
     /// <summary>Called once per run on the main thread when the fetched values are in place.</summary>
+#pragma warning disable IDE1006 // the service's own name for its notice
     public static event Action onRemoteConfigLoaded
     {
         add
@@ -73,4 +81,5 @@ public static class MurovaCore
         }
         remove => RemoteConfig.GetInstance().Loaded -= value;
     }
+#pragma warning restore IDE1006
 }

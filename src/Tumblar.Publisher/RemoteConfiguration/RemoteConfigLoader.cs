@@ -14,13 +14,19 @@ internal sealed class RemoteConfigLoader : EngineSystem
     private RemoteConfigSettings _settings = new();
     private Task<RemoteDocument?>? _fetch;
     private double _notBefore;
+    private double _fetchStarted;
+    private bool _waitedForFetch;
     private readonly List<string> _problems = new();
+    private RemoteDocumentCheck? _check;
 
     public void Begin(RemoteConfigSettings settings, RemoteConfig target)
     {
         _settings = settings;
         _target = target;
+        _check = Host.TryGetService<RemoteDocumentCheck>(out var check) ? check : null;
         _notBefore = Host.Time.Time + Math.Max(0f, settings.NoticeDelay);
+        _fetchStarted = Host.Time.UnscaledTime;
+        _waitedForFetch = false;
         var cachePath = Path.Combine(Host.Folders.PersistentData, RemoteConfigSettings.CacheFileName);
         var shippedPath = Path.Combine(Host.Folders.Resources, RemoteConfigSettings.ShippedDocument);
         // Local sources are read at once so headless runs repeat exactly; only a URL goes off-thread.
@@ -37,6 +43,15 @@ internal sealed class RemoteConfigLoader : EngineSystem
 
     protected override void OnInput()
     {
+        // The time-out counts game time too: a run faster than the wall clock (headless) waits here
+        // for the fetch, whose own wall-clock time-out ends it, rather than playing on without it.
+        // The wait happens once: should the fetch outlive it, later frames go on without blocking.
+        if (_fetch is { IsCompleted: false } pending && !_waitedForFetch && Host.Time.UnscaledTime - _fetchStarted >= _settings.FetchTimeout.TotalSeconds)
+        {
+            _waitedForFetch = true;
+            try { pending.Wait(_settings.FetchTimeout * 2); }
+            catch (AggregateException) { } // a failed fetch is reported below like any other
+        }
         if (_fetch is not { IsCompleted: true } || _target == null || Host.Time.Time < _notBefore) return;
         var fetch = _fetch;
         _fetch = null;
@@ -66,7 +81,12 @@ internal sealed class RemoteConfigLoader : EngineSystem
             var parsed = text == null ? null : TryParse(text, source);
             if (parsed != null)
             {
-                if (_settings.UseCache) WriteCache(cachePath, text!);
+                if (_settings.UseCache)
+                {
+                    if (ProblemsOf(parsed) is { Count: > 0 } problems)
+                        Problem($"Remote configuration: {source} is not cached, it has {problems.Count} bad value(s): {problems[0]}");
+                    else WriteCache(cachePath, text!);
+                }
                 return parsed;
             }
         }
@@ -74,7 +94,14 @@ internal sealed class RemoteConfigLoader : EngineSystem
         {
             var cached = TryRead(cachePath);
             var parsed = cached == null ? null : TryParse(cached, "cached fetch " + cachePath);
+            if (parsed != null && ProblemsOf(parsed) is { Count: > 0 } problems)
+            {
+                Problem($"Remote configuration: cached fetch {cachePath} has {problems.Count} bad value(s): {problems[0]}");
+                parsed = null;
+            }
             if (parsed != null) return parsed;
+            // Read but unusable: set it aside so later runs do not trip over it again.
+            if (cached != null) MoveCacheAside(cachePath);
         }
         var shipped = TryRead(shippedPath);
         return shipped == null ? null : TryParse(shipped, "shipped defaults");
@@ -127,6 +154,17 @@ internal sealed class RemoteConfigLoader : EngineSystem
         {
             Problem($"Remote configuration: {origin} is not a valid document: {e.Message}");
             return null;
+        }
+    }
+
+    private IReadOnlyList<string> ProblemsOf(RemoteDocument document) => _check?.Problems(document) ?? [];
+
+    private void MoveCacheAside(string cachePath)
+    {
+        try { Problem($"Remote configuration: moved the unusable cache to {DamagedFile.MoveAside(cachePath)}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problem($"Remote configuration: cannot move the unusable cache {cachePath} aside: {e.Message}");
         }
     }
 

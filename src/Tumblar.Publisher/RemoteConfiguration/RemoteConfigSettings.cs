@@ -18,7 +18,10 @@ public sealed record RemoteConfigSettings
     public string? InlineDocument { get; init; }
     /// <summary>Seconds of game time to hold the loaded notice back, so the fallback path can be seen.</summary>
     public float NoticeDelay { get; init; }
-    /// <summary>How long an http fetch may take before the next source is used.</summary>
+    /// <summary>
+    /// How long an http fetch may take before the next source is used, in wall-clock time; once as
+    /// much game time has passed, the run waits for the fetch to end, so it never plays on without it.
+    /// </summary>
     public TimeSpan FetchTimeout { get; init; } = TimeSpan.FromSeconds(5);
     /// <summary>False keeps the run from reading or writing the cache (tests that want exact sources).</summary>
     public bool UseCache { get; init; } = true;

@@ -1,5 +1,3 @@
-using Tumblar.Engine;
-
 namespace Tumblar.Engine.Tests.Core;
 
 public class FrameStatsTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumblar.Engine;
 
 namespace Tumblar.Engine.Tests.Core;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tumblar.Engine;
 
 namespace Tumblar.Engine.Tests.Platform;
 

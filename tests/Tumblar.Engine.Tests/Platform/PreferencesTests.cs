@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tumblar.Engine;
 
 namespace Tumblar.Engine.Tests.Platform;
 

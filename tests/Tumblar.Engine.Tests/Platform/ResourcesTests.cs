@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Tumblar.Engine;
 
 namespace Tumblar.Engine.Tests.Platform;
 

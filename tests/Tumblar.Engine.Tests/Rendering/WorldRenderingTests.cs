@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblar.Engine.Audio;
 using Tumblar.Engine.Rendering;
-using Tumblar.Engine.Tests.UI;
 using Tumblar.Engine.UI;
 
 namespace Tumblar.Engine.Tests.Rendering;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tumblar.Engine;
 
 namespace Tumblar.Engine.Tests.Routines;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumblar.Engine;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
 

@@ -1,4 +1,3 @@
-using Tumblar.Engine;
 using Tumblar.Engine.Tweens;
 
 namespace Tumblar.Engine.Tests.Tweens;

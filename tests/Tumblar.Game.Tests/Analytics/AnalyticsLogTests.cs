@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tumblar.Engine;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Analytics;

@@ -23,6 +23,10 @@ public sealed class PictureAssetTests
     [InlineData("BallSkins/ball-05.png", 128, Look.Colourful, true)]
     [InlineData("BallSkins/ball-06.png", 128, Look.Colourful, true)]
     [InlineData("BallSkins/ball-07.png", 128, Look.Colourful, true)]
+    [InlineData("BallSkins/ball-08.png", 128, Look.Colourful, true)]
+    [InlineData("BallSkins/ball-09.png", 128, Look.Colourful, true)]
+    [InlineData("BallSkins/ball-10.png", 128, Look.Colourful, true)]
+    [InlineData("BallSkins/ball-11.png", 128, Look.Colourful, true)]
     [InlineData("Pictures/peg.png", 64, Look.Tintable, true)]
     [InlineData("Pictures/glow.png", 128, Look.White, false)]
     [InlineData("Pictures/sound-on.png", 96, Look.White, false)]
@@ -63,11 +67,11 @@ public sealed class PictureAssetTests
     }
 
     [Fact]
-    public void There_are_eight_distinct_ball_skins_and_two_distinct_sound_icons()
+    public void There_are_twelve_distinct_ball_skins_and_two_distinct_sound_icons()
     {
         var skins = Directory.GetFiles(PathOf("BallSkins"), "ball-*.png").Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(Enumerable.Range(0, 8).Select(i => $"ball-{i:00}.png"), skins.Select(Path.GetFileName));
-        Assert.Equal(8, skins.Select(f => Convert.ToBase64String(PngPicture.Read(f).Pixels)).Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => $"ball-{i:00}.png"), skins.Select(Path.GetFileName));
+        Assert.Equal(12, skins.Select(f => Convert.ToBase64String(PngPicture.Read(f).Pixels)).Distinct().Count());
         Assert.NotEqual(PngPicture.Read(PathOf("Pictures/sound-on.png")).Pixels, PngPicture.Read(PathOf("Pictures/sound-off.png")).Pixels);
     }
 }

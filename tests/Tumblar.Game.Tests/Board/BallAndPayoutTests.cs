@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Automation;
-using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
@@ -83,13 +82,39 @@ public sealed class BallAndPayoutTests
         Assert.Equal(collectors[0].CurrentColor, collectors[0].Box!.Color);
     }
 
-    [Fact]
-    public void Short_remote_row_fills_what_it_has_and_logs_a_serialization_error()
+    [Theory]
+    [InlineData("""{"Difficulty": {"Low": {"Row8": [9, 8, 7, 6, 5]}}}""", "CollectorData Low Row8: 5 numbers, a board of 8 rows needs 9")]
+    [InlineData("""{"Difficulty": {"Low": {"Row8": [9, 8, 7, 6, 5, 4, 3, 2, 1e29]}}}""", "CollectorData Low Row8: entry 8 (1e29) is not a multiplier from 0 to 10000")]
+    [InlineData("""{"Difficulty": {"Low": {"Row8": [9, 8, 7, 6, -5, 4, 3, 2, 1]}}}""", "CollectorData Low Row8: entry 4 (-5) is not a multiplier")]
+    [InlineData("""{"Difficulty": {"Low": {"Row8": [1, 1, 1, 1, 1, 1, 1, 1, 1], "Row8": [2, 2, 2, 2, 2, 2, 2, 2, 2]}}}""", "Low Row8: the key appears 2 times")]
+    [InlineData("""{"Difficulty": {"Low": {"Row8": "many"}}}""", "CollectorData Low Row8: not an array")]
+    [InlineData("""{"Difficulty": {"Easy": {"Row8": [1, 1, 1, 1, 1, 1, 1, 1, 1]}}}""", "CollectorData Easy: unknown difficulty")]
+    [InlineData("""{"Difficulty": {"Low": {"Row80": [1, 1, 1, 1, 1, 1, 1, 1, 1]}}}""", "CollectorData Low Row80: unknown row")]
+    [InlineData(""" "not json" """, "CollectorData is not valid JSON")]
+    public void A_bad_remote_table_keeps_the_shipped_one_and_is_named_in_one_line(string document, string line)
     {
-        using var play = new PlayRun("""{"CollectorData": {"Difficulty": {"Low": {"Row8": [9, 8, 7, 6, 5]}}}}""").Started();
+        using var play = new PlayRun($$"""{"CollectorData": {{document}}, "MinimumBetAmount": 10}""").Started();
+        play.Scene.Channels.Rows.Raise(1);
+        play.Scene.Channels.Rows.Raise(0);
+        play.Host.Advance(0.1);
         var generator = EngineObject.FindObjectOfType<BallCollectorGenerator>()!;
-        Assert.Equal([9f, 8f, 7f, 6f, 5f, 1f, 1.1f, 2.1f, 5.6f], generator.multiplayer);
-        Assert.Contains(play.Host.Log.Errors, l => l.Text == BallCollectorGenerator.SerializationError);
+        Assert.Equal([5.6f, 2.1f, 1.1f, 1f, 0.5f, 1f, 1.1f, 2.1f, 5.6f], generator.multiplayer);
+        var error = Assert.Single(play.Host.Log.Errors, l => l.Text.StartsWith(BallCollectorGenerator.SerializationError));
+        Assert.StartsWith(BallCollectorGenerator.SerializationError + ": ", error.Text);
+        Assert.Contains(line, error.Text);
+        Assert.All(EngineObject.FindObjectsOfType<BallCollectorCollisionDetector>(), c => Assert.True(float.IsFinite(c.multiplier) && c.multiplier >= 0));
+    }
+
+    [Fact]
+    public void A_good_remote_table_beside_a_bad_one_is_used()
+    {
+        using var play = new PlayRun("""{"CollectorData": {"Difficulty": {"Low": {"Row8": [9, 8, 7, 6, 5, 6, 7, 8, 9], "Row9": [1]}}}}""").Started();
+        play.Scene.Channels.Rows.Raise(1);
+        play.Scene.Channels.Rows.Raise(0);
+        play.Host.Advance(0.1);
+        var generator = EngineObject.FindObjectOfType<BallCollectorGenerator>()!;
+        Assert.Equal([9f, 8f, 7f, 6f, 5f, 6f, 7f, 8f, 9f], generator.multiplayer);
+        Assert.Single(play.Host.Log.Errors, l => l.Text.Contains("CollectorData Low Row9: 1 numbers"));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Tumblar.Engine;
 using Tumblar.Game.Board;
 
 namespace Tumblar.Game.Tests.Board;

@@ -1,4 +1,3 @@
-using Tumblar.Engine;
 using Tumblar.Engine.Automation;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
@@ -35,6 +34,8 @@ public sealed class MoneyLedgerTests
         scene.Channels.Money.Changed.Connect(now =>
         {
             var delta = now - previous;
+            // A payout that rounds to no cent at all still notifies; it moves nothing.
+            if (delta == 0 && now != 0 && !pressing) return;
             if (now < lowest) lowest = now;
             previous = now;
             if (pressing) { bets -= delta; return; }
@@ -59,8 +60,9 @@ public sealed class MoneyLedgerTests
         scene.Channels.Landed.Connect(r =>
         {
             landed++;
-            if (r.Payout != r.Price * BallCollectorCollisionDetector.Widen(r.Multiplier)) problems.Add($"payout {r.Payout} is not {r.Price} × {r.Multiplier}");
-            // The money moves by the payout up to the rounding of the sum.
+            if (r.Payout != Tumblar.Game.Economy.Cents.Round(r.Price * BallCollectorCollisionDetector.Widen(r.Multiplier))) problems.Add($"payout {r.Payout} is not {r.Price} × {r.Multiplier}");
+            // The money moves by the payout up to the rounding of the sum (a payout that rounds to 0 cents moves nothing).
+            if (r.Payout == 0) return;
             var match = unexplained.FindIndex(d => Math.Abs(d - r.Payout) < 1e-6);
             if (match < 0) problems.Add($"no money change for the payout {r.Payout}");
             else unexplained.RemoveAt(match);

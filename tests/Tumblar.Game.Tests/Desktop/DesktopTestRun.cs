@@ -25,13 +25,3 @@ public sealed class DesktopTestRun : IDisposable
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }
-
-/// <summary>
-/// Desktop tests share the process-wide current host (labels measure through it), so they run one
-/// at a time and apart from parallel tests.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class DesktopCollection
-{
-    public const string Name = "Desktop";
-}

@@ -5,7 +5,6 @@ using Tumblar.Engine.Rendering;
 
 namespace Tumblar.Game.Tests.Desktop;
 
-[Collection(DesktopCollection.Name)]
 public class GeometryTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Tumblar.Desktop.CommandLine;
 
 namespace Tumblar.Game.Tests.Desktop;
 
-[Collection(DesktopCollection.Name)]
 public class OptionParserTests
 {
     [Fact]
@@ -83,5 +82,35 @@ public class OptionParserTests
         foreach (var option in new[] { "--headless", "--seed", "--data-dir", "--remote-config ", "--remote-config-delay", "--lang", "--window", "--fullscreen", "--frames", "--screenshot", "--script", "--help" })
             Assert.Contains(option, OptionParser.Usage);
         Assert.True(OptionParser.Parse(["--help"]).Help);
+    }
+}
+
+public class AdOptionTests
+{
+    [Fact]
+    public void The_ad_options_land_in_their_fields_and_are_listed()
+    {
+        var o = OptionParser.Parse(["--ads-fill", "0", "--ads-length=120", "--ads-start-delay", "0"]);
+        Assert.Equal((0.0, 120.0, 0.0), (o.AdsFill, o.AdsLength, o.AdsStartDelay));
+        Assert.Equal(0.25, OptionParser.Parse(["--ads-fill", "0.25"]).AdsFill);
+        Assert.Null(OptionParser.Parse([]).AdsFill);
+        foreach (var option in new[] { "--ads-fill", "--ads-length", "--ads-start-delay" })
+            Assert.Contains(option, OptionParser.Usage);
+    }
+
+    [Theory]
+    [InlineData("--ads-fill|1.5", "--ads-fill needs a fill rate from 0 to 1")]
+    [InlineData("--ads-fill|-0.1", "--ads-fill needs a fill rate")]
+    [InlineData("--ads-fill|NaN", "--ads-fill needs a fill rate")]
+    [InlineData("--ads-length|0", "--ads-length needs a number of seconds above 0")]
+    [InlineData("--ads-length|121", "at most 120")]
+    [InlineData("--ads-length|five", "--ads-length needs")]
+    [InlineData("--ads-start-delay|-1", "--ads-start-delay needs a number of seconds from 0 to 60")]
+    [InlineData("--ads-start-delay|61", "from 0 to 60")]
+    [InlineData("--ads-start-delay|Infinity", "from 0 to 60")]
+    public void Bad_ad_options_say_what_is_wrong(string args, string message)
+    {
+        var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args.Split('|')));
+        Assert.Contains(message, e.Message);
     }
 }

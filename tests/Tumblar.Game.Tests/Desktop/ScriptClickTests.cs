@@ -9,7 +9,6 @@ using Tumblar.Game.Scenes;
 namespace Tumblar.Game.Tests.Desktop;
 
 /// <summary>Scripts against real widgets: the gallery, and a small panel of buttons in every state.</summary>
-[Collection(DesktopCollection.Name)]
 public class ScriptClickTests
 {
     private static void Panel(Scene scene)

@@ -2,7 +2,6 @@ using Tumblar.Desktop.Automation;
 
 namespace Tumblar.Game.Tests.Desktop;
 
-[Collection(DesktopCollection.Name)]
 public class ScriptParserTests
 {
     private static string? Env(string name) => name == "OUT" ? "/tmp/out" : null;

@@ -6,13 +6,12 @@ using Tumblar.Game.Scenes;
 
 namespace Tumblar.Game.Tests.Desktop;
 
-[Collection(DesktopCollection.Name)]
 public class ScriptRunnerTests
 {
     /// <summary>Loads "Second" a given number of seconds after it starts, and reports its input and state.</summary>
     private sealed class Probe : Component, IStateDump
     {
-        public static float LoadAfter = -1;
+        public float LoadAfter = -1;
         public readonly List<string> Seen = new();
         private float _age;
 
@@ -38,8 +37,7 @@ public class ScriptRunnerTests
 
     private static DesktopTestRun NewRun(float loadAfter = -1)
     {
-        Probe.LoadAfter = loadAfter;
-        static void Build(Scene s) => new GameObject("Probe").AddComponent<Probe>();
+        void Build(Scene s) => new GameObject("Probe").AddComponent<Probe>().LoadAfter = loadAfter;
         return new DesktopTestRun(new SceneBuilder("First", Build), new SceneBuilder("Second", Build));
     }
 

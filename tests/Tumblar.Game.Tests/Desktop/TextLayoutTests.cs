@@ -2,7 +2,6 @@ using Tumblar.Desktop.Text;
 
 namespace Tumblar.Game.Tests.Desktop;
 
-[Collection(DesktopCollection.Name)]
 public class TextLayoutTests
 {
     private static readonly FontSet Fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Data", "Fonts"));

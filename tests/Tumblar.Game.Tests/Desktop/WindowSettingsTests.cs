@@ -3,7 +3,6 @@ using Tumblar.Engine;
 
 namespace Tumblar.Game.Tests.Desktop;
 
-[Collection(DesktopCollection.Name)]
 public class WindowSettingsTests
 {
     [Theory]
@@ -25,6 +24,34 @@ public class WindowSettingsTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file; using 540x960")]
+    [InlineData("pipe", "is not a regular file (a pipe, socket or device); using 540x960")]
+    public void A_window_file_of_the_wrong_kind_gets_a_line_and_never_blocks(string kind, string error)
+    {
+        if (OperatingSystem.IsWindows() && kind == "pipe") return;
+        var folder = Directory.CreateTempSubdirectory("tumblar-window-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, WindowSettings.FileName);
+            if (kind == "folder") Directory.CreateDirectory(path);
+            else using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+            var log = new EngineLog(() => 0);
+            Assert.Equal(WindowSettings.Default, WindowSettings.Load(folder, log));
+            Assert.Equal($"Window size file {path} {error}", Assert.Single(log.Errors).Text);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Theory]
+    [InlineData(800, 1200, 1920, 1080, 800, 1080)]
+    [InlineData(16384, 16384, 1280, 1024, 1280, 1024)]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]
+    [InlineData(540, 960, 100, 100, 160, 160)]
+    [InlineData(4000, 3000, 0, 0, 4000, 3000)]
+    public void A_saved_size_is_brought_within_the_screen(int width, int height, int screenWidth, int screenHeight, int fittedWidth, int fittedHeight) =>
+        Assert.Equal(new WindowSettings(fittedWidth, fittedHeight), new WindowSettings(width, height).FitTo(screenWidth, screenHeight));
 
     [Fact]
     public void Saving_replaces_the_file_and_leaves_no_temporary()

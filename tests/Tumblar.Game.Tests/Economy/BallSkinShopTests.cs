@@ -1,4 +1,3 @@
-using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Tests.Economy;
 
@@ -14,7 +13,7 @@ public sealed class BallSkinShopTests
     {
         using var game = new EconomyRun(skins: pictures);
         if (stored != null)
-            game.WriteFile($$$"""{"BallSkinShopData":{"OwnedBalls":[{{{stored}}}],"CurrentBallIndex":0,"CurrentBallPrice":100,"BallPriceMultiplier":1.5}}""");
+            game.WriteFile($$$"""{"MoneyData":{"OwnedMoney":100},"BallSkinShopData":{"OwnedBalls":[{{{stored}}}],"CurrentBallIndex":0,"CurrentBallPrice":100,"BallPriceMultiplier":1.5}}""");
         game.Load();
 
         Assert.Equal(expected, string.Join(',', game.Shop.OwnedBalls));
@@ -54,7 +53,7 @@ public sealed class BallSkinShopTests
     public void A_worn_skin_beyond_the_pictures_wears_the_first_and_keeps_the_choice()
     {
         using var game = new EconomyRun(skins: 2);
-        game.WriteFile("""{"BallSkinShopData":{"OwnedBalls":[1,-1,-1,1],"CurrentBallIndex":3,"CurrentBallPrice":100,"BallPriceMultiplier":2}}""");
+        game.WriteFile("""{"MoneyData":{"OwnedMoney":100},"BallSkinShopData":{"OwnedBalls":[1,-1,-1,1],"CurrentBallIndex":3,"CurrentBallPrice":100,"BallPriceMultiplier":2}}""");
         game.Load();
 
         Assert.Equal("ball-00", game.Shop.CurrentBallSkin?.Name);

@@ -1,4 +1,3 @@
-using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Tests.Economy;
 
@@ -11,7 +10,7 @@ public sealed class BetAmountTests
     [Theory]
     [InlineData(1000, "init + + + + + + +", "10/1000 20/1000 40/1000 80/1000 160/1000 320/1000 640/1000 1000/1000", "")]
     [InlineData(1000, "init + + + + + + + - - - - - - - -",
-        "10/1000 20/1000 40/1000 80/1000 160/1000 320/1000 640/1000 1000/1000 500/1000 250/1000 125/1000 62.5/1000 31.25/1000 15.625/1000 10/1000 10/1000", "")]
+        "10/1000 20/1000 40/1000 80/1000 160/1000 320/1000 640/1000 1000/1000 500/1000 250/1000 125/1000 62.5/1000 31.25/1000 15.63/1000 10/1000 10/1000", "")]
     [InlineData(1000, "play init", "0/1000 10/1000", "")]   // no ball can be bought before the bet is set up
     [InlineData(10, "init play + - land", "10/10 0/0 0/0 0/0 10/10", "10")]
     // The bet follows the money down and returns to the last chosen bet once it has dropped below the minimum.

@@ -15,7 +15,7 @@ public sealed class MoneyTests
     [InlineData(0, 5, false, false)]
     [InlineData(5, 5, true, true)]
     [InlineData(4.99, 5, false, false)]
-    [InlineData(-1, -2, false, true)]   // a covered amount, but no money to speak of
+    [InlineData(0, -2, false, true)]   // a covered amount, but no money to speak of
     public void Enough_money_needs_a_positive_balance_that_covers_the_amount(double money, double amount, bool enough, bool covered)
     {
         using var game = WithMoney(money);

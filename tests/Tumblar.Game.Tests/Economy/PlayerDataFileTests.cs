@@ -64,11 +64,11 @@ public sealed class PlayerDataFileTests
 
     [Theory]
     [InlineData("""{"MoneyData":{"OwnedMoney":42},"BallSkinShopData":{"OwnedBalls":[1,-1],"CurrentBallIndex":1,"CurrentBallPrice":80,"BallPriceMultiplier":3}}""", "", 42, "1,-1", 1, 80, 3)]
-    [InlineData("""{"PlayerName":"Ann","BallSkinShopData":{"OwnedBalls":[1,1],"CurrentBallIndex":1,"CurrentBallPrice":80,"BallPriceMultiplier":3}}""", "Ann", 0, "1,1", 1, 80, 3)]
-    [InlineData("""{"PlayerName":"Ann","MoneyData":{},"BallSkinShopData":{"CurrentBallPrice":80}}""", "Ann", 0, "", 0, 80, 0)]
-    [InlineData("""{"PlayerName":null,"MoneyData":null,"BallSkinShopData":{"OwnedBalls":null}}""", "", 0, "", 0, 0, 0)]
-    [InlineData("{}", "", 0, "", 0, 0, 0)]
-    public void A_member_missing_from_the_file_reads_as_its_empty_value(string file, string name, double money, string flags, int index, double price, double multiplier)
+    [InlineData("""{"PlayerName":"Ann","MoneyData":{"OwnedMoney":7},"BallSkinShopData":{"OwnedBalls":[1,1],"CurrentBallIndex":1}}""", "Ann", 7, "1,1", 1, 500, 2)]
+    [InlineData("""{"PlayerName":"Ann","MoneyData":{"OwnedMoney":5.25},"BallSkinShopData":{"CurrentBallPrice":80}}""", "Ann", 5.25, "0", 0, 80, 2)]
+    [InlineData("""{"PlayerName":null,"MoneyData":{"OwnedMoney":3},"BallSkinShopData":{"OwnedBalls":null}}""", "", 3, "0", 0, 500, 2)]
+    [InlineData("""{"MoneyData":{"OwnedMoney":0},"Extra":[1]}""", "", 0, "0", 0, 500, 2)]
+    public void A_member_missing_from_a_sound_file_takes_the_value_of_a_new_player(string file, string name, double money, string flags, int index, double price, double multiplier)
     {
         using var game = new EconomyRun();
         game.WriteFile(file);
@@ -90,6 +90,20 @@ public sealed class PlayerDataFileTests
     [InlineData("[1,2]")]
     [InlineData("""{"MoneyData":{"OwnedMoney":"lots"}}""")]
     [InlineData("\u0000\u0001PK garbage")]
+    // Valid JSON of the wrong shape: a new player must not silently replace the old one.
+    [InlineData("{}")]
+    [InlineData("""{"a":1}""")]
+    [InlineData("""{"PlayerName":"Ann","MoneyData":null}""")]
+    [InlineData("""{"PlayerName":"Ann","MoneyData":{}}""")]
+    [InlineData("""{"PlayerName":5,"MoneyData":{"OwnedMoney":1}}""")]
+    [InlineData("""{"MoneyData":{"OwnedMoney":1},"BallSkinShopData":{"OwnedBalls":"all"}}""")]
+    [InlineData("""{"MoneyData":{"OwnedMoney":1},"BallSkinShopData":{"CurrentBallIndex":1.5}}""")]
+    [InlineData("""{"MoneyData":{"OwnedMoney":1},"BallSkinShopData":[]}""")]
+    // Money that cannot be: negative, beyond any double, beyond the largest amount.
+    [InlineData("""{"MoneyData":{"OwnedMoney":-5}}""")]
+    [InlineData("""{"MoneyData":{"OwnedMoney":1e309}}""")]
+    [InlineData("""{"MoneyData":{"OwnedMoney":1e13}}""")]
+    [InlineData("""{"MoneyData":{"OwnedMoney":1},"BallSkinShopData":{"CurrentBallPrice":-1}}""")]
     public void A_damaged_file_is_moved_aside_and_the_player_starts_new(string damaged)
     {
         using var game = new EconomyRun();
@@ -100,54 +114,88 @@ public sealed class PlayerDataFileTests
         Assert.Single(aside);
         Assert.Matches(@"^PlayerData\.json\.damaged-\d{8}-\d{6}$", Path.GetFileName(aside[0]));
         Assert.Equal(Encoding.UTF8.GetBytes(damaged), File.ReadAllBytes(aside[0]));
-        Assert.Contains(game.Host.Log.Errors, l => l.Text.Contains("was damaged; moved it to PlayerData.json.damaged-"));
+        var line = Assert.Single(game.Host.Log.Errors);
+        Assert.Contains("was damaged (", line.Text);
+        Assert.Contains("; moved it to PlayerData.json.damaged-", line.Text);
         Assert.Equal(EconomyRun.FileBytes("1000"), File.ReadAllBytes(game.FilePath));
         Assert.Equal(1000, game.Money.OwnedMoney);
         Assert.Equal("", game.Player.GetPlayerName());
     }
 
-    public enum WriteObstacle { DataFolderIsAFile, TemporaryPathIsAFolder }
+    [Fact]
+    public void An_unreadable_file_stops_the_run_and_nothing_is_written()
+    {
+        using var game = new EconomyRun();
+        // Root reads any file, so a folder in the file's place stands for an unreadable one.
+        Directory.CreateDirectory(game.FilePath);
+        game.Load();
+        game.Management.EarnMoney(5);
+        game.Host.Advance(6);
 
-    [Theory]
-    [InlineData(WriteObstacle.DataFolderIsAFile)]
-    [InlineData(WriteObstacle.TemporaryPathIsAFolder)]
-    public void A_failed_write_is_logged_keeps_the_old_file_whole_and_the_next_save_succeeds_once_the_cause_is_gone(WriteObstacle obstacle)
+        var stop = PlayerFileUnreadable.Of(game.Host);
+        Assert.NotNull(stop);
+        Assert.Equal(2, PlayerFileUnreadable.ExitCode);
+        Assert.True(game.Host.QuitRequested);
+        Assert.Contains(game.Host.Log.Errors, l => l.Text == stop.Message && l.Text.Contains(game.FilePath));
+        Assert.True(Directory.Exists(game.FilePath));
+        Assert.Equal([game.FilePath], Directory.GetFileSystemEntries(game.Folder, "PlayerData*"));
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_once_keeps_trying_and_says_when_it_works_again()
     {
         var parent = Directory.CreateTempSubdirectory("tumblar-economy-").FullName;
         var folder = Path.Combine(parent, "data");
         try
         {
-            if (obstacle == WriteObstacle.DataFolderIsAFile) File.WriteAllText(folder, "not a folder");
+            File.WriteAllText(folder, "not a folder");
             using var game = new EconomyRun(dataFolder: folder);
-            var temp = Path.Combine(folder, "PlayerData.json.tmp");
-            if (obstacle == WriteObstacle.TemporaryPathIsAFolder) Directory.CreateDirectory(temp);
-
             game.Load();
             game.Management.EarnMoney(5);
             game.Host.NotifyPause(true);
+            game.Host.Advance(ComponentManager.AutosaveInterval + 1);
 
-            var failures = game.Host.Log.Errors.ToList();
-            // The first-run write twice (the player component initialises on waking and again from the manager), then the pause save.
-            Assert.Equal(3, failures.Count);
-            Assert.All(failures, l => Assert.StartsWith("Could not save " + game.FilePath, l.Text));
-            Assert.False(File.Exists(game.FilePath));
+            // The first-run writes, the pause, the money save and the autosave all failed alike: one line.
+            var failure = Assert.Single(game.Host.Log.Errors, l => l.Text.StartsWith("Could not save"));
+            Assert.StartsWith("Could not save " + game.FilePath, failure.Text);
             Assert.Equal(1005, game.Money.OwnedMoney);
 
-            if (obstacle == WriteObstacle.DataFolderIsAFile) File.Delete(folder);
-            else Directory.Delete(temp);
+            File.Delete(folder);
             game.Host.Advance(ComponentManager.AutosaveInterval);
 
             Assert.Equal(EconomyRun.FileBytes("1005", flags: "1"), File.ReadAllBytes(game.FilePath));
-            Assert.Equal(3, game.Host.Log.Errors.Count());
-
-            // With a good file in place, a failing save leaves it whole.
-            Directory.CreateDirectory(temp);
-            game.Management.EarnMoney(1);
-            game.Host.NotifyFocus(false);
-            Assert.Equal(4, game.Host.Log.Errors.Count());
-            Assert.Equal(EconomyRun.FileBytes("1005", flags: "1"), File.ReadAllBytes(game.FilePath));
+            Assert.Single(game.Host.Log.Errors, l => l.Text.StartsWith("Could not save"));
+            Assert.Single(game.Host.Log.Lines, l => l.Text == "Saved " + game.FilePath + " again");
         }
         finally { Directory.Delete(parent, true); }
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_temporary_file_does_not_block_saves()
+    {
+        using var game = new EconomyRun();
+        var temp = Path.Combine(game.Folder, "PlayerData.json.tmp");
+        Directory.CreateDirectory(temp);
+        game.Load();
+        game.Management.EarnMoney(5);
+        game.Host.NotifyPause(true);
+
+        Assert.Empty(game.Host.Log.Errors);
+        Assert.Equal(EconomyRun.FileBytes("1005", flags: "1"), File.ReadAllBytes(game.FilePath));
+        Assert.True(Directory.Exists(temp));
+        Assert.Empty(Directory.GetFiles(game.Folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_money_change_reaches_the_file_within_a_second()
+    {
+        using var game = new EconomyRun();
+        game.Load();
+        game.Host.Advance(0.2);
+        game.Management.EarnMoney(0.1);
+        game.Management.EarnMoney(0.2);
+        game.Host.Advance(1);
+        Assert.StartsWith("""{"PlayerName":"","MoneyData":{"OwnedMoney":1000.3},""", game.FileText);
     }
 
     [Fact]
@@ -183,7 +231,7 @@ public sealed class PlayerDataFileTests
     {
         using var game = new EconomyRun();
         game.Load();
-        game.Management.EarnMoney(1);
+        // A name alone waits for the next save (money would be written within a second).
         game.Player.SetPlayerName("Ann");
         switch (moment)
         {
@@ -196,7 +244,7 @@ public sealed class PlayerDataFileTests
             case Moment.AtFiveSeconds: game.Host.Advance(5.05); break;
         }
         var expected = written
-            ? """{"PlayerName":"Ann","MoneyData":{"OwnedMoney":1001},"BallSkinShopData":{"OwnedBalls":[1],"""
+            ? """{"PlayerName":"Ann","MoneyData":{"OwnedMoney":1000},"BallSkinShopData":{"OwnedBalls":[1],"""
             : """{"PlayerName":"","MoneyData":{"OwnedMoney":1000},"BallSkinShopData":{"OwnedBalls":[0],""";
         Assert.StartsWith(expected, game.FileText);
     }

@@ -138,6 +138,23 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
+    public void A_silent_url_holds_a_fast_run_at_the_time_out_and_then_falls_back()
+    {
+        // A server that takes the connection and never answers: only the time-out ends the fetch.
+        using var server = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        server.Start();
+        var url = $"http://127.0.0.1:{((System.Net.IPEndPoint)server.LocalEndpoint).Port}/config.json";
+        using var run = new GameTestRun(new RemoteConfigSettings { Source = url, UseCache = false, ReadEnvironment = false, FetchTimeout = TimeSpan.FromSeconds(1.5) });
+        run.Host.Advance(0.25);
+        Assert.False(RemoteConfig.GetInstance().IsLoaded);
+        // Game time runs far ahead of the wall clock here; at the time-out the run waits for the fetch to end.
+        run.Host.Advance(1.3);
+        Assert.True(RemoteConfig.GetInstance().IsLoaded);
+        Assert.Equal("shipped defaults", RemoteConfig.GetInstance().Origin);
+        Assert.Contains(run.Host.Log.Errors, l => l.Text.Contains($"cannot fetch {url}"));
+    }
+
+    [Fact]
     public void Unreachable_url_falls_back_without_hanging_the_frame()
     {
         // Port 9 on loopback refuses at once; the fetch runs off the main thread either way.

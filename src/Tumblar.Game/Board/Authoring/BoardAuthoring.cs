@@ -87,7 +87,7 @@ public static class BoardAuthoring
     }
 
     /// <summary>A 9:16 world rectangle that shows the board between the money bar and the controls.</summary>
-    private static Box2 Frame(float centerX, float halfWidth, float top, float bottom)
+    internal static Box2 Frame(float centerX, float halfWidth, float top, float bottom)
     {
         var boardHeight = top - bottom;
         var boardShare = 1f - TopShare - BottomShare;

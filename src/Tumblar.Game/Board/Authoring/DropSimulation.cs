@@ -21,7 +21,8 @@ public static class DropSimulation
 {
     public static readonly IReadOnlyList<string> Difficulties = MagnetDifficultyNames.All;
 
-    public static DropResult Run(Mode risk, int rows, string difficulty, int balls, int seed, double timeout = 20, string? folder = null)
+    /// <param name="force">A pull to use instead of the difficulty table's (to check the ends of the allowed range).</param>
+    public static DropResult Run(Mode risk, int rows, string difficulty, int balls, int seed, double timeout = 20, string? folder = null, float? force = null)
     {
         var dataFolder = folder ?? Directory.CreateTempSubdirectory("tumblar-drops-").FullName;
         try
@@ -41,6 +42,7 @@ public static class DropSimulation
             var tables = board.Difficulty;
             tables.currentMagnet = tables.TableOf(difficulty) ?? tables.easyMagnet;
             board.Magnet.SetMagnetForceMultiplier();
+            if (force is { } pull) board.Magnet.magnetForceMultiplier = pull;
 
             var landings = new int[rows + 1];
             var collected = 0;

@@ -142,7 +142,7 @@ public sealed class BoardModule : PlaySceneModule
         {
             pegs = table.GetComponentsInChildren<Obstacle>().Count;
             foreach (var c in table.GetComponentsInChildren<BallCollectorCollisionDetector>())
-                collectors.Add(new JsonObject { ["multiplier"] = c.multiplier, ["label"] = c.multiplierLabel?.Text ?? "" });
+                collectors.Add(new JsonObject { ["multiplier"] = ModuleDump.Finite(c.multiplier), ["label"] = c.multiplierLabel?.Text ?? "" });
         }
         state["risk"] = mode;
         state["rows"] = rows;

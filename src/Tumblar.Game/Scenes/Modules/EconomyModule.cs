@@ -42,9 +42,9 @@ public sealed class EconomyModule : PlaySceneModule
 
     public override void DumpState(JsonObject state)
     {
-        state["money"] = Money.GetOwnedMoney();
-        state["bet"] = Bet.betAmountValue;
-        state["minimumBet"] = Bet._minimumBetAmountValue;
-        state["lastChosenBet"] = Bet.tempOldValue;
+        state["money"] = ModuleDump.Finite(Money.GetOwnedMoney());
+        state["bet"] = ModuleDump.Finite(Bet.betAmountValue);
+        state["minimumBet"] = ModuleDump.Finite(Bet._minimumBetAmountValue);
+        state["lastChosenBet"] = ModuleDump.Finite(Bet.tempOldValue);
     }
 }

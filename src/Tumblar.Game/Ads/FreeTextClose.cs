@@ -1,0 +1,48 @@
+using Tumblar.Engine;
+using Tumblar.Game.Remote;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Ads;
+
+/// <summary>
+/// The "free" label on a booster's watch button: hidden when free first uses are off, or when this
+/// button's free use is spent. Checked each time the label is shown, and again when the remote
+/// values arrive, so a label first shown before them does not stay hidden for the run.
+/// </summary>
+public sealed class FreeTextClose : Component
+{
+    public RewardedVideoEvent buttonEvent;
+    public List<string>? eventNameList;
+
+    private bool _waitingForRemote;
+
+    protected override void OnEnable()
+    {
+        if (!RemoteConfigChecker.remoteConfigInitialized && !_waitingForRemote)
+        {
+            _waitingForRemote = true;
+            RemoteConfigChecker.onRemoteConfigInitialized += OnRemoteValues;
+        }
+        if (!ShouldShow()) gameObject.SetActive(false);
+    }
+
+    private void OnRemoteValues()
+    {
+        if (!this.IsAlive()) return;
+        gameObject.SetActive(ShouldShow());
+    }
+
+    private bool ShouldShow()
+    {
+        if (!RemoteConfig.GetInstance().GetBool(RemoteKeyText.EnableOneFreeRewarded, false)) return false;
+        eventNameList ??=
+        [
+            nameof(RewardedVideoEvent.OnJackpotRewardWin), nameof(RewardedVideoEvent.OnGoldenBallRewardWin),
+            nameof(RewardedVideoEvent.OnNoRiskRewardWin), nameof(RewardedVideoEvent.OnMultiplyRewardWin),
+        ];
+        var name = buttonEvent.ToString();
+        foreach (var free in eventNameList)
+            if (free == name && Preferences.HasKey(free)) return false;
+        return true;
+    }
+}

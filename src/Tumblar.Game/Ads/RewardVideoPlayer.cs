@@ -1,0 +1,14 @@
+using Tumblar.Engine;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Ads;
+
+/// <summary>A button action that plays a rewarded video with no reward attached; without a video it does nothing.</summary>
+public sealed class RewardVideoPlayer : Component
+{
+    public void OnPlayReward()
+    {
+        var ads = VTAdvertisementManager.Instance;
+        if (ads.isRewardedVideoAvailable()) ads.showRewardedVideo();
+    }
+}

@@ -1,0 +1,32 @@
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+
+namespace Tumblar.Game.Leaderboard;
+
+/// <summary>The "to Next Rank" line: the money at which the current tier ends; empty in the top tier.</summary>
+public sealed class DisplayNextRange : Component
+{
+    public const string EnglishText = " to Next Rank";
+    public const string ChineseText = " 到下一级";
+
+    public Leaderboard? leaderboard;
+    public Label? textLabel;
+    private string _fixedText = EnglishText;
+
+    protected override void Awake() => _fixedText = Localization.CurrentLanguage == "Chinese" ? ChineseText : EnglishText;
+
+    protected override void Start()
+    {
+        if (!leaderboard.IsAlive()) leaderboard = FindObjectOfType<Leaderboard>();
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    public void Refresh()
+    {
+        if (!leaderboard.IsAlive()) leaderboard = FindObjectOfType<Leaderboard>();
+        if (textLabel == null) return;
+        var end = leaderboard.IsAlive() ? leaderboard.GetNextRankRangeEnd() : null;
+        textLabel.Text = end == null ? "" : end + _fixedText;
+    }
+}

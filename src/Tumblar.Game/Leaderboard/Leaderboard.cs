@@ -1,0 +1,190 @@
+using Tumblar.Engine;
+using Tumblar.Game.Remote;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Leaderboard;
+
+/// <summary>
+/// The offline leaderboard: a ladder of money tiers, each with made-up players. The player belongs to
+/// the tier that holds their money, is listed among its players once they have a name, and gets one
+/// rank-up notice the first time their money rises into a tier.
+/// </summary>
+public sealed class Leaderboard : Component
+{
+    public const string EnglishKey = "LeaderboardEnglish";
+    public const string ChineseKey = "LeaderboardChinese";
+    public const string ActiveSelfKey = "LeaderboardActiveSelf";
+    public const string PlayerNameKey = "PlayerName";
+    public const string DefaultDocumentFolder = "DefaultJSONData/";
+    public const string ReachedSuffix = "_Leaderboard";
+    public const float SampleInterval = 1f;
+
+    public SharedDouble? money;
+    public List<LeaderboardData> leaderboardList = new();
+    public List<LeaderboardUser>? currentUserList;
+    public LeaderboardData? currentLeaderboard;
+    public LeaderboardUser? player;
+    /// <summary>Raised with a tier's name when the player rises into it for the first time.</summary>
+    public EventChannel<string> OnRankUp = new("rankUp");
+    public GameObject? leaderboardButton;
+
+    private LargeNumber _largeNumber;
+    private bool _invokeCancelled;
+    private string _remoteLeaderboardKey = EnglishKey;
+
+    /// <summary>False once the remote switch turned the leaderboard off.</summary>
+    public bool IsRunning => !_invokeCancelled;
+    public string RemoteLeaderboardKey => _remoteLeaderboardKey;
+
+    protected override void Start()
+    {
+        if (Localization.CurrentLanguage == "Chinese") _remoteLeaderboardKey = ChineseKey;
+        LoadLeaderboard(DefaultDocument());
+        CreatePlayer(Preferences.GetString(PlayerNameKey, ""));
+        RemoteConfigChecker.WhenReady(ApplyRemoteSettings);
+        SetCurrent(GetLeaderboardForCurrentMoney());
+        InvokeRepeating(SampleMoney, SampleInterval, SampleInterval);
+        InvokeRepeating(CheckRankUp, SampleInterval, SampleInterval);
+        MarkFirstTierReached();
+    }
+
+    /// <summary>The first tier is where everyone starts, so it never announces itself.</summary>
+    private void MarkFirstTierReached()
+    {
+        if (leaderboardList.Count > 0) Preferences.SetString(ReachedKey(leaderboardList[0].Name), "");
+    }
+
+    public void OnPlayerNameSelected(string playerName) => CreatePlayer(playerName);
+
+    /// <summary>Puts the player's entry into the current tier's list once.</summary>
+    public void AddPlayerToActiveUserList()
+    {
+        if (currentUserList == null || player == null || currentUserList.Contains(player)) return;
+        currentUserList.Add(player);
+    }
+
+    /// <summary>Orders the current tier's list from the most money to the least.</summary>
+    public void SortCurrentLeaderboardUsers()
+    {
+        if (currentUserList == null) return;
+        currentUserList.RemoveAll(u => u == null);
+        currentUserList.Sort((a, b) => b.Money.CompareTo(a.Money));
+    }
+
+    /// <summary>The money text of the current tier's end, or null in the top tier.</summary>
+    public string? GetNextRankRangeEnd()
+    {
+        if (currentLeaderboard == null || leaderboardList.Count == 0 || currentLeaderboard == leaderboardList[^1]) return null;
+        return DoubleToString(currentLeaderboard.RangeEnd);
+    }
+
+    public string DoubleToString(double value)
+    {
+        _largeNumber = new LargeNumber(value);
+        var text = "$" + MoneyText.Abbreviated(_largeNumber.Value);
+        _largeNumber = LargeNumber.Zero;
+        return text;
+    }
+
+    /// <summary>
+    /// The tier for <paramref name="m"/>: the highest tier that starts at or below it. Money beyond the
+    /// top stays in the top tier; money below the first tier (or in a gap of a hand-made ladder) is
+    /// shown in the tier below it, so the view always has a tier.
+    /// </summary>
+    public LeaderboardData? TierFor(double m)
+    {
+        if (leaderboardList.Count == 0) return null;
+        var tier = leaderboardList[0];
+        foreach (var t in leaderboardList)
+            if (t.RangeStart <= m) tier = t;
+        return tier;
+    }
+
+    public LeaderboardData? GetLeaderboardForCurrentMoney() => TierFor(money?.Value ?? 0);
+
+    /// <summary>The preference key of a tier's "reached" mark; qualified in every language so it never meets another key.</summary>
+    public static string ReachedKey(string tierName) => tierName + ReachedSuffix;
+
+    public static bool HasReached(string tierName) => Preferences.HasKey(ReachedKey(tierName));
+
+    /// <summary>The player's place in the current tier (1 for the most money), or null without an entry.</summary>
+    public int? PlayerRank()
+    {
+        if (player == null || currentUserList == null) return null;
+        return 1 + currentUserList.Count(u => u != null && u != player && u.Money > player.Money);
+    }
+
+    public void ApplyRemoteSettings()
+    {
+        if (!this.IsAlive()) return;
+        if (!RemoteConfig.GetInstance().GetBool(ActiveSelfKey, false))
+        {
+            _invokeCancelled = true;
+            CancelInvoke();
+            if (leaderboardButton.IsAlive()) leaderboardButton.SetActive(false);
+            Destroy(this);
+            return;
+        }
+        if (leaderboardButton.IsAlive()) leaderboardButton.SetActive(true);
+        var remote = RemoteConfig.GetInstance().Get(_remoteLeaderboardKey, null);
+        if (remote == null || !LoadLeaderboard(remote, _remoteLeaderboardKey)) LoadLeaderboard(DefaultDocument());
+        SetCurrent(GetLeaderboardForCurrentMoney());
+        MarkFirstTierReached();
+    }
+
+    private string DefaultDocument() =>
+        Resources.LoadText(DefaultDocumentFolder + _remoteLeaderboardKey)
+        ?? throw new InvalidOperationException($"{DefaultDocumentFolder}{_remoteLeaderboardKey} is missing from the game data");
+
+    /// <summary>Replaces the ladder with the document's; a bad document is reported and changes nothing.</summary>
+    private bool LoadLeaderboard(string json, string? source = null)
+    {
+        var tiers = LeaderboardLadder.Parse(json, out var error);
+        if (tiers == null)
+        {
+            if (source == null) throw new InvalidOperationException($"{DefaultDocumentFolder}{_remoteLeaderboardKey} is not a usable ladder: {error}");
+            Log.Error($"Remote key \"{source}\": {error}; keeping the built-in leaderboard");
+            return false;
+        }
+        leaderboardList.Clear();
+        leaderboardList.AddRange(tiers);
+        SetCurrent(leaderboardList[0]);
+        return true;
+    }
+
+    private void CreatePlayer(string? name)
+    {
+        // A stored name that breaks the name rule counts as no name, so name entry can fix it.
+        var accepted = PlayerNameRule.Accept(name);
+        if (accepted == null) return;
+        player = new LeaderboardUser { Name = accepted, Money = money?.Value ?? 0, IsOnline = true };
+    }
+
+    private void SampleMoney()
+    {
+        if (_invokeCancelled || player == null) return;
+        player.Money = money?.Value ?? 0;
+    }
+
+    private void CheckRankUp()
+    {
+        if (_invokeCancelled) return;
+        var t = GetLeaderboardForCurrentMoney();
+        if (t == null) return;
+        // Only rising announces a tier: falling into one never reached changes the tier quietly.
+        var rising = currentLeaderboard == null || leaderboardList.IndexOf(t) > leaderboardList.IndexOf(currentLeaderboard);
+        if (t.Name != currentLeaderboard?.Name && rising && !HasReached(t.Name))
+        {
+            SetCurrent(t);
+            OnRankUp.Raise(t.Name);
+            Preferences.SetString(ReachedKey(t.Name), "");
+        }
+        SetCurrent(t);
+    }
+
+    private void SetCurrent(LeaderboardData? tier)
+    {
+        currentLeaderboard = tier;
+        currentUserList = tier?.Users;
+    }
+}

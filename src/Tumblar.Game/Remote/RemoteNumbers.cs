@@ -1,0 +1,77 @@
+using System.Globalization;
+using Tumblar.Engine;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Remote;
+
+/// <summary>A remote number the game reads: its key, the game's default and the range it accepts.</summary>
+public sealed record RemoteNumber(string Key, double Default, double Min, double Max)
+{
+    public bool Accepts(double value) => double.IsFinite(value) && value >= Min && value <= Max;
+
+    public string RangeText => string.Create(CultureInfo.InvariantCulture, $"{Min:G} to {Max:G}");
+}
+
+/// <summary>
+/// Every remote number the game reads, with its range, and the validating reads. A value that is not a
+/// number, not finite or outside its range is reported in one error line naming the key (once per run)
+/// and the caller's default is used instead.
+/// </summary>
+public static class RemoteNumbers
+{
+    /// <summary>No amount of money may go above this; cents stay exact in a double well beyond it.</summary>
+    public const double MaxMoney = 1e12;
+
+    public static readonly RemoteNumber DefaultMoney = new("DefaultMoney", 1000, 0, 1e9);
+    public static readonly RemoteNumber MinimumBetAmount = new("MinimumBetAmount", 10, 0.01, 1e9);
+    public static readonly RemoteNumber InitialBallPrice = new("InitialBallPrice", 500, 0, 1e9);
+    public static readonly RemoteNumber BallPriceMultiplier = new("BallPriceMultiplier", 2, 1, 100);
+    public static readonly RemoteNumber BallClamp = new("BallClamp", 0, 0, 100);
+
+    /// <summary>
+    /// The strongest pull a row of "MagnetData" may ask for, by row index (8 to 14 rows). The drop check
+    /// lands every ball at these forces and at 0; stronger pulls pin balls above the pegs. Forces are never
+    /// negative: a push away from the middle throws balls out past the collectors.
+    /// </summary>
+    public static readonly float[] MaxMagnetForce = [12, 12, 10, 8, 7, 6, 5];
+
+    /// <summary>The longest a schedule entry of "DynamicMagnetData" may last, in seconds (a day).</summary>
+    public const int MaxScheduleDuration = 86_400;
+
+    /// <summary>Every declared number, for the document check and the README's table.</summary>
+    public static readonly IReadOnlyList<RemoteNumber> All = [DefaultMoney, MinimumBetAmount, InitialBallPrice, BallPriceMultiplier, BallClamp];
+
+    private static readonly RunStatic<HashSet<string>?> Reported = new(null);
+
+    /// <summary>The key's value as a float when it is a number in range; otherwise <paramref name="current"/> (logged once).</summary>
+    public static float GetFloat(RemoteNumber number, float current)
+    {
+        var config = RemoteConfig.GetInstance();
+        var text = config.Get(number.Key, null);
+        if (text == null) return current;
+        if (!config.TryGetNumber(number.Key, out var value) || !number.Accepts(value) || !float.IsFinite((float)value))
+        {
+            Report(number.Key, $"Remote configuration: {number.Key} = {Shorten(text)} is not a number from {number.RangeText}; kept {current.ToString(CultureInfo.InvariantCulture)}");
+            return current;
+        }
+        return (float)value;
+    }
+
+    /// <summary>The problem with the key's value in <paramref name="document"/>, or null when it is absent or acceptable.</summary>
+    public static string? Check(RemoteNumber number, RemoteDocument document)
+    {
+        if (!document.Has(number.Key)) return null;
+        if (document.TryGetDouble(number.Key, out var value) && number.Accepts(value)) return null;
+        return $"{number.Key} = {Shorten(document.GetText(number.Key) ?? "")} is not a number from {number.RangeText}";
+    }
+
+    /// <summary>An error line that is written once per run for <paramref name="key"/>.</summary>
+    internal static void Report(string key, string line)
+    {
+        var reported = Reported.Value;
+        if (reported == null) Reported.Value = reported = new HashSet<string>(StringComparer.Ordinal);
+        if (reported.Add(key + "\n" + line)) Log.Error(line);
+    }
+
+    internal static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+}

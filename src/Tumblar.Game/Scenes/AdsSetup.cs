@@ -1,0 +1,131 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Ads;
+using Tumblar.Game.Presentation;
+using Tumblar.Game.Scenes.Modules;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Scenes;
+
+/// <summary>
+/// The play scene's ads: the ad manager's start-up with the settings asset's key and units, the
+/// rewarded-video display with its ads-not-ready channel, the no-video notice, room for the banner
+/// under the controls, the debug keys, and the "ads" part of the state dump.
+/// </summary>
+public static class AdsSetup
+{
+    public const string NoticeText = "No video available right now.\nPlease try again later.";
+    public const int NoticeSortingOrder = 60;
+    /// <summary>
+    /// How far the control panel rises once a banner shows: its bottom padding then holds the strip
+    /// with room to spare (until the play screen's layout reserves the strip itself).
+    /// </summary>
+    public const float PanelRise = 40f;
+
+    public static void Build(PlaySetup setup)
+    {
+        var settings = Resources.LoadSettings<VantorAdsSettings>(VantorAdsSettings.ResourcePath);
+        if (settings == null) Log.Error($"{VantorAdsSettings.ResourcePath} is missing from the game data; the ad SDK gets no key and shows no ads");
+        var start = new GameObject("VantorAdsInitialization").AddComponent<VantorAdsInitialization>();
+        start._sdk_key = settings?.sdkKey ?? "";
+        start._bannerAdUnits = settings?.bannerAdUnits ?? [];
+        start._interstitialAdUnits = settings?.interstitialAdUnits ?? [];
+        start._rewardedVideoAdUnits = settings?.rewardedVideoAdUnits ?? [];
+
+        var adsObject = new GameObject("VantorAdDisplay");
+        var display = adsObject.AddComponent<VantorAdDisplay>();
+        display.InvokeRepeating(display.Banner, 1f, 1f);
+
+        var notice = BuildNotice();
+        display.adsAreNotReady.Connect(() => Restart(notice));
+
+        var keys = adsObject.AddComponent<AdDebugKeys>();
+        keys.display = display;
+        keys.player = adsObject.AddComponent<RewardVideoPlayer>();
+
+        var panel = setup.Screen.ControlPanel;
+        var raised = false;
+        VTAdvertisementManager.OnVantorAdsAdLoadedEvent += _ =>
+        {
+            if (raised || !panel.IsAlive()) return;
+            raised = true;
+            panel.AnchoredPosition += new Vector2(0f, PanelRise);
+        };
+
+        StateDumpSources.Of(GameHost.Current).Add(new AdsStateDump(display, notice));
+    }
+
+    /// <summary>The notice over the board: bold text on a dark plate that fades with it, hidden until asked for.</summary>
+    private static AdsMessage BuildNotice()
+    {
+        var canvas = UiFactory.Canvas("AdsNotice", NoticeSortingOrder);
+        var root = new GameObject("AdsMessage", canvas.transform, rectTransform: true);
+        ((RectTransform)root.transform).Stretch();
+        var box = UiFactory.Rect("Message", root.transform, new Vector2(900f, 200f), new Vector2(0f, 300f));
+        var plate = UiFactory.Panel("Plate", box, Look.Panel, ImageShape.RoundedRect);
+        plate.GradientColor = Look.PanelDeep;
+        plate.CornerRadius = 40f;
+        plate.OutlineWidth = 0f;
+        plate.RaycastTarget = false;
+        var edge = plate.gameObject.AddComponent<Shadow>();
+        edge.Color = Color.Black.WithAlpha(0.5f);
+        edge.Distance = Vector2.Zero;
+        edge.Softness = 26f;
+        var label = UiFactory.Label("Text", box, NoticeText, 50f, Look.Text);
+        label.Font = "Bold";
+        label.RectTransform.Stretch(left: 30f, right: 30f);
+        var fade = plate.gameObject.AddComponent<FadeWith>();
+        fade.source = label;
+        fade.share = 1.4f;
+        root.SetActive(false);
+        var notice = root.AddComponent<AdsMessage>();
+        notice.message = box;
+        notice.messageLabel = label;
+        return notice;
+    }
+
+    // Switching the notice on while it runs starts it over, so each raise gets its full rise and fade.
+    private static void Restart(AdsMessage notice)
+    {
+        if (!notice.IsAlive()) return;
+        notice.gameObject.SetActive(false);
+        notice.gameObject.SetActive(true);
+    }
+
+    /// <summary>The "ads" part of the state dump.</summary>
+    private sealed class AdsStateDump(VantorAdDisplay display, AdsMessage notice) : IStateDump
+    {
+        public string StateKey => "ads";
+
+        public JsonNode? DumpState()
+        {
+            if (!display.IsAlive()) return null;
+            var ads = VTAdvertisementManager.Instance;
+            var spent = new JsonArray();
+            foreach (var name in display.freeRewardedEvents)
+                if (Preferences.HasKey(name)) spent.Add(name);
+            return new JsonObject
+            {
+                ["sdkInitialized"] = display.sdkInitialized,
+                ["bannerShown"] = ads.IsBannerShown,
+                ["videoAvailable"] = ads.isRewardedVideoAvailable(),
+                ["showing"] = ads.Showing switch
+                {
+                    VTAdFormat.Rewarded => "rewarded",
+                    VTAdFormat.Interstitial => "interstitial",
+                    _ => "none",
+                },
+                ["closeButtonShown"] = ads.CloseButtonShown,
+                ["pendingReward"] = display.currentRewardedVideoEvent.ToString(),
+                ["secondsLeft"] = Math.Round(ads.SecondsLeft, 2),
+                ["lastInterstitialPlayTime"] = Math.Round(VantorAdDisplay.lastInterstitialPlayTime, 3),
+                ["isShowingInterstitial"] = display.isShowingInterstitial,
+                ["noticeVisible"] = notice.IsAlive() && notice.gameObject.ActiveInHierarchy,
+                ["freeUsesSpent"] = spent,
+                ["adsShown"] = ads.RevenueRecords.Count(r => r.AdFormat != VTAdFormat.Banner),
+            };
+        }
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Leaderboard;
+using Tumblar.Game.Scenes.Modules;
+
+namespace Tumblar.Game.Scenes;
+
+/// <summary>
+/// The leaderboard in the play scene: the model, its button in the top bar, the leaderboard popup,
+/// the name entry popup and the rank-up notice, on their own canvas above the play screen.
+/// </summary>
+public static class LeaderboardSetup
+{
+    public const int CanvasOrder = 40;
+    public const int Rows = 8;
+    private const float RowHeight = 104f;
+
+    public static LeaderboardParts Build(PlaySetup setup)
+    {
+        var chinese = Localization.CurrentLanguage == "Chinese";
+        var model = new GameObject("Leaderboard").AddComponent<Leaderboard.Leaderboard>();
+        model.money = setup.Channels.Money;
+
+        var button = BuildButton(setup.Screen.Canvas.transform, chinese ? "排行" : "RANKS", out var tierLabel);
+        model.leaderboardButton = button.gameObject;
+
+        var canvas = UiFactory.Canvas("LeaderboardCanvas", CanvasOrder);
+        var notice = BuildNotice(canvas.transform);
+        var popup = BuildPopup(canvas.transform, model, chinese);
+        var names = BuildNameEntry(canvas.transform, chinese);
+
+        var opener = button.gameObject.AddComponent<LeaderboardButton>();
+        opener.leaderboardPopup = popup.gameObject;
+        opener.enterNamePopup = names.gameObject;
+        button.OnClick.AddListener(opener.OnButtonClick);
+        var autoOpen = popup.gameObject.AddComponent<OpenNameEntryPopupIfNoEntry>();
+        autoOpen.NameEntryGo = names.gameObject;
+
+        var updater = tierLabel.gameObject.AddComponent<RankUpUpdater>();
+        updater.RankUpLabel = tierLabel;
+        model.OnRankUp.Connect(updater.RankUpdater);
+        model.OnRankUp.Connect(notice.ShowMessage);
+        names.nameChanged.Connect(model.OnPlayerNameSelected);
+        // Having just chosen a name, the player sees where it stands.
+        names.nameChanged.Connect(_ => popup.gameObject.SetActive(true));
+
+        ClickSound(button.transform, canvas.transform);
+
+        return new LeaderboardParts(model, button, popup, names, notice);
+    }
+
+    /// <summary>A round button with a small podium, in the top bar's right corner beside the shop's.</summary>
+    private static Button BuildButton(Transform canvas, string caption, out Label tierLabel)
+    {
+        var button = UiFactory.Button("LeaderboardButton", canvas, "", new Vector2(100f, 100f), color: Look.Panel);
+        button.RectTransform().Place(new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(100f, 100f), new Vector2(-200f, -85f));
+        var image = (Image)button.TargetGraphic!;
+        image.Shape = ImageShape.Circle;
+        image.OutlineWidth = 3f;
+        (float X, float H)[] steps = [(-22f, 30f), (0f, 46f), (22f, 20f)];
+        foreach (var (x, h) in steps)
+        {
+            var step = UiFactory.Image("Step", button.transform, new Vector2(20f, h), Look.Gold, new Vector2(x, -20f + h / 2f));
+            step.RaycastTarget = false;
+        }
+        // Names the tier the player last rose into; a caption until the first rank-up.
+        tierLabel = UiFactory.Label("TierLabel", button.transform, caption, 24f, Look.Gold);
+        tierLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
+        tierLabel.WordWrap = false;
+        tierLabel.AutoShrink = true;
+        return button;
+    }
+
+    private static LevelUpgradeText BuildNotice(Transform canvas)
+    {
+        var holder = UiFactory.Rect("RankUpNotice", canvas, new Vector2(1000f, 140f), new Vector2(0f, 420f));
+        var label = UiFactory.Label("Message", holder, "", 96f, Look.Gold);
+        label.Font = "Bold";
+        label.WordWrap = false;
+        label.AutoShrink = true;
+        label.Color = Look.Gold.WithAlpha(0f);
+        var shadow = label.gameObject.AddComponent<Shadow>();
+        shadow.Color = Color.Black.WithAlpha(0.6f);
+        shadow.Distance = new Vector2(0f, -6f);
+        shadow.Softness = 8f;
+        var notice = holder.gameObject.AddComponent<LevelUpgradeText>();
+        notice.message = holder;
+        notice.messageLabel = label;
+        return notice;
+    }
+
+    private static LeaderboardFiller BuildPopup(Transform canvas, Leaderboard.Leaderboard model, bool chinese)
+    {
+        var popup = Blocker("LeaderboardPopup", canvas);
+        var window = Window(popup.transform, new Vector2(940f, 1500f));
+        var filler = popup.gameObject.AddComponent<LeaderboardFiller>();
+        filler.leaderboard = model;
+        filler.rowColor = Look.PanelDeep;
+        filler.playerRowColor = Look.ActiveRow;
+
+        var caption = UiFactory.Label("Caption", window.transform, chinese ? "排行榜" : "LEADERBOARD", 34f, Look.TextDim);
+        caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -60f));
+        filler.leaderboardTitle = UiFactory.Label("Title", window.transform, "", 72f, Look.Gold);
+        filler.leaderboardTitle.Font = "Bold";
+        filler.leaderboardTitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -125f));
+
+        var top = -220f;
+        for (var i = 0; i < Rows; i++)
+        {
+            var row = Row(window.transform, "Row" + i, top - i * RowHeight, out var rank, out var indicator, out var name, out var money);
+            filler.rowBackgrounds.Add(row);
+            filler.userRanks.Add(rank);
+            filler.onButtons.Add(indicator);
+            filler.userNames.Add(name);
+            filler.userMoney.Add(money);
+        }
+        var you = Row(window.transform, "PlayerRow", top - Rows * RowHeight - 40f, out var youRank, out _, out var youName, out var youMoney);
+        you.Color = Look.ActiveRow;
+        youRank.Color = Look.Text;
+        filler.playerRank = youRank;
+        filler.playerName = youName;
+        filler.playerMoney = youMoney;
+
+        var next = UiFactory.Label("NextRank", window.transform, "", 40f, Look.Text);
+        next.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(840f, 60f), new Vector2(0f, top - (Rows + 1) * RowHeight - 70f));
+        var display = next.gameObject.AddComponent<DisplayNextRange>();
+        display.leaderboard = model;
+        display.textLabel = next;
+
+        var close = UiFactory.Button("CloseButton", popup.transform, chinese ? "关闭" : "Close", new Vector2(360f, 110f),
+            new Vector2(0f, -750f + 95f), Look.Inactive, Look.Text, 44f);
+        ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
+        close.OnClick.AddListener(() => popup.gameObject.SetActive(false));
+        popup.gameObject.SetActive(false);
+        return filler;
+    }
+
+    private static Image Row(Transform window, string name, float y, out Label rank, out GameObject indicator, out Label userName, out Label money)
+    {
+        var row = UiFactory.Image(name, window, new Vector2(840f, RowHeight - 12f), Look.PanelDeep, shape: ImageShape.RoundedRect);
+        row.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(840f, RowHeight - 12f), new Vector2(0f, y));
+        row.CornerRadius = 24f;
+        row.RaycastTarget = false;
+        rank = UiFactory.Label("Rank", row.transform, "", 38f, Look.TextDim, TextAlignment.Left);
+        rank.RectTransform.Stretch(left: 22f, right: 676f);
+        rank.WordWrap = false;
+        rank.AutoShrink = true;
+        var dot = UiFactory.Image("Online", row.transform, new Vector2(18f, 18f), Look.LowRisk, new Vector2(-236f, 0f), ImageShape.Circle);
+        dot.RaycastTarget = false;
+        indicator = dot.gameObject;
+        userName = UiFactory.Label("Name", row.transform, "", 40f, Look.Text, TextAlignment.Left);
+        userName.RectTransform.Stretch(left: 208f, right: 280f);
+        userName.WordWrap = false;
+        userName.AutoShrink = true;
+        money = UiFactory.Label("Money", row.transform, "", 40f, Look.Gold, TextAlignment.Right);
+        money.RectTransform.Stretch(left: 560f, right: 28f);
+        money.WordWrap = false;
+        money.AutoShrink = true;
+        return row;
+    }
+
+    private static NameEntry BuildNameEntry(Transform canvas, bool chinese)
+    {
+        var popup = Blocker("NameEntryPopup", canvas);
+        var window = Window(popup.transform, new Vector2(900f, 620f));
+        var caption = UiFactory.Label("Caption", window.transform, chinese ? "输入名字" : "Choose your name", 56f, Look.Text);
+        caption.Font = "Bold";
+        caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 80f), new Vector2(0f, -80f));
+
+        // The field sits in a pressable frame, so a press (or a script's click) gives it the keyboard.
+        var frame = UiFactory.Image("NameField", popup.transform, new Vector2(720f, 120f), Color.White, new Vector2(0f, 60f), ImageShape.RoundedRect);
+        var field = UiFactory.InputField("Input", frame.transform, new Vector2(720f, 120f), "", fontSize: 52f);
+        ((RectTransform)field.transform).Stretch();
+        field.GetComponent<Image>()!.RaycastTarget = false;
+        field.CharacterLimit = 32;
+        var focus = frame.gameObject.AddComponent<Button>();
+        focus.OnClick.AddListener(field.Focus);
+        var warning = UiFactory.Label("Warning", popup.transform, chinese ? "名字需要4到12个字符" : "Use 4 to 12 characters", 36f, Look.HighRisk);
+        warning.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -40f));
+        warning.gameObject.SetActive(false);
+
+        var confirm = UiFactory.Button("ConfirmButton", popup.transform, chinese ? "确认" : "OK", new Vector2(360f, 120f),
+            new Vector2(0f, -170f), Look.Play, Look.ChipText, 52f);
+        ((Image)confirm.TargetGraphic!).Shape = ImageShape.Pill;
+
+        var entry = popup.gameObject.AddComponent<NameEntry>();
+        entry.nameIF = field;
+        entry.message = warning;
+        confirm.OnClick.AddListener(entry.NameChanged);
+        field.OnSubmit.AddListener(_ => entry.NameChanged());
+        popup.gameObject.SetActive(false);
+        return entry;
+    }
+
+    /// <summary>A full-screen dimmer that takes every press, so nothing behind a popup reacts.</summary>
+    internal static Image Blocker(string name, Transform canvas)
+    {
+        var blocker = UiFactory.Panel(name, canvas, Color.Black.WithAlpha(0.72f));
+        blocker.RaycastTarget = true;
+        return blocker;
+    }
+
+    internal static Image Window(Transform parent, Vector2 size)
+    {
+        var window = UiFactory.Image("Window", parent, size, Look.Panel, shape: ImageShape.RoundedRect);
+        window.CornerRadius = 48f;
+        window.GradientColor = Look.PanelDeep;
+        Edge(window, 48f);
+        var edge = window.gameObject.AddComponent<Shadow>();
+        edge.Color = Color.Black.WithAlpha(0.5f);
+        edge.Distance = new Vector2(0f, -10f);
+        edge.Softness = 30f;
+        return window;
+    }
+
+    /// <summary>The play screen's button tick for every button under <paramref name="roots"/>.</summary>
+    internal static void ClickSound(params Transform[] roots)
+    {
+        var click = GameObject.Find("ClickSound")?.GetComponent<Presentation.SoundPlayer>();
+        if (click == null) return;
+        foreach (var root in roots)
+            foreach (var b in root.gameObject.GetComponentsInChildren<Button>(includeInactive: true))
+                b.OnClick.AddListener(click.PlaySound);
+    }
+
+    /// <summary>A thin outline drawn over <paramref name="image"/>'s own rectangle.</summary>
+    internal static void Edge(Image image, float cornerRadius)
+    {
+        var edge = UiFactory.Panel("Edge", image.transform, Look.PanelEdge, image.Shape);
+        edge.CornerRadius = cornerRadius;
+        edge.OutlineWidth = 3f;
+        edge.RaycastTarget = false;
+    }
+
+    private static RectTransform RectTransform(this Button button) => (RectTransform)button.transform;
+}
+
+/// <summary>What the leaderboard setup made, for the state dump and tests.</summary>
+public sealed record LeaderboardParts(Leaderboard.Leaderboard Model, Button Button, LeaderboardFiller Popup, NameEntry NameEntry, LevelUpgradeText Notice);
+
+/// <summary>The leaderboard's part of the automation dump: its switch, the player's tier and rank, and the player's name.</summary>
+public sealed class LeaderboardStateDump(LeaderboardParts parts) : IStateDump
+{
+    public LeaderboardParts Parts => parts;
+
+    public string StateKey => "";
+
+    public JsonNode? DumpState()
+    {
+        var model = parts.Model;
+        var alive = model.IsAlive() && model.IsRunning;
+        var tier = alive ? model.currentLeaderboard : null;
+        return new JsonObject
+        {
+            ["leaderboard"] = new JsonObject
+            {
+                ["enabled"] = alive && parts.Button.IsAlive() && parts.Button.gameObject.ActiveSelf,
+                ["tier"] = tier?.Name,
+                ["tierIndex"] = tier == null ? null : model.leaderboardList.IndexOf(tier),
+                ["rank"] = alive ? model.PlayerRank() : null,
+                ["nextRank"] = alive ? model.GetNextRankRangeEnd() : null,
+            },
+            ["playerName"] = Preferences.GetString(Leaderboard.Leaderboard.PlayerNameKey, ""),
+            ["nameEntry"] = new JsonObject
+            {
+                ["open"] = parts.NameEntry.IsAlive() && parts.NameEntry.gameObject.ActiveSelf,
+                ["warning"] = parts.NameEntry.IsAlive() && parts.NameEntry.message.IsAlive() && parts.NameEntry.message.gameObject.ActiveInHierarchy,
+            },
+        };
+    }
+}

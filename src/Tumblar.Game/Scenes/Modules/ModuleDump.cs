@@ -1,0 +1,22 @@
+using System.Text.Json.Nodes;
+
+namespace Tumblar.Game.Scenes.Modules;
+
+/// <summary>Helpers for the modules' parts of the play scene's dump.</summary>
+internal static class ModuleDump
+{
+    /// <summary>JSON has no NaN or infinity: such a value is written as null rather than failing the dump.</summary>
+    public static JsonNode? Finite(double value) => double.IsFinite(value) ? JsonValue.Create(value) : null;
+
+    /// <summary>Folds a dump part's top-level fields into the play scene's dump.</summary>
+    public static void Merge(JsonObject state, JsonNode? part)
+    {
+        if (part is not JsonObject fields) return;
+        foreach (var name in fields.Select(f => f.Key).ToList())
+        {
+            var value = fields[name];
+            fields.Remove(name);
+            state[name] = value;
+        }
+    }
+}

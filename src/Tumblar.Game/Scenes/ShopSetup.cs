@@ -1,0 +1,206 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Tumblar.Engine;
+using Tumblar.Engine.Tweens;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Shop;
+
+namespace Tumblar.Game.Scenes;
+
+/// <summary>
+/// The ball-skin shop in the play scene: its button in the top bar's right corner (locked with the
+/// risk and row buttons while balls fall) and the shop panel on its own canvas above the play screen.
+/// </summary>
+public static class ShopSetup
+{
+    public const int CanvasOrder = 45;
+    public const int Columns = 3;
+    public const float TileSize = 250f;
+    private const float TileGap = 26f;
+    private static readonly Vector2 ViewSize = new(860f, 880f);
+
+    public static ShopParts Build(PlaySetup setup)
+    {
+        var chinese = Localization.CurrentLanguage == "Chinese";
+        var shop = setup.Module<EconomyModule>().Skins;
+        var button = BuildButton(setup.Screen.Canvas.transform, chinese);
+        shop._shopBtn = button;
+        setup.Module<PresentationModule>().Controls._shopBtn = button;
+        shop._activeSelf = 0;
+
+        var canvas = UiFactory.Canvas("ShopCanvas", CanvasOrder);
+        var panel = LeaderboardSetup.Blocker("ShopPanel", canvas.transform);
+        var window = LeaderboardSetup.Window(panel.transform, new Vector2(940f, 1500f));
+        var title = UiFactory.Label("Title", window.transform, chinese ? "商店" : "BALL SHOP", 64f, Look.Gold);
+        title.Font = "Bold";
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -80f));
+
+        var scroll = UiFactory.ScrollView("Tiles", window.transform, ViewSize, new Vector2(0f, 120f));
+        var content = scroll.Content!;
+        // The tiles' parent carries the panel's name too, so "ShopPanel/ItemN" finds a tile.
+        content.gameObject.Name = "ShopPanel";
+        // The shop has not loaded its pictures yet (that happens when the scene wakes): count them here.
+        var rows = (Resources.LoadAllPictures(shop._ballSkinsResourcePath).Count + Columns - 1) / Columns;
+        content.SizeDelta = new Vector2(0f, rows * (TileSize + TileGap) + TileGap);
+
+        var priceText = BuildPrice(panel.transform);
+        var buy = BuildBuyButton(panel.transform, chinese);
+        var close = UiFactory.Button("CloseButton", panel.transform, chinese ? "关闭" : "Close", new Vector2(300f, 110f),
+            new Vector2(200f, -560f), Look.Inactive, Look.Text, 44f);
+        ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
+        close.OnClick.AddListener(() => panel.gameObject.SetActive(false));
+
+        var controller = panel.gameObject.AddComponent<ShopPanelController>();
+        controller.shop = shop;
+        priceText.shop = shop;
+        controller._shopItemTemplate = TileTemplate();
+        controller._shopItemTemplate._shopItemIsChosed = new EventChannel<int>("shopItemIsChosed");
+        controller._shopItemTemplate._shopItemIsChosed.Connect(controller.OnShopItemIsChosed);
+        controller._container = content;
+        controller._viewHeight = ViewSize.Y;
+        controller._ballPriceText = priceText;
+        controller._button = buy;
+        controller._closeButton = close;
+        controller._buyAnim = BuyPulse(buy);
+        buy.Button!.OnClick.AddListener(controller.OnBuyButtonClicked);
+        button.OnClick.AddListener(() => panel.gameObject.SetActive(true));
+        panel.gameObject.SetActive(false);
+
+        LeaderboardSetup.ClickSound(button.transform, canvas.transform);
+
+        return new ShopParts(shop, button, controller, buy);
+    }
+
+    /// <summary>Laid out after the panel builds its tiles: three to a row, in skin order.</summary>
+    public static Vector2 TilePosition(int index) =>
+        new((index % Columns - (Columns - 1) / 2f) * (TileSize + TileGap), -TileGap - TileSize / 2f - index / Columns * (TileSize + TileGap));
+
+    private static Button BuildButton(Transform canvas, bool chinese)
+    {
+        var button = UiFactory.Button("ShopButton", canvas, "", new Vector2(100f, 100f), color: Look.Panel);
+        ((RectTransform)button.transform).Place(new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(100f, 100f), new Vector2(-90f, -85f));
+        var image = (Image)button.TargetGraphic!;
+        image.Shape = ImageShape.Circle;
+        image.OutlineWidth = 3f;
+        var ball = UiFactory.Image("Ball", button.transform, new Vector2(62f, 62f), Color.White);
+        ball.Picture = Resources.LoadAllPictures("BallSkins").ElementAtOrDefault(4);
+        ball.PreserveAspect = true;
+        ball.RaycastTarget = false;
+        // Under the button and part of it, so a hidden shop leaves no caption behind.
+        var caption = UiFactory.Label("Caption", button.transform, chinese ? "商店" : "SHOP", 24f, Look.TextDim);
+        ((RectTransform)caption.transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
+        return button;
+    }
+
+    private static ShopBallPriceText BuildPrice(Transform panel)
+    {
+        var pill = UiFactory.Image("PricePill", panel, new Vector2(420f, 110f), Look.PanelDeep, new Vector2(0f, -420f), ImageShape.Pill);
+        pill.RaycastTarget = false;
+        LeaderboardSetup.Edge(pill, 0f);
+        var label = UiFactory.Label("PriceLabel", pill.transform, "", 52f, Look.Gold);
+        label.WordWrap = false;
+        label.AutoShrink = true;
+        label.RectTransform.Stretch(left: 20f, right: 20f);
+        var text = label.gameObject.AddComponent<ShopBallPriceText>();
+        text._text = label;
+        return text;
+    }
+
+    private static ShopBuyButton BuildBuyButton(Transform panel, bool chinese)
+    {
+        var b = UiFactory.Button("BuyButton", panel, chinese ? "购买" : "Buy", new Vector2(360f, 130f), new Vector2(-180f, -560f), Color.White, Look.ChipText, 56f);
+        var image = (Image)b.TargetGraphic!;
+        image.Shape = ImageShape.Pill;
+        var look = b.gameObject.AddComponent<ShopBuyButton>();
+        look._buttonImg = image;
+        look._activeSprite = Look.Play;
+        look._deactiveSprite = Look.Inactive;
+        return look;
+    }
+
+    private static TweenAnimation BuyPulse(ShopBuyButton buy)
+    {
+        var pulse = buy.gameObject.AddComponent<TweenAnimation>();
+        pulse.Target = buy.transform;
+        pulse.Animate(TweenProperty.Scale, new Vector2(1f, 1f), new Vector2(1.12f, 1.12f));
+        pulse.Duration = 0.12f;
+        pulse.Loops = 2;
+        pulse.LoopType = LoopType.Yoyo;
+        return pulse;
+    }
+
+    /// <summary>A tile: an outline ring, the skin (a dark disc with a question mark until owned) and a button.</summary>
+    private static ShopItem TileTemplate()
+    {
+        var tile = GameObject.Template("Item", rectTransform: true);
+        var rt = (RectTransform)tile.Transform;
+        rt.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(TileSize, TileSize), Vector2.Zero);
+        var outline = tile.AddComponent<Image>();
+        outline.Shape = ImageShape.RoundedRect;
+        outline.CornerRadius = 40f;
+        outline.Color = Look.PanelDeep;
+        var inner = UiFactory.Image("Face", tile.transform, new Vector2(TileSize - 16f, TileSize - 16f), Look.Panel, shape: ImageShape.RoundedRect);
+        inner.CornerRadius = 34f;
+        inner.RaycastTarget = false;
+        var skin = UiFactory.Image("Skin", tile.transform, new Vector2(170f, 170f), Look.PanelDeep, shape: ImageShape.Circle);
+        skin.PreserveAspect = true;
+        skin.RaycastTarget = false;
+        var mark = UiFactory.Label("Locked", skin.transform, "?", 96f, Look.TextDim);
+        mark.Font = "Bold";
+        var button = tile.AddComponent<Button>();
+        button.TargetGraphic = inner;
+        var item = tile.AddComponent<ShopItem>();
+        item._sp = skin;
+        item._outline = outline;
+        item._lockedMark = mark.gameObject;
+        item._choseColor = Look.Gold;
+        item._diChoseColor = Look.PanelEdge;
+        item.gameObject.AddComponent<ShopTilePlacement>();
+        return item;
+    }
+}
+
+/// <summary>Puts a cloned tile in its grid cell from its skin index.</summary>
+public sealed class ShopTilePlacement : Component
+{
+    protected override void Start()
+    {
+        if (GetComponent<ShopItem>() is { } item) ((RectTransform)transform).AnchoredPosition = ShopSetup.TilePosition(item.Index);
+    }
+}
+
+/// <summary>What the shop setup made, for the state dump and tests.</summary>
+public sealed record ShopParts(BallSkinShopComponent Shop, Button Button, ShopPanelController Panel, ShopBuyButton Buy);
+
+/// <summary>The shop's part of the automation dump.</summary>
+public sealed class ShopStateDump(ShopParts parts) : IStateDump
+{
+    public ShopParts Parts => parts;
+
+    public string StateKey => "";
+
+    public JsonNode? DumpState()
+    {
+        var shop = parts.Shop;
+        if (!shop.IsAlive()) return null;
+        var owned = new JsonArray();
+        for (var i = 0; i < shop.OwnedBalls.Length; i++)
+            if (shop.OwnedBalls[i] == BallSkinShopComponent.Owned) owned.Add(i);
+        // Before the panel first opens its button has no state yet: report what it will show.
+        var buyEnabled = parts.Panel.IsBuilt
+            ? parts.Buy.IsActive && parts.Buy.Button is { Interactable: true }
+            : shop.IsAffordable() && !shop.AllBallSkinsArePurchased;
+        return new JsonObject
+        {
+            ["shop"] = new JsonObject
+            {
+                ["buttonShown"] = shop.ShopButtonShown,
+                ["price"] = shop.CurrentBallPrice,
+                ["owned"] = owned,
+                ["worn"] = shop.CurrentBallIndex,
+                ["buyEnabled"] = buyEnabled,
+            },
+        };
+    }
+}

@@ -1,0 +1,39 @@
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Remote;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Shop;
+
+/// <summary>The shop's price label: always "$", abbreviated or grouped as the remote flag says.</summary>
+public sealed class ShopBallPriceText : Component
+{
+    public Label? _text;
+    /// <summary>The skin record whose price this label shows.</summary>
+    public BallSkinShopComponent? shop;
+    private LargeNumber _moneyTextValue;
+    private bool _isAbbreviationActive = true;
+
+    protected override void Awake() => Invoke(UpdateText, 0.25f);
+
+    protected override void Start() => RemoteConfigChecker.WhenReady(GetRemoteConfigData);
+
+    public void GetRemoteConfigData()
+    {
+        _isAbbreviationActive = RemoteConfig.GetInstance().GetBool("IsAbbreviationActive", false);
+        if (this.IsAlive()) UpdateText();
+    }
+
+    public void UpdateText()
+    {
+        if (_text == null || !shop.IsAlive()) return;
+        var price = shop.CurrentBallPrice;
+        if (_isAbbreviationActive)
+        {
+            _moneyTextValue = new LargeNumber(price);
+            _text.Text = "$" + MoneyText.Abbreviated(_moneyTextValue.Value);
+            _moneyTextValue = LargeNumber.Zero;
+        }
+        else _text.Text = "$" + MoneyText.Grouped(price);
+    }
+}

@@ -1,0 +1,151 @@
+using Tumblar.Engine;
+using Tumblar.Engine.Tweens;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Economy;
+
+namespace Tumblar.Game.Shop;
+
+/// <summary>
+/// The shop panel: one tile per skin in a scrolling container, the price, the buy button and the
+/// close button. A purchase spends the price at once and unlocks a random skin not owned yet,
+/// revealed by scrolling to its tile; the new skin is worn when the reveal ends.
+/// </summary>
+public sealed class ShopPanelController : Component
+{
+    public const float RevealSeconds = 1f;
+    /// <summary>How far below the container's top edge a revealed tile comes to rest.</summary>
+    public const float RevealOffset = 300f;
+
+    public ShopItem? _shopItemTemplate;
+    public RectTransform? _container;
+    public ShopBallPriceText? _ballPriceText;
+    public TweenAnimation? _buyAnim;
+    public ShopBuyButton? _button;
+    public Button? _closeButton;
+    /// <summary>Height of the visible part of the container, so a reveal never scrolls past the last row.</summary>
+    public float _viewHeight;
+    /// <summary>The skin record the panel sells from.</summary>
+    public BallSkinShopComponent? shop;
+
+    private BallSkinShopComponent? _ballSkinShopComponent;
+    private IReadOnlyList<Picture> _existBallSkins = [];
+    private int[] _ownedBallIndexes = [];
+    private readonly List<ShopItem> _shopItems = new();
+    private ShopItem? _lastChosen;
+    private bool _dataLoaded;
+    private ShopItem? _revealing;
+
+    public IReadOnlyList<ShopItem> Items => _shopItems;
+    public bool IsRevealing => _revealing != null;
+    /// <summary>True once the tiles are built (the panel's first showing).</summary>
+    public bool IsBuilt => _dataLoaded;
+
+    protected override void Start()
+    {
+        _ballSkinShopComponent = shop ?? throw new InvalidOperationException("The shop panel has no skin record");
+        _existBallSkins = _ballSkinShopComponent.AllBallSkins;
+        _ownedBallIndexes = _ballSkinShopComponent.OwnedBalls.ToArray();
+        if (_shopItemTemplate != null && _container != null)
+            for (var i = 0; i < _existBallSkins.Count; i++)
+            {
+                var item = Instantiate(_shopItemTemplate, _container);
+                item.gameObject.Name = "Item" + i;
+                item.SetSkin(_existBallSkins[i]);
+                item.Index = i;
+                item.GetComponent<Button>()?.OnClick.AddListener(item.ChooseSkin);
+                _shopItems.Add(item);
+            }
+        for (var i = 0; i < _shopItems.Count && i < _ownedBallIndexes.Length; i++)
+            if (_ownedBallIndexes[i] != BallSkinShopComponent.NotOwned) _shopItems[i].Buy();
+        var worn = _ballSkinShopComponent.CurrentBallIndex;
+        if ((uint)worn < (uint)_shopItems.Count) _shopItems[worn].ChooseSkin();
+        _dataLoaded = true;
+        UpdateShop();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_dataLoaded) return;
+        UpdateShop();
+        if (_lastChosen != null) ScrollTo(_lastChosen);
+    }
+
+    /// <summary>A panel closed during a reveal still ends it: the new skin is shown and worn.</summary>
+    protected override void OnDisable() => FinishReveal();
+
+    public void UpdateShop()
+    {
+        if (_ballSkinShopComponent == null) return;
+        _ballPriceText?.UpdateText();
+        if (_button == null) return;
+        if (_ballSkinShopComponent.IsAffordable() && !_ballSkinShopComponent.AllBallSkinsArePurchased) _button.ActivateButton();
+        else _button.DeactivateButton();
+        // A refresh during a reveal takes the new look but keeps the buttons locked.
+        if (_revealing != null) SetButtonsLocked(true);
+    }
+
+    public void OnShopItemIsChosed(int index)
+    {
+        if ((uint)index >= (uint)_shopItems.Count || _ballSkinShopComponent == null) return;
+        if (_lastChosen != null && _lastChosen != _shopItems[index]) _lastChosen.DisChoose();
+        _lastChosen = _shopItems[index];
+        _ballSkinShopComponent.ChooseBall(index);
+    }
+
+    public void OnBuyButtonClicked()
+    {
+        var shop = _ballSkinShopComponent;
+        var money = MoneyManagement.Instance;
+        if (shop == null || money == null || _revealing != null) return;
+        if (!shop.IsAffordable() || shop.AllBallSkinsArePurchased) return;
+        var notOwned = shop.GetNotPurchasedBallSkinIndexes();
+        var pick = notOwned[GameRandom.Range(0, notOwned.Length)];
+        if ((uint)pick >= (uint)_shopItems.Count) return;
+
+        // Spend first and buy only what was paid for.
+        var price = shop.CurrentBallPrice;
+        if (!(double.IsFinite(price) && price >= 0)) return;
+        var before = money.GetOwnedMoney();
+        money.SpendMoney(price);
+        if (!(money.GetOwnedMoney() < before || price == 0))
+        {
+            Log.Error($"Shop: spending {price} failed; nothing bought");
+            UpdateShop();
+            return;
+        }
+        // Locked at the press, not when the scroll starts, so a second press in the same frame cannot buy again.
+        _revealing = _shopItems[pick];
+        SetButtonsLocked(true);
+        _buyAnim?.Restart();
+        shop.HavePurchased(pick);
+        UpdateShop();
+        var tile = _revealing;
+        ScrollTo(tile).OnComplete(() => { if (_revealing == tile) FinishReveal(); });
+    }
+
+    private void FinishReveal()
+    {
+        var tile = _revealing;
+        if (tile == null) return;
+        _revealing = null;
+        SetButtonsLocked(false);
+        if (!tile.IsAlive()) return;
+        tile.Buy();
+        tile.ChooseSkin();
+    }
+
+    private void SetButtonsLocked(bool locked)
+    {
+        if (_closeButton != null) _closeButton.Interactable = !locked;
+        if (_button?.Button is { } buy) buy.Interactable = !locked && _button.IsActive;
+    }
+
+    private Tween ScrollTo(ShopItem tile)
+    {
+        var container = _container!;
+        var y = -RevealOffset - ((RectTransform)tile.transform).AnchoredPosition.Y;
+        var furthest = Math.Max(0f, container.SizeDelta.Y - _viewHeight);
+        container.KillTweens();
+        return container.TweenAnchoredY(Math.Clamp(y, 0f, furthest), RevealSeconds).SetEase(Ease.OutQuad).SetTarget(container);
+    }
+}

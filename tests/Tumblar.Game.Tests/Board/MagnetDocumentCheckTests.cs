@@ -1,0 +1,95 @@
+using Tumblar.Game.Board;
+using Tumblar.Game.Board.Authoring;
+using Tumblar.Game.Remote;
+
+namespace Tumblar.Game.Tests.Board;
+
+public sealed class MagnetDocumentCheckTests
+{
+    private const string NoSchedule = """{"Difficulties": [], "EnableDynamicDifficulty": false}""";
+
+    private static string Remote(string schedule, string forces) =>
+        $$"""{"DynamicMagnetData": {{schedule}}, "MagnetData": {{forces}} }""";
+
+    [Fact]
+    public void A_force_out_of_its_rows_range_keeps_that_rows_default_and_is_named()
+    {
+        using var play = new PlayRun(Remote(NoSchedule,
+            """{"Difficulty": {"Easy": {"Row8": 15, "Row9": -3, "Row10": 1e39, "Row11": "strong", "Row12": 2, "Row13": 6, "Row14": 5.5}}}"""));
+        play.Host.Advance(0.1);
+
+        var d = play.Board.Difficulty;
+        float[] defaults = [.. Game.Scenes.Modules.BoardModule.DefaultRowMagnetValues.Select(t => (float)t.Y)];
+        Assert.Equal([defaults[0], defaults[1], defaults[2], defaults[3], 2f, 6f, defaults[6]], d.easyMagnet);
+        var lines = play.Host.Log.Errors.Select(l => l.Text).Where(l => l.Contains("MagnetData")).ToList();
+        Assert.True(lines.Count == 5, string.Join("\n", lines));
+        Assert.Contains("MagnetData Easy Row8 = 15 is not a force from 0 to 12; the default stays", lines);
+        Assert.Contains(lines, l => l.StartsWith("MagnetData Easy Row9 = -3 "));
+        Assert.Contains(lines, l => l.StartsWith("MagnetData Easy Row10 = 1e39 "));
+        Assert.Contains(lines, l => l.StartsWith("MagnetData Easy Row11 = \"strong\" "));
+        Assert.Contains("MagnetData Easy Row14 = 5.5 is not a force from 0 to 5; the default stays", lines);
+        Assert.NotNull(d.Schedule);   // the rest of the remote step still ran
+    }
+
+    [Fact]
+    public void A_bad_schedule_entry_is_left_out_and_the_forces_still_count()
+    {
+        using var play = new PlayRun(Remote(
+            """{"Difficulties": [{"Difficulty": "Hard", "Duration": "long"}, {"Difficulty": "Medium", "Duration": 5}, {"Difficulty": "Brutal", "Duration": 1}, 7], "EnableDynamicDifficulty": true}""",
+            """{"Difficulty": {"Easy": {"Row8": 1}, "Medium": {"Row8": 2}, "Insane": {"Row8": 3}, "Hard": {"Row8": 4}}}"""));
+        play.Scene.Channels.Rows.Raise(0);
+        play.Host.Advance(0.1);
+
+        var d = play.Board.Difficulty;
+        Assert.Equal((1f, 2f, 4f), (d.easyMagnet[0], d.mediumMagnet[0], d.hardMagnet[0]));
+        Assert.Same(d.mediumMagnet, d.currentMagnet);
+        Assert.Equal(["Medium", "Brutal"], d.dynamicMagnetData.Difficulties.Select(e => e.Difficulty));
+        var lines = play.Host.Log.Errors.Select(l => l.Text).Where(l => l.Contains("MagnetData")).ToList();
+        Assert.True(lines.Count == 4, string.Join("\n", lines));
+        Assert.Contains(lines, l => l.StartsWith("DynamicMagnetData Difficulties[0]: Duration = \"long\" is not a whole number of seconds"));
+        Assert.Contains(lines, l => l.StartsWith("DynamicMagnetData Difficulties[2]: unknown difficulty 'Brutal'"));
+        Assert.Contains(lines, l => l.StartsWith("DynamicMagnetData Difficulties[3]: not an object"));
+        Assert.Contains(lines, l => l.StartsWith("MagnetData Insane: unknown difficulty"));
+    }
+
+    [Theory]
+    [InlineData("\"not json\"")]
+    [InlineData("""{"Difficulties": [{"Difficulty": "Hard"}], "Difficulties": []}""")]
+    public void An_unreadable_schedule_leaves_the_easy_table_and_keeps_the_forces(string schedule)
+    {
+        using var play = new PlayRun(Remote(schedule, """{"Difficulty": {"Easy": {"Row8": 2}}}"""));
+        play.Host.Advance(0.1);
+        var d = play.Board.Difficulty;
+        Assert.Equal(2f, d.easyMagnet[0]);
+        Assert.Same(d.easyMagnet, d.currentMagnet);
+        Assert.Single(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet schedule could not be read"));
+    }
+
+    [Fact]
+    public void A_force_document_with_a_key_written_twice_is_refused_whole()
+    {
+        using var play = new PlayRun(Remote(NoSchedule, """{"Difficulty": {"Easy": {"Row8": 2}, "Easy": {"Row8": 3}}}"""));
+        play.Host.Advance(0.1);
+        Assert.Equal(Game.Scenes.Modules.BoardModule.DefaultRowMagnetValues[0].Y, play.Board.Difficulty.easyMagnet[0]);
+        Assert.Single(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet data could not be applied"));
+    }
+
+    /// <summary>The ends of every row's allowed range land every ball: no ball stalls, none is lost under the board.</summary>
+    [Theory]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    public void Every_ball_lands_at_both_ends_of_the_allowed_force_range(int rows)
+    {
+        foreach (var force in new[] { 0f, RemoteNumbers.MaxMagnetForce[rows - 8] })
+        {
+            var result = DropSimulation.Run(Mode.High, rows, "Easy", balls: 150, seed: rows, force: force);
+            Assert.True(result.Stalled == 0 && result.Caught == 0 && result.Collected == 150,
+                $"{rows} rows at force {force}: {result.Stalled} stalled, {result.Caught} lost, {result.Collected} landed");
+        }
+    }
+}

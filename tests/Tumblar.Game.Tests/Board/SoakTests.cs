@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text.Json;
+using Tumblar.Engine;
+using Tumblar.Engine.Automation;
+using Tumblar.Engine.Rendering;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Board;
+using Tumblar.Game.Economy;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Tests.Board;
+
+/// <summary>
+/// An hour of game time of random play, headless on the manual clock: buttons pressed as a player
+/// would (risk, rows, bet, bursts of drops, idle spells), then the money is accounted for from the
+/// event log alone, to the cent.
+/// </summary>
+public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    public const double GameSeconds = 3600;
+
+    [Fact]
+    [Trait("Lane", "Long")]
+    public void An_hour_of_random_play_keeps_the_ledger_exact_to_the_cent()
+    {
+        using var play = new PlayRun(Shipped(), seed: 2026).Started();
+        play.Host.GetSystem<RenderSystem>().BuildEachFrame = false;
+        var scene = play;
+        var screen = scene.Presentation.Screen;
+        var random = new Random(18);
+        var start = (decimal)scene.Economy.Money.GetOwnedMoney();
+        var landings = 0;
+        scene.Channels.Landed.Connect(_ => landings++);
+        var baseline = EngineObject.FindObjectsOfType<Component>(includeInactive: true).Count;
+        var mostObjects = 0;
+        var mostBalls = 0;
+
+        var nextGift = 300.0;
+        while (play.Host.Time.Time < GameSeconds)
+        {
+            // Now and then money from outside play (as an offer would give), so the player is not always broke.
+            if (play.Host.Time.Time >= nextGift)
+            {
+                scene.Economy.Money.EarnMoney(1000);
+                nextGift += 300;
+            }
+            switch (random.Next(10))
+            {
+                case 0: Click(screen.RiskButtons[random.Next(3)]); break;
+                case 1: Click(screen.RowButtons[random.Next(7)]); break;
+                case 2: Click(random.Next(3) == 0 ? screen.BetPlusButton : screen.BetMinusButton); break;
+                case 3: play.Host.Advance(random.Next(1, 8)); break;       // looking away
+                default:
+                    // Holding Play: about four drops a second for a few seconds.
+                    for (var burst = random.Next(1, 20); burst > 0; burst--)
+                    {
+                        Click(screen.PlayButton);
+                        play.Host.Advance(0.25);
+                        mostBalls = Math.Max(mostBalls, scene.Board.Magnet.CaughtRigidbodiesCount());
+                    }
+                    break;
+            }
+            if (random.Next(50) == 0) mostObjects = Math.Max(mostObjects, EngineObject.FindObjectsOfType<Component>(includeInactive: true).Count);
+        }
+        Assert.True(play.Settle(Ball.LandingTimeLimit + 1));
+        play.Host.Advance(1);
+
+        Assert.DoesNotContain(play.Host.Log.Errors, l => l.Text.Contains(" failed: "));
+        Assert.DoesNotContain(play.Host.Log.Errors, l => l.Text.Contains("did not land"));
+
+        // The ledger, from the event log only: every change, and the balance after it.
+        var balance = start;
+        var counts = new Dictionary<string, int>();
+        var ledger = File.ReadLines(AnalyticsLog.Current.FilePath)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("name").GetString() == MoneyLedger.EventName);
+        foreach (var e in ledger)
+        {
+            var p = e.GetProperty("params");
+            var kind = p.GetProperty("kind").GetString()!;
+            var change = Exact(p.GetProperty("change"));
+            var after = Exact(p.GetProperty("balance"));
+            Assert.Equal(change, decimal.Round(change, 2));
+            Assert.Equal(balance + change, after);
+            Assert.True(after >= 0);
+            if (kind == MoneyLedger.Stake) Assert.True(change < 0);
+            balance = after;
+            counts[kind] = counts.GetValueOrDefault(kind) + 1;
+        }
+        Assert.Equal(balance, (decimal)scene.Economy.Money.GetOwnedMoney());
+        var stakes = counts.GetValueOrDefault(MoneyLedger.Stake);
+        Assert.True(stakes > 8000, $"{stakes} drops; " + string.Join(", ", counts.Select(c => $"{c.Key} {c.Value}")) + $"; landings {landings}; money {balance}");
+        Assert.True(counts.GetValueOrDefault(MoneyLedger.Refill) > 0, "never needed a refill");
+        Assert.True(landings >= counts.GetValueOrDefault(MoneyLedger.Payout));
+        Assert.True(mostObjects < 3 * baseline, $"{mostObjects} objects at most, {baseline} at start, {mostBalls} balls at most");
+        output.WriteLine($"{GameSeconds} s of play: " + string.Join(", ", counts.Select(c => $"{c.Value} {c.Key}")) + $", {landings} landings, at most {mostBalls} balls in play, final balance {balance}");
+
+        // Back on the first board, only the payout texts' pool may have grown.
+        Click(screen.RiskButtons[0]);
+        Click(screen.RowButtons[0]);
+        play.Host.Advance(1);
+        Assert.Empty(EngineObject.FindObjectsOfType<Ball>());
+        var end = EngineObject.FindObjectsOfType<Component>(includeInactive: true).Count;
+        Assert.True(end <= baseline + 40, $"{end} components at the end, {baseline} at the start");
+
+        // The file holds the last balance within a second.
+        var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Application.PersistentDataPath, PlayerComponent.PlayerDataFileName)));
+        Assert.Equal(balance, Exact(file.RootElement.GetProperty("MoneyData").GetProperty("OwnedMoney")));
+    }
+
+    /// <summary>The number as written in the file, read as a decimal (no binary rounding on the way).</summary>
+    private static decimal Exact(JsonElement number) =>
+        decimal.Parse(number.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>The operator document as shipped: the difficulty schedule runs through the hour.</summary>
+    private static string Shipped() =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", RemoteConfigSettings.ShippedDocument));
+
+    private static void Click(Button button) => UiInput.Click(button.gameObject);
+}

@@ -1,0 +1,125 @@
+using Tumblar.Game.Remote;
+using Tumblar.Game.Tests.Economy;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Tests.Remote;
+
+public sealed class RemoteValidationTests
+{
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-10")]
+    [InlineData("0.001")]
+    [InlineData("1e29")]
+    [InlineData("1e39")]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("\"ten\"")]
+    [InlineData("[10]")]
+    public void A_minimum_bet_out_of_range_keeps_the_default_with_one_line_naming_the_key(string value)
+    {
+        using var game = new EconomyRun($$"""{"MinimumBetAmount": {{value}}}""");
+        game.WriteFile(EconomyRun.MoneyFile(3));
+        game.Load();
+        game.Init();
+
+        Assert.Equal(10, game.Bet._minimumBetAmountValue);
+        Assert.Equal(10, game.Money.OwnedMoney);   // refilled to the default minimum, not to 1e29
+        var line = Assert.Single(game.Host.Log.Errors);
+        Assert.StartsWith("Remote configuration: MinimumBetAmount = ", line.Text);
+        Assert.Contains("is not a number from 0.01 to 1000000000; kept 10", line.Text);
+    }
+
+    [Theory]
+    [InlineData("DefaultMoney", "-1")]
+    [InlineData("DefaultMoney", "1e39")]
+    [InlineData("InitialBallPrice", "\"lots\"")]
+    [InlineData("BallPriceMultiplier", "0")]
+    public void Starting_values_out_of_range_keep_the_defaults(string key, string value)
+    {
+        using var game = new EconomyRun($$"""{"{{key}}": {{value}}}""");
+        game.Load();
+
+        var shop = game.Player.GetBallSkinShopData();
+        Assert.Equal((1000d, 500d, 2d), (game.Money.OwnedMoney, shop.CurrentBallPrice, shop.BallPriceMultiplier));
+        Assert.Single(game.Host.Log.Errors, l => l.Text.StartsWith($"Remote configuration: {key} = "));
+    }
+
+    [Fact]
+    public void A_number_in_range_is_used()
+    {
+        using var game = new EconomyRun("""{"MinimumBetAmount": 0.5, "DefaultMoney": 20}""");
+        game.Load();
+        game.Init();
+        Assert.Equal((0.5, 20d), (game.Bet._minimumBetAmountValue, game.Money.OwnedMoney));
+        Assert.Empty(game.Host.Log.Errors);
+    }
+
+    public static TheoryData<string, string> BadDocuments => new()
+    {
+        { """{"MinimumBetAmount": 0}""", "MinimumBetAmount = 0" },
+        { "{}", "none of the game's keys" },
+        { """{"CollectorData": {"Difficulty": {"Low": {"Row8": [1, 2]}}}}""", "CollectorData Low Row8" },
+        { """{"MagnetData": {"Difficulty": {"Easy": {"Row8": 40}}}}""", "MagnetData Easy Row8 = 40" },
+        { """{"DynamicMagnetData": {"Difficulties": [{"Difficulty": "Easy", "Duration": -1}]}}""", "DynamicMagnetData Difficulties[0]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDocuments))]
+    public void A_fetched_document_with_a_bad_value_is_used_but_never_cached(string document, string named)
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblar-remote-").FullName;
+        try
+        {
+            var source = Path.Combine(dir, "remote.json");
+            File.WriteAllText(source, document);
+            using var run = new GameTestRun(new RemoteConfigSettings { Source = source, ReadEnvironment = false }, dataFolder: dir);
+            run.Host.Advance(0.1);
+
+            Assert.Equal(source, RemoteConfig.GetInstance().Origin);
+            Assert.False(File.Exists(Path.Combine(dir, RemoteConfigSettings.CacheFileName)));
+            var line = Assert.Single(run.Host.Log.Errors, l => l.Text.Contains("is not cached"));
+            Assert.Contains(named, line.Text);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("{ \"MinimumBetAmount\": 4 ")]          // cut short
+    [InlineData("""{"MinimumBetAmount": 0}""")]         // cached before documents were checked
+    [InlineData("{}")]
+    public void A_damaged_cache_is_moved_aside_once_and_the_shipped_document_is_used(string cache)
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblar-remote-").FullName;
+        try
+        {
+            var cachePath = Path.Combine(dir, RemoteConfigSettings.CacheFileName);
+            File.WriteAllText(cachePath, cache);
+            using (var run = new GameTestRun(new RemoteConfigSettings { ReadEnvironment = false }, dataFolder: dir))
+            {
+                run.Host.Advance(0.1);
+                Assert.Equal("shipped defaults", RemoteConfig.GetInstance().Origin);
+                Assert.Single(run.Host.Log.Errors, l => l.Text.Contains("moved the unusable cache to remote-config-cache.json.damaged-"));
+            }
+            Assert.False(File.Exists(cachePath));
+            var aside = Assert.Single(Directory.GetFiles(dir, "remote-config-cache.json.damaged-*"));
+            Assert.Equal(cache, File.ReadAllText(aside));
+
+            using (var again = new GameTestRun(new RemoteConfigSettings { ReadEnvironment = false }, dataFolder: dir))
+            {
+                again.Host.Advance(0.1);
+                Assert.Equal("shipped defaults", RemoteConfig.GetInstance().Origin);
+                Assert.Empty(again.Host.Log.Errors);
+            }
+            Assert.Single(Directory.GetFiles(dir, "remote-config-cache.json.damaged-*"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void The_shipped_document_passes_the_check()
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", RemoteConfigSettings.ShippedDocument));
+        Assert.Empty(GameRemoteCheck.Problems(RemoteDocument.Parse(shipped, "shipped")));
+    }
+}

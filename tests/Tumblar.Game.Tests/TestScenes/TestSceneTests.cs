@@ -1,0 +1,30 @@
+using Tumblar.Engine.Testing;
+using Tumblar.Game.Scenes;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Tests.TestScenes;
+
+public sealed class TestSceneTests
+{
+    public static TheoryData<string> SceneNames => new(GameScenes.TestSceneList().Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_step_of_the_test_scene_passes(string scene)
+    {
+        using var run = new GameTestRun(new RemoteConfigSettings { UseCache = false, ReadEnvironment = false });
+        GameStart.Configure(run.Host);
+        run.Host.Scenes.SetBuildList(GameScenes.BuildList());
+        var result = TestSceneRunner.Run(run.Host, scene);
+        Assert.True(result.Succeeded, result.ToString());
+        Assert.Empty(run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Test_scene_names_are_unique_in_the_build_list()
+    {
+        var names = GameScenes.BuildList().Select(s => s.Name).ToList();
+        Assert.Equal(names.Distinct(), names);
+        Assert.Contains("Gallery", names);
+    }
+}
