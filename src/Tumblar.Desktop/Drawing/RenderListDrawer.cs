@@ -48,6 +48,7 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
     {
         _dpi = dpiScale;
         _prepared = list;
+        if (UseStamps) DrawWhiteBlock();
         // A full atlas is emptied once and filled with what this list needs; a list that needs more
         // than a whole atlas draws its shapes as meshes.
         if (TryStampAll(list.Commands)) return;
@@ -151,6 +152,16 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
+    }
+
+    private void DrawWhiteBlock()
+    {
+        _stamps.Create();
+        if (!_stamps.NeedsWhite) return;
+        BeginBake();
+        Raylib.DrawRectangleRec(ShapeStamps.WhiteBlock, Raylib_cs.Color.White);
+        EndBake();
+        _stamps.WhiteDrawn();
     }
 
     private void Bake(in RenderCommand c, in ShapeStamps.StampKey key, Rectangle slot, int margin)
@@ -431,8 +442,33 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
     private void DrawLine(in RenderCommand c)
     {
         var thickness = Math.Max(c.Thickness, 1f / _dpi);
-        Raylib.DrawLineEx(c.From, c.To, thickness, RaylibColors.ToRaylib(c.Color));
-        Vertices += 6;
+        var color = RaylibColors.ToRaylib(c.Color);
+        var along = c.To - c.From;
+        var length = along.Length();
+        if (!UseStamps || !_stamps.HasWhite || length <= 0)
+        {
+            Raylib.DrawLineEx(c.From, c.To, thickness, color);
+            Vertices += 6;
+            return;
+        }
+        // A quad from the atlas's white block, so trails between balls do not break their batch.
+        var side = new Vector2(-along.Y, along.X) * (thickness / 2f / length);
+        var white = ShapeStamps.WhiteBlock;
+        var size = (float)ShapeStamps.AtlasSize;
+        var u = (white.X + white.Width / 2f) / size;
+        var v = 1f - (white.Y + white.Height / 2f) / size;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_stamps.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(c.From.X + side.X, c.From.Y + side.Y);
+        Rlgl.Vertex2f(c.From.X - side.X, c.From.Y - side.Y);
+        Rlgl.Vertex2f(c.To.X - side.X, c.To.Y - side.Y);
+        Rlgl.Vertex2f(c.To.X + side.X, c.To.Y + side.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Vertices += 4;
     }
 
     private void DrawPicture(in RenderCommand c)

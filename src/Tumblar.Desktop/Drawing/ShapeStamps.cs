@@ -17,13 +17,21 @@ public sealed class ShapeStamps : IDisposable
     public const int MaxSide = 256;
     private const int Gap = 2;
 
+    private const int WhiteSide = 4;
+
     private readonly Dictionary<StampKey, Rectangle> _slots = new();
     private RenderTexture2D _atlas;
-    private int _shelfX = Gap, _shelfY = Gap, _shelfHeight;
+    private int _shelfX = Gap + WhiteSide + Gap, _shelfY = Gap, _shelfHeight = WhiteSide;
 
     public readonly record struct StampKey(RenderKind Kind, int Width, int Height, int Corner, int Soft, int Thickness, uint Top, uint Bottom);
 
     public Texture2D Texture => _atlas.Texture;
+    /// <summary>A block of opaque white kept at the atlas's corner: lines drawn from it share the stamps' draw calls.</summary>
+    public static Rectangle WhiteBlock => new(Gap, Gap, WhiteSide, WhiteSide);
+    /// <summary>The atlas exists but its white block is not drawn yet.</summary>
+    public bool NeedsWhite { get; private set; }
+    public bool HasWhite => _atlas.Id != 0 && !NeedsWhite;
+    public void WhiteDrawn() => NeedsWhite = false;
     public RenderTexture2D Target => _atlas;
     public int Count => _slots.Count;
     /// <summary>Times the atlas was emptied because it was full.</summary>
@@ -35,12 +43,7 @@ public sealed class ShapeStamps : IDisposable
     public bool TryReserve(in StampKey key, int width, int height, out Rectangle slot)
     {
         slot = default;
-        if (_atlas.Id == 0)
-        {
-            _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
-            Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_atlas.Texture, TextureWrap.Clamp);
-        }
+        Create();
         if (_shelfX + width + Gap > AtlasSize)
         {
             _shelfX = Gap;
@@ -55,11 +58,22 @@ public sealed class ShapeStamps : IDisposable
         return true;
     }
 
+    public void Create()
+    {
+        if (_atlas.Id != 0) return;
+        _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+        Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_atlas.Texture, TextureWrap.Clamp);
+        NeedsWhite = true;
+    }
+
+    /// <summary>Forgets every stamp; the white block stays where it is.</summary>
     public void Reset()
     {
         _slots.Clear();
-        _shelfX = _shelfY = Gap;
-        _shelfHeight = 0;
+        _shelfX = Gap + WhiteSide + Gap;
+        _shelfY = Gap;
+        _shelfHeight = WhiteSide;
         Resets++;
     }
 
