@@ -18,8 +18,8 @@ public static class BonusMapSetup
     public static readonly Color SliderStart = Look.Gold;
     private const float PreviewSize = 200f;
     private const float PreviewDot = 11f;
-    // Below the landing strip that hangs from the top bar into the board's area.
-    private const float TimerTop = 70f;
+    // Under the board's collectors, clear of the drop zone and the landing strip.
+    private const float TimerBottom = 60f;
 
     /// <summary>The popup, with one board picture per layout in <paramref name="layouts"/> (all hidden; the offer shows the next).</summary>
     public static GameObject BuildPopup(Transform canvas, IReadOnlyList<BoardData> layouts, out GameObject[] previews, out Button watch, out Button close)
@@ -53,11 +53,11 @@ public static class BonusMapSetup
         return frame.gameObject;
     }
 
-    /// <summary>The timer: seconds over a slider, hidden until a bonus starts.</summary>
+    /// <summary>The timer at the foot of the board's area: seconds over a slider, hidden until a bonus starts.</summary>
     public static GameObject BuildTimer(PlayScreen screen, BonusMap bonusMap)
     {
         var panel = UiFactory.Rect("BonusMapTimer", screen.BoardArea, new Vector2(560f, 150f));
-        panel.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), panel.SizeDelta, new Vector2(0f, -TimerTop));
+        panel.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), panel.SizeDelta, new Vector2(0f, TimerBottom));
         var label = UiFactory.Label("Seconds", panel, "", 72f, SliderStart);
         label.Font = "Bold";
         label.WordWrap = false;

@@ -44,13 +44,14 @@ public sealed class PlaySetupTests
         var state = Assert.IsType<JsonObject>(dump.DumpState());
 
         Assert.Equal(
-            ["autoPopup", "ballsInPlay", "bet", "board", "boosters", "controlsOpen", "history", "lastChosenBet", "leaderboard", "minimumBet", "money", "nameEntry", "playerName", "remoteConfigReady", "risk", "rows", "shop", "soundOn"],
+            ["autoPopup", "ballsInPlay", "bet", "board", "bonusMap", "boosters", "controlsOpen", "history", "lastChosenBet", "leaderboard", "minimumBet", "money", "nameEntry", "playerName", "remoteConfigReady", "risk", "rows", "shop", "soundOn"],
             state.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.Equal(1000, state["money"]!.GetValue<double>());
         Assert.Equal("Low", state["risk"]!.GetValue<string>());
         Assert.Equal(8, state["rows"]!.GetValue<int>());
         Assert.Equal(9, state["board"]!["collectors"]!.AsArray().Count);
         Assert.True(state["controlsOpen"]!.GetValue<bool>());
+        Assert.Equal("normal", state["board"]!["kind"]!.GetValue<string>());
 
         play.Host.Scenes.SetBuildList([new SceneBuilder("Empty", _ => { })]);
         play.Host.Scenes.LoadScene(0);
