@@ -200,6 +200,43 @@ public sealed class BonusMapTests
         Assert.All(kept.GetComponentInChildren<CustomMapBallCollectorGenerator>()!.multiplayer, m => Assert.Equal(7f, m));
     }
 
+    [Fact]
+    public void At_interval_0_only_the_bonus_map_is_offered_once_its_cooldown_of_unpaused_time_has_passed()
+    {
+        using var run = new Run(Document.Replace("\"BonusMapCooldown\": 600", "\"BonusMapCooldown\": 4", StringComparison.Ordinal));
+        var bonusMap = run.BonusMap.BonusMap;
+        Assert.False(bonusMap.PopupOpen);
+        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, 6));
+        Assert.True(run.Boosters.Now > 4);
+        Assert.True(run.BonusMap.BonusMap.previews[0].ActiveSelf);
+        Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Ready, b.State));
+
+        run.Play.Host.Advance(10);
+        UiInput.Click(run.BonusMap.CloseButton.gameObject).EnsureClicked();
+        var closed = run.Boosters.Now;
+        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, 6));
+        Assert.InRange(run.Boosters.Now - closed, 3, 6);
+    }
+
+    [Fact]
+    public void Without_a_video_the_offer_closes_and_the_board_stays()
+    {
+        using var run = new BoosterRun(Document, fill: 0);
+        run.Play.Started();
+        var module = run.Play.Scene.Module<BonusMapModule>();
+        Assert.True(run.Offers.OpenBonusMapPopup());
+        Assert.True(module.BonusMap.PopupOpen);
+        run.Advance(0.1);
+
+        UiInput.Click(module.WatchButton.gameObject).EnsureClicked();
+        run.Advance(0.5);
+
+        Assert.False(module.BonusMap.PopupOpen);
+        Assert.False(module.Controller.GetBonusMapIsActive());
+        Assert.NotNull(run.Play.Board.Boards.currentTable);
+        Assert.False(run.Offers.stopPopupCheck);
+    }
+
     [Theory]
     [InlineData("BonusMapLifeTime", "-3")]
     [InlineData("BonusMapLifeTime", "2.5")]
