@@ -24,7 +24,7 @@ public static class AdsSetup
     /// </summary>
     public const float PanelRise = 40f;
 
-    public static void Build(PlaySetup setup)
+    public static VantorAdDisplay Build(PlaySetup setup)
     {
         var settings = Resources.LoadSettings<VantorAdsSettings>(VantorAdsSettings.ResourcePath);
         if (settings == null) Log.Error($"{VantorAdsSettings.ResourcePath} is missing from the game data; the ad SDK gets no key and shows no ads");
@@ -55,6 +55,7 @@ public static class AdsSetup
         };
 
         StateDumpSources.Of(GameHost.Current).Add(new AdsStateDump(display, notice));
+        return display;
     }
 
     /// <summary>The notice over the board: bold text on a dark plate that fades with it, hidden until asked for.</summary>

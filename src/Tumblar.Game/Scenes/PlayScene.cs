@@ -28,6 +28,9 @@ public sealed class PlayScene
         new LeaderboardModule(),
         new ShopModule(),
         new AdsModule(),
+        new MoneyOfferModule(),
+        new RowLocksModule(),
+        new GraphModule(),
     ];
 
     public PlaySetup Setup { get; }

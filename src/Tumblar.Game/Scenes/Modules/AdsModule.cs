@@ -6,7 +6,10 @@ namespace Tumblar.Game.Scenes.Modules;
 /// </summary>
 public sealed class AdsModule : PlaySceneModule
 {
-    public override void Build(PlaySetup setup) => AdsSetup.Build(setup);
+    /// <summary>The rewarded-video display every watch button asks.</summary>
+    public Ads.VantorAdDisplay Display { get; private set; } = null!;
+
+    public override void Build(PlaySetup setup) => Display = AdsSetup.Build(setup);
 
     public override void Wire(PlaySetup setup) { }
 }

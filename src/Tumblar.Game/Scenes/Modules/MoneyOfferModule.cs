@@ -1,0 +1,119 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Boosters;
+using Tumblar.Game.Economy;
+using Tumblar.Game.Presentation;
+using Tumblar.Game.Remote;
+
+namespace Tumblar.Game.Scenes.Modules;
+
+/// <summary>
+/// The money offer: its button (with the renewal countdown under it), its popup, the prize paid into
+/// the money with the ledger's "offer" tag. Also holds <see cref="OfferPause"/>, the one pause of the
+/// automatic offers that this module and the later ones hand to their popups and panels; its dump
+/// section is "moneyOffer".
+/// </summary>
+public sealed class MoneyOfferModule : PlaySceneModule
+{
+    public const string Title = "FREE MONEY";
+
+    /// <summary>The pauses of the automatic offers held by popups and panels; forwards to the automatic offers once bound.</summary>
+    public OfferPauseReasons OfferPause { get; } = new();
+    public RewardedMoney Offer { get; private set; } = null!;
+    public Button Button { get; private set; } = null!;
+    public OfferPopup Popup { get; private set; } = null!;
+
+    public override void Build(PlaySetup setup)
+    {
+        var chinese = Localization.CurrentLanguage == "Chinese";
+        Button = BuildButton(setup.Screen.Canvas.transform, out var countdown, out var sign, out var gem);
+        var canvas = UiFactory.Canvas("MoneyOfferCanvas", OfferPopups.CanvasOrder);
+        Popup = OfferPopups.Build(canvas.transform, "RewardedMoneyPopup", Title, chinese ? "观看视频即可获得" : "Watch a video to get it", chinese);
+        Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -140f);
+        var prize = UiFactory.Label("PrizeLabel", Popup.Window.transform, "", 96f, Look.Gold);
+        prize.Font = "Bold";
+        prize.WordWrap = false;
+        prize.AutoShrink = true;
+        prize.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(800f, 130f), new Vector2(0f, 40f));
+
+        var offer = Offer = new GameObject("RewardedMoney").AddComponent<RewardedMoney>();
+        offer.durationLabel = countdown;
+        offer._prizeAmountLabel = prize;
+        offer._rewardedMoneyBtn = Button;
+        offer._popupGO = Popup.Root;
+
+        // With gems on, the offer speaks of gems and its button shows a gem.
+        var wording = Popup.Root.AddComponent<StringReplacer>();
+        wording.text = Popup.Title;
+        wording.targetString = "MONEY";
+        wording.newString = "GEMS";
+        wording.remoteKey = RemoteKeyText.GemsEnabled;
+        var icon = Button.gameObject.AddComponent<IconSwitcher>();
+        icon.DefaultIcon = sign;
+        icon.EnabledIfKeyTrue = gem;
+        icon.RemoteKey = RemoteKeyText.GemsEnabled;
+        // The button is on the play screen, whose buttons all tick already.
+        LeaderboardSetup.ClickSound(canvas.transform);
+    }
+
+    /// <summary>
+    /// A gold coin button on the board's upper left, hidden until the remote switch is read; the
+    /// countdown hangs under it.
+    /// </summary>
+    private static Button BuildButton(Transform canvas, out Label countdown, out GameObject sign, out GameObject gem)
+    {
+        var button = UiFactory.Button("RewardedMoneyButton", canvas, "", new Vector2(120f, 120f), color: Look.Gold);
+        ((RectTransform)button.transform).Place(new Vector2(0f, 1f), new Vector2(0.5f), new Vector2(120f, 120f), new Vector2(95f, -385f));
+        var image = (Image)button.TargetGraphic!;
+        image.Shape = ImageShape.Circle;
+        image.GradientColor = Look.Darker(Look.Gold, 0.7f);
+        var signLabel = UiFactory.Label("Sign", button.transform, "$", 70f, Look.ChipText);
+        signLabel.Font = "Bold";
+        sign = signLabel.gameObject;
+        var gemImage = UiFactory.Image("Gem", button.transform, new Vector2(54f, 54f), Look.ActiveRow, shape: ImageShape.Rect);
+        gemImage.transform.LocalRotation = 45f;
+        gemImage.RaycastTarget = false;
+        gem = gemImage.gameObject;
+        gem.SetActive(false);
+        var caption = UiFactory.Label("Caption", button.transform, "FREE", 26f, Look.Gold);
+        caption.Font = "Bold";
+        ((RectTransform)caption.transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -4f));
+        countdown = UiFactory.Label("Countdown", button.transform, "", 30f, Look.Text);
+        countdown.Font = "Bold";
+        countdown.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -40f));
+        countdown.gameObject.SetActive(false);
+        button.gameObject.SetActive(false);
+        return button;
+    }
+
+    public override void Wire(PlaySetup setup)
+    {
+        var economy = setup.Module<EconomyModule>();
+        var display = setup.Module<AdsModule>().Display;
+        Offer.money = economy.Money;
+        Offer.display = display;
+        Offer.offerPause = OfferPause;
+        Offer._prizeMoneyReceived.Connect(prize => economy.Money.EarnMoney(prize, MoneyLedger.Offer));
+        display.adsAreNotReady.Connect(Offer.OnRewardVideoFailedToLoad);
+        Button.OnClick.AddListener(Offer.OpenRewardMoneyPopup);
+        Popup.Watch.OnClick.AddListener(Offer.Watch);
+        Popup.Close.OnClick.AddListener(Offer.CloseOffer);
+    }
+
+    public override void DumpState(JsonObject state)
+    {
+        if (!Offer.IsAlive()) return;
+        var countdown = Offer.durationLabel;
+        state["moneyOffer"] = new JsonObject
+        {
+            ["shown"] = Button.IsAlive() && Button.gameObject.ActiveSelf,
+            ["usable"] = Button.IsAlive() && Button.gameObject.ActiveSelf && Button.Interactable,
+            ["label"] = Offer._prizeAmountLabel?.Text ?? "",
+            ["prize"] = ModuleDump.Finite(Offer._prizeOffered),
+            ["open"] = Offer.PopupOpen,
+            ["countdown"] = countdown.IsAlive() && countdown.gameObject.ActiveSelf ? countdown.Text : null,
+        };
+    }
+}
