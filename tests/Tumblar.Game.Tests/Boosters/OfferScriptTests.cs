@@ -1,4 +1,5 @@
 using Tumblar.Game.Boosters;
+using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Tests.Boosters;
 
@@ -63,5 +64,9 @@ public sealed class OfferScriptTests : IDisposable
         Assert.False((bool)offer["open"]!);
         Assert.False((bool)offer["usable"]!);
         Assert.Equal("60s", (string)offer["countdown"]!);
+        var ledger = OfferScripts.Events(_folder).Where(e => (string?)e["name"] == MoneyLedger.EventName).Select(e => e["params"]!).ToList();
+        var prize = Assert.Single(ledger);
+        Assert.Equal(MoneyLedger.Offer, (string?)prize["kind"]);
+        Assert.Equal(2469134, (double)prize["change"]!);
     }
 }

@@ -32,6 +32,8 @@ internal static class OfferScripts
     public static Dictionary<int, (bool Locked, bool Usable)> Locks(JsonNode dump) =>
         dump["rowLocks"]!.AsArray().ToDictionary(n => (int)n!["rows"]!, n => ((bool)n!["locked"]!, (bool)n["usable"]!));
 
-    public static bool Logged(string folder, string eventName) =>
-        File.ReadLines(Path.Combine(folder, AnalyticsEventLog.FileName)).Any(l => JsonNode.Parse(l)?["name"]?.GetValue<string>() == eventName);
+    public static IEnumerable<JsonNode> Events(string folder) =>
+        File.ReadLines(Path.Combine(folder, AnalyticsEventLog.FileName)).Select(l => JsonNode.Parse(l)!);
+
+    public static bool Logged(string folder, string eventName) => Events(folder).Any(e => (string?)e["name"] == eventName);
 }
