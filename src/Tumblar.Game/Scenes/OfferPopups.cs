@@ -31,7 +31,8 @@ public static class OfferPopups
             new Vector2(190f, -250f), Look.Inactive, Look.Text, 44f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
 
-        var marks = popup.gameObject.AddComponent<IconEnabler>();
+        // On the canvas, which stays active: a switch on the hidden popup would wait for its first showing.
+        var marks = canvas.gameObject.AddComponent<IconEnabler>();
         marks.remoteKey = RemoteKeyText.ShowVideoIcons;
         marks.icons.Add(mark);
         popup.gameObject.SetActive(false);

@@ -44,13 +44,14 @@ public sealed class MoneyOfferModule : PlaySceneModule
         offer._rewardedMoneyBtn = Button;
         offer._popupGO = Popup.Root;
 
-        // With gems on, the offer speaks of gems and its button shows a gem.
-        var wording = Popup.Root.AddComponent<StringReplacer>();
+        // With gems on, the offer speaks of gems and its button shows a gem (switches on an object that
+        // is always active, so they hear the remote values however the button and popup are shown).
+        var wording = offer.gameObject.AddComponent<StringReplacer>();
         wording.text = Popup.Title;
         wording.targetString = "MONEY";
         wording.newString = "GEMS";
         wording.remoteKey = RemoteKeyText.GemsEnabled;
-        var icon = Button.gameObject.AddComponent<IconSwitcher>();
+        var icon = offer.gameObject.AddComponent<IconSwitcher>();
         icon.DefaultIcon = sign;
         icon.EnabledIfKeyTrue = gem;
         icon.RemoteKey = RemoteKeyText.GemsEnabled;
