@@ -41,7 +41,7 @@ public sealed class GraphModule : PlaySceneModule
         money.AutoShrink = true;
         money.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(880f, 90f), new Vector2(0f, -165f));
 
-        var chartRect = UiFactory.Rect("Chart", window.transform, new Vector2(900f, 760f), new Vector2(0f, -70f));
+        var chartRect = UiFactory.Rect("Chart", window.transform, new Vector2(900f, 720f), new Vector2(0f, -50f));
         Chart = chartRect.gameObject.AddComponent<LineChart>();
         Chart.AddSeries(GraphSample.SeriesName, Look.LowRisk);
         Chart.MaxPoints = KeptPoints;
@@ -52,7 +52,7 @@ public sealed class GraphModule : PlaySceneModule
         Chart.GridColor = Look.PanelEdge.WithAlpha(0.45f);
 
         var close = UiFactory.Button("CloseButton", panel.transform, chinese ? "关闭" : "Close", new Vector2(360f, 110f),
-            new Vector2(0f, -500f), Look.Inactive, Look.Text, 44f);
+            new Vector2(0f, -505f), Look.Inactive, Look.Text, 44f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
 
         Sample = new GameObject("GraphSample").AddComponent<GraphSample>();

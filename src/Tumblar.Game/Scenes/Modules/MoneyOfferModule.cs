@@ -31,7 +31,7 @@ public sealed class MoneyOfferModule : PlaySceneModule
         Button = BuildButton(setup.Screen.Canvas.transform, out var countdown, out var sign, out var gem);
         var canvas = UiFactory.Canvas("MoneyOfferCanvas", OfferPopups.CanvasOrder);
         Popup = OfferPopups.Build(canvas.transform, "RewardedMoneyPopup", Title, chinese ? "观看视频即可获得" : "Watch a video to get it", chinese);
-        Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -140f);
+        Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -115f);
         var prize = UiFactory.Label("PrizeLabel", Popup.Window.transform, "", 96f, Look.Gold);
         prize.Font = "Bold";
         prize.WordWrap = false;
