@@ -82,6 +82,7 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     public void Bounce()
     {
         if (_collector != null && !_collector.IsAnimating) _collector.Animate();
+        GetComponentInChildren<CollectorFlash>()?.Flash();
     }
 
     /// <summary>

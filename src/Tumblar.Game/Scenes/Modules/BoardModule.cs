@@ -108,6 +108,7 @@ public sealed class BoardModule : PlaySceneModule
 
         channels.Risk.Connect(ModeController.ModeControl);
         channels.Risk.Connect(Boards.OnRiskUpdated);
+        channels.Risk.Connect(Magnet.OnRiskChange);
         channels.Rows.Connect(RowController.RowControl);
         channels.Rows.Connect(Boards.OnRowUpdated);
         channels.Rows.Connect(Cameras.OnRowUpdated);
