@@ -11,7 +11,7 @@ public static class OfferPopups
 {
     public const int CanvasOrder = 50;
 
-    public static OfferPopup Build(Transform canvas, string name, string title, string body, bool chinese)
+    public static OfferPopup Build(Transform canvas, string name, string title, string body, Strings strings)
     {
         var popup = LeaderboardSetup.Blocker(name, canvas);
         var window = LeaderboardSetup.Window(popup.transform, new Vector2(900f, 760f));
@@ -23,11 +23,11 @@ public static class OfferPopups
         var bodyLabel = UiFactory.Label("Text", window.transform, body, 40f, Look.Text);
         bodyLabel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(780f, 130f), new Vector2(0f, -20f));
 
-        var watch = UiFactory.Button("WatchButton", popup.transform, chinese ? "观看" : "Watch", new Vector2(360f, 130f),
+        var watch = UiFactory.Button("WatchButton", popup.transform, strings.Get("Watch"), new Vector2(360f, 130f),
             new Vector2(-190f, -250f), Look.Play, Look.ChipText, 56f);
         ((Image)watch.TargetGraphic!).Shape = ImageShape.Pill;
-        var mark = VideoMark(watch.transform);
-        var close = UiFactory.Button("CloseButton", popup.transform, chinese ? "关闭" : "Close", new Vector2(300f, 110f),
+        var mark = VideoMark(watch.transform, strings.Get("Ad"));
+        var close = UiFactory.Button("CloseButton", popup.transform, strings.Get("Close"), new Vector2(300f, 110f),
             new Vector2(190f, -250f), Look.Inactive, Look.Text, 44f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
 
@@ -40,13 +40,14 @@ public static class OfferPopups
     }
 
     /// <summary>A small "AD" disc at the watch button's left end; hidden until its switch shows it.</summary>
-    private static GameObject VideoMark(Transform button)
+    private static GameObject VideoMark(Transform button, string text)
     {
         var disc = UiFactory.Image("VideoMark", button, new Vector2(64f, 64f), Look.ChipText, shape: ImageShape.Circle);
         disc.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(64f, 64f), new Vector2(52f, 0f));
         disc.RaycastTarget = false;
-        var text = UiFactory.Label("Ad", disc.transform, "AD", 26f, Look.Play);
-        text.Font = "Bold";
+        var label = UiFactory.Label("Ad", disc.transform, text, 26f, Look.Play);
+        label.Font = "Bold";
+        label.AutoShrink = true;
         disc.gameObject.SetActive(false);
         return disc.gameObject;
     }

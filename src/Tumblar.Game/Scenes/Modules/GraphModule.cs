@@ -26,13 +26,13 @@ public sealed class GraphModule : PlaySceneModule
 
     public override void Build(PlaySetup setup)
     {
-        var chinese = Localization.CurrentLanguage == "Chinese";
-        Button = BuildButton(setup.Screen.Canvas.transform, chinese);
+        var strings = setup.Module<PresentationModule>().Strings;
+        Button = BuildButton(setup.Screen.BoardSideLeft, strings.Get("Graph"));
         var canvas = UiFactory.Canvas("GraphCanvas", CanvasOrder);
         var panel = LeaderboardSetup.Blocker("GraphPanel", canvas.transform);
         Panel = panel.gameObject;
         var window = LeaderboardSetup.Window(panel.transform, new Vector2(980f, 1150f));
-        var title = UiFactory.Label("Title", window.transform, chinese ? "金钱走势" : "MONEY OVER TIME", 56f, Look.Gold);
+        var title = UiFactory.Label("Title", window.transform, strings.Get("MoneyOverTime"), 56f, Look.Gold);
         title.Font = "Bold";
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(880f, 80f), new Vector2(0f, -75f));
         var money = UiFactory.Label("MoneyText", window.transform, "", 64f, Look.Text);
@@ -51,7 +51,7 @@ public sealed class GraphModule : PlaySceneModule
         Chart.LabelColor = Look.TextDim;
         Chart.GridColor = Look.PanelEdge.WithAlpha(0.45f);
 
-        var close = UiFactory.Button("CloseButton", panel.transform, chinese ? "关闭" : "Close", new Vector2(360f, 110f),
+        var close = UiFactory.Button("CloseButton", panel.transform, strings.Get("Close"), new Vector2(360f, 110f),
             new Vector2(0f, -505f), Look.Inactive, Look.Text, 44f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
 
@@ -69,10 +69,10 @@ public sealed class GraphModule : PlaySceneModule
     }
 
     /// <summary>A round button under the money offer's, with three rising bars; hidden until its switch shows it.</summary>
-    private static Button BuildButton(Transform canvas, bool chinese)
+    private static Button BuildButton(Transform side, string caption)
     {
-        var button = UiFactory.Button("GraphButton", canvas, "", new Vector2(100f, 100f), color: Look.Panel);
-        ((RectTransform)button.transform).Place(new Vector2(0f, 1f), new Vector2(0.5f), new Vector2(100f, 100f), new Vector2(95f, -575f));
+        var button = UiFactory.Button("GraphButton", side, "", new Vector2(100f, 100f), color: Look.Panel);
+        ((RectTransform)button.transform).Place(new Vector2(0f, 1f), new Vector2(0.5f), new Vector2(100f, 100f), new Vector2(95f, -300f));
         var image = (Image)button.TargetGraphic!;
         image.Shape = ImageShape.Circle;
         image.OutlineWidth = 3f;
@@ -82,8 +82,8 @@ public sealed class GraphModule : PlaySceneModule
             var bar = UiFactory.Image("Bar", button.transform, new Vector2(14f, h), Look.LowRisk, new Vector2(x, -22f + h / 2f));
             bar.RaycastTarget = false;
         }
-        var caption = UiFactory.Label("Caption", button.transform, chinese ? "走势" : "GRAPH", 24f, Look.TextDim);
-        ((RectTransform)caption.transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
+        var captionLabel = UiFactory.Label("Caption", button.transform, caption, 24f, Look.TextDim);
+        captionLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
         button.gameObject.SetActive(false);
         return button;
     }

@@ -17,8 +17,6 @@ namespace Tumblar.Game.Scenes.Modules;
 /// </summary>
 public sealed class MoneyOfferModule : PlaySceneModule
 {
-    public const string Title = "FREE MONEY";
-
     /// <summary>The pauses of the automatic offers held by popups and panels; forwards to the automatic offers once bound.</summary>
     public OfferPauseReasons OfferPause { get; } = new();
     public RewardedMoney Offer { get; private set; } = null!;
@@ -27,10 +25,10 @@ public sealed class MoneyOfferModule : PlaySceneModule
 
     public override void Build(PlaySetup setup)
     {
-        var chinese = Localization.CurrentLanguage == "Chinese";
-        Button = BuildButton(setup.Screen.Canvas.transform, out var countdown, out var sign, out var gem);
+        var strings = setup.Module<PresentationModule>().Strings;
+        Button = BuildButton(setup.Screen.BoardSideLeft, strings.Get("Free"), out var countdown, out var sign, out var gem);
         var canvas = UiFactory.Canvas("MoneyOfferCanvas", OfferPopups.CanvasOrder);
-        Popup = OfferPopups.Build(canvas.transform, "RewardedMoneyPopup", Title, chinese ? "观看视频即可获得" : "Watch a video to get it", chinese);
+        Popup = OfferPopups.Build(canvas.transform, "RewardedMoneyPopup", strings.Get("FreeMoney"), strings.Get("WatchToGet"), strings);
         Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -115f);
         var prize = UiFactory.Label("PrizeLabel", Popup.Window.transform, "", 96f, Look.Gold);
         prize.Font = "Bold";
@@ -48,8 +46,8 @@ public sealed class MoneyOfferModule : PlaySceneModule
         // is always active, so they hear the remote values however the button and popup are shown).
         var wording = offer.gameObject.AddComponent<StringReplacer>();
         wording.text = Popup.Title;
-        wording.targetString = "MONEY";
-        wording.newString = "GEMS";
+        wording.targetString = strings.Get("Money");
+        wording.newString = strings.Get("Gems");
         wording.remoteKey = RemoteKeyText.GemsEnabled;
         var icon = offer.gameObject.AddComponent<IconSwitcher>();
         icon.DefaultIcon = sign;
@@ -60,13 +58,13 @@ public sealed class MoneyOfferModule : PlaySceneModule
     }
 
     /// <summary>
-    /// A gold coin button on the board's upper left, hidden until the remote switch is read; the
-    /// countdown hangs under it.
+    /// A gold coin button in the top corner of the board's left side, hidden until the remote switch
+    /// is read; the countdown hangs under it.
     /// </summary>
-    private static Button BuildButton(Transform canvas, out Label countdown, out GameObject sign, out GameObject gem)
+    private static Button BuildButton(Transform side, string caption, out Label countdown, out GameObject sign, out GameObject gem)
     {
-        var button = UiFactory.Button("RewardedMoneyButton", canvas, "", new Vector2(120f, 120f), color: Look.Gold);
-        ((RectTransform)button.transform).Place(new Vector2(0f, 1f), new Vector2(0.5f), new Vector2(120f, 120f), new Vector2(95f, -385f));
+        var button = UiFactory.Button("RewardedMoneyButton", side, "", new Vector2(120f, 120f), color: Look.Gold);
+        ((RectTransform)button.transform).Place(new Vector2(0f, 1f), new Vector2(0.5f), new Vector2(120f, 120f), new Vector2(95f, -110f));
         var image = (Image)button.TargetGraphic!;
         image.Shape = ImageShape.Circle;
         image.GradientColor = Look.Darker(Look.Gold, 0.7f);
@@ -78,9 +76,9 @@ public sealed class MoneyOfferModule : PlaySceneModule
         gemImage.RaycastTarget = false;
         gem = gemImage.gameObject;
         gem.SetActive(false);
-        var caption = UiFactory.Label("Caption", button.transform, "FREE", 26f, Look.Gold);
-        caption.Font = "Bold";
-        ((RectTransform)caption.transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -4f));
+        var captionLabel = UiFactory.Label("Caption", button.transform, caption, 26f, Look.Gold);
+        captionLabel.Font = "Bold";
+        captionLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -4f));
         countdown = UiFactory.Label("Countdown", button.transform, "", 30f, Look.Text);
         countdown.Font = "Bold";
         countdown.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -40f));

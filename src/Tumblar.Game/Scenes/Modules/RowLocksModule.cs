@@ -25,14 +25,13 @@ public sealed class RowLocksModule : PlaySceneModule
 
     public override void Build(PlaySetup setup)
     {
-        var chinese = Localization.CurrentLanguage == "Chinese";
+        var strings = setup.Module<PresentationModule>().Strings;
         var canvas = UiFactory.Canvas("RowUnlockCanvas", OfferPopups.CanvasOrder);
-        Popup = OfferPopups.Build(canvas.transform, "RowUnlockPopup", "",
-            chinese ? "观看视频即可永久解锁这个棋盘" : "Watch a video to play on this board for good", chinese);
+        Popup = OfferPopups.Build(canvas.transform, "RowUnlockPopup", "", strings.Get("UnlockForGood"), strings);
         Unlock = Popup.Root.AddComponent<ActivateRow>();
         Unlock.popupGO = Popup.Root;
         Unlock.rowLabel = Popup.Title;
-        if (chinese) Unlock.rowText = rows => $"解锁 {rows} 行";
+        Unlock.rowText = rows => strings.Format("UnlockRows", rows.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Popup.Root.AddComponent<ActiveSelfControl>();
 
         var locks = new List<RowLockControl>();
