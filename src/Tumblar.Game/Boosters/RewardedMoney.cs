@@ -16,7 +16,6 @@ namespace Tumblar.Game.Boosters;
 public sealed class RewardedMoney : Component
 {
     public const double MinimumPrize = 10_000;
-    public const string PauseReason = nameof(RewardedMoney);
 
     public Label? durationLabel;
     public Label? _prizeAmountLabel;
@@ -33,8 +32,8 @@ public sealed class RewardedMoney : Component
     /// <summary>Where the current money is read; set by scene setup.</summary>
     public MoneyManagement? money;
     public VantorAdDisplay? display;
-    /// <summary>The automatic offers' pause; none until scene setup gives it.</summary>
-    public IOfferPause? offerPause;
+    /// <summary>The automatic offers, paused while the popup is open; set by scene setup.</summary>
+    public AutomaticPopup? automaticPopup;
 
     private Coroutine? _countdown;
     // True from the popup's opening until its prize is paid or the offer is closed unwatched:
@@ -83,7 +82,7 @@ public sealed class RewardedMoney : Component
     public void OpenRewardMoneyPopup()
     {
         if (PopupOpen) return;
-        offerPause?.Pause(PauseReason);
+        automaticPopup?.StopAutoPopup(this);
         Listen();
         _prizeOffered = Prize(money?.GetOwnedMoney() ?? 0, _rewardMoneyMultiplier);
         _offerOpen = true;
@@ -101,11 +100,12 @@ public sealed class RewardedMoney : Component
 
     /// <summary>
     /// Hides the popup and ends this popup's pause of the automatic offers. Pauses held by others (a
-    /// bonus board, an open panel) stay, so closing it during a bonus board does not bring offers back.
+    /// bonus board, an open panel) stay, so closing it during a bonus board does not bring offers back:
+    /// the bonus board pauses the offers as its own owner for its lifetime.
     /// </summary>
     public void CloseRewardMoneyPopup()
     {
-        offerPause?.Resume(PauseReason);
+        automaticPopup?.StartAutoPopup(this);
         StopListening();
         _popupGO?.SetActive(false);
         if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = !CountingDown;

@@ -4,17 +4,16 @@ using Tumblar.Game.Boosters;
 namespace Tumblar.Game.Presentation;
 
 /// <summary>
-/// On a panel or popup: no automatic booster offer comes while it is shown. It pauses under its own
-/// reason and, when hidden, ends only that pause, so pauses others hold stay.
+/// On a panel or popup: no automatic booster offer comes while it is shown. It pauses the offers as
+/// its own owner and, when hidden, ends only that pause, so pauses others hold (a bonus board, another
+/// panel) stay.
 /// </summary>
 public sealed class ActiveSelfControl : Component
 {
-    /// <summary>The automatic offers' pause; set by scene setup.</summary>
-    public IOfferPause? offerPause;
+    /// <summary>The automatic offers; set by scene setup.</summary>
+    public AutomaticPopup? offers;
 
-    private string Reason => "panel " + gameObject.Name;
+    protected override void OnEnable() => offers?.StopAutoPopup(this);
 
-    protected override void OnEnable() => offerPause?.Pause(Reason);
-
-    protected override void OnDisable() => offerPause?.Resume(Reason);
+    protected override void OnDisable() => offers?.StartAutoPopup(this);
 }

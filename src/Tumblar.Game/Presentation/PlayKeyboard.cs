@@ -7,7 +7,8 @@ namespace Tumblar.Game.Presentation;
 /// <summary>
 /// Keyboard shortcuts of the play screen. Every key presses an on-screen button the way a click
 /// would, so keys obey the same locks: Space = Play (held: repeats), Up/Down or +/- = bet, Home/End = lowest/highest bet,
-/// 1/2/3 = risk, Left/Right = rows, M = sound.
+/// 1/2/3 = risk, Left/Right = rows, M = sound. A key does nothing while its button is covered (an
+/// open popup's dimmer, a panel), so no ball drops behind a popup.
 /// </summary>
 public sealed class PlayKeyboard : Component
 {
@@ -50,6 +51,7 @@ public sealed class PlayKeyboard : Component
     private static void Press(Button? button)
     {
         if (button == null || !button.IsActiveAndEnabled || !button.Interactable || !button.gameObject.ActiveInHierarchy) return;
+        if (!UiSystem.Of(GameHost.Current).CanBePressed(button)) return;
         button.OnClick.Invoke();
     }
 }

@@ -69,17 +69,20 @@ public sealed class RewardedMoneyTests
     {
         var (game, module) = Start();
         using var _ = game;
-        var pause = module.OfferPause;
+        var offers = game.Scene.Module<BoostersModule>().Offers;
         module.Offer.OpenRewardMoneyPopup();
-        Assert.Equal([RewardedMoney.PauseReason], pause.Reasons);
+        Assert.True(offers.stopPopupCheck);
         module.Offer.CloseOffer();
-        Assert.False(pause.IsPaused);
+        Assert.False(offers.stopPopupCheck);
 
         // A bonus board holds its own pause: the popup closing under it leaves offers paused.
-        pause.Pause("BonusMap");
+        var bonusBoard = new object();
+        offers.StopAutoPopup(bonusBoard);
         module.Offer.OpenRewardMoneyPopup();
         module.Offer.CloseOffer();
-        Assert.Equal(["BonusMap"], pause.Reasons);
+        Assert.True(offers.stopPopupCheck);
+        offers.StartAutoPopup(bonusBoard);
+        Assert.False(offers.stopPopupCheck);
     }
 
     [Theory]

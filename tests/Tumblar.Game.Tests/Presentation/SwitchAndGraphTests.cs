@@ -1,6 +1,5 @@
 using Tumblar.Engine.Automation;
 using Tumblar.Engine.UI;
-using Tumblar.Game.Boosters;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Modules;
 
@@ -59,23 +58,24 @@ public sealed class SwitchAndGraphTests
     public void Hiding_a_panel_ends_only_its_own_pause()
     {
         using var game = new PlayRun("""{"GraphActiveSelf": true}""", remoteBeforeScene: true).Started();
-        var pause = game.Scene.Module<MoneyOfferModule>().OfferPause;
+        var offers = game.Scene.Module<BoostersModule>().Offers;
         var graph = game.Scene.Module<GraphModule>();
-        pause.Pause("BonusMap");
         UiInput.Click("GraphButton").EnsureClicked();
         Assert.True(graph.Panel.ActiveSelf);
-        Assert.Contains("panel GraphPanel", pause.Reasons);
+        Assert.True(offers.stopPopupCheck);
         game.Host.Advance(0.1);
         UiInput.Click("GraphPanel/CloseButton").EnsureClicked();
         Assert.False(graph.Panel.ActiveSelf);
-        Assert.Equal(["BonusMap"], pause.Reasons);
+        Assert.False(offers.stopPopupCheck);
 
-        var forwarded = new OfferPauseReasons();
-        pause.Forward = forwarded;
+        // Under a bonus board's pause, the panel's hiding leaves that pause in place.
+        var bonusBoard = new object();
+        offers.StopAutoPopup(bonusBoard);
         graph.Sample.PanelButton();
-        Assert.Equal(["panel GraphPanel"], forwarded.Reasons);
         graph.Sample.PanelButton();
-        Assert.False(forwarded.IsPaused);
+        Assert.True(offers.stopPopupCheck);
+        offers.StartAutoPopup(bonusBoard);
+        Assert.False(offers.stopPopupCheck);
     }
 
     [Theory]

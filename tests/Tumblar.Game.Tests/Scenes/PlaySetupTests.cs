@@ -45,8 +45,8 @@ public sealed class PlaySetupTests
 
         Assert.Equal(
             [
-                "ballsInPlay", "bet", "board", "controlsOpen", "graph", "history", "lastChosenBet", "leaderboard", "minimumBet", "money", "moneyOffer",
-                "nameEntry", "playerName", "remoteConfigReady", "risk", "rowLocks", "rows", "shop", "soundOn",
+                "autoPopup", "ballsInPlay", "bet", "board", "boosters", "controlsOpen", "graph", "history", "lastChosenBet", "leaderboard",
+                "minimumBet", "money", "moneyOffer", "nameEntry", "playerName", "remoteConfigReady", "risk", "rowLocks", "rows", "shop", "soundOn",
             ],
             state.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.Equal(1000, state["money"]!.GetValue<double>());

@@ -1,3 +1,5 @@
+using Tumblar.Game.Ads;
+
 namespace Tumblar.Game.Scenes.Modules;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Tumblar.Game.Scenes.Modules;
 public sealed class AdsModule : PlaySceneModule
 {
     /// <summary>The rewarded-video display every watch button asks.</summary>
-    public Ads.VantorAdDisplay Display { get; private set; } = null!;
+    public VantorAdDisplay Display { get; private set; } = null!;
 
     public override void Build(PlaySetup setup) => Display = AdsSetup.Build(setup);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
+using Tumblar.Engine.UI.Layout;
 using Tumblar.Game.Presentation;
 
 namespace Tumblar.Game.Scenes.Modules;
@@ -27,7 +28,7 @@ public sealed class GraphModule : PlaySceneModule
     public override void Build(PlaySetup setup)
     {
         var strings = setup.Module<PresentationModule>().Strings;
-        Button = BuildButton(setup.Screen.BoardSideLeft, strings.Get("Graph"));
+        Button = BuildButton(setup.Module<BoostersModule>().RightColumn, strings.Get("Graph"));
         var canvas = UiFactory.Canvas("GraphCanvas", CanvasOrder);
         var panel = LeaderboardSetup.Blocker("GraphPanel", canvas.transform);
         Panel = panel.gameObject;
@@ -68,11 +69,11 @@ public sealed class GraphModule : PlaySceneModule
         LeaderboardSetup.ClickSound(canvas.transform);
     }
 
-    /// <summary>A round button under the money offer's, with three rising bars; hidden until its switch shows it.</summary>
-    private static Button BuildButton(Transform side, string caption)
+    /// <summary>A round button in the boosters' right column, under theirs, with three rising bars; hidden until its switch shows it.</summary>
+    private static Button BuildButton(Transform column, string caption)
     {
-        var button = UiFactory.Button("GraphButton", side, "", new Vector2(100f, 100f), color: Look.Panel);
-        ((RectTransform)button.transform).Place(new Vector2(0f, 1f), new Vector2(0.5f), new Vector2(100f, 100f), new Vector2(95f, -300f));
+        var button = UiFactory.Button("GraphButton", column, "", new Vector2(100f, 100f), color: Look.Panel);
+        LayoutElement.Preferring(button, 100f, 100f);
         var image = (Image)button.TargetGraphic!;
         image.Shape = ImageShape.Circle;
         image.OutlineWidth = 3f;
@@ -91,7 +92,7 @@ public sealed class GraphModule : PlaySceneModule
     public override void Wire(PlaySetup setup)
     {
         Sample.money = setup.Channels.Money;
-        Panel.GetComponent<ActiveSelfControl>()!.offerPause = setup.Module<MoneyOfferModule>().OfferPause;
+        Panel.GetComponent<ActiveSelfControl>()!.offers = setup.Module<BoostersModule>().Offers;
     }
 
     public override void DumpState(JsonObject state)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
+using Tumblar.Engine.UI.Layout;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Presentation;
@@ -11,14 +12,11 @@ namespace Tumblar.Game.Scenes.Modules;
 
 /// <summary>
 /// The money offer: its button (with the renewal countdown under it), its popup, the prize paid into
-/// the money with the ledger's "offer" tag. Also holds <see cref="OfferPause"/>, the one pause of the
-/// automatic offers that this module and the later ones hand to their popups and panels; its dump
+/// the money with the ledger's "offer" tag; the popup pauses the automatic offers while open. Its dump
 /// section is "moneyOffer".
 /// </summary>
 public sealed class MoneyOfferModule : PlaySceneModule
 {
-    /// <summary>The pauses of the automatic offers held by popups and panels; forwards to the automatic offers once bound.</summary>
-    public OfferPauseReasons OfferPause { get; } = new();
     public RewardedMoney Offer { get; private set; } = null!;
     public Button Button { get; private set; } = null!;
     public OfferPopup Popup { get; private set; } = null!;
@@ -26,7 +24,7 @@ public sealed class MoneyOfferModule : PlaySceneModule
     public override void Build(PlaySetup setup)
     {
         var strings = setup.Module<PresentationModule>().Strings;
-        Button = BuildButton(setup.Screen.BoardSideLeft, strings.Get("Free"), out var countdown, out var sign, out var gem);
+        Button = BuildButton(setup.Module<BoostersModule>().LeftColumn, strings.Get("Free"), out var countdown, out var sign, out var gem);
         var canvas = UiFactory.Canvas("MoneyOfferCanvas", OfferPopups.CanvasOrder);
         Popup = OfferPopups.Build(canvas.transform, "RewardedMoneyPopup", strings.Get("FreeMoney"), strings.Get("WatchToGet"), strings);
         Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -115f);
@@ -58,13 +56,13 @@ public sealed class MoneyOfferModule : PlaySceneModule
     }
 
     /// <summary>
-    /// A gold coin button in the top corner of the board's left side, hidden until the remote switch
-    /// is read; the countdown hangs under it.
+    /// A gold coin button in the boosters' left column, under theirs, hidden until the remote switch is
+    /// read; the countdown hangs under it.
     /// </summary>
-    private static Button BuildButton(Transform side, string caption, out Label countdown, out GameObject sign, out GameObject gem)
+    private static Button BuildButton(Transform column, string caption, out Label countdown, out GameObject sign, out GameObject gem)
     {
-        var button = UiFactory.Button("RewardedMoneyButton", side, "", new Vector2(120f, 120f), color: Look.Gold);
-        ((RectTransform)button.transform).Place(new Vector2(0f, 1f), new Vector2(0.5f), new Vector2(120f, 120f), new Vector2(95f, -110f));
+        var button = UiFactory.Button("RewardedMoneyButton", column, "", new Vector2(120f, 120f), color: Look.Gold);
+        LayoutElement.Preferring(button, 120f, 120f);
         var image = (Image)button.TargetGraphic!;
         image.Shape = ImageShape.Circle;
         image.GradientColor = Look.Darker(Look.Gold, 0.7f);
@@ -93,7 +91,7 @@ public sealed class MoneyOfferModule : PlaySceneModule
         var display = setup.Module<AdsModule>().Display;
         Offer.money = economy.Money;
         Offer.display = display;
-        Offer.offerPause = OfferPause;
+        Offer.automaticPopup = setup.Module<BoostersModule>().Offers;
         Offer._prizeMoneyReceived.Connect(prize => economy.Money.EarnMoney(prize, MoneyLedger.Offer));
         display.adsAreNotReady.Connect(Offer.OnRewardVideoFailedToLoad);
         Button.OnClick.AddListener(Offer.OpenRewardMoneyPopup);

@@ -75,7 +75,7 @@ public sealed class RowLocksModule : PlaySceneModule
         var presentation = setup.Module<PresentationModule>();
         var controls = presentation.Controls;
         Unlock.display = setup.Module<AdsModule>().Display;
-        Popup.Root.GetComponent<ActiveSelfControl>()!.offerPause = setup.Module<MoneyOfferModule>().OfferPause;
+        Popup.Root.GetComponent<ActiveSelfControl>()!.offers = setup.Module<BoostersModule>().Offers;
         foreach (var rowLock in Locks)
         {
             rowLock._rowsCountChanged = setup.Channels.Rows;

@@ -38,6 +38,7 @@ internal sealed class PlayAccess
     private EconomyModule Economy => _play.Module<EconomyModule>();
 
     public PlayScreen Screen => _play.Module<PresentationModule>().Screen;
+    public BoostersModule Boosters => _play.Module<BoostersModule>();
 
     /// <summary>True once a board stands and the bet is set, so Play can buy a ball.</summary>
     public bool IsReady => Table != null && Economy.Bet.betAmountValue > 0;
