@@ -18,6 +18,8 @@ public sealed class RewardedMoney : Component
     public const double MinimumPrize = 10_000;
 
     public Label? durationLabel;
+    /// <summary>The button's caption; the countdown takes its place while it runs.</summary>
+    public GameObject? offerCaption;
     public Label? _prizeAmountLabel;
     public Button? _rewardedMoneyBtn;
     public GameObject? _popupGO;
@@ -165,12 +167,14 @@ public sealed class RewardedMoney : Component
     {
         if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = false;
         if (durationLabel.IsAlive()) durationLabel.gameObject.SetActive(true);
+        offerCaption?.SetActive(false);
         for (var i = 0; i < seconds; i++)
         {
             if (durationLabel.IsAlive()) durationLabel.Text = (seconds - i).ToString(CultureInfo.InvariantCulture) + "s";
             yield return Wait.Seconds(1f);
         }
         if (durationLabel.IsAlive()) durationLabel.gameObject.SetActive(false);
+        offerCaption?.SetActive(true);
         _countdown = null;
         if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = !PopupOpen;
     }

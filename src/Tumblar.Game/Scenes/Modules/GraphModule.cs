@@ -28,7 +28,7 @@ public sealed class GraphModule : PlaySceneModule
     public override void Build(PlaySetup setup)
     {
         var strings = setup.Module<PresentationModule>().Strings;
-        Button = BuildButton(setup.Module<BoostersModule>().RightColumn, strings.Get("Graph"));
+        Button = BuildButton(setup.Module<BoostersModule>().LeftColumn, strings.Get("Graph"));
         var canvas = UiFactory.Canvas("GraphCanvas", CanvasOrder);
         var panel = LeaderboardSetup.Blocker("GraphPanel", canvas.transform);
         Panel = panel.gameObject;
@@ -69,7 +69,10 @@ public sealed class GraphModule : PlaySceneModule
         LeaderboardSetup.ClickSound(canvas.transform);
     }
 
-    /// <summary>A round button in the boosters' right column, under theirs, with three rising bars; hidden until its switch shows it.</summary>
+    /// <summary>
+    /// A round button in the boosters' left column (clear of the controls in a wide window), under the
+    /// money offer's, with three rising bars; hidden until its switch shows it.
+    /// </summary>
     private static Button BuildButton(Transform column, string caption)
     {
         var button = UiFactory.Button("GraphButton", column, "", new Vector2(100f, 100f), color: Look.Panel);

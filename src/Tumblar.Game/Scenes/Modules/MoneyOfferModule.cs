@@ -24,7 +24,7 @@ public sealed class MoneyOfferModule : PlaySceneModule
     public override void Build(PlaySetup setup)
     {
         var strings = setup.Module<PresentationModule>().Strings;
-        Button = BuildButton(setup.Module<BoostersModule>().LeftColumn, strings.Get("Free"), out var countdown, out var sign, out var gem);
+        Button = BuildButton(setup.Module<BoostersModule>().LeftColumn, strings.Get("Free"), out var caption, out var countdown, out var sign, out var gem);
         var canvas = UiFactory.Canvas("MoneyOfferCanvas", OfferPopups.CanvasOrder);
         Popup = OfferPopups.Build(canvas.transform, "RewardedMoneyPopup", strings.Get("FreeMoney"), strings.Get("WatchToGet"), strings);
         Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -115f);
@@ -36,6 +36,7 @@ public sealed class MoneyOfferModule : PlaySceneModule
 
         var offer = Offer = new GameObject("RewardedMoney").AddComponent<RewardedMoney>();
         offer.durationLabel = countdown;
+        offer.offerCaption = caption;
         offer._prizeAmountLabel = prize;
         offer._rewardedMoneyBtn = Button;
         offer._popupGO = Popup.Root;
@@ -57,9 +58,9 @@ public sealed class MoneyOfferModule : PlaySceneModule
 
     /// <summary>
     /// A gold coin button in the boosters' left column, under theirs, hidden until the remote switch is
-    /// read; the countdown hangs under it.
+    /// read; the countdown takes its caption's place while it runs.
     /// </summary>
-    private static Button BuildButton(Transform column, string caption, out Label countdown, out GameObject sign, out GameObject gem)
+    private static Button BuildButton(Transform column, string captionText, out GameObject caption, out Label countdown, out GameObject sign, out GameObject gem)
     {
         var button = UiFactory.Button("RewardedMoneyButton", column, "", new Vector2(120f, 120f), color: Look.Gold);
         LayoutElement.Preferring(button, 120f, 120f);
@@ -74,12 +75,13 @@ public sealed class MoneyOfferModule : PlaySceneModule
         gemImage.RaycastTarget = false;
         gem = gemImage.gameObject;
         gem.SetActive(false);
-        var captionLabel = UiFactory.Label("Caption", button.transform, caption, 26f, Look.Gold);
+        var captionLabel = UiFactory.Label("Caption", button.transform, captionText, 26f, Look.Gold);
         captionLabel.Font = "Bold";
         captionLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -4f));
-        countdown = UiFactory.Label("Countdown", button.transform, "", 30f, Look.Text);
+        caption = captionLabel.gameObject;
+        countdown = UiFactory.Label("Countdown", button.transform, "", 28f, Look.Text);
         countdown.Font = "Bold";
-        countdown.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -40f));
+        countdown.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -4f));
         countdown.gameObject.SetActive(false);
         button.gameObject.SetActive(false);
         return button;
