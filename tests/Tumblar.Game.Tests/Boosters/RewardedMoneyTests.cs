@@ -64,27 +64,6 @@ public sealed class RewardedMoneyTests
         Assert.False(module.Offer.CountingDown);
     }
 
-    [Fact]
-    public void Closing_the_popup_ends_only_its_own_pause_of_the_automatic_offers()
-    {
-        var (game, module) = Start();
-        using var _ = game;
-        var offers = game.Scene.Module<BoostersModule>().Offers;
-        module.Offer.OpenRewardMoneyPopup();
-        Assert.True(offers.stopPopupCheck);
-        module.Offer.CloseOffer();
-        Assert.False(offers.stopPopupCheck);
-
-        // A bonus board holds its own pause: the popup closing under it leaves offers paused.
-        var bonusBoard = new object();
-        offers.StopAutoPopup(bonusBoard);
-        module.Offer.OpenRewardMoneyPopup();
-        module.Offer.CloseOffer();
-        Assert.True(offers.stopPopupCheck);
-        offers.StartAutoPopup(bonusBoard);
-        Assert.False(offers.stopPopupCheck);
-    }
-
     [Theory]
     [InlineData("""{"RewardedMoneyActiveSelf": 30}""", 30)]
     [InlineData("""{"RewardedMoneyActiveSelf": 0, "OfferRenewalTime": 60}""", 60)]

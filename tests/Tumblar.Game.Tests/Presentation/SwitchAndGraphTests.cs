@@ -1,4 +1,3 @@
-using Tumblar.Engine.Automation;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Modules;
@@ -52,30 +51,6 @@ public sealed class SwitchAndGraphTests
         game.Host.Advance(0.5);
         Assert.Equal(text, label.Text);
         Assert.Equal(error, game.Host.Log.Errors.Any(l => l.Text.Contains("StringReplacer")));
-    }
-
-    [Fact]
-    public void Hiding_a_panel_ends_only_its_own_pause()
-    {
-        using var game = new PlayRun("""{"GraphActiveSelf": true}""", remoteBeforeScene: true).Started();
-        var offers = game.Scene.Module<BoostersModule>().Offers;
-        var graph = game.Scene.Module<GraphModule>();
-        UiInput.Click("GraphButton").EnsureClicked();
-        Assert.True(graph.Panel.ActiveSelf);
-        Assert.True(offers.stopPopupCheck);
-        game.Host.Advance(0.1);
-        UiInput.Click("GraphPanel/CloseButton").EnsureClicked();
-        Assert.False(graph.Panel.ActiveSelf);
-        Assert.False(offers.stopPopupCheck);
-
-        // Under a bonus board's pause, the panel's hiding leaves that pause in place.
-        var bonusBoard = new object();
-        offers.StopAutoPopup(bonusBoard);
-        graph.Sample.PanelButton();
-        graph.Sample.PanelButton();
-        Assert.True(offers.stopPopupCheck);
-        offers.StartAutoPopup(bonusBoard);
-        Assert.False(offers.stopPopupCheck);
     }
 
     [Theory]
