@@ -36,7 +36,6 @@ public sealed class BoostersModule : PlaySceneModule
         var canvas = UiFactory.Canvas("BoostersCanvas", BoostersSetup.CanvasOrder);
         (Jackpot, JackpotEffect) = BoostersSetup.BuildJackpot(LeftColumn, canvas.transform);
         (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, canvas.transform);
-        LeaderboardSetup.ClickSound(LeftColumn, RightColumn, canvas.transform);
     }
 
     public override void Wire(PlaySetup setup)

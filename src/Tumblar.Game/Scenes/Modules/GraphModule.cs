@@ -66,7 +66,6 @@ public sealed class GraphModule : PlaySceneModule
         close.OnClick.AddListener(Sample.PanelButton);
         Button.OnClick.AddListener(Sample.PanelButton);
         Panel.SetActive(false);
-        LeaderboardSetup.ClickSound(canvas.transform);
     }
 
     /// <summary>

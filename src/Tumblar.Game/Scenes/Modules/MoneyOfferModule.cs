@@ -53,7 +53,6 @@ public sealed class MoneyOfferModule : PlaySceneModule
         icon.EnabledIfKeyTrue = gem;
         icon.RemoteKey = RemoteKeyText.GemsEnabled;
         // The button is on the play screen, whose buttons all tick already.
-        LeaderboardSetup.ClickSound(canvas.transform);
     }
 
     /// <summary>

@@ -50,7 +50,6 @@ public sealed class RowLocksModule : PlaySceneModule
             previous = rowLock;
         }
         Locks = locks;
-        LeaderboardSetup.ClickSound(canvas.transform);
     }
 
     /// <summary>A small padlock in the button's upper right corner: a shackle ring over a gold body.</summary>
