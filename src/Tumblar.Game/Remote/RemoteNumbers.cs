@@ -27,6 +27,10 @@ public static class RemoteNumbers
     public static readonly RemoteNumber InitialBallPrice = new("InitialBallPrice", 500, 0, 1e9);
     public static readonly RemoteNumber BallPriceMultiplier = new("BallPriceMultiplier", 2, 1, 100);
     public static readonly RemoteNumber BallClamp = new("BallClamp", 0, 0, 100);
+    /// <summary>Money offer: -1 off, 0 at once, N &gt; 0 after N seconds; its countdown after a reward; its money multiplier.</summary>
+    public static readonly RemoteNumber RewardedMoneyActiveSelf = new("RewardedMoneyActiveSelf", 0, -1, 86_400);
+    public static readonly RemoteNumber OfferRenewalTime = new("OfferRenewalTime", 60, 0, 86_400);
+    public static readonly RemoteNumber RewardMoneyMultiplier = new("RewardMoneyMultiplier", 2, 0, 1000);
 
     /// <summary>
     /// The strongest pull a row of "MagnetData" may ask for, by row index (8 to 14 rows). The drop check
@@ -39,7 +43,11 @@ public static class RemoteNumbers
     public const int MaxScheduleDuration = 86_400;
 
     /// <summary>Every declared number, for the document check and the README's table.</summary>
-    public static readonly IReadOnlyList<RemoteNumber> All = [DefaultMoney, MinimumBetAmount, InitialBallPrice, BallPriceMultiplier, BallClamp];
+    public static readonly IReadOnlyList<RemoteNumber> All = 
+    [
+        DefaultMoney, MinimumBetAmount, InitialBallPrice, BallPriceMultiplier, BallClamp,
+        RewardedMoneyActiveSelf, OfferRenewalTime, RewardMoneyMultiplier,
+    ];
 
     private static readonly RunStatic<HashSet<string>?> Reported = new(null);
 

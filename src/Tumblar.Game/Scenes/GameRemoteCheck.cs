@@ -15,7 +15,8 @@ public static class GameRemoteCheck
     private static readonly HashSet<string> KnownKeys = new(
         RemoteNumbers.All.Select(n => n.Key)
             .Concat(Enum.GetNames<RemoteConfigkeys>())
-            .Concat([BallCollectorGenerator.RemoteKey, MagnetDocuments.ForceKey, MagnetDocuments.ScheduleKey, "GemsEnabled", "IsAbbreviationActive"])
+            .Concat([BallCollectorGenerator.RemoteKey, MagnetDocuments.ForceKey, MagnetDocuments.ScheduleKey, "GemsEnabled", "IsAbbreviationActive",
+                RemoteKeyText.ShowVideoIcons, RemoteKeyText.StackGraphType, RemoteKeyText.GraphActiveSelf])
             .Concat([BoosterRemote.BonusMapActiveSelf, BoosterRemote.BonusMapLifeTime.Key, BoosterRemote.BonusMapCooldown.Key, CustomMapCollectorTables.RemoteKey]),
         StringComparer.Ordinal);
 

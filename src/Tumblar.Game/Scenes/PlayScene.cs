@@ -30,6 +30,9 @@ public sealed class PlayScene
         new AdsModule(),
         new BoostersModule(),
         new BonusMapModule(),
+        new MoneyOfferModule(),
+        new RowLocksModule(),
+        new GraphModule(),
     ];
 
     public PlaySetup Setup { get; }

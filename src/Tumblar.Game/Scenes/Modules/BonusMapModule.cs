@@ -36,7 +36,6 @@ public sealed class BonusMapModule : PlaySceneModule
         BonusMap.previews = previews;
         WatchButton = watch;
         CloseButton = close;
-        LeaderboardSetup.ClickSound(canvas.transform);
     }
 
     public override void Wire(PlaySetup setup)
