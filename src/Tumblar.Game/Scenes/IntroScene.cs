@@ -3,6 +3,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Presentation;
+using Tumblar.Game.Services;
 
 namespace Tumblar.Game.Scenes;
 
@@ -13,6 +14,7 @@ public static class IntroScene
 
     public static void Build(Scene scene)
     {
+        RunServices.EnsureCreated();
         var canvas = UiFactory.Canvas("IntroCanvas");
         UiFactory.Panel("Backdrop", canvas.transform, StudioIntroClip.Night);
         var screen = UiFactory.Stretched("IntroVideo", canvas.transform);
