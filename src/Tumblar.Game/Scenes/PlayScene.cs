@@ -29,6 +29,7 @@ public sealed class PlayScene
         new ShopModule(),
         new AdsModule(),
         new ServicesModule(),
+        new TutorialModule(),
     ];
 
     public PlaySetup Setup { get; }
