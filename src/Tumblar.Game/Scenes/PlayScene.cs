@@ -30,6 +30,7 @@ public sealed class PlayScene
         new AdsModule(),
         new ServicesModule(),
         new TutorialModule(),
+        new RateUsModule(),
     ];
 
     public PlaySetup Setup { get; }
