@@ -59,9 +59,11 @@ public sealed class RateUsModule : PlaySceneModule
         Manager.prompt = Prompt;
         var leaderboard = setup.Module<LeaderboardModule>().Parts;
         var shop = setup.Module<ShopModule>().Parts;
+        var tutorial = setup.Module<TutorialModule>().Displayer;
         Prompt.isCovered = () =>
             VTAdvertisementManager.Instance.Showing != null
-            || IsOpen(leaderboard.Popup) || IsOpen(leaderboard.NameEntry) || IsOpen(shop.Panel);
+            || IsOpen(leaderboard.Popup) || IsOpen(leaderboard.NameEntry) || IsOpen(shop.Panel)
+            || (tutorial.IsAlive() && tutorial.IsShowing);
         for (var i = 0; i < StarButtons.Length; i++)
         {
             var stars = i + 1;
