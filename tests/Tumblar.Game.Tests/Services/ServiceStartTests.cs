@@ -115,7 +115,12 @@ public sealed class ServiceStartTests
     public void Unavailable_analytics_dependencies_are_reported_on_the_main_thread_and_impressions_still_go_out()
     {
         using var play = new PlayRun(beforeLoad: _ => GameHost.Current.SetService(new FirebaseSdkSettings { DependencyStatus = DependencyStatus.UnavailableMissing }));
-        Assert.True(play.Host.AdvanceUntil(() => ControllerFirebase.Instance!.DependenciesChecked, 5));
+        // The check ends on a worker thread, at a moment of its own: frames run until it has, for at most 10 real seconds.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            play.Host.Tick(GameHost.TestFrameTime);
+            return ControllerFirebase.Instance!.DependenciesChecked;
+        }, TimeSpan.FromSeconds(10)));
         Assert.Contains(play.Host.Log.Errors, l => l.Text == "Could not resolve all Firebase dependencies: UnavailableMissing");
         Assert.True(FirebaseAnalytics.IsCollectionEnabled);
         Assert.DoesNotContain(AnalyticsLog.Recent, e => e.Name == FirebaseAnalytics.AppCreatedEvent);
