@@ -18,6 +18,7 @@ public static class Program
         DropsCommand.Create(),
         LaddersCommand.Create(),
         Sketch.SketchCommand.Create(),
+        Rtp.RtpCommand.Create(),
     });
 
     public static int Main(string[] args) => CliParser.Run("tumblar-lab", Command(), args, Console.Out, Console.Error);

@@ -12,7 +12,7 @@ public sealed class GameTestRun : IDisposable
         Folder = dataFolder ?? Directory.CreateTempSubdirectory("tumblar-game-test-").FullName;
         Host = new GameHost(new GameHostOptions { Seed = seed, DataDirectory = Folder, Language = language });
         // As the game's start-up does: only a document the game finds sound is cached.
-        Host.SetService(Game.Remote.GameRemoteCheck.Service);
+        Host.SetService(Game.Scenes.GameRemoteCheck.Service);
         Host.SetService(remote ?? new RemoteConfigSettings { InlineDocument = "{}", UseCache = false, ReadEnvironment = false });
         // The fetch starts with the run, as the game's start-up does.
         RemoteConfig.GetInstance();

@@ -32,13 +32,27 @@ public sealed class BallSpawner : Component
         if (ball == null) return;
         // A freshly seeded generator per drop, as the drop position is meant to be unpredictable.
         var random = new Random(GameRandom.Next());
-        var r1 = (float)random.NextDouble();
-        var r2 = (float)random.NextDouble();
-        var min = _spawnArea.Min;
-        var max = _spawnArea.Max;
-        var position = new Vector2(min.X + r1 * (max.X - min.X), min.Y + r2 * (max.Y - min.Y));
+        var position = PointIn(_spawnArea, (float)random.NextDouble(), (float)random.NextDouble());
         var clone = Instantiate(ball, position, 0f);
         clone.GetComponent<Ball>()?.SetSkin(_currentSkin);
+    }
+
+    /// <summary>Off-centre share used when a drop lands exactly on the box's centre line.</summary>
+    public const float CentreNudge = 0.01f;
+
+    /// <summary>
+    /// The point of the box at shares (<paramref name="r1"/>, <paramref name="r2"/>) of its width and
+    /// height. The box sits centred over the top peg, and a ball dropped exactly on that line (it
+    /// happens, rounding floats) lands on the peg's crown with nothing to tip it either way and rests
+    /// there for ever; such a drop is moved a hair to the side.
+    /// </summary>
+    public static Vector2 PointIn(Bounds2D area, float r1, float r2)
+    {
+        var min = area.Min;
+        var max = area.Max;
+        var x = min.X + r1 * (max.X - min.X);
+        if (x == (min.X + max.X) / 2f) x += CentreNudge * (max.X - min.X);
+        return new Vector2(x, min.Y + r2 * (max.Y - min.Y));
     }
 
     public void OnBallSkinChanged() => _currentSkin = ballSkinShopComponent?.CurrentBallSkin;

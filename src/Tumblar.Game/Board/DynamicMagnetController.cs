@@ -28,6 +28,13 @@ public sealed class DynamicMagnetController : Component
 
     private Coroutine? _schedule;
 
+    /// <summary>The name of the table in force ("Easy", "Medium", "Hard", "Lucky"), or "" for a list of its own.</summary>
+    public string CurrentTableName =>
+        ReferenceEquals(currentMagnet, easyMagnet) ? "Easy"
+        : ReferenceEquals(currentMagnet, mediumMagnet) ? "Medium"
+        : ReferenceEquals(currentMagnet, hardMagnet) ? "Hard"
+        : ReferenceEquals(currentMagnet, luckyMagnet) ? "Lucky" : "";
+
     /// <summary>The running schedule routine, if any.</summary>
     public Coroutine? Schedule => _schedule;
 

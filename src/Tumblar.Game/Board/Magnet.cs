@@ -20,6 +20,8 @@ public sealed class Magnet : Component
     public Vector2 magnetTr;
     [NonSerialized] public List<Rigidbody2D> caughtRigidbodies = new();
     public int currentRowId;
+    /// <summary>The risk index last announced; picks the force document's optional pull factor.</summary>
+    public int currentRiskId;
 
     protected override void Awake() => Instance = this;
 
@@ -57,6 +59,13 @@ public sealed class Magnet : Component
         currentRowId = rowCount;
     }
 
+    public void OnRiskChange(int riskIndex) => currentRiskId = riskIndex;
+
+    /// <summary>The force per unit of distance in force now: the table's value times the risk's factor (1 unless the document sets one).</summary>
+    public float PullMultiplier =>
+        dynamicMagnet == null ? magnetForceMultiplier
+        : magnetForceMultiplier * dynamicMagnet.magnetData.RiskScale.For(currentRiskId, dynamicMagnet.CurrentTableName, currentRowId);
+
     public void SetMagnetForceMultiplier()
     {
         var table = dynamicMagnet?.currentMagnet;
@@ -79,6 +88,7 @@ public sealed class Magnet : Component
     protected override void Update()
     {
         var dt = Time.DeltaTime;
+        var multiplier = PullMultiplier;
         for (var i = 0; i < caughtRigidbodies.Count; i++)
         {
             var body = caughtRigidbodies[i];
@@ -90,7 +100,7 @@ public sealed class Magnet : Component
                 if (caughtRigidbodies.Count == 0) isDragsOpen.Raise(true);
                 return;
             }
-            body.AddForce(PullForce(body.Position, magnetTr, magnetForceMultiplier, dt), ForceMode2D.Force);
+            body.AddForce(PullForce(body.Position, magnetTr, multiplier, dt), ForceMode2D.Force);
             var velocity = body.Velocity;
             if (velocity.LengthSquared() > clamp * clamp) body.Velocity = ClampSpeed(velocity, clamp);
         }

@@ -27,6 +27,8 @@ public sealed class RemoteDynamicMagnetData
 public sealed class RemoteMagnetData
 {
     public List<(string Name, List<float> Rows)> Difficulty = new();
+    /// <summary>The optional pull factor per risk mode; all 1 when the document has none.</summary>
+    public RiskPullScale RiskScale = new();
 }
 
 /// <summary>A scene-data triple; only its second component is used, as a row's default force.</summary>

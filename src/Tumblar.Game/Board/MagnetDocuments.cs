@@ -119,6 +119,7 @@ public static class MagnetDocuments
             }
             data.Difficulty.Add((name, values));
         }
+        data.RiskScale = RiskPullScale.Parse(node[RiskPullScale.Key], problems.Add);
         return data;
     }
 

@@ -53,4 +53,6 @@ public static class RemoteKeyText
     public const string EnableOneFreeRewarded = "EnableOneFreeRewarded";
     /// <summary>int seconds: the least time between two interstitials.</summary>
     public const string InterstitialFrequency = "InterstitialFrequency";
+    /// <summary>int seconds: the interval between automatic booster offers; 0 offers only the bonus map.</summary>
+    public const string AutoPopupDisplayTimeInterval = "AutoPopupDisplayTimeInterval";
 }

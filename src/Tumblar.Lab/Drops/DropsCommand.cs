@@ -2,6 +2,7 @@ using System.CommandLine;
 using Tumblar.Cli;
 using Tumblar.Game.Board;
 using Tumblar.Game.Board.Authoring;
+using Tumblar.Game.Scenes;
 
 namespace Tumblar.Lab.Drops;
 

@@ -1,5 +1,8 @@
+using System.Numerics;
+using Tumblar.Engine;
+using Tumblar.Engine.Physics;
 using Tumblar.Game.Board;
-using Tumblar.Game.Board.Authoring;
+using Tumblar.Game.Scenes;
 
 namespace Tumblar.Game.Tests.Board;
 
@@ -29,5 +32,25 @@ public sealed class DropCheckTests
         Assert.Equal(result.Dropped, result.Collected + result.Caught);
         Assert.True(result.LongestSeconds < 20);
         Assert.Equal(result.Collected, result.Landings.Sum());
+    }
+
+    [Fact]
+    public void A_drop_on_the_top_pegs_centre_line_is_moved_aside_so_it_cannot_rest_on_the_crown()
+    {
+        var area = new Bounds2D(new Vector2(0.9f, 0.9f), new Vector2(1.5f, 1.3f));
+        Assert.Equal(new Vector2(0.9f + 0.25f * 0.6f, 1.0f), BallSpawner.PointIn(area, 0.25f, 0.25f));
+        var centre = BallSpawner.PointIn(area, 0.5f, 0.5f);
+        Assert.NotEqual(1.2f, centre.X);
+        Assert.InRange(centre.X, 1.2f, 1.5f);
+
+        // Exactly on the line, a ball comes to rest on the crown; a hair aside, it falls off and lands.
+        foreach (var (x, lands) in new[] { (1.2f, false), (centre.X, true) })
+        {
+            using var play = new PlayRun().Started();
+            play.Board.Difficulty.currentMagnet = play.Board.Difficulty.luckyMagnet;
+            play.Board.Magnet.SetMagnetForceMultiplier();
+            EngineObject.Instantiate(play.Board.Spawner.ball!, new Vector2(x, 1.1f), 0f);
+            Assert.Equal(lands, play.Settle(timeout: 20));
+        }
     }
 }

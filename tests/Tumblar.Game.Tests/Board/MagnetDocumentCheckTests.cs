@@ -1,6 +1,6 @@
 using Tumblar.Game.Board;
-using Tumblar.Game.Board.Authoring;
 using Tumblar.Game.Remote;
+using Tumblar.Game.Scenes;
 
 namespace Tumblar.Game.Tests.Board;
 

@@ -113,6 +113,97 @@ public sealed class MagnetTests
         Assert.Contains(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet data could not be applied"));
     }
 
+    private static IEnumerable<LogLine> MagnetErrors(PlayRun play) =>
+        play.Host.Log.Errors.Where(e => e.Text.StartsWith("MagnetData", StringComparison.Ordinal) || e.Text.StartsWith("Magnet data", StringComparison.Ordinal));
+
+    private const string NoSchedule = """{"Difficulties": [], "EnableDynamicDifficulty": false}""";
+
+    [Fact]
+    public void Force_document_without_a_risk_scale_pulls_as_before()
+    {
+        var errors = new List<string>();
+        var data = MagnetDocuments.ParseForces(Forces, errors);
+        Assert.Empty(errors);
+        foreach (var risk in Enum.GetValues<Mode>())
+            foreach (var table in RiskPullScale.Tables)
+                for (var row = 0; row < 7; row++) Assert.Equal(1f, data.RiskScale.For((int)risk, table, row));
+
+        using var play = new PlayRun(Remote(NoSchedule));
+        play.Host.Advance(0.1);
+        var magnet = play.Board.Magnet;
+        foreach (var risk in new[] { 0, 2 })
+        {
+            play.Scene.Channels.Risk.Raise(risk);
+            play.Scene.Channels.Rows.Raise(0);
+            Assert.Equal(1f, magnet.magnetForceMultiplier);
+            Assert.Equal(magnet.magnetForceMultiplier, magnet.PullMultiplier);
+        }
+        Assert.Empty(MagnetErrors(play));
+    }
+
+    [Fact]
+    public void Risk_scale_multiplies_the_pull_of_its_risk_table_and_row()
+    {
+        const string scaled = """{"Difficulty": {"Easy": {"Row8": 1, "Row9": 1}, "Medium": {"Row8": 5}, "Hard": {"Row8": 9, "Row9": 9}, "Lucky": {}}, "RiskScale": {"Mid": 0.5, "High": {"Row8": 0.25, "Hard": {"Row8": 2}}}}""";
+        using var play = new PlayRun(Remote(NoSchedule, scaled));
+        play.Host.Advance(0.1);
+        var magnet = play.Board.Magnet;
+        var tables = play.Board.Difficulty;
+        play.Scene.Channels.Rows.Raise(0);
+        float PullAt(int risk)
+        {
+            play.Scene.Channels.Risk.Raise(risk);
+            return magnet.PullMultiplier;
+        }
+        Assert.Equal([1f, 0.5f, 0.25f], new[] { PullAt(0), PullAt(1), PullAt(2) });
+        tables.currentMagnet = tables.hardMagnet;
+        magnet.SetMagnetForceMultiplier();
+        Assert.Equal([9f, 4.5f, 18f], new[] { PullAt(0), PullAt(1), PullAt(2) });
+        play.Scene.Channels.Rows.Raise(1);                   // High's row-9 factors were not given
+        Assert.Equal(9f, PullAt(2));
+        Assert.Empty(MagnetErrors(play));
+    }
+
+    [Fact]
+    public void Shipped_magnet_document_reads_without_errors_and_scales_each_risk()
+    {
+        var shipped = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "RemoteConfig", "defaults.json")))!;
+        var errors = new List<string>();
+        var data = MagnetDocuments.ParseForces(shipped["MagnetData"]!.ToJsonString(), errors);
+        Assert.Empty(errors);
+        Assert.Equal(["Easy", "Medium", "Hard", "Lucky"], data.Difficulty.Select(d => d.Name));
+        Assert.All(data.Difficulty, d => Assert.Equal(7, d.Rows.Count));
+        for (var row = 0; row < 7; row++)
+        {
+            Assert.Equal(1f, data.RiskScale.For((int)Mode.Low, "Hard", row));
+            Assert.InRange(data.RiskScale.For((int)Mode.High, "Hard", row), RiskPullScale.Min, RiskPullScale.Max);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{"High": 9}""", "MagnetData.RiskScale.High")]
+    [InlineData("""{"High": 1e999}""", "MagnetData.RiskScale.High")]
+    [InlineData("""{"Mid": "half"}""", "MagnetData.RiskScale.Mid")]
+    [InlineData("""{"Mid": {"Row20": 1}}""", "MagnetData.RiskScale.Mid.Row20")]
+    [InlineData("""{"Ultra": 1}""", "MagnetData.RiskScale.Ultra")]
+    [InlineData("""{"Low": {"Easy": {"Row9": -1}}}""", "MagnetData.RiskScale.Low.Easy.Row9")]
+    [InlineData("""[1, 2]""", "MagnetData.RiskScale")]
+    public void Bad_risk_scale_entry_is_reported_in_one_line_and_stays_one(string scale, string key)
+    {
+        var forces = $$$"""{"Difficulty": {"Easy": {"Row8": 3}}, "RiskScale": {{{scale}}} }""";
+        using var play = new PlayRun(Remote(NoSchedule, forces));
+        play.Host.Advance(0.1);
+        var error = Assert.Single(MagnetErrors(play));
+        Assert.StartsWith(key + " ", error.Text);
+        foreach (var risk in new[] { 0, 1, 2 })
+        {
+            play.Scene.Channels.Risk.Raise(risk);
+            play.Scene.Channels.Rows.Raise(1);
+            Assert.Equal(play.Board.Magnet.magnetForceMultiplier, play.Board.Magnet.PullMultiplier);
+        }
+        Assert.Equal(3f, play.Board.Difficulty.easyMagnet[0]);  // the rest of the document still applies
+    }
+
     [Fact]
     public void Schedule_switches_tables_at_the_right_times_and_loops()
     {

@@ -4,6 +4,7 @@ using Tumblar.Engine;
 using Tumblar.Game.Board;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Remote;
+using Tumblar.Game.Scenes;
 using Tumblar.Game.Tests.Economy;
 using Tumblar.Publisher;
 

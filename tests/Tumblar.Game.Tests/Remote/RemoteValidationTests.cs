@@ -1,4 +1,4 @@
-using Tumblar.Game.Remote;
+using Tumblar.Game.Scenes;
 using Tumblar.Game.Tests.Economy;
 using Tumblar.Publisher;
 

@@ -21,6 +21,12 @@ public static class BoardAuthoring
     public const float ScreenAspect = 9f / 16f;
     /// <summary>How far down the board (0 top row, 1 collectors) the magnet's pull point sits.</summary>
     public const float PullPointDepth = 0.75f;
+    /// <summary>
+    /// Half the width of the box balls drop from, above the top row's middle peg. Wider, and balls
+    /// that clip the peg's side are thrown over the next row; narrower, and they land too near the
+    /// peg's crown to split evenly. With this width the landings follow a fair coin (the rtp check).
+    /// </summary>
+    public const float SpawnHalfWidth = 0.3f;
 
     public static BoardData Author(int rows)
     {
@@ -54,7 +60,7 @@ public static class BoardAuthoring
         // the middle, and only in the last quarter does the pull point upward, where it stays far
         // weaker than gravity for the shipped force tables (see the drop check), so it never holds a ball.
         var middle = new Point2(centerX, Round(collectorY * PullPointDepth));
-        var spawn = new Box2(Round(centerX - 0.45f), 0.9f, 0.9f, 0.4f);
+        var spawn = new Box2(Round(centerX - SpawnHalfWidth), 0.9f, SpawnHalfWidth * 2f, 0.4f);
         var catchZone = new Box2(Round(centerX - halfWidth * 3), Round(collectorY - 3.5f), Round(halfWidth * 6), 1.5f);
 
         return new BoardData

@@ -108,6 +108,7 @@ public sealed class BoardModule : PlaySceneModule
 
         channels.Risk.Connect(ModeController.ModeControl);
         channels.Risk.Connect(Boards.OnRiskUpdated);
+        channels.Risk.Connect(Magnet.OnRiskChange);
         channels.Rows.Connect(RowController.RowControl);
         channels.Rows.Connect(Boards.OnRowUpdated);
         channels.Rows.Connect(Cameras.OnRowUpdated);
@@ -142,7 +143,13 @@ public sealed class BoardModule : PlaySceneModule
         {
             pegs = table.GetComponentsInChildren<Obstacle>().Count;
             foreach (var c in table.GetComponentsInChildren<BallCollectorCollisionDetector>())
-                collectors.Add(new JsonObject { ["multiplier"] = ModuleDump.Finite(c.multiplier), ["label"] = c.multiplierLabel?.Text ?? "" });
+                collectors.Add(new JsonObject
+                {
+                    ["multiplier"] = ModuleDump.Finite(c.multiplier),
+                    ["label"] = c.multiplierLabel?.Text ?? "",
+                    ["baseMultiplier"] = ModuleDump.Finite(c.baseMultiplier),
+                    ["jackpot"] = c._iAmJackpotMultiplier,
+                });
         }
         state["risk"] = mode;
         state["rows"] = rows;

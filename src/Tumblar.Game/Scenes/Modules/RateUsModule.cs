@@ -26,6 +26,7 @@ public sealed class RateUsModule : PlaySceneModule
 
     public override void Build(PlaySetup setup)
     {
+        var strings = setup.Module<PresentationModule>().Strings;
         var canvas = UiFactory.Canvas("RateUsCanvas", CanvasOrder);
         Prompt = canvas.gameObject.AddComponent<RateUsPrompt>();
         Manager = canvas.gameObject.AddComponent<RateUsManager>();
@@ -34,8 +35,8 @@ public sealed class RateUsModule : PlaySceneModule
         UiFactory.Panel("Backdrop", panel.transform, Color.Black.WithAlpha(0.6f));
         var card = UiFactory.Image(PromptName, panel.transform, new Vector2(880f, 640f), Look.Panel, Vector2.Zero, ImageShape.RoundedRect);
         card.CornerRadius = 40f;
-        TextLine(card.transform, "Title", "Enjoying Tumblar?", 60f, Look.Text, 220f).Font = "Bold";
-        TextLine(card.transform, "Message", "Tap a star to rate the game.", 38f, Look.TextDim, 140f);
+        TextLine(card.transform, "Title", strings.Get("RateTitle"), 60f, Look.Text, 220f).Font = "Bold";
+        TextLine(card.transform, "Message", strings.Get("RateMessage"), 38f, Look.TextDim, 140f);
 
         StarButtons = new Button[Stars];
         for (var i = 0; i < Stars; i++)
@@ -48,8 +49,8 @@ public sealed class RateUsModule : PlaySceneModule
             star.RaycastTarget = false;
             StarButtons[i] = button;
         }
-        LaterButton = UiFactory.Button("LaterButton", card.transform, "Later", new Vector2(340f, 110f), new Vector2(-185f, -200f), Look.Inactive, Look.Text, 44f);
-        NeverButton = UiFactory.Button("NeverButton", card.transform, "Never", new Vector2(340f, 110f), new Vector2(185f, -200f), Look.PanelDeep, Look.TextDim, 44f);
+        LaterButton = UiFactory.Button("LaterButton", card.transform, strings.Get("RateLater"), new Vector2(340f, 110f), new Vector2(-185f, -200f), Look.Inactive, Look.Text, 44f);
+        NeverButton = UiFactory.Button("NeverButton", card.transform, strings.Get("RateNever"), new Vector2(340f, 110f), new Vector2(185f, -200f), Look.PanelDeep, Look.TextDim, 44f);
         panel.SetActive(false);
         Prompt.panel = panel;
     }

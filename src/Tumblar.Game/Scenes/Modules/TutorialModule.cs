@@ -8,42 +8,48 @@ using Tumblar.Game.Presentation;
 namespace Tumblar.Game.Scenes.Modules;
 
 /// <summary>
-/// The tutorial video: a card over the board (clear of the top bar and the controls, so the game can
-/// be played while it shows) with the clip, a caption and a close button; its dump section is "tutorial".
+/// The tutorial video: a card over the board's area (clear of the top bar, the controls and the booster
+/// columns, in portrait and wide layouts, so the game can be played while it shows) with the clip, a
+/// caption and a close button; its dump section is "tutorial".
 /// </summary>
 public sealed class TutorialModule : PlaySceneModule
 {
-    public const int CanvasOrder = 30;
+    /// <summary>Room left free on each side of the card: the booster columns stand there.</summary>
+    public const float SideMargin = BoostersSetup.ColumnWidth + 10f;
     public const string DisplayerName = "TutorialVideoDisplayer";
     public const string CardName = "TutorialVideo";
     public const string CloseButtonName = "CloseButton";
-    public const string Caption = "Press Play: the ball bounces through the pegs\\nand pays the multiplier it lands on.";
 
     public VideoDisplayer Displayer { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
 
     public override void Build(PlaySetup setup)
     {
-        var canvas = UiFactory.Canvas("TutorialCanvas", CanvasOrder);
-        var displayerObject = UiFactory.Stretched(DisplayerName, canvas.transform).gameObject;
+        var strings = setup.Module<PresentationModule>().Strings;
+        var displayerObject = UiFactory.Stretched(DisplayerName, setup.Screen.BoardArea).gameObject;
         var display = UiFactory.Stretched(VideoDisplayer.TargetName, displayerObject.transform);
 
-        var card = UiFactory.Image(CardName, display, new Vector2(860f, 900f), Look.PanelDeep.WithAlpha(0.96f), new Vector2(0f, 190f), ImageShape.RoundedRect);
+        var card = UiFactory.Stretched(CardName, display).gameObject.AddComponent<Image>();
+        card.RectTransform.Stretch(left: SideMargin, bottom: 30f, right: SideMargin, top: 30f);
+        card.Color = Look.PanelDeep.WithAlpha(0.96f);
+        card.Shape = ImageShape.RoundedRect;
         card.CornerRadius = 36f;
 
-        var titleBox = UiFactory.Rect("Title", card.transform, new Vector2(700f, 70f), new Vector2(-40f, 380f));
-        var title = UiFactory.Label("Text", titleBox, "How to play", 52f, Look.Text);
+        var title = UiFactory.Label("Title", card.transform, strings.Get("TutorialTitle"), 48f, Look.Text);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(480f, 80f), new Vector2(0f, -20f));
         title.Font = "Bold";
         title.WordWrap = false;
 
-        var screen = UiFactory.Rect("Video", card.transform, new Vector2(780f, 620f), new Vector2(0f, 20f));
+        var screen = UiFactory.Stretched("Video", card.transform);
+        screen.Stretch(left: 24f, bottom: 140f, right: 24f, top: 110f);
         var player = screen.gameObject.AddComponent<VideoPlayer>();
         player.IsLooping = true;
 
-        var captionBox = UiFactory.Rect("Caption", card.transform, new Vector2(780f, 110f), new Vector2(0f, -360f));
-        UiFactory.Label("Text", captionBox, Caption.Replace("\\n", "\n"), 34f, Look.TextDim);
+        var caption = UiFactory.Label("Caption", card.transform, strings.Get("TutorialCaption"), 30f, Look.TextDim);
+        caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(660f, 110f), new Vector2(0f, 20f));
 
-        CloseButton = UiFactory.Button(CloseButtonName, card.transform, "×", new Vector2(90f, 90f), new Vector2(365f, 400f), Look.Inactive, Look.Text, 60f);
+        CloseButton = UiFactory.Button(CloseButtonName, card.transform, "×", new Vector2(84f, 84f), Vector2.Zero, Look.Inactive, Look.Text, 56f);
+        ((RectTransform)CloseButton.transform).Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-20f, -20f));
         ((Image)CloseButton.TargetGraphic!).Shape = ImageShape.Circle;
 
         Displayer = displayerObject.AddComponent<VideoDisplayer>();

@@ -9,7 +9,8 @@ namespace Tumblar.Game.Scenes.Prefabs;
 /// <summary>The ball template: a light bouncing circle with the skin picture and a trail for golden balls.</summary>
 public static class BallPrefab
 {
-    public const float Bounciness = 0.3f;
+    /// <summary>With the pegs' equal bounce, a ball rebounds just enough to pick a side of each peg and not so much that it skips a row.</summary>
+    public const float Bounciness = 0.36f;
     // No friction: with any, a ball landing almost on the top of a peg is held there by it.
     public const float Friction = 0f;
     /// <summary>

@@ -2,11 +2,11 @@ using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
-using Tumblar.Game.Scenes;
+using Tumblar.Game.Board;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;
 
-namespace Tumblar.Game.Board.Authoring;
+namespace Tumblar.Game.Scenes;
 
 /// <summary>What happened to the balls dropped on one board under one difficulty table.</summary>
 public sealed record DropResult(Mode Risk, int Rows, string Difficulty, int Dropped, int Collected, int Caught, int Stalled,

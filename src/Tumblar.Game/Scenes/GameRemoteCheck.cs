@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Tumblar.Game.Board;
+using Tumblar.Game.Remote;
 using Tumblar.Publisher;
 
-namespace Tumblar.Game.Remote;
+namespace Tumblar.Game.Scenes;
 
 /// <summary>
 /// The game's check of a whole remote document, given to the remote-configuration service so that only

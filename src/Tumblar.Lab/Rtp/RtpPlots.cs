@@ -1,0 +1,84 @@
+using ScottPlot;
+using Tumblar.Game.Board;
+
+namespace Tumblar.Lab.Rtp;
+
+/// <summary>PNG charts of an rtp run: landings against the fair binomial per board, and return per row count per risk.</summary>
+public static class RtpPlots
+{
+    private static readonly Dictionary<string, string> DifficultyColours = new()
+    {
+        ["Easy"] = "#2E9E6B", ["Medium"] = "#E0962B", ["Hard"] = "#D6335C", ["Lucky"] = "#4A6FE3",
+    };
+
+    public static IReadOnlyList<string> Write(string dir, IReadOnlyList<RtpRow> rows, IReadOnlyDictionary<string, double> targets)
+    {
+        Directory.CreateDirectory(dir);
+        var written = new List<string>();
+        foreach (var row in rows) written.Add(Landings(dir, row));
+        foreach (var risk in rows.Select(r => r.Risk).Distinct()) written.Add(Returns(dir, risk, rows.Where(r => r.Risk == risk).ToList(), targets));
+        return written;
+    }
+
+    private static string Landings(string dir, RtpRow row)
+    {
+        var plot = new Plot();
+        var total = Math.Max(1, row.Landings.Sum());
+        var positions = Enumerable.Range(0, row.Rows + 1).Select(k => (double)k).ToArray();
+        var bars = plot.Add.Bars(positions, row.Landings.Select(n => (double)n / total).ToArray());
+        bars.Color = Color.FromHex(DifficultyColours[row.Difficulty]).WithAlpha(0.8);
+        bars.LegendText = $"landings ({row.Collected:N0} balls)";
+        var fair = plot.Add.Scatter(positions, RtpStatistics.Binomial(row.Rows));
+        fair.Color = Colors.Black;
+        fair.LineWidth = 2;
+        fair.MarkerSize = 7;
+        fair.LegendText = "fair coin";
+        plot.Title($"{row.Risk} risk, {row.Rows} rows, {row.Difficulty}: TV {row.TotalVariation:0.000}, return {row.Return * 100:0.0} % ± {row.HalfWidth * 100:0.0}");
+        plot.XLabel("collector");
+        plot.YLabel("share of balls");
+        plot.Axes.Bottom.SetTicks(positions, positions.Select(p => p.ToString("0")).ToArray());
+        plot.Axes.Margins(bottom: 0);
+        plot.ShowLegend(Alignment.UpperRight);
+        var path = Path.Combine(dir, $"landings-{row.Risk}-{row.Rows}-{row.Difficulty}.png");
+        plot.SavePng(path, 900, 520);
+        return path;
+    }
+
+    private static string Returns(string dir, Mode risk, List<RtpRow> rows, IReadOnlyDictionary<string, double> targets)
+    {
+        var plot = new Plot();
+        var difficulties = rows.Select(r => r.Difficulty).Distinct().ToList();
+        for (var d = 0; d < difficulties.Count; d++)
+        {
+            var series = rows.Where(r => r.Difficulty == difficulties[d]).OrderBy(r => r.Rows).ToList();
+            // Side by side within each row count, so the bars do not hide each other.
+            var xs = series.Select(r => r.Rows + (d - (difficulties.Count - 1) / 2.0) * 0.12).ToArray();
+            var ys = series.Select(r => r.Return * 100).ToArray();
+            var colour = Color.FromHex(DifficultyColours[difficulties[d]]);
+            var points = plot.Add.Scatter(xs, ys);
+            points.Color = colour;
+            points.LineWidth = 0;
+            points.MarkerSize = 8;
+            points.LegendText = difficulties[d];
+            var errors = plot.Add.ErrorBar(xs, ys, series.Select(r => r.HalfWidth * 100).ToArray());
+            errors.Color = colour;
+            errors.LineWidth = 2;
+            if (targets.TryGetValue(difficulties[d], out var target))
+            {
+                var line = plot.Add.HorizontalLine(target * 100);
+                line.Color = colour.WithAlpha(0.6);
+                line.LinePattern = LinePattern.Dashed;
+            }
+        }
+        var rowCounts = rows.Select(r => r.Rows).Distinct().Order().Select(r => (double)r).ToArray();
+        plot.Axes.Bottom.SetTicks(rowCounts, rowCounts.Select(r => r.ToString("0")).ToArray());
+        plot.Title($"{risk} risk: return to player with 95 % intervals (dashed: targets)");
+        plot.XLabel("rows");
+        plot.YLabel("return to player (%)");
+        // Beside the chart: inside it the legend would hide points.
+        plot.ShowLegend(Edge.Right);
+        var path = Path.Combine(dir, $"return-{risk}.png");
+        plot.SavePng(path, 900, 560);
+        return path;
+    }
+}

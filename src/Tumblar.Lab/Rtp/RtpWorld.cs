@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Tumblar.Engine;
+using Tumblar.Engine.Physics;
+using Tumblar.Engine.Rendering;
+using Tumblar.Game.Board;
+using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Modules;
+using Tumblar.Publisher;
+
+namespace Tumblar.Lab.Rtp;
+
+/// <summary>
+/// Plays one batch in a fresh headless play scene: the game's own physics, magnet and collectors.
+/// A world belongs to the thread that plays it; nothing in it is shared with other worlds.
+/// </summary>
+public static class RtpWorld
+{
+    /// <summary>Balls dropped per frame; they never touch each other, so many can fall at once.</summary>
+    public const int DropsPerFrame = 4;
+    /// <summary>A ball still falling after this many seconds has stalled.</summary>
+    public const double StallSeconds = 20;
+
+    public static RtpBatch Play(RtpJob job)
+    {
+        var clock = Stopwatch.StartNew();
+        var folder = Directory.CreateTempSubdirectory("tumblar-rtp-").FullName;
+        try
+        {
+            using var host = new GameHost(new GameHostOptions { Seed = job.Seed, DataDirectory = folder, Language = "English" });
+            host.SetService(new RemoteConfigSettings { InlineDocument = job.Document, UseCache = false, ReadEnvironment = false });
+            host.Scenes.SetBuildList([new SceneBuilder(PlayScene.Name, PlayScene.Build)]);
+            GameStart.Configure(host);
+            host.Scenes.LoadScene(0);
+            host.GetSystem<RenderSystem>().BuildEachFrame = false;
+            var play = PlayScene.Current!;
+            host.Tick(GameHost.TestFrameTime);
+
+            play.Channels.Risk.Raise((int)job.Risk);
+            play.Channels.Rows.Raise(job.Rows - 8);
+            SelectTable(play.Module<BoardModule>().Difficulty, job.Difficulty);
+            play.Module<BoardModule>().Magnet.SetMagnetForceMultiplier();
+            host.Tick(GameHost.TestFrameTime);
+            var multipliers = Multipliers(play, job.Rows);
+
+            var landings = new long[job.Rows + 1];
+            var collected = 0;
+            var firstX = BallCollectorGenerator.LocalPositionOf(0, job.Rows).X;
+            play.Channels.Landed.Connect(r =>
+            {
+                collected++;
+                var index = (int)MathF.Round((r.Position.X - firstX) / 1.2f);
+                if (index >= 0 && index <= job.Rows) landings[index]++;
+            });
+
+            var falling = new List<(Rigidbody2D Body, double Born)>();
+            var longest = 0.0;
+            var dropped = 0;
+            var stalled = 0;
+            while (dropped < job.Balls || falling.Count > 0)
+            {
+                for (var k = 0; k < DropsPerFrame && dropped < job.Balls; k++, dropped++)
+                {
+                    play.Module<BoardModule>().Spawner.SpawnBalls(1);
+                    falling.Add((play.Module<BoardModule>().Magnet.caughtRigidbodies[^1], host.Time.Time));
+                }
+                host.Tick(GameHost.TestFrameTime);
+                var now = host.Time.Time;
+                for (var i = falling.Count - 1; i >= 0; i--)
+                {
+                    var (body, born) = falling[i];
+                    if (!body.IsAlive()) longest = Math.Max(longest, now - born);
+                    else if (now - born >= StallSeconds)
+                    {
+                        stalled++;
+                        EngineObject.Destroy(body.gameObject);
+                    }
+                    else continue;
+                    falling[i] = falling[^1];
+                    falling.RemoveAt(falling.Count - 1);
+                }
+            }
+            return new RtpBatch(job, landings, multipliers, dropped, collected, stalled, longest, clock.Elapsed.TotalSeconds);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void SelectTable(DynamicMagnetController tables, string difficulty) =>
+        tables.currentMagnet = difficulty switch
+        {
+            "Easy" => tables.easyMagnet,
+            "Medium" => tables.mediumMagnet,
+            "Hard" => tables.hardMagnet,
+            "Lucky" => tables.luckyMagnet,
+            _ => throw new ArgumentException($"unknown difficulty '{difficulty}'"),
+        };
+
+    /// <summary>The live board's multipliers, left to right.</summary>
+    private static double[] Multipliers(PlayScene play, int rows)
+    {
+        var detectors = play.Module<BoardModule>().Boards.currentTable!.GetComponentsInChildren<BallCollectorCollisionDetector>()
+            .OrderBy(d => d.transform.Position.X).ToList();
+        if (detectors.Count != rows + 1) throw new InvalidOperationException($"the {rows}-row board has {detectors.Count} collectors");
+        return detectors.Select(d => (double)d.multiplier).ToArray();
+    }
+}
