@@ -101,6 +101,15 @@ public sealed class RateUsTests
         ads.Advance(0.05);
         Assert.True(rateUs.Prompt.IsShowing);
 
+        // A booster offer that opens over it takes its place; the prompt comes back when it closes.
+        var offer = ads.Scene.Module<BoostersModule>().Jackpot._popupGO!;
+        offer.SetActive(true);
+        ads.Advance(0.05);
+        Assert.False(rateUs.Prompt.IsShowing);
+        offer.SetActive(false);
+        ads.Advance(0.05);
+        Assert.True(rateUs.Prompt.IsShowing);
+
         ads.Ads.showRewardedVideo();
         ads.Advance(0.05);
         Assert.False(rateUs.Prompt.IsShowing);

@@ -61,9 +61,11 @@ public sealed class RateUsModule : PlaySceneModule
         var leaderboard = setup.Module<LeaderboardModule>().Parts;
         var shop = setup.Module<ShopModule>().Parts;
         var tutorial = setup.Module<TutorialModule>().Displayer;
+        var boosters = setup.Module<BoostersModule>().Boosters;
         Prompt.isCovered = () =>
             VTAdvertisementManager.Instance.Showing != null
             || IsOpen(leaderboard.Popup) || IsOpen(leaderboard.NameEntry) || IsOpen(shop.Panel)
+            || boosters.Any(b => b._popupGO.IsAlive() && b._popupGO.ActiveInHierarchy)
             || (tutorial.IsAlive() && tutorial.IsShowing);
         for (var i = 0; i < StarButtons.Length; i++)
         {
