@@ -30,7 +30,7 @@ public static class IntroScene
         fade.player = player;
 
         var hintBox = UiFactory.Rect("SkipHint", canvas.transform, new Vector2(900f, 60f), new Vector2(0f, -860f));
-        var hint = UiFactory.Label("Text", hintBox, "click or press a key to skip", 32f, Look.TextDim);
+        var hint = UiFactory.Label("Text", hintBox, Strings.Load(Localization.CurrentLanguage).Get("IntroSkip"), 32f, Look.TextDim);
         hint.WordWrap = false;
 
         canvas.gameObject.AddComponent<KestrionIntroNextSceneLoader>();

@@ -32,7 +32,7 @@ public static class LoadingScene
         title.Font = "Bold";
         title.WordWrap = false;
         var textBox = UiFactory.Rect("LoadingText", canvas.transform, new Vector2(900f, 70f), new Vector2(0f, -140f));
-        var text = UiFactory.Label("Text", textBox, "Loading", 44f, Look.TextDim);
+        var text = UiFactory.Label("Text", textBox, Strings.Load(Localization.CurrentLanguage).Get("Loading"), 44f, Look.TextDim);
         text.WordWrap = false;
 
         var loader = canvas.gameObject.AddComponent<DelayedNextSceneLoader>();
