@@ -31,6 +31,10 @@ public static class RemoteNumbers
     public static readonly RemoteNumber NumberOfSession = new("NumberOfSession", 3, 0, 1000);
     /// <summary>Seconds from a run's start to its rating prompt (at most a day).</summary>
     public static readonly RemoteNumber RateUsPopupCooldown = new("RateUsPopupCooldown", 120, 0, 86_400);
+    /// <summary>Money offer: -1 off, 0 at once, N &gt; 0 after N seconds; its countdown after a reward; its money multiplier.</summary>
+    public static readonly RemoteNumber RewardedMoneyActiveSelf = new("RewardedMoneyActiveSelf", 0, -1, 86_400);
+    public static readonly RemoteNumber OfferRenewalTime = new("OfferRenewalTime", 60, 0, 86_400);
+    public static readonly RemoteNumber RewardMoneyMultiplier = new("RewardMoneyMultiplier", 2, 0, 1000);
 
     /// <summary>
     /// The strongest pull a row of "MagnetData" may ask for, by row index (8 to 14 rows). The drop check
@@ -43,7 +47,11 @@ public static class RemoteNumbers
     public const int MaxScheduleDuration = 86_400;
 
     /// <summary>Every declared number, for the document check and the README's table.</summary>
-    public static readonly IReadOnlyList<RemoteNumber> All = [DefaultMoney, MinimumBetAmount, InitialBallPrice, BallPriceMultiplier, BallClamp, NumberOfSession, RateUsPopupCooldown];
+    public static readonly IReadOnlyList<RemoteNumber> All =
+    [
+        DefaultMoney, MinimumBetAmount, InitialBallPrice, BallPriceMultiplier, BallClamp,
+        RewardedMoneyActiveSelf, OfferRenewalTime, RewardMoneyMultiplier, NumberOfSession, RateUsPopupCooldown,
+    ];
 
     private static readonly RunStatic<HashSet<string>?> Reported = new(null);
 

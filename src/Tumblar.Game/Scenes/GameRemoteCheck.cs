@@ -15,6 +15,7 @@ public static class GameRemoteCheck
         RemoteNumbers.All.Select(n => n.Key)
             .Concat(Enum.GetNames<RemoteConfigkeys>())
             .Concat([BallCollectorGenerator.RemoteKey, MagnetDocuments.ForceKey, MagnetDocuments.ScheduleKey, "GemsEnabled", "IsAbbreviationActive",
+                RemoteKeyText.ShowVideoIcons, RemoteKeyText.StackGraphType, RemoteKeyText.GraphActiveSelf,
                 Presentation.VideoDisplayer.ShowKey, Presentation.VideoDisplayer.ShowOnceKey]),
         StringComparer.Ordinal);
 

@@ -5,6 +5,7 @@ using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.Jackpot;
 using Tumblar.Game.Boosters.NoRisk;
+using Tumblar.Game.Presentation;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Scenes.Modules;
@@ -35,7 +36,6 @@ public sealed class BoostersModule : PlaySceneModule
         var canvas = UiFactory.Canvas("BoostersCanvas", BoostersSetup.CanvasOrder);
         (Jackpot, JackpotEffect) = BoostersSetup.BuildJackpot(LeftColumn, canvas.transform);
         (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, canvas.transform);
-        LeaderboardSetup.ClickSound(LeftColumn, RightColumn, canvas.transform);
     }
 
     public override void Wire(PlaySetup setup)
@@ -57,7 +57,7 @@ public sealed class BoostersModule : PlaySceneModule
         // No offer opens over a panel the player is using.
         var leaderboard = setup.Module<LeaderboardModule>().Parts;
         GameObject[] panels = [leaderboard.Popup.gameObject, leaderboard.NameEntry.gameObject, setup.Module<ShopModule>().Parts.Panel.gameObject];
-        foreach (var panel in panels) panel.AddComponent<PauseOffersWhileShown>().offers = Offers;
+        foreach (var panel in panels) panel.AddComponent<ActiveSelfControl>().offers = Offers;
     }
 
     public override void DumpState(JsonObject state)

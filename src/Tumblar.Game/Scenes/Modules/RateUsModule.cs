@@ -62,10 +62,13 @@ public sealed class RateUsModule : PlaySceneModule
         var shop = setup.Module<ShopModule>().Parts;
         var tutorial = setup.Module<TutorialModule>().Displayer;
         var boosters = setup.Module<BoostersModule>().Boosters;
+        // Every other panel (money offer, row unlock, graph) holds the automatic offers back while it is open.
+        var offers = setup.Module<BoostersModule>().Offers;
         Prompt.isCovered = () =>
             VTAdvertisementManager.Instance.Showing != null
             || IsOpen(leaderboard.Popup) || IsOpen(leaderboard.NameEntry) || IsOpen(shop.Panel)
             || boosters.Any(b => b._popupGO.IsAlive() && b._popupGO.ActiveInHierarchy)
+            || (offers.IsAlive() && offers.stopPopupCheck)
             || (tutorial.IsAlive() && tutorial.IsShowing);
         for (var i = 0; i < StarButtons.Length; i++)
         {
