@@ -6,8 +6,8 @@ path = sys.argv[1]
 with open(path, encoding="utf-8") as f:
     state = json.load(f)
 problems = []
-if state.get("scene", {}).get("name") != "Play" or state["scene"].get("index") != 0:
-    problems.append(f"scene is {state.get('scene')}, expected Play #0")
+if state.get("scene", {}).get("name") != "Play" or state["scene"].get("index") != 2:
+    problems.append(f"scene is {state.get('scene')}, expected Play #2 (after the intro and the loading screen)")
 if not state.get("time", 0) >= 10.0:
     problems.append(f"time is {state.get('time')}, expected at least 10 s")
 buttons = {b["path"]: b["interactable"] for b in state.get("ui", [])}

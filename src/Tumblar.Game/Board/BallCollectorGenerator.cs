@@ -25,10 +25,21 @@ public sealed class BallCollectorGenerator : Component
     public DifficultyType difficulty;
     public float maxValue;
 
+    private readonly List<BallCollectorCollisionDetector> _collectors = new();
+    private bool _built;
+    private Coroutine? _redress;
+
     protected override void Start()
     {
         RemoteConfigChecker.WhenReady(ReadRemoteTable);
         BuildCollectors();
+        _built = true;
+        NoteLargestMultiplier();
+    }
+
+    private void NoteLargestMultiplier()
+    {
+        maxValue = 0f;
         foreach (var m in multiplayer) maxValue = Math.Max(maxValue, m);
         if (GetComponent<Table>() is { } table) table.MaxMultiplier = maxValue;
     }
@@ -42,6 +53,22 @@ public sealed class BallCollectorGenerator : Component
         if (MultiplierTables.Remote().For(difficulty, row) is not { } table) return;
         if (multiplayer.Length < table.Length) multiplayer = new float[table.Length];
         table.CopyTo(multiplayer, 0);
+        // A table that arrives after the collectors were built reaches them once no ball is falling.
+        if (_built && this.IsAlive() && _redress == null) _redress = StartCoroutine(RedressWhenIdle());
+    }
+
+    private IEnumerator<object?> RedressWhenIdle()
+    {
+        yield return Wait.Until(() => Magnet.Instance is not { } magnet || magnet.CaughtRigidbodiesCount() == 0);
+        _redress = null;
+        for (var i = 0; i < _collectors.Count && i < multiplayer.Length; i++)
+        {
+            var detector = _collectors[i];
+            if (!detector.IsAlive()) continue;
+            detector.multiplier = multiplayer[i];
+            if (detector.multiplierLabel != null) detector.multiplierLabel.Text = LabelOf(multiplayer[i]);
+        }
+        NoteLargestMultiplier();
     }
 
     private void BuildCollectors()
@@ -49,7 +76,11 @@ public sealed class BallCollectorGenerator : Component
         if (collectorBox == null || boxColors == null || shadowColor == null) return;
         var table = GetComponent<Table>();
         for (var i = 0; i <= row; i++)
-            table?.MidCollectors.Add(CreateCollector(collectorBox, transform, LocalPositionOf(i, row), boxColors[i], shadowColor[i], multiplayer[i]));
+        {
+            var collector = CreateCollector(collectorBox, transform, LocalPositionOf(i, row), boxColors[i], shadowColor[i], multiplayer[i]);
+            table?.MidCollectors.Add(collector);
+            _collectors.Add(collector);
+        }
     }
 
     /// <summary>Clones the collector template under <paramref name="parent"/> and dresses it: box and shadow colours, multiplier and label.</summary>

@@ -94,6 +94,8 @@ public sealed class BetAmountControl : Component
 
     private void Initialize()
     {
+        // A document that arrives after this moment still sets the minimum.
+        if (!RemoteConfigChecker.remoteConfigInitialized) RemoteConfigChecker.onRemoteConfigInitialized += FollowLateMinimum;
         // The remote value is checked against its range (at least a cent), then held in cents like all money.
         _minimumBetAmountValue = Cents.Round(RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)_minimumBetAmountValue));
         ComponentManager.Instance.MoneyComponent.MinMoneyAmount = _minimumBetAmountValue;
@@ -102,6 +104,24 @@ public sealed class BetAmountControl : Component
         WriteLabel();
         // A player who left with less than the minimum (say, with the last ball still falling) would
         // otherwise find every Play refused and no landing to trigger the refill.
+        Money.RefillWhenIdle();
+    }
+
+    /// <summary>
+    /// The remote minimum that came after initialising: a bet the player has not changed moves to it,
+    /// a chosen bet below it is raised to it, and the refill follows the new minimum.
+    /// </summary>
+    public void FollowLateMinimum()
+    {
+        if (!this.IsAlive()) return;
+        var old = _minimumBetAmountValue;
+        _minimumBetAmountValue = Cents.Round(RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)_minimumBetAmountValue));
+        if (_minimumBetAmountValue == old) return;
+        ComponentManager.Instance.MoneyComponent.MinMoneyAmount = _minimumBetAmountValue;
+        var untouched = betAmountValue == old && tempOldValue == old;
+        if (untouched || tempOldValue < _minimumBetAmountValue) tempOldValue = _minimumBetAmountValue;
+        if (untouched) betAmountValue = Math.Min(_minimumBetAmountValue, Math.Max(Money.GetOwnedMoney(), 0));
+        SetControlBetAmountValue();
         Money.RefillWhenIdle();
     }
 

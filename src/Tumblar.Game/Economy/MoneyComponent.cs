@@ -26,8 +26,11 @@ public sealed class MoneyComponent : Component, IComponent
     public void Initialize()
     {
         _data = new MoneyData();
-        SetMoney(ComponentManager.Instance.PlayerComponent.GetMoneyData().OwnedMoney);
+        TakeRecordMoney();
     }
+
+    /// <summary>Sets the money to the player record's again (a new player's starting money that changed).</summary>
+    public void TakeRecordMoney() => SetMoney(ComponentManager.Instance.PlayerComponent.GetMoneyData().OwnedMoney);
 
     /// <summary>Adds the amount; one that is not a finite, non-negative number is refused with an error line.</summary>
     public void EarnMoney(double goldIncome)

@@ -23,6 +23,8 @@ public static class MoneyLedger
     public const string Offer = "offer";
     /// <summary>Any other spending (the shop).</summary>
     public const string Spend = "spend";
+    /// <summary>A new player's starting money replaced by a remote value that came late.</summary>
+    public const string Start = "start";
     /// <summary>Any other earning.</summary>
     public const string Earn = "earn";
 

@@ -50,6 +50,9 @@ public sealed class MoneyManagement : Component
 
     public double GetOwnedMoney() => Money.OwnedMoney;
 
+    /// <summary>A new player's starting money, replaced by the player record's (recorded in the ledger).</summary>
+    public void TakeStartingMoney() => Recorded(MoneyLedger.Start, Money.TakeRecordMoney);
+
     /// <summary>"$" and the money in whole units with group separators, after rounding to one decimal (ties to even).</summary>
     public string GetFormattedOwnedMoney() =>
         "$" + MoneyText.Grouped(Math.Round(Money.OwnedMoney, 1, MidpointRounding.ToEven));

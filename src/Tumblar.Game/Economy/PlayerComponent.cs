@@ -67,6 +67,29 @@ public sealed class PlayerComponent : Component, IComponent
         _data = loaded;
     }
 
+    /// <summary>True when this run set up a new player (no usable file was there).</summary>
+    public bool IsNewPlayer { get; private set; }
+
+    /// <summary>True when the new player's money came from the "money" preference rather than the default.</summary>
+    public bool StartingMoneyFromPreference { get; private set; }
+
+    /// <summary>
+    /// Re-reads the remote starting values for a player set up this run and puts them in the record
+    /// (the money unless the preference gave it); false for a loaded player.
+    /// </summary>
+    public bool TakeLateStartingValues()
+    {
+        if (!IsNewPlayer) return false;
+        _defaultMoney = RemoteConfigData.GetFloatKey(RemoteConfigkeys.DefaultMoney, (float)_defaultMoney);
+        _initialBallPrice = RemoteConfigData.GetFloatKey(RemoteConfigkeys.InitialBallPrice, (float)_initialBallPrice);
+        _ballPriceMultiplier = RemoteConfigData.GetFloatKey(RemoteConfigkeys.BallPriceMultiplier, (float)_ballPriceMultiplier);
+        if (!StartingMoneyFromPreference) _data.MoneyData.OwnedMoney = Cents.Round(_defaultMoney);
+        var shop = NewShop();
+        _data.BallSkinShopData.CurrentBallPrice = shop.CurrentBallPrice;
+        _data.BallSkinShopData.BallPriceMultiplier = shop.BallPriceMultiplier;
+        return true;
+    }
+
     /// <summary>True when the file could not be read: the game must stop, and nothing is written over the file.</summary>
     public bool IsStopped => _unreadable;
 
@@ -83,11 +106,16 @@ public sealed class PlayerComponent : Component, IComponent
 
     private void SetUpNewPlayer()
     {
+        IsNewPlayer = true;
         var money = _defaultMoney;
         if (Preferences.HasKey(StartingMoneyPreference))
         {
             var preferred = Preferences.GetFloat(StartingMoneyPreference, (float)money);
-            if (double.IsFinite(preferred) && preferred >= 0 && preferred <= Cents.MaxMoney) money = Cents.Round(preferred);
+            if (double.IsFinite(preferred) && preferred >= 0 && preferred <= Cents.MaxMoney)
+            {
+                money = Cents.Round(preferred);
+                StartingMoneyFromPreference = true;
+            }
             else Log.Error($"Preference {StartingMoneyPreference} = {preferred} is not an amount from 0 to {Cents.MaxMoney:G}; a new player starts with {money}");
         }
         _data = new PlayerData

@@ -27,6 +27,10 @@ public static class RemoteNumbers
     public static readonly RemoteNumber InitialBallPrice = new("InitialBallPrice", 500, 0, 1e9);
     public static readonly RemoteNumber BallPriceMultiplier = new("BallPriceMultiplier", 2, 1, 100);
     public static readonly RemoteNumber BallClamp = new("BallClamp", 0, 0, 100);
+    /// <summary>The rating prompt comes on every Nth run; 0 turns it off.</summary>
+    public static readonly RemoteNumber NumberOfSession = new("NumberOfSession", 3, 0, 1000);
+    /// <summary>Seconds from a run's start to its rating prompt (at most a day).</summary>
+    public static readonly RemoteNumber RateUsPopupCooldown = new("RateUsPopupCooldown", 120, 0, 86_400);
     /// <summary>Money offer: -1 off, 0 at once, N &gt; 0 after N seconds; its countdown after a reward; its money multiplier.</summary>
     public static readonly RemoteNumber RewardedMoneyActiveSelf = new("RewardedMoneyActiveSelf", 0, -1, 86_400);
     public static readonly RemoteNumber OfferRenewalTime = new("OfferRenewalTime", 60, 0, 86_400);
@@ -43,10 +47,10 @@ public static class RemoteNumbers
     public const int MaxScheduleDuration = 86_400;
 
     /// <summary>Every declared number, for the document check and the README's table.</summary>
-    public static readonly IReadOnlyList<RemoteNumber> All = 
+    public static readonly IReadOnlyList<RemoteNumber> All =
     [
         DefaultMoney, MinimumBetAmount, InitialBallPrice, BallPriceMultiplier, BallClamp,
-        RewardedMoneyActiveSelf, OfferRenewalTime, RewardMoneyMultiplier,
+        RewardedMoneyActiveSelf, OfferRenewalTime, RewardMoneyMultiplier, NumberOfSession, RateUsPopupCooldown,
     ];
 
     private static readonly RunStatic<HashSet<string>?> Reported = new(null);

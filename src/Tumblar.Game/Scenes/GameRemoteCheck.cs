@@ -16,7 +16,8 @@ public static class GameRemoteCheck
         RemoteNumbers.All.Select(n => n.Key)
             .Concat(Enum.GetNames<RemoteConfigkeys>())
             .Concat([BallCollectorGenerator.RemoteKey, MagnetDocuments.ForceKey, MagnetDocuments.ScheduleKey, "GemsEnabled", "IsAbbreviationActive",
-                RemoteKeyText.ShowVideoIcons, RemoteKeyText.StackGraphType, RemoteKeyText.GraphActiveSelf])
+                RemoteKeyText.ShowVideoIcons, RemoteKeyText.StackGraphType, RemoteKeyText.GraphActiveSelf,
+                Presentation.VideoDisplayer.ShowKey, Presentation.VideoDisplayer.ShowOnceKey])
             .Concat([BoosterRemote.BonusMapActiveSelf, BoosterRemote.BonusMapLifeTime.Key, BoosterRemote.BonusMapCooldown.Key, CustomMapCollectorTables.RemoteKey]),
         StringComparer.Ordinal);
 

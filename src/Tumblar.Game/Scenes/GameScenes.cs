@@ -5,11 +5,13 @@ using Tumblar.Game.Scenes.TestScenes;
 
 namespace Tumblar.Game.Scenes;
 
-/// <summary>The scenes in build order; the desktop loads index 0 at start-up.</summary>
+/// <summary>The scenes in build order: intro, loading, play; the desktop loads index 0 at start-up.</summary>
 public static class GameScenes
 {
     public static IReadOnlyList<SceneBuilder> BuildList() =>
     [
+        new SceneBuilder(IntroScene.Name, IntroScene.Build),
+        new SceneBuilder(LoadingScene.Name, LoadingScene.Build),
         new SceneBuilder(PlayScene.Name, PlayScene.Build),
         // Test scenes: headless tests run their steps, `--scene NAME` shows them step by step.
         .. TestSceneList(),

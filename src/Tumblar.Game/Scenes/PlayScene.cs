@@ -33,6 +33,9 @@ public sealed class PlayScene
         new MoneyOfferModule(),
         new RowLocksModule(),
         new GraphModule(),
+        new ServicesModule(),
+        new TutorialModule(),
+        new RateUsModule(),
     ];
 
     public PlaySetup Setup { get; }

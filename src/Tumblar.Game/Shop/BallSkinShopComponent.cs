@@ -107,6 +107,13 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
         if (_shopBtn.IsAlive()) _shopBtn.gameObject.SetActive(shown);
     }
 
+    /// <summary>A new player's first price and its growth factor, replaced before anything was bought.</summary>
+    public void TakeStartingPrices(double price, double multiplier)
+    {
+        _data.CurrentBallPrice = price;
+        _data.BallPriceMultiplier = multiplier;
+    }
+
     public bool IsAffordable() => ComponentManager.Instance.MoneyComponent.OwnedMoney >= CurrentBallPrice;
 
     /// <summary>Indexes of the skins not owned, ascending.</summary>

@@ -19,6 +19,9 @@ internal sealed class RemoteConfigLoader : EngineSystem
     private readonly List<string> _problems = new();
     private RemoteDocumentCheck? _check;
 
+    /// <summary>How much longer than its own time-out a fetch may take to end on a loaded machine.</summary>
+    private static readonly TimeSpan FetchGrace = TimeSpan.FromSeconds(10);
+
     public void Begin(RemoteConfigSettings settings, RemoteConfig target)
     {
         _settings = settings;
@@ -31,7 +34,8 @@ internal sealed class RemoteConfigLoader : EngineSystem
         var shippedPath = Path.Combine(Host.Folders.Resources, RemoteConfigSettings.ShippedDocument);
         // Local sources are read at once so headless runs repeat exactly; only a URL goes off-thread.
         _fetch = IsUrl(settings.InlineDocument == null ? settings.ResolveSource() : null)
-            ? Task.Run(() => Fetch(cachePath, shippedPath))
+            // Its own thread, so a busy thread pool cannot hold the fetch back past its time-out.
+            ? Task.Factory.StartNew(() => Fetch(cachePath, shippedPath), TaskCreationOptions.LongRunning)
             : Task.FromResult(Fetch(cachePath, shippedPath));
     }
 
@@ -45,11 +49,12 @@ internal sealed class RemoteConfigLoader : EngineSystem
     {
         // The time-out counts game time too: a run faster than the wall clock (headless) waits here
         // for the fetch, whose own wall-clock time-out ends it, rather than playing on without it.
-        // The wait happens once: should the fetch outlive it, later frames go on without blocking.
+        // The wait happens once, with room for a loaded machine: should the fetch outlive it, later
+        // frames go on without blocking.
         if (_fetch is { IsCompleted: false } pending && !_waitedForFetch && Host.Time.UnscaledTime - _fetchStarted >= _settings.FetchTimeout.TotalSeconds)
         {
             _waitedForFetch = true;
-            try { pending.Wait(_settings.FetchTimeout * 2); }
+            try { pending.Wait(_settings.FetchTimeout + FetchGrace); }
             catch (AggregateException) { } // a failed fetch is reported below like any other
         }
         if (_fetch is not { IsCompleted: true } || _target == null || Host.Time.Time < _notBefore) return;

@@ -114,7 +114,8 @@ public sealed class StartRefusalTests : IDisposable
                 + "close that game or give another --data-dir", errors.TrimEnd());
             Assert.False(File.Exists(Path.Combine(Dir, "PlayerData.json")));
         }
-        var (after, _) = Start("--headless", "--frames", "1", "--data-dir", Dir);
+        // Past the intro and the loading screen, so the play scene writes the new player's file.
+        var (after, _) = Start("--headless", "--frames", "240", "--data-dir", Dir);
         Assert.Equal(0, after);
         Assert.True(File.Exists(Path.Combine(Dir, "PlayerData.json")));
         using var again = DataFolderLock.TryAcquire(Dir);

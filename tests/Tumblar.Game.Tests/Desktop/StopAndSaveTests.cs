@@ -79,7 +79,7 @@ public sealed class StopAndSaveTests : IDisposable
         var dump = Path.Combine(Dir, "state.json");
         var script = WriteScript("wait-scene Play\nwait 1.5\nkey Space\nwait 0.3\nkey Space\nwait 12\n"
             + $"dump {dump}\nwait 100000\n");
-        using var child = new TumblarProcess("--headless", "--seed", "3", "--data-dir", Dir, "--script", script);
+        using var child = new TumblarProcess("--headless", "--seed", "5", "--data-dir", Dir, "--script", script);
         Assert.True(child.WaitUntil(() => File.Exists(dump)), child.Output);
         child.Signal(signal);
 

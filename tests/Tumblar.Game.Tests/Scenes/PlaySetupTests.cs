@@ -46,7 +46,8 @@ public sealed class PlaySetupTests
         Assert.Equal(
             [
                 "autoPopup", "ballsInPlay", "bet", "board", "bonusMap", "boosters", "controlsOpen", "graph", "history", "lastChosenBet", "leaderboard",
-                "minimumBet", "money", "moneyOffer", "nameEntry", "playerName", "remoteConfigReady", "risk", "rowLocks", "rows", "shop", "soundOn",
+                "minimumBet", "money", "moneyOffer", "nameEntry", "playerName", "rateUs", "remoteConfigReady", "risk", "rowLocks", "rows", "shop",
+                "soundOn", "tutorial",
             ],
             state.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.Equal(1000, state["money"]!.GetValue<double>());

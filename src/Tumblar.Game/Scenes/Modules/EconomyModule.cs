@@ -17,6 +17,7 @@ public sealed class EconomyModule : PlaySceneModule
     public ComponentManager Components { get; private set; } = null!;
     public MoneyManagement Money { get; private set; } = null!;
     public BetAmountControl Bet { get; private set; } = null!;
+    public LateStartingValues LateStart { get; private set; } = null!;
 
     public override void Build(PlaySetup setup)
     {
@@ -31,6 +32,7 @@ public sealed class EconomyModule : PlaySceneModule
         var economy = new GameObject("Economy");
         Money = economy.AddComponent<MoneyManagement>();
         Bet = economy.AddComponent<BetAmountControl>();
+        LateStart = economy.AddComponent<LateStartingValues>();
     }
 
     public override void Wire(PlaySetup setup)
@@ -38,6 +40,10 @@ public sealed class EconomyModule : PlaySceneModule
         Money.bet = Bet;
         Bet.moneyManagement = Money;
         setup.Channels.Controls.Connect(Money.ControlMoney);
+        LateStart.player = Player;
+        LateStart.money = Money;
+        LateStart.skins = Skins;
+        setup.Channels.BallCount.Connect(LateStart.OnBallDropped);
     }
 
     public override void DumpState(JsonObject state)

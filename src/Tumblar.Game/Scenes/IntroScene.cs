@@ -1,0 +1,39 @@
+using System.Numerics;
+using Tumblar.Engine;
+using Tumblar.Engine.Rendering;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Presentation;
+using Tumblar.Game.Services;
+
+namespace Tumblar.Game.Scenes;
+
+/// <summary>The first scene: the studio's animation, then on to the next scene when it ends or is skipped.</summary>
+public static class IntroScene
+{
+    public const string Name = "Intro";
+
+    public static void Build(Scene scene)
+    {
+        RunServices.EnsureCreated();
+        var canvas = UiFactory.Canvas("IntroCanvas");
+        UiFactory.Panel("Backdrop", canvas.transform, StudioIntroClip.Night);
+        var screen = UiFactory.Stretched("IntroVideo", canvas.transform);
+        var player = screen.gameObject.AddComponent<VideoPlayer>();
+        player.Clip = new StudioIntroClip();
+
+        var titleBox = UiFactory.Rect("StudioName", canvas.transform, new Vector2(900f, 120f), new Vector2(0f, -330f));
+        var title = UiFactory.Label("Text", titleBox, "KESTRION", 92f, Look.Text);
+        title.Font = "Bold";
+        title.WordWrap = false;
+        var fade = canvas.gameObject.AddComponent<IntroTitle>();
+        fade.title = title;
+        fade.player = player;
+
+        var hintBox = UiFactory.Rect("SkipHint", canvas.transform, new Vector2(900f, 60f), new Vector2(0f, -860f));
+        var hint = UiFactory.Label("Text", hintBox, Strings.Load(Localization.CurrentLanguage).Get("IntroSkip"), 32f, Look.TextDim);
+        hint.WordWrap = false;
+
+        canvas.gameObject.AddComponent<KestrionIntroNextSceneLoader>();
+        player.Play();
+    }
+}

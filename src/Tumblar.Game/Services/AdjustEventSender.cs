@@ -1,0 +1,13 @@
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Services;
+
+/// <summary>Sends a named event to the publisher's analytics; scene set-up attaches it to a button.</summary>
+public sealed class AdjustEventSender : Engine.Component
+{
+    public string eventName = "";
+
+    public void Send() => Send(eventName);
+
+    public void Send(string inputEventName) => Murova.Event(inputEventName, 0, null);
+}

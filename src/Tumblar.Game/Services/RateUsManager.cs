@@ -1,0 +1,76 @@
+using System.Globalization;
+using Tumblar.Engine;
+using Tumblar.Game.Remote;
+
+namespace Tumblar.Game.Services;
+
+/// <summary>
+/// Counts the runs in the preference "Session" and, on every Nth run ("NumberOfSession"), asks for
+/// the rating prompt "RateUsPopupCooldown" seconds after the run's decision. At most one request is
+/// pending; the remote values, when they come, decide again. A key the document lacks keeps the
+/// current value (3 runs, 120 s).
+/// </summary>
+public sealed class RateUsManager : Component
+{
+    public const string SessionKey = "Session";
+    public const int DefaultNumberOfSession = 3;
+    public const float DefaultCooldown = 120f;
+
+    public int _numberOnSession = DefaultNumberOfSession;
+    public float _rateUsPopupCooldown = DefaultCooldown;
+    public Coroutine? rateUsDelayer;
+    public int sessionCount;
+
+    /// <summary>Where the request goes: the in-game rating prompt.</summary>
+    public RateUsPrompt? prompt;
+
+    /// <summary>True once this run has asked for the prompt.</summary>
+    public bool Requested { get; private set; }
+
+    protected override void Start()
+    {
+        sessionCount = Math.Max(Preferences.GetInt(SessionKey, 0), 0) + 1;
+        Preferences.SetInt(SessionKey, sessionCount);
+        if (RemoteConfigChecker.remoteConfigInitialized)
+        {
+            GetRemoteConfigData();
+            return;
+        }
+        ShowRateUsPopup();
+        RemoteConfigChecker.onRemoteConfigInitialized += GetRemoteConfigData;
+    }
+
+    public void GetRemoteConfigData()
+    {
+        if (!this.IsAlive()) return;
+        var runs = RemoteNumbers.GetFloat(RemoteNumbers.NumberOfSession, _numberOnSession);
+        if (runs == MathF.Floor(runs)) _numberOnSession = (int)runs;
+        else RemoteNumbers.Report(RemoteNumbers.NumberOfSession.Key,
+            $"Remote configuration: NumberOfSession = {runs.ToString(CultureInfo.InvariantCulture)} is not a whole number of runs; kept {_numberOnSession}");
+        _rateUsPopupCooldown = RemoteNumbers.GetFloat(RemoteNumbers.RateUsPopupCooldown, _rateUsPopupCooldown);
+        ShowRateUsPopup();
+    }
+
+    /// <summary>Decides for this run: cancels a pending request, then schedules one when this run is an Nth.</summary>
+    public void ShowRateUsPopup()
+    {
+        if (rateUsDelayer != null)
+        {
+            StopCoroutine(rateUsDelayer);
+            rateUsDelayer = null;
+        }
+        if (_numberOnSession <= 0 || sessionCount % _numberOnSession != 0) return;
+        rateUsDelayer = StartCoroutine(RequestAfterCooldown());
+    }
+
+    /// <summary>True when run <paramref name="session"/> asks for the prompt with <paramref name="numberOfSession"/>.</summary>
+    public static bool IsPromptRun(int session, int numberOfSession) => numberOfSession > 0 && session % numberOfSession == 0;
+
+    private IEnumerator<object?> RequestAfterCooldown()
+    {
+        yield return Wait.Seconds(_rateUsPopupCooldown);
+        rateUsDelayer = null;
+        Requested = true;
+        prompt?.RequestReview();
+    }
+}
