@@ -53,4 +53,6 @@ public static class RemoteKeyText
     public const string EnableOneFreeRewarded = "EnableOneFreeRewarded";
     /// <summary>int seconds: the least time between two interstitials.</summary>
     public const string InterstitialFrequency = "InterstitialFrequency";
+    /// <summary>int: gates make no copies past this many balls in play.</summary>
+    public const string MaxBallsInPlay = "MaxBallsInPlay";
 }

@@ -28,6 +28,8 @@ public sealed class PlayScene
         new LeaderboardModule(),
         new ShopModule(),
         new AdsModule(),
+        new GoldenBallModule(),
+        new MultiplyGateModule(),
     ];
 
     public PlaySetup Setup { get; }
