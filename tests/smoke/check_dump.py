@@ -11,9 +11,15 @@ if state.get("scene", {}).get("name") != "Play" or state["scene"].get("index") !
 if not state.get("time", 0) >= 10.0:
     problems.append(f"time is {state.get('time')}, expected at least 10 s")
 buttons = {b["path"]: b["interactable"] for b in state.get("ui", [])}
-for name in ["PlayButton", "BetPlusButton", "BetMinusButton", "RiskLowButton", "RiskMidButton", "RiskHighButton", "8", "14", "SoundButton"]:
+for name in ["PlayButton", "BetPlusButton", "BetMaxButton", "RiskLowButton", "RiskMidButton", "RiskHighButton", "8", "14", "SoundButton"]:
     if not any(p == name or p.endswith("/" + name) for p, i in buttons.items() if i):
         problems.append(f"no interactable {name}")
+# At the minimum bet, halving it would do nothing: those two show disabled.
+for name in ["BetMinusButton", "BetMinButton"]:
+    if not any(p == name or p.endswith("/" + name) for p in buttons):
+        problems.append(f"no {name}")
+    elif any(i for p, i in buttons.items() if p == name or p.endswith("/" + name)) != (state.get("bet", 0) > state.get("minimumBet", 0)):
+        problems.append(f"{name} should be usable only above the minimum bet (bet {state.get('bet')}, minimum {state.get('minimumBet')})")
 board = state.get("board", {})
 if state.get("risk") != "Low" or state.get("rows") != 8 or len(board.get("collectors", [])) != 9:
     problems.append(f"expected the Low 8-row board with 9 collectors, got {state.get('risk')} {state.get('rows')} {board.get('collectors')}")

@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.Globalization;
 using Tumblar.Cli;
 using Tumblar.Desktop.Startup;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes;
 
 namespace Tumblar.Desktop.CommandLine;
@@ -22,7 +23,7 @@ public static class OptionParser
         "length of a rewarded video or an interstitial (default 5, at most 120)", "a number of seconds above 0 and at most 120", v => Number(v, 0, 120, minIncluded: false));
     private static readonly Option<double?> AdsStartDelay = CliOptions.Value<double>("--ads-start-delay", "SECONDS",
         "seconds before the ad SDK has started (default 1, at most 60)", "a number of seconds from 0 to 60", v => Number(v, 0, 60, minIncluded: true));
-    private static readonly Option<string?> Language = CliOptions.Text("--lang", "NAME", "language, e.g. English or Chinese");
+    private static readonly Option<string?> Language = CliOptions.Choice("--lang", $"language of the game's words: {string.Join(" or ", Strings.Shipped)}", Strings.Shipped, "NAME");
     private static readonly Option<string?> Scene = CliOptions.Text("--scene", "NAME", "start in another scene of the build list (Play, or a test scene)");
     private static readonly Option<(int, int)?> Window = CliOptions.Value<(int, int)>("--window", "WxH", "window size in pixels, e.g. 540x960",
         "WIDTHxHEIGHT in pixels (each 160 to 16384)", Size);
@@ -64,7 +65,6 @@ public static class OptionParser
 
     private static RootCommand Build()
     {
-        Language.CompletionSources.Add("English", "Chinese");
         Scene.CompletionSources.Add(_ => GameScenes.BuildList().Select(s => new System.CommandLine.Completions.CompletionItem(s.Name)));
         var root = CliParser.Root(new RootCommand("Tumblar, a pegboard game.")
         {

@@ -32,6 +32,7 @@ internal sealed class FrameScene
     public readonly List<VideoPlayer> ScreenVideos = new();
     public readonly List<UiItem> Items = new();
     public readonly List<CanvasRange> Ranges = new();
+    private readonly List<CanvasRange> _screenRanges = new();
 
     private static readonly Comparison<WorldRenderer> WorldOrder = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.CollectIndex.CompareTo(b.CollectIndex);
@@ -50,11 +51,14 @@ internal sealed class FrameScene
 
     public void Build(GameHost host)
     {
+        var render = host.GetSystem<RenderSystem>();
+        var viewport = render.WorldViewport.IsAlive() ? render.WorldViewport : null;
         World.Clear();
         Canvases.Clear();
         ScreenVideos.Clear();
         Items.Clear();
         Ranges.Clear();
+        _screenRanges.Clear();
         Camera = null;
         _index = 0;
         _frame = host.Time.FrameCount;
@@ -64,20 +68,38 @@ internal sealed class FrameScene
         roots = host.Scenes.KeptScene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
 
-        Letterbox = Letterbox.For(Screen.Of(host));
-        View = Camera != null
-            ? WorldView.Frame(Camera.Center, Camera.Size, Letterbox)
-            : WorldView.Frame(Vector2.Zero, BoardCamera.DefaultSize, Letterbox);
-
+        Letterbox = render.CurrentLetterbox;
         World.Sort(WorldOrder);
         Canvases.Sort(CanvasOrder);
-        var view = View;
+
+        // Screen canvases do not depend on the camera: laid out first, they can place the world's viewport.
         foreach (var canvas in Canvases)
+            if (canvas.RenderMode == RenderMode.ScreenOverlay)
+            {
+                canvas.FitTo(Letterbox);
+                VisitCanvas(canvas, default, _screenRanges);
+            }
+
+        var area = Letterbox.Area;
+        if (viewport != null && viewport.ScreenMatrixFrame == _frame)
         {
-            var start = Items.Count;
-            Visit(canvas.transform, canvas.RootMatrix(Letterbox, view), default, false);
-            Ranges.Add(new CanvasRange(canvas, start, Items.Count));
+            var box = viewport.ScreenBounds;
+            if (box.Width > 1f && box.Height > 1f) area = box;
         }
+        View = Camera != null
+            ? WorldView.Frame(Camera.Center, Camera.Size, area)
+            : WorldView.Frame(Vector2.Zero, BoardCamera.DefaultSize, area);
+
+        foreach (var canvas in Canvases)
+            if (canvas.RenderMode == RenderMode.WorldSpace) VisitCanvas(canvas, View, Ranges);
+        Ranges.AddRange(_screenRanges);
+    }
+
+    private void VisitCanvas(Canvas canvas, in WorldView view, List<CanvasRange> ranges)
+    {
+        var start = Items.Count;
+        Visit(canvas.transform, canvas.RootMatrix(Letterbox, view), default, false);
+        ranges.Add(new CanvasRange(canvas, start, Items.Count));
     }
 
     private void Collect(Transform t)

@@ -23,6 +23,19 @@ public sealed class RenderSystem : EngineSystem
     public WorldView View => _frame.View;
     public Letterbox Letterbox => _frame.Letterbox;
 
+    /// <summary>How screen canvases take the window; letterboxed unless a scene asks otherwise.</summary>
+    public CanvasFit CanvasFit { get; set; } = CanvasFit.Letterboxed;
+
+    /// <summary>
+    /// The rectangle of a screen canvas the shown camera frames its world into (null: the whole canvas
+    /// area). Its screen box is taken after the screen canvases are laid out, so the world follows
+    /// the layout in the same frame.
+    /// </summary>
+    public UI.RectTransform? WorldViewport { get; set; }
+
+    /// <summary>The canvas placement for the window as it is now.</summary>
+    public Letterbox CurrentLetterbox => Letterbox.For(Screen.Of(Host), CanvasFit);
+
     /// <summary>Numbers camera enablings in this run, so that the camera enabled last wins a tie.</summary>
     internal long NextCameraOrder() => ++_cameraEnables;
 

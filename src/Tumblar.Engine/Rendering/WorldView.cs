@@ -4,13 +4,15 @@ namespace Tumblar.Engine.Rendering;
 
 /// <summary>
 /// The mapping of world units (y up) into window pixels for one frame: the framed rectangle is
-/// fitted inside the letterboxed canvas area, keeping its aspect, centred.
+/// fitted inside a window area (the canvas area, or the part of it the world is shown in), keeping
+/// its aspect, centred.
 /// </summary>
 public readonly record struct WorldView(Vector2 Center, float PixelsPerUnit, Vector2 ScreenCenter)
 {
-    public static WorldView Frame(Vector2 center, Vector2 size, Letterbox letterbox)
+    public static WorldView Frame(Vector2 center, Vector2 size, Letterbox letterbox) => Frame(center, size, letterbox.Area);
+
+    public static WorldView Frame(Vector2 center, Vector2 size, RectangleF area)
     {
-        var area = letterbox.Area;
         var ppu = Math.Min(area.Width / Math.Max(size.X, 1e-4f), area.Height / Math.Max(size.Y, 1e-4f));
         return new WorldView(center, ppu, area.Center);
     }

@@ -11,11 +11,14 @@ public sealed class Button : Component
     public bool Interactable { get; set; } = true;
     public UiEvent OnClick { get; } = new();
     public Graphic? TargetGraphic { get; set; }
+    /// <summary>The button's text, dimmed with the button when it is not interactable.</summary>
+    public Graphic? CaptionGraphic { get; set; }
 
     public Color NormalTint { get; set; } = Color.White;
     public Color HoverTint { get; set; } = new(0.94f, 0.94f, 0.94f);
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color DisabledCaptionTint { get; set; } = new(0.72f, 0.72f, 0.72f, 1f);
 
     /// <summary>The pointer is over the button.</summary>
     public bool IsHovered { get; internal set; }
@@ -38,10 +41,12 @@ public sealed class Button : Component
         IsHovered = IsPressed = false;
         HeldSeconds = 0f;
         if (Target is { } g) g.StateTint = Color.White;
+        if (CaptionGraphic.IsAlive()) CaptionGraphic!.StateTint = Color.White;
     }
 
     internal void ApplyLook()
     {
+        if (CaptionGraphic.IsAlive()) CaptionGraphic!.StateTint = Interactable ? Color.White : DisabledCaptionTint;
         if (Target is not { } g) return;
         g.StateTint = !Interactable ? DisabledTint : IsPressed && IsHovered ? PressedTint : IsHovered || IsPressed ? HoverTint : NormalTint;
     }

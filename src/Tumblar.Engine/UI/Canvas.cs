@@ -5,7 +5,7 @@ namespace Tumblar.Engine.UI;
 
 public enum RenderMode
 {
-    /// <summary>Drawn over the world on the 1080×1920 reference canvas, scaled and letterboxed to the window.</summary>
+    /// <summary>Drawn over the world on the screen canvas (see <see cref="CanvasFit"/> for how it takes the window).</summary>
     ScreenOverlay,
     /// <summary>A rectangle placed in the world by its transform and seen through the shown camera.</summary>
     WorldSpace,
@@ -25,17 +25,22 @@ public sealed class Canvas : Component
 
     internal int CollectIndex { get; set; }
 
+    // The screen canvas's size in canvas units, taken from the window each frame before layout.
+    private Vector2 _screenSize = new(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
+
     public RectTransform RectTransform => (RectTransform)transform;
 
     protected internal override void Awake()
     {
         if (transform is not Tumblar.Engine.UI.RectTransform) gameObject.AddComponent<Tumblar.Engine.UI.RectTransform>();
         Host.GetSystem<UiSystem>();
-        Host.GetSystem<RenderSystem>();
+        _screenSize = Host.GetSystem<RenderSystem>().CurrentLetterbox.Size;
     }
 
-    internal Vector2 CanvasSize(Vector2 sizeDelta) =>
-        RenderMode == RenderMode.ScreenOverlay ? new Vector2(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight) : sizeDelta;
+    /// <summary>Takes the canvas size of the window as it is this frame.</summary>
+    internal void FitTo(Letterbox letterbox) => _screenSize = letterbox.Size;
+
+    internal Vector2 CanvasSize(Vector2 sizeDelta) => RenderMode == RenderMode.ScreenOverlay ? _screenSize : sizeDelta;
 
     /// <summary>The canvas's own space (origin at its pivot, canvas units, y up) to window pixels.</summary>
     internal Matrix3x2 RootMatrix(Letterbox letterbox, in WorldView view)
@@ -45,7 +50,7 @@ public sealed class Canvas : Component
         var pivot = transform is RectTransform rt ? rt.Pivot : new Vector2(0.5f, 0.5f);
         var s = letterbox.Scale;
         return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(
-            letterbox.OffsetX + pivot.X * Letterbox.ReferenceWidth * s,
-            letterbox.OffsetY + (1f - pivot.Y) * Letterbox.ReferenceHeight * s);
+            letterbox.OffsetX + pivot.X * letterbox.Width * s,
+            letterbox.OffsetY + (1f - pivot.Y) * letterbox.Height * s);
     }
 }

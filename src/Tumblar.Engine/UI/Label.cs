@@ -19,6 +19,7 @@ public sealed class Label : Graphic
     private readonly List<string> _breaks = new();
     private LayoutKey _laidOut;
     private float _effectiveSize;
+    private string _shown = "";
 
     public Label() => RaycastTarget = false;
 
@@ -32,6 +33,16 @@ public sealed class Label : Graphic
     /// <summary>Shrinks the font (not below <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
     public bool AutoShrink { get; set; }
     public float MinFontSize { get; set; } = 12f;
+    /// <summary>
+    /// A shorter way to write the text (say, without a unit) for a box too small for the whole of it:
+    /// drawn instead of <see cref="Text"/> when the text would have to shrink below
+    /// <see cref="CompactBelow"/> of the font size. <see cref="Text"/> itself is kept.
+    /// </summary>
+    public Func<string, string>? CompactForm { get; set; }
+    /// <summary>Share of <see cref="FontSize"/> under which the compact form is drawn.</summary>
+    public float CompactBelow { get; set; } = 0.8f;
+    /// <summary>The text as drawn: <see cref="Text"/>, or its compact form when the box is too small.</summary>
+    public string ShownText { get { Layout(); return _shown; } }
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
@@ -96,17 +107,22 @@ public sealed class Label : Graphic
     {
         var size = RectTransform.Size;
         var measurer = Measurer;
-        var key = new LayoutKey(Text, Font, FontSize, size, WordWrap, AutoShrink, MinFontSize, LineSpacing, Alignment, measurer);
+        var key = new LayoutKey(Text, Font, FontSize, size, WordWrap, AutoShrink, MinFontSize, LineSpacing, Alignment, measurer, CompactForm, CompactBelow);
         if (key == _laidOut && _effectiveSize > 0f) return;
         _laidOut = key;
 
-        var fontSize = Math.Max(FontSize, 0.01f);
-        var maxWidth = WordWrap ? size.X : float.PositiveInfinity;
-        while (true)
+        var fontSize = Fit(Text, size, measurer);
+        _shown = Text;
+        if (CompactForm != null && AutoShrink && fontSize < FontSize * CompactBelow)
         {
-            BreakLines(fontSize, maxWidth, measurer);
-            if (!AutoShrink || fontSize <= MinFontSize || Fits(size, fontSize, measurer)) break;
-            fontSize = Math.Max(MinFontSize, fontSize - Math.Max(1f, fontSize * 0.05f));
+            var compact = CompactForm(Text);
+            var compactSize = Fit(compact, size, measurer);
+            if (compactSize > fontSize)
+            {
+                fontSize = compactSize;
+                _shown = compact;
+            }
+            else Fit(Text, size, measurer);
         }
         _effectiveSize = fontSize;
         _lines.Clear();
@@ -123,14 +139,27 @@ public sealed class Label : Graphic
         }
     }
 
-    private void BreakLines(float fontSize, float maxWidth, ITextMeasurer measurer)
+    /// <summary>Breaks <paramref name="text"/> into <see cref="_breaks"/> at the largest size that fits (or the minimum) and returns that size.</summary>
+    private float Fit(string text, Vector2 size, ITextMeasurer measurer)
+    {
+        var fontSize = Math.Max(FontSize, 0.01f);
+        var maxWidth = WordWrap ? size.X : float.PositiveInfinity;
+        while (true)
+        {
+            BreakLines(text, fontSize, maxWidth, measurer);
+            if (!AutoShrink || fontSize <= MinFontSize || Fits(size, fontSize, measurer)) return fontSize;
+            fontSize = Math.Max(MinFontSize, fontSize - Math.Max(1f, fontSize * 0.05f));
+        }
+    }
+
+    private void BreakLines(string text, float fontSize, float maxWidth, ITextMeasurer measurer)
     {
         if (float.IsPositiveInfinity(maxWidth))
         {
             _breaks.Clear();
-            _breaks.AddRange(Text.Split('\n'));
+            _breaks.AddRange(text.Split('\n'));
         }
-        else TextLayout.Break(Text, Font, fontSize, maxWidth, measurer, _breaks);
+        else TextLayout.Break(text, Font, fontSize, maxWidth, measurer, _breaks);
     }
 
     private bool Fits(Vector2 size, float fontSize, ITextMeasurer measurer)
@@ -142,5 +171,5 @@ public sealed class Label : Graphic
     }
 
     private readonly record struct LayoutKey(string Text, string? Font, float FontSize, Vector2 Size, bool Wrap,
-        bool Shrink, float MinSize, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer);
+        bool Shrink, float MinSize, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer, Func<string, string>? Compact, float CompactBelow);
 }

@@ -67,6 +67,13 @@ public class RectTransform : Transform
     /// <summary>The screen box (window pixels) of this rectangle as last laid out.</summary>
     public RectangleF ScreenBounds => ScreenGeometry.Bounds(Rect, ScreenMatrix);
 
+    /// <summary>A window pixel in this rectangle's own space, through the last layout pass.</summary>
+    public Vector2 ScreenToLocal(Vector2 pixel) =>
+        Matrix3x2.Invert(ScreenMatrix, out var inverse) ? Vector2.Transform(pixel, inverse) : Vector2.Zero;
+
+    /// <summary>True when the last frame laid this rectangle out (it was active and on a canvas).</summary>
+    public bool WasLaidOutLastFrame => ScreenMatrixFrame >= 0;
+
     /// <summary>Sets anchors to one point and the size outright.</summary>
     public void SetAnchor(Vector2 anchor, Vector2 size)
     {

@@ -71,6 +71,7 @@ public static class UiFactory
         button.TargetGraphic = image;
         var label = Label("Label", image.transform, text, fontSize, textColor ?? Color.White);
         label.AutoShrink = true;
+        button.CaptionGraphic = label;
         return button;
     }
 

@@ -173,6 +173,20 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
+    /// <summary>
+    /// True when a press at the centre of <paramref name="button"/> would reach it now: nothing that
+    /// takes the pointer (a popup's dimmer, a panel) lies over it. Keys that stand for buttons ask this,
+    /// so they obey what covers the screen as a click does.
+    /// </summary>
+    public bool CanBePressed(Button button)
+    {
+        if (!button.IsAlive() || button.transform is not RectTransform rt) return false;
+        var r = rt.Rect;
+        var centre = Vector2.Transform(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), rt.ScreenMatrix);
+        var hit = HitTestNow(centre);
+        return hit != null && PressTarget(hit.gameObject) == button;
+    }
+
     /// <summary>Like <see cref="HitTest"/>, but against the widgets as they stand now rather than at the start of the frame.</summary>
     internal Graphic? HitTestNow(Vector2 pixel)
     {

@@ -28,6 +28,12 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     private Canvas? _canvas;
     private AudioSource? _collectionSound;
     public bool _iAmJackpotMultiplier;
+    /// <summary>The multiplier the board gave this collector; boosts apply on top of it and never change it.</summary>
+    public float baseMultiplier;
+    /// <summary>The jackpot's multiplier while a jackpot holds this collector; 0 when none does.</summary>
+    public float jackpotMultiplier;
+    /// <summary>True while a no-risk period lifts this collector to at least 1.</summary>
+    public bool noRiskFloor;
     /// <summary>Pays, shows and announces the balls this collector takes; shared by every collector of the scene.</summary>
     public LandingHandler? landing;
 
@@ -82,6 +88,7 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     public void Bounce()
     {
         if (_collector != null && !_collector.IsAnimating) _collector.Animate();
+        GetComponentInChildren<CollectorFlash>()?.Flash();
     }
 
     /// <summary>
@@ -110,6 +117,27 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     }
 
     public void SetJackPotMultiplier(bool isIAmJackPot) => _iAmJackpotMultiplier = isIAmJackPot;
+
+    /// <summary>The multiplier the board gave; the shown multiplier follows it and the active boosts.</summary>
+    public void SetBaseMultiplier(float value)
+    {
+        baseMultiplier = value;
+        ApplyBoosts();
+    }
+
+    /// <summary>
+    /// Shows and pays the base multiplier with the active boosts on top: a jackpot replaces it, a
+    /// no-risk period lifts anything below 1 to 1. The label follows the board's label rule, so a
+    /// collector with no boost left reads exactly as it was built.
+    /// </summary>
+    public void ApplyBoosts()
+    {
+        var value = jackpotMultiplier > 0f ? jackpotMultiplier : baseMultiplier;
+        if (noRiskFloor && value < 1f) value = 1f;
+        multiplier = value;
+        _iAmJackpotMultiplier = jackpotMultiplier > 0f;
+        if (multiplierLabel != null) multiplierLabel.Text = BallCollectorGenerator.LabelOf(value);
+    }
 
     /// <summary>Picks the landing sound for the multiplier the collector starts with.</summary>
     public void InitializeSound()

@@ -64,8 +64,7 @@ public sealed class BallCollectorGenerator : Component
         if (detector.BoxShadow != null) detector.BoxShadow.Color = shadow;
         detector.CurrentColor = box;
         detector.CurrentShadowColor = shadow;
-        detector.multiplier = multiplier;
-        if (detector.multiplierLabel != null) detector.multiplierLabel.Text = LabelOf(multiplier);
+        detector.SetBaseMultiplier(multiplier);
         return detector;
     }
 

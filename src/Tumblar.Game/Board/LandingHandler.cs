@@ -5,7 +5,7 @@ namespace Tumblar.Game.Board;
 
 /// <summary>
 /// What a collector does with a ball it takes, in this order: its landing sound (when sound is on),
-/// a soft haptic pulse, the floating payout text, the payout (announced, then added to the money),
+/// a soft haptic pulse, the floating payout text (rising from the collector), the payout (announced, then added to the money),
 /// the bet re-fit to the new money, the ball leaving the magnet (the last one unlocks the controls),
 /// the ball destroyed, the landing announced, and the collector's bounce. Every collector of the
 /// scene shares one handler; the scene set-up gives it its collaborators.
@@ -28,7 +28,7 @@ public sealed class LandingHandler
         var price = ball?.price ?? 0d;
         var golden = ballObject.CompareTag(BallCollectorCollisionDetector.GoldenBallTag);
         var payout = Cents.Round(price * BallCollectorCollisionDetector.Widen(collector.multiplier));
-        PayoutText?.UseFadingText(payout, collector._iAmJackpotMultiplier, price, golden);
+        PayoutText?.UseFadingTextAbove(collector.transform.Position, payout, collector._iAmJackpotMultiplier, price, golden);
         Money?.EarnMoney(payout, MoneyLedger.Payout);
         Bet?.SetControlBetAmountValue();
         Magnet?.Unsubscribe(ballObject);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
@@ -16,6 +17,7 @@ public sealed class FadingText
     private readonly Transform _startTr;
     private readonly Transform _endTr;
     private bool _gemsEnabled;
+    private static long _shown;
 
     public FadingText(GameObject textObject, Label label, FadingTextSetting setting, List<FadingText> pool, Transform start, Transform end)
     {
@@ -37,8 +39,19 @@ public sealed class FadingText
     public Transform EndTR => _endTr;
     public string MoneySign => MoneySignFlag.SignFor(_gemsEnabled);
 
-    public void UseFadingText(double value, bool isCollisionJackPotBlock, double ballPrice, bool isGoldenBal)
+    /// <summary>Rises with every text shown: the larger of two showing texts is the newer.</summary>
+    public long ShownOrder { get; private set; }
+
+    public void UseFadingText(double value, bool isCollisionJackPotBlock, double ballPrice, bool isGoldenBal) =>
+        UseFadingText(value, isCollisionJackPotBlock, ballPrice, isGoldenBal, null);
+
+    /// <summary>
+    /// Shows the text; with <paramref name="origin"/> (a position in the texts' space) it starts there
+    /// instead of at the start position and rises as far as the start and end positions are apart.
+    /// </summary>
+    public void UseFadingText(double value, bool isCollisionJackPotBlock, double ballPrice, bool isGoldenBal, Vector2? origin)
     {
+        ShownOrder = Interlocked.Increment(ref _shown);
         var s = _fadingTextSetting;
         var color = isGoldenBal ? s.GoldenColor : value < ballPrice ? s.LosingColor : s.WinningColor;
         _fadingLabel.Color = color;
@@ -51,7 +64,15 @@ public sealed class FadingText
         _fadingTextGO.SetActive(true);
 
         var t = _fadingTextGO.Transform;
-        var midY = (_startTr.Position.Y + _endTr.Position.Y) * 0.5f;
+        var startY = _startTr.Position.Y;
+        var endY = _endTr.Position.Y;
+        if (origin is { } o)
+        {
+            t.Position = o;
+            endY = o.Y + (endY - startY);
+            startY = o.Y;
+        }
+        var midY = (startY + endY) * 0.5f;
         t.TweenScale(showScale, s.ShowDuration)
             .OnStart(() =>
             {
@@ -60,7 +81,7 @@ public sealed class FadingText
             })
             .OnComplete(() =>
             {
-                t.TweenPositionY(_endTr.Position.Y, s.FinishDuration).SetDelay(s.ShowDelay);
+                t.TweenPositionY(endY, s.FinishDuration).SetDelay(s.ShowDelay);
                 _fadingLabel.TweenColor(_fadingLabel.Color.WithAlpha(0f), s.FinishDuration).SetDelay(s.ShowDelay);
                 t.TweenScale(s.EndScale, s.FinishDuration).SetDelay(s.ShowDelay).OnComplete(ReturnToPool);
             });

@@ -6,14 +6,41 @@ using Tumblar.Game.Board;
 
 namespace Tumblar.Game.Presentation;
 
-/// <summary>The strip of the last landings: each a small chip in its collector's colour, newest first.</summary>
+/// <summary>
+/// The strip of the last landings: each a small chip in its collector's colour, newest first (on the
+/// left); the newest chip is a little larger and ringed, so the strip reads from that end.
+/// </summary>
 public sealed class LandingHistory : Component
 {
     public const int Capacity = 10;
     public Vector2 chipSize = new(96f, 56f);
     public float spacing = 10f;
     public Color textColor = Color.Black;
+    public const float NewestScale = 1.12f;
+    public Color newestRing = Color.White;
+    /// <summary>A shorter label for a chip too small for the whole one (say, without the "x").</summary>
+    public Func<string, string>? compactForm;
     private readonly List<(RectTransform Chip, LandingRecord Record)> _chips = new();
+    private Image? _ring;
+
+    // Made once, hidden until the first landing, so the strip holds the same objects from then on.
+    protected override void Awake()
+    {
+        _ring = UiFactory.Image("NewestRing", transform, chipSize, newestRing, shape: ImageShape.RoundedRect);
+        _ring.OutlineWidth = 4f;
+        _ring.CornerRadius = 18f;
+        _ring.RaycastTarget = false;
+        _ring.gameObject.SetActive(false);
+    }
+
+    /// <summary>Moves the ring that marks the newest chip onto <paramref name="chip"/>.</summary>
+    private void Ring(RectTransform chip)
+    {
+        if (!_ring.IsAlive()) return;
+        _ring!.transform.SetParent(chip, worldPositionStays: false);
+        _ring.RectTransform.Stretch(left: -5f, right: -5f, top: -5f, bottom: -5f);
+        _ring.gameObject.SetActive(true);
+    }
 
     public IReadOnlyList<LandingRecord> Records => _chips.Select(c => c.Record).ToList();
 
@@ -23,9 +50,13 @@ public sealed class LandingHistory : Component
         chip.CornerRadius = 16f;
         chip.RaycastTarget = false;
         chip.GradientColor = new Color(record.Color.R * 0.78f, record.Color.G * 0.78f, record.Color.B * 0.78f, record.Color.A);
-        var label = UiFactory.Label("Label", chip.transform, record.Label, 28f, textColor);
-        label.FontSize = record.Label.Length > 4 ? 22f : 28f;
+        var label = UiFactory.Label("Label", chip.transform, record.Label, 30f, textColor);
+        label.RectTransform.Stretch(left: 8f, right: 8f, top: 6f, bottom: 6f);
         label.WordWrap = false;
+        label.AutoShrink = true;
+        label.MinFontSize = 22f;
+        label.CompactForm = compactForm;
+        label.Font = "Bold";
         var rt = (RectTransform)chip.transform;
         _chips.Insert(0, (rt, record));
         while (_chips.Count > Capacity)
@@ -36,9 +67,16 @@ public sealed class LandingHistory : Component
         for (var i = 0; i < _chips.Count; i++)
         {
             var x = -((_chips.Count - 1) * (chipSize.X + spacing)) / 2f + i * (chipSize.X + spacing);
-            _chips[i].Chip.AnchoredPosition = new Vector2(x, 0f);
+            var c = _chips[i].Chip;
+            c.AnchoredPosition = new Vector2(x, 0f);
+            if (i == 1)
+            {
+                c.KillTweens();
+                c.LocalScale = Vector2.One;
+            }
         }
+        Ring(rt);
         rt.LocalScale = new Vector2(0.4f, 0.4f);
-        rt.TweenScale(1f, 0.18f).SetEase(Ease.OutBack);
+        rt.TweenScale(NewestScale, 0.18f).SetEase(Ease.OutBack);
     }
 }

@@ -6,14 +6,17 @@ namespace Tumblar.Game.Presentation;
 
 /// <summary>
 /// Keyboard shortcuts of the play screen. Every key presses an on-screen button the way a click
-/// would, so keys obey the same locks: Space = Play (held: repeats), Up/Down or +/- = bet,
-/// 1/2/3 = risk, Left/Right = rows, M = sound.
+/// would, so keys obey the same locks: Space = Play (held: repeats), Up/Down or +/- = bet, Home/End = lowest/highest bet,
+/// 1/2/3 = risk, Left/Right = rows, M = sound. A key does nothing while its button is covered (an
+/// open popup's dimmer, a panel), so no ball drops behind a popup.
 /// </summary>
 public sealed class PlayKeyboard : Component
 {
     public Button? play;
     public Button? betPlus;
     public Button? betMinus;
+    public Button? betMin;
+    public Button? betMax;
     public Button? sound;
     public Button[] riskButtons = [];
     public Button[] rowButtons = [];
@@ -28,6 +31,8 @@ public sealed class PlayKeyboard : Component
         if (_spaceHold.Tick(input.IsDown(Key.Space) && !input.WasPressed(Key.Space), Time.DeltaTime)) Press(play);
         if (input.WasPressed(Key.Up) || input.WasPressed(Key.Plus) || input.WasPressed(Key.KeypadPlus)) Press(betPlus);
         if (input.WasPressed(Key.Down) || input.WasPressed(Key.Minus) || input.WasPressed(Key.KeypadMinus)) Press(betMinus);
+        if (input.WasPressed(Key.Home)) Press(betMin);
+        if (input.WasPressed(Key.End)) Press(betMax);
         if (input.WasPressed(Key.M)) Press(sound);
         for (var i = 0; i < RiskKeys.Length && i < riskButtons.Length; i++)
             if (input.WasPressed(RiskKeys[i])) Press(riskButtons[i]);
@@ -46,6 +51,7 @@ public sealed class PlayKeyboard : Component
     private static void Press(Button? button)
     {
         if (button == null || !button.IsActiveAndEnabled || !button.Interactable || !button.gameObject.ActiveInHierarchy) return;
+        if (!UiSystem.Of(GameHost.Current).CanBePressed(button)) return;
         button.OnClick.Invoke();
     }
 }

@@ -55,4 +55,6 @@ public static class RemoteKeyText
     public const string InterstitialFrequency = "InterstitialFrequency";
     /// <summary>int: gates make no copies past this many balls in play.</summary>
     public const string MaxBallsInPlay = "MaxBallsInPlay";
+    /// <summary>int seconds: the interval between automatic booster offers; 0 offers only the bonus map.</summary>
+    public const string AutoPopupDisplayTimeInterval = "AutoPopupDisplayTimeInterval";
 }

@@ -11,20 +11,15 @@ namespace Tumblar.Game.Scenes;
 
 /// <summary>
 /// The play scene's ads: the ad manager's start-up with the settings asset's key and units, the
-/// rewarded-video display with its ads-not-ready channel, the no-video notice, room for the banner
-/// under the controls, the debug keys, and the "ads" part of the state dump.
+/// rewarded-video display with its ads-not-ready channel, the no-video notice, the banner's strip
+/// kept free by the play screen, the debug keys, and the "ads" part of the state dump.
 /// </summary>
 public static class AdsSetup
 {
     public const string NoticeText = "No video available right now.\nPlease try again later.";
     public const int NoticeSortingOrder = 60;
-    /// <summary>
-    /// How far the control panel rises once a banner shows: its bottom padding then holds the strip
-    /// with room to spare (until the play screen's layout reserves the strip itself).
-    /// </summary>
-    public const float PanelRise = 40f;
 
-    public static void Build(PlaySetup setup)
+    public static VantorAdDisplay Build(PlaySetup setup)
     {
         var settings = Resources.LoadSettings<VantorAdsSettings>(VantorAdsSettings.ResourcePath);
         if (settings == null) Log.Error($"{VantorAdsSettings.ResourcePath} is missing from the game data; the ad SDK gets no key and shows no ads");
@@ -45,16 +40,16 @@ public static class AdsSetup
         keys.display = display;
         keys.player = adsObject.AddComponent<RewardVideoPlayer>();
 
-        var panel = setup.Screen.ControlPanel;
-        var raised = false;
+        // Once a banner shows, the play screen keeps its strip free along the bottom edge.
+        var screen = setup.Screen;
         VTAdvertisementManager.OnVantorAdsAdLoadedEvent += _ =>
         {
-            if (raised || !panel.IsAlive()) return;
-            raised = true;
-            panel.AnchoredPosition += new Vector2(0f, PanelRise);
+            if (screen.Canvas.IsAlive() && screen.BannerHeight != VTAdvertisementManager.BannerHeight)
+                screen.BannerHeight = VTAdvertisementManager.BannerHeight;
         };
 
         StateDumpSources.Of(GameHost.Current).Add(new AdsStateDump(display, notice));
+        return display;
     }
 
     /// <summary>The notice over the board: bold text on a dark plate that fades with it, hidden until asked for.</summary>

@@ -34,6 +34,9 @@ public static class GalleryScene
         var render = GameHost.Current.GetSystem<RenderSystem>();
         render.ClearColor = Background;
         render.LetterboxColor = Color.FromHex("#08090D");
+        // The gallery is laid out on the portrait reference, whatever an earlier scene asked for.
+        render.CanvasFit = CanvasFit.Letterboxed;
+        render.WorldViewport = null;
 
         var canvas = UiFactory.Canvas("Canvas").transform;
         var backdrop = UiFactory.Panel("Backdrop", canvas, Background);

@@ -23,6 +23,10 @@ public static class GameScenes
         VisualTestScene.Entry<PayoutTextsTestScene>(),
         VisualTestScene.Entry<LockedControlsTestScene>(),
         VisualTestScene.Entry<LandingStripTestScene>(),
+        VisualTestScene.Entry(() => new ScreenSizeTestScene(540, 960)),
+        VisualTestScene.Entry(() => new ScreenSizeTestScene(1080, 1920)),
+        VisualTestScene.Entry(() => new ScreenSizeTestScene(1280, 720)),
+        VisualTestScene.Entry<BoostersTestScene>(),
         .. BonusBoardAuthoring.Boards.Select(b => VisualTestScene.Entry(() => new BonusBoardTestScene(b.Key))),
     ];
 }

@@ -23,7 +23,7 @@ public static class LeaderboardSetup
         var model = new GameObject("Leaderboard").AddComponent<Leaderboard.Leaderboard>();
         model.money = setup.Channels.Money;
 
-        var button = BuildButton(setup.Screen.Canvas.transform, chinese ? "排行" : "RANKS", out var tierLabel);
+        var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Module<PresentationModule>().Strings.Get("Ranks"), out var tierLabel);
         model.leaderboardButton = button.gameObject;
 
         var canvas = UiFactory.Canvas("LeaderboardCanvas", CanvasOrder);
@@ -52,10 +52,9 @@ public static class LeaderboardSetup
     }
 
     /// <summary>A round button with a small podium, in the top bar's right corner beside the shop's.</summary>
-    private static Button BuildButton(Transform canvas, string caption, out Label tierLabel)
+    private static Button BuildButton(Transform slot, string caption, out Label tierLabel)
     {
-        var button = UiFactory.Button("LeaderboardButton", canvas, "", new Vector2(100f, 100f), color: Look.Panel);
-        button.RectTransform().Place(new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(100f, 100f), new Vector2(-200f, -85f));
+        var button = UiFactory.Button("LeaderboardButton", slot, "", new Vector2(100f, 100f), color: Look.Panel);
         var image = (Image)button.TargetGraphic!;
         image.Shape = ImageShape.Circle;
         image.OutlineWidth = 3f;

@@ -32,7 +32,7 @@ public static class Look
     public static readonly Color PanelDeep = Color.FromHex("#0C0F2C");
     public static readonly Color PanelEdge = Color.FromHex("#3A41A0");
     public static readonly Color Inactive = Color.FromHex("#2B3068");
-    public static readonly Color ActiveRow = Color.FromHex("#6C7BFF");
+    public static readonly Color ActiveRow = Color.FromHex("#4E5BE0");
     public static readonly Color Text = Color.FromHex("#F4F6FF");
     public static readonly Color TextDim = Color.FromHex("#9AA3D9");
     public static readonly Color ChipText = Color.FromHex("#1A1433");
@@ -58,6 +58,22 @@ public static class Look
         return t < 0.5f
             ? Color.Lerp(CollectorCalm, CollectorWarm, t / 0.5f)
             : Color.Lerp(CollectorWarm, CollectorHot, (t - 0.5f) / 0.5f);
+    }
+
+    /// <summary>A multiplier label without its trailing "x", for a box too small for the whole label.</summary>
+    public static string WithoutTimes(string label) => label.EndsWith('x') ? label[..^1] : label;
+
+    /// <summary>
+    /// A button that brightens under the pointer, darkens while pressed, and when locked sinks to half
+    /// its brightness with its text a little dimmer (light text then still reads on it), so every state
+    /// reads at a glance.
+    /// </summary>
+    public static void StateLooks(Tumblar.Engine.UI.Button button)
+    {
+        button.HoverTint = new Color(1.22f, 1.22f, 1.22f);
+        button.PressedTint = new Color(0.8f, 0.8f, 0.8f);
+        button.DisabledTint = new Color(0.5f, 0.5f, 0.5f);
+        button.DisabledCaptionTint = new Color(0.85f, 0.85f, 0.85f);
     }
 
     public static Color Darker(Color c, float k = 0.78f) => new(c.R * k, c.G * k, c.B * k, c.A);

@@ -28,6 +28,7 @@ public sealed class PlayScene
         new LeaderboardModule(),
         new ShopModule(),
         new AdsModule(),
+        new BoostersModule(),
         new GoldenBallModule(),
         new MultiplyGateModule(),
     ];

@@ -24,7 +24,7 @@ public static class ShopSetup
     {
         var chinese = Localization.CurrentLanguage == "Chinese";
         var shop = setup.Module<EconomyModule>().Skins;
-        var button = BuildButton(setup.Screen.Canvas.transform, chinese);
+        var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Module<PresentationModule>().Strings.Get("Shop"));
         shop._shopBtn = button;
         setup.Module<PresentationModule>().Controls._shopBtn = button;
         shop._activeSelf = 0;
@@ -76,10 +76,9 @@ public static class ShopSetup
     public static Vector2 TilePosition(int index) =>
         new((index % Columns - (Columns - 1) / 2f) * (TileSize + TileGap), -TileGap - TileSize / 2f - index / Columns * (TileSize + TileGap));
 
-    private static Button BuildButton(Transform canvas, bool chinese)
+    private static Button BuildButton(Transform slot, string caption)
     {
-        var button = UiFactory.Button("ShopButton", canvas, "", new Vector2(100f, 100f), color: Look.Panel);
-        ((RectTransform)button.transform).Place(new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(100f, 100f), new Vector2(-90f, -85f));
+        var button = UiFactory.Button("ShopButton", slot, "", new Vector2(100f, 100f), color: Look.Panel);
         var image = (Image)button.TargetGraphic!;
         image.Shape = ImageShape.Circle;
         image.OutlineWidth = 3f;
@@ -88,8 +87,8 @@ public static class ShopSetup
         ball.PreserveAspect = true;
         ball.RaycastTarget = false;
         // Under the button and part of it, so a hidden shop leaves no caption behind.
-        var caption = UiFactory.Label("Caption", button.transform, chinese ? "商店" : "SHOP", 24f, Look.TextDim);
-        ((RectTransform)caption.transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
+        var captionLabel = UiFactory.Label("Caption", button.transform, caption, 24f, Look.TextDim);
+        ((RectTransform)captionLabel.transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
         return button;
     }
 

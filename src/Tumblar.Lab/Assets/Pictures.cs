@@ -14,7 +14,52 @@ public static class Pictures
         ("glow.png", Glow),
         ("sound-on.png", () => Speaker(withWaves: true)),
         ("sound-off.png", () => Speaker(withWaves: false)),
+        ("jackpot.png", JackpotStar),
+        ("no-risk.png", Shield),
+        ("video.png", VideoCamera),
     ];
+
+    /// <summary>128 × 128 jackpot icon: a five-pointed star with rounded tips inside a thin ring.</summary>
+    public static Image JackpotStar()
+    {
+        const int size = 128;
+        var star = Shapes.Star(64, 67, 40, 17, 5);
+        return Image.Render(size, size, Samples, (x, y) =>
+        {
+            var inside = Shapes.PolygonDistance(x, y, star) < 3 || Shapes.InPolygon(x, y, star);
+            double dx = x - 64, dy = y - 64;
+            var ring = Math.Abs(Math.Sqrt(dx * dx + dy * dy) - 58) < 3.5;
+            return inside || ring ? Rgba.White : Rgba.Clear;
+        });
+    }
+
+    /// <summary>128 × 128 no-risk icon: a shield with a tick cut out of it.</summary>
+    public static Image Shield()
+    {
+        const int size = 128;
+        (double, double)[] outline = [(64, 12), (106, 27), (104, 64), (92, 90), (64, 114), (36, 90), (24, 64), (22, 27)];
+        return Image.Render(size, size, Samples, (x, y) =>
+        {
+            var inside = Shapes.InPolygon(x, y, outline) || Shapes.PolygonDistance(x, y, outline) < 3;
+            if (!inside) return Rgba.Clear;
+            var tick = Math.Min(Shapes.SegmentDistance(x, y, 44, 63, 58, 78), Shapes.SegmentDistance(x, y, 58, 78, 86, 46));
+            return tick < 6.5 ? Rgba.Clear : Rgba.White;
+        });
+    }
+
+    /// <summary>96 × 96 video icon for watch buttons: a camera body with its lens to the right.</summary>
+    public static Image VideoCamera()
+    {
+        const int size = 96;
+        (double, double)[] body = [(16, 32), (60, 32), (60, 64), (16, 64)];
+        (double, double)[] lens = [(62, 48), (82, 32), (82, 64)];
+        return Image.Render(size, size, Samples, (x, y) =>
+        {
+            var inside = Shapes.PolygonDistance(x, y, body) < 5 || Shapes.InPolygon(x, y, body)
+                || Shapes.PolygonDistance(x, y, lens) < 2.5 || Shapes.InPolygon(x, y, lens);
+            return inside ? Rgba.White : Rgba.Clear;
+        });
+    }
 
     /// <summary>64 × 64: a disc with a one-pixel soft edge, gently darker towards its lower right.</summary>
     public static Image Peg()

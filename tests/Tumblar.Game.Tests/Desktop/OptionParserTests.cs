@@ -58,6 +58,7 @@ public class OptionParserTests
     [InlineData("--data-dir|", "--data-dir needs a value")]
     [InlineData("--fullscreen|--headless", "--fullscreen needs a window; drop --headless")]
     [InlineData("--fullscreen=no", "--fullscreen takes no value")]
+    [InlineData("--lang|Klingon", "--lang needs one of English, Chinese, not 'Klingon'")]
     [InlineData("play", "unexpected word 'play' (see --help)")]
     public void Bad_values_exit_2_with_one_line_that_names_the_option(string args, string message)
     {

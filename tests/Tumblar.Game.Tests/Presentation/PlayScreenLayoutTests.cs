@@ -14,15 +14,17 @@ public sealed class PlayScreenLayoutTests
     [InlineData("SoundButton", "38,33,104,104")]
     [InlineData("MoneyPill", "260,23,560,124")]
     [InlineData("History", "0,180,1080,60")]
-    [InlineData("PayoutStart", "535,1230,10,10")]
-    [InlineData("PayoutEnd", "535,800,10,10")]
+    [InlineData("PayoutStart", "535,1320,10,10")]
+    [InlineData("PayoutEnd", "535,890,10,10")]
     [InlineData("RiskLowButton", "50,1359,310,96")]
     [InlineData("RiskHighButton", "720,1359,310,96")]
     [InlineData("RowCountRow/8", "71,1483,122,84")]
     [InlineData("RowCountRow/14", "887,1483,122,84")]
-    [InlineData("BetMinusButton", "38,1653,104,104")]
-    [InlineData("BetPlusButton", "398,1653,104,104")]
-    [InlineData("PlayButton", "560,1607,470,176")]
+    [InlineData("BetMinusButton", "38,1649,104,104")]
+    [InlineData("BetPlusButton", "398,1649,104,104")]
+    [InlineData("PlayButton", "560,1622,470,176")]
+    [InlineData("BetMinButton", "118,1767,140,58")]
+    [InlineData("BetMaxButton", "282,1767,140,58")]
     public void Portrait_screen_puts_every_control_where_the_design_has_it(string path, string box)
     {
         using var play = new PlayRun();
@@ -59,8 +61,58 @@ public sealed class PlayScreenLayoutTests
         }
         Assert.Equal(panel.Y + 34f, ((RectTransform)screen.ControlPanel.Find("RiskRow")!).ScreenBounds.Y, 2);
         Assert.Equal(panel.X + panel.Width / 2f, Centre(middle.ScreenBounds).X, 2);
-        // the payouts rise from the bottom of the left half
-        Assert.True(Vector2.Distance(new Vector2(frame.X + 500, frame.Bottom - 90), Centre(screen.PayoutStart.ScreenBounds)) < 0.01f);
+        // the payouts' reference start lies on the bottom edge of the left half
+        Assert.True(Vector2.Distance(new Vector2(frame.X + 500, frame.Bottom), Centre(screen.PayoutStart.ScreenBounds)) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void A_landscape_window_puts_the_board_left_and_the_bar_and_controls_in_a_column_on_the_right(int width, int height)
+    {
+        using var play = new PlayRun();
+        var screen = play.Presentation.Screen;
+        LaidOut(play, width, height, "PlayButton");
+        play.Host.Tick(GameHost.TestFrameTime);
+        Assert.True(screen.IsLandscape);
+        var board = screen.BoardArea.ScreenBounds;
+        var bar = screen.TopBar.ScreenBounds;
+        var panel = screen.ControlPanel.ScreenBounds;
+        // the board takes the whole height left of the column, the column runs to the right edge
+        AssertNear(new RectangleF(0, 0, bar.X, height), board, 0.5f);
+        Assert.Equal(width, bar.Right, 1);
+        Assert.Equal(bar.Bottom, panel.Y, 1);
+        Assert.True(panel.Right >= width && panel.Bottom >= height);
+        // most of a wide window is used: the board and the column together cover it
+        Assert.True(board.Width + bar.Width >= width - 0.5f);
+        foreach (var path in new[] { "PlayButton", "RiskLowButton", "RowCountRow/14", "BetMinusButton", "BetMaxButton", "MoneyPill" })
+        {
+            var box = ((RectTransform)UiAutomation.Of(play.Host).FindByPath(path)!.Transform).ScreenBounds;
+            Assert.True(box.X >= bar.X - 0.5f && box.Right <= width + 0.5f && box.Y >= 0 && box.Bottom <= height + 0.5f, $"{path} at {box}");
+        }
+        // and back: a portrait window gets the portrait layout again, in the same run
+        LaidOut(play, 540, 960, "PlayButton");
+        play.Host.Tick(GameHost.TestFrameTime);
+        Assert.False(screen.IsLandscape);
+        AssertNear(new RectangleF(0, 0, 540, 115), screen.TopBar.ScreenBounds, 0.5f);
+    }
+
+    [Fact]
+    public void A_banner_and_side_columns_take_their_room_from_the_board_and_the_panel()
+    {
+        using var play = new PlayRun();
+        var screen = play.Presentation.Screen;
+        screen.BannerHeight = 150f;
+        screen.SideColumnWidth = 120f;
+        LaidOut(play, 1080, 1920, "PlayButton");
+        Assert.Equal(1920f - 150f, screen.ControlPanel.ScreenBounds.Bottom - 40f, 1);
+        // the banner first takes the 80 spare units under the bet row, then the rest from the board
+        AssertNear(new RectangleF(120, 230, 840, 1920 - 230 - 595 - (150 - 80)), screen.BoardView.ScreenBounds, 0.5f);
+        Assert.Equal(120f, screen.BoardSideLeft.ScreenBounds.Width, 1);
+        Assert.Equal(960f, screen.BoardSideRight.ScreenBounds.X, 1);
+        screen.BannerHeight = float.NaN;
+        Assert.Equal(0f, screen.BannerHeight);
     }
 
     private static RectTransform LaidOut(PlayRun play, int width, int height, string path)

@@ -102,7 +102,11 @@ public sealed class PresentationTests
             play.Scene.Channels.Landed.Raise(new LandingRecord(i, i + "x", Look.CollectorHot, i * 10, 10, Vector2.Zero));
         Assert.Equal(Enumerable.Range(3, 10).Reverse().Select(i => i + "x"), play.Presentation.History.Records.Select(r => r.Label));
         play.Host.Advance(0.1);
-        Assert.Equal(10, play.Presentation.Screen.History.GetComponentsInChildren<Image>().Count);
+        var images = play.Presentation.Screen.History.GetComponentsInChildren<Image>();
+        Assert.Equal(10, images.Count(i => i.gameObject.Name == "Chip"));
+        // one ring marks the newest end, on the chip of the last landing
+        var ring = Assert.Single(images, i => i.gameObject.Name == "NewestRing");
+        Assert.Equal("12x", ring.transform.Parent!.GetComponentInChildren<Label>()!.Text);
     }
 
     [Fact]

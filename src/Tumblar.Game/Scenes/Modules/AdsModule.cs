@@ -1,3 +1,5 @@
+using Tumblar.Game.Ads;
+
 namespace Tumblar.Game.Scenes.Modules;
 
 /// <summary>
@@ -6,7 +8,10 @@ namespace Tumblar.Game.Scenes.Modules;
 /// </summary>
 public sealed class AdsModule : PlaySceneModule
 {
-    public override void Build(PlaySetup setup) => AdsSetup.Build(setup);
+    /// <summary>The rewarded-video display every watch button asks.</summary>
+    public VantorAdDisplay Display { get; private set; } = null!;
+
+    public override void Build(PlaySetup setup) => Display = AdsSetup.Build(setup);
 
     public override void Wire(PlaySetup setup) { }
 }

@@ -143,7 +143,13 @@ public sealed class BoardModule : PlaySceneModule
         {
             pegs = table.GetComponentsInChildren<Obstacle>().Count;
             foreach (var c in table.GetComponentsInChildren<BallCollectorCollisionDetector>())
-                collectors.Add(new JsonObject { ["multiplier"] = ModuleDump.Finite(c.multiplier), ["label"] = c.multiplierLabel?.Text ?? "" });
+                collectors.Add(new JsonObject
+                {
+                    ["multiplier"] = ModuleDump.Finite(c.multiplier),
+                    ["label"] = c.multiplierLabel?.Text ?? "",
+                    ["baseMultiplier"] = ModuleDump.Finite(c.baseMultiplier),
+                    ["jackpot"] = c._iAmJackpotMultiplier,
+                });
         }
         state["risk"] = mode;
         state["rows"] = rows;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.Audio;
+using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Presentation;
@@ -26,10 +27,20 @@ public sealed class PresentationModule : PlaySceneModule
     public SoundPlayer ClickSound { get; private set; } = null!;
     public SoundPlayer DropSound { get; private set; } = null!;
     public PlayKeyboard Keyboard { get; private set; } = null!;
+    public Strings Strings { get; private set; } = null!;
+    public BetControls BetControls { get; private set; } = null!;
+    public RiskCaptions RiskCaptions { get; private set; } = null!;
+    public RefillNotice RefillNotice { get; private set; } = null!;
 
     public override void Build(PlaySetup setup)
     {
-        var screen = _screen = PlayScreen.Build();
+        Strings = Strings.Load(Localization.CurrentLanguage);
+        var screen = _screen = PlayScreen.Build(Strings);
+        // The screen takes the window's shape and the board is framed into its own area of it.
+        var render = GameHost.Current.GetSystem<RenderSystem>();
+        render.CanvasFit = CanvasFit.WindowShaped;
+        render.WorldViewport = screen.BoardView;
+        screen.Canvas.gameObject.AddComponent<PlayScreenShape>().screen = screen;
 
         Controls = new GameObject("Presentation").AddComponent<UIController>();
         Controls.rowsAndRiskBtns = [.. screen.RiskButtons, .. screen.RowButtons];
@@ -56,6 +67,7 @@ public sealed class PresentationModule : PlaySceneModule
 
         History = screen.History.gameObject.AddComponent<LandingHistory>();
         History.textColor = Look.ChipText;
+        History.compactForm = Look.WithoutTimes;
 
         Sound = new GameObject("SoundManager").AddComponent<SoundManager>();
         Sound.ZeroToOne = new AudioClip("Sounds/land-low.wav");
@@ -71,6 +83,24 @@ public sealed class PresentationModule : PlaySceneModule
         ClickSound = SoundEffect("ClickSound", "Sounds/click.wav", 0.6f);
         DropSound = SoundEffect("DropSound", "Sounds/drop.wav", 0.5f);
         Keyboard = new GameObject("Keyboard").AddComponent<PlayKeyboard>();
+
+        BetControls = screen.ControlPanel.gameObject.AddComponent<BetControls>();
+        BetControls.play = screen.PlayButton;
+        BetControls.halve = screen.BetMinusButton;
+        BetControls.twice = screen.BetPlusButton;
+        BetControls.minimum = screen.BetMinButton;
+        BetControls.maximum = screen.BetMaxButton;
+        BetControls.betLabel = screen.BetLabel;
+        BetControls.playText = Look.ChipText;
+        BetControls.playDisabledText = Look.Text;
+        RiskCaptions = screen.ControlPanel.gameObject.AddComponent<RiskCaptions>();
+        RiskCaptions.buttons = screen.RiskButtons;
+        RiskCaptions.selectedText = Look.ChipText;
+        RiskCaptions.otherText = Look.Text;
+        RefillNotice = screen.Notice.gameObject.AddComponent<RefillNotice>();
+        RefillNotice.panel = screen.Notice.transform.Parent!.gameObject;
+        RefillNotice.label = screen.Notice;
+        RefillNotice.strings = Strings;
     }
 
     /// <summary>The payout text: a bold label that the pool clones.</summary>
@@ -112,6 +142,7 @@ public sealed class PresentationModule : PlaySceneModule
         economy.Bet._betAmountValueLabel = screen.BetLabel;
 
         channels.Risk.Connect(Controls.OnRiskModeChanged);
+        channels.Risk.Connect(RiskCaptions.OnRiskModeChanged);
         channels.Rows.Connect(Controls.ActivateRowButton);
         channels.Controls.Connect(Controls.IsDragsOpen);
         channels.Money.Changed.Connect(MoneyDisplay.OnMoneyCollected);
@@ -133,6 +164,13 @@ public sealed class PresentationModule : PlaySceneModule
         screen.BetPlusButton.OnClick.AddListener(economy.Bet.IncreaseValue);
         screen.BetMinusButton.OnClick.AddListener(economy.Bet.DecreaseValue);
         screen.SoundButton.OnClick.AddListener(Sound.ToggleSound);
+        BetControls.bet = economy.Bet;
+        BetControls.money = economy.Money;
+        screen.BetMinButton.OnClick.AddListener(BetControls.SetMinimum);
+        screen.BetMaxButton.OnClick.AddListener(BetControls.SetMaximum);
+        RefillNotice.money = economy.Money;
+        RefillNotice.bet = economy.Bet;
+        economy.Money._earnedMoney.Connect(RefillNotice.OnEarned);
 
         foreach (var button in screen.Canvas.GetComponentsInChildren<Button>(includeInactive: true))
             button.OnClick.AddListener(ClickSound.PlaySound);
@@ -141,6 +179,8 @@ public sealed class PresentationModule : PlaySceneModule
         Keyboard.play = screen.PlayButton;
         Keyboard.betPlus = screen.BetPlusButton;
         Keyboard.betMinus = screen.BetMinusButton;
+        Keyboard.betMin = screen.BetMinButton;
+        Keyboard.betMax = screen.BetMaxButton;
         Keyboard.sound = screen.SoundButton;
         Keyboard.riskButtons = screen.RiskButtons;
         Keyboard.rowButtons = screen.RowButtons;

@@ -78,13 +78,34 @@ public sealed class BoardPrefabs
         return board;
     }
 
-    /// <summary>One camera per row count, framing that board with room for the money bar and controls.</summary>
+    /// <summary>
+    /// One camera per row count, framing that board tightly (the drop zone, the pegs and the collectors
+    /// with their bounce): the screen frames it into the board's own area, so the board is as large as
+    /// its window allows.
+    /// </summary>
     public BoardCamera CreateCamera(int rows, Transform parent)
     {
-        var frame = _layouts[rows].Camera;
+        var frame = Framing(_layouts[rows]);
         var camera = new GameObject($"Camera{rows}", parent).AddComponent<BoardCamera>();
         camera.Center = new Vector2(frame.X + frame.Width / 2f, frame.Y + frame.Height / 2f);
         camera.Size = new Vector2(frame.Width, frame.Height);
         return camera;
+    }
+
+    // Room beside the outer pegs and collectors, above the drop zone, and under the collectors for their
+    // bounce (a box dips by most of its height).
+    private const float SideMargin = 0.5f;
+    private const float TopMargin = 0.15f;
+    private const float BottomMargin = 1.15f;
+
+    /// <summary>The world rectangle a board needs in view.</summary>
+    public static Box2 Framing(BoardData layout)
+    {
+        var xs = layout.Pegs.Select(p => p.X).Concat(layout.CollectorSlots.Select(c => c.X)).ToList();
+        var left = xs.Min() - SideMargin;
+        var right = xs.Max() + SideMargin;
+        var top = Math.Max(layout.Pegs.Max(p => p.Y), layout.Spawn.Y + layout.Spawn.Height) + TopMargin;
+        var bottom = layout.CollectorSlots.Min(c => c.Y) - BottomMargin;
+        return new Box2(left, bottom, right - left, top - bottom);
     }
 }

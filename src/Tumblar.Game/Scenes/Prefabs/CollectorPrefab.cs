@@ -14,8 +14,8 @@ namespace Tumblar.Game.Scenes.Prefabs;
 public static class CollectorPrefab
 {
     public const float RootScale = 0.25f;
-    /// <summary>Canvas units of the box; at 0.01 world units each and the root's quarter scale, about 1.05 × 0.7 world units.</summary>
-    public static readonly Vector2 BoxSize = new(420f, 270f);
+    /// <summary>Canvas units of the box; at 0.01 world units each and the root's quarter scale, 1.16 × 0.75 world units of the 1.2-wide slot, so the labels are as wide as the slots allow.</summary>
+    public static readonly Vector2 BoxSize = new(464f, 300f);
 
     public static GameObject Create(LandingHandler landing)
     {
@@ -33,11 +33,23 @@ public static class CollectorPrefab
         var shadow = box.gameObject.AddComponent<Shadow>();
         shadow.Distance = new Vector2(0f, -34f);
         shadow.Softness = 10f;
-        var label = UiFactory.Label("Multiplier", box.transform, "1x", 150f, Look.ChipText);
+        // Over the box and under the label: flares on a landing, its soft edge spilling round the box.
+        var glow = UiFactory.Panel("Glow", box.transform, Color.White.WithAlpha(0f), ImageShape.RoundedRect);
+        glow.CornerRadius = box.CornerRadius;
+        glow.RaycastTarget = false;
+        var halo = glow.gameObject.AddComponent<Shadow>();
+        halo.Color = Color.White.WithAlpha(0.8f);
+        halo.Distance = Vector2.Zero;
+        halo.Softness = 90f;
+        glow.gameObject.AddComponent<CollectorFlash>().glow = glow;
+        // As large as the box allows with a clear margin all round, so a label never touches its edge.
+        var label = UiFactory.Label("Multiplier", box.transform, "1x", 190f, Look.ChipText);
         label.AutoShrink = true;
         label.MinFontSize = 60f;
         label.WordWrap = false;
-        label.RectTransform.Stretch(left: 18f, right: 18f);
+        label.Font = "Bold";
+        label.CompactForm = Look.WithoutTimes;
+        label.RectTransform.Stretch(left: 26f, right: 26f, top: 30f, bottom: 30f);
 
         var detector = collector.AddComponent<BallCollectorCollisionDetector>();
         detector.landing = landing;

@@ -30,10 +30,13 @@ public sealed class LandingStripTestScene : PlayTestScene
         }
         AddAssert("the strip keeps the last ten, newest first", () =>
             play.Landings.Select(r => r.Label).SequenceEqual(expected.Take(LandingHistory.Capacity)));
-        AddUntilStep("ten chips stand in the strip at full size", () =>
+        AddUntilStep("ten chips stand in the strip at full size, the newest ringed and a little larger", () =>
         {
-            var chips = play.LandingStrip.GetComponentsInChildren<Image>();
-            return chips.Count == LandingHistory.Capacity && chips.All(c => MathF.Abs(c.transform.LocalScale.X - 1f) < 0.001f);
+            var chips = play.LandingStrip.GetComponentsInChildren<Image>().Where(c => c.gameObject.Name == "Chip").ToList();
+            var newest = chips.FirstOrDefault(c => c.gameObject.Transform.Children.Any(t => t.gameObject.Name == "NewestRing"));
+            return chips.Count == LandingHistory.Capacity && newest != null
+                && MathF.Abs(newest.transform.LocalScale.X - LandingHistory.NewestScale) < 0.001f
+                && chips.Where(c => c != newest).All(c => MathF.Abs(c.transform.LocalScale.X - 1f) < 0.001f);
         }, timeout: 2);
     }
 }

@@ -38,6 +38,7 @@ internal sealed class PlayAccess
     private EconomyModule Economy => _play.Module<EconomyModule>();
 
     public PlayScreen Screen => _play.Module<PresentationModule>().Screen;
+    public BoostersModule Boosters => _play.Module<BoostersModule>();
 
     /// <summary>True once a board stands and the bet is set, so Play can buy a ball.</summary>
     public bool IsReady => Table != null && Economy.Bet.betAmountValue > 0;
@@ -77,6 +78,17 @@ internal sealed class PlayAccess
 
     /// <summary>The payout texts on screen now.</summary>
     public IReadOnlyList<Label> ShownPayouts => Screen.PayoutLayer.GetComponentsInChildren<Label>();
+
+    public PresentationModule Presentation => _play.Module<PresentationModule>();
+
+    /// <summary>Spends every coin, as a last ball bought with all the money would, while the board is idle.</summary>
+    public void SpendAll() => Economy.Money.SpendMoney(Economy.Money.GetOwnedMoney());
+
+    /// <summary>Money earned outside play (as a prize would pay it).</summary>
+    public void Earn(double amount) => Economy.Money.EarnMoney(amount);
+
+    /// <summary>The top-up an idle board gives a player below the minimum bet.</summary>
+    public void RefillIfIdle() => Economy.Money.RefillWhenIdle();
 
     /// <summary>Presses Play and moves the new ball just above <paramref name="collector"/>, so it lands there.</summary>
     public void DropInto(BallCollectorCollisionDetector collector)

@@ -1,0 +1,22 @@
+using Tumblar.Engine;
+using Tumblar.Engine.Tweens;
+using Tumblar.Engine.UI;
+
+namespace Tumblar.Game.Board;
+
+/// <summary>A soft light over a collector's box that flares when a ball lands in it and fades out.</summary>
+public sealed class CollectorFlash : Component
+{
+    public const float PeakAlpha = 0.6f;
+    public const float FadeSeconds = 0.45f;
+
+    public Image? glow;
+
+    public void Flash()
+    {
+        if (glow == null) return;
+        glow.KillTweens();
+        glow.Color = glow.Color.WithAlpha(PeakAlpha);
+        glow.TweenColor(glow.Color.WithAlpha(0f), FadeSeconds).SetEase(Ease.OutQuad);
+    }
+}

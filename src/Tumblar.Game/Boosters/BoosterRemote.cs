@@ -1,0 +1,59 @@
+using System.Globalization;
+using Tumblar.Engine;
+using Tumblar.Game.Remote;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Boosters;
+
+/// <summary>A remote number a booster reads, with the range it accepts.</summary>
+public sealed record BoosterNumber(string Key, double Min, double Max, bool WholeNumber = false)
+{
+    public bool Accepts(double value) =>
+        double.IsFinite(value) && value >= Min && value <= Max && (!WholeNumber || Math.Floor(value) == value);
+}
+
+/// <summary>
+/// The boosters' remote numbers and their ranges, and the checked reads: a value that is not a
+/// number, not finite, outside its range (or not whole where a switch needs a count of seconds)
+/// gets one error line naming the key and the caller's value is kept.
+/// </summary>
+public static class BoosterRemote
+{
+    /// <summary>The longest wait, lifetime or cooldown a remote value may ask for: a day.</summary>
+    public const double MaxSeconds = 86_400;
+
+    /// <summary>-1 off, 0 ready at once, N &gt; 0 ready after N seconds.</summary>
+    public static readonly BoosterNumber JackpotActiveSelf = new(nameof(RemoteConfigkeys.JackpotActiveSelf), -1, MaxSeconds, WholeNumber: true);
+    public static readonly BoosterNumber JackpotCooldownTime = new(nameof(RemoteConfigkeys.JackpotCooldownTime), 0, MaxSeconds);
+    /// <summary>At least a second, so the countdown has something to show.</summary>
+    public static readonly BoosterNumber JackpotLifeTime = new(nameof(RemoteConfigkeys.JackpotLifeTime), 1, MaxSeconds);
+    public static readonly BoosterNumber NoRiskActiveSelf = new(nameof(RemoteConfigkeys.NoRiskActiveSelf), -1, MaxSeconds, WholeNumber: true);
+    public static readonly BoosterNumber NoRiskPopupCooldown = new(nameof(RemoteConfigkeys.NoRiskPopupCooldown), 0, MaxSeconds);
+    public static readonly BoosterNumber NoRiskBoosterLifetime = new(nameof(RemoteConfigkeys.NoRiskBoosterLifetime), 1, MaxSeconds);
+    /// <summary>Seconds between automatic offers; 0 offers only the bonus map.</summary>
+    public static readonly BoosterNumber AutoPopupDisplayTimeInterval = new(RemoteKeyText.AutoPopupDisplayTimeInterval, 0, MaxSeconds, WholeNumber: true);
+
+    public static readonly IReadOnlyList<BoosterNumber> All =
+    [
+        JackpotActiveSelf, JackpotCooldownTime, JackpotLifeTime,
+        NoRiskActiveSelf, NoRiskPopupCooldown, NoRiskBoosterLifetime,
+        AutoPopupDisplayTimeInterval,
+    ];
+
+    public static float ReadFloat(BoosterNumber number, float current) => (float)Read(number, current);
+
+    public static int ReadInt(BoosterNumber number, int current) => (int)Read(number, current);
+
+    private static double Read(BoosterNumber number, double current)
+    {
+        var config = RemoteConfig.GetInstance();
+        var text = config.Get(number.Key, null);
+        if (text == null) return current;
+        // The text itself must read as a number: a switch written as true is no count of seconds.
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && number.Accepts(value)) return value;
+        var shown = text.Length <= 40 ? text : text[..37] + "...";
+        Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"Remote configuration: {number.Key} = {shown} is not {(number.WholeNumber ? "a whole number" : "a number")} from {number.Min:G} to {number.Max:G}; kept {current:G}"));
+        return current;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+using Tumblar.Engine;
+using Tumblar.Game.Board;
+
+namespace Tumblar.Game.Boosters.Jackpot;
+
+/// <summary>
+/// The jackpot on the board: one collector of the table's middle takes the table's top multiplier
+/// and the jackpot colours for the lifetime, then reads its own multiplier again. A new jackpot
+/// ends the one before it first, so nothing raised is ever taken for a collector's own value.
+/// </summary>
+public sealed class JackpotBooster : Component
+{
+#pragma warning disable IDE1006 // the effect's own field names
+    public Color _imageColor;
+    public Color _shadowColor;
+    public BallCollectorCollisionDetector? _chosenCollector;
+    public float _lastMultiplier;
+#pragma warning restore IDE1006
+    /// <summary>The board in play; scene setup gives it.</summary>
+    public Func<Table?>? currentTable;
+
+    private Coroutine? _timer;
+
+    /// <summary>The collector holding the jackpot now, or null.</summary>
+    public BallCollectorCollisionDetector? Holder =>
+        _chosenCollector.IsAlive() && _chosenCollector.jackpotMultiplier > 0f ? _chosenCollector : null;
+
+    public void StartJackpot(float lifeTime)
+    {
+        EndJackpot();
+        if (!Jackpot()) return;
+        _timer = StartCoroutine(Timer(lifeTime));
+    }
+
+    /// <summary>Chooses a collector and raises it; false (with an error line) when the board offers none.</summary>
+    public bool Jackpot()
+    {
+        var table = currentTable?.Invoke() ?? FindObjectOfType<Table>();
+        var candidates = table == null ? [] : table.MidCollectors.OfType<BallCollectorCollisionDetector>().Where(c => c.IsAlive()).ToList();
+        if (candidates.Count == 0)
+        {
+            Log.Error("Jackpot: the board has no collector to take it");
+            return false;
+        }
+        var top = Math.Max(table!.MaxMultiplier, candidates.Max(c => c.baseMultiplier));
+        var chosen = candidates[GameRandom.Range(0, candidates.Count)];
+        _chosenCollector = chosen;
+        CollectorPulse.Play(chosen);
+        _lastMultiplier = chosen.baseMultiplier;
+        chosen.jackpotMultiplier = top;
+        chosen.ApplyBoosts();
+        chosen.ChangeColor(_imageColor, _shadowColor);
+        return true;
+    }
+
+    /// <summary>Ends the jackpot under way, if any: its collector reads its own multiplier and colours again.</summary>
+    public void EndJackpot()
+    {
+        _timer?.Stop();
+        _timer = null;
+        var holder = Holder;
+        if (holder == null) return;
+        holder.jackpotMultiplier = 0f;
+        holder.ApplyBoosts();
+        holder.ResetColor();
+    }
+
+    private IEnumerator Timer(float lifeTime)
+    {
+        yield return Wait.Seconds(lifeTime);
+        _timer = null;
+        EndJackpot();
+    }
+}

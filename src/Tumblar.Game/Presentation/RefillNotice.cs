@@ -1,0 +1,43 @@
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Economy;
+
+namespace Tumblar.Game.Presentation;
+
+/// <summary>
+/// Tells the player when the game tops their money up: a refill is an earning of exactly the minimum
+/// bet that arrives while no ball is in play and the money is empty (the refill first takes what is
+/// left, then adds the minimum), which no payout can be. The notice shows briefly, then hides.
+/// </summary>
+public sealed class RefillNotice : Component
+{
+    public const float ShowSeconds = 2.5f;
+
+    public MoneyManagement? money;
+    public BetAmountControl? bet;
+    public GameObject? panel;
+    public Label? label;
+    public Strings? strings;
+    private double _hideAt = -1;
+
+    /// <summary>The text of the last notice shown ("" before any).</summary>
+    public string LastText { get; private set; } = "";
+
+    /// <summary>Handler for the earnings channel, called before the money changes.</summary>
+    public void OnEarned(double amount)
+    {
+        if (money == null || bet == null || !money.IsBoardIdle || money.GetOwnedMoney() > 0 || amount != bet._minimumBetAmountValue) return;
+        var text = MoneyText.Grouped(amount);
+        LastText = strings?.Format("Refilled", "$" + text) ?? "Refilled to $" + text;
+        if (label != null) label.Text = LastText;
+        panel?.SetActive(true);
+        _hideAt = Time.UnscaledTime + ShowSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (_hideAt < 0 || Time.UnscaledTime < _hideAt) return;
+        _hideAt = -1;
+        panel?.SetActive(false);
+    }
+}

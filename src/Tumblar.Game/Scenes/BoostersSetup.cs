@@ -1,0 +1,198 @@
+using System.Numerics;
+using Tumblar.Engine;
+using Tumblar.Engine.Rendering;
+using Tumblar.Engine.UI;
+using Tumblar.Engine.UI.Layout;
+using Tumblar.Game.Ads;
+using Tumblar.Game.Boosters;
+using Tumblar.Game.Boosters.Jackpot;
+using Tumblar.Game.Boosters.NoRisk;
+using Tumblar.Game.Scenes.Prefabs;
+
+namespace Tumblar.Game.Scenes;
+
+/// <summary>
+/// The boosters' objects on the play screen: the automatic offers, a column of booster buttons on
+/// each side of the board (icon, countdown, draining ring, jiggle), and an offer popup per booster
+/// on its own canvas, over a dimmer that takes every press.
+/// </summary>
+public static class BoostersSetup
+{
+    public const int CanvasOrder = 50;
+    /// <summary>The jackpot collector's box: a colour no multiplier table uses, so it stands out on every board.</summary>
+    public static readonly Color JackpotBox = Color.FromHex("#38E8FF");
+    public const float ButtonSize = 150f;
+    public const float ColumnWidth = 170f;
+    private const float ColumnMargin = 24f;
+    // Below the landing strip that hangs from the top bar.
+    private const float ColumnTop = PlayScreen.TopBarHeight + 80f;
+
+    public const string JackpotDescription = "Watch a short video and one collector in the middle pays the board's top multiplier until the timer runs out.";
+    public const string NoRiskDescription = "Watch a short video and no collector pays less than your bet until the timer runs out: every one below 1x reads 1x.";
+
+    /// <summary>The column beside the board on <paramref name="side"/> -1 (left) or 1 (right), stacked from the top.</summary>
+    public static RectTransform BuildColumn(string name, PlayScreen screen, int side)
+    {
+        var column = UiFactory.Rect(name, screen.Canvas.transform, new Vector2(ColumnWidth, 700f));
+        PlaceColumn(column, side);
+        var group = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = 36f;
+        group.ChildAlignment = LayoutAlignment.Top;
+        return column;
+    }
+
+    /// <summary>Where a column sits: along the left or right edge, level with the top of the board.</summary>
+    public static void PlaceColumn(RectTransform column, int side)
+    {
+        var x = side < 0 ? 0f : 1f;
+        column.Place(new Vector2(x, 1f), new Vector2(x, 1f), column.SizeDelta, new Vector2(-side * ColumnMargin, -ColumnTop));
+    }
+
+    /// <summary>A booster button: a ring that drains over the lifetime, the icon, and the countdown over it.</summary>
+    public static Button BuildButton(string name, Transform column, string picture, Color tint, TimedBooster booster)
+    {
+        var button = UiFactory.Button(name, column, "", new Vector2(ButtonSize, ButtonSize), color: Look.PanelDeep);
+        LayoutElement.Preferring(button, ButtonSize, ButtonSize);
+        var face = (Image)button.TargetGraphic!;
+        face.Shape = ImageShape.Circle;
+        var glow = button.gameObject.AddComponent<Shadow>();
+        glow.Color = tint.WithAlpha(0.45f);
+        glow.Distance = Vector2.Zero;
+        glow.Softness = 24f;
+
+        var ring = UiFactory.Image("Fill", button.transform, new Vector2(ButtonSize, ButtonSize), tint, shape: ImageShape.Circle);
+        ring.FillMethod = FillMethod.Radial;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.RaycastTarget = false;
+        var hub = UiFactory.Image("Hub", button.transform, new Vector2(ButtonSize - 22f, ButtonSize - 22f), Look.Panel, shape: ImageShape.Circle);
+        hub.GradientColor = Look.PanelDeep;
+        hub.RaycastTarget = false;
+        Picture("Icon", button.transform, picture, new Vector2(84f, 84f), tint);
+        var badge = UiFactory.Image("CountdownPlate", button.transform, new Vector2(ButtonSize - 22f, ButtonSize - 22f), Look.PanelDeep.WithAlpha(0.82f), shape: ImageShape.Circle);
+        badge.RaycastTarget = false;
+        badge.gameObject.SetActive(false);
+        var label = UiFactory.Label("Countdown", button.transform, "", 46f, Look.Text);
+        label.Font = "Bold";
+        label.WordWrap = false;
+        label.AutoShrink = true;
+        label.RectTransform.Stretch(left: 16f, right: 16f);
+        var shade = label.gameObject.AddComponent<Shadow>();
+        shade.Color = Color.Black.WithAlpha(0.8f);
+        shade.Distance = new Vector2(0f, -3f);
+        shade.Softness = 6f;
+        label.enabled = false;
+
+        var jiggle = button.gameObject.AddComponent<JiggleAnimation>();
+        jiggle._target = button.transform;
+        jiggle._delay = 2f;
+        jiggle._duration = 0.7f;
+        jiggle._zRotation = 16f;
+        jiggle._vibrato = 0.6f;
+        jiggle._elasticity = 5;
+        jiggle._loopTime = 2;
+
+        booster.btnImg = ring;
+        booster.lifetimeLabel = label;
+        booster.lifetimeBadge = badge.gameObject;
+        booster._anim = jiggle;
+        button.gameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>An offer: picture, title, description, the watch button with the video icon (and the free tag), and a close button.</summary>
+    public static GameObject BuildPopup(string name, Transform canvas, string title, string description, string picture, Color tint,
+        RewardedVideoEvent reward, out Button watch, out Button close)
+    {
+        var popup = LeaderboardSetup.Blocker(name, canvas);
+        var window = LeaderboardSetup.Window(popup.transform, new Vector2(860f, 1060f));
+        window.RaycastTarget = true;
+
+        var heading = UiFactory.Label("Title", window.transform, title, 76f, tint);
+        heading.Font = "Bold";
+        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(760f, 100f), new Vector2(0f, -90f));
+
+        var halo = UiFactory.Image("Halo", window.transform, new Vector2(330f, 330f), tint.WithAlpha(0.18f), new Vector2(0f, 210f), ImageShape.Circle);
+        halo.RaycastTarget = false;
+        var haloGlow = halo.gameObject.AddComponent<Shadow>();
+        haloGlow.Color = tint.WithAlpha(0.35f);
+        haloGlow.Distance = Vector2.Zero;
+        haloGlow.Softness = 50f;
+        var disc = UiFactory.Image("Disc", halo.transform, new Vector2(260f, 260f), Look.PanelDeep, shape: ImageShape.Circle);
+        disc.RaycastTarget = false;
+        Picture("Picture", halo.transform, picture, new Vector2(190f, 190f), tint);
+
+        var text = UiFactory.Label("Description", window.transform, description, 42f, Look.Text);
+        text.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(740f, 220f), new Vector2(0f, -100f));
+        text.WordWrap = true;
+
+        watch = UiFactory.Button("WatchButton", popup.transform, "WATCH", new Vector2(520f, 140f), new Vector2(0f, -360f),
+            Look.Play, Look.ChipText, 60f);
+        var watchFace = (Image)watch.TargetGraphic!;
+        watchFace.Shape = ImageShape.Pill;
+        watchFace.GradientColor = Look.PlayDeep;
+        var caption = watch.transform.Find("Label")!.GetComponent<Label>()!;
+        caption.Font = "Bold";
+        caption.RectTransform.Stretch(left: 130f, right: 40f);
+        Picture("VideoIcon", watch.transform, "Pictures/video.png", new Vector2(84f, 84f), Look.ChipText)
+            .RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(70f, 0f));
+        FreeLabelPrefab.Create(watch.transform, reward);
+
+        close = UiFactory.Button("CloseButton", popup.transform, "×", new Vector2(100f, 100f), new Vector2(370f, 470f),
+            Look.Inactive, Look.Text, 64f);
+        ((Image)close.TargetGraphic!).Shape = ImageShape.Circle;
+        popup.gameObject.SetActive(false);
+        return popup.gameObject;
+    }
+
+    public static (Jackpot Offer, JackpotBooster Effect) BuildJackpot(Transform column, Transform canvas)
+    {
+        var holder = new GameObject("Jackpot");
+        var offer = holder.AddComponent<Jackpot>();
+        var effect = holder.AddComponent<JackpotBooster>();
+        effect._imageColor = JackpotBox;
+        effect._shadowColor = Look.Darker(JackpotBox, 0.5f);
+        offer._jackpotUsed = new EventChannel<float>("jackpot used");
+        // The values in force until the remote ones are read.
+        offer._jackpotActiveSelf = 0;
+        offer._jackpotPopupCooldown = 45f;
+        offer._jackpotBoosterLifetime = 30f;
+        offer._jackpotPopupButton = BuildButton("JackpotButton", column, "Pictures/jackpot.png", Look.Gold, offer);
+        offer._popupGO = BuildPopup("JackpotPopup", canvas, "JACKPOT", JackpotDescription, "Pictures/jackpot.png", Look.Gold,
+            RewardedVideoEvent.OnJackpotRewardWin, out var watch, out var close);
+        Connect(offer, watch, close);
+        offer._jackpotUsed.Connect(effect.StartJackpot);
+        return (offer, effect);
+    }
+
+    public static (NoRisk Offer, NoRiskBooster Effect) BuildNoRisk(Transform column, Transform canvas)
+    {
+        var holder = new GameObject("NoRisk");
+        var offer = holder.AddComponent<NoRisk>();
+        var effect = holder.AddComponent<NoRiskBooster>();
+        offer._noRiskUsed = new EventChannel<float>("no-risk used");
+        offer._noRiskPopupBtn = BuildButton("NoRiskButton", column, "Pictures/no-risk.png", Look.LowRisk, offer);
+        offer._popupGO = BuildPopup("NoRiskPopup", canvas, "NO RISK", NoRiskDescription, "Pictures/no-risk.png", Look.LowRisk,
+            RewardedVideoEvent.OnNoRiskRewardWin, out var watch, out var close);
+        Connect(offer, watch, close);
+        offer._noRiskUsed.Connect(effect.SetUpTimer);
+        return (offer, effect);
+    }
+
+    private static void Connect(TimedBooster booster, Button watch, Button close)
+    {
+        booster.BoosterButton!.OnClick.AddListener(booster.OpenPopup);
+        close.OnClick.AddListener(booster.ClosePopup);
+        watch.OnClick.AddListener(() => booster.display?.OnRewardVideoPlay(booster.RewardEvent));
+    }
+
+    private static Image Picture(string name, Transform parent, string path, Vector2 size, Color tint)
+    {
+        var image = UiFactory.Image(name, parent, size, tint);
+        image.Picture = Resources.LoadAllPictures(Path.GetDirectoryName(path)!)
+            .FirstOrDefault(p => p.ResourcePath.EndsWith(Path.GetFileName(path), StringComparison.Ordinal));
+        if (image.Picture == null) Log.Error($"{path} is missing from the game data");
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+}

@@ -1,0 +1,196 @@
+using Tumblar.Engine;
+using Tumblar.Engine.Automation;
+using Tumblar.Engine.Input;
+using Tumblar.Game.Board;
+
+namespace Tumblar.Game.Tests.Boosters;
+
+public sealed class BoosterEffectTests
+{
+    private const string Quiet = "\"AutoPopupDisplayTimeInterval\": 0";
+
+    private static BoosterRun Started(string remote = "")
+    {
+        var run = new BoosterRun("{" + Quiet + (remote.Length > 0 ? ", " + remote : "") + "}");
+        run.Advance(1.2);
+        return run;
+    }
+
+    [Fact]
+    public void A_jackpot_gives_one_middle_collector_the_top_multiplier_then_every_collector_is_as_before()
+    {
+        using var run = Started("\"JackpotLifeTime\": 10");
+        var before = run.Snapshot();
+        var table = run.Play.Board.Boards.currentTable!.GetComponent<Table>()!;
+        BoosterRun.Reward(run.Boosters.Jackpot);
+
+        var raised = run.Collectors.Where(c => c._iAmJackpotMultiplier).ToList();
+        var holder = Assert.Single(raised);
+        Assert.Contains(holder, table.MidCollectors);
+        Assert.Equal(table.MaxMultiplier, holder.multiplier);
+        Assert.Equal(BallCollectorGenerator.LabelOf(table.MaxMultiplier), holder.multiplierLabel!.Text);
+        Assert.Equal(Game.Scenes.BoostersSetup.JackpotBox, holder.Box!.Color);
+        Assert.All(run.Collectors, c => Assert.Equal(c == holder ? table.MaxMultiplier : c.baseMultiplier, c.multiplier));
+
+        run.Advance(10.1);
+        Assert.Equal(before, run.Snapshot());
+    }
+
+    [Fact]
+    public void A_second_jackpot_during_the_first_never_takes_the_raised_value_for_a_collectors_own()
+    {
+        using var run = Started("\"JackpotLifeTime\": 10");
+        var before = run.Snapshot();
+        for (var i = 0; i < 4; i++)
+        {
+            BoosterRun.Reward(run.Boosters.Jackpot);
+            Assert.Single(run.Collectors, c => c._iAmJackpotMultiplier);
+            run.Advance(3);
+        }
+        run.Advance(10);
+        Assert.Equal(before, run.Snapshot());
+    }
+
+    [Fact]
+    public void Jackpot_and_no_risk_overlapping_in_either_order_leave_every_collector_as_before()
+    {
+        using var run = Started("\"JackpotLifeTime\": 10, \"NoRiskBoosterLifetime\": 6");
+        UiInput.Click(run.Play.Presentation.Screen.RiskButtons[2].gameObject).EnsureClicked();
+        run.Advance(0.2);
+        var before = run.Snapshot();
+
+        BoosterRun.Reward(run.Boosters.NoRisk);
+        run.Advance(1);
+        BoosterRun.Reward(run.Boosters.Jackpot);       // the jackpot starts while no-risk lifts the low ones
+        Assert.All(run.Collectors, c => Assert.True(c.multiplier >= 1f));
+        run.Advance(6);                                // no-risk ends first, the jackpot holds on
+        Assert.Single(run.Collectors, c => c._iAmJackpotMultiplier);
+        Assert.Contains(run.Collectors, c => c.multiplier < 1f);
+        run.Advance(4);
+        Assert.Equal(before, run.Snapshot());
+
+        BoosterRun.Reward(run.Boosters.Jackpot);
+        run.Advance(5);
+        BoosterRun.Reward(run.Boosters.NoRisk);        // now the jackpot ends first, inside the period
+        run.Advance(5.1);
+        Assert.DoesNotContain(run.Collectors, c => c._iAmJackpotMultiplier);
+        Assert.All(run.Collectors, c => Assert.True(c.multiplier >= 1f));
+        run.Advance(1);
+        Assert.Equal(before, run.Snapshot());
+    }
+
+    [Fact]
+    public void No_risk_lifts_only_the_collectors_below_1_and_puts_back_exactly_those()
+    {
+        using var run = Started("\"NoRiskBoosterLifetime\": 10");
+        var before = run.Snapshot();
+        BoosterRun.Reward(run.Boosters.NoRisk);
+        foreach (var (c, was) in run.Collectors.Zip(before))
+        {
+            Assert.Equal(Math.Max(1f, was.Multiplier), c.multiplier);
+            Assert.Equal(was.Multiplier < 1f ? "1x" : was.Label, c.multiplierLabel!.Text);
+        }
+        run.Advance(10.1);
+        Assert.Equal(before, run.Snapshot());
+    }
+
+    [Fact]
+    public void A_second_period_extends_the_first_instead_of_being_undone_by_its_end()
+    {
+        using var run = Started("\"NoRiskBoosterLifetime\": 10");
+        var before = run.Snapshot();
+        var effect = run.Boosters.NoRiskEffect;
+        effect.SetUpTimer(10);
+        run.Advance(5);
+        effect.SetUpTimer(10);
+        run.Advance(7);                // 12 s: past the first period's end
+        Assert.All(run.Collectors, c => Assert.True(c.multiplier >= 1f));
+        run.Advance(3.2);
+        Assert.Equal(before, run.Snapshot());
+    }
+
+    [Fact]
+    public void A_board_built_during_a_period_is_lifted_too_and_put_back_at_its_end()
+    {
+        using var run = Started("\"NoRiskBoosterLifetime\": 10");
+        BoosterRun.Reward(run.Boosters.NoRisk);
+        UiInput.Click(run.Play.Presentation.Screen.RiskButtons[2].gameObject).EnsureClicked();
+        UiInput.Click(run.Play.Presentation.Screen.RowButtons[6].gameObject).EnsureClicked();
+        run.Advance(0.2);
+        Assert.Equal(15, run.Collectors.Count);
+        Assert.All(run.Collectors, c => Assert.Equal(Math.Max(1f, c.baseMultiplier), c.multiplier));
+        run.Advance(10);
+        Assert.All(run.Collectors, c =>
+        {
+            Assert.Equal(c.baseMultiplier, c.multiplier);
+            Assert.Equal(BallCollectorGenerator.LabelOf(c.baseMultiplier), c.multiplierLabel!.Text);
+        });
+    }
+
+    [Fact]
+    public void A_ball_landing_in_a_lifted_collector_is_paid_its_price_times_1()
+    {
+        using var run = Started("\"NoRiskBoosterLifetime\": 30");
+        BoosterRun.Reward(run.Boosters.NoRisk);
+        var low = run.Collectors.First(c => c.baseMultiplier < 1f);
+        var before = run.Play.Economy.Money.GetOwnedMoney();
+        var bet = run.Play.Economy.Bet.betAmountValue;
+        UiInput.Click(run.Play.Presentation.Screen.PlayButton.gameObject).EnsureClicked();
+        run.Play.Board.Magnet.caughtRigidbodies[^1].transform.Position = low.transform.Position + new System.Numerics.Vector2(0f, 0.3f);
+        Assert.True(run.Play.Settle());
+        Assert.Equal(before, run.Play.Economy.Money.GetOwnedMoney());
+        Assert.True(bet > 0);
+    }
+
+    [Fact]
+    public void A_board_with_no_middle_collectors_makes_no_jackpot_and_no_failure()
+    {
+        using var run = Started();
+        var before = run.Snapshot();
+        run.Play.Board.Boards.currentTable!.GetComponent<Table>()!.MidCollectors.Clear();
+        BoosterRun.Reward(run.Boosters.Jackpot);
+        Assert.Equal(before, run.Snapshot());
+        Assert.Contains(run.Host.Log.Errors, l => l.Text.Contains("Jackpot: the board has no collector"));
+        run.Advance(31);
+        Assert.Equal(before, run.Snapshot());
+    }
+
+    [Fact]
+    public void A_jackpot_whose_board_was_replaced_restores_nothing_on_the_new_board()
+    {
+        using var run = Started("\"JackpotLifeTime\": 10");
+        BoosterRun.Reward(run.Boosters.Jackpot);
+        UiInput.Click(run.Play.Presentation.Screen.RowButtons[1].gameObject).EnsureClicked();
+        run.Advance(0.2);
+        var fresh = run.Snapshot();
+        Assert.DoesNotContain(fresh, c => c.Jackpot);
+        run.Advance(10);
+        Assert.Equal(fresh, run.Snapshot());
+    }
+
+    [Fact]
+    public void Play_keys_do_nothing_while_an_offer_popup_is_open()
+    {
+        using var run = Started();
+        UiInput.Click(run.Boosters.Jackpot.BoosterButton!.gameObject).EnsureClicked();
+        run.Advance(0.1);
+        var input = InputState.Of(run.Host);
+        var bet = run.Play.Economy.Bet.betAmountValue;
+        foreach (var key in new[] { Key.Space, Key.Up, Key.D3, Key.Right })
+        {
+            input.TapKey(key);
+            run.Host.Tick(GameHost.TestFrameTime);
+            input.EndFrame();
+        }
+        Assert.Equal(0, run.Play.Board.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(bet, run.Play.Economy.Bet.betAmountValue);
+        Assert.Equal(Mode.Low, run.Play.Board.ModeController.GetCurrentMode());
+
+        UiInput.Click("JackpotPopup/CloseButton").EnsureClicked();
+        run.Advance(0.1);
+        input.TapKey(Key.Space);
+        run.Host.Tick(GameHost.TestFrameTime);
+        input.EndFrame();
+        Assert.Equal(1, run.Play.Board.Magnet.CaughtRigidbodiesCount());
+    }
+}
