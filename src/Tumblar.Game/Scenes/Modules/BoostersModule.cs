@@ -23,8 +23,15 @@ public sealed class BoostersModule : PlaySceneModule
     public NoRisk NoRisk { get; private set; } = null!;
     public NoRiskBooster NoRiskEffect { get; private set; } = null!;
 
-    /// <summary>Every timed booster of the scene, in the order they register with the offers.</summary>
-    public IReadOnlyList<TimedBooster> Boosters => [Jackpot, NoRisk];
+    /// <summary>The canvas the offer popups sit on, over the play screen.</summary>
+    public Canvas PopupCanvas { get; private set; } = null!;
+    private readonly List<TimedBooster> _boosters = new();
+
+    /// <summary>Every timed booster of the scene: the jackpot, no-risk, and those other modules add while they build.</summary>
+    public IReadOnlyList<TimedBooster> Boosters => _boosters;
+
+    /// <summary>Takes a booster built by another module into the wiring (offers, display, ads-not-ready) and the dump; call it from a build step.</summary>
+    public void Add(TimedBooster booster) => _boosters.Add(booster);
 
     public override void Build(PlaySetup setup)
     {
@@ -32,10 +39,12 @@ public sealed class BoostersModule : PlaySceneModule
         Offers.adShowing = () => VTAdvertisementManager.Instance.Showing != null;
         LeftColumn = BoostersSetup.BuildColumn("BoostersLeft", setup.Screen, side: -1);
         RightColumn = BoostersSetup.BuildColumn("BoostersRight", setup.Screen, side: 1);
-        var canvas = UiFactory.Canvas("BoostersCanvas", BoostersSetup.CanvasOrder);
-        (Jackpot, JackpotEffect) = BoostersSetup.BuildJackpot(LeftColumn, canvas.transform);
-        (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, canvas.transform);
-        LeaderboardSetup.ClickSound(LeftColumn, RightColumn, canvas.transform);
+        PopupCanvas = UiFactory.Canvas("BoostersCanvas", BoostersSetup.CanvasOrder);
+        (Jackpot, JackpotEffect) = BoostersSetup.BuildJackpot(LeftColumn, PopupCanvas.transform);
+        (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, PopupCanvas.transform);
+        _boosters.Add(Jackpot);
+        _boosters.Add(NoRisk);
+        LeaderboardSetup.ClickSound(LeftColumn, RightColumn, PopupCanvas.transform);
     }
 
     public override void Wire(PlaySetup setup)

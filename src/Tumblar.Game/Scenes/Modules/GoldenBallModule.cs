@@ -1,19 +1,23 @@
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
+using Tumblar.Game.Ads;
 using Tumblar.Game.Boosters.GoldenBall;
-using Tumblar.Game.Remote;
 using Tumblar.Game.Scenes.Prefabs;
 
 namespace Tumblar.Game.Scenes.Modules;
 
 /// <summary>
-/// The golden-ball effect: its settings, the golden peg template and the component that places
-/// and removes golden pegs, following the board's changes. Its dump part is "board.goldenPegs".
+/// The golden ball: its settings, its button (in the left booster column) and offer popup, the
+/// golden peg template and the effect that places and removes golden pegs as the board changes.
+/// Its dump part is "board.goldenPegs".
 /// </summary>
 public sealed class GoldenBallModule : PlaySceneModule
 {
+    public const string Description = "Watch a short video and a golden peg appears on the board: a ball that touches it turns golden and pays more.";
+
     public GoldenBallBoosterData Data { get; private set; } = null!;
+    public GoldenBall Offer { get; private set; } = null!;
     public GoldenBallBooster Booster { get; private set; } = null!;
     /// <summary>Raised by every golden peg as it goes.</summary>
     public EventChannel<object> ObstacleDestroyed { get; } = new("goldenObstacleDestroyed");
@@ -22,25 +26,37 @@ public sealed class GoldenBallModule : PlaySceneModule
     {
         Data = Resources.LoadSettings<GoldenBallBoosterData>("Settings/GoldenBallBoosterData")
             ?? throw new InvalidOperationException("Settings/GoldenBallBoosterData is missing from the game data");
-        Booster = new GameObject("GoldenBallBooster").AddComponent<GoldenBallBooster>();
+        var holder = new GameObject("GoldenBall");
+        Offer = holder.AddComponent<GoldenBall>();
+        Booster = holder.AddComponent<GoldenBallBooster>();
         Booster._data = Data;
         var material = new PhysicsMaterial2D { Bounciness = Look.PegBounciness, Friction = Look.PegFriction };
         Booster._goldenObstacleTemplate = GoldenObstaclePrefab.Create(material, ObstacleDestroyed);
+
+        // The values in force until the remote ones are read: the shipped settings.
+        Offer._data = Data;
+        Offer._ballCount = Data.ObstacleCount;
+        Offer._lifeTime = Data.LifeTime;
+        Offer._multiplier = Data.Multiplier;
+        var boosters = setup.Module<BoostersModule>();
+        Offer._goldenBallPopupButton = BoostersSetup.BuildButton("GoldenBallButton", boosters.LeftColumn, "Pictures/golden-ball.png", Look.Gold, Offer);
+        Offer._popupGO = BoostersSetup.BuildPopup("GoldenBallPopup", boosters.PopupCanvas.transform, "GOLDEN BALL", Description,
+            "Pictures/golden-ball.png", Look.Gold, RewardedVideoEvent.OnGoldenBallRewardWin, out var watch, out var close);
+        BoostersSetup.Connect(Offer, watch, close);
+        LeaderboardSetup.ClickSound(Offer._goldenBallPopupButton.transform, Offer._popupGO.transform);
+        boosters.Add(Offer);
     }
 
     public override void Wire(PlaySetup setup)
     {
         Booster.boards = setup.Module<BoardModule>().Boards;
+        Offer._goldenBallUsed.Connect(Booster.StartGoldenBall);
+        Booster._goldenObstacleMaxCapacity.Connect(Offer.OnGoldenBallMaxCapacity);
+        // A golden peg that goes early (a board change) frees a place: no need to wait out the countdown.
+        Booster._goldenObstacleFreed.Connect(Offer.FinishLifeTimeInstant);
+        Offer.atCapacity = () => Booster.AtCapacity;
         setup.Channels.Mid.Connect(Booster.OnMidPointChange);
         ObstacleDestroyed.Connect(Booster.OnGoldenObstacleDestroyed);
-        RemoteConfigChecker.WhenReady(ReadRemoteValues);
-    }
-
-    private void ReadRemoteValues()
-    {
-        Data.ObstacleCount = RemoteNumbers.GetInt(RemoteNumbers.GoldenBallMaxCount, Data.ObstacleCount);
-        Data.LifeTime = RemoteNumbers.GetFloat(RemoteNumbers.GoldenBallLifeTime, Data.LifeTime);
-        Data.Multiplier = RemoteNumbers.GetFloat(RemoteNumbers.GoldenBallMultiplier, Data.Multiplier);
     }
 
     public override void DumpState(JsonObject state)

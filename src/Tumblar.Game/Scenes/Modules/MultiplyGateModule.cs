@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
-using Tumblar.Game.Boosters;
+using Tumblar.Game.Ads;
 using Tumblar.Game.Boosters.MultiplyGate;
 using Tumblar.Game.Remote;
 using Tumblar.Game.Scenes.Prefabs;
@@ -8,40 +8,48 @@ using Tumblar.Game.Scenes.Prefabs;
 namespace Tumblar.Game.Scenes.Modules;
 
 /// <summary>
-/// The multiply-gate effect: its settings (with the cap on balls in play), the gate template and
-/// the component that places and removes gates, following the board's changes. Its dump part is
-/// "board.gates".
+/// The multiply gates: their settings (with the cap on balls in play), the button (in the right
+/// booster column) and offer popup, the gate template and the effect that places and removes gates
+/// as the board changes. Its dump part is "board.gates".
 /// </summary>
 public sealed class MultiplyGateModule : PlaySceneModule
 {
+    public const string Description = "Watch a short video and gates appear between the pegs: every ball through an xN gate becomes N + 1 balls until the timer runs out.";
+
     public MultiplyGateBoosterData Data { get; private set; } = null!;
+    public MultiplyGateSpawner Offer { get; private set; } = null!;
     public MultiplyGateBooster Booster { get; private set; } = null!;
 
     public override void Build(PlaySetup setup)
     {
         Data = Resources.LoadSettings<MultiplyGateBoosterData>("Settings/MultiplyGateBoosterData")
             ?? throw new InvalidOperationException("Settings/MultiplyGateBoosterData is missing from the game data");
-        Booster = new GameObject("MultiplyGateBooster").AddComponent<MultiplyGateBooster>();
+        var holder = new GameObject("MultiplyGate");
+        Offer = holder.AddComponent<MultiplyGateSpawner>();
+        Booster = holder.AddComponent<MultiplyGateBooster>();
         Booster._data = Data;
         Booster.multiplyGateTemplate = MultiplyGatePrefab.Create();
+
+        // The values in force until the remote ones are read: the shipped settings.
+        Offer._data = Data;
+        Offer._multiplyGateCount = Data.GateCount;
+        Offer._multiplyGateMinValue = Data.MinGateMultiplier;
+        Offer._multiplyGateMaxValue = Data.MaxGateMultiplier;
+        var boosters = setup.Module<BoostersModule>();
+        Offer._multiplyGatePopupButton = BoostersSetup.BuildButton("MultiplyGateButton", boosters.RightColumn, "Pictures/multiply-gate.png", Look.Gate, Offer);
+        Offer._popupGO = BoostersSetup.BuildPopup("MultiplyGatePopup", boosters.PopupCanvas.transform, "MULTIPLY GATES", Description,
+            "Pictures/multiply-gate.png", Look.Gate, RewardedVideoEvent.OnMultiplyRewardWin, out var watch, out var close);
+        BoostersSetup.Connect(Offer, watch, close);
+        LeaderboardSetup.ClickSound(Offer._multiplyGatePopupButton.transform, Offer._popupGO.transform);
+        boosters.Add(Offer);
     }
 
     public override void Wire(PlaySetup setup)
     {
         Booster.magnet = setup.Module<BoardModule>().Magnet;
+        Offer._multiplyGateUsed.Connect(Booster.StartMultiplyGate);
         setup.Channels.Mid.Connect(Booster.OnMidPoint);
-        RemoteConfigChecker.WhenReady(ReadRemoteValues);
-        var keys = Booster.gameObject.AddComponent<BoosterEffectKeys>();
-        keys.golden = setup.Module<GoldenBallModule>().Booster;
-        keys.gates = Booster;
-    }
-
-    private void ReadRemoteValues()
-    {
-        Data.MaxBallsInPlay = RemoteNumbers.GetInt(RemoteNumbers.MaxBallsInPlay, Data.MaxBallsInPlay);
-        Data.GateCount = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateCount, Data.GateCount);
-        Data.MinGateMultiplier = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateMinValue, Data.MinGateMultiplier);
-        Data.MaxGateMultiplier = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateMaxValue, Data.MaxGateMultiplier);
+        RemoteConfigChecker.WhenReady(() => Data.MaxBallsInPlay = RemoteNumbers.GetInt(RemoteNumbers.MaxBallsInPlay, Data.MaxBallsInPlay));
     }
 
     public override void DumpState(JsonObject state)
