@@ -50,7 +50,8 @@ public sealed class GoldenBall : TimedBooster
     /// <summary>One more golden peg; the booster stays ready for the next video.</summary>
     protected override void Reward()
     {
-        if (BoosterButton != null) BoosterButton.Interactable = true;
+        // During a countdown the button stays shut: a late reward must not open it early.
+        if (BoosterButton != null && State != BoosterState.Active) BoosterButton.Interactable = true;
         _goldenBallUsed.Raise();
     }
 
