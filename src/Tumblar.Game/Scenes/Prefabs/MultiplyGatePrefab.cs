@@ -60,9 +60,10 @@ public static class MultiplyGatePrefab
         fade.Ease = Ease.OutQuad;
 
         var canvas = UiFactory.Canvas("Canvas", sortingOrder: 6, mode: RenderMode.WorldSpace, parent: gate.Transform);
-        canvas.RectTransform.SetSize(new Vector2(120f, 50f));
-        canvas.transform.LocalPosition = new Vector2(0f, 0.34f);
-        var label = UiFactory.Label("Multiplier", canvas.transform, "x2", 44f, Look.GateText);
+        canvas.RectTransform.SetSize(new Vector2(120f, 60f));
+        canvas.transform.LocalPosition = new Vector2(0f, 0.36f);
+        var label = UiFactory.Label("Multiplier", canvas.transform, "x2", 56f, Look.GateText);
+        label.Font = "Bold";
         label.WordWrap = false;
 
         var component = gate.AddComponent<MultiplyGate>();
