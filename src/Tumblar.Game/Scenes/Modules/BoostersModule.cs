@@ -30,6 +30,23 @@ public sealed class BoostersModule : PlaySceneModule
     /// <summary>Every timed booster of the scene: the jackpot, no-risk, and those other modules add while they build.</summary>
     public IReadOnlyList<TimedBooster> Boosters => _boosters;
 
+    /// <summary>
+    /// Builds the button (in <paramref name="column"/>) and the offer popup of a booster another module
+    /// makes, connects them and adds the booster; call it from a build step.
+    /// </summary>
+    /// <param name="setButton">Hands the button to the booster's own button field.</param>
+    public void BuildOffer(TimedBooster booster, Action<Button> setButton, RectTransform column, string name, string title, string description,
+        string picture, Color tint)
+    {
+        var button = BoostersSetup.BuildButton(name + "Button", column, picture, tint, booster);
+        setButton(button);
+        var popup = BoostersSetup.BuildPopup(name + "Popup", PopupCanvas.transform, title, description, picture, tint, booster.RewardEvent, out var watch, out var close);
+        booster._popupGO = popup;
+        BoostersSetup.Connect(booster, watch, close);
+        LeaderboardSetup.ClickSound(button.transform, popup.transform);
+        Add(booster);
+    }
+
     /// <summary>Takes a booster built by another module into the wiring (offers, display, ads-not-ready) and the dump; call it from a build step.</summary>
     public void Add(TimedBooster booster) => _boosters.Add(booster);
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
-using Tumblar.Game.Ads;
 using Tumblar.Game.Boosters.GoldenBall;
 using Tumblar.Game.Scenes.Prefabs;
 
@@ -39,12 +38,7 @@ public sealed class GoldenBallModule : PlaySceneModule
         Offer._lifeTime = Data.LifeTime;
         Offer._multiplier = Data.Multiplier;
         var boosters = setup.Module<BoostersModule>();
-        Offer._goldenBallPopupButton = BoostersSetup.BuildButton("GoldenBallButton", boosters.LeftColumn, "Pictures/golden-ball.png", Look.Gold, Offer);
-        Offer._popupGO = BoostersSetup.BuildPopup("GoldenBallPopup", boosters.PopupCanvas.transform, "GOLDEN BALL", Description,
-            "Pictures/golden-ball.png", Look.Gold, RewardedVideoEvent.OnGoldenBallRewardWin, out var watch, out var close);
-        BoostersSetup.Connect(Offer, watch, close);
-        LeaderboardSetup.ClickSound(Offer._goldenBallPopupButton.transform, Offer._popupGO.transform);
-        boosters.Add(Offer);
+        boosters.BuildOffer(Offer, b => Offer._goldenBallPopupButton = b, boosters.LeftColumn, "GoldenBall", "GOLDEN BALL", Description, "Pictures/golden-ball.png", Look.Gold);
     }
 
     public override void Wire(PlaySetup setup)

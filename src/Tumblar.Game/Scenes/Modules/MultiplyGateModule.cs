@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
-using Tumblar.Game.Ads;
 using Tumblar.Game.Boosters.MultiplyGate;
 using Tumblar.Game.Remote;
 using Tumblar.Game.Scenes.Prefabs;
@@ -36,12 +35,8 @@ public sealed class MultiplyGateModule : PlaySceneModule
         Offer._multiplyGateMinValue = Data.MinGateMultiplier;
         Offer._multiplyGateMaxValue = Data.MaxGateMultiplier;
         var boosters = setup.Module<BoostersModule>();
-        Offer._multiplyGatePopupButton = BoostersSetup.BuildButton("MultiplyGateButton", boosters.RightColumn, "Pictures/multiply-gate.png", Look.Gate, Offer);
-        Offer._popupGO = BoostersSetup.BuildPopup("MultiplyGatePopup", boosters.PopupCanvas.transform, "MULTIPLY GATES", Description,
-            "Pictures/multiply-gate.png", Look.Gate, RewardedVideoEvent.OnMultiplyRewardWin, out var watch, out var close);
-        BoostersSetup.Connect(Offer, watch, close);
-        LeaderboardSetup.ClickSound(Offer._multiplyGatePopupButton.transform, Offer._popupGO.transform);
-        boosters.Add(Offer);
+        boosters.BuildOffer(Offer, b => Offer._multiplyGatePopupButton = b, boosters.RightColumn, "MultiplyGate", "MULTIPLY GATES", Description,
+            "Pictures/multiply-gate.png", Look.Gate);
     }
 
     public override void Wire(PlaySetup setup)
