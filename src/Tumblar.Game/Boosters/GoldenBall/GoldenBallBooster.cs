@@ -24,18 +24,25 @@ public sealed class GoldenBallBooster : Component
     public ObstacleGenerator? boards;
     private readonly List<GoldenObstacle> _existGoldenObstacles = new();
     private readonly List<GameObject> _goToDestroy = new();
+    private bool _full;
 
     /// <summary>The golden pegs on the board, oldest first.</summary>
     public IReadOnlyList<GoldenObstacle> GoldenObstacles => _existGoldenObstacles;
 
-    /// <summary>True when no further golden peg can be placed now: the most allowed are there, or no peg is free.</summary>
-    public bool AtCapacity => LiveCount() >= MaxCount || FreePegs(CurrentTable()).Count == 0;
+    /// <summary>
+    /// True when no further golden peg can be placed now: the most allowed are there, or no peg is
+    /// free. Worked out when pegs come and go or the board changes, not every time it is asked.
+    /// </summary>
+    public bool AtCapacity => _full;
+
+    private bool Recount() => _full = LiveCount() >= MaxCount || FreePegs(CurrentTable()).Count == 0;
 
     private int MaxCount => _data?.ObstacleCount ?? 0;
 
     /// <summary>The reward: one more golden peg, unless the board holds the most it may.</summary>
     public void StartGoldenBall()
     {
+        Recount();
         if (LiveCount() >= MaxCount)
         {
             Log.Info($"Golden pegs: {LiveCount()} on the board, the most allowed; none added");
@@ -63,7 +70,7 @@ public sealed class GoldenBallBooster : Component
         golden.Data = _data;
         golden.StartLifeTime();
         _existGoldenObstacles.Add(golden);
-        if (AtCapacity) _goldenObstacleMaxCapacity.Raise(GetMinLifeTimeObstacle());
+        if (Recount()) _goldenObstacleMaxCapacity.Raise(GetMinLifeTimeObstacle());
     }
 
     /// <summary>True when a golden peg that still exists carries <paramref name="obstacleName"/>.</summary>
@@ -82,7 +89,7 @@ public sealed class GoldenBallBooster : Component
         var golden = (go as GameObject)?.GetComponent<GoldenObstacle>();
         var wasListed = golden != null && _existGoldenObstacles.Remove(golden);
         CurrentTable()?.ActivateAllObstacles();
-        if (wasListed && !AtCapacity) _goldenObstacleFreed.Raise();
+        if (!Recount() && wasListed) _goldenObstacleFreed.Raise();
     }
 
     /// <summary>The board was rebuilt: golden pegs below the new middle marker (plus a margin) go at once; higher ones stay.</summary>
@@ -98,6 +105,7 @@ public sealed class GoldenBallBooster : Component
         }
         foreach (var go in _goToDestroy) Destroy(go);
         _goToDestroy.Clear();
+        Recount();
     }
 
     /// <summary>A bonus board takes over: every golden peg of the scene goes (never the template).</summary>
@@ -106,6 +114,7 @@ public sealed class GoldenBallBooster : Component
         _existGoldenObstacles.Clear();
         foreach (var golden in FindObjectsOfType<GoldenObstacle>(includeInactive: true))
             if (!golden.gameObject.IsTemplate) Destroy(golden.gameObject);
+        Recount();
     }
 
     /// <summary>The pegs of <paramref name="table"/> that may carry a golden peg now.</summary>
