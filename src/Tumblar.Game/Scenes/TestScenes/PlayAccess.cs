@@ -39,6 +39,11 @@ internal sealed class PlayAccess
 
     public PlayScreen Screen => _play.Module<PresentationModule>().Screen;
     public BoostersModule Boosters => _play.Module<BoostersModule>();
+    public GoldenBallModule Golden => _play.Module<GoldenBallModule>();
+    public MultiplyGateModule Gates => _play.Module<MultiplyGateModule>();
+
+    /// <summary>The ball dropped last, or none.</summary>
+    public Ball? LastBall => Board.Magnet.caughtRigidbodies.Count == 0 ? null : Board.Magnet.caughtRigidbodies[^1].GetComponent<Ball>();
 
     /// <summary>True once a board stands and the bet is set, so Play can buy a ball.</summary>
     public bool IsReady => Table != null && Economy.Bet.betAmountValue > 0;
@@ -98,6 +103,14 @@ internal sealed class PlayAccess
         if (BallsInPlay != before + 1) throw new InvalidOperationException("Play dropped no ball (not enough money?)");
         var ball = Board.Magnet.caughtRigidbodies[^1];
         ball.transform.Position = collector.transform.Position + new Vector2(0f, 0.3f);
+    }
+
+    /// <summary>Moves the last ball just over <paramref name="spot"/>, falling, so it goes through what stands there.</summary>
+    public void MoveLastBallOver(Vector2 spot)
+    {
+        var body = Board.Magnet.caughtRigidbodies[^1];
+        body.Position = spot + new Vector2(0f, 0.45f);
+        body.Velocity = new Vector2(0f, -3f);
     }
 
     /// <summary>The bonus board templates, built on first use with the play scene's landing handler.</summary>
