@@ -1,5 +1,4 @@
 using Tumblar.Engine;
-using Tumblar.Engine.Automation;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 
@@ -38,14 +37,14 @@ public sealed class GoldenAndGatesTestScene : PlayTestScene
                 && placed.Select(g => g.transform.Position.X).Distinct().Count() == placed.Count
                 && placed.All(g => g._gateLabel!.Text == "x" + g.Multiplier);
         });
-        AddStep("drop a ball", () =>
+        AddStep("drop a ball through the first gate", () =>
         {
             landedBefore = play.LandedCount;
-            UiInput.Click(play.Screen.PlayButton.gameObject).EnsureClicked();
+            play.DropThrough(gates.Booster.Gates.First().transform.Position);
         });
-        AddUntilStep("it has settled", () => play.LastBall?.gameObject.Layer == GameLayers.Ball, timeout: 2);
-        AddStep("send it through the first gate", () => play.MoveLastBallOver(gates.Booster.Gates.First().transform.Position));
-        AddUntilStep("the ball and its copies are in play", () => play.BallsInPlay == 1 + gates.Booster.Gates.First().Multiplier, timeout: 1);
+        // Counting those already landed too: in a window the next step may come after the first copy is in.
+        AddUntilStep("the ball became N + 1 balls", () =>
+            play.BallsInPlay + play.LandedCount - landedBefore == 1 + gates.Booster.Gates.First().Multiplier, timeout: 1);
         AddUntilStep("every one of them is paid", () => play.BallsInPlay == 0 && play.LandedCount >= landedBefore + 1 + gates.Booster.Gates.First().Multiplier,
             timeout: Ball.LandingTimeLimit);
     }
