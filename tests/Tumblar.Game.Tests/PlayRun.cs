@@ -16,9 +16,10 @@ public sealed class PlayRun : IDisposable
     private readonly GameTestRun _run;
 
     public PlayRun(string remoteDocument = "{}", float remoteDelay = 0f, int seed = 1234, string language = "English", Action<string>? beforeLoad = null,
-        bool remoteBeforeScene = false, VTAdSettings? ads = null)
+        bool remoteBeforeScene = false, VTAdSettings? ads = null, string? dataFolder = null)
     {
-        _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remoteDocument, NoticeDelay = remoteDelay, UseCache = false, ReadEnvironment = false }, seed, language: language);
+        // A given folder outlives the run (a second run on it is a restart).
+        _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remoteDocument, NoticeDelay = remoteDelay, UseCache = false, ReadEnvironment = false }, seed, dataFolder, language);
         Host.SetService(ads ?? NoAds);
         // A chance to put files or preferences in the data folder before the scene wakes.
         beforeLoad?.Invoke(_run.Folder);

@@ -15,9 +15,16 @@ public interface IFrameDriver
 }
 
 /// <summary>Frames without a window: fixed 60 Hz ticks, as fast as the machine goes.</summary>
-public sealed class HeadlessFrameDriver(GameHost host) : IFrameDriver
+public sealed class HeadlessFrameDriver : IFrameDriver
 {
-    public GameHost Host { get; } = host;
+    public HeadlessFrameDriver(GameHost host)
+    {
+        Host = host;
+        // Nothing is drawn, so nothing is walked for drawing; hit tests lay the canvases out themselves.
+        host.GetSystem<Engine.Rendering.RenderSystem>().BuildEachFrame = false;
+    }
+
+    public GameHost Host { get; }
 
     public bool RunFrame()
     {

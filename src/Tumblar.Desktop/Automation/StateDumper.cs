@@ -1,14 +1,17 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tumblar.Desktop.Drawing;
 using Tumblar.Engine;
+using Tumblar.Engine.Physics;
 using Tumblar.Game.Scenes;
 
 namespace Tumblar.Desktop.Automation;
 
 /// <summary>
 /// The game state an automation script can save: the active scene, the clocks, every active
-/// button, and whatever the game's <see cref="IStateDump"/> parts add under "game". JSON has no
-/// NaN or infinity: such a number is written as null, with one error line naming its key.
+/// button, what the last frames cost under "perf", and whatever the game's <see cref="IStateDump"/>
+/// parts add under "game". JSON has no NaN or infinity: such a number is written as null, with one
+/// error line naming its key.
 /// </summary>
 public sealed class StateDumper(GameHost host, IUiAutomation ui)
 {
@@ -39,6 +42,7 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             ["frame"] = host.Time.FrameCount,
             ["timeScale"] = host.Time.TimeScale,
             ["ui"] = buttons,
+            ["perf"] = Perf(),
             ["game"] = game,
         };
         foreach (var o in top)
@@ -49,6 +53,35 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             }
         ReplaceNonFinite(dump, "");
         return dump;
+    }
+
+    /// <summary>Engine figures always; drawing figures when a window draws.</summary>
+    private JsonObject Perf()
+    {
+        var stats = host.Stats;
+        var perf = new JsonObject
+        {
+            ["tickMs"] = Math.Round(stats.TickMs, 3),
+            ["medianTickMs"] = Math.Round(stats.MedianTickMs, 3),
+            ["physicsMs"] = Math.Round(stats.PhysicsMs, 3),
+            ["updateMs"] = Math.Round(stats.UpdateMs, 3),
+            ["renderListMs"] = Math.Round(stats.RenderListMs, 3),
+            ["allocatedBytes"] = stats.AllocatedBytes,
+            ["medianAllocatedBytes"] = stats.MedianAllocatedBytes,
+            ["balls"] = host.GetSystem<PhysicsWorld>().DynamicBodyCount,
+            ["processMs"] = Math.Round(ProcessAge.Milliseconds, 1),
+        };
+        if (host.TryGetService<DrawStats>(out var draw) && draw != null)
+        {
+            perf["frameMs"] = Math.Round(draw.FrameMs, 3);
+            perf["medianFrameMs"] = Math.Round(draw.MedianFrameMs, 3);
+            perf["drawMs"] = Math.Round(draw.DrawMs, 3);
+            perf["medianDrawMs"] = Math.Round(draw.MedianDrawMs, 3);
+            perf["vertices"] = draw.Vertices;
+            perf["stamps"] = draw.Stamps;
+            if (draw.FirstFrameMs is { } first) perf["firstFrameMs"] = Math.Round(first, 1);
+        }
+        return perf;
     }
 
     private void ReplaceNonFinite(JsonNode node, string path)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Tumblar.Desktop.Audio;
 using Tumblar.Desktop.Automation;
@@ -27,6 +28,7 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
     private readonly RenderListDrawer _drawer;
+    private readonly PerfOverlay _overlay = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly Func<RenderList> _renderList;
     private int _appliedFrameRate = int.MinValue;
@@ -41,7 +43,9 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         var size = options.WindowSize is { } s ? new WindowSettings(s.Width, s.Height) : WindowSettings.Load(host.Folders.Config, host.Log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        // No multisampling: the drawer fades every edge itself, and a multisampled buffer costs a
+        // software renderer several times the fill and the resolve at every swap.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // On macOS windows are sized in points and the flag asks for a full-resolution framebuffer.
         // Elsewhere GLFW makes the process DPI-aware and windows are sized in device pixels already;
         // there the flag would make raylib rescale drawing and the pointer by different rules.
@@ -66,6 +70,7 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         _textures = new TextureCache(host.Folders.Resources, host.Log);
         _text = new TextRenderer(fonts);
         _drawer = new RenderListDrawer(_textures, _text);
+        host.SetService(Stats);
         _audio = RaylibAudioBackend.TryOpen(host.Folders.Resources, host.Log);
         if (_audio != null) host.SetService<IAudioBackend>(_audio);
         UpdateScreen();
@@ -73,12 +78,21 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
 
     public GameHost Host { get; }
     public string? ScreenshotUnavailableReason => null;
+    public DrawStats Stats { get; } = new();
+    /// <summary>The drawer, so a harness can compare stamped and meshed drawing.</summary>
+    public RenderListDrawer Drawer => _drawer;
+
+    /// <summary>Shows or hides the frame-cost panel (F3).</summary>
+    public bool OverlayVisible { get => _overlay.Visible; set => _overlay.Visible = value; }
 
     /// <summary>Draws the last frame's render list again and saves it; the game does not advance.</summary>
     public void Screenshot(string path)
     {
+        var list = _renderList();
+        _drawer.Prepare(list, _screen.DpiScale);
         Raylib.BeginDrawing();
-        _drawer.Draw(_renderList(), _screen.DpiScale);
+        _drawer.Draw(list, _screen.DpiScale);
+        if (_overlay.Visible) _drawer.DrawOver(_overlay.Build(Host, Stats), _screen.DpiScale);
         var saved = SaveScreenshot(path);
         Raylib.EndDrawing();
         if (!saved) throw new IOException($"Could not save a screenshot to {path}");
@@ -87,7 +101,9 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     public bool RunFrame()
     {
         if (Raylib.WindowShouldClose()) return false;
+        var start = Stopwatch.GetTimestamp();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         if (Raylib.IsWindowResized()) _resized = true;
         ApplyFrameRate();
         UpdateScreen();
@@ -96,12 +112,24 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
 
         Host.Tick(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
 
+        var drawStart = Stopwatch.GetTimestamp();
+        _drawer.ResetCounters();
+        var list = _renderList();
+        _drawer.Prepare(list, _screen.DpiScale);
         Raylib.BeginDrawing();
-        _drawer.Draw(_renderList(), _screen.DpiScale);
+        _drawer.Draw(list, _screen.DpiScale);
+        Rlgl.DrawRenderBatchActive();
+        var drawEnd = Stopwatch.GetTimestamp();
+        var vertices = _drawer.TotalVertices;
+        // The panel is drawn after the figures are taken, so it does not count itself.
+        if (_overlay.Visible) _drawer.DrawOver(_overlay.Build(Host, Stats), _screen.DpiScale);
         Raylib.EndDrawing();
         _input.EndFrame();
+        Stats.Record(Ms(start, drawEnd), Ms(drawStart, drawEnd), vertices, _drawer.StampCount);
         return true;
     }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Reads the back buffer before it is swapped (after the swap its content is undefined).</summary>
     private static bool SaveScreenshot(string path)

@@ -10,6 +10,8 @@ namespace Tumblar.Desktop.Drawing;
 /// Draws a <see cref="RenderList"/> with raylib. Shapes are built as triangle meshes with per-vertex
 /// colours: vertical gradients are exact, every edge gets a one-device-pixel fade (anti-aliasing
 /// that does not depend on multisampling), and soft edges are several bands along a smooth curve.
+/// Small shapes are built that way once, into <see cref="ShapeStamps"/>, and then drawn as textured
+/// quads: <see cref="Prepare"/> stamps what a list needs before drawing begins.
 /// </summary>
 public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) : IDisposable
 {
@@ -19,7 +21,66 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
     private readonly List<Vector2> _a = new();
     private readonly List<Vector2> _b = new();
     private readonly List<Vector2> _fan = new();
+    private readonly ShapeStamps _stamps = new();
+    /// <summary>Per command of the prepared list: its stamp's slot and margin, or a zero-width slot.</summary>
+    private readonly List<(Rectangle Slot, int Margin)> _stampOf = new();
+    private RenderList? _prepared;
     private float _dpi = 1f;
+
+    /// <summary>False draws every shape as a mesh (for comparing pictures and costs).</summary>
+    public bool UseStamps { get; set; } = true;
+    /// <summary>Vertices sent since <see cref="ResetCounters"/>.</summary>
+    public long Vertices { get; private set; }
+    public int StampCount => _stamps.Count;
+    /// <summary>Times the stamp atlas filled up and was started again.</summary>
+    public int StampResets => _stamps.Resets;
+
+    public void ResetCounters()
+    {
+        Vertices = 0;
+        text.Vertices = 0;
+    }
+
+    public long TotalVertices => Vertices + text.Vertices;
+
+    /// <summary>Stamps the shapes of <paramref name="list"/> not yet in the atlas; call outside BeginDrawing/EndDrawing.</summary>
+    public void Prepare(RenderList list, float dpiScale)
+    {
+        _dpi = dpiScale;
+        _prepared = list;
+        if (UseStamps) DrawWhiteBlock();
+        // A full atlas is emptied once and filled with what this list needs; a list that needs more
+        // than a whole atlas draws its shapes as meshes.
+        if (TryStampAll(list.Commands)) return;
+        _stamps.Reset();
+        if (TryStampAll(list.Commands)) return;
+        _stampOf.Clear();
+        for (var i = 0; i < list.Commands.Count; i++) _stampOf.Add(default);
+    }
+
+    private bool TryStampAll(List<RenderCommand> commands)
+    {
+        _stampOf.Clear();
+        var baking = false;
+        try
+        {
+            for (var i = 0; i < commands.Count; i++)
+            {
+                var c = commands[i];
+                if (!StampKeyOf(c, out var key, out var margin, out var w, out var h)) { _stampOf.Add(default); continue; }
+                if (!_stamps.TryGet(key, out var slot))
+                {
+                    if (!_stamps.TryReserve(key, w + 2 * margin, h + 2 * margin, out slot)) return false;
+                    if (!baking) BeginBake();
+                    baking = true;
+                    Bake(c, key, slot, margin);
+                }
+                _stampOf.Add((slot, margin));
+            }
+            return true;
+        }
+        finally { if (baking) EndBake(); }
+    }
 
     public void Draw(RenderList list, float dpiScale)
     {
@@ -28,12 +89,125 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
         text.BeginFrame();
         Raylib.ClearBackground(RaylibColors.ToRaylib(list.ClearColor));
         Rlgl.DisableBackfaceCulling();
-        foreach (var c in list.Commands) DrawCommand(c);
+        var commands = list.Commands;
+        var stamped = ReferenceEquals(_prepared, list) && _stampOf.Count == commands.Count;
+        for (var i = 0; i < commands.Count; i++)
+            DrawCommand(commands[i], stamped ? _stampOf[i] : default);
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
+        _prepared = null;
     }
 
-    private void DrawCommand(in RenderCommand c)
+    /// <summary>Draws <paramref name="list"/> over what is drawn already, shapes as meshes (a panel of a few commands).</summary>
+    public void DrawOver(RenderList list, float dpiScale)
+    {
+        _dpi = dpiScale;
+        foreach (var c in list.Commands) DrawCommand(c, default);
+    }
+
+    // ---- stamps ----
+
+    private bool StampKeyOf(in RenderCommand c, out ShapeStamps.StampKey key, out int margin, out int w, out int h)
+    {
+        key = default;
+        margin = w = h = 0;
+        if (!UseStamps || c.Kind is not (RenderKind.Rect or RenderKind.Circle) || c.FillMethod == FillMethod.Radial) return false;
+        if (c.Color.A <= 0 && c.Color2.A <= 0) return false;
+        w = (int)MathF.Round(c.Bounds.Width * _dpi);
+        h = (int)MathF.Round(c.Bounds.Height * _dpi);
+        if (w < 1 || h < 1) return false;
+        // The widest ring of an edge is half the softness outside the bounds, plus a pixel for filtering.
+        margin = (int)MathF.Ceiling(Math.Max(c.Softness * _dpi, 1f) / 2f) + 1;
+        if (w + 2 * margin > ShapeStamps.MaxSide || h + 2 * margin > ShapeStamps.MaxSide) return false;
+        uint top = uint.MaxValue, bottom = uint.MaxValue;
+        if (c.HasGradient)
+        {
+            top = Pack(c.Color);
+            bottom = Pack(c.Color2);
+        }
+        var corner = c.Kind == RenderKind.Circle ? 0 : Quarter(c.CornerRadius * _dpi);
+        key = new ShapeStamps.StampKey(c.Kind, w, h, corner, Quarter(c.Softness * _dpi), Quarter(c.Thickness * _dpi), top, bottom);
+        return true;
+    }
+
+    private static int Quarter(float pixels) => (int)MathF.Round(Math.Max(pixels, 0) * 4f);
+
+    private static uint Pack(Color c)
+    {
+        var r = RaylibColors.ToRaylib(c);
+        return (uint)(r.R << 24 | r.G << 16 | r.B << 8 | r.A);
+    }
+
+    // Stamps are written without blending: every pixel of a shape's mesh is covered once, so the
+    // atlas holds the shape's exact colour and coverage, ready to be blended when drawn.
+    private void BeginBake()
+    {
+        Raylib.BeginTextureMode(_stamps.Target);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+    }
+
+    private void EndBake()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawWhiteBlock()
+    {
+        _stamps.Create();
+        if (!_stamps.NeedsWhite) return;
+        BeginBake();
+        Raylib.DrawRectangleRec(ShapeStamps.WhiteBlock, Raylib_cs.Color.White);
+        EndBake();
+        _stamps.WhiteDrawn();
+    }
+
+    private void Bake(in RenderCommand c, in ShapeStamps.StampKey key, Rectangle slot, int margin)
+    {
+        var shape = c;
+        if (!c.HasGradient) shape.Color = shape.Color2 = Color.White;
+        // Transparent in the shape's own colour, so filtering at the rim does not darken it.
+        var clear = RaylibColors.ToRaylib(shape.Color);
+        Raylib.DrawRectangleRec(slot, clear with { A = 0 });
+        shape.Bounds = new RectangleF(slot.X + margin, slot.Y + margin, key.Width, key.Height);
+        shape.Rotation = 0;
+        shape.CornerRadius = key.Corner / 4f;
+        shape.Softness = key.Soft / 4f;
+        shape.Thickness = key.Thickness / 4f;
+        shape.FillMethod = FillMethod.None;
+        var dpi = _dpi;
+        _dpi = 1f;
+        DrawShape(shape);
+        _dpi = dpi;
+    }
+
+    private void DrawStamp(in RenderCommand c, Rectangle slot, int margin)
+    {
+        var size = (float)ShapeStamps.AtlasSize;
+        var kx = c.Bounds.Width / (slot.Width - 2 * margin);
+        var ky = c.Bounds.Height / (slot.Height - 2 * margin);
+        float x0 = c.Bounds.X - margin * kx, y0 = c.Bounds.Y - margin * ky;
+        float x1 = c.Bounds.Right + margin * kx, y1 = c.Bounds.Bottom + margin * ky;
+        // Render textures are stored bottom row first.
+        float u0 = slot.X / size, u1 = (slot.X + slot.Width) / size;
+        float vTop = 1f - slot.Y / size, vBottom = 1f - (slot.Y + slot.Height) / size;
+        var tint = RaylibColors.ToRaylib(c.HasGradient ? Color.White : c.Color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_stamps.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Vertices += 4;
+    }
+
+    private void DrawCommand(in RenderCommand c, (Rectangle Slot, int Margin) stamp)
     {
         switch (c.Kind)
         {
@@ -61,6 +235,13 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
         }
         switch (c.Kind)
         {
+            case RenderKind.Rect or RenderKind.Circle when stamp.Slot.Width > 0:
+                if (BeginLinearFill(c))
+                {
+                    DrawStamp(c, stamp.Slot, stamp.Margin);
+                    EndLinearFill(c);
+                }
+                break;
             case RenderKind.Rect or RenderKind.Circle: DrawShape(c); break;
             case RenderKind.Line: DrawLine(c); break;
             case RenderKind.Picture: DrawPicture(c); break;
@@ -171,6 +352,7 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
             Vertex(c, inner[j], innerAlpha); Vertex(c, outer[k], outerAlpha); Vertex(c, inner[k], innerAlpha);
         }
         Rlgl.End();
+        Vertices += n * 6;
     }
 
     /// <summary>A triangle fan (first point the centre); textured when <paramref name="texture"/> is given.</summary>
@@ -187,6 +369,7 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
             FanVertex(c, fan[j + 1], texture, uv, alpha);
         }
         Rlgl.End();
+        Vertices += (fan.Count - 2) * 3;
         if (texture != null) Rlgl.SetTexture(0);
     }
 
@@ -259,7 +442,33 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
     private void DrawLine(in RenderCommand c)
     {
         var thickness = Math.Max(c.Thickness, 1f / _dpi);
-        Raylib.DrawLineEx(c.From, c.To, thickness, RaylibColors.ToRaylib(c.Color));
+        var color = RaylibColors.ToRaylib(c.Color);
+        var along = c.To - c.From;
+        var length = along.Length();
+        if (!UseStamps || !_stamps.HasWhite || length <= 0)
+        {
+            Raylib.DrawLineEx(c.From, c.To, thickness, color);
+            Vertices += 6;
+            return;
+        }
+        // A quad from the atlas's white block, so trails between balls do not break their batch.
+        var side = new Vector2(-along.Y, along.X) * (thickness / 2f / length);
+        var white = ShapeStamps.WhiteBlock;
+        var size = (float)ShapeStamps.AtlasSize;
+        var u = (white.X + white.Width / 2f) / size;
+        var v = 1f - (white.Y + white.Height / 2f) / size;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_stamps.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(c.From.X + side.X, c.From.Y + side.Y);
+        Rlgl.Vertex2f(c.From.X - side.X, c.From.Y - side.Y);
+        Rlgl.Vertex2f(c.To.X - side.X, c.To.Y - side.Y);
+        Rlgl.Vertex2f(c.To.X + side.X, c.To.Y + side.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Vertices += 4;
     }
 
     private void DrawPicture(in RenderCommand c)
@@ -294,7 +503,12 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
         // A negative source width mirrors the picture.
         if (c.FlipX) src = src with { Width = -src.Width };
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, RaylibColors.ToRaylib(c.Color));
+        Vertices += 4;
     }
 
-    public void Dispose() => _clips.Clear();
+    public void Dispose()
+    {
+        _clips.Clear();
+        _stamps.Dispose();
+    }
 }

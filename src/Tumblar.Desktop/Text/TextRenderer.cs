@@ -20,6 +20,9 @@ public sealed class TextRenderer(FontSet fonts) : IDisposable
     private readonly List<int> _codepoints = new();
     private long _frame;
 
+    /// <summary>Vertices sent, for the drawer's counters.</summary>
+    public long Vertices { get; set; }
+
     public void BeginFrame()
     {
         _frame++;
@@ -62,6 +65,7 @@ public sealed class TextRenderer(FontSet fonts) : IDisposable
                 var source = new Rectangle(src.X - pad, src.Y - pad, src.Width + 2 * pad, src.Height + 2 * pad);
                 var dest = new Rectangle(x, y, source.Width * k, source.Height * k);
                 Raylib.DrawTexturePro(atlas.Texture, source, dest, Vector2.Zero, 0, tint);
+                Vertices += 4;
             }
         }
     }

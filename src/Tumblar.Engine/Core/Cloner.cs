@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using Tumblar.Engine.UI;
@@ -24,15 +25,9 @@ internal static class Cloner
         GameObject? copy = null;
         host.Lifecycle.RunBatched(() =>
         {
-            var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-            copy = CopyStructure(original, map);
-            foreach (var (from, to) in map)
-                if (from is Component c) CopyFields(c, (Component)to, map);
-            foreach (var (from, to) in map)
-                if (from is Component c) ((Component)to).OnCloned(c);
-
-            copy.Name = original.Name + "(Clone)";
-            copy.IsTemplateRoot = false;
+            var map = host.Lifecycle.RentCloneMap();
+            try { copy = Copy(original, map); }
+            finally { host.Lifecycle.ReturnCloneMap(map); }
             if (parent != null) copy.Transform.SetParentNoNotify(parent);
             else host.Scenes.AddRoot(copy);
             if (position is { } p) copy.Transform.Position = p;
@@ -40,6 +35,19 @@ internal static class Cloner
             host.Lifecycle.OnHierarchyChanged(copy);
         });
         return copy!;
+    }
+
+    private static GameObject Copy(GameObject original, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = CopyStructure(original, map);
+        foreach (var (from, to) in map)
+            if (from is Component c) CopyFields(c, (Component)to, map);
+        foreach (var (from, to) in map)
+            if (from is Component c) ((Component)to).OnCloned(c);
+
+        copy.Name = original.Name + "(Clone)";
+        copy.IsTemplateRoot = false;
+        return copy;
     }
 
     public static T CloneComponentOwner<T>(T original, Transform? parent, Vector2? position, float? rotation) where T : Component
@@ -57,15 +65,19 @@ internal static class Cloner
         copy.SetActiveSelfSilently(source.ActiveSelf);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.IsDestroyed) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             copy.AddClonedComponent(cc);
             map[c] = cc;
         }
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsDestroyed) continue;
             var childCopy = CopyStructure(child.gameObject, map);
             childCopy.IsTemplateRoot = false;
@@ -76,8 +88,60 @@ internal static class Cloner
 
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
+        var copier = Copiers.GetOrAdd(from.GetType(), static _ => new FieldCopier());
+        if (copier.Compiled is { } compiled)
+        {
+            compiled(from, to, map);
+            return;
+        }
         foreach (var f in CopyableFields(from.GetType()))
             f.SetValue(to, Remap(f.GetValue(from), map));
+        if (Interlocked.Increment(ref copier.Uses) == FieldCopier.CompileAfter) copier.Compiled = TryCompile(from.GetType());
+    }
+
+    /// <summary>
+    /// Copying through reflection boxes every value field; a type cloned often (balls, texts) gets a
+    /// compiled copier instead. Types cloned a few times at start-up never pay for compiling one.
+    /// </summary>
+    private sealed class FieldCopier
+    {
+        public const int CompileAfter = 16;
+        public int Uses;
+        public volatile Action<Component, Component, Dictionary<EngineObject, EngineObject>>? Compiled;
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldCopier> Copiers = new();
+    private static readonly MethodInfo RemapMethod = typeof(Cloner).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>Null (reflection stays) when this runtime cannot compile one, e.g. without dynamic code.</summary>
+    private static Action<Component, Component, Dictionary<EngineObject, EngineObject>>? TryCompile(Type type)
+    {
+        try { return Compile(type); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or PlatformNotSupportedException) { return null; }
+    }
+
+    private static Action<Component, Component, Dictionary<EngineObject, EngineObject>> Compile(Type type)
+    {
+        var from = Expression.Parameter(typeof(Component), "from");
+        var to = Expression.Parameter(typeof(Component), "to");
+        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        var source = Expression.Variable(type, "source");
+        var target = Expression.Variable(type, "target");
+        var body = new List<Expression>
+        {
+            Expression.Assign(source, Expression.Convert(from, type)),
+            Expression.Assign(target, Expression.Convert(to, type)),
+        };
+        foreach (var f in CopyableFields(type))
+        {
+            Expression value = Expression.Field(source, f);
+            // Remap leaves every value type as it is; references are re-pointed as by reflection.
+            if (!f.FieldType.IsValueType)
+                value = Expression.Convert(Expression.Call(RemapMethod, Expression.Convert(value, typeof(object)), map), f.FieldType);
+            body.Add(Expression.Assign(Expression.Field(target, f), value));
+        }
+        return Expression.Lambda<Action<Component, Component, Dictionary<EngineObject, EngineObject>>>(
+            Expression.Block([source, target], body), from, to, map).Compile();
     }
 
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)

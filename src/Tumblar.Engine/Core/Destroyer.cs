@@ -45,23 +45,46 @@ internal sealed class Destroyer
 
     private void DestroyObject(GameObject root)
     {
-        var tree = root.Transform.DepthFirst(includeInactive: true).ToList();
-        foreach (var go in tree)
-            foreach (var c in go.Components.ToList())
-                if (c.EnableDelivered) _host.Lifecycle.Disable(c);
-        foreach (var go in tree)
+        var lifecycle = _host.Lifecycle;
+        var tree = lifecycle.RentObjects();
+        var components = lifecycle.RentComponents();
+        try
         {
-            foreach (var c in go.Components.ToList()) TearDown(c);
-            go.IsDestroyed = true;
+            root.Transform.CollectSubtree(tree);
+            foreach (var go in tree)
+            {
+                Snapshot(go, components);
+                foreach (var c in components)
+                    if (c.EnableDelivered) lifecycle.Disable(c);
+            }
+            foreach (var go in tree)
+            {
+                Snapshot(go, components);
+                foreach (var c in components) TearDown(c);
+                go.IsDestroyed = true;
+            }
+        }
+        finally
+        {
+            lifecycle.ReturnObjects(tree);
+            lifecycle.ReturnComponents(components);
         }
         root.Transform.Detach();
+    }
+
+    /// <summary>The object's components as they are now, so hooks may add or remove components meanwhile.</summary>
+    private static void Snapshot(GameObject go, List<Component> into)
+    {
+        into.Clear();
+        var own = go.Components;
+        for (var i = 0; i < own.Count; i++) into.Add(own[i]);
     }
 
     private void TearDown(Component c)
     {
         if (c.IsDestroyed) return;
         if (c.EnableDelivered) _host.Lifecycle.Disable(c);
-        if (c.Awoken) _host.Lifecycle.Call(c, Hook.OnDestroy, c.OnDestroy);
+        if (c.Awoken) _host.Lifecycle.Run(c, Hook.OnDestroy);
         c.IsDestroyed = true;
         _host.Scheduler.ForgetOwner(c);
     }

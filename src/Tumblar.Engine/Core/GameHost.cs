@@ -62,6 +62,8 @@ public sealed class GameHost : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal Destroyer Destroyer { get; }
     internal Dictionary<object, object?> Statics { get; } = new(ReferenceEqualityComparer.Instance);
+    /// <summary>What the last frames cost.</summary>
+    public FrameStats Stats { get; } = new();
 
     /// <summary>True while a frame runs; scene loads asked for then wait for its end.</summary>
     public bool InFrame { get; private set; }
@@ -110,11 +112,13 @@ public sealed class GameHost : IDisposable
         if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
         _current = this;
         InFrame = true;
+        Stats.BeginFrame();
         try
         {
             Time.Advance(Math.Max(dt, 0f));
             Lifecycle.RunStarts();
 
+            Stats.BeginPhysics();
             _fixedAccumulator += Time.DeltaTime;
             // Cap catch-up so a long stall does not snowball into a burst of steps.
             if (_fixedAccumulator > 0.25) _fixedAccumulator = 0.25;
@@ -125,6 +129,7 @@ public sealed class GameHost : IDisposable
                 Lifecycle.RunHooks(Lifecycle.FixedUpdaters);
                 for (var i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(Clock.FixedDeltaTime);
             }
+            Stats.EndPhysics();
 
             for (var i = 0; i < _systems.Count; i++) _systems[i].OnInput();
             Lifecycle.RunHooks(Lifecycle.Updaters);
@@ -134,9 +139,14 @@ public sealed class GameHost : IDisposable
             Destroyer.RunEndOfFrame();
             Lifecycle.Compact();
             Scenes.RunPendingLoad();
+            Stats.BeginRenderList();
             for (var i = 0; i < _systems.Count; i++) _systems[i].OnFrameEnd();
         }
-        finally { InFrame = false; }
+        finally
+        {
+            InFrame = false;
+            Stats.EndFrame();
+        }
     }
 
     /// <summary>Advances game time by <paramref name="seconds"/> in frames of 1/60 s (at least one frame).</summary>

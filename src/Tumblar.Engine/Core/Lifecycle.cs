@@ -12,6 +12,10 @@ internal sealed class Lifecycle
     private readonly GameHost _host;
     private readonly List<GameObject> _batchRoots = new();
     private readonly List<Component> _startQueue = new();
+    // Lists for refreshes, reused; a wake step can start a nested refresh, so there is a stack of them.
+    private readonly Stack<List<GameObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
+    private readonly Stack<Dictionary<EngineObject, EngineObject>> _cloneMaps = new();
     private int _batchDepth;
 
     internal readonly HookList FixedUpdaters = new(Hook.FixedUpdate);
@@ -29,9 +33,11 @@ internal sealed class Lifecycle
             _batchDepth--;
             if (_batchDepth == 0)
             {
-                var roots = _batchRoots.ToList();
+                var roots = RentObjects();
+                roots.AddRange(_batchRoots);
                 _batchRoots.Clear();
-                foreach (var go in roots) Refresh(go);
+                try { foreach (var go in roots) Refresh(go); }
+                finally { ReturnObjects(roots); }
             }
         }
     }
@@ -54,9 +60,48 @@ internal sealed class Lifecycle
     private void Refresh(GameObject root)
     {
         if (root.IsDestroyed) return;
-        foreach (var go in root.Transform.DepthFirst(includeInactive: true).ToList())
-            foreach (var c in go.Components.ToList())
-                RefreshComponent(c);
+        var objects = RentObjects();
+        var components = RentComponents();
+        try
+        {
+            root.Transform.CollectSubtree(objects);
+            foreach (var go in objects)
+            {
+                components.Clear();
+                var own = go.Components;
+                for (var i = 0; i < own.Count; i++) components.Add(own[i]);
+                foreach (var c in components) RefreshComponent(c);
+            }
+        }
+        finally
+        {
+            ReturnObjects(objects);
+            ReturnComponents(components);
+        }
+    }
+
+    /// <summary>An empty original-to-copy map for one <c>Instantiate</c>; a clone hook may instantiate in turn, so there is a stack of them.</summary>
+    internal Dictionary<EngineObject, EngineObject> RentCloneMap() =>
+        _cloneMaps.Count > 0 ? _cloneMaps.Pop() : new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+
+    internal void ReturnCloneMap(Dictionary<EngineObject, EngineObject> map)
+    {
+        map.Clear();
+        _cloneMaps.Push(map);
+    }
+
+    /// <summary>Empty lists for walking a subtree; give each back when done.</summary>
+    internal List<GameObject> RentObjects() => Rent(_objectLists);
+    internal void ReturnObjects(List<GameObject> list) => Return(_objectLists, list);
+    internal List<Component> RentComponents() => Rent(_componentLists);
+    internal void ReturnComponents(List<Component> list) => Return(_componentLists, list);
+
+    private static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     private void RefreshComponent(Component c)
@@ -66,7 +111,7 @@ internal sealed class Lifecycle
         if (active && !c.Awoken)
         {
             c.Awoken = true;
-            Call(c, Hook.Awake, c.Awake);
+            Run(c, Hook.Awake);
         }
         var shouldRun = c.gameObject.ActiveInHierarchy && c.Enabled && !c.IsDestroyed;
         if (shouldRun && !c.EnableDelivered)
@@ -76,7 +121,7 @@ internal sealed class Lifecycle
             Updaters.Add(c);
             LateUpdaters.Add(c);
             if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
-            Call(c, Hook.OnEnable, c.OnEnable);
+            Run(c, Hook.OnEnable);
         }
         else if (!shouldRun && c.EnableDelivered)
         {
@@ -89,7 +134,7 @@ internal sealed class Lifecycle
         if (!c.EnableDelivered) return;
         c.EnableDelivered = false;
         if (!c.gameObject.ActiveInHierarchy) _host.Scheduler.StopAll(c);
-        Call(c, Hook.OnDisable, c.OnDisable);
+        Run(c, Hook.OnDisable);
     }
 
     public void RunStarts()
@@ -100,7 +145,7 @@ internal sealed class Lifecycle
             c.StartQueued = false;
             if (c.IsDestroyed || c.Started || !c.EnableDelivered) continue;
             c.Started = true;
-            Call(c, Hook.Start, c.Start);
+            Run(c, Hook.Start);
         }
         _startQueue.Clear();
     }
@@ -112,12 +157,7 @@ internal sealed class Lifecycle
         {
             var c = list.Items[i];
             if (!c.EnableDelivered || !c.Started || c.IsDestroyed) continue;
-            switch (list.Hook)
-            {
-                case Hook.FixedUpdate: Call(c, Hook.FixedUpdate, c.FixedUpdate); break;
-                case Hook.Update: Call(c, Hook.Update, c.Update); break;
-                case Hook.LateUpdate: Call(c, Hook.LateUpdate, c.LateUpdate); break;
-            }
+            Run(c, list.Hook);
         }
     }
 
@@ -140,8 +180,32 @@ internal sealed class Lifecycle
     internal void Call(Component c, Hook hook, Action action)
     {
         try { action(); }
-        catch (Exception e) { _host.Log.Error($"{hook} of {c.GetType().Name} on '{c.gameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        catch (Exception e) { Failed(c, hook, e); }
     }
+
+    /// <summary>Calls one of the hooks without arguments; no delegate is made, as this runs for every component every frame.</summary>
+    internal void Run(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.FixedUpdate: c.FixedUpdate(); break;
+                case Hook.Update: c.Update(); break;
+                case Hook.LateUpdate: c.LateUpdate(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+                default: throw new ArgumentOutOfRangeException(nameof(hook), hook, "the hook takes arguments");
+            }
+        }
+        catch (Exception e) { Failed(c, hook, e); }
+    }
+
+    private void Failed(Component c, Hook hook, Exception e) =>
+        _host.Log.Error($"{hook} of {c.GetType().Name} on '{c.gameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 }
 
 internal enum Hook { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy, OnApplicationPause, OnApplicationFocus, OnApplicationQuit }
@@ -162,12 +226,14 @@ internal sealed class HookList
 
     public void Compact()
     {
-        Items.RemoveAll(c =>
+        var kept = 0;
+        for (var i = 0; i < Items.Count; i++)
         {
-            if (c.EnableDelivered && !c.IsDestroyed) return false;
-            _members.Remove(c);
-            return true;
-        });
+            var c = Items[i];
+            if (c.EnableDelivered && !c.IsDestroyed) Items[kept++] = c;
+            else _members.Remove(c);
+        }
+        if (kept < Items.Count) Items.RemoveRange(kept, Items.Count - kept);
     }
 }
 

@@ -184,6 +184,14 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Adds this object and its descendants, active or not, depth-first in child order; destroyed ones are left out with their subtrees.</summary>
+    internal void CollectSubtree(List<GameObject> into)
+    {
+        if (IsDestroyed) return;
+        into.Add(gameObject);
+        for (var i = 0; i < _children.Count; i++) _children[i].CollectSubtree(into);
+    }
+
     /// <summary>Takes over hierarchy and pose from the transform this one replaces.</summary>
     internal virtual void TakeOver(Transform old)
     {

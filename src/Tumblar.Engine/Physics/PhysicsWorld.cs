@@ -56,6 +56,18 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     internal bool UseLayeredBroadPhase { get; set; } = true;
 
+    /// <summary>Dynamic bodies tracked (the balls in flight, in the game); counted when asked.</summary>
+    public int DynamicBodyCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].BodyType == RigidbodyType2D.Dynamic) n++;
+            return n;
+        }
+    }
+
     /// <summary>Bodies in the simulation, for checks that nothing leaks.</summary>
     internal int SimulatedBodyCount => _world?.BodyList.Count ?? 0;
 

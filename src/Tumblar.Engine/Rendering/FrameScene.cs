@@ -45,6 +45,9 @@ internal sealed class FrameScene
     private int _index;
     private long _frame;
 
+    /// <summary>False leaves the world renderers out (hit tests need only the canvases and the camera).</summary>
+    public bool CollectWorld { get; init; } = true;
+
     public BoardCamera? Camera { get; private set; }
     public Letterbox Letterbox { get; private set; }
     public WorldView View { get; private set; }
@@ -69,8 +72,9 @@ internal sealed class FrameScene
         for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
 
         Letterbox = render.CurrentLetterbox;
-        World.Sort(WorldOrder);
-        Canvases.Sort(CanvasOrder);
+        // Scene order is usually draw order already; a check is cheaper than a sort.
+        if (!IsSorted(World, WorldOrder)) World.Sort(WorldOrder);
+        if (!IsSorted(Canvases, CanvasOrder)) Canvases.Sort(CanvasOrder);
 
         // Screen canvases do not depend on the camera: laid out first, they can place the world's viewport.
         foreach (var canvas in Canvases)
@@ -102,6 +106,13 @@ internal sealed class FrameScene
         ranges.Add(new CanvasRange(canvas, start, Items.Count));
     }
 
+    private static bool IsSorted<T>(List<T> list, Comparison<T> order)
+    {
+        for (var i = 1; i < list.Count; i++)
+            if (order(list[i - 1], list[i]) > 0) return false;
+        return true;
+    }
+
     private void Collect(Transform t)
     {
         var go = t.gameObject;
@@ -115,7 +126,7 @@ internal sealed class FrameScene
                     canvas.CollectIndex = _index++;
                     Canvases.Add(canvas);
                     return;
-                case WorldRenderer renderer when renderer.IsActiveAndEnabled:
+                case WorldRenderer renderer when CollectWorld && renderer.IsActiveAndEnabled:
                     renderer.CollectIndex = _index++;
                     World.Add(renderer);
                     break;

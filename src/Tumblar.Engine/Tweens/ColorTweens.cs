@@ -7,9 +7,9 @@ namespace Tumblar.Engine.Tweens;
 public static class ColorTweens
 {
     public static Tween<Color> TweenColor(this IHasColor target, Color end, float duration) =>
-        TweenSystem.Of(target).Create(target as EngineObject, () => target.Color, c => target.Color = c, end, duration);
+        TweenSystem.Of(target).Bind(target as EngineObject, target, static o => ((IHasColor)o).Color, static (o, c) => ((IHasColor)o).Color = c, end, duration);
 
     /// <summary>Tweens the alpha only; the colour channels stay as they are, even if something else changes them meanwhile.</summary>
     public static Tween<float> TweenFade(this IHasColor target, float endAlpha, float duration) =>
-        TweenSystem.Of(target).Create(target as EngineObject, () => target.Color.A, a => target.Color = target.Color.WithAlpha(a), endAlpha, duration);
+        TweenSystem.Of(target).Bind(target as EngineObject, target, static o => ((IHasColor)o).Color.A, static (o, a) => { var x = (IHasColor)o; x.Color = x.Color.WithAlpha(a); }, endAlpha, duration);
 }

@@ -5,5 +5,5 @@ public static class FillTweens
 {
     /// <summary>Tweens the part drawn, from 0 (nothing) to 1 (whole).</summary>
     public static Tween<float> TweenFill(this IHasFillAmount target, float end, float duration) =>
-        TweenSystem.Of(target).Create(target as EngineObject, () => target.FillAmount, f => target.FillAmount = f, end, duration);
+        TweenSystem.Of(target).Bind(target as EngineObject, target, static o => ((IHasFillAmount)o).FillAmount, static (o, f) => ((IHasFillAmount)o).FillAmount = f, end, duration);
 }

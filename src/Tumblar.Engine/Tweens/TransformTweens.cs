@@ -6,21 +6,21 @@ namespace Tumblar.Engine.Tweens;
 public static class TransformTweens
 {
     public static Tween<Vector2> TweenPosition(this Transform t, Vector2 end, float duration) =>
-        TweenSystem.Of(t).Create(t, () => t.Position, v => t.Position = v, end, duration);
+        TweenSystem.Of(t).Bind(t, t, static o => ((Transform)o).Position, static (o, v) => ((Transform)o).Position = v, end, duration);
 
     /// <summary>Moves only the world Y; X stays wherever it is.</summary>
     public static Tween<float> TweenPositionY(this Transform t, float end, float duration) =>
-        TweenSystem.Of(t).Create(t, () => t.Position.Y, y => t.Position = t.Position with { Y = y }, end, duration);
+        TweenSystem.Of(t).Bind(t, t, static o => ((Transform)o).Position.Y, static (o, y) => { var x = (Transform)o; x.Position = x.Position with { Y = y }; }, end, duration);
 
     public static Tween<Vector2> TweenLocalPosition(this Transform t, Vector2 end, float duration) =>
-        TweenSystem.Of(t).Create(t, () => t.LocalPosition, v => t.LocalPosition = v, end, duration);
+        TweenSystem.Of(t).Bind(t, t, static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, end, duration);
 
     /// <summary>Moves only the local Y; X stays wherever it is.</summary>
     public static Tween<float> TweenLocalPositionY(this Transform t, float end, float duration) =>
-        TweenSystem.Of(t).Create(t, () => t.LocalPosition.Y, y => t.LocalPosition = t.LocalPosition with { Y = y }, end, duration);
+        TweenSystem.Of(t).Bind(t, t, static o => ((Transform)o).LocalPosition.Y, static (o, y) => { var x = (Transform)o; x.LocalPosition = x.LocalPosition with { Y = y }; }, end, duration);
 
     public static Tween<Vector2> TweenScale(this Transform t, Vector2 end, float duration) =>
-        TweenSystem.Of(t).Create(t, () => t.LocalScale, v => t.LocalScale = v, end, duration);
+        TweenSystem.Of(t).Bind(t, t, static o => ((Transform)o).LocalScale, static (o, v) => ((Transform)o).LocalScale = v, end, duration);
 
     /// <summary>Scales both axes to <paramref name="end"/>.</summary>
     public static Tween<Vector2> TweenScale(this Transform t, float end, float duration) =>
@@ -28,7 +28,7 @@ public static class TransformTweens
 
     /// <summary>Turns the local rotation (degrees) to <paramref name="end"/>, the plain numeric way (no shortest-turn wrapping).</summary>
     public static Tween<float> TweenLocalRotation(this Transform t, float end, float duration) =>
-        TweenSystem.Of(t).Create(t, () => t.LocalRotation, r => t.LocalRotation = r, end, duration);
+        TweenSystem.Of(t).Bind(t, t, static o => ((Transform)o).LocalRotation, static (o, r) => ((Transform)o).LocalRotation = r, end, duration);
 
     /// <summary>
     /// An elastic kick of the local rotation by <paramref name="degrees"/> that returns to the rest

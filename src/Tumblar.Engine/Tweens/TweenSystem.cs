@@ -12,6 +12,7 @@ public sealed class TweenSystem : EngineSystem
 {
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _joining = new();
+    private readonly Stack<List<Tween>> _matchLists = new();
     private bool _animating;
 
     /// <summary>Tweens that are waiting, running or paused.</summary>
@@ -45,16 +46,20 @@ public sealed class TweenSystem : EngineSystem
     internal Tween<Vector4> Create(EngineObject? animated, Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
         new(this, animated, getter, setter, end, duration, Vector4.Lerp);
 
+    /// <summary>A bound tween whose accessors take <paramref name="target"/>: static accessors make no closures per tween.</summary>
+    internal Tween<T> Bind<T>(EngineObject? animated, object target, Func<object, T> get, Action<object, T> set, T end, float duration) =>
+        new(this, animated, target, get, set, end, duration, Lerps<T>.Of);
+
     internal PunchTween Punch(Transform transform, float degrees, float duration, int vibrato, float elasticity) =>
         new(this, transform, degrees, duration, vibrato, elasticity);
 
     /// <summary>Kills every active tween tagged <paramref name="tag"/>; returns how many.</summary>
-    public int KillTag(string tag, bool complete = false) => Kill(t => t.Tag == tag, complete);
+    public int KillTag(string tag, bool complete = false) => Kill(static (t, tag) => t.Tag == (string)tag!, tag, complete);
 
     /// <summary>Kills every active tween of <paramref name="target"/>, including those of its components when it is an object.</summary>
-    public int KillTarget(EngineObject target, bool complete = false) => Kill(t => t.BelongsTo(target), complete);
+    public int KillTarget(EngineObject target, bool complete = false) => Kill(static (t, target) => t.BelongsTo((EngineObject)target!), target, complete);
 
-    public int KillAll(bool complete = false) => Kill(static _ => true, complete);
+    public int KillAll(bool complete = false) => Kill(static (_, _) => true, null, complete);
 
     public bool IsTweening(string tag) => Any(t => t.Tag == tag);
     public bool IsTweening(EngineObject target) => Any(t => t.BelongsTo(target));
@@ -118,14 +123,39 @@ public sealed class TweenSystem : EngineSystem
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
-    private int Kill(Func<Tween, bool> match, bool complete)
+    private int Kill(Func<Tween, object?, bool> match, object? state, bool complete)
     {
-        // Completion notices may start or kill tweens, so the matches are taken first.
-        var matches = _tweens.Concat(_joining).Where(t => t.IsActive && match(t)).ToList();
-        foreach (var t in matches) t.Kill(complete);
-        return matches.Count;
+        // Completion notices may start or kill tweens, so the matches are taken first (into a
+        // reused list; a notice that kills in turn takes another).
+        var matches = _matchLists.Count > 0 ? _matchLists.Pop() : new List<Tween>();
+        try
+        {
+            foreach (var t in _tweens) if (t.IsActive && match(t, state)) matches.Add(t);
+            foreach (var t in _joining) if (t.IsActive && match(t, state)) matches.Add(t);
+            foreach (var t in matches) t.Kill(complete);
+            return matches.Count;
+        }
+        finally
+        {
+            matches.Clear();
+            _matchLists.Push(matches);
+        }
     }
 
     private bool Any(Func<Tween, bool> match) =>
         _tweens.Any(t => t.IsActive && match(t)) || _joining.Any(t => t.IsActive && match(t));
+}
+
+/// <summary>The straight-line blend of each tweened value type.</summary>
+internal static class Lerps<T>
+{
+    public static readonly Func<T, T, float, T> Of = (Func<T, T, float, T>)(object)(typeof(T) switch
+    {
+        var t when t == typeof(float) => (Func<float, float, float, float>)(static (a, b, f) => a + (b - a) * f),
+        var t when t == typeof(double) => (Func<double, double, float, double>)(static (a, b, f) => a + (b - a) * f),
+        var t when t == typeof(Vector2) => (Func<Vector2, Vector2, float, Vector2>)Vector2.Lerp,
+        var t when t == typeof(Color) => (Func<Color, Color, float, Color>)Color.LerpUnclamped,
+        var t when t == typeof(Vector4) => (Func<Vector4, Vector4, float, Vector4>)Vector4.Lerp,
+        _ => throw new NotSupportedException($"no blend for {typeof(T).Name}"),
+    });
 }

@@ -16,7 +16,7 @@ namespace Tumblar.Engine.UI;
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
-    private readonly FrameScene _frame = new();
+    private readonly FrameScene _frame = new() { CollectWorld = false };
     private Button? _hovered;
     private Button? _pressed;
     private Slider? _sliding;

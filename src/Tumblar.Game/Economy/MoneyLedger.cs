@@ -19,6 +19,8 @@ public static class MoneyLedger
     public const string Refill = "refill";
     /// <summary>A ball's stake given back (it never landed, or the game quit while it was falling).</summary>
     public const string Refund = "refund";
+    /// <summary>The money offer's prize, paid after its video.</summary>
+    public const string Offer = "offer";
     /// <summary>Any other spending (the shop).</summary>
     public const string Spend = "spend";
     /// <summary>Any other earning.</summary>

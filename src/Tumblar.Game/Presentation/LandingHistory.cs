@@ -20,7 +20,7 @@ public sealed class LandingHistory : Component
     public Color newestRing = Color.White;
     /// <summary>A shorter label for a chip too small for the whole one (say, without the "x").</summary>
     public Func<string, string>? compactForm;
-    private readonly List<(RectTransform Chip, LandingRecord Record)> _chips = new();
+    private readonly List<(RectTransform Chip, Label Label, LandingRecord Record)> _chips = new();
     private Image? _ring;
 
     // Made once, hidden until the first landing, so the strip holds the same objects from then on.
@@ -46,24 +46,36 @@ public sealed class LandingHistory : Component
 
     public void OnLanded(LandingRecord record)
     {
-        var chip = UiFactory.Image("Chip", transform, chipSize, record.Color, shape: ImageShape.RoundedRect);
-        chip.CornerRadius = 16f;
-        chip.RaycastTarget = false;
-        chip.GradientColor = new Color(record.Color.R * 0.78f, record.Color.G * 0.78f, record.Color.B * 0.78f, record.Color.A);
-        var label = UiFactory.Label("Label", chip.transform, record.Label, 30f, textColor);
-        label.RectTransform.Stretch(left: 8f, right: 8f, top: 6f, bottom: 6f);
-        label.WordWrap = false;
-        label.AutoShrink = true;
-        label.MinFontSize = 22f;
-        label.CompactForm = compactForm;
-        label.Font = "Bold";
-        var rt = (RectTransform)chip.transform;
-        _chips.Insert(0, (rt, record));
-        while (_chips.Count > Capacity)
+        // A full strip reuses its oldest chip for the newest landing rather than making a new one.
+        Image chip;
+        Label label;
+        if (_chips.Count >= Capacity)
         {
-            Destroy(_chips[^1].Chip.gameObject);
+            var oldest = _chips[^1];
             _chips.RemoveAt(_chips.Count - 1);
+            oldest.Chip.KillTweens();
+            chip = oldest.Chip.GetComponent<Image>()!;
+            chip.Color = record.Color;
+            label = oldest.Label;
+            label.Text = record.Label;
+            oldest.Chip.SetAsLastSibling();
         }
+        else
+        {
+            chip = UiFactory.Image("Chip", transform, chipSize, record.Color, shape: ImageShape.RoundedRect);
+            chip.CornerRadius = 16f;
+            chip.RaycastTarget = false;
+            label = UiFactory.Label("Label", chip.transform, record.Label, 30f, textColor);
+            label.RectTransform.Stretch(left: 8f, right: 8f, top: 6f, bottom: 6f);
+            label.WordWrap = false;
+            label.AutoShrink = true;
+            label.MinFontSize = 22f;
+            label.CompactForm = compactForm;
+            label.Font = "Bold";
+        }
+        chip.GradientColor = new Color(record.Color.R * 0.78f, record.Color.G * 0.78f, record.Color.B * 0.78f, record.Color.A);
+        var rt = (RectTransform)chip.transform;
+        _chips.Insert(0, (rt, label, record));
         for (var i = 0; i < _chips.Count; i++)
         {
             var x = -((_chips.Count - 1) * (chipSize.X + spacing)) / 2f + i * (chipSize.X + spacing);

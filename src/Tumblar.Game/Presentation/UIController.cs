@@ -1,5 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
+using Tumblar.Game.Boosters;
 using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Presentation;
@@ -70,9 +71,18 @@ public sealed class UIController : Component
         Log.Info(NoMoney);
     }
 
+    /// <summary>The last state the controls channel gave: false while a ball is in play.</summary>
+    public bool ControlsOpen { get; private set; } = true;
+
     public void IsDragsOpen(bool isIntractable)
     {
-        foreach (var button in rowsAndRiskBtns) button.Interactable = isIntractable;
+        ControlsOpen = isIntractable;
+        foreach (var button in rowsAndRiskBtns)
+        {
+            button.Interactable = isIntractable;
+            // A locked chain keeps the rows above its lowest locked row shut.
+            if (isIntractable) button.GetComponent<RowLockControl>()?.SetLock();
+        }
         if (_shopBtn != null) _shopBtn.Interactable = isIntractable;
     }
 }

@@ -53,6 +53,14 @@ public static class RemoteKeyText
     public const string EnableOneFreeRewarded = "EnableOneFreeRewarded";
     /// <summary>int seconds: the least time between two interstitials.</summary>
     public const string InterstitialFrequency = "InterstitialFrequency";
+    /// <summary>bool: the money sign gives way to gems (the coin's icon, the offer's wording).</summary>
+    public const string GemsEnabled = "GemsEnabled";
+    /// <summary>bool: watch buttons carry a small video mark.</summary>
+    public const string ShowVideoIcons = "ShowVideoIcons";
+    /// <summary>bool: the money graph scrolls with its newest point instead of showing the whole run.</summary>
+    public const string StackGraphType = "StackGraphType";
+    /// <summary>bool: the money graph's button is shown.</summary>
+    public const string GraphActiveSelf = "GraphActiveSelf";
     /// <summary>int: gates make no copies past this many balls in play.</summary>
     public const string MaxBallsInPlay = "MaxBallsInPlay";
     /// <summary>int seconds: the interval between automatic booster offers; 0 offers only the bonus map.</summary>

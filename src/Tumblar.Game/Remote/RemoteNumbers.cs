@@ -28,6 +28,10 @@ public static class RemoteNumbers
     public static readonly RemoteNumber InitialBallPrice = new("InitialBallPrice", 500, 0, 1e9);
     public static readonly RemoteNumber BallPriceMultiplier = new("BallPriceMultiplier", 2, 1, 100);
     public static readonly RemoteNumber BallClamp = new("BallClamp", 0, 0, 100);
+    /// <summary>Money offer: -1 off, 0 at once, N &gt; 0 after N seconds; its countdown after a reward; its money multiplier.</summary>
+    public static readonly RemoteNumber RewardedMoneyActiveSelf = new("RewardedMoneyActiveSelf", 0, -1, 86_400);
+    public static readonly RemoteNumber OfferRenewalTime = new("OfferRenewalTime", 60, 0, 86_400);
+    public static readonly RemoteNumber RewardMoneyMultiplier = new("RewardMoneyMultiplier", 2, 0, 1000);
 
     /// <summary>The longest wait, lifetime or cooldown a booster value may ask for: a day.</summary>
     public const double MaxBoosterSeconds = 86_400;
@@ -63,6 +67,7 @@ public static class RemoteNumbers
     public static readonly IReadOnlyList<RemoteNumber> All =
     [
         DefaultMoney, MinimumBetAmount, InitialBallPrice, BallPriceMultiplier, BallClamp,
+        RewardedMoneyActiveSelf, OfferRenewalTime, RewardMoneyMultiplier,
         GoldenBallActiveSelf, GoldenBallMaxCount, GoldenBallLifeTime, GoldenBallMultiplier,
         MultiplyGateActiveSelf, MultiplyGateMinValue, MultiplyGateMaxValue, MultiplyGateCount, MultiplyGateLifeTime, MultiplyGateCooldownTime,
         MaxBallsInPlay,

@@ -24,28 +24,26 @@ public static class BoostersSetup
     public const float ButtonSize = 150f;
     public const float ColumnWidth = 170f;
     private const float ColumnMargin = 24f;
-    // Below the landing strip that hangs from the top bar.
-    private const float ColumnTop = PlayScreen.TopBarHeight + 80f;
+    // Below the landing strip that hangs from the top bar into the board's area.
+    private const float ColumnTop = 80f;
 
     public const string JackpotDescription = "Watch a short video and one collector in the middle pays the board's top multiplier until the timer runs out.";
     public const string NoRiskDescription = "Watch a short video and no collector pays less than your bet until the timer runs out: every one below 1x reads 1x.";
 
-    /// <summary>The column beside the board on <paramref name="side"/> -1 (left) or 1 (right), stacked from the top.</summary>
+    /// <summary>
+    /// The column on <paramref name="side"/> -1 (left) or 1 (right) of the board's area, stacked from
+    /// the top. It stands in the empty top corner beside the board's narrow top rows rather than in a
+    /// side slot, which would narrow the board and with it every collector label.
+    /// </summary>
     public static RectTransform BuildColumn(string name, PlayScreen screen, int side)
     {
-        var column = UiFactory.Rect(name, screen.Canvas.transform, new Vector2(ColumnWidth, 700f));
-        PlaceColumn(column, side);
+        var column = UiFactory.Rect(name, screen.BoardArea, new Vector2(ColumnWidth, 700f));
+        var x = side < 0 ? 0f : 1f;
+        column.Place(new Vector2(x, 1f), new Vector2(x, 1f), column.SizeDelta, new Vector2(-side * ColumnMargin, -ColumnTop));
         var group = column.gameObject.AddComponent<VerticalLayoutGroup>();
         group.Spacing = 36f;
         group.ChildAlignment = LayoutAlignment.Top;
         return column;
-    }
-
-    /// <summary>Where a column sits: along the left or right edge, level with the top of the board.</summary>
-    public static void PlaceColumn(RectTransform column, int side)
-    {
-        var x = side < 0 ? 0f : 1f;
-        column.Place(new Vector2(x, 1f), new Vector2(x, 1f), column.SizeDelta, new Vector2(-side * ColumnMargin, -ColumnTop));
     }
 
     /// <summary>A booster button: a ring that drains over the lifetime, the icon, and the countdown over it.</summary>

@@ -14,7 +14,8 @@ public static class GameRemoteCheck
     private static readonly HashSet<string> KnownKeys = new(
         RemoteNumbers.All.Select(n => n.Key)
             .Concat(Enum.GetNames<RemoteConfigkeys>())
-            .Concat([BallCollectorGenerator.RemoteKey, MagnetDocuments.ForceKey, MagnetDocuments.ScheduleKey, "GemsEnabled", "IsAbbreviationActive"]),
+            .Concat([BallCollectorGenerator.RemoteKey, MagnetDocuments.ForceKey, MagnetDocuments.ScheduleKey, "GemsEnabled", "IsAbbreviationActive",
+                RemoteKeyText.ShowVideoIcons, RemoteKeyText.StackGraphType, RemoteKeyText.GraphActiveSelf]),
         StringComparer.Ordinal);
 
     public static RemoteDocumentCheck Service { get; } = new(Problems);

@@ -46,7 +46,6 @@ public static class LeaderboardSetup
         // Having just chosen a name, the player sees where it stands.
         names.nameChanged.Connect(_ => popup.gameObject.SetActive(true));
 
-        ClickSound(button.transform, canvas.transform);
 
         return new LeaderboardParts(model, button, popup, names, notice);
     }
@@ -212,16 +211,6 @@ public static class LeaderboardSetup
         edge.Distance = new Vector2(0f, -10f);
         edge.Softness = 30f;
         return window;
-    }
-
-    /// <summary>The play screen's button tick for every button under <paramref name="roots"/>.</summary>
-    internal static void ClickSound(params Transform[] roots)
-    {
-        var click = GameObject.Find("ClickSound")?.GetComponent<Presentation.SoundPlayer>();
-        if (click == null) return;
-        foreach (var root in roots)
-            foreach (var b in root.gameObject.GetComponentsInChildren<Button>(includeInactive: true))
-                b.OnClick.AddListener(click.PlaySound);
     }
 
     /// <summary>A thin outline drawn over <paramref name="image"/>'s own rectangle.</summary>

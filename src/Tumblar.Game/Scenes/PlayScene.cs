@@ -29,6 +29,9 @@ public sealed class PlayScene
         new ShopModule(),
         new AdsModule(),
         new BoostersModule(),
+        new MoneyOfferModule(),
+        new RowLocksModule(),
+        new GraphModule(),
         new GoldenBallModule(),
         new MultiplyGateModule(),
     ];

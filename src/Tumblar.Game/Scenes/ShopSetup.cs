@@ -67,7 +67,6 @@ public static class ShopSetup
         button.OnClick.AddListener(() => panel.gameObject.SetActive(true));
         panel.gameObject.SetActive(false);
 
-        LeaderboardSetup.ClickSound(button.transform, canvas.transform);
 
         return new ShopParts(shop, button, controller, buy);
     }

@@ -19,7 +19,7 @@ public static class RtpCommand
     /// </summary>
     public static Command Create()
     {
-        (string Name, string HelpName, string Description)[] spec =
+        (string Name, string HelpName, string Description)[] declared =
         [
             ("--balls", "N", "balls per board and table (default 20000)"),
             ("--seed", "N", "seed of the run (default 1)"),
@@ -34,7 +34,7 @@ public static class RtpCommand
             ("--calibrate", "Easy=97,Medium=94,Hard=90", "search the pull per row and the factor per risk for these targets"),
             ("--out", "FILE", "where --calibrate writes its \"MagnetData\" document (default MagnetData.json)"),
         ];
-        var options = spec.Select(o => CliOptions.Text(o.Name, o.HelpName, o.Description)).ToList();
+        var options = declared.Select(o => CliOptions.Text(o.Name, o.HelpName, o.Description)).ToList();
         var command = new Command("rtp", "Measure the return to player of every board and table in parallel headless worlds; calibrate the pull.");
         foreach (var option in options) command.Options.Add(option);
         command.SetAction(r =>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -22,6 +23,8 @@ public sealed class AnalyticsEventLog
     private readonly GameHost _host;
     private readonly Queue<AnalyticsEvent> _recent = new();
     private readonly Lock _gate = new();
+    private readonly ArrayBufferWriter<byte> _line = new(512);
+    private Utf8JsonWriter? _json;
     private bool _failureReported;
 
     private AnalyticsEventLog(GameHost host)
@@ -49,48 +52,52 @@ public sealed class AnalyticsEventLog
         ArgumentNullException.ThrowIfNull(name);
         var entry = new AnalyticsEvent(WallClock().ToUniversalTime(), _host.Time.Time, source, name, level,
             parameters?.ToArray() ?? []);
-        var line = ToJsonLine(entry);
         lock (_gate)
         {
             if (_recent.Count >= RecentCapacity) _recent.Dequeue();
             _recent.Enqueue(entry);
-            Append(line);
+            // One buffer and writer for every line: logging an event costs no arrays once warm.
+            _line.ResetWrittenCount();
+            _json ??= new Utf8JsonWriter(_line, JsonOptions);
+            _json.Reset(_line);
+            WriteEntry(_json, entry);
+            _json.Flush();
+            _line.Write("\n"u8);
+            Append(_line.WrittenSpan);
         }
         return entry;
     }
 
-    /// <summary>The event as its line in the file, with the trailing newline.</summary>
-    public static byte[] ToJsonLine(AnalyticsEvent entry)
+    /// <summary>The event as its line in the file, without the trailing newline.</summary>
+    private static void WriteEntry(Utf8JsonWriter json, AnalyticsEvent entry)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, JsonOptions))
+        json.WriteStartObject();
+        json.WriteString("time", entry.Time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        WriteNumber(json, "gameTime", Math.Round(entry.GameTime, 6));
+        json.WriteString("source", entry.Source);
+        json.WriteString("name", entry.Name);
+        json.WriteNumber("level", entry.Level);
+        if (entry.Parameters.Count > 0)
         {
-            json.WriteStartObject();
-            json.WriteString("time", entry.Time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            WriteNumber(json, "gameTime", Math.Round(entry.GameTime, 6));
-            json.WriteString("source", entry.Source);
-            json.WriteString("name", entry.Name);
-            json.WriteNumber("level", entry.Level);
-            if (entry.Parameters.Count > 0)
-            {
-                json.WriteStartObject("params");
-                foreach (var (key, value) in entry.Parameters) WriteValue(json, key, value);
-                json.WriteEndObject();
-            }
+            json.WriteStartObject("params");
+            foreach (var (key, value) in entry.Parameters) WriteValue(json, key, value);
             json.WriteEndObject();
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        json.WriteEndObject();
     }
 
-    private void Append(byte[] line)
+    private void Append(ReadOnlySpan<byte> line)
     {
         try
         {
-            Directory.CreateDirectory(_host.Folders.PersistentData);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            stream.Write(line);
-            stream.Flush();
+            // The folder is made when it is missing rather than checked on every line, and the line
+            // goes out unbuffered: each event is written whole without a buffer per write.
+            try { AppendTo(line); }
+            catch (DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(_host.Folders.PersistentData);
+                AppendTo(line);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -98,6 +105,12 @@ public sealed class AnalyticsEventLog
             _failureReported = true;
             _host.Log.Error($"Analytics: cannot write {FilePath}: {e.Message}; events are kept in memory only");
         }
+    }
+
+    private void AppendTo(ReadOnlySpan<byte> line)
+    {
+        using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        stream.Write(line);
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, object value)

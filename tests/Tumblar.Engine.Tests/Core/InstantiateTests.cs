@@ -23,6 +23,48 @@ public sealed class InstantiateTests : IDisposable
         protected internal override void Awake() => Woke++;
     }
 
+    private sealed class Often : Component
+    {
+        public Transform? Marker;
+        public GameObject? Outside;
+        public List<Transform> Points = new();
+        public Vector2 Offset;
+        public float Speed;
+        public bool Lit;
+        [SerializeField] private int _hidden;
+        [NonSerialized] public int Skipped;
+        public int Hidden { get => _hidden; set => _hidden = value; }
+    }
+
+    [Fact]
+    public void A_type_cloned_many_times_is_copied_the_same_way_as_at_first()
+    {
+        // Copying changes strategy for types cloned often; every clone must come out the same.
+        var outside = new GameObject("outside");
+        var template = GameObject.Template("Ball");
+        var marker = new GameObject("Trail", template.Transform);
+        var often = template.AddComponent<Often>();
+        often.Marker = marker.Transform;
+        often.Outside = outside;
+        often.Points.Add(marker.Transform);
+        often.Offset = new Vector2(1, 2);
+        often.Speed = 3.5f;
+        often.Lit = true;
+        often.Hidden = 7;
+        often.Skipped = 9;
+
+        for (var i = 0; i < 40; i++)
+        {
+            var clone = EngineObject.Instantiate(template);
+            var copy = clone.GetComponent<Often>()!;
+            Assert.Same(clone.Transform.Find("Trail"), copy.Marker);
+            Assert.Same(copy.Marker, Assert.Single(copy.Points));
+            Assert.NotSame(often.Points, copy.Points);
+            Assert.Same(outside, copy.Outside);
+            Assert.Equal((new Vector2(1, 2), 3.5f, true, 7, 0), (copy.Offset, copy.Speed, copy.Lit, copy.Hidden, copy.Skipped));
+        }
+    }
+
     [Fact]
     public void Clone_repoints_inner_references_and_keeps_outside_ones_shared()
     {

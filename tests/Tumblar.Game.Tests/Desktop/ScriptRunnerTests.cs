@@ -134,6 +134,21 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Dump_reports_the_engines_frame_figures_and_no_drawing_figures_without_a_window()
+    {
+        using var run = NewRun();
+        var path = Path.Combine(run.Folder, "state.json");
+        Assert.True(Run(run, $"wait 0.5\ndump {path}").Succeeded);
+
+        var perf = JsonNode.Parse(File.ReadAllText(path))!["perf"]!.AsObject();
+        foreach (var key in new[] { "tickMs", "medianTickMs", "physicsMs", "updateMs", "renderListMs", "allocatedBytes", "medianAllocatedBytes", "processMs" })
+            Assert.True((double)perf[key]! >= 0, key);
+        Assert.Equal(0, (int)perf["balls"]!);
+        Assert.False(perf.ContainsKey("vertices"));
+        Assert.False(perf.ContainsKey("frameMs"));
+    }
+
+    [Fact]
     public void Quit_takes_the_normal_quit_path_and_ends_the_script()
     {
         using var run = NewRun();

@@ -107,6 +107,9 @@ public sealed class PresentationTests
         // one ring marks the newest end, on the chip of the last landing
         var ring = Assert.Single(images, i => i.gameObject.Name == "NewestRing");
         Assert.Equal("12x", ring.transform.Parent!.GetComponentInChildren<Label>()!.Text);
+        // Chips are reused once the strip is full: each shows its own landing's label.
+        var shown = play.Presentation.Screen.History.GetComponentsInChildren<Label>().Select(l => l.Text).Order();
+        Assert.Equal(Enumerable.Range(3, 10).Select(i => i + "x").Order(), shown);
     }
 
     [Fact]

@@ -44,7 +44,10 @@ public sealed class PlaySetupTests
         var state = Assert.IsType<JsonObject>(dump.DumpState());
 
         Assert.Equal(
-            ["autoPopup", "ballsInPlay", "bet", "board", "boosters", "controlsOpen", "history", "lastChosenBet", "leaderboard", "minimumBet", "money", "nameEntry", "playerName", "remoteConfigReady", "risk", "rows", "shop", "soundOn"],
+            [
+                "autoPopup", "ballsInPlay", "bet", "board", "boosters", "controlsOpen", "graph", "history", "lastChosenBet", "leaderboard",
+                "minimumBet", "money", "moneyOffer", "nameEntry", "playerName", "remoteConfigReady", "risk", "rowLocks", "rows", "shop", "soundOn",
+            ],
             state.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.Equal(1000, state["money"]!.GetValue<double>());
         Assert.Equal("Low", state["risk"]!.GetValue<string>());

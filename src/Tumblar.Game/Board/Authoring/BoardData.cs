@@ -28,17 +28,16 @@ public sealed record BoardData
     public List<Point2> Pivots { get; init; } = new();
     public Box2 Camera { get; init; } = new(0, 0, 0, 0);
 
-    public static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
-
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
-    public static BoardData FromJson(string json) => JsonSerializer.Deserialize<BoardData>(json, Json)
+    // Source-generated: reading the boards at start-up needs no reflection over these types.
+    public string ToJson() => JsonSerializer.Serialize(this, BoardDataJson.Default.BoardData);
+    public static BoardData FromJson(string json) => JsonSerializer.Deserialize(json, BoardDataJson.Default.BoardData)
         ?? throw new JsonException("empty board data");
 
     public static string FileName(int rows) => $"board-{rows}.json";
 }
+
+/// <summary>The board format's serializer, generated at build time: indented, camel-case names, read case-insensitively.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    PropertyNameCaseInsensitive = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
+[JsonSerializable(typeof(BoardData))]
+internal sealed partial class BoardDataJson : JsonSerializerContext;

@@ -5,6 +5,7 @@ using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.Jackpot;
 using Tumblar.Game.Boosters.NoRisk;
+using Tumblar.Game.Presentation;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Scenes.Modules;
@@ -43,7 +44,6 @@ public sealed class BoostersModule : PlaySceneModule
         var popup = BoostersSetup.BuildPopup(name + "Popup", PopupCanvas.transform, title, description, picture, tint, booster.RewardEvent, out var watch, out var close);
         booster._popupGO = popup;
         BoostersSetup.Connect(booster, watch, close);
-        LeaderboardSetup.ClickSound(button.transform, popup.transform);
         Add(booster);
     }
 
@@ -61,7 +61,6 @@ public sealed class BoostersModule : PlaySceneModule
         (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, PopupCanvas.transform);
         _boosters.Add(Jackpot);
         _boosters.Add(NoRisk);
-        LeaderboardSetup.ClickSound(LeftColumn, RightColumn, PopupCanvas.transform);
     }
 
     public override void Wire(PlaySetup setup)
@@ -83,7 +82,7 @@ public sealed class BoostersModule : PlaySceneModule
         // No offer opens over a panel the player is using.
         var leaderboard = setup.Module<LeaderboardModule>().Parts;
         GameObject[] panels = [leaderboard.Popup.gameObject, leaderboard.NameEntry.gameObject, setup.Module<ShopModule>().Parts.Panel.gameObject];
-        foreach (var panel in panels) panel.AddComponent<PauseOffersWhileShown>().offers = Offers;
+        foreach (var panel in panels) panel.AddComponent<ActiveSelfControl>().offers = Offers;
     }
 
     public override void DumpState(JsonObject state)

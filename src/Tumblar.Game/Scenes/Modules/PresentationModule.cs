@@ -172,8 +172,10 @@ public sealed class PresentationModule : PlaySceneModule
         RefillNotice.bet = economy.Bet;
         economy.Money._earnedMoney.Connect(RefillNotice.OnEarned);
 
-        foreach (var button in screen.Canvas.GetComponentsInChildren<Button>(includeInactive: true))
-            button.OnClick.AddListener(ClickSound.PlaySound);
+        // Every module has built its buttons by now: one tick for each, wherever it sits.
+        foreach (var root in setup.Scene.RootObjects)
+            foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+                button.OnClick.AddListener(ClickSound.PlaySound);
         channels.BallCount.Connect(_ => DropSound.PlaySound());
 
         Keyboard.play = screen.PlayButton;

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Tumblar.Desktop.Automation;
+using Tumblar.Desktop.Backend;
+using Tumblar.Desktop.CommandLine;
+using Tumblar.Desktop.Text;
+using Tumblar.Engine;
+using Tumblar.Engine.Physics;
+using Tumblar.Engine.Rendering;
+using Tumblar.Game.Board;
+using Tumblar.Game.Scenes;
+
+// Windowed frame cost: opens the game's window on the play scene, keeps N balls in flight, and times
+// frames with the frame-rate cap lifted, once with shapes drawn as meshes and once stamped.
+//
+//   window-bench [--balls 0,200] [--frames 300] [--size 540x960] [--rows 14] [--out DIR]
+//   window-bench --diff A.png B.png
+//
+// Per ball count and drawing mode it prints the median and 90th percentile of the whole frame (wall
+// time of one window frame, swap included), the median draw time and the vertices per frame. With
+// --out it saves a picture of the same frame drawn both ways and reports how far they differ.
+
+if (args is ["--diff", var first, var second])
+{
+    Console.WriteLine(Difference(first, second));
+    return 0;
+}
+
+var ballCounts = new List<int> { 0, 200 };
+var frames = 300;
+var size = (Width: 540, Height: 960);
+var rows = 14;
+string? outDir = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--balls": ballCounts = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
+        case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--size":
+            var parts = args[++i].Split('x');
+            size = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+            break;
+        case "--rows": rows = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--out": outDir = Path.GetFullPath(args[++i]); break;
+        default: Console.Error.WriteLine($"window-bench: unknown argument {args[i]}"); return 2;
+    }
+}
+
+var data = Directory.CreateTempSubdirectory("tumblar-window-bench");
+var clock = Stopwatch.StartNew();
+using var host = new GameHost(new GameHostOptions
+{
+    Seed = 1,
+    DataDirectory = data.FullName,
+    RealTime = () => clock.Elapsed.TotalSeconds,
+});
+host.Log.Sink = line => { if (line.Level == LogLevel.Error) Console.Error.WriteLine(line.ToString()); };
+var fonts = FontSet.Load(Path.Combine(host.Folders.Resources, "Fonts"));
+host.SetService<ITextMeasurer>(fonts);
+var options = new DesktopOptions { Seed = 1, DataDirectory = data.FullName, WindowSize = size };
+using var window = new RaylibWindow(host, options, fonts, () => host.GetSystem<RenderSystem>().RenderList);
+GameStart.Configure(host);
+host.Scenes.SetBuildList(GameScenes.BuildList());
+host.Scenes.LoadScene(0);
+
+bool Frame()
+{
+    // No cap: the frame's own cost is what is timed.
+    host.Time.TargetFrameRate = 100_000;
+    return window.RunFrame();
+}
+
+while (host.Scenes.ActiveScene.Name != "Play")
+    if (!Frame()) return 1;
+var settle = clock.Elapsed.TotalSeconds + 1.5;
+while (clock.Elapsed.TotalSeconds < settle) Frame();
+if (new EngineUiAutomation(host).Click(rows.ToString(CultureInfo.InvariantCulture)) is { } failure)
+    throw new InvalidOperationException($"could not choose {rows} rows: {failure}");
+settle = clock.Elapsed.TotalSeconds + 2;
+while (clock.Elapsed.TotalSeconds < settle) Frame();
+
+var physics = host.GetSystem<PhysicsWorld>();
+var spawner = EngineObject.FindObjectOfType<BallSpawner>() ?? throw new InvalidOperationException("no ball spawner in the play scene");
+
+void KeepBalls(int target)
+{
+    // A few per frame, so the balls spread over the board as in play.
+    // Bodies join the physics world at its next step, so the count is read once per frame.
+    var missing = Math.Min(6, target - physics.DynamicBodyCount);
+    for (var k = 0; k < missing; k++) spawner.SpawnBalls(1);
+}
+
+Console.WriteLine($"window {size.Width}x{size.Height}, {rows} rows, {frames} frames per row, renderer: {Rlgl.GetVersion()}");
+Console.WriteLine("| Balls | Drawing | Median frame | 90th pct frame | Median tick | Median draw | Vertices/frame |");
+Console.WriteLine("|------:|---------|-------------:|---------------:|------------:|------------:|---------------:|");
+foreach (var balls in ballCounts)
+{
+    while (physics.DynamicBodyCount > balls) Frame();
+    var fill = clock.Elapsed.TotalSeconds + 30;
+    while (physics.DynamicBodyCount < balls && clock.Elapsed.TotalSeconds < fill) { KeepBalls(balls); Frame(); }
+    foreach (var stamped in new[] { false, true })
+    {
+        window.Drawer.UseStamps = stamped;
+        for (var w = 0; w < 30; w++) { KeepBalls(balls); Frame(); }
+        var times = new double[frames];
+        var draws = new double[frames];
+        var ticks = new double[frames];
+        var vertices = new double[frames];
+        var inFlight = 0L;
+        for (var f = 0; f < frames; f++)
+        {
+            KeepBalls(balls);
+            var t0 = Stopwatch.GetTimestamp();
+            Frame();
+            times[f] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            draws[f] = window.Stats.DrawMs;
+            ticks[f] = host.Stats.TickMs;
+            vertices[f] = window.Stats.Vertices;
+            inFlight += physics.DynamicBodyCount;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {inFlight / frames} | {(stamped ? "stamped" : "meshes")} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(vertices, 0.5):N0} |"));
+    }
+    if (outDir != null) ComparePictures(balls);
+}
+window.Drawer.UseStamps = true;
+Console.WriteLine($"stamp atlas: {window.Drawer.StampCount} stamps, filled up {window.Drawer.StampResets} times");
+host.Quit();
+data.Delete(recursive: true);
+return 0;
+
+void ComparePictures(int balls)
+{
+    // The same render list drawn both ways.
+    Directory.CreateDirectory(outDir);
+    var meshes = Path.Combine(outDir, $"meshes-{balls}.png");
+    var stamped = Path.Combine(outDir, $"stamped-{balls}.png");
+    window.Drawer.UseStamps = false;
+    window.Screenshot(meshes);
+    window.Drawer.UseStamps = true;
+    window.Screenshot(stamped);
+    Console.WriteLine($"pictures at {balls} balls: {Difference(meshes, stamped)}");
+    window.OverlayVisible = true;
+    window.Screenshot(Path.Combine(outDir, $"overlay-{balls}.png"));
+    window.OverlayVisible = false;
+}
+
+static string Difference(string first, string second)
+{
+    var a = Raylib.LoadImage(first);
+    var b = Raylib.LoadImage(second);
+    if (a.Width != b.Width || a.Height != b.Height) return $"{first} is {a.Width}x{a.Height}, {second} is {b.Width}x{b.Height}";
+    long differing = 0, total = (long)a.Width * a.Height;
+    var worst = 0;
+    double sum = 0;
+    unsafe
+    {
+        var pa = Raylib.LoadImageColors(a);
+        var pb = Raylib.LoadImageColors(b);
+        for (long p = 0; p < total; p++)
+        {
+            var d = Math.Max(Math.Abs(pa[p].R - pb[p].R), Math.Max(Math.Abs(pa[p].G - pb[p].G), Math.Abs(pa[p].B - pb[p].B)));
+            worst = Math.Max(worst, d);
+            sum += d;
+            if (d > 16) differing++;
+        }
+        Raylib.UnloadImageColors(pa);
+        Raylib.UnloadImageColors(pb);
+    }
+    Raylib.UnloadImage(a);
+    Raylib.UnloadImage(b);
+    return string.Create(CultureInfo.InvariantCulture,
+        $"{first} vs {second}: mean difference {sum / total:0.000} of 255, largest {worst}, {differing} pixels ({100.0 * differing / total:0.00} %) differ by more than 16");
+}
+
+static double Percentile(double[] values, double q)
+{
+    var sorted = (double[])values.Clone();
+    Array.Sort(sorted);
+    return sorted[Math.Clamp((int)Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
+}

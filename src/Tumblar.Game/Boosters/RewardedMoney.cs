@@ -1,0 +1,195 @@
+using System.Globalization;
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Game.Ads;
+using Tumblar.Game.Economy;
+using Tumblar.Game.Remote;
+
+namespace Tumblar.Game.Boosters;
+
+/// <summary>
+/// The money offer: its button opens a popup offering the current money times a remote multiplier
+/// (at least <see cref="MinimumPrize"/>); a video watched to the end pays the amount shown, and the
+/// button then counts down before the next offer. Not a booster: it is never offered automatically,
+/// but holds back the automatic offers while its popup is open.
+/// </summary>
+public sealed class RewardedMoney : Component
+{
+    public const double MinimumPrize = 10_000;
+
+    public Label? durationLabel;
+    /// <summary>The button's caption; the countdown takes its place while it runs.</summary>
+    public GameObject? offerCaption;
+    public Label? _prizeAmountLabel;
+    public Button? _rewardedMoneyBtn;
+    public GameObject? _popupGO;
+    /// <summary>Raised with the prize when the reward is granted; scene setup pays it.</summary>
+    public EventChannel<double> _prizeMoneyReceived = new("prizeMoneyReceived");
+    public int _rewardedMoneyActiveSelf;
+    public float _rewardMoneyMultiplier = 2f;
+    public float _offerRenewalTime = 60f;
+    /// <summary>The prize computed when the popup last opened.</summary>
+    public double _prizeOffered;
+
+    /// <summary>Where the current money is read; set by scene setup.</summary>
+    public MoneyManagement? money;
+    public VantorAdDisplay? display;
+    /// <summary>The automatic offers, paused while the popup is open; set by scene setup.</summary>
+    public AutomaticPopup? automaticPopup;
+
+    private Coroutine? _countdown;
+    // True from the popup's opening until its prize is paid or the offer is closed unwatched:
+    // only that offer may be paid, and only once.
+    private bool _offerOpen;
+    private bool _listening;
+
+    public bool PopupOpen => _popupGO.IsAlive() && _popupGO.ActiveSelf;
+    public bool OfferOpen => _offerOpen;
+    public bool CountingDown => _countdown is { IsDone: false };
+
+    protected override void Start()
+    {
+        Invoke(GetRemoteConfigData, 1f);
+        MessageBus.AddListener(nameof(RewardedVideoEvent.OnRewardMoneyWin), OnRewardGain);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!GameHost.HasCurrent) return;
+        MessageBus.RemoveListener(nameof(RewardedVideoEvent.OnRewardMoneyWin), OnRewardGain);
+        StopListening();
+    }
+
+    public void GetRemoteConfigData()
+    {
+        _rewardedMoneyActiveSelf = (int)RemoteNumbers.GetFloat(RemoteNumbers.RewardedMoneyActiveSelf, _rewardedMoneyActiveSelf);
+        _rewardMoneyMultiplier = RemoteNumbers.GetFloat(RemoteNumbers.RewardMoneyMultiplier, _rewardMoneyMultiplier);
+        _offerRenewalTime = RemoteNumbers.GetFloat(RemoteNumbers.OfferRenewalTime, _offerRenewalTime);
+        RewardedMoneyInitialize();
+    }
+
+    /// <summary>0 shows the button, -1 hides it, N &gt; 0 shows it counting down N seconds first.</summary>
+    public void RewardedMoneyInitialize()
+    {
+        if (!_rewardedMoneyBtn.IsAlive()) return;
+        if (_rewardedMoneyActiveSelf == -1)
+        {
+            _rewardedMoneyBtn.gameObject.SetActive(false);
+            return;
+        }
+        _rewardedMoneyBtn.gameObject.SetActive(true);
+        if (_rewardedMoneyActiveSelf > 0) StartCountdown(_rewardedMoneyActiveSelf);
+    }
+
+    public void OpenRewardMoneyPopup()
+    {
+        if (PopupOpen) return;
+        automaticPopup?.StopAutoPopup(this);
+        Listen();
+        _prizeOffered = Prize(money?.GetOwnedMoney() ?? 0, _rewardMoneyMultiplier);
+        _offerOpen = true;
+        if (_prizeAmountLabel.IsAlive()) _prizeAmountLabel.Text = PrizeText(_prizeOffered);
+        _popupGO?.SetActive(true);
+        if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = false;
+    }
+
+    /// <summary>The popup's close control: the offer is withdrawn.</summary>
+    public void CloseOffer()
+    {
+        _offerOpen = false;
+        CloseRewardMoneyPopup();
+    }
+
+    /// <summary>
+    /// Hides the popup and ends this popup's pause of the automatic offers. Pauses held by others (a
+    /// bonus board, an open panel) stay, so closing it during a bonus board does not bring offers back:
+    /// the bonus board pauses the offers as its own owner for its lifetime.
+    /// </summary>
+    public void CloseRewardMoneyPopup()
+    {
+        automaticPopup?.StartAutoPopup(this);
+        StopListening();
+        _popupGO?.SetActive(false);
+        if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = !CountingDown;
+    }
+
+    /// <summary>The popup's watch button.</summary>
+    public void Watch() => display?.OnRewardVideoPlay(RewardedVideoEvent.OnRewardMoneyWin);
+
+    /// <summary>A video is starting: the popup closes, the offer stays open for its reward.</summary>
+    public void OnRewardVideoStart(Message message) => CloseRewardMoneyPopup();
+
+    /// <summary>No video could be shown: the offer is withdrawn.</summary>
+    public void OnRewardVideoFailedToLoad()
+    {
+        if (!PopupOpen) return;
+        CloseOffer();
+    }
+
+    /// <summary>Pays the open offer, the amount shown when it opened, once; with no open offer nothing happens.</summary>
+    public void OnRewardGain(Message message)
+    {
+        if (!_offerOpen)
+        {
+            Log.Info("RewardedMoney: a money reward arrived with no open offer; nothing paid");
+            return;
+        }
+        _offerOpen = false;
+        StartCountdown(_offerRenewalTime);
+        _prizeMoneyReceived.Raise(_prizeOffered);
+    }
+
+    /// <summary>
+    /// The money times the multiplier, at least <see cref="MinimumPrize"/>, rounded to whole money so the
+    /// amount paid is the amount shown; a product that is not finite offers the minimum.
+    /// </summary>
+    public static double Prize(double currentMoney, float multiplier)
+    {
+        var product = currentMoney * multiplier;
+        if (!double.IsFinite(product))
+        {
+            Log.Error($"RewardedMoney: the prize {currentMoney} × {multiplier} is not a number; offering {MinimumPrize}");
+            return MinimumPrize;
+        }
+        var prize = Math.Round(Math.Max(product, MinimumPrize), MidpointRounding.AwayFromZero);
+        return Math.Min(prize, RemoteNumbers.MaxMoney);
+    }
+
+    public static string PrizeText(double prize) => "$" + MoneyText.Grouped(prize);
+
+    private void StartCountdown(float seconds)
+    {
+        StopCoroutine(_countdown);
+        _countdown = StartCoroutine(Countdown(seconds));
+    }
+
+    private IEnumerator<object?> Countdown(float seconds)
+    {
+        if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = false;
+        if (durationLabel.IsAlive()) durationLabel.gameObject.SetActive(true);
+        offerCaption?.SetActive(false);
+        for (var i = 0; i < seconds; i++)
+        {
+            if (durationLabel.IsAlive()) durationLabel.Text = (seconds - i).ToString(CultureInfo.InvariantCulture) + "s";
+            yield return Wait.Seconds(1f);
+        }
+        if (durationLabel.IsAlive()) durationLabel.gameObject.SetActive(false);
+        offerCaption?.SetActive(true);
+        _countdown = null;
+        if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = !PopupOpen;
+    }
+
+    private void Listen()
+    {
+        if (_listening) return;
+        _listening = true;
+        MessageBus.AddListener(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay), OnRewardVideoStart);
+    }
+
+    private void StopListening()
+    {
+        if (!_listening) return;
+        _listening = false;
+        MessageBus.RemoveListener(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay), OnRewardVideoStart);
+    }
+}

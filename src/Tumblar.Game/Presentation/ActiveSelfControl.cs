@@ -1,0 +1,19 @@
+using Tumblar.Engine;
+using Tumblar.Game.Boosters;
+
+namespace Tumblar.Game.Presentation;
+
+/// <summary>
+/// On a panel or popup: no automatic booster offer comes while it is shown. It pauses the offers as
+/// its own owner and, when hidden, ends only that pause, so pauses others hold (a bonus board, another
+/// panel) stay.
+/// </summary>
+public sealed class ActiveSelfControl : Component
+{
+    /// <summary>The automatic offers; set by scene setup.</summary>
+    public AutomaticPopup? offers;
+
+    protected override void OnEnable() => offers?.StopAutoPopup(this);
+
+    protected override void OnDisable() => offers?.StartAutoPopup(this);
+}

@@ -1,0 +1,39 @@
+using System.Text.Json.Nodes;
+using Tumblar.Desktop.Automation;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Tests.Boosters;
+
+/// <summary>Runs an automation script of tests/smoke headless through the real script runner, with videos of 5 s.</summary>
+internal static class OfferScripts
+{
+    public static readonly VTAdSettings Videos = new() { FillRate = 1, AdSeconds = 5, StartDelay = 1 };
+
+    private static string Repo()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tumblar.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the repository root is not above the test folder");
+    }
+
+    /// <summary>Plays <paramref name="script"/> on the folder's game (its dumps written into the folder) and returns a reader of them.</summary>
+    public static Func<string, JsonNode> Run(string script, string remote, string folder)
+    {
+        using (var game = new PlayRun(remote, remoteBeforeScene: true, ads: Videos, dataFolder: folder))
+        {
+            var text = File.ReadAllText(Path.Combine(Repo(), "tests", "smoke", script)).Replace("$OUT", folder);
+            var result = new ScriptRunner(new HeadlessFrameDriver(game.Host), new EngineUiAutomation(game.Host)).Run(ScriptParser.Parse(text));
+            Assert.True(result.Succeeded, result.Failure);
+        }
+        return file => JsonNode.Parse(File.ReadAllText(Path.Combine(folder, file)))!;
+    }
+
+    /// <summary>The row locks of a dump by row count: (locked, usable).</summary>
+    public static Dictionary<int, (bool Locked, bool Usable)> Locks(JsonNode dump) =>
+        dump["rowLocks"]!.AsArray().ToDictionary(n => (int)n!["rows"]!, n => ((bool)n!["locked"]!, (bool)n["usable"]!));
+
+    public static IEnumerable<JsonNode> Events(string folder) =>
+        File.ReadLines(Path.Combine(folder, AnalyticsEventLog.FileName)).Select(l => JsonNode.Parse(l)!);
+
+    public static bool Logged(string folder, string eventName) => Events(folder).Any(e => (string?)e["name"] == eventName);
+}
