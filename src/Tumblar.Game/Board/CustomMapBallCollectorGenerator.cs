@@ -28,6 +28,8 @@ public sealed class CustomMapBallCollectorGenerator : Component
     /// <summary>Takes this board's remote table when it is whole and valid; otherwise the board keeps its own.</summary>
     public void LoadMultipliers()
     {
+        // The board may be gone by the time the remote values arrive.
+        if (!this.IsAlive()) return;
         var text = RemoteConfig.GetInstance().Get(CustomMapCollectorTables.RemoteKey, null);
         var tables = CustomMapCollectorTables.Read(text, new Dictionary<string, int> { [remoteID] = row + 1 }, Log.Error);
         if (tables.For(remoteID) is { } table) multiplayer = table;

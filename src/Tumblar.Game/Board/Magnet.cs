@@ -22,6 +22,13 @@ public sealed class Magnet : Component
     public int currentRowId;
     /// <summary>The risk index last announced; picks the force document's optional pull factor.</summary>
     public int currentRiskId;
+    /// <summary>
+    /// True while a bonus board is up: the pull stays off whatever row or difficulty is announced, and
+    /// balls coming and going leave the controls locked, since the bonus owns them until it ends.
+    /// </summary>
+    public Func<bool>? bonusBoardUp;
+
+    private bool BonusBoardUp => bonusBoardUp?.Invoke() ?? false;
 
     protected override void Awake() => Instance = this;
 
@@ -37,7 +44,7 @@ public sealed class Magnet : Component
     {
         var body = ballClone.GetComponent<Rigidbody2D>();
         if (body != null) caughtRigidbodies.Remove(body);
-        if (caughtRigidbodies.Count == 0) isDragsOpen.Raise(true);
+        if (caughtRigidbodies.Count == 0 && !BonusBoardUp) isDragsOpen.Raise(true);
     }
 
     public void OnMidChange(object marker)
@@ -55,7 +62,7 @@ public sealed class Magnet : Component
     {
         var table = dynamicMagnet?.currentMagnet;
         if (table == null || table.Count == 0) return;
-        if (rowCount >= 0 && rowCount < table.Count) magnetForceMultiplier = table[rowCount];
+        if (rowCount >= 0 && rowCount < table.Count && !BonusBoardUp) magnetForceMultiplier = table[rowCount];
         currentRowId = rowCount;
     }
 
@@ -69,7 +76,7 @@ public sealed class Magnet : Component
     public void SetMagnetForceMultiplier()
     {
         var table = dynamicMagnet?.currentMagnet;
-        if (table != null && currentRowId >= 0 && currentRowId < table.Count) magnetForceMultiplier = table[currentRowId];
+        if (table != null && currentRowId >= 0 && currentRowId < table.Count && !BonusBoardUp) magnetForceMultiplier = table[currentRowId];
     }
 
     public void MagnetDisable() => magnetForceMultiplier = 0f;
@@ -97,7 +104,7 @@ public sealed class Magnet : Component
                 // A ball lost without a payout (the catch zone): drop it and stop this frame's walk.
                 caughtRigidbodies.RemoveAt(i);
                 // Nobody else would unlock the controls for it, so do it as a landing would.
-                if (caughtRigidbodies.Count == 0) isDragsOpen.Raise(true);
+                if (caughtRigidbodies.Count == 0 && !BonusBoardUp) isDragsOpen.Raise(true);
                 return;
             }
             body.AddForce(PullForce(body.Position, magnetTr, multiplier, dt), ForceMode2D.Force);

@@ -17,6 +17,8 @@ public sealed class ObstacleGenerator : Component
     public int riskIndex;
     public int rowIndex;
     public GameObject? currentTable;
+    /// <summary>True while a bonus board stands in for the table: announcements are kept, and the table of the last ones is built when it ends.</summary>
+    public Func<bool>? bonusBoardUp;
 
     // Authoring layout (not used during play).
     public int startRowObstacleCount = 3;
@@ -54,7 +56,7 @@ public sealed class ObstacleGenerator : Component
 
     public void UpdateTable()
     {
-        if (_tableList == null) return;
+        if (_tableList == null || (bonusBoardUp?.Invoke() ?? false)) return;
         if (currentTable != null) DestroyImmediate(currentTable);
         var template = _tableList[riskIndex][rowIndex];
         currentTable = Instantiate(template, template.Transform.Position, template.Transform.Rotation);

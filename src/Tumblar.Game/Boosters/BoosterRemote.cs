@@ -33,12 +33,30 @@ public static class BoosterRemote
     /// <summary>Seconds between automatic offers; 0 offers only the bonus map.</summary>
     public static readonly BoosterNumber AutoPopupDisplayTimeInterval = new(RemoteKeyText.AutoPopupDisplayTimeInterval, 0, MaxSeconds, WholeNumber: true);
 
+    /// <summary>bool: the bonus map is offered at all.</summary>
+    public const string BonusMapActiveSelf = "BonusMapActiveSelf";
+    /// <summary>Whole seconds a bonus board is playable; 0 puts it up and ends its time at once.</summary>
+    public static readonly BoosterNumber BonusMapLifeTime = new("BonusMapLifeTime", 0, MaxSeconds, WholeNumber: true);
+    /// <summary>Whole seconds between two automatic bonus-map offers.</summary>
+    public static readonly BoosterNumber BonusMapCooldown = new("BonusMapCooldown", 0, MaxSeconds, WholeNumber: true);
+
     public static readonly IReadOnlyList<BoosterNumber> All =
     [
         JackpotActiveSelf, JackpotCooldownTime, JackpotLifeTime,
         NoRiskActiveSelf, NoRiskPopupCooldown, NoRiskBoosterLifetime,
-        AutoPopupDisplayTimeInterval,
+        AutoPopupDisplayTimeInterval, BonusMapLifeTime, BonusMapCooldown,
     ];
+
+    /// <summary>A remote switch written as true or false; anything else gets one error line naming the key and <paramref name="current"/> is kept.</summary>
+    public static bool ReadBool(string key, bool current)
+    {
+        var text = RemoteConfig.GetInstance().Get(key, null);
+        if (text == null) return current;
+        if (bool.TryParse(text, out var value)) return value;
+        var shown = text.Length <= 40 ? text : text[..37] + "...";
+        Log.Error($"Remote configuration: {key} = {shown} is not true or false; kept {(current ? "true" : "false")}");
+        return current;
+    }
 
     public static float ReadFloat(BoosterNumber number, float current) => (float)Read(number, current);
 

@@ -18,6 +18,8 @@ public sealed class BetControls : Component
     public BetAmountControl? bet;
     public MoneyManagement? money;
     public Button? play;
+    /// <summary>True while something outside the bet holds Play (a bonus board whose time is over).</summary>
+    public Func<bool>? playHeld;
     public Button? halve;
     public Button? twice;
     public Button? minimum;
@@ -61,7 +63,7 @@ public sealed class BetControls : Component
         SetInteractable(minimum, canLower);
         SetInteractable(twice, canRaise);
         SetInteractable(maximum, canRaise);
-        var canPlay = ready && owned >= value;
+        var canPlay = ready && owned >= value && !(playHeld?.Invoke() ?? false);
         SetInteractable(play, canPlay);
         if (play?.CaptionGraphic is { } caption) caption.Color = canPlay ? playText : playDisabledText;
         if (betLabel != null && betLabel.Text.Length == 0)

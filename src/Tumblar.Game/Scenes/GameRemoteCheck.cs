@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tumblar.Game.Board;
+using Tumblar.Game.Boosters;
 using Tumblar.Game.Remote;
 using Tumblar.Publisher;
 
@@ -15,7 +16,8 @@ public static class GameRemoteCheck
         RemoteNumbers.All.Select(n => n.Key)
             .Concat(Enum.GetNames<RemoteConfigkeys>())
             .Concat([BallCollectorGenerator.RemoteKey, MagnetDocuments.ForceKey, MagnetDocuments.ScheduleKey, "GemsEnabled", "IsAbbreviationActive",
-                RemoteKeyText.ShowVideoIcons, RemoteKeyText.StackGraphType, RemoteKeyText.GraphActiveSelf]),
+                RemoteKeyText.ShowVideoIcons, RemoteKeyText.StackGraphType, RemoteKeyText.GraphActiveSelf])
+            .Concat([BoosterRemote.BonusMapActiveSelf, BoosterRemote.BonusMapLifeTime.Key, BoosterRemote.BonusMapCooldown.Key, CustomMapCollectorTables.RemoteKey]),
         StringComparer.Ordinal);
 
     public static RemoteDocumentCheck Service { get; } = new(Problems);

@@ -29,6 +29,7 @@ public sealed class PlayScene
         new ShopModule(),
         new AdsModule(),
         new BoostersModule(),
+        new BonusMapModule(),
         new MoneyOfferModule(),
         new RowLocksModule(),
         new GraphModule(),

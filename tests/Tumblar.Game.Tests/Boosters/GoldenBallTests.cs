@@ -140,6 +140,21 @@ public sealed class GoldenBallTests
     }
 
     [Fact]
+    public void The_bonus_board_takes_every_golden_peg_when_it_comes_up()
+    {
+        var (run, golden) = Start(", \"GoldenBallMaxCount\": 3");
+        using var _ = run;
+        BoosterRun.Reward(golden.Offer);
+        BoosterRun.Reward(golden.Offer);
+        run.Advance(0.1);
+        Assert.Equal(2, FindGolden().Count);
+        run.Play.Scene.Module<BonusMapModule>().BonusMap._bonusMapUsed!.Raise(20);
+        run.Advance(0.1);
+        Assert.Empty(FindGolden());
+        Assert.Empty(golden.Booster.GoldenObstacles);
+    }
+
+    [Fact]
     public void The_switch_leaves_the_golden_ball_off_or_ready_at_once_whatever_its_wait()
     {
         foreach (var (value, state) in new[] { (-1, BoosterState.Off), (0, BoosterState.Ready), (7, BoosterState.Ready) })

@@ -45,7 +45,7 @@ public sealed class PlaySetupTests
 
         Assert.Equal(
             [
-                "autoPopup", "ballsInPlay", "bet", "board", "boosters", "controlsOpen", "graph", "history", "lastChosenBet", "leaderboard",
+                "autoPopup", "ballsInPlay", "bet", "board", "bonusMap", "boosters", "controlsOpen", "graph", "history", "lastChosenBet", "leaderboard",
                 "minimumBet", "money", "moneyOffer", "nameEntry", "playerName", "remoteConfigReady", "risk", "rowLocks", "rows", "shop", "soundOn",
             ],
             state.Select(p => p.Key).Order(StringComparer.Ordinal));
@@ -54,6 +54,7 @@ public sealed class PlaySetupTests
         Assert.Equal(8, state["rows"]!.GetValue<int>());
         Assert.Equal(9, state["board"]!["collectors"]!.AsArray().Count);
         Assert.True(state["controlsOpen"]!.GetValue<bool>());
+        Assert.Equal("normal", state["board"]!["kind"]!.GetValue<string>());
 
         play.Host.Scenes.SetBuildList([new SceneBuilder("Empty", _ => { })]);
         play.Host.Scenes.LoadScene(0);

@@ -51,6 +51,8 @@ public sealed class GoldenBallModule : PlaySceneModule
         Offer.atCapacity = () => Booster.AtCapacity;
         setup.Channels.Mid.Connect(Booster.OnMidPointChange);
         ObstacleDestroyed.Connect(Booster.OnGoldenObstacleDestroyed);
+        // A bonus board takes every golden peg away with the player's board.
+        setup.Module<BonusMapModule>().BonusMap._bonusMapUsed?.Connect(_ => Booster.OnBonusMapUsed());
     }
 
     public override void DumpState(JsonObject state)

@@ -1,0 +1,258 @@
+using Tumblar.Engine;
+using Tumblar.Engine.Automation;
+using Tumblar.Engine.Physics;
+using Tumblar.Game.Board;
+using Tumblar.Game.Boosters;
+using Tumblar.Game.Boosters.BonusMap;
+using Tumblar.Game.Scenes.Modules;
+
+namespace Tumblar.Game.Tests.Boosters;
+
+public sealed class BonusMapTests
+{
+    public const int Lifetime = 10;
+    public static readonly string Document =
+        $$"""{"BonusMapActiveSelf": true, "BonusMapLifeTime": {{Lifetime}}, "BonusMapCooldown": 600, "AutoPopupDisplayTimeInterval": 0, "JackpotActiveSelf": 0, "NoRiskActiveSelf": 0}""";
+
+    private sealed class Run : IDisposable
+    {
+        public readonly BoosterRun Boosters;
+
+        public Run(string document = "")
+        {
+            Boosters = new BoosterRun(document.Length == 0 ? Document : document);
+            Boosters.Play.Started();
+        }
+
+        public PlayRun Play => Boosters.Play;
+        public BonusMapModule BonusMap => Play.Scene.Module<BonusMapModule>();
+        public BonusMapController Controller => BonusMap.Controller;
+        public Magnet Magnet => Play.Board.Magnet;
+        public double Money => Play.Economy.Money.GetOwnedMoney();
+        public bool ControlsOpen => Play.Presentation.Screen.RiskButtons.All(b => b.Interactable);
+        public int NormalPegs => Play.Board.Boards.currentTable?.GetComponentsInChildren<Obstacle>().Count ?? 0;
+
+        public Ball Drop()
+        {
+            var before = Magnet.CaughtRigidbodiesCount();
+            UiInput.Click(Play.Presentation.Screen.PlayButton.gameObject).EnsureClicked();
+            Assert.Equal(before + 1, Magnet.CaughtRigidbodiesCount());
+            return Magnet.caughtRigidbodies[^1].GetComponent<Ball>()!;
+        }
+
+        public void Reward() => MessageBus.SendMessage(nameof(Game.Ads.RewardedVideoEvent.OnBonusMapRewardWin));
+
+        /// <summary>Past the bonus time, its extra second and the wait for the last ball.</summary>
+        public void ToTheEnd() => Assert.True(Play.Host.AdvanceUntil(() => !Controller.Running, Lifetime + 1 + BonusMapController.BallsTimeout + 1));
+
+        public void Dispose() => Boosters.Dispose();
+    }
+
+    [Fact]
+    public void Balls_in_play_give_back_the_stakes_they_were_bought_with_and_free_copies_nothing()
+    {
+        using var run = new Run();
+        var before = run.Money;
+        var plain = run.Drop();
+        var golden = run.Drop();
+        golden.SetGoldBall(5f);
+        var original = run.Drop();
+        // A free copy of a ball, as a gate makes it: its price is the original's, its stake nothing.
+        var copy = EngineObject.Instantiate(original.gameObject, original.transform.Position + new System.Numerics.Vector2(0.3f, 0f), 0f).GetComponent<Ball>()!;
+        copy.stake = 0;
+        Assert.Equal(4, run.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(before - 3 * plain.stake, run.Money);
+
+        run.Reward();
+
+        Assert.Equal(before, run.Money);
+        Assert.Equal(0, run.Magnet.CaughtRigidbodiesCount());
+        run.Play.Host.Advance(0.1);
+        Assert.False(plain.IsAlive() || golden.IsAlive() || original.IsAlive() || copy.IsAlive());
+        Assert.True(run.Controller.GetBonusMapIsActive());
+        Assert.DoesNotContain(run.Play.Host.Log.Errors, l => l.Text.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void After_the_bonus_the_board_risk_rows_pull_and_boosters_come_back_exactly()
+    {
+        using var run = new Run();
+        var screen = run.Play.Presentation.Screen;
+        UiInput.Click(screen.RiskButtons[(int)Mode.High].gameObject).EnsureClicked();
+        UiInput.Click(screen.RowButtons[4].gameObject).EnsureClicked();
+        run.Play.Host.Advance(0.2);
+        var pegs = run.NormalPegs;
+        var pull = run.Magnet.magnetForceMultiplier;
+        var clamp = run.Magnet.clamp;
+        Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Ready, b.State));
+
+        run.Reward();
+        run.Play.Host.Advance(0.2);
+
+        Assert.Null(run.Play.Board.Boards.currentTable);
+        Assert.Equal(0, run.Controller.CurrentMapIndex);
+        Assert.Equal(0f, run.Magnet.magnetForceMultiplier);
+        Assert.Equal(BonusMapController.BonusClamp, run.Magnet.clamp);
+        Assert.False(run.ControlsOpen);
+        Assert.True(run.Boosters.Offers.stopPopupCheck);
+        Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Paused, b.State));
+
+        // Mid-bonus, a ball landing, a row announcement and the difficulty schedule change nothing.
+        run.Drop();
+        Assert.True(run.Play.Host.AdvanceUntil(() => run.Magnet.CaughtRigidbodiesCount() == 0, Lifetime - 1));
+        run.Play.Channels.Rows.Raise(4);
+        run.Magnet.SetMagnetForceMultiplier();
+        Assert.Null(run.Play.Board.Boards.currentTable);
+        Assert.Equal(0f, run.Magnet.magnetForceMultiplier);
+        Assert.False(run.ControlsOpen);
+
+        run.ToTheEnd();
+
+        Assert.Equal(Mode.High, run.Play.Board.ModeController.GetCurrentMode());
+        Assert.Equal(4, run.Play.Board.RowController.GetRowCount());
+        Assert.Equal(pegs, run.NormalPegs);
+        Assert.Equal(pull, run.Magnet.magnetForceMultiplier);
+        Assert.Equal(clamp, run.Magnet.clamp);
+        Assert.True(run.ControlsOpen);
+        Assert.False(run.Boosters.Offers.stopPopupCheck);
+        Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Ready, b.State));
+        Assert.False(run.BonusMap.BonusMap.timerPanel!.ActiveSelf);
+        run.Play.Host.Advance(0.6);
+        Assert.Empty(EngineObject.FindObjectsOfType<GeneratedTable>());
+    }
+
+    [Fact]
+    public void The_boards_are_used_in_turn_and_a_second_bonus_while_one_runs_is_refused()
+    {
+        using var run = new Run();
+        var used = new List<int>();
+        for (var i = 0; i < 4; i++)
+        {
+            run.Reward();
+            used.Add(run.Controller.CurrentMapIndex);
+            if (i == 0)
+            {
+                run.Controller.SetUpTimer(Lifetime);
+                run.Reward();
+                run.Play.Host.Advance(0.1);
+                Assert.Single(EngineObject.FindObjectsOfType<GeneratedTable>());
+                Assert.Equal(2, run.Play.Host.Log.Errors.Count(l => l.Text.Contains("bonus", StringComparison.OrdinalIgnoreCase)));
+            }
+            run.ToTheEnd();
+        }
+        Assert.Equal([0, 1, 2, 0], used);
+    }
+
+    [Fact]
+    public void Play_is_held_from_the_end_of_the_bonus_time_until_the_board_is_back()
+    {
+        using var run = new Run();
+        var play = run.Play.Presentation.Screen.PlayButton;
+        run.Reward();
+        run.Play.Host.Advance(0.5);
+        Assert.True(play.Interactable);
+        Assert.Equal($"{Lifetime}s", run.BonusMap.BonusMap.lifetimeLabel!.Text);
+        run.Play.Host.Advance(Lifetime);
+        Assert.Equal("0s", run.BonusMap.BonusMap.lifetimeLabel.Text);
+        Assert.False(play.Interactable);
+        Assert.True(run.Controller.GetBonusMapIsActive());
+        run.ToTheEnd();
+        run.Play.Host.Advance(0.1);
+        Assert.True(play.Interactable);
+    }
+
+    [Fact]
+    public void A_ball_that_never_leaves_ends_the_wait_after_the_time_out_and_the_board_comes_back()
+    {
+        using var run = new Run();
+        run.Reward();
+        // Something in the magnet's list that no landing or time limit of a ball will ever take out.
+        var stuck = new GameObject("Stuck").AddComponent<Rigidbody2D>();
+        stuck.BodyType = RigidbodyType2D.Static;
+        run.Magnet.caughtRigidbodies.Add(stuck);
+        run.Play.Host.Advance(Lifetime + 1 + BonusMapController.BallsTimeout - 1);
+        Assert.True(run.Controller.GetBonusMapIsActive());
+
+        run.ToTheEnd();
+
+        Assert.Contains(run.Play.Host.Log.Errors, l => l.Text.Contains("still on the bonus board", StringComparison.Ordinal));
+        Assert.Equal(0, run.Magnet.CaughtRigidbodiesCount());
+        Assert.NotNull(run.Play.Board.Boards.currentTable);
+        Assert.True(run.ControlsOpen);
+    }
+
+    [Fact]
+    public void A_bonus_board_destroyed_before_the_remote_values_arrive_takes_none_of_them()
+    {
+        var sevens = "[" + string.Join(",", Enumerable.Repeat("7", 14)) + "]";
+        var document = """{"BonusMapActiveSelf": true, "CustomMapCollectorData": {"CustomMapCollectorData": {"Heart": """ + sevens + "}}}";
+        using var play = new PlayRun(document, remoteDelay: 3f);
+        var templates = play.Scene.Module<BonusMapModule>().Controller.bonusMaps;
+        var gone = EngineObject.Instantiate(templates[0]);
+        var kept = EngineObject.Instantiate(templates[0]);
+        play.Host.Advance(0.2);
+        var goneGenerator = gone.GetComponentInChildren<CustomMapBallCollectorGenerator>()!;
+        var shipped = goneGenerator.multiplayer.ToArray();
+        EngineObject.Destroy(gone);
+        play.Host.Advance(4);
+
+        Assert.Equal(shipped, goneGenerator.multiplayer);
+        Assert.All(kept.GetComponentInChildren<CustomMapBallCollectorGenerator>()!.multiplayer, m => Assert.Equal(7f, m));
+    }
+
+    [Fact]
+    public void At_interval_0_only_the_bonus_map_is_offered_once_its_cooldown_of_unpaused_time_has_passed()
+    {
+        using var run = new Run(Document.Replace("\"BonusMapCooldown\": 600", "\"BonusMapCooldown\": 4", StringComparison.Ordinal));
+        var bonusMap = run.BonusMap.BonusMap;
+        Assert.False(bonusMap.PopupOpen);
+        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, 6));
+        Assert.True(run.Boosters.Now > 4);
+        Assert.True(run.BonusMap.BonusMap.previews[0].ActiveSelf);
+        Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Ready, b.State));
+
+        run.Play.Host.Advance(10);
+        UiInput.Click(run.BonusMap.CloseButton.gameObject).EnsureClicked();
+        var closed = run.Boosters.Now;
+        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, 6));
+        Assert.InRange(run.Boosters.Now - closed, 3, 6);
+    }
+
+    [Fact]
+    public void Without_a_video_the_offer_closes_and_the_board_stays()
+    {
+        using var run = new BoosterRun(Document, fill: 0);
+        run.Play.Started();
+        var module = run.Play.Scene.Module<BonusMapModule>();
+        Assert.True(run.Offers.OpenBonusMapPopup());
+        Assert.True(module.BonusMap.PopupOpen);
+        run.Advance(0.1);
+
+        UiInput.Click(module.WatchButton.gameObject).EnsureClicked();
+        run.Advance(0.5);
+
+        Assert.False(module.BonusMap.PopupOpen);
+        Assert.False(module.Controller.GetBonusMapIsActive());
+        Assert.NotNull(run.Play.Board.Boards.currentTable);
+        Assert.False(run.Offers.stopPopupCheck);
+    }
+
+    [Theory]
+    [InlineData("BonusMapLifeTime", "-3")]
+    [InlineData("BonusMapLifeTime", "2.5")]
+    [InlineData("BonusMapLifeTime", "\"long\"")]
+    [InlineData("BonusMapCooldown", "1e300")]
+    [InlineData("BonusMapActiveSelf", "\"yes\"")]
+    [InlineData("BonusMapActiveSelf", "1")]
+    public void A_bad_remote_value_gets_one_error_line_and_the_value_in_force_stays(string key, string value)
+    {
+        using var run = new BoosterRun($$"""{"{{key}}": {{value}}}""");
+        run.Advance(1.1);
+        var bonusMap = run.Play.Scene.Module<BonusMapModule>().BonusMap;
+        Assert.Single(run.Host.Log.Errors, l => l.Text.Contains(key, StringComparison.Ordinal));
+        Assert.False(bonusMap.IsActive);
+        Assert.Equal(0, bonusMap._bonusMapBoosterLifetime);
+        Assert.Equal(BonusMap.DefaultCoolDown, bonusMap._bonusMapBoosterCoolDown);
+        Assert.Equal(BonusMap.DefaultCoolDown, run.Offers.bonusMapBoosterCoolDown);
+    }
+}
