@@ -29,6 +29,9 @@ public sealed class Ball : Component
     /// <summary>The bet that bought the ball (its price before any golden multiplier).</summary>
     [NonSerialized] public double stake;
 
+    /// <summary>The sprite's material before the ball turned golden; a copy of a golden ball goes back to it.</summary>
+    [SerializeField] private SpriteMaterial? _plainMat;
+
     /// <summary>Set by the first collector that pays the ball; a ball overlapping two triggers is paid once.</summary>
     [NonSerialized] public bool collected;
 
@@ -85,10 +88,25 @@ public sealed class Ball : Component
         gameObject.Tag = GoldenTag;
         if (ballSp != null)
         {
+            _plainMat ??= ballSp.Material;
             ballSp.Material = _glowMat;
             if (ballData != null) ballSp.Color = ballData.GoldBallColor;
         }
         price *= multiplier;
+    }
+
+    /// <summary>
+    /// Makes a freshly cloned ball a copy made by a gate: nobody bought it, so it has no stake to give
+    /// back, and it is a plain ball at the current bet's price even when the ball it copies is golden.
+    /// </summary>
+    public void BecomeCopy()
+    {
+        stake = 0d;
+        if (!CompareTag(GoldenTag)) return;
+        gameObject.Tag = GameObject.Untagged;
+        if (_trial != null) _trial.SetActive(false);
+        if (ballSp != null && _plainMat is { } plain) ballSp.Material = plain;
+        Tint();
     }
 
     public void SetSkin(Picture? skin)

@@ -49,6 +49,13 @@ public sealed class Table : Component
         return null;
     }
 
+    /// <summary>The pegs boosters may use: every peg from the 19th on, gathered afresh in board order.</summary>
+    public IReadOnlyList<Obstacle> UsableObstacles()
+    {
+        var pegs = GatherObstacles();
+        return pegs.Length <= ReservedPegs ? [] : pegs[ReservedPegs..];
+    }
+
     public void ActivateAllObstacles()
     {
         var pegs = GatherObstacles();

@@ -131,10 +131,31 @@ public abstract class TimedBooster : Component, IBooster
     {
         if (!this.IsAlive() || !IsActive) return;
         ClosePopup();
+        Reward();
+    }
+
+    /// <summary>What the reward does: by default the effect starts and the lifetime counts down, then the cooldown follows.</summary>
+    protected virtual void Reward()
+    {
         if (RaiseBeforeCountdown) UsedChannel?.Raise(Lifetime);
         StopRoutines();
-        LifeTimeRoutine = StartCoroutine(LifeTimeTimer());
+        LifeTimeRoutine = StartCoroutine(LifeTimeTimer(Lifetime, cooldownAfter: true));
         if (!RaiseBeforeCountdown) UsedChannel?.Raise(Lifetime);
+    }
+
+    /// <summary>A countdown of <paramref name="seconds"/> on the button that ends with the booster ready again, with no cooldown.</summary>
+    protected void StartCountdown(float seconds)
+    {
+        StopRoutines();
+        LifeTimeRoutine = StartCoroutine(LifeTimeTimer(seconds, cooldownAfter: false));
+    }
+
+    /// <summary>Ends a running countdown at once and makes the booster ready, with no cooldown.</summary>
+    protected void EndCountdownNow()
+    {
+        if (LifeTimeRoutine is not { IsDone: false } || BoosterButton is not { Interactable: false }) return;
+        StopRoutines();
+        BecomeReady();
     }
 
     /// <summary>Cuts a running lifetime short and goes into the cooldown.</summary>
@@ -166,10 +187,9 @@ public abstract class TimedBooster : Component, IBooster
     }
 
     /// <summary>The countdown: label and fill read the same clock, and the lifetime ends when both reach zero.</summary>
-    private IEnumerator LifeTimeTimer()
+    private IEnumerator LifeTimeTimer(float lifetime, bool cooldownAfter)
     {
         _state = BoosterState.Active;
-        var lifetime = Lifetime;
         _lifetimeStart = Time.GameTime;
         ShowLabel(true);
         if (BoosterButton != null) BoosterButton.Interactable = false;
@@ -187,7 +207,8 @@ public abstract class TimedBooster : Component, IBooster
         SecondsLeft = 0;
         if (btnImg != null) btnImg.FillAmount = 0f;
         LifeTimeRoutine = null;
-        CoolDownRoutine = StartCoroutine(CoolDownTimer());
+        if (cooldownAfter) CoolDownRoutine = StartCoroutine(CoolDownTimer());
+        else BecomeReady();
     }
 
     /// <summary>The lifetime less the whole seconds gone, then "s": 30s … 1s, or 2.5s, 1.5s, 0.5s.</summary>

@@ -61,6 +61,8 @@ public static class RemoteKeyText
     public const string StackGraphType = "StackGraphType";
     /// <summary>bool: the money graph's button is shown.</summary>
     public const string GraphActiveSelf = "GraphActiveSelf";
+    /// <summary>int: gates make no copies past this many balls in play.</summary>
+    public const string MaxBallsInPlay = "MaxBallsInPlay";
     /// <summary>int seconds: the interval between automatic booster offers; 0 offers only the bonus map.</summary>
     public const string AutoPopupDisplayTimeInterval = "AutoPopupDisplayTimeInterval";
 }

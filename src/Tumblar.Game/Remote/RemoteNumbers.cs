@@ -5,11 +5,12 @@ using Tumblar.Publisher;
 namespace Tumblar.Game.Remote;
 
 /// <summary>A remote number the game reads: its key, the game's default and the range it accepts.</summary>
-public sealed record RemoteNumber(string Key, double Default, double Min, double Max)
+public sealed record RemoteNumber(string Key, double Default, double Min, double Max, bool WholeNumber = false)
 {
-    public bool Accepts(double value) => double.IsFinite(value) && value >= Min && value <= Max;
+    public bool Accepts(double value) =>
+        double.IsFinite(value) && value >= Min && value <= Max && (!WholeNumber || Math.Floor(value) == value);
 
-    public string RangeText => string.Create(CultureInfo.InvariantCulture, $"{Min:G} to {Max:G}");
+    public string RangeText => string.Create(CultureInfo.InvariantCulture, $"{(WholeNumber ? "whole number" : "number")} from {Min:G} to {Max:G}");
 }
 
 /// <summary>
@@ -36,6 +37,26 @@ public static class RemoteNumbers
     public static readonly RemoteNumber OfferRenewalTime = new("OfferRenewalTime", 60, 0, 86_400);
     public static readonly RemoteNumber RewardMoneyMultiplier = new("RewardMoneyMultiplier", 2, 0, 1000);
 
+    /// <summary>The longest wait, lifetime or cooldown a booster value may ask for: a day.</summary>
+    public const double MaxBoosterSeconds = 86_400;
+
+    /// <summary>-1 off for good; any other value on at once (the golden ball has no initial wait).</summary>
+    public static readonly RemoteNumber GoldenBallActiveSelf = new(nameof(RemoteConfigkeys.GoldenBallActiveSelf), 0, -1, MaxBoosterSeconds, WholeNumber: true);
+    public static readonly RemoteNumber GoldenBallMaxCount = new(nameof(RemoteConfigkeys.GoldenBallMaxCount), 3, 1, 20, WholeNumber: true);
+    public static readonly RemoteNumber GoldenBallLifeTime = new(nameof(RemoteConfigkeys.GoldenBallLifeTime), 30, 1, MaxBoosterSeconds);
+    /// <summary>A golden ball is worth more, never less or nothing: 0, negative or not finite is refused.</summary>
+    public static readonly RemoteNumber GoldenBallMultiplier = new(nameof(RemoteConfigkeys.GoldenBallMultiplier), 3, 1, 100);
+    /// <summary>-1 off for good, 0 ready at once, N &gt; 0 ready after N seconds.</summary>
+    public static readonly RemoteNumber MultiplyGateActiveSelf = new(nameof(RemoteConfigkeys.MultiplyGateActiveSelf), 0, -1, MaxBoosterSeconds, WholeNumber: true);
+    public static readonly RemoteNumber MultiplyGateMinValue = new(nameof(RemoteConfigkeys.MultiplyGateMinValue), 2, 1, 20, WholeNumber: true);
+    /// <summary>Excluded from the draw; at or below the lowest, every gate gets the lowest.</summary>
+    public static readonly RemoteNumber MultiplyGateMaxValue = new(nameof(RemoteConfigkeys.MultiplyGateMaxValue), 4, 1, 21, WholeNumber: true);
+    public static readonly RemoteNumber MultiplyGateCount = new(nameof(RemoteConfigkeys.MultiplyGateCount), 3, 1, 20, WholeNumber: true);
+    public static readonly RemoteNumber MultiplyGateLifeTime = new(nameof(RemoteConfigkeys.MultiplyGateLifeTime), 20, 1, MaxBoosterSeconds);
+    public static readonly RemoteNumber MultiplyGateCooldownTime = new(nameof(RemoteConfigkeys.MultiplyGateCooldownTime), 45, 0, MaxBoosterSeconds);
+    /// <summary>Gates make no copies past this many balls in play.</summary>
+    public static readonly RemoteNumber MaxBallsInPlay = new(RemoteKeyText.MaxBallsInPlay, 300, 1, 2000, WholeNumber: true);
+
     /// <summary>
     /// The strongest pull a row of "MagnetData" may ask for, by row index (8 to 14 rows). The drop check
     /// lands every ball at these forces and at 0; stronger pulls pin balls above the pegs. Forces are never
@@ -51,6 +72,9 @@ public static class RemoteNumbers
     [
         DefaultMoney, MinimumBetAmount, InitialBallPrice, BallPriceMultiplier, BallClamp,
         RewardedMoneyActiveSelf, OfferRenewalTime, RewardMoneyMultiplier, NumberOfSession, RateUsPopupCooldown,
+        GoldenBallActiveSelf, GoldenBallMaxCount, GoldenBallLifeTime, GoldenBallMultiplier,
+        MultiplyGateActiveSelf, MultiplyGateMinValue, MultiplyGateMaxValue, MultiplyGateCount, MultiplyGateLifeTime, MultiplyGateCooldownTime,
+        MaxBallsInPlay,
     ];
 
     private static readonly RunStatic<HashSet<string>?> Reported = new(null);
@@ -63,10 +87,24 @@ public static class RemoteNumbers
         if (text == null) return current;
         if (!config.TryGetNumber(number.Key, out var value) || !number.Accepts(value) || !float.IsFinite((float)value))
         {
-            Report(number.Key, $"Remote configuration: {number.Key} = {Shorten(text)} is not a number from {number.RangeText}; kept {current.ToString(CultureInfo.InvariantCulture)}");
+            Report(number.Key, $"Remote configuration: {number.Key} = {Shorten(text)} is not a {number.RangeText}; kept {current.ToString(CultureInfo.InvariantCulture)}");
             return current;
         }
         return (float)value;
+    }
+
+    /// <summary>The key's value when it is a whole number in range; otherwise <paramref name="current"/> (logged once).</summary>
+    public static int GetInt(RemoteNumber number, int current)
+    {
+        var config = RemoteConfig.GetInstance();
+        var text = config.Get(number.Key, null);
+        if (text == null) return current;
+        if (!config.TryGetNumber(number.Key, out var value) || !number.Accepts(value) || Math.Floor(value) != value)
+        {
+            Report(number.Key, $"Remote configuration: {number.Key} = {Shorten(text)} is not a {number.RangeText}; kept {current.ToString(CultureInfo.InvariantCulture)}");
+            return current;
+        }
+        return (int)value;
     }
 
     /// <summary>The problem with the key's value in <paramref name="document"/>, or null when it is absent or acceptable.</summary>
@@ -74,7 +112,7 @@ public static class RemoteNumbers
     {
         if (!document.Has(number.Key)) return null;
         if (document.TryGetDouble(number.Key, out var value) && number.Accepts(value)) return null;
-        return $"{number.Key} = {Shorten(document.GetText(number.Key) ?? "")} is not a number from {number.RangeText}";
+        return $"{number.Key} = {Shorten(document.GetText(number.Key) ?? "")} is not a {number.RangeText}";
     }
 
     /// <summary>An error line that is written once per run for <paramref name="key"/>.</summary>

@@ -176,7 +176,8 @@ public static class BoostersSetup
         return (offer, effect);
     }
 
-    private static void Connect(TimedBooster booster, Button watch, Button close)
+    /// <summary>The booster button opens the popup, the close button closes it, the watch button asks for the booster's reward.</summary>
+    public static void Connect(TimedBooster booster, Button watch, Button close)
     {
         booster.BoosterButton!.OnClick.AddListener(booster.OpenPopup);
         close.OnClick.AddListener(booster.ClosePopup);

@@ -29,6 +29,7 @@ public static class GameScenes
         VisualTestScene.Entry(() => new ScreenSizeTestScene(1080, 1920)),
         VisualTestScene.Entry(() => new ScreenSizeTestScene(1280, 720)),
         VisualTestScene.Entry<BoostersTestScene>(),
+        VisualTestScene.Entry<GoldenAndGatesTestScene>(),
         .. BonusBoardAuthoring.Boards.Select(b => VisualTestScene.Entry(() => new BonusBoardTestScene(b.Key))),
     ];
 }

@@ -17,6 +17,11 @@ public static class Look
     public static readonly Color MidRisk = Color.FromHex("#FFB53B");
     public static readonly Color HighRisk = Color.FromHex("#FF4F7B");
     public static readonly Color Gold = Color.FromHex("#FFD54A");
+    /// <summary>A golden peg, warmer than a golden ball so the two read apart.</summary>
+    public static readonly Color GoldenPeg = Color.FromHex("#FFC21A");
+    /// <summary>The multiply gates' bar and label.</summary>
+    public static readonly Color Gate = Color.FromHex("#4FD8FF");
+    public static readonly Color GateText = Color.FromHex("#E8FBFF");
 
     /// <summary>Collector colours run from calm in the middle to hot at the edges.</summary>
     public static readonly Color CollectorCalm = Color.FromHex("#FFE066");

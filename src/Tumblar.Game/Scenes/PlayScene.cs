@@ -33,6 +33,8 @@ public sealed class PlayScene
         new MoneyOfferModule(),
         new RowLocksModule(),
         new GraphModule(),
+        new GoldenBallModule(),
+        new MultiplyGateModule(),
         new ServicesModule(),
         new TutorialModule(),
         new RateUsModule(),

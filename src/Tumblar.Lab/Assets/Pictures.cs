@@ -17,7 +17,38 @@ public static class Pictures
         ("jackpot.png", JackpotStar),
         ("no-risk.png", Shield),
         ("video.png", VideoCamera),
+        ("golden-ball.png", GoldenBallIcon),
+        ("multiply-gate.png", MultiplyGateIcon),
     ];
+
+    /// <summary>128 × 128 golden-ball icon: a ball with a crescent of shine cut out and a four-pointed sparkle beside it.</summary>
+    public static Image GoldenBallIcon()
+    {
+        const int size = 128;
+        var sparkle = Shapes.Star(100, 28, 20, 6, 4);
+        return Image.Render(size, size, Samples, (x, y) =>
+        {
+            double dx = x - 58, dy = y - 70;
+            var inBall = Math.Sqrt(dx * dx + dy * dy) < 44;
+            double sx = x - 46, sy = y - 58;
+            var shine = Math.Abs(Math.Sqrt(sx * sx + sy * sy) - 22) < 4 && sx < 0 && sy < 0;
+            var inSparkle = Shapes.InPolygon(x, y, sparkle);
+            return (inBall && !shine) || inSparkle ? Rgba.White : Rgba.Clear;
+        });
+    }
+
+    /// <summary>128 × 128 multiply-gate icon: a bar with one ball above it and three below, fanning out.</summary>
+    public static Image MultiplyGateIcon()
+    {
+        const int size = 128;
+        (double X, double Y)[] balls = [(64, 22), (32, 96), (64, 104), (96, 96)];
+        return Image.Render(size, size, Samples, (x, y) =>
+        {
+            var bar = Shapes.SegmentDistance(x, y, 22, 58, 106, 58) < 7;
+            var ball = balls.Any(b => Math.Sqrt((x - b.X) * (x - b.X) + (y - b.Y) * (y - b.Y)) < 13);
+            return bar || ball ? Rgba.White : Rgba.Clear;
+        });
+    }
 
     /// <summary>128 × 128 jackpot icon: a five-pointed star with rounded tips inside a thin ring.</summary>
     public static Image JackpotStar()

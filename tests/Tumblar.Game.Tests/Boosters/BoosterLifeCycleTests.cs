@@ -1,6 +1,7 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Automation;
 using Tumblar.Game.Boosters;
+using Tumblar.Game.Boosters.GoldenBall;
 
 namespace Tumblar.Game.Tests.Boosters;
 
@@ -14,23 +15,25 @@ public sealed class BoosterLifeCycleTests
     [InlineData(5, BoosterState.Waiting, BoosterState.Ready)]
     public void The_remote_switch_leaves_a_booster_off_ready_or_waiting(int activeSelf, BoosterState atOneSecond, BoosterState atSixSeconds)
     {
-        using var run = new BoosterRun($$"""{"JackpotActiveSelf": {{activeSelf}}, "NoRiskActiveSelf": {{activeSelf}}, {{Quiet}}}""");
-        foreach (var booster in run.Boosters.Boosters)
+        using var run = new BoosterRun($$"""{"JackpotActiveSelf": {{activeSelf}}, "NoRiskActiveSelf": {{activeSelf}}, "MultiplyGateActiveSelf": {{activeSelf}}, {{Quiet}}}""");
+        // The golden ball has no initial wait; its switch has a test of its own.
+        var timed = run.Boosters.Boosters.Where(b => b is not GoldenBall).ToList();
+        foreach (var booster in timed)
         {
             Assert.Equal(BoosterState.Loading, booster.State);
             Assert.False(booster.BoosterButton!.gameObject.ActiveSelf);
         }
         run.Advance(1.1);
-        foreach (var booster in run.Boosters.Boosters)
+        foreach (var booster in timed)
         {
             Assert.Equal(atOneSecond, booster.State);
             Assert.Equal(activeSelf != -1, booster.IsActive);
             Assert.Equal(atOneSecond == BoosterState.Ready, booster.BoosterButton!.gameObject.ActiveSelf);
         }
         run.Advance(4.8);    // 5.9 s: a 5 s wait started at 1 s is not over yet
-        Assert.All(run.Boosters.Boosters, b => Assert.Equal(activeSelf == 5 ? BoosterState.Waiting : atOneSecond, b.State));
+        Assert.All(timed, b => Assert.Equal(activeSelf == 5 ? BoosterState.Waiting : atOneSecond, b.State));
         run.Advance(0.3);
-        foreach (var booster in run.Boosters.Boosters)
+        foreach (var booster in timed)
         {
             Assert.Equal(atSixSeconds, booster.State);
             Assert.Equal(atSixSeconds == BoosterState.Ready, booster.GetCanUseAutoPopup());
@@ -38,7 +41,7 @@ public sealed class BoosterLifeCycleTests
         }
 
         // Off stays off: the overrides of the bonus map do nothing to it.
-        foreach (var booster in run.Boosters.Boosters)
+        foreach (var booster in timed)
         {
             booster.ResetBooster();
             Assert.Equal(atSixSeconds, booster.State);

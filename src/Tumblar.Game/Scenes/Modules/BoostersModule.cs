@@ -24,8 +24,31 @@ public sealed class BoostersModule : PlaySceneModule
     public NoRisk NoRisk { get; private set; } = null!;
     public NoRiskBooster NoRiskEffect { get; private set; } = null!;
 
-    /// <summary>Every timed booster of the scene, in the order they register with the offers.</summary>
-    public IReadOnlyList<TimedBooster> Boosters => [Jackpot, NoRisk];
+    /// <summary>The canvas the offer popups sit on, over the play screen.</summary>
+    public Canvas PopupCanvas { get; private set; } = null!;
+    private readonly List<TimedBooster> _boosters = new();
+
+    /// <summary>Every timed booster of the scene: the jackpot, no-risk, and those other modules add while they build.</summary>
+    public IReadOnlyList<TimedBooster> Boosters => _boosters;
+
+    /// <summary>
+    /// Builds the button (in <paramref name="column"/>) and the offer popup of a booster another module
+    /// makes, connects them and adds the booster; call it from a build step.
+    /// </summary>
+    /// <param name="setButton">Hands the button to the booster's own button field.</param>
+    public void BuildOffer(TimedBooster booster, Action<Button> setButton, RectTransform column, string name, string title, string description,
+        string picture, Color tint)
+    {
+        var button = BoostersSetup.BuildButton(name + "Button", column, picture, tint, booster);
+        setButton(button);
+        var popup = BoostersSetup.BuildPopup(name + "Popup", PopupCanvas.transform, title, description, picture, tint, booster.RewardEvent, out var watch, out var close);
+        booster._popupGO = popup;
+        BoostersSetup.Connect(booster, watch, close);
+        Add(booster);
+    }
+
+    /// <summary>Takes a booster built by another module into the wiring (offers, display, ads-not-ready) and the dump; call it from a build step.</summary>
+    public void Add(TimedBooster booster) => _boosters.Add(booster);
 
     public override void Build(PlaySetup setup)
     {
@@ -33,9 +56,11 @@ public sealed class BoostersModule : PlaySceneModule
         Offers.adShowing = () => VTAdvertisementManager.Instance.Showing != null;
         LeftColumn = BoostersSetup.BuildColumn("BoostersLeft", setup.Screen, side: -1);
         RightColumn = BoostersSetup.BuildColumn("BoostersRight", setup.Screen, side: 1);
-        var canvas = UiFactory.Canvas("BoostersCanvas", BoostersSetup.CanvasOrder);
-        (Jackpot, JackpotEffect) = BoostersSetup.BuildJackpot(LeftColumn, canvas.transform);
-        (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, canvas.transform);
+        PopupCanvas = UiFactory.Canvas("BoostersCanvas", BoostersSetup.CanvasOrder);
+        (Jackpot, JackpotEffect) = BoostersSetup.BuildJackpot(LeftColumn, PopupCanvas.transform);
+        (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, PopupCanvas.transform);
+        _boosters.Add(Jackpot);
+        _boosters.Add(NoRisk);
     }
 
     public override void Wire(PlaySetup setup)

@@ -8,6 +8,15 @@ internal static class ModuleDump
     /// <summary>JSON has no NaN or infinity: such a value is written as null rather than failing the dump.</summary>
     public static JsonNode? Finite(double value) => double.IsFinite(value) ? JsonValue.Create(value) : null;
 
+    /// <summary>The dump's "board" object, made when no module has written it yet, so modules can add board fields.</summary>
+    public static JsonObject Board(JsonObject state)
+    {
+        if (state["board"] is JsonObject board) return board;
+        board = new JsonObject();
+        state["board"] = board;
+        return board;
+    }
+
     /// <summary>Folds a dump part's top-level fields into the play scene's dump.</summary>
     public static void Merge(JsonObject state, JsonNode? part)
     {

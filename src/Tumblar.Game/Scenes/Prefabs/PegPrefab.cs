@@ -12,30 +12,41 @@ public static class PegPrefab
     public static GameObject Create(PhysicsMaterial2D material)
     {
         var peg = GameObject.Template("Obstacle");
+        var glow = Build(peg, BoardGeometry.PegRadius, material, Look.Peg, glowSize: 0.08f, glowIntensity: 0.35f, sortingOrder: 1,
+            Look.PegFlash, flashGlowSize: 0.12f);
+        peg.AddComponent<Obstacle>().obstacleGlow = glow;
+        return peg;
+    }
+
+    /// <summary>
+    /// A glowing disc of <paramref name="radius"/> on the peg layer that balls bounce off, and its
+    /// flash child (transparent until it flashes, drawn just above the disc); returns the flash.
+    /// </summary>
+    internal static ObstacleGlow Build(GameObject peg, float radius, PhysicsMaterial2D material, Color color, float glowSize, float glowIntensity,
+        int sortingOrder, Color flash, float flashGlowSize)
+    {
         peg.Layer = GameLayers.Peg;
-        var diameter = BoardGeometry.PegRadius * 2f;
+        var size = new Vector2(radius * 2f, radius * 2f);
         var sprite = peg.AddComponent<SpriteRenderer>();
         sprite.Shape = SpriteShape.Circle;
-        sprite.Size = new Vector2(diameter, diameter);
-        sprite.Color = Look.Peg;
+        sprite.Size = size;
+        sprite.Color = color;
         sprite.Material = SpriteMaterial.Glow;
-        sprite.GlowSize = 0.08f;
-        sprite.GlowIntensity = 0.35f;
-        sprite.SortingOrder = 1;
+        sprite.GlowSize = glowSize;
+        sprite.GlowIntensity = glowIntensity;
+        sprite.SortingOrder = sortingOrder;
         var collider = peg.AddComponent<CircleCollider2D>();
-        collider.Radius = BoardGeometry.PegRadius;
+        collider.Radius = radius;
         collider.SharedMaterial = material;
 
         var glowObject = new GameObject("Glow", peg.Transform);
         var glowSprite = glowObject.AddComponent<SpriteRenderer>();
         glowSprite.Shape = SpriteShape.Circle;
-        glowSprite.Size = new Vector2(diameter, diameter);
-        glowSprite.Color = Look.PegFlash.WithAlpha(0f);
+        glowSprite.Size = size;
+        glowSprite.Color = flash.WithAlpha(0f);
         glowSprite.Material = SpriteMaterial.Glow;
-        glowSprite.GlowSize = 0.12f;
-        glowSprite.SortingOrder = 2;
-        var glow = glowObject.AddComponent<ObstacleGlow>();
-        peg.AddComponent<Obstacle>().obstacleGlow = glow;
-        return peg;
+        glowSprite.GlowSize = flashGlowSize;
+        glowSprite.SortingOrder = sortingOrder + 1;
+        return glowObject.AddComponent<ObstacleGlow>();
     }
 }

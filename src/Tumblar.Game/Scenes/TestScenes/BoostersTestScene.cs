@@ -22,8 +22,8 @@ public sealed class BoostersTestScene : PlayTestScene
             c.multiplier == c.baseMultiplier && !c._iAmJackpotMultiplier && c.multiplierLabel!.Text == BallCollectorGenerator.LabelOf(c.baseMultiplier));
 
         AddUntilStep("both buttons are ready", () => jackpot.State == BoosterState.Ready && noRisk.State == BoosterState.Ready, timeout: 20);
-        AddAssert("full rings, no countdown, wobbling", () =>
-            play.Boosters.Boosters.All(b => b.btnImg!.FillAmount == 1f && b.LabelText == "" && b._anim!._started));
+        AddAssert("ready buttons: full rings, no countdown, wobbling", () =>
+            play.Boosters.Boosters.Where(b => b.State == BoosterState.Ready).All(b => b.btnImg!.FillAmount == 1f && b.LabelText == "" && b._anim!._started));
         AddStep("open the jackpot offer", () => UiInput.Click(jackpot.BoosterButton!.gameObject).EnsureClicked());
         AddAssert("the offer is open and its button waits", () => jackpot.State == BoosterState.PopupOpen && !jackpot.BoosterButton!.Interactable);
         AddStep("close it", () => UiInput.Click("JackpotPopup/CloseButton").EnsureClicked());

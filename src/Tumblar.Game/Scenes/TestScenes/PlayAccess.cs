@@ -39,6 +39,8 @@ internal sealed class PlayAccess
 
     public PlayScreen Screen => _play.Module<PresentationModule>().Screen;
     public BoostersModule Boosters => _play.Module<BoostersModule>();
+    public GoldenBallModule Golden => _play.Module<GoldenBallModule>();
+    public MultiplyGateModule Gates => _play.Module<MultiplyGateModule>();
 
     /// <summary>True once a board stands and the bet is set, so Play can buy a ball.</summary>
     public bool IsReady => Table != null && Economy.Bet.betAmountValue > 0;
@@ -98,6 +100,22 @@ internal sealed class PlayAccess
         if (BallsInPlay != before + 1) throw new InvalidOperationException("Play dropped no ball (not enough money?)");
         var ball = Board.Magnet.caughtRigidbodies[^1];
         ball.transform.Position = collector.transform.Position + new Vector2(0f, 0.3f);
+    }
+
+    /// <summary>
+    /// Presses Play and sends the new ball, settled at once (as it would be a second later), down
+    /// through <paramref name="spot"/>, so a gate standing there acts on it.
+    /// </summary>
+    public Ball DropThrough(Vector2 spot)
+    {
+        var before = BallsInPlay;
+        UiInput.Click(Screen.PlayButton.gameObject).EnsureClicked();
+        if (BallsInPlay != before + 1) throw new InvalidOperationException("Play dropped no ball (not enough money?)");
+        var body = Board.Magnet.caughtRigidbodies[^1];
+        body.gameObject.Layer = GameLayers.Ball;
+        body.Position = spot + new Vector2(0f, 0.45f);
+        body.Velocity = new Vector2(0f, -3f);
+        return body.GetComponent<Ball>()!;
     }
 
     /// <summary>The bonus board templates, built on first use with the play scene's landing handler.</summary>

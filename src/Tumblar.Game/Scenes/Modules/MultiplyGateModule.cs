@@ -1,0 +1,60 @@
+using System.Text.Json.Nodes;
+using Tumblar.Engine;
+using Tumblar.Game.Boosters.MultiplyGate;
+using Tumblar.Game.Remote;
+using Tumblar.Game.Scenes.Prefabs;
+
+namespace Tumblar.Game.Scenes.Modules;
+
+/// <summary>
+/// The multiply gates: their settings (with the cap on balls in play), the button (in the right
+/// booster column) and offer popup, the gate template and the effect that places and removes gates
+/// as the board changes. Its dump part is "board.gates".
+/// </summary>
+public sealed class MultiplyGateModule : PlaySceneModule
+{
+    public const string Description = "Watch a short video and gates appear between the pegs: every ball through an xN gate becomes N + 1 balls until the timer runs out.";
+
+    public MultiplyGateBoosterData Data { get; private set; } = null!;
+    public MultiplyGateSpawner Offer { get; private set; } = null!;
+    public MultiplyGateBooster Booster { get; private set; } = null!;
+
+    public override void Build(PlaySetup setup)
+    {
+        Data = Resources.LoadSettings<MultiplyGateBoosterData>("Settings/MultiplyGateBoosterData")
+            ?? throw new InvalidOperationException("Settings/MultiplyGateBoosterData is missing from the game data");
+        var holder = new GameObject("MultiplyGate");
+        Offer = holder.AddComponent<MultiplyGateSpawner>();
+        Booster = holder.AddComponent<MultiplyGateBooster>();
+        Booster._data = Data;
+        Booster.multiplyGateTemplate = MultiplyGatePrefab.Create();
+
+        // The values in force until the remote ones are read: the shipped settings.
+        Offer._data = Data;
+        Offer._multiplyGateCount = Data.GateCount;
+        Offer._multiplyGateMinValue = Data.MinGateMultiplier;
+        Offer._multiplyGateMaxValue = Data.MaxGateMultiplier;
+        var boosters = setup.Module<BoostersModule>();
+        boosters.BuildOffer(Offer, b => Offer._multiplyGatePopupButton = b, boosters.RightColumn, "MultiplyGate", "MULTIPLY GATES", Description,
+            "Pictures/multiply-gate.png", Look.Gate);
+    }
+
+    public override void Wire(PlaySetup setup)
+    {
+        Booster.magnet = setup.Module<BoardModule>().Magnet;
+        Offer._multiplyGateUsed.Connect(Booster.StartMultiplyGate);
+        setup.Channels.Mid.Connect(Booster.OnMidPoint);
+        RemoteConfigChecker.WhenReady(() => Data.MaxBallsInPlay = RemoteNumbers.GetInt(RemoteNumbers.MaxBallsInPlay, Data.MaxBallsInPlay));
+    }
+
+    public override void DumpState(JsonObject state)
+    {
+        var gates = new JsonArray();
+        foreach (var gate in Booster.Gates)
+        {
+            var position = gate.transform.Position;
+            gates.Add(new JsonObject { ["x"] = ModuleDump.Finite(position.X), ["y"] = ModuleDump.Finite(position.Y), ["multiplier"] = gate.Multiplier });
+        }
+        ModuleDump.Board(state)["gates"] = gates;
+    }
+}
