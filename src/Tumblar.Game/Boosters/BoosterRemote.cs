@@ -58,6 +58,16 @@ public static class BoosterRemote
         return current;
     }
 
+    /// <summary>The problem with the key's value in <paramref name="document"/>, or null when it is absent or acceptable.</summary>
+    public static string? Check(BoosterNumber number, RemoteDocument document)
+    {
+        var text = document.GetText(number.Key);
+        if (text == null) return null;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && number.Accepts(value)) return null;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{number.Key} = {RemoteNumbers.Shorten(text)} is not {(number.WholeNumber ? "a whole number" : "a number")} from {number.Min:G} to {number.Max:G}");
+    }
+
     public static float ReadFloat(BoosterNumber number, float current) => (float)Read(number, current);
 
     public static int ReadInt(BoosterNumber number, int current) => (int)Read(number, current);

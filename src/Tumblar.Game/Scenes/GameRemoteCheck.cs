@@ -13,7 +13,7 @@ namespace Tumblar.Game.Scenes;
 public static class GameRemoteCheck
 {
     private static readonly HashSet<string> KnownKeys = new(
-        RemoteNumbers.All.Select(n => n.Key)
+        RemoteNumbers.All.Select(n => n.Key).Concat(BoosterRemote.All.Select(n => n.Key))
             .Concat(Enum.GetNames<RemoteConfigkeys>())
             .Concat([BallCollectorGenerator.RemoteKey, MagnetDocuments.ForceKey, MagnetDocuments.ScheduleKey, "GemsEnabled", "IsAbbreviationActive",
                 RemoteKeyText.ShowVideoIcons, RemoteKeyText.StackGraphType, RemoteKeyText.GraphActiveSelf,
@@ -30,6 +30,8 @@ public static class GameRemoteCheck
         if (!document.Keys.Any(KnownKeys.Contains)) problems.Add("the document holds none of the game's keys");
         foreach (var number in RemoteNumbers.All)
             if (RemoteNumbers.Check(number, document) is { } p) problems.Add(p);
+        foreach (var number in BoosterRemote.All)
+            if (BoosterRemote.Check(number, document) is { } p) problems.Add(p);
         if (document.Has(BallCollectorGenerator.RemoteKey))
             problems.AddRange(MultiplierTables.Check(document.GetText(BallCollectorGenerator.RemoteKey), BallCollectorGenerator.RemoteKey).Problems);
         CheckDocument(document, MagnetDocuments.ForceKey, (text, lines) => MagnetDocuments.ParseForces(text, lines), problems);

@@ -122,4 +122,15 @@ public sealed class RemoteValidationTests
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", RemoteConfigSettings.ShippedDocument));
         Assert.Empty(GameRemoteCheck.Problems(RemoteDocument.Parse(shipped, "shipped")));
     }
+
+    [Theory]
+    [InlineData("""{"JackpotLifeTime": -5}""", "JackpotLifeTime")]
+    [InlineData("""{"NoRiskActiveSelf": 2.5}""", "NoRiskActiveSelf")]
+    [InlineData("""{"BonusMapCooldown": "soon"}""", "BonusMapCooldown")]
+    [InlineData("""{"AutoPopupDisplayTimeInterval": true}""", "AutoPopupDisplayTimeInterval")]
+    public void A_bad_booster_number_makes_the_document_unsound(string json, string key)
+    {
+        var problems = GameRemoteCheck.Problems(RemoteDocument.Parse(json, "test"));
+        Assert.Contains(problems, p => p.StartsWith(key));
+    }
 }
