@@ -4,7 +4,7 @@ using Tumblar.Engine.Input;
 namespace Tumblar.Game.Ads;
 
 /// <summary>
-/// Debug keys until the boosters bring their own watch buttons: F6 presses a watch button for
+/// Debug keys for trying the ad network without an offer: F6 presses a watch button for
 /// <see cref="watchEvent"/> (a video, or the no-video notice), F7 plays a plain rewarded video.
 /// </summary>
 public sealed class AdDebugKeys : Component
