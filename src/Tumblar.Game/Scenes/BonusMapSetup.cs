@@ -4,6 +4,7 @@ using Tumblar.Engine.UI;
 using Tumblar.Game.Ads;
 using Tumblar.Game.Board.Authoring;
 using Tumblar.Game.Boosters.BonusMap;
+using Tumblar.Game.Presentation;
 
 namespace Tumblar.Game.Scenes;
 
@@ -13,7 +14,6 @@ namespace Tumblar.Game.Scenes;
 /// </summary>
 public static class BonusMapSetup
 {
-    public const string Description = "Watch a short video and play a bonus board with big multipliers for a while. Balls still falling are paid back.";
     /// <summary>The slider's fill as the bonus starts; it reddens as its green drains away.</summary>
     public static readonly Color SliderStart = Look.Gold;
     private const float PreviewSize = 200f;
@@ -22,9 +22,9 @@ public static class BonusMapSetup
     private const float TimerBottom = 60f;
 
     /// <summary>The popup, with one board picture per layout in <paramref name="layouts"/> (all hidden; the offer shows the next).</summary>
-    public static GameObject BuildPopup(Transform canvas, IReadOnlyList<BoardData> layouts, out GameObject[] previews, out Button watch, out Button close)
+    public static GameObject BuildPopup(Transform canvas, Strings strings, IReadOnlyList<BoardData> layouts, out GameObject[] previews, out Button watch, out Button close)
     {
-        var popup = BoostersSetup.BuildPopup("BonusMapPopup", canvas, "BONUS BOARD", Description, "Pictures/peg.png", Look.Gold,
+        var popup = BoostersSetup.BuildPopup("BonusMapPopup", canvas, strings, "BonusMap", "Pictures/peg.png", Look.Gold,
             RewardedVideoEvent.OnBonusMapRewardWin, out watch, out close);
         var picture = popup.GetComponentsInChildren<Image>(includeInactive: true).First(i => i.gameObject.Name == "Picture");
         var halo = picture.transform.Parent!;

@@ -7,6 +7,7 @@ using Tumblar.Game.Ads;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.Jackpot;
 using Tumblar.Game.Boosters.NoRisk;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Prefabs;
 
 namespace Tumblar.Game.Scenes;
@@ -27,8 +28,6 @@ public static class BoostersSetup
     // Below the landing strip that hangs from the top bar into the board's area.
     private const float ColumnTop = 80f;
 
-    public const string JackpotDescription = "Watch a short video and one collector in the middle pays the board's top multiplier until the timer runs out.";
-    public const string NoRiskDescription = "Watch a short video and no collector pays less than your bet until the timer runs out: every one below 1x reads 1x.";
 
     /// <summary>
     /// The column on <paramref name="side"/> -1 (left) or 1 (right) of the board's area, stacked from
@@ -97,10 +96,16 @@ public static class BoostersSetup
         return button;
     }
 
-    /// <summary>An offer: picture, title, description, the watch button with the video icon (and the free tag), and a close button.</summary>
-    public static GameObject BuildPopup(string name, Transform canvas, string title, string description, string picture, Color tint,
+    /// <summary>
+    /// An offer: picture, title, description, the watch button with the video icon (and the free tag),
+    /// and a close button. <paramref name="words"/> names the offer's texts in the string table:
+    /// <c>{words}Title</c> and <c>{words}Text</c>.
+    /// </summary>
+    public static GameObject BuildPopup(string name, Transform canvas, Strings strings, string words, string picture, Color tint,
         RewardedVideoEvent reward, out Button watch, out Button close)
     {
+        var title = strings.Get(words + "Title");
+        var description = strings.Get(words + "Text");
         var popup = LeaderboardSetup.Blocker(name, canvas);
         var window = LeaderboardSetup.Window(popup.transform, new Vector2(860f, 1060f));
         window.RaycastTarget = true;
@@ -123,7 +128,7 @@ public static class BoostersSetup
         text.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(740f, 220f), new Vector2(0f, -100f));
         text.WordWrap = true;
 
-        watch = UiFactory.Button("WatchButton", popup.transform, "WATCH", new Vector2(520f, 140f), new Vector2(0f, -360f),
+        watch = UiFactory.Button("WatchButton", popup.transform, strings.Get("WatchCaps"), new Vector2(520f, 140f), new Vector2(0f, -360f),
             Look.Play, Look.ChipText, 60f);
         var watchFace = (Image)watch.TargetGraphic!;
         watchFace.Shape = ImageShape.Pill;
@@ -133,7 +138,7 @@ public static class BoostersSetup
         caption.RectTransform.Stretch(left: 130f, right: 40f);
         Picture("VideoIcon", watch.transform, "Pictures/video.png", new Vector2(84f, 84f), Look.ChipText)
             .RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(70f, 0f));
-        FreeLabelPrefab.Create(watch.transform, reward);
+        FreeLabelPrefab.Create(watch.transform, reward, strings.Get("Free"));
 
         close = UiFactory.Button("CloseButton", popup.transform, "×", new Vector2(100f, 100f), new Vector2(370f, 470f),
             Look.Inactive, Look.Text, 64f);
@@ -142,7 +147,7 @@ public static class BoostersSetup
         return popup.gameObject;
     }
 
-    public static (Jackpot Offer, JackpotBooster Effect) BuildJackpot(Transform column, Transform canvas)
+    public static (Jackpot Offer, JackpotBooster Effect) BuildJackpot(Transform column, Transform canvas, Strings strings)
     {
         var holder = new GameObject("Jackpot");
         var offer = holder.AddComponent<Jackpot>();
@@ -155,21 +160,21 @@ public static class BoostersSetup
         offer._jackpotPopupCooldown = 45f;
         offer._jackpotBoosterLifetime = 30f;
         offer._jackpotPopupButton = BuildButton("JackpotButton", column, "Pictures/jackpot.png", Look.Gold, offer);
-        offer._popupGO = BuildPopup("JackpotPopup", canvas, "JACKPOT", JackpotDescription, "Pictures/jackpot.png", Look.Gold,
+        offer._popupGO = BuildPopup("JackpotPopup", canvas, strings, "Jackpot", "Pictures/jackpot.png", Look.Gold,
             RewardedVideoEvent.OnJackpotRewardWin, out var watch, out var close);
         Connect(offer, watch, close);
         offer._jackpotUsed.Connect(effect.StartJackpot);
         return (offer, effect);
     }
 
-    public static (NoRisk Offer, NoRiskBooster Effect) BuildNoRisk(Transform column, Transform canvas)
+    public static (NoRisk Offer, NoRiskBooster Effect) BuildNoRisk(Transform column, Transform canvas, Strings strings)
     {
         var holder = new GameObject("NoRisk");
         var offer = holder.AddComponent<NoRisk>();
         var effect = holder.AddComponent<NoRiskBooster>();
         offer._noRiskUsed = new EventChannel<float>("no-risk used");
         offer._noRiskPopupBtn = BuildButton("NoRiskButton", column, "Pictures/no-risk.png", Look.LowRisk, offer);
-        offer._popupGO = BuildPopup("NoRiskPopup", canvas, "NO RISK", NoRiskDescription, "Pictures/no-risk.png", Look.LowRisk,
+        offer._popupGO = BuildPopup("NoRiskPopup", canvas, strings, "NoRisk", "Pictures/no-risk.png", Look.LowRisk,
             RewardedVideoEvent.OnNoRiskRewardWin, out var watch, out var close);
         Connect(offer, watch, close);
         offer._noRiskUsed.Connect(effect.SetUpTimer);

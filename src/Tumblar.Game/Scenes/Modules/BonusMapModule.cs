@@ -31,7 +31,7 @@ public sealed class BonusMapModule : PlaySceneModule
         Controller.bonusMaps = Prefabs.CreateAll(setup.Channels);
         BonusMap._bonusMapUsed = new EventChannel<int>("bonus map used");
         var canvas = UiFactory.Canvas("BonusMapCanvas", BoostersSetup.CanvasOrder);
-        BonusMap._popupGO = BonusMapSetup.BuildPopup(canvas.transform, Prefabs.Keys.Select(Prefabs.Layout).ToList(),
+        BonusMap._popupGO = BonusMapSetup.BuildPopup(canvas.transform, setup.Module<PresentationModule>().Strings, Prefabs.Keys.Select(Prefabs.Layout).ToList(),
             out var previews, out var watch, out var close);
         BonusMap.previews = previews;
         WatchButton = watch;

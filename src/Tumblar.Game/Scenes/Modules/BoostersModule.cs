@@ -27,6 +27,7 @@ public sealed class BoostersModule : PlaySceneModule
     /// <summary>The canvas the offer popups sit on, over the play screen.</summary>
     public Canvas PopupCanvas { get; private set; } = null!;
     private readonly List<TimedBooster> _boosters = new();
+    private Strings _strings = null!;
 
     /// <summary>Every timed booster of the scene: the jackpot, no-risk, and those other modules add while they build.</summary>
     public IReadOnlyList<TimedBooster> Boosters => _boosters;
@@ -36,12 +37,11 @@ public sealed class BoostersModule : PlaySceneModule
     /// makes, connects them and adds the booster; call it from a build step.
     /// </summary>
     /// <param name="setButton">Hands the button to the booster's own button field.</param>
-    public void BuildOffer(TimedBooster booster, Action<Button> setButton, RectTransform column, string name, string title, string description,
-        string picture, Color tint)
+    public void BuildOffer(TimedBooster booster, Action<Button> setButton, RectTransform column, string name, string picture, Color tint)
     {
         var button = BoostersSetup.BuildButton(name + "Button", column, picture, tint, booster);
         setButton(button);
-        var popup = BoostersSetup.BuildPopup(name + "Popup", PopupCanvas.transform, title, description, picture, tint, booster.RewardEvent, out var watch, out var close);
+        var popup = BoostersSetup.BuildPopup(name + "Popup", PopupCanvas.transform, _strings, name, picture, tint, booster.RewardEvent, out var watch, out var close);
         booster._popupGO = popup;
         BoostersSetup.Connect(booster, watch, close);
         Add(booster);
@@ -57,8 +57,9 @@ public sealed class BoostersModule : PlaySceneModule
         LeftColumn = BoostersSetup.BuildColumn("BoostersLeft", setup.Screen, side: -1);
         RightColumn = BoostersSetup.BuildColumn("BoostersRight", setup.Screen, side: 1);
         PopupCanvas = UiFactory.Canvas("BoostersCanvas", BoostersSetup.CanvasOrder);
-        (Jackpot, JackpotEffect) = BoostersSetup.BuildJackpot(LeftColumn, PopupCanvas.transform);
-        (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, PopupCanvas.transform);
+        _strings = setup.Module<PresentationModule>().Strings;
+        (Jackpot, JackpotEffect) = BoostersSetup.BuildJackpot(LeftColumn, PopupCanvas.transform, _strings);
+        (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, PopupCanvas.transform, _strings);
         _boosters.Add(Jackpot);
         _boosters.Add(NoRisk);
     }

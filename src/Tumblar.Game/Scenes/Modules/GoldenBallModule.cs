@@ -13,8 +13,6 @@ namespace Tumblar.Game.Scenes.Modules;
 /// </summary>
 public sealed class GoldenBallModule : PlaySceneModule
 {
-    public const string Description = "Watch a short video and a golden peg appears on the board: a ball that touches it turns golden and pays more.";
-
     public GoldenBallBoosterData Data { get; private set; } = null!;
     public GoldenBall Offer { get; private set; } = null!;
     public GoldenBallBooster Booster { get; private set; } = null!;
@@ -38,7 +36,7 @@ public sealed class GoldenBallModule : PlaySceneModule
         Offer._lifeTime = Data.LifeTime;
         Offer._multiplier = Data.Multiplier;
         var boosters = setup.Module<BoostersModule>();
-        boosters.BuildOffer(Offer, b => Offer._goldenBallPopupButton = b, boosters.LeftColumn, "GoldenBall", "GOLDEN BALL", Description, "Pictures/golden-ball.png", Look.Gold);
+        boosters.BuildOffer(Offer, b => Offer._goldenBallPopupButton = b, boosters.LeftColumn, "GoldenBall", "Pictures/golden-ball.png", Look.Gold);
     }
 
     public override void Wire(PlaySetup setup)

@@ -13,8 +13,6 @@ namespace Tumblar.Game.Scenes.Modules;
 /// </summary>
 public sealed class MultiplyGateModule : PlaySceneModule
 {
-    public const string Description = "Watch a short video and gates appear between the pegs: every ball through an xN gate becomes N + 1 balls until the timer runs out.";
-
     public MultiplyGateBoosterData Data { get; private set; } = null!;
     public MultiplyGateSpawner Offer { get; private set; } = null!;
     public MultiplyGateBooster Booster { get; private set; } = null!;
@@ -35,8 +33,7 @@ public sealed class MultiplyGateModule : PlaySceneModule
         Offer._multiplyGateMinValue = Data.MinGateMultiplier;
         Offer._multiplyGateMaxValue = Data.MaxGateMultiplier;
         var boosters = setup.Module<BoostersModule>();
-        boosters.BuildOffer(Offer, b => Offer._multiplyGatePopupButton = b, boosters.RightColumn, "MultiplyGate", "MULTIPLY GATES", Description,
-            "Pictures/multiply-gate.png", Look.Gate);
+        boosters.BuildOffer(Offer, b => Offer._multiplyGatePopupButton = b, boosters.RightColumn, "MultiplyGate", "Pictures/multiply-gate.png", Look.Gate);
     }
 
     public override void Wire(PlaySetup setup)
