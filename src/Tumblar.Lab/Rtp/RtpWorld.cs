@@ -33,6 +33,8 @@ public static class RtpWorld
             host.Scenes.LoadScene(0);
             host.GetSystem<RenderSystem>().BuildEachFrame = false;
             var play = PlayScene.Current!;
+            // Nobody reads the floating payout texts here, and thousands of them stacking cost more than the balls.
+            play.Module<BoardModule>().Landing.PayoutText = null;
             host.Tick(GameHost.TestFrameTime);
 
             play.Channels.Risk.Raise((int)job.Risk);
