@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tumblar.Desktop.Automation;
 using Tumblar.Game.Economy;
 using Tumblar.Publisher;
 
@@ -14,22 +13,13 @@ public sealed class BonusMapScriptTests
          "EnableOneFreeRewarded": false, "JackpotActiveSelf": 0, "NoRiskActiveSelf": 0}
         """;
 
-    private static string Repo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tumblar.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root is not above the test folder");
-    }
-
     private static IEnumerable<string> BoosterStates(JsonNode dump) => dump["boosters"]!.AsArray().Select(b => (string)b!["state"]!);
 
     [Fact]
     public void The_stakes_come_back_the_bonus_board_plays_locked_and_the_players_board_returns_exactly()
     {
         using var game = new PlayRun(Document, ads: new VTAdSettings { FillRate = 1, AdSeconds = 1, StartDelay = 0.2 });
-        var script = File.ReadAllText(Path.Combine(Repo(), "tests", "smoke", "bonusmap.script")).Replace("$OUT", game.Folder);
-        var result = new ScriptRunner(new HeadlessFrameDriver(game.Host), new EngineUiAutomation(game.Host)).Run(ScriptParser.Parse(script));
-        Assert.True(result.Succeeded, result.Failure);
+        SmokeScript.Play(game.Host, "bonusmap.script", game.Folder);
         JsonNode Dump(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(game.Folder, name)))!;
 
         var before = Dump("bonus-before.json");

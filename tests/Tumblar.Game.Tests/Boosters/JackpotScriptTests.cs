@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Tumblar.Desktop.Automation;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Boosters;
@@ -9,22 +8,13 @@ public sealed class JackpotScriptTests
 {
     public const string Document = """{"JackpotActiveSelf": 0, "JackpotLifeTime": 20, "EnableOneFreeRewarded": false, "AutoPopupDisplayTimeInterval": 0}""";
 
-    private static string Repo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tumblar.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root is not above the test folder");
-    }
-
     private static JsonArray Collectors(JsonNode dump) => dump["board"]!["collectors"]!.AsArray();
 
     [Fact]
     public void One_collector_holds_the_top_multiplier_for_the_lifetime_then_every_collector_is_as_before()
     {
         using var game = new PlayRun(Document, ads: new VTAdSettings { FillRate = 1, AdSeconds = 1, StartDelay = 0.2 });
-        var script = File.ReadAllText(Path.Combine(Repo(), "tests", "smoke", "jackpot.script")).Replace("$OUT", game.Folder);
-        var result = new ScriptRunner(new HeadlessFrameDriver(game.Host), new EngineUiAutomation(game.Host)).Run(ScriptParser.Parse(script));
-        Assert.True(result.Succeeded, result.Failure);
+        SmokeScript.Play(game.Host, "jackpot.script", game.Folder);
         JsonNode Dump(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(game.Folder, name)))!;
 
         var before = Collectors(Dump("jackpot-before.json"));

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tumblar.Desktop.Automation;
 using Tumblar.Game.Economy;
 using Tumblar.Publisher;
 
@@ -14,20 +13,11 @@ public sealed class MultiplyGateScriptTests
          "MultiplyGateLifeTime": 60, "EnableOneFreeRewarded": true, "AutoPopupDisplayTimeInterval": 0}
         """;
 
-    private static string Repo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tumblar.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root is not above the test folder");
-    }
-
     [Fact]
     public void Forty_drops_through_three_x3_gates_keep_the_ledger_to_the_cent_and_every_ball_lands()
     {
         using var game = new PlayRun(Document);
-        var script = File.ReadAllText(Path.Combine(Repo(), "tests", "smoke", "multiply-gate.script")).Replace("$OUT", game.Folder);
-        var result = new ScriptRunner(new HeadlessFrameDriver(game.Host), new EngineUiAutomation(game.Host)).Run(ScriptParser.Parse(script));
-        Assert.True(result.Succeeded, result.Failure);
+        SmokeScript.Play(game.Host, "multiply-gate.script", game.Folder);
         JsonNode Dump(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(game.Folder, name)))!;
 
         Assert.Empty(Dump("gates-before.json")["board"]!["gates"]!.AsArray());

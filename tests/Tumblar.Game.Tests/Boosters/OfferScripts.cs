@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Tumblar.Desktop.Automation;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Boosters;
@@ -9,21 +8,12 @@ internal static class OfferScripts
 {
     public static readonly VTAdSettings Videos = new() { FillRate = 1, AdSeconds = 5, StartDelay = 1 };
 
-    private static string Repo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tumblar.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root is not above the test folder");
-    }
-
     /// <summary>Plays <paramref name="script"/> on the folder's game (its dumps written into the folder) and returns a reader of them.</summary>
     public static Func<string, JsonNode> Run(string script, string remote, string folder)
     {
         using (var game = new PlayRun(remote, remoteBeforeScene: true, ads: Videos, dataFolder: folder))
         {
-            var text = File.ReadAllText(Path.Combine(Repo(), "tests", "smoke", script)).Replace("$OUT", folder);
-            var result = new ScriptRunner(new HeadlessFrameDriver(game.Host), new EngineUiAutomation(game.Host)).Run(ScriptParser.Parse(text));
-            Assert.True(result.Succeeded, result.Failure);
+            SmokeScript.Play(game.Host, script, folder);
         }
         return file => JsonNode.Parse(File.ReadAllText(Path.Combine(folder, file)))!;
     }

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Tumblar.Desktop.Automation;
 using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Tests.Leaderboard;
@@ -7,21 +6,12 @@ namespace Tumblar.Game.Tests.Leaderboard;
 /// <summary>The automation scripts in tests/smoke for the leaderboard and the shop, run headless with the shipped remote document.</summary>
 public sealed class AutomationScriptTests
 {
-    private static string Repo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tumblar.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root is not above the test folder");
-    }
-
     private static PlayRun RunScript(string name, out Func<string, JsonNode> dump)
     {
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "RemoteConfig", "defaults.json"));
         var game = new PlayRun(shipped);
         var folder = game.Folder;
-        var script = File.ReadAllText(Path.Combine(Repo(), "tests", "smoke", name)).Replace("$OUT", folder);
-        var result = new ScriptRunner(new HeadlessFrameDriver(game.Host), new EngineUiAutomation(game.Host)).Run(ScriptParser.Parse(script));
-        Assert.True(result.Succeeded, result.Failure);
+        SmokeScript.Play(game.Host, name, folder);
         dump = file => JsonNode.Parse(File.ReadAllText(Path.Combine(folder, file)))!;
         return game;
     }
