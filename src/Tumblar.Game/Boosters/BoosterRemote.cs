@@ -5,17 +5,11 @@ using Tumblar.Publisher;
 
 namespace Tumblar.Game.Boosters;
 
-/// <summary>A remote number a booster reads, with the range it accepts.</summary>
-public sealed record BoosterNumber(string Key, double Min, double Max, bool WholeNumber = false)
-{
-    public bool Accepts(double value) =>
-        double.IsFinite(value) && value >= Min && value <= Max && (!WholeNumber || Math.Floor(value) == value);
-}
-
 /// <summary>
-/// The boosters' remote numbers and their ranges, and the checked reads: a value that is not a
-/// number, not finite, outside its range (or not whole where a switch needs a count of seconds)
-/// gets one error line naming the key and the caller's value is kept.
+/// The boosters' remote numbers (declared as <see cref="RemoteNumber"/>s) and their checked reads: a
+/// value that is not written as a number (true is none), not finite, outside its range or not whole
+/// where a switch needs a count of seconds gets one error line naming the key, and the caller's
+/// value is kept.
 /// </summary>
 public static class BoosterRemote
 {
@@ -23,24 +17,24 @@ public static class BoosterRemote
     public const double MaxSeconds = 86_400;
 
     /// <summary>-1 off, 0 ready at once, N &gt; 0 ready after N seconds.</summary>
-    public static readonly BoosterNumber JackpotActiveSelf = new(nameof(RemoteConfigkeys.JackpotActiveSelf), -1, MaxSeconds, WholeNumber: true);
-    public static readonly BoosterNumber JackpotCooldownTime = new(nameof(RemoteConfigkeys.JackpotCooldownTime), 0, MaxSeconds);
+    public static readonly RemoteNumber JackpotActiveSelf = new(nameof(RemoteConfigkeys.JackpotActiveSelf), 0, -1, MaxSeconds, WholeNumber: true);
+    public static readonly RemoteNumber JackpotCooldownTime = new(nameof(RemoteConfigkeys.JackpotCooldownTime), 45, 0, MaxSeconds);
     /// <summary>At least a second, so the countdown has something to show.</summary>
-    public static readonly BoosterNumber JackpotLifeTime = new(nameof(RemoteConfigkeys.JackpotLifeTime), 1, MaxSeconds);
-    public static readonly BoosterNumber NoRiskActiveSelf = new(nameof(RemoteConfigkeys.NoRiskActiveSelf), -1, MaxSeconds, WholeNumber: true);
-    public static readonly BoosterNumber NoRiskPopupCooldown = new(nameof(RemoteConfigkeys.NoRiskPopupCooldown), 0, MaxSeconds);
-    public static readonly BoosterNumber NoRiskBoosterLifetime = new(nameof(RemoteConfigkeys.NoRiskBoosterLifetime), 1, MaxSeconds);
+    public static readonly RemoteNumber JackpotLifeTime = new(nameof(RemoteConfigkeys.JackpotLifeTime), 30, 1, MaxSeconds);
+    public static readonly RemoteNumber NoRiskActiveSelf = new(nameof(RemoteConfigkeys.NoRiskActiveSelf), 0, -1, MaxSeconds, WholeNumber: true);
+    public static readonly RemoteNumber NoRiskPopupCooldown = new(nameof(RemoteConfigkeys.NoRiskPopupCooldown), 10, 0, MaxSeconds);
+    public static readonly RemoteNumber NoRiskBoosterLifetime = new(nameof(RemoteConfigkeys.NoRiskBoosterLifetime), 10, 1, MaxSeconds);
     /// <summary>Seconds between automatic offers; 0 offers only the bonus map.</summary>
-    public static readonly BoosterNumber AutoPopupDisplayTimeInterval = new(RemoteKeyText.AutoPopupDisplayTimeInterval, 0, MaxSeconds, WholeNumber: true);
+    public static readonly RemoteNumber AutoPopupDisplayTimeInterval = new(RemoteKeyText.AutoPopupDisplayTimeInterval, 0, 0, MaxSeconds, WholeNumber: true);
 
     /// <summary>bool: the bonus map is offered at all.</summary>
     public const string BonusMapActiveSelf = "BonusMapActiveSelf";
     /// <summary>Whole seconds a bonus board is playable; 0 puts it up and ends its time at once.</summary>
-    public static readonly BoosterNumber BonusMapLifeTime = new("BonusMapLifeTime", 0, MaxSeconds, WholeNumber: true);
+    public static readonly RemoteNumber BonusMapLifeTime = new("BonusMapLifeTime", 20, 0, MaxSeconds, WholeNumber: true);
     /// <summary>Whole seconds between two automatic bonus-map offers.</summary>
-    public static readonly BoosterNumber BonusMapCooldown = new("BonusMapCooldown", 0, MaxSeconds, WholeNumber: true);
+    public static readonly RemoteNumber BonusMapCooldown = new("BonusMapCooldown", 10, 0, MaxSeconds, WholeNumber: true);
 
-    public static readonly IReadOnlyList<BoosterNumber> All =
+    public static readonly IReadOnlyList<RemoteNumber> All =
     [
         JackpotActiveSelf, JackpotCooldownTime, JackpotLifeTime,
         NoRiskActiveSelf, NoRiskPopupCooldown, NoRiskBoosterLifetime,
@@ -53,35 +47,31 @@ public static class BoosterRemote
         var text = RemoteConfig.GetInstance().Get(key, null);
         if (text == null) return current;
         if (bool.TryParse(text, out var value)) return value;
-        var shown = text.Length <= 40 ? text : text[..37] + "...";
-        Log.Error($"Remote configuration: {key} = {shown} is not true or false; kept {(current ? "true" : "false")}");
+        Log.Error($"Remote configuration: {key} = {RemoteNumbers.Shorten(text)} is not true or false; kept {(current ? "true" : "false")}");
         return current;
     }
 
     /// <summary>The problem with the key's value in <paramref name="document"/>, or null when it is absent or acceptable.</summary>
-    public static string? Check(BoosterNumber number, RemoteDocument document)
+    public static string? Check(RemoteNumber number, RemoteDocument document)
     {
         var text = document.GetText(number.Key);
         if (text == null) return null;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && number.Accepts(value)) return null;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{number.Key} = {RemoteNumbers.Shorten(text)} is not {(number.WholeNumber ? "a whole number" : "a number")} from {number.Min:G} to {number.Max:G}");
+        return $"{number.Key} = {RemoteNumbers.Shorten(text)} is not a {number.RangeText}";
     }
 
-    public static float ReadFloat(BoosterNumber number, float current) => (float)Read(number, current);
+    public static float ReadFloat(RemoteNumber number, float current) => (float)Read(number, current);
 
-    public static int ReadInt(BoosterNumber number, int current) => (int)Read(number, current);
+    public static int ReadInt(RemoteNumber number, int current) => (int)Read(number, current);
 
-    private static double Read(BoosterNumber number, double current)
+    private static double Read(RemoteNumber number, double current)
     {
         var config = RemoteConfig.GetInstance();
         var text = config.Get(number.Key, null);
         if (text == null) return current;
         // The text itself must read as a number: a switch written as true is no count of seconds.
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && number.Accepts(value)) return value;
-        var shown = text.Length <= 40 ? text : text[..37] + "...";
-        Log.Error(string.Create(CultureInfo.InvariantCulture,
-            $"Remote configuration: {number.Key} = {shown} is not {(number.WholeNumber ? "a whole number" : "a number")} from {number.Min:G} to {number.Max:G}; kept {current:G}"));
+        Log.Error(string.Create(CultureInfo.InvariantCulture, $"Remote configuration: {number.Key} = {RemoteNumbers.Shorten(text)} is not a {number.RangeText}; kept {current:G}"));
         return current;
     }
 }
