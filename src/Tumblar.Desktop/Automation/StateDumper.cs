@@ -68,6 +68,7 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             ["renderListMs"] = Math.Round(stats.RenderListMs, 3),
             ["allocatedBytes"] = stats.AllocatedBytes,
             ["medianAllocatedBytes"] = stats.MedianAllocatedBytes,
+            ["sceneWalks"] = stats.SceneWalks,
             ["balls"] = host.GetSystem<PhysicsWorld>().DynamicBodyCount,
             ["processMs"] = Math.Round(ProcessAge.Milliseconds, 1),
         };

@@ -63,6 +63,6 @@ public sealed class PerfOverlay
         _lines[0] = string.Format(inv, "frame {0:0.00} ms  median {1:0.00} ms", draw.FrameMs, draw.MedianFrameMs);
         _lines[1] = string.Format(inv, "tick {0:0.00} ms  draw {1:0.00} ms", stats.TickMs, draw.DrawMs);
         _lines[2] = string.Format(inv, "vertices {0:N0}  balls {1}", draw.Vertices, host.GetSystem<PhysicsWorld>().DynamicBodyCount);
-        _lines[3] = string.Format(inv, "allocated {0:N0} B/frame", stats.AllocatedBytes);
+        _lines[3] = string.Format(inv, "allocated {0:N0} B/frame  walks {1}", stats.AllocatedBytes, stats.SceneWalks);
     }
 }

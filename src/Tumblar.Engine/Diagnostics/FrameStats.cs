@@ -27,6 +27,9 @@ public sealed class FrameStats
     /// <summary>Bytes the last frame allocated on the game thread.</summary>
     public long AllocatedBytes { get; private set; }
     public long Frames { get; private set; }
+    /// <summary>Walks of the scene for drawing and hit tests in the last frame (one when a window draws it).</summary>
+    public int SceneWalks { get; private set; }
+    private int _walks;
 
     public double MedianTickMs => _tick.Median;
     public double MedianAllocatedBytes => _allocated.Median;
@@ -41,6 +44,7 @@ public sealed class FrameStats
     internal void BeginPhysics() => _physicsStart = Stopwatch.GetTimestamp();
     internal void EndPhysics() => _physicsEnd = Stopwatch.GetTimestamp();
     internal void BeginRenderList() => _renderStart = Stopwatch.GetTimestamp();
+    internal void CountSceneWalk() => _walks++;
 
     internal void EndFrame()
     {
@@ -53,6 +57,8 @@ public sealed class FrameStats
         _tick.Add(TickMs);
         _allocated.Add(AllocatedBytes);
         Frames++;
+        SceneWalks = _walks;
+        _walks = 0;
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;

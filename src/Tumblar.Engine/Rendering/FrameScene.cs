@@ -21,8 +21,10 @@ internal readonly record struct CanvasRange(Canvas Canvas, int Start, int End);
 
 /// <summary>
 /// One frame's view of the scene: the shown camera, the world renderers in draw order, and every
-/// canvas laid out and flattened into draw steps. The render system draws it; the UI system hit-tests
-/// it. Lists are kept between frames so that building costs no allocations once warm.
+/// canvas laid out and flattened into draw steps. The render system builds and draws it at the end of
+/// each frame; the UI system hit-tests the next frame's input against that same view (what the player
+/// saw when they clicked), and walks the scene itself only when nothing was drawn. Lists are kept
+/// between frames so that building costs no allocations once warm.
 /// </summary>
 internal sealed class FrameScene
 {
@@ -43,10 +45,13 @@ internal sealed class FrameScene
         : a.CollectIndex.CompareTo(b.CollectIndex);
 
     private int _index;
-    private long _frame;
+    private long _frame = -1;
 
     /// <summary>False leaves the world renderers out (hit tests need only the canvases and the camera).</summary>
     public bool CollectWorld { get; init; } = true;
+
+    /// <summary>The frame number this view was built in (-1: never).</summary>
+    public long BuiltFrame => _frame;
 
     public BoardCamera? Camera { get; private set; }
     public Letterbox Letterbox { get; private set; }
@@ -65,6 +70,7 @@ internal sealed class FrameScene
         Camera = null;
         _index = 0;
         _frame = host.Time.FrameCount;
+        host.Stats.CountSceneWalk();
 
         var roots = host.Scenes.ActiveScene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);

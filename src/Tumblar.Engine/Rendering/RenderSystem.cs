@@ -36,6 +36,13 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The canvas placement for the window as it is now.</summary>
     public Letterbox CurrentLetterbox => Letterbox.For(Screen.Of(Host), CanvasFit);
 
+    /// <summary>
+    /// The view built at the end of the previous frame, while it still fits the window; null when the
+    /// last frame was not drawn or the window has changed since.
+    /// </summary>
+    internal FrameScene? LastFrame =>
+        _frame.BuiltFrame == Host.Time.FrameCount - 1 && _frame.Letterbox == CurrentLetterbox ? _frame : null;
+
     /// <summary>Numbers camera enablings in this run, so that the camera enabled last wins a tie.</summary>
     internal long NextCameraOrder() => ++_cameraEnables;
 

@@ -5,21 +5,35 @@ namespace Tumblar.Engine;
 /// <summary>A delayed or repeating call; cancel it through the handle.</summary>
 public sealed class ScheduledCall
 {
-    internal ScheduledCall(Component? owner, Action action, double due, float interval, long frame)
+    internal ScheduledCall(Component? owner, Action action, double due, float interval, long frame) =>
+        Set(owner, action, due, interval, frame);
+
+    internal void Set(Component? owner, Action action, double due, float interval, long frame)
     {
         Owner = owner;
         Action = action;
         Due = due;
         Interval = interval;
         CreatedFrame = frame;
+        IsCancelled = false;
+        IsDone = false;
     }
 
-    internal Component? Owner { get; }
-    internal Action Action { get; }
+    /// <summary>Lets go of the owner and the action, so a spare record keeps nothing alive.</summary>
+    internal void Release()
+    {
+        Owner = null;
+        Action = Nothing;
+    }
+
+    private static readonly Action Nothing = static () => { };
+
+    internal Component? Owner { get; private set; }
+    internal Action Action { get; private set; } = null!;
     internal double Due { get; set; }
     /// <summary>Negative for a one-shot call.</summary>
-    internal float Interval { get; }
-    internal long CreatedFrame { get; }
+    internal float Interval { get; private set; }
+    internal long CreatedFrame { get; private set; }
     public bool IsCancelled { get; private set; }
     public bool IsDone { get; internal set; }
     public void Cancel() => IsCancelled = true;
@@ -38,6 +52,8 @@ public sealed class Scheduler
     private readonly GameHost _host;
     private readonly List<Coroutine> _routines = new();
     private readonly List<ScheduledCall> _calls = new();
+    // A component's delayed calls have no handle outside the scheduler, so their records are reused.
+    private readonly Stack<ScheduledCall> _spareCalls = new();
 
     internal Scheduler(GameHost host) => _host = host;
 
@@ -71,7 +87,10 @@ public sealed class Scheduler
     internal void Invoke(Component owner, Action action, float delay, float interval)
     {
         if (owner.IsDestroyed) return;
-        _calls.Add(new ScheduledCall(owner, action, _host.Time.Time + Math.Max(delay, 0f), interval, _host.Time.FrameCount));
+        var due = _host.Time.Time + Math.Max(delay, 0f);
+        if (_spareCalls.TryPop(out var call)) call.Set(owner, action, due, interval, _host.Time.FrameCount);
+        else call = new ScheduledCall(owner, action, due, interval, _host.Time.FrameCount);
+        _calls.Add(call);
     }
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> game seconds (at the earliest next frame).</summary>
@@ -126,7 +145,18 @@ public sealed class Scheduler
             try { call.Action(); }
             catch (Exception e) { _host.Log.Error($"Delayed call of {call.Owner?.GetType().Name ?? "the run"} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
-        _calls.RemoveAll(c => c.IsDone || c.IsCancelled);
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (!call.IsDone && !call.IsCancelled) _calls[kept++] = call;
+            else if (call.Owner != null)
+            {
+                call.Release();
+                _spareCalls.Push(call);
+            }
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
 
         var routineCount = _routines.Count;
         for (var i = 0; i < routineCount; i++)

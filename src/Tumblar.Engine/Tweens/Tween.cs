@@ -95,6 +95,22 @@ public abstract class Tween
         _system.Register(this);
     }
 
+    /// <summary>
+    /// Plays again from the beginning, delay included, like <see cref="Restart"/>, but reads its start
+    /// value afresh when it starts, exactly as a new tween would: something that flashes often keeps
+    /// its tweens and replays them instead of making new ones. A killed tween stays dead.
+    /// </summary>
+    public void Replay()
+    {
+        if (_killed || !BoundAlive) return;
+        _elapsed = 0;
+        _started = false;
+        _completed = false;
+        _paused = false;
+        _captured = false;
+        _system.Register(this);
+    }
+
     /// <summary>Reads the current value as the start value.</summary>
     private protected abstract void CaptureStart();
 

@@ -28,7 +28,9 @@ public sealed class TweenAnimation : Component
     public bool PlayOnEnable;
     public string? TweenTag;
 
-    private Tween? _run;
+    private Tween<Vector4>? _run;
+    private EngineObject? _runAnimated;
+    private Vector4 _runStart;
     private Vector4? _firstStart;
 
     public TweenProperty Property => _property;
@@ -54,16 +56,26 @@ public sealed class TweenAnimation : Component
     /// <summary>Stops the run in progress (without completing it) and plays again from the start value.</summary>
     public void Restart()
     {
-        _run?.Kill();
-        _run = null;
         var animated = Animated();
         if (animated == null)
         {
+            _run?.Kill();
+            _run = null;
             Host.Log.Error($"{nameof(TweenAnimation)} on '{gameObject.Name}' has nothing to animate for {_property}");
             return;
         }
         var start = _fromCurrent ? _firstStart ??= Read(animated) : _from;
+        // A pulse replayed on every landing reuses its run while nothing about it has changed.
+        if (_run is { IsKilled: false } run && animated == _runAnimated && start == _runStart && Matches(run))
+        {
+            Write(animated, start);
+            run.Restart();
+            return;
+        }
+        _run?.Kill();
         Write(animated, start);
+        _runAnimated = animated;
+        _runStart = start;
         _run = TweenSystem.Of(this).Create(animated, () => Read(animated), v => Write(animated, v), _to, Duration)
             .From(start)
             .SetEase(Ease)
@@ -71,6 +83,10 @@ public sealed class TweenAnimation : Component
             .SetLoops(Loops, LoopType)
             .SetTag(TweenTag);
     }
+
+    private bool Matches(Tween<Vector4> run) =>
+        run.EndValue == _to && run.Duration == Math.Max(Duration, 0f) && run.Ease == Ease && run.Delay == Math.Max(Delay, 0f)
+        && run.Loops == (Loops < 0 ? -1 : Math.Max(Loops, 1)) && run.LoopType == LoopType && run.Tag == TweenTag;
 
     public void Stop(bool complete = false)
     {

@@ -17,6 +17,8 @@ namespace Tumblar.Engine.UI;
 public sealed class UiSystem : EngineSystem
 {
     private readonly FrameScene _frame = new() { CollectWorld = false };
+    /// <summary>What this frame's pointer is tested against: the drawn view of the last frame, or our own walk.</summary>
+    private FrameScene _current;
     private Button? _hovered;
     private Button? _pressed;
     private Slider? _sliding;
@@ -37,6 +39,8 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The top-most raycast target under the pointer at the start of this frame.</summary>
     public Graphic? PointerTarget { get; private set; }
 
+    public UiSystem() => _current = _frame;
+
     public static UiSystem Of(GameHost host) => host.GetSystem<UiSystem>();
 
     protected internal override void OnInput()
@@ -45,7 +49,13 @@ public sealed class UiSystem : EngineSystem
         var wasTyping = Focused != null;
         if (Focused != null && !Focused.IsActiveAndEnabled) Unfocus(Focused, submitted: false);
 
-        _frame.Build(Host);
+        // A drawn frame has just walked the scene: the pointer is tested against what it showed.
+        if (Host.GetSystem<RenderSystem>().LastFrame is { } drawn) _current = drawn;
+        else
+        {
+            _frame.Build(Host);
+            _current = _frame;
+        }
         var p = input.PointerPosition;
         var hit = HitTest(p);
         PointerTarget = hit;
@@ -154,18 +164,21 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>The top-most raycast target at a window position, or null.</summary>
-    public Graphic? HitTest(Vector2 pixel)
+    public Graphic? HitTest(Vector2 pixel) => TopTarget(_current, pixel);
+
+    private static Graphic? TopTarget(FrameScene frame, Vector2 pixel)
     {
-        var items = _frame.Items;
-        for (var r = _frame.Ranges.Count - 1; r >= 0; r--)
+        var items = frame.Items;
+        for (var r = frame.Ranges.Count - 1; r >= 0; r--)
         {
-            var range = _frame.Ranges[r];
+            var range = frame.Ranges[r];
             for (var i = range.End - 1; i >= range.Start; i--)
             {
                 var item = items[i];
                 if (item.Kind != UiItemKind.Graphic) continue;
                 var g = (Graphic)item.Target;
-                if (!g.RaycastTarget) continue;
+                // The drawn view is a frame old: what was destroyed or hidden since takes no pointer.
+                if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
                 if (item.Clipped && !item.Clip.Contains(pixel)) continue;
                 if (ScreenGeometry.Contains(g.RectTransform.Rect, item.Matrix, pixel)) return g;
             }
@@ -191,7 +204,7 @@ public sealed class UiSystem : EngineSystem
     internal Graphic? HitTestNow(Vector2 pixel)
     {
         _frame.Build(Host);
-        return HitTest(pixel);
+        return TopTarget(_frame, pixel);
     }
 
     /// <summary>The first enabled component of type <typeparamref name="T"/> from <paramref name="go"/> up to its canvas.</summary>

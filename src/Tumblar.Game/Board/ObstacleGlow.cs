@@ -12,6 +12,10 @@ public sealed class ObstacleGlow : Component
     public float maxScale = 3f;
     private bool _isAnimationFinished = true;
     private SpriteRenderer? _sprite;
+    // Pegs flash hundreds of times a second with a full board: the flash keeps its tweens and replays them.
+    private Tween<float>? _fadeIn, _fadeOut;
+    private Tween<Vector2>? _grow;
+    private Action? _restore;
 
     public bool IsAnimationFinished => _isAnimationFinished;
 
@@ -21,10 +25,20 @@ public sealed class ObstacleGlow : Component
     {
         if (!_isAnimationFinished || _sprite == null) return;
         _isAnimationFinished = false;
-        _sprite.TweenFade(1f, 0.1f);
-        transform.TweenScale(new Vector2(maxScale, maxScale), animationDuration);
-        _sprite.TweenFade(0f, animationDuration);
-        Invoke(Restore, animationDuration + GameRandom.Range(0.1f, 0.5f));
+        if (_fadeIn is { IsKilled: false } && _fadeOut is { IsKilled: false } && _grow is { IsKilled: false } g
+            && g.Duration == animationDuration && g.EndValue == new Vector2(maxScale, maxScale))
+        {
+            _fadeIn.Replay();
+            _grow.Replay();
+            _fadeOut.Replay();
+        }
+        else
+        {
+            _fadeIn = _sprite.TweenFade(1f, 0.1f);
+            _grow = transform.TweenScale(new Vector2(maxScale, maxScale), animationDuration);
+            _fadeOut = _sprite.TweenFade(0f, animationDuration);
+        }
+        Invoke(_restore ??= Restore, animationDuration + GameRandom.Range(0.1f, 0.5f));
     }
 
     public void Restore()

@@ -18,6 +18,11 @@ public sealed class FadingText
     private readonly Transform _endTr;
     private bool _gemsEnabled;
     private static long _shown;
+    private Vector2 _showScale;
+    private float _elapsed;
+    private bool _finishing;
+    private float _fromY, _midY, _endY, _fromAlpha;
+    private Vector2 _fromScale;
 
     public FadingText(GameObject textObject, Label label, FadingTextSetting setting, List<FadingText> pool, Transform start, Transform end)
     {
@@ -48,6 +53,7 @@ public sealed class FadingText
     /// <summary>
     /// Shows the text; with <paramref name="origin"/> (a position in the texts' space) it starts there
     /// instead of at the start position and rises as far as the start and end positions are apart.
+    /// The control that owns the text moves it on each frame (<see cref="Step"/>).
     /// </summary>
     public void UseFadingText(double value, bool isCollisionJackPotBlock, double ballPrice, bool isGoldenBal, Vector2? origin)
     {
@@ -55,7 +61,7 @@ public sealed class FadingText
         var s = _fadingTextSetting;
         var color = isGoldenBal ? s.GoldenColor : value < ballPrice ? s.LosingColor : s.WinningColor;
         _fadingLabel.Color = color;
-        var showScale = isCollisionJackPotBlock ? s.ShowScale * 2f : s.ShowScale;
+        _showScale = isCollisionJackPotBlock ? s.ShowScale * 2f : s.ShowScale;
         _fadingTextsPool.Remove(this);
 
         _fadingValueText = new LargeNumber(value);
@@ -72,19 +78,51 @@ public sealed class FadingText
             endY = o.Y + (endY - startY);
             startY = o.Y;
         }
-        var midY = (startY + endY) * 0.5f;
-        t.TweenScale(showScale, s.ShowDuration)
-            .OnStart(() =>
-            {
-                t.TweenPositionY(midY, s.ShowDuration);
-                _fadingLabel.TweenColor(_fadingLabel.Color.WithAlpha(0.8f), s.ShowDuration);
-            })
-            .OnComplete(() =>
-            {
-                t.TweenPositionY(endY, s.FinishDuration).SetDelay(s.ShowDelay);
-                _fadingLabel.TweenColor(_fadingLabel.Color.WithAlpha(0f), s.FinishDuration).SetDelay(s.ShowDelay);
-                t.TweenScale(s.EndScale, s.FinishDuration).SetDelay(s.ShowDelay).OnComplete(ReturnToPool);
-            });
+        _endY = endY;
+        _midY = (startY + endY) * 0.5f;
+        _fromY = startY;
+        _fromAlpha = color.A;
+        _fromScale = t.LocalScale;
+        _elapsed = 0f;
+        _finishing = false;
+    }
+
+    /// <summary>
+    /// Moves the text on by <paramref name="dt"/> seconds: it grows in, rises half way and fades to 0.8
+    /// over the show time, waits, then rises the rest of the way, grows to its end size and fades out;
+    /// then it goes back to the idle list and this returns false. Each leg starts from where the text
+    /// stands then (stacking may have lifted it).
+    /// </summary>
+    public bool Step(float dt)
+    {
+        var s = _fadingTextSetting;
+        var t = _fadingTextGO.Transform;
+        _elapsed += dt;
+        if (!_finishing)
+        {
+            var f = Easing.Evaluate(Ease.OutQuad, s.ShowDuration > 0f ? _elapsed / s.ShowDuration : 1f);
+            Place(t, _fromY, _midY, _fromAlpha, 0.8f, _fromScale, _showScale, f);
+            if (_elapsed < s.ShowDuration + s.ShowDelay) return true;
+            _finishing = true;
+            _elapsed -= s.ShowDuration + s.ShowDelay;
+            _fromY = t.Position.Y;
+            _fromAlpha = _fadingLabel.Color.A;
+            _fromScale = t.LocalScale;
+        }
+        if (_elapsed >= s.FinishDuration)
+        {
+            ReturnToPool();
+            return false;
+        }
+        Place(t, _fromY, _endY, _fromAlpha, 0f, _fromScale, s.EndScale, Easing.Evaluate(Ease.OutQuad, _elapsed / s.FinishDuration));
+        return true;
+    }
+
+    private void Place(Transform t, float fromY, float toY, float fromAlpha, float toAlpha, Vector2 fromScale, Vector2 toScale, float f)
+    {
+        t.Position = t.Position with { Y = fromY + (toY - fromY) * f };
+        _fadingLabel.Color = _fadingLabel.Color.WithAlpha(fromAlpha + (toAlpha - fromAlpha) * f);
+        t.LocalScale = Vector2.Lerp(fromScale, toScale, f);
     }
 
     private void ReturnToPool()

@@ -21,8 +21,9 @@ public sealed class FadingTextControl : Component, IPayoutText
     public Transform? _endPos;
     [NonSerialized] public List<FadingText> _fadingTextPools = new();
     private int _created;
-    private readonly List<FadingText> _all = new();
+    /// <summary>The texts on show, oldest first (texts start showing in the order they are shown).</summary>
     private readonly List<FadingText> _showing = new();
+    private Extent[] _extents = new Extent[16];
 
     /// <summary>World units between a collector's centre and the foot of its payout text.</summary>
     public float liftAboveCollector = 0.55f;
@@ -41,14 +42,18 @@ public sealed class FadingTextControl : Component, IPayoutText
     {
         if (_fadingSetting == null) return;
         if (_fadingTextPools.Count == 0) CreateText();
-        _fadingTextPools[0].UseFadingText(value, isCollisionJackPot, ballPrice, isGoldenBall);
+        var text = _fadingTextPools[0];
+        text.UseFadingText(value, isCollisionJackPot, ballPrice, isGoldenBall);
+        _showing.Add(text);
     }
 
     public void UseFadingTextAbove(Vector2 worldPoint, double value, bool isCollisionJackPot, double ballPrice, bool isGoldenBall)
     {
         if (_fadingSetting == null) return;
         if (_fadingTextPools.Count == 0) CreateText();
-        _fadingTextPools[0].UseFadingText(value, isCollisionJackPot, ballPrice, isGoldenBall, OriginAbove(worldPoint));
+        var text = _fadingTextPools[0];
+        text.UseFadingText(value, isCollisionJackPot, ballPrice, isGoldenBall, OriginAbove(worldPoint));
+        _showing.Add(text);
     }
 
     /// <summary>The point above a world position in the texts' space, or null before the screen is first laid out.</summary>
@@ -67,33 +72,62 @@ public sealed class FadingTextControl : Component, IPayoutText
 
     protected override void LateUpdate()
     {
-        _showing.Clear();
-        foreach (var text in _all)
-            if (text.FadingTextGO.ActiveSelf) _showing.Add(text);
-        if (_showing.Count < 2) return;
-        _showing.Sort(static (a, b) => b.ShownOrder.CompareTo(a.ShownOrder));
-        for (var i = 1; i < _showing.Count; i++)
+        var dt = Time.DeltaTime;
+        var kept = 0;
+        for (var i = 0; i < _showing.Count; i++)
         {
-            var t = _showing[i].FadingTextGO.Transform;
-            var (w, h) = Extent(_showing[i]);
-            var y = t.Position.Y;
+            var text = _showing[i];
+            if (text.FadingTextGO.IsAlive() && text.FadingTextGO.ActiveSelf && text.Step(dt)) _showing[kept++] = text;
+        }
+        _showing.RemoveRange(kept, _showing.Count - kept);
+        Stack();
+    }
+
+    /// <summary>
+    /// Lifts each showing text above every newer one it overlaps sideways. The extents are read once
+    /// into a buffer: with hundreds of texts up, the pairwise pass must not walk transforms.
+    /// </summary>
+    private void Stack()
+    {
+        var n = _showing.Count;
+        if (n < 2) return;
+        if (_extents.Length < n) _extents = new Extent[Math.Max(n, _extents.Length * 2)];
+        // Newest first: index 0 is the last text shown.
+        for (var i = 0; i < n; i++) _extents[i] = Extent.Of(_showing[n - 1 - i]);
+        for (var i = 1; i < n; i++)
+        {
+            ref var e = ref _extents[i];
+            var y = e.Y;
             for (var j = 0; j < i; j++)
             {
-                var other = _showing[j].FadingTextGO.Transform.Position;
-                var (ow, oh) = Extent(_showing[j]);
-                if (MathF.Abs(other.X - t.Position.X) < (w + ow) / 2f) y = MathF.Max(y, other.Y + (h + oh) / 2f);
+                ref readonly var other = ref _extents[j];
+                if (MathF.Abs(other.X - e.X) < (e.Width + other.Width) / 2f) y = MathF.Max(y, other.Y + (e.Height + other.Height) / 2f);
             }
-            if (y != t.Position.Y) t.Position = t.Position with { Y = y };
+            if (y == e.Y) continue;
+            e.Y = y;
+            var t = _showing[n - 1 - i].FadingTextGO.Transform;
+            t.Position = t.Position with { Y = y };
         }
     }
 
-    /// <summary>Width and height a showing text covers now, in the texts' space.</summary>
-    private static (float Width, float Height) Extent(FadingText text)
+    /// <summary>Where a showing text stands and what it covers now, in the texts' space.</summary>
+    private struct Extent
     {
-        var label = text.FadingTextLabel;
-        var scale = text.FadingTextGO.Transform.LocalScale;
-        var width = label.Lines.Count > 0 ? label.Lines[0].Width : 0f;
-        return ((width + label.FontSize * 0.3f) * scale.X, label.FontSize * 1.1f * scale.Y);
+        public float X, Y, Width, Height;
+
+        public static Extent Of(FadingText text)
+        {
+            var label = text.FadingTextLabel;
+            var t = text.FadingTextGO.Transform;
+            var scale = t.LocalScale;
+            var position = t.Position;
+            var width = label.Lines.Count > 0 ? label.Lines[0].Width : 0f;
+            return new Extent
+            {
+                X = position.X, Y = position.Y,
+                Width = (width + label.FontSize * 0.3f) * scale.X, Height = label.FontSize * 1.1f * scale.Y,
+            };
+        }
     }
 
     private void CreateText()
@@ -103,6 +137,6 @@ public sealed class FadingTextControl : Component, IPayoutText
         var label = clone.GetComponentInChildren<Label>(includeInactive: true)
             ?? throw new InvalidOperationException("The payout text template has no label");
         _created++;
-        _all.Add(new FadingText(clone, label, _fadingSetting, _fadingTextPools, _startPos ?? transform, _endPos ?? transform));
+        _ = new FadingText(clone, label, _fadingSetting, _fadingTextPools, _startPos ?? transform, _endPos ?? transform);
     }
 }

@@ -86,6 +86,29 @@ public sealed class InvokeTests : IDisposable
     }
 
     [Fact]
+    public void A_finished_or_cancelled_call_leaves_no_trace_on_the_calls_that_reuse_its_record()
+    {
+        _caller.Invoke(_caller.Hit, 0f);
+        _caller.InvokeRepeating(_caller.Other, 0.1f, 0.1f);
+        Frames(2);
+        _caller.CancelInvoke(_caller.Other);
+        Frames(1);
+        // both records are spare now; the next calls take them over
+        _caller.Invoke(_caller.Other, 0.5f);
+        var second = new GameObject("Second").AddComponent<Caller>();
+        second.Invoke(second.Hit, 0.25f);
+        Assert.False(_caller.IsInvoking(_caller.Hit));
+        Assert.True(_caller.IsInvoking(_caller.Other));
+        Frames(40);
+
+        Assert.Equal([1L], _caller.Frames);
+        Assert.Equal([33L], _caller.OtherFrames);
+        Assert.Equal([18L], second.Frames);
+        Assert.False(_caller.IsInvoking());
+        Assert.False(second.IsInvoking());
+    }
+
+    [Fact]
     public void Throwing_call_is_logged_and_a_repeating_one_keeps_going()
     {
         var count = 0;

@@ -17,7 +17,7 @@ public sealed class TweenAnimationTests : IDisposable
     }
 
     [Fact]
-    public void Restart_replays_from_the_first_start_value_and_ends_the_previous_run()
+    public void Restart_replays_from_the_first_start_value_and_a_changed_animation_ends_the_previous_run()
     {
         var go = new GameObject("Money");
         var anim = Pulse(go);
@@ -26,15 +26,23 @@ public sealed class TweenAnimationTests : IDisposable
         _run.Host.Advance(0.25);
         Assert.Equal(1.1f, go.transform.LocalScale.X, 3);
 
+        // Unchanged, the same run plays again (a pulse on every landing makes no new tween).
         anim.Restart();
-        Assert.True(first.IsKilled);
-        Assert.False(first.IsComplete);
+        Assert.Same(first, anim.Current);
         Assert.Equal(Vector2.One, go.transform.LocalScale);
         _run.Host.Advance(0.25);
         Assert.Equal(1.1f, go.transform.LocalScale.X, 3);
         _run.Host.Advance(0.25);
         Assert.Equal(new Vector2(1.2f), go.transform.LocalScale);
         Assert.False(anim.IsPlaying);
+
+        anim.Duration = 1f;
+        anim.Restart();
+        Assert.True(first.IsKilled);
+        Assert.NotSame(first, anim.Current);
+        Assert.Equal(Vector2.One, go.transform.LocalScale);
+        _run.Host.Advance(0.5);
+        Assert.Equal(1.1f, go.transform.LocalScale.X, 3);
     }
 
     [Fact]

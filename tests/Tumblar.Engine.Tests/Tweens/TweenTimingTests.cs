@@ -170,6 +170,29 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
+    public void Replay_plays_a_finished_tween_again_from_wherever_the_value_is_then_but_not_a_killed_one()
+    {
+        _value = 2f;
+        var completed = 0;
+        var tween = TweenValue(10f, 0.5f).SetEase(Ease.Linear).OnComplete(() => completed++);
+        _run.Host.Advance(0.5);
+
+        _value = 6f;
+        tween.Replay();
+        Assert.Equal(6f, _value);
+        _run.Host.Advance(0.25);
+        Assert.Equal(8f, _value, 3);
+        _run.Host.Advance(0.25);
+        Assert.Equal((10f, 2), (_value, completed));
+
+        tween.Kill();
+        _value = 0f;
+        tween.Replay();
+        _run.Host.Advance(0.25);
+        Assert.Equal(0f, _value);
+    }
+
+    [Fact]
     public void Restart_from_the_completion_notice_repeats_with_the_delay_until_killed()
     {
         var starts = new List<long>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblar.Engine.Automation;
+using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 
 namespace Tumblar.Engine.Tests.UI;
@@ -24,6 +25,18 @@ public sealed class ButtonTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     private Vector2 PlayCentre => _play.GetComponent<Image>()!.RectTransform.ScreenBounds.Center;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_scene_is_walked_once_a_frame_for_both_the_pointer_and_the_drawing(bool drawn)
+    {
+        _run.Host.GetSystem<RenderSystem>().BuildEachFrame = drawn;
+        _ui.Frame();
+        _ui.Tap(PlayCentre);
+        Assert.Equal(1, _clicks);
+        Assert.Equal(1, _run.Host.Stats.SceneWalks);
+    }
 
     [Fact]
     public void Press_and_release_over_the_button_clicks_once()
@@ -117,10 +130,13 @@ public sealed class ButtonTests : IDisposable
         var cover = UiFactory.Button("Cover", top.transform, "", new Vector2(400, 200), new Vector2(0, -300));
         var covered = 0;
         cover.OnClick.AddListener(() => covered++);
+        // The pointer meets what was drawn: the cover takes it from the first frame that shows it.
+        _ui.Frame();
         _ui.Tap(PlayCentre);
         Assert.Equal((1, 0), (covered, _clicks));
 
         top.SortingOrder = -1;
+        _ui.Frame();
         _ui.MoveTo(PlayCentre);
         Assert.True(_play.IsHovered);
         var image = _play.GetComponent<Image>()!;

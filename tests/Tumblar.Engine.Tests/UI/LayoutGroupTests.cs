@@ -203,7 +203,7 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
-    public void A_button_moved_by_the_layout_is_clicked_where_it_is_drawn_in_the_same_frame()
+    public void A_button_moved_by_the_layout_is_clicked_where_it_is_drawn()
     {
         var row = UiFactory.Rect("Row", _canvas.transform, new Vector2(400, 100));
         var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
@@ -214,6 +214,7 @@ public sealed class LayoutGroupTests : IDisposable
         var clicks = 0;
         second.OnClick.AddListener(() => clicks++);
         first.OnClick.AddListener(() => clicks += 100);
+        Frame();
 
         // the row's top-left corner is at (340, 910); the new button is laid out at 120..220 in it, away from where it was made (150..250)
         new UiDriver(_run.Host).Tap(new Vector2(340 + 130, 960));
