@@ -190,12 +190,16 @@ public sealed class GameHost : IDisposable
         Lifecycle.Broadcast(Hook.OnApplicationQuit, c => c.OnApplicationQuit());
     }
 
+    /// <summary>Raised once as the run ends, after the systems shut down: services that hold files open close them here.</summary>
+    public event Action? ShuttingDown;
+
     public void Dispose()
     {
         if (_disposed) return;
         var previous = _current;
         _current = this;
         foreach (var s in _systems) s.OnShutdown();
+        ShuttingDown?.Invoke();
         _disposed = true;
         _current = previous == this ? null : previous;
     }

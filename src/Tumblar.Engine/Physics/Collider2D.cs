@@ -22,6 +22,8 @@ public abstract class Collider2D : Component
     internal Body? OwnerBody;
     internal Rigidbody2D? Attached;
     internal bool Queued;
+    /// <summary>Something about the shape changed since it was built (not just switched off or on).</summary>
+    internal bool ShapeChanged;
     internal int ListIndex = -1;
     internal int TriggerIndex = -1;
     /// <summary>Grows with every shape built, so the older of two shapes is known.</summary>
@@ -66,6 +68,9 @@ public abstract class Collider2D : Component
     protected internal override void OnEnable() => PhysicsWorld.Of(this).Track(this);
 
     protected internal override void OnDisable() => World?.Untrack(this);
+
+    // A collider destroyed while switched off was never told to go: its kept shape goes now.
+    protected internal override void OnDestroy() => World?.MarkDirty(this);
 
     protected void MarkDirty() => World?.MarkDirty(this);
 

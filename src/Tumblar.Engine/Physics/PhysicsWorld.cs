@@ -69,7 +69,18 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Bodies in the simulation, for checks that nothing leaks.</summary>
-    internal int SimulatedBodyCount => _world?.BodyList.Count ?? 0;
+    /// <summary>Bodies in the library's world that take part in the simulation (parked ones wait outside it).</summary>
+    internal int SimulatedBodyCount
+    {
+        get
+        {
+            if (_world == null) return 0;
+            var n = 0;
+            foreach (var body in _world.BodyList)
+                if (body.Enabled) n++;
+            return n;
+        }
+    }
 
     private AetherWorld World
     {
@@ -96,10 +107,10 @@ public sealed class PhysicsWorld : EngineSystem
     internal void Track(Collider2D collider)
     {
         collider.World = this;
-        MarkDirty(collider);
+        MarkDirty(collider, shapeChanged: false);
     }
 
-    internal void Untrack(Collider2D collider) => MarkDirty(collider);
+    internal void Untrack(Collider2D collider) => MarkDirty(collider, shapeChanged: false);
 
     internal void MarkDirty(Rigidbody2D body)
     {
@@ -108,8 +119,13 @@ public sealed class PhysicsWorld : EngineSystem
         _dirtyBodies.Add(body);
     }
 
-    internal void MarkDirty(Collider2D collider)
+    /// <summary>
+    /// Queues the collider for the next step. Turning it on or off is not a change of shape: the shape of
+    /// a collider on a parked body (its object switched off for a while) is kept for when it comes back.
+    /// </summary>
+    internal void MarkDirty(Collider2D collider, bool shapeChanged = true)
     {
+        collider.ShapeChanged |= shapeChanged;
         if (collider.Queued) return;
         collider.Queued = true;
         _dirtyColliders.Add(collider);
@@ -192,6 +208,7 @@ public sealed class PhysicsWorld : EngineSystem
             var c = _dirtyColliders[i];
             c.Queued = false;
             SyncCollider(c);
+            c.ShapeChanged = false;
         }
         _dirtyColliders.Clear();
     }
@@ -335,11 +352,14 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (!rb.IsActiveAndEnabled)
         {
-            if (rb.Body != null) DestroyBody(rb);
+            if (rb.Body == null) return;
+            if (rb.IsDestroyed || rb.gameObject.IsDestroyed) DestroyBody(rb);
+            else if (!rb.Parked) Park(rb);
             return;
         }
         if (rb.Body != null)
         {
+            if (rb.Parked) Unpark(rb);
             rb.ApplySettings(rb.Body);
             ApplyMass(rb);
             return;
@@ -360,6 +380,28 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>()) MarkDirty(c);
     }
 
+    /// <summary>
+    /// Takes a switched-off body out of the simulation but keeps it and its shapes, motion included,
+    /// for when its object comes back: pooled objects (the balls) come and go hundreds of times a
+    /// second, and building a body with its shapes each time is most of what a drop costs.
+    /// </summary>
+    private void Park(Rigidbody2D rb)
+    {
+        rb.Body!.Enabled = false;
+        rb.Parked = true;
+        RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
+        if (rb.GravityListIndex >= 0) RemoveFrom(_scaledGravityBodies, ref rb.GravityListIndex, static (r, i) => r.GravityListIndex = i);
+    }
+
+    /// <summary>Puts a parked body back; the step that follows moves it to wherever its transform is now.</summary>
+    private void Unpark(Rigidbody2D rb)
+    {
+        rb.Parked = false;
+        AddTo(_bodies, rb, ref rb.ListIndex);
+        rb.SyncedVersion = -1;
+        OnGravityScaleChanged(rb);
+    }
+
     private void DestroyBody(Rigidbody2D rb)
     {
         var body = rb.Body!;
@@ -372,12 +414,17 @@ public sealed class PhysicsWorld : EngineSystem
         rb.Colliders.Clear();
         World.Remove(body);
         rb.Body = null;
-        RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
+        rb.Parked = false;
+        if (rb.ListIndex >= 0) RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
         if (rb.GravityListIndex >= 0) RemoveFrom(_scaledGravityBodies, ref rb.GravityListIndex, static (r, i) => r.GravityListIndex = i);
     }
 
     private void SyncCollider(Collider2D c)
     {
+        // Switched off or on again with its parked body, unchanged: the shape waits on the body as it is.
+        if (!c.ShapeChanged && c.Fixture != null && c.Attached is { } owner && owner.Body == c.OwnerBody && !c.IsDestroyed
+            && (c.IsActiveAndEnabled ? !owner.Parked && FindBody(c.transform) == owner : owner.Parked))
+            return;
         DetachCollider(c);
         if (!c.IsActiveAndEnabled) return;
 

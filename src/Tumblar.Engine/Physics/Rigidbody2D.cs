@@ -30,6 +30,8 @@ public sealed class Rigidbody2D : Component
     internal PhysicsWorld? World;
     internal readonly List<Collider2D> Colliders = new();
     internal bool Queued;
+    /// <summary>Switched off: the body is kept out of the simulation until it comes back (see the world's Park).</summary>
+    internal bool Parked;
     internal int ListIndex = -1;
     internal int GravityListIndex = -1;
     // Pose as last written to or read from the transform; a difference means code moved it.
@@ -182,6 +184,9 @@ public sealed class Rigidbody2D : Component
     protected internal override void OnEnable() => PhysicsWorld.Of(this).Track(this);
 
     protected internal override void OnDisable() => World?.Untrack(this);
+
+    // A body destroyed while switched off (parked) is taken out of the world for good.
+    protected internal override void OnDestroy() => World?.MarkDirty(this);
 
     private void MarkDirty() => World?.MarkDirty(this);
 

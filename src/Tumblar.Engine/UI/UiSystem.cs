@@ -30,6 +30,12 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Window pixels the pointer must travel before a press turns into a scroll drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>
+    /// False when nobody points at anything (a simulation with nobody at the controls): the pointer is
+    /// not tested against the widgets, so a run that draws nothing does not walk the scene for it.
+    /// </summary>
+    public bool ListensToPointer { get; set; } = true;
+
     /// <summary>The input field that has the keyboard.</summary>
     public InputField? Focused { get; private set; }
     /// <summary>A text field has the keyboard: game shortcuts should not act.</summary>
@@ -49,6 +55,15 @@ public sealed class UiSystem : EngineSystem
         var wasTyping = Focused != null;
         if (Focused != null && !Focused.IsActiveAndEnabled) Unfocus(Focused, submitted: false);
 
+        if (!ListensToPointer)
+        {
+            PointerTarget = null;
+            IsPointerOverUi = false;
+            SetHovered(null);
+            CancelPress();
+            HandleKeyboard(input, wasTyping);
+            return;
+        }
         // A drawn frame has just walked the scene: the pointer is tested against what it showed.
         if (Host.GetSystem<RenderSystem>().LastFrame is { } drawn) _current = drawn;
         else
@@ -68,6 +83,12 @@ public sealed class UiSystem : EngineSystem
         if (input.WasReleased(PointerButton.Left)) PointerUp(hit);
         if (input.WheelDelta != 0f && hit != null) Up<ScrollRect>(hit.gameObject)?.Wheel(input.WheelDelta);
 
+        HandleKeyboard(input, wasTyping);
+        _lastPointer = p;
+    }
+
+    private void HandleKeyboard(InputState input, bool wasTyping)
+    {
         if (Focused != null)
         {
             var field = Focused;
@@ -75,7 +96,6 @@ public sealed class UiSystem : EngineSystem
             if (submit || cancel) Unfocus(field, submitted: submit);
         }
         input.KeyboardCaptured = wasTyping || Focused != null;
-        _lastPointer = p;
     }
 
     private void PointerDown(Graphic? hit, Vector2 p)

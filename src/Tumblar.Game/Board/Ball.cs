@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tumblar.Engine;
+using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Shop;
@@ -35,16 +37,67 @@ public sealed class Ball : Component
     /// <summary>Set by the first collector that pays the ball; a ball overlapping two triggers is paid once.</summary>
     [NonSerialized] public bool collected;
 
-    protected override void Awake()
+    /// <summary>The spawner that takes the ball back when it leaves play (none: it is destroyed).</summary>
+    [NonSerialized] private BallSpawner? _home;
+    [NonSerialized] private bool _retired;
+    private Action? _settle, _notLanded;
+
+    protected override void Awake() => Begin();
+
+    /// <summary>Starts a drop: on the fresh-ball layer, priced at the bet, tinted, steered, timed.</summary>
+    private void Begin()
     {
         if (_trial != null) _trial.SetActive(false);
         gameObject.Layer = GameLayers.SpawnedBall;
         price = bet?.betAmountValue ?? 0d;
         stake = price;
+        collected = false;
+        _retired = false;
         Tint();
         magnet?.AddMember(gameObject);
-        Invoke(Settle, SettleDelay);
-        Invoke(NotLanded, LandingTimeLimit);
+        Invoke(_settle ??= Settle, SettleDelay);
+        Invoke(_notLanded ??= NotLanded, LandingTimeLimit);
+    }
+
+    /// <summary>Dropped and not yet out of play (landed, lost or refunded); a ball out of play may be dropped again later.</summary>
+    public bool InPlay => this.IsAlive() && !_retired && gameObject.ActiveSelf;
+
+    /// <summary>Makes <paramref name="home"/> the spawner this ball goes back to when it leaves play.</summary>
+    internal void BelongTo(BallSpawner home) => _home = home;
+
+    /// <summary>
+    /// Drops a ball that left play again, as new: at <paramref name="position"/>, still, plain (not
+    /// golden), with the tag of <paramref name="template"/>.
+    /// </summary>
+    internal void Reenter(GameObject template, Vector2 position)
+    {
+        var go = gameObject;
+        go.Tag = template.Tag;
+        if (ballSp != null && _plainMat is { } plain) ballSp.Material = plain;
+        go.SetActive(true);
+        transform.Position = position;
+        transform.Rotation = 0f;
+        if (GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+        Begin();
+    }
+
+    /// <summary>
+    /// Takes the ball out of play (landed, lost, or its stake returned): it leaves the magnet, and goes
+    /// back to its spawner to be dropped again, or is destroyed when it has none. Once per drop.
+    /// </summary>
+    public void Retire()
+    {
+        if (_retired || !this.IsAlive()) return;
+        _retired = true;
+        CancelInvoke();
+        var steering = magnet.IsAlive() ? magnet : Magnet.Instance;
+        if (steering != null && GetComponent<Rigidbody2D>() is { } body && steering.caughtRigidbodies.Contains(body)) steering.Unsubscribe(gameObject);
+        if (_home.IsAlive()) _home.TakeBack(this);
+        else Destroy(gameObject);
     }
 
     private void NotLanded() =>
@@ -59,7 +112,7 @@ public sealed class Ball : Component
         MoneyManagement.Instance?.ReturnStake(stake);
         BetAmountControl.Instance?.SetControlBetAmountValue();
         Magnet.Instance?.Unsubscribe(gameObject);
-        Destroy(gameObject);
+        Retire();
     }
 
     private void Tint()

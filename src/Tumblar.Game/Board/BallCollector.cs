@@ -15,6 +15,7 @@ public sealed class BallCollector : Component
     public Label? multiplierText;
     private bool _isAnimating;
     private float _multiplier;
+    private Tween<float>? _bounce;
 
     public bool IsAnimating => _isAnimating;
     public float Multiplier => _multiplier;
@@ -23,7 +24,15 @@ public sealed class BallCollector : Component
     public void Animate()
     {
         _isAnimating = true;
-        transform.TweenPositionY(transform.Position.Y - moveDistance, animationDuration)
+        var low = transform.Position.Y - moveDistance;
+        // Collectors bounce on nearly every landing: an unchanged bounce is replayed, not remade.
+        if (_bounce is { IsKilled: false } bounce && bounce.EndValue == low && bounce.Duration == Math.Max(animationDuration, 0f) && bounce.Ease == easeType)
+        {
+            bounce.Replay();
+            return;
+        }
+        _bounce?.Kill();
+        _bounce = transform.TweenPositionY(low, animationDuration)
             .SetEase(easeType)
             .SetLoops(1, LoopType.PingPong)
             .OnStart(() => _isAnimating = true)

@@ -85,10 +85,13 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
         new(multiplier, multiplierLabel?.Text ?? BallCollectorGenerator.LabelOf(multiplier), _image?.Color ?? _currentColor, payout, price, transform.Position);
 
     /// <summary>The collector's bounce; a bounce under way is not restarted.</summary>
+    private CollectorFlash? _flash;
+
     public void Bounce()
     {
         if (_collector != null && !_collector.IsAnimating) _collector.Animate();
-        GetComponentInChildren<CollectorFlash>()?.Flash();
+        if (!_flash.IsAlive()) _flash = GetComponentInChildren<CollectorFlash>();
+        _flash?.Flash();
     }
 
     /// <summary>

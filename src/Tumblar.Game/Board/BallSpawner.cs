@@ -5,10 +5,16 @@ using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Board;
 
-/// <summary>Drops one ball at a random point of its spawn box each time the ball-count channel is raised.</summary>
+/// <summary>
+/// Drops one ball at a random point of its spawn box each time the ball-count channel is raised.
+/// Balls that leave play come back here and wait, inactive, to be dropped again: a full board lands
+/// hundreds of balls a second, and each new one would cost a whole object with its physics.
+/// </summary>
 public sealed class BallSpawner : Component
 {
     public GameObject? ball;
+    private readonly Stack<Ball> _idle = new();
+    private readonly List<Ball> _leaving = new();
     private Bounds2D _spawnArea;
     private Picture? _currentSkin;
     /// <summary>The shop that owns the skin choice; set by scene set-up.</summary>
@@ -31,10 +37,42 @@ public sealed class BallSpawner : Component
     {
         if (ball == null) return;
         // A freshly seeded generator per drop, as the drop position is meant to be unpredictable.
-        var random = new Random(GameRandom.Next());
+        var random = new SeededDraw(GameRandom.Next());
         var position = PointIn(_spawnArea, (float)random.NextDouble(), (float)random.NextDouble());
-        var clone = Instantiate(ball, position, 0f);
-        clone.GetComponent<Ball>()?.SetSkin(_currentSkin);
+        Ball? dropped = null;
+        while (dropped == null && _idle.TryPop(out var idle))
+            if (idle.IsAlive())
+            {
+                idle.Reenter(ball, position);
+                dropped = idle;
+            }
+        if (dropped == null)
+        {
+            dropped = Instantiate(ball, position, 0f).GetComponent<Ball>();
+            dropped?.BelongTo(this);
+        }
+        dropped?.SetSkin(_currentSkin);
+    }
+
+    /// <summary>Balls waiting to be dropped again.</summary>
+    public int IdleCount => _idle.Count;
+
+    /// <summary>
+    /// Takes back a ball that left play. It is put away at the end of the frame's updates, not at once:
+    /// a ball usually leaves from inside a physics notice, where bodies must not change.
+    /// </summary>
+    internal void TakeBack(Ball leaving) => _leaving.Add(leaving);
+
+    protected override void LateUpdate()
+    {
+        for (var i = 0; i < _leaving.Count; i++)
+        {
+            var b = _leaving[i];
+            if (!b.IsAlive()) continue;
+            b.gameObject.SetActive(false);
+            _idle.Push(b);
+        }
+        _leaving.Clear();
     }
 
     /// <summary>Off-centre share used when a drop lands exactly on the box's centre line.</summary>

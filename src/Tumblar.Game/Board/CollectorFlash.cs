@@ -11,12 +11,19 @@ public sealed class CollectorFlash : Component
     public const float FadeSeconds = 0.45f;
 
     public Image? glow;
+    private Tween<Color>? _fade;
 
     public void Flash()
     {
         if (glow == null) return;
-        glow.KillTweens();
         glow.Color = glow.Color.WithAlpha(PeakAlpha);
-        glow.TweenColor(glow.Color.WithAlpha(0f), FadeSeconds).SetEase(Ease.OutQuad);
+        // A busy collector flashes on every landing: the fade is kept and replayed from the new peak.
+        if (_fade is { IsKilled: false } fade && fade.EndValue == glow.Color.WithAlpha(0f))
+        {
+            fade.Replay();
+            return;
+        }
+        glow.KillTweens();
+        _fade = glow.TweenColor(glow.Color.WithAlpha(0f), FadeSeconds).SetEase(Ease.OutQuad);
     }
 }

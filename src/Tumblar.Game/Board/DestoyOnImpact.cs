@@ -3,8 +3,12 @@ using Tumblar.Engine.Physics;
 
 namespace Tumblar.Game.Board;
 
-/// <summary>The catch zone under the board: whatever body touches it is destroyed.</summary>
+/// <summary>The catch zone under the board: a ball that touches it leaves play, anything else is destroyed.</summary>
 public sealed class DestoyOnImpact : Component, ICollisionEnter2D
 {
-    public void OnCollisionEnter2D(Collision2D collision) => Destroy(collision.gameObject);
+    public void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.gameObject.GetComponent<Ball>() is { } ball) ball.Retire();
+        else Destroy(collision.gameObject);
+    }
 }

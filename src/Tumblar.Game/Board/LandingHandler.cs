@@ -7,7 +7,7 @@ namespace Tumblar.Game.Board;
 /// What a collector does with a ball it takes, in this order: its landing sound (when sound is on),
 /// a soft haptic pulse, the floating payout text (rising from the collector), the payout (announced, then added to the money),
 /// the bet re-fit to the new money, the ball leaving the magnet (the last one unlocks the controls),
-/// the ball destroyed, the landing announced, and the collector's bounce. Every collector of the
+/// the ball retired (back to the spawner, to be dropped again), the landing announced, and the collector's bounce. Every collector of the
 /// scene shares one handler; the scene set-up gives it its collaborators.
 /// </summary>
 public sealed class LandingHandler
@@ -32,7 +32,8 @@ public sealed class LandingHandler
         Money?.EarnMoney(payout, MoneyLedger.Payout);
         Bet?.SetControlBetAmountValue();
         Magnet?.Unsubscribe(ballObject);
-        EngineObject.Destroy(ballObject);
+        if (ball != null) ball.Retire();
+        else EngineObject.Destroy(ballObject);
         Landed?.Raise(collector.RecordOf(payout, price));
         collector.Bounce();
     }

@@ -44,6 +44,11 @@ public sealed class FadingText
     public Transform EndTR => _endTr;
     public string MoneySign => MoneySignFlag.SignFor(_gemsEnabled);
 
+    /// <summary>Words of recent payouts shared with the other texts of the pool (none: written afresh each time).</summary>
+    public PayoutTextCache? Cache { get; set; }
+
+    private static readonly Func<double, string, string> WriteWords = static (value, sign) => sign + MoneyText.Abbreviated(value);
+
     /// <summary>Rises with every text shown: the larger of two showing texts is the newer.</summary>
     public long ShownOrder { get; private set; }
 
@@ -65,7 +70,7 @@ public sealed class FadingText
         _fadingTextsPool.Remove(this);
 
         _fadingValueText = new LargeNumber(value);
-        _fadingLabel.Text = MoneySign + MoneyText.Abbreviated(_fadingValueText.Value);
+        _fadingLabel.Text = Cache?.Words(_fadingValueText.Value, MoneySign, WriteWords) ?? WriteWords(_fadingValueText.Value, MoneySign);
         _fadingValueText = LargeNumber.Zero;
         _fadingTextGO.SetActive(true);
 

@@ -24,6 +24,7 @@ public sealed class FadingTextControl : Component, IPayoutText
     /// <summary>The texts on show, oldest first (texts start showing in the order they are shown).</summary>
     private readonly List<FadingText> _showing = new();
     private Extent[] _extents = new Extent[16];
+    private readonly PayoutTextCache _words = new();
 
     /// <summary>World units between a collector's centre and the foot of its payout text.</summary>
     public float liftAboveCollector = 0.55f;
@@ -137,6 +138,6 @@ public sealed class FadingTextControl : Component, IPayoutText
         var label = clone.GetComponentInChildren<Label>(includeInactive: true)
             ?? throw new InvalidOperationException("The payout text template has no label");
         _created++;
-        _ = new FadingText(clone, label, _fadingSetting, _fadingTextPools, _startPos ?? transform, _endPos ?? transform);
+        _ = new FadingText(clone, label, _fadingSetting, _fadingTextPools, _startPos ?? transform, _endPos ?? transform) { Cache = _words };
     }
 }

@@ -22,6 +22,8 @@ public sealed class LandingHistory : Component
     public Func<string, string>? compactForm;
     private readonly List<(RectTransform Chip, Label Label, LandingRecord Record)> _chips = new();
     private Image? _ring;
+    /// <summary>Each chip's grow-in, kept and replayed when the chip is the newest again.</summary>
+    private readonly Dictionary<RectTransform, Tween<Vector2>> _grows = new();
 
     // Made once, hidden until the first landing, so the strip holds the same objects from then on.
     protected override void Awake()
@@ -53,7 +55,7 @@ public sealed class LandingHistory : Component
         {
             var oldest = _chips[^1];
             _chips.RemoveAt(_chips.Count - 1);
-            oldest.Chip.KillTweens();
+            if (_grows.TryGetValue(oldest.Chip, out var grow)) grow.Pause();
             chip = oldest.Chip.GetComponent<Image>()!;
             chip.Color = record.Color;
             label = oldest.Label;
@@ -83,12 +85,13 @@ public sealed class LandingHistory : Component
             c.AnchoredPosition = new Vector2(x, 0f);
             if (i == 1)
             {
-                c.KillTweens();
+                if (_grows.TryGetValue(c, out var grow)) grow.Pause();
                 c.LocalScale = Vector2.One;
             }
         }
         Ring(rt);
         rt.LocalScale = new Vector2(0.4f, 0.4f);
-        rt.TweenScale(NewestScale, 0.18f).SetEase(Ease.OutBack);
+        if (_grows.TryGetValue(rt, out var newest) && !newest.IsKilled) newest.Replay();
+        else _grows[rt] = rt.TweenScale(NewestScale, 0.18f).SetEase(Ease.OutBack);
     }
 }

@@ -77,7 +77,7 @@ public static class DropSimulation
                 for (var i = tracked.Count - 1; i >= 0; i--)
                 {
                     var age = host.Time.Time - tracked[i].Born;
-                    if (!tracked[i].Body.IsAlive())
+                    if (!tracked[i].Body.IsAlive() || !tracked[i].Body.gameObject.ActiveSelf)
                     {
                         longest = Math.Max(longest, age);
                         tracked.RemoveAt(i);

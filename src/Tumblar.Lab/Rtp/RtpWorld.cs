@@ -70,7 +70,8 @@ public static class RtpWorld
                 for (var i = falling.Count - 1; i >= 0; i--)
                 {
                     var (body, born) = falling[i];
-                    if (!body.IsAlive()) longest = Math.Max(longest, now - born);
+                    // A ball that left play is destroyed or back with the spawner, inactive.
+                    if (!body.IsAlive() || !body.gameObject.ActiveSelf) longest = Math.Max(longest, now - born);
                     else if (now - born >= StallSeconds)
                     {
                         stalled++;

@@ -10,7 +10,8 @@ namespace Tumblar.Publisher;
 /// The run's analytics event log: every SDK stand-in appends its events, tagged with its source, as
 /// JSON lines to <see cref="FileName"/> in the persistent data folder, and the latest ones stay in
 /// memory (<see cref="Recent"/>) for tests and state dumps. Each event is written as one whole line
-/// in append mode and flushed, so runs and crashes add to the file without corrupting it. A file
+/// to the file, held open in append mode for the run and unbuffered, so runs and crashes add to it
+/// without corrupting it. A file
 /// that cannot be written is reported once in an error line; the game and the in-memory log go on.
 /// Writes may come from SDK callback threads.
 /// </summary>
@@ -25,12 +26,14 @@ public sealed class AnalyticsEventLog
     private readonly Lock _gate = new();
     private readonly ArrayBufferWriter<byte> _line = new(512);
     private Utf8JsonWriter? _json;
+    private FileStream? _file;
     private bool _failureReported;
 
     private AnalyticsEventLog(GameHost host)
     {
         _host = host;
         FilePath = Path.Combine(host.Folders.PersistentData, FileName);
+        host.ShuttingDown += Close;
     }
 
     public static AnalyticsEventLog For(GameHost host) => host.GetService(h => new AnalyticsEventLog(h));
@@ -72,7 +75,9 @@ public sealed class AnalyticsEventLog
     private static void WriteEntry(Utf8JsonWriter json, AnalyticsEvent entry)
     {
         json.WriteStartObject();
-        json.WriteString("time", entry.Time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        Span<char> time = stackalloc char[32];
+        entry.Time.TryFormat(time, out var length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteString("time", time[..length]);
         WriteNumber(json, "gameTime", Math.Round(entry.GameTime, 6));
         json.WriteString("source", entry.Source);
         json.WriteString("name", entry.Name);
@@ -80,7 +85,8 @@ public sealed class AnalyticsEventLog
         if (entry.Parameters.Count > 0)
         {
             json.WriteStartObject("params");
-            foreach (var (key, value) in entry.Parameters) WriteValue(json, key, value);
+            var parameters = entry.Parameters;
+            for (var i = 0; i < parameters.Count; i++) WriteValue(json, parameters[i].Key, parameters[i].Value);
             json.WriteEndObject();
         }
         json.WriteEndObject();
@@ -109,8 +115,24 @@ public sealed class AnalyticsEventLog
 
     private void AppendTo(ReadOnlySpan<byte> line)
     {
-        using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        stream.Write(line);
+        // Opened once: two lines per landing would otherwise open and close the file hundreds of times a second.
+        _file ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        try { _file.Write(line); }
+        catch (IOException)
+        {
+            Close();
+            throw;
+        }
+    }
+
+    /// <summary>Lets go of the file (the run ends); a later event opens it again.</summary>
+    public void Close()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, object value)

@@ -42,4 +42,21 @@ public sealed class ClockAndRandomTests
         a.Reseed(42);
         Assert.Equal(new RandomSource(42).Next(), a.Next());
     }
+
+    [Fact]
+    public void A_seeded_draw_repeats_for_its_seed_and_consecutive_seeds_spread_evenly()
+    {
+        var (a, b) = (new SeededDraw(7), new SeededDraw(7));
+        Assert.Equal((a.NextDouble(), a.NextDouble()), (b.NextDouble(), b.NextDouble()));
+
+        // first draws of seeds 0, 1, 2, ... (as drops reseed from the run's sequence) fill ten bins evenly
+        var bins = new int[10];
+        for (var seed = 0; seed < 20_000; seed++)
+        {
+            var v = new SeededDraw(seed).NextDouble();
+            Assert.InRange(v, 0.0, 0.9999999999);
+            bins[(int)(v * 10)]++;
+        }
+        Assert.All(bins, n => Assert.InRange(n, 1_850, 2_150));
+    }
 }

@@ -140,6 +140,37 @@ public sealed class RigidbodyTests : IDisposable
         _scene.Step(2);
         Assert.Equal(0, _scene.World.SimulatedBodyCount);
     }
+
+    [Fact]
+    public void A_switched_off_body_keeps_its_shapes_for_when_it_comes_back_and_goes_for_good_when_destroyed()
+    {
+        _scene.Peg(new Vector2(0f, -1f));
+        var rb = _scene.Ball(Vector2.Zero);
+        _scene.Step();
+        var (body, fixture) = (rb.Body, rb.Colliders[0].Fixture);
+
+        rb.gameObject.SetActive(false);
+        _scene.Step(5);
+        Assert.Equal(1, _scene.World.SimulatedBodyCount);
+        rb.transform.Position = new Vector2(0f, 0.5f);
+        rb.gameObject.SetActive(true);
+        rb.Velocity = new Vector2(0f, -2f);
+        _scene.Step();
+        Assert.Same(body, rb.Body);
+        Assert.Same(fixture, rb.Colliders[0].Fixture);
+        Assert.Equal(2, _scene.World.SimulatedBodyCount);
+        Assert.Equal(0.46f, rb.Position.Y, 2);
+        // it still meets the peg below
+        _scene.Step(100);
+        Assert.InRange(rb.Position.Y, -0.7f, -0.6f);
+
+        rb.gameObject.SetActive(false);
+        _scene.Step();
+        EngineObject.Destroy(rb.gameObject);
+        _scene.Step(2); // destroyed at the end of the first frame, out of the world at the next step
+        Assert.Null(rb.Body);
+        Assert.Equal(1, _scene.World.SimulatedBodyCount);
+    }
 }
 
 internal sealed class Vector2Tolerance(float tolerance) : IEqualityComparer<Vector2>

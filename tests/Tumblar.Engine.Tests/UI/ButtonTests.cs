@@ -39,6 +39,15 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_run_with_nobody_at_the_pointer_and_nothing_drawn_walks_nothing()
+    {
+        _run.Host.GetSystem<RenderSystem>().BuildEachFrame = false;
+        UiSystem.Of(_run.Host).ListensToPointer = false;
+        _ui.Tap(PlayCentre);
+        Assert.Equal((0, 0), (_clicks, _run.Host.Stats.SceneWalks));
+    }
+
+    [Fact]
     public void Press_and_release_over_the_button_clicks_once()
     {
         // at 540×960 the button is 200×100 px centred at (270, 630)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Automation;
+using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
@@ -133,8 +134,8 @@ public sealed class BallAndPayoutTests
         second.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
         play.Host.Advance(0.1);
 
-        Assert.False(first.IsAlive());
-        Assert.False(second.IsAlive());
+        Assert.False(first.InPlay);
+        Assert.False(second.InPlay);
         Assert.Equal(2, landed.Count);
         var bet = play.Economy.Bet.betAmountValue;
         Assert.Equal(money + 2 * 56, play.Economy.Money.GetOwnedMoney());   // the drops here were not paid for
@@ -144,6 +145,43 @@ public sealed class BallAndPayoutTests
         var texts = play.Presentation.Screen.PayoutLayer.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
         Assert.Contains("$56", texts);
         Assert.Equal(1, ((NoHapticsDevice)Haptics.Device).Pulses - 1);
+    }
+
+    [Fact]
+    public void A_ball_that_left_play_waits_with_the_spawner_and_is_dropped_again_as_a_new_one()
+    {
+        using var play = new PlayRun().Started();
+        var detector = EngineObject.FindObjectOfType<Table>()!.GetComponentsInChildren<BallCollectorCollisionDetector>()[0];
+        var spawner = play.Board.Spawner;
+        var landed = 0;
+        play.Scene.Channels.Landed.Connect(_ => landed++);
+        var ball = Drop(play);
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        var plain = ball.ballSp!.Material;
+        play.Host.Advance(Ball.SettleDelay + 0.1);
+        ball.SetGoldBall(3f);
+        ball.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        play.Host.Advance(0.1);
+        Assert.Equal(1, landed);
+        Assert.False(ball.InPlay);
+        ball.Retire(); // a second way out in the same drop (the catch zone) is ignored
+        Assert.Equal(1, spawner.IdleCount);
+
+        var again = Drop(play);
+        Assert.Same(ball, again);
+        Assert.True(again.InPlay);
+        Assert.Equal(0, spawner.IdleCount);
+        Assert.Equal((GameLayers.SpawnedBall, GameObject.Untagged, plain), (again.gameObject.Layer, again.gameObject.Tag, again.ballSp!.Material));
+        Assert.Equal((again.stake, false, false), (again.price, again.collected, again._trial!.ActiveSelf));
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        Assert.Single(play.Board.Magnet.caughtRigidbodies, body);
+        // steered and timed afresh: it settles after a second and lands and pays once more
+        play.Host.Advance(Ball.SettleDelay + 0.1);
+        Assert.Equal(GameLayers.Ball, again.gameObject.Layer);
+        again.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        play.Host.Advance(0.1);
+        Assert.Equal(2, landed);
+        Assert.DoesNotContain(play.Host.Log.Errors, l => l.Text.Contains("did not land"));
     }
 
     [Fact]
@@ -165,7 +203,7 @@ public sealed class BallAndPayoutTests
         play.Host.Advance(0.1);
 
         Assert.Equal([$"earned 56, text True", $"money {money + 56}", "unlocked", "landed 56, bet 10, balls 0"], steps);
-        Assert.False(ball.IsAlive());
+        Assert.False(ball.InPlay);
     }
 
     [Fact]

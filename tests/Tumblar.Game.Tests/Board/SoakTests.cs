@@ -32,6 +32,8 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         var landings = 0;
         scene.Channels.Landed.Connect(_ => landings++);
         var baseline = EngineObject.FindObjectsOfType<Component>(includeInactive: true).Count;
+        int PayoutParts() => screen.PayoutLayer.GetComponentsInChildren<Component>(includeInactive: true).Count;
+        var payoutParts = PayoutParts();
         var mostObjects = 0;
         var mostBalls = 0;
 
@@ -95,13 +97,21 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(mostObjects < 3 * baseline, $"{mostObjects} objects at most, {baseline} at start, {mostBalls} balls at most");
         output.WriteLine($"{GameSeconds} s of play: " + string.Join(", ", counts.Select(c => $"{c.Value} {c.Key}")) + $", {landings} landings, at most {mostBalls} balls in play, final balance {balance}");
 
-        // Back on the first board, only the payout texts' pool may have grown.
+        // Back on the first board, only the payout texts' and the balls' pools may have grown.
         Click(screen.RiskButtons[0]);
         Click(screen.RowButtons[0]);
         play.Host.Advance(1);
         Assert.Empty(EngineObject.FindObjectsOfType<Ball>());
-        var end = EngineObject.FindObjectsOfType<Component>(includeInactive: true).Count;
-        Assert.True(end <= baseline + 40, $"{end} components at the end, {baseline} at the start");
+        // Balls that landed wait with the spawner to be dropped again: about as many as were ever in
+        // play at once (the count above is sampled four times a second, so the true peak may be a few more).
+        var idle = EngineObject.FindObjectsOfType<Ball>(includeInactive: true);
+        Assert.Equal(scene.Board.Spawner.IdleCount, idle.Count);
+        Assert.InRange(idle.Count, 1, mostBalls + 5);
+        var idleParts = idle.Sum(b => b.GetComponentsInChildren<Component>(includeInactive: true).Count);
+        var grownTexts = PayoutParts() - payoutParts;
+        var end = EngineObject.FindObjectsOfType<Component>(includeInactive: true).Count - idleParts - grownTexts;
+        // (the landing strip's ten chips are made by the first landings)
+        Assert.True(end <= baseline + 40, $"{end} components at the end besides the pools, {baseline} at the start");
 
         // The file holds the last balance within a second.
         var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Application.PersistentDataPath, PlayerComponent.PlayerDataFileName)));

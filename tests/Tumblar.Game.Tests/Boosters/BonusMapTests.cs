@@ -68,7 +68,7 @@ public sealed class BonusMapTests
         Assert.Equal(before, run.Money);
         Assert.Equal(0, run.Magnet.CaughtRigidbodiesCount());
         run.Play.Host.Advance(0.1);
-        Assert.False(plain.IsAlive() || golden.IsAlive() || original.IsAlive() || copy.IsAlive());
+        Assert.False(plain.InPlay || golden.InPlay || original.InPlay || copy.InPlay);
         Assert.True(run.Controller.GetBonusMapIsActive());
         Assert.DoesNotContain(run.Play.Host.Log.Errors, l => l.Text.Contains("Exception", StringComparison.Ordinal));
     }
