@@ -52,6 +52,7 @@ public sealed class Scheduler
             handle.Fail();
             return handle;
         }
+        owner.HasScheduled = true;
         _routines.Add(handle);
         Step(handle);
         return handle;
@@ -71,6 +72,7 @@ public sealed class Scheduler
     internal void Invoke(Component owner, Action action, float delay, float interval)
     {
         if (owner.IsDestroyed) return;
+        owner.HasScheduled = true;
         _calls.Add(new ScheduledCall(owner, action, _host.Time.Time + Math.Max(delay, 0f), interval, _host.Time.FrameCount));
     }
 
@@ -106,6 +108,8 @@ public sealed class Scheduler
 
     internal void ForgetOwner(Component owner)
     {
+        // Most destroyed components (every landed ball's) never had any: skip the walk of every call.
+        if (!owner.HasScheduled) return;
         StopAll(owner);
         CancelInvoke(owner, null);
     }
