@@ -73,8 +73,17 @@ internal sealed class FlatProxyList
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
         for (var i = 0; i < Count; i++)
-            if (AABB.TestOverlap(ref _boxes[i], ref aabb) && !callback(_proxies[i])) return;
+            if (Overlap(_boxes[i], aabb) && !callback(_proxies[i])) return;
     }
+
+    /// <summary>
+    /// The same test as <see cref="AABB.TestOverlap(ref AABB, ref AABB)"/> (for finite bounds, a
+    /// difference above zero is a comparison), written out: the library's vector operators are
+    /// calls, and a query over thousands of boxes each step pays for every one.
+    /// </summary>
+    public static bool Overlap(in AABB a, in AABB b) =>
+        b.LowerBound.X <= a.UpperBound.X && b.LowerBound.Y <= a.UpperBound.Y
+        && a.LowerBound.X <= b.UpperBound.X && a.LowerBound.Y <= b.UpperBound.Y;
 
     /// <summary>Like a tree's ray cast: every box the segment's box overlaps, clipped as the callback returns fractions.</summary>
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)

@@ -212,8 +212,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             // Only a static proxy gets here: a moving one whose mask takes the group made it a tree.
             for (var i = 0; i < flat.Count; i++)
             {
-                var box = flat.Fat(i);
-                if (AABB.TestOverlap(ref box, ref fat)) AddPair(flat.ProxyAt(i));
+                if (FlatProxyList.Overlap(flat.Fat(i), fat)) AddPair(flat.ProxyAt(i));
             }
         }
         else _trees[tree].Query(_pairCallback, ref fat);
