@@ -32,14 +32,6 @@ internal sealed class FlatProxyList
         return Count++;
     }
 
-    /// <summary>Adds a proxy whose fat box is already known (taken over from a tree).</summary>
-    public int AddFat(in AABB fat, int proxyId)
-    {
-        var index = Add(fat, proxyId);
-        _boxes[index] = fat;
-        return index;
-    }
-
     /// <summary>Removes the entry at <paramref name="index"/>; returns the proxy moved into its place, or -1.</summary>
     public int RemoveAt(int index)
     {

@@ -211,9 +211,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         {
             // Only a static proxy gets here: a moving one whose mask takes the group made it a tree.
             for (var i = 0; i < flat.Count; i++)
-            {
                 if (FlatProxyList.Overlap(flat.Fat(i), fat)) AddPair(flat.ProxyAt(i));
-            }
         }
         else _trees[tree].Query(_pairCallback, ref fat);
     }
