@@ -9,10 +9,12 @@ namespace Tumblar.Benchmarks;
 /// Throughput of the rtp lab: each of N threads plays one batch of 2,500 balls on the 14-row board
 /// (Mid risk, Medium table, shipped document) in a world of its own, world start-up included. One
 /// operation is all N batches, so with perfect scaling its time does not grow with N; balls per
-/// second per core = 2,500 / time.
+/// second per core = 2,500 / time. Each operation takes most of a second, so the first few still
+/// run code the JIT has not finished optimising: hence the warm-up, and the median is the figure.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 4, iterationCount: 9)]
 [GcServer(true)]
+[MedianColumn]
 public class RtpThroughputBenchmark
 {
     public const int BallsPerThread = RtpRunner.BatchSize;

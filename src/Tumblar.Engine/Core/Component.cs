@@ -17,6 +17,8 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool EnableDelivered;
     internal bool StartQueued;
+    /// <summary>A routine or delayed call was ever given to this component, so its destroy must look for them.</summary>
+    internal bool HasScheduled;
 
 #pragma warning disable IDE1006 // the lower-case names component code is written against
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");

@@ -11,6 +11,8 @@ internal sealed class Lifecycle
 {
     private readonly GameHost _host;
     private readonly List<GameObject> _batchRoots = new();
+    // The same objects as a set: building a board adds thousands, and a list search per object was quadratic.
+    private readonly HashSet<GameObject> _batchRootSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _startQueue = new();
     // Lists for refreshes, reused; a wake step can start a nested refresh, so there is a stack of them.
     private readonly Stack<List<GameObject>> _objectLists = new();
@@ -36,6 +38,7 @@ internal sealed class Lifecycle
                 var roots = RentObjects();
                 roots.AddRange(_batchRoots);
                 _batchRoots.Clear();
+                _batchRootSet.Clear();
                 try { foreach (var go in roots) Refresh(go); }
                 finally { ReturnObjects(roots); }
             }
@@ -44,7 +47,7 @@ internal sealed class Lifecycle
 
     public void OnHierarchyChanged(GameObject go)
     {
-        if (_batchDepth > 0) { if (!_batchRoots.Contains(go)) _batchRoots.Add(go); return; }
+        if (_batchDepth > 0) { if (_batchRootSet.Add(go)) _batchRoots.Add(go); return; }
         Refresh(go);
     }
 

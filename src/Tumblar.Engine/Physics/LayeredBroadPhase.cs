@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -12,9 +13,13 @@ namespace Tumblar.Engine.Physics;
 /// that the category filter then threw away.
 /// </summary>
 /// <remarks>
-/// Proxy ids handed to Aether are our own slot numbers; each slot remembers which tree holds it and
-/// its id in that tree. A proxy's group is chosen when Aether sets its fixture and re-checked whenever
-/// Aether touches it (body type or filter changed).
+/// Proxy ids handed to Aether are our own slot numbers; each slot remembers which group holds it and
+/// its id there. A proxy's group is chosen when Aether sets its fixture and re-checked whenever
+/// Aether touches it (body type or filter changed). A category group starts as a flat list
+/// (<see cref="FlatProxyList"/>): while no moving proxy may pair with its members, only static
+/// shapes, triggers and queries look into it, and keeping thousands of falling balls in a tree cost
+/// more than a fifth of a step in re-inserting them. The first moving proxy that looks for pairs in
+/// the category turns the group into a tree for good.
 /// </remarks>
 internal sealed class LayeredBroadPhase : IBroadPhase
 {
@@ -27,6 +32,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private const int TreeCount = 35;
 
     private readonly DynamicTree<int>[] _trees = new DynamicTree<int>[TreeCount];
+    // Per category group: its flat list, or null once it is a tree.
+    private readonly FlatProxyList?[] _flat = new FlatProxyList?[TreeCount];
     private readonly int[] _treeSize = new int[TreeCount];
     private Slot[] _slots = new Slot[64];
     private int _slotCount;
@@ -49,6 +56,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     public LayeredBroadPhase()
     {
         for (var i = 0; i < TreeCount; i++) _trees[i] = new DynamicTree<int>();
+        for (var bit = 0; bit < 32; bit++) _flat[1 + bit] = new FlatProxyList();
         _pairCallback = CollectPair;
         _queryCallback = ForwardQuery;
         _rayCastCallback = ForwardRayCast;
@@ -93,7 +101,10 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         ref var slot = ref _slots[proxyId];
         slot.Proxy.AABB = aabb;
         if (slot.Tree == NullProxy) return;
-        if (_trees[slot.Tree].MoveProxy(slot.TreeId, ref aabb, displacement)) BufferMove(proxyId);
+        var moved = _flat[slot.Tree] is { } flat
+            ? flat.Move(slot.TreeId, aabb, displacement)
+            : _trees[slot.Tree].MoveProxy(slot.TreeId, ref aabb, displacement);
+        if (moved) BufferMove(proxyId);
     }
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
@@ -115,6 +126,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         ref var slot = ref _slots[proxyId];
         if (slot.Tree == NullProxy) aabb = slot.Proxy.AABB;
+        else if (_flat[slot.Tree] is { } flat) aabb = flat.Fat(slot.TreeId);
         else _trees[slot.Tree].GetFatAABB(slot.TreeId, out aabb);
     }
 
@@ -134,13 +146,18 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             if (_queryProxy == NullProxy) continue;
             ref var slot = ref _slots[_queryProxy];
             if (slot.Tree is NullProxy or UnpairedTree) continue;
-            var fat = _trees[slot.Tree].GetFatAABB(slot.TreeId);
+            GetFatAABB(_queryProxy, out var fat);
             var mask = (uint)slot.Proxy.Fixture.CollidesWith;
 
             // Static proxies never pair with each other; moving ones always may meet a static one.
-            if (slot.Tree != StaticTree) QueryTree(StaticTree, ref fat);
+            var moving = slot.Tree != StaticTree;
+            if (moving) QueryTree(StaticTree, ref fat);
             for (var bit = 0; bit < 32; bit++)
-                if ((mask & (1u << bit)) != 0) QueryTree(1 + bit, ref fat);
+            {
+                if ((mask & (1u << bit)) == 0) continue;
+                if (moving && _flat[1 + bit] != null) MakeTree(1 + bit);
+                QueryTree(1 + bit, ref fat);
+            }
             QueryTree(MixedTree, ref fat);
         }
         _moveCount = 0;
@@ -160,7 +177,11 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         _userQuery = callback;
         for (_queryTree = 0; _queryTree < TreeCount; _queryTree++)
-            if (_treeSize[_queryTree] > 0) _trees[_queryTree].Query(_queryCallback, ref aabb);
+        {
+            if (_treeSize[_queryTree] == 0) continue;
+            if (_flat[_queryTree] is { } flat) flat.Query(callback, ref aabb);
+            else _trees[_queryTree].Query(_queryCallback, ref aabb);
+        }
         _userQuery = null;
     }
 
@@ -168,29 +189,44 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         _userRayCast = callback;
         for (_queryTree = 0; _queryTree < TreeCount; _queryTree++)
-            if (_treeSize[_queryTree] > 0) _trees[_queryTree].RayCast(_rayCastCallback, ref input);
+        {
+            if (_treeSize[_queryTree] == 0) continue;
+            if (_flat[_queryTree] is { } flat) flat.RayCast(callback, ref input);
+            else _trees[_queryTree].RayCast(_rayCastCallback, ref input);
+        }
         _userRayCast = null;
     }
 
     public void ShiftOrigin(AVector2 newOrigin)
     {
         foreach (var tree in _trees) tree.ShiftOrigin(newOrigin);
+        foreach (var flat in _flat) flat?.ShiftOrigin(newOrigin);
     }
 
     private void QueryTree(int tree, ref AABB fat)
     {
         if (_treeSize[tree] == 0) return;
         _queryTree = tree;
-        _trees[tree].Query(_pairCallback, ref fat);
+        if (_flat[tree] is { } flat)
+        {
+            // Only a static proxy gets here: a moving one whose mask takes the group made it a tree.
+            for (var i = 0; i < flat.Count; i++)
+                if (FlatProxyList.Overlap(flat.Fat(i), fat)) AddPair(flat.ProxyAt(i));
+        }
+        else _trees[tree].Query(_pairCallback, ref fat);
     }
 
     private bool CollectPair(int treeId)
     {
-        var other = _trees[_queryTree].GetUserData(treeId);
-        if (other == _queryProxy) return true;
+        AddPair(_trees[_queryTree].GetUserData(treeId));
+        return true;
+    }
+
+    private void AddPair(int other)
+    {
+        if (other == _queryProxy) return;
         if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
         _pairs[_pairCount++] = new Pair(Math.Min(other, _queryProxy), Math.Max(other, _queryProxy));
-        return true;
     }
 
     private bool ForwardQuery(int treeId) => _userQuery!(_trees[_queryTree].GetUserData(treeId));
@@ -208,15 +244,42 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         var aabb = slot.Proxy.AABB;
         LeaveTree(ref slot);
         slot.Tree = tree;
-        slot.TreeId = _trees[tree].AddProxy(ref aabb);
-        _trees[tree].SetUserData(slot.TreeId, proxyId);
+        if (_flat[tree] is { } flat) slot.TreeId = flat.Add(aabb, proxyId);
+        else
+        {
+            slot.TreeId = _trees[tree].AddProxy(ref aabb);
+            _trees[tree].SetUserData(slot.TreeId, proxyId);
+        }
         _treeSize[tree]++;
+    }
+
+    /// <summary>Turns a flat category group into a tree: a moving proxy is about to look for pairs in it.</summary>
+    private void MakeTree(int group)
+    {
+        var flat = _flat[group]!;
+        var tree = _trees[group];
+        var r = new AVector2(Settings.AABBExtension, Settings.AABBExtension);
+        for (var i = 0; i < flat.Count; i++)
+        {
+            // The tree widens what it is given by its margin: hand it the box inside the fat one.
+            var fat = flat.Fat(i);
+            var inner = new AABB(fat.LowerBound + r, fat.UpperBound - r);
+            ref var slot = ref _slots[flat.ProxyAt(i)];
+            slot.TreeId = tree.AddProxy(ref inner);
+            tree.SetUserData(slot.TreeId, flat.ProxyAt(i));
+        }
+        _flat[group] = null;
     }
 
     private void LeaveTree(ref Slot slot)
     {
         if (slot.Tree == NullProxy) return;
-        _trees[slot.Tree].RemoveProxy(slot.TreeId);
+        if (_flat[slot.Tree] is { } flat)
+        {
+            var moved = flat.RemoveAt(slot.TreeId);
+            if (moved != NullProxy) _slots[moved].TreeId = slot.TreeId;
+        }
+        else _trees[slot.Tree].RemoveProxy(slot.TreeId);
         _treeSize[slot.Tree]--;
         slot.Tree = NullProxy;
         slot.TreeId = NullProxy;

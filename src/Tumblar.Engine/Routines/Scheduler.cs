@@ -68,6 +68,7 @@ public sealed class Scheduler
             handle.Fail();
             return handle;
         }
+        owner.HasScheduled = true;
         _routines.Add(handle);
         Step(handle);
         return handle;
@@ -87,6 +88,7 @@ public sealed class Scheduler
     internal void Invoke(Component owner, Action action, float delay, float interval)
     {
         if (owner.IsDestroyed) return;
+        owner.HasScheduled = true;
         var due = _host.Time.Time + Math.Max(delay, 0f);
         if (_spareCalls.TryPop(out var call)) call.Set(owner, action, due, interval, _host.Time.FrameCount);
         else call = new ScheduledCall(owner, action, due, interval, _host.Time.FrameCount);
@@ -125,6 +127,8 @@ public sealed class Scheduler
 
     internal void ForgetOwner(Component owner)
     {
+        // Most destroyed components (every landed ball's) never had any: skip the walk of every call.
+        if (!owner.HasScheduled) return;
         StopAll(owner);
         CancelInvoke(owner, null);
     }

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
+using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
+using Tumblar.Game.Economy;
 using Tumblar.Game.Scenes;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;
@@ -28,14 +30,20 @@ public static class RtpWorld
         {
             using var host = new GameHost(new GameHostOptions { Seed = job.Seed, DataDirectory = folder, Language = "English" });
             host.SetService(new RemoteConfigSettings { InlineDocument = job.Document, UseCache = false, ReadEnvironment = false });
+            // Nobody reads this world's event log: a "money" line per landing stays in memory.
+            AnalyticsEventLog.For(host).WritesFile = false;
             host.Scenes.SetBuildList([new SceneBuilder(PlayScene.Name, PlayScene.Build)]);
             GameStart.Configure(host);
             host.Scenes.LoadScene(0);
             host.GetSystem<RenderSystem>().BuildEachFrame = false;
             var play = PlayScene.Current!;
+            // Nobody points at anything here: the widgets are not walked for a pointer.
+            UiSystem.Of(host).ListensToPointer = false;
             // Nobody reads the floating payout texts here, and thousands of them stacking cost more than the balls.
             play.Module<BoardModule>().Landing.PayoutText = null;
             host.Tick(GameHost.TestFrameTime);
+            // Nor the player file: no rewrite every half second while the money moves.
+            ComponentManager.Instance.CancelInvoke();
 
             play.Channels.Risk.Raise((int)job.Risk);
             play.Channels.Rows.Raise(job.Rows - 8);

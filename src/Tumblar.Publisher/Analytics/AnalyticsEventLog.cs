@@ -40,6 +40,12 @@ public sealed class AnalyticsEventLog
 
     public string FilePath { get; }
 
+    /// <summary>
+    /// False keeps the events in memory only (<see cref="Recent"/>): for headless worlds whose log
+    /// nobody reads, where a file opened per event costs more than the event.
+    /// </summary>
+    public bool WritesFile { get; set; } = true;
+
     /// <summary>Source of the events' wall-clock time; replaceable so a scripted run can write repeatable files.</summary>
     public Func<DateTime> WallClock { get; set; } = () => DateTime.UtcNow;
 
@@ -59,6 +65,7 @@ public sealed class AnalyticsEventLog
         {
             if (_recent.Count >= RecentCapacity) _recent.Dequeue();
             _recent.Enqueue(entry);
+            if (!WritesFile) return entry;
             // One buffer and writer for every line: logging an event costs no arrays once warm.
             _line.ResetWrittenCount();
             _json ??= new Utf8JsonWriter(_line, JsonOptions);

@@ -96,4 +96,22 @@ public sealed class BoardTests
         Assert.Equal(first, second);
         Assert.Contains(first.Take(30), p => p.Y < -5f);
     }
+
+    [Fact]
+    public void The_layered_broad_phase_moves_every_ball_exactly_as_the_stock_one_does()
+    {
+        // Balls touch one peg at a time, so how the broad phase stores and orders them must not show
+        // in any ball's path: only which pairs it offers, and when, may matter.
+        Vector2[] Run(bool layered)
+        {
+            using var run = new TestRun(seed: 31);
+            var board = Build(run, 60, layered);
+            board.Scene.Step(300);
+            return board.Balls.Select(b => b.Position).Concat(board.Balls.Select(b => b.Velocity)).ToArray();
+        }
+
+        var layered = Run(layered: true);
+        Assert.Equal(Run(layered: false), layered);
+        Assert.Contains(layered.Take(60), p => p.Y < -10f);
+    }
 }

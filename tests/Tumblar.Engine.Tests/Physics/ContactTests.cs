@@ -97,6 +97,23 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void Moving_bodies_on_a_layer_that_collides_with_itself_meet_each_other()
+    {
+        // Both join their layer's group before either looks for pairs in it, as a board's worth would.
+        _scene.World.Gravity = Vector2.Zero;
+        var left = _scene.Ball(new Vector2(-2f, 0f), layer: TestLayers.Default);
+        var right = _scene.Ball(new Vector2(2f, 0f), layer: TestLayers.Default);
+        left.Velocity = new Vector2(4f, 0f);
+        right.Velocity = new Vector2(-4f, 0f);
+        var counter = left.gameObject.AddComponent<ContactCounter>();
+
+        _scene.Step(50);
+
+        Assert.Single(counter.Collisions);
+        Assert.True(left.Position.X < -0.15f && right.Position.X > 0.15f, $"they passed: {left.Position}, {right.Position}");
+    }
+
+    [Fact]
     public void Ignoring_a_layer_pair_at_run_time_lets_them_pass()
     {
         _scene.World.Gravity = Vector2.Zero;

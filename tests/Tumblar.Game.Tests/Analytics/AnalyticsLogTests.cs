@@ -74,6 +74,20 @@ public sealed class AnalyticsLogTests
     }
 
     [Fact]
+    public void A_log_kept_off_disk_still_keeps_its_recent_events_and_writes_again_when_allowed()
+    {
+        using var run = new GameTestRun();
+        AnalyticsLog.Current.WritesFile = false;
+        Murova.Event("kept_in_memory", 0, null);
+        Assert.False(File.Exists(Path.Combine(run.Folder, AnalyticsEventLog.FileName)));
+
+        AnalyticsLog.Current.WritesFile = true;
+        Murova.Event("written", 0, null);
+        Assert.Equal(["written"], Lines(run).Select(l => l.GetProperty("name").GetString()));
+        Assert.Equal(["kept_in_memory", "written"], AnalyticsLog.Recent.TakeLast(2).Select(e => e.Name));
+    }
+
+    [Fact]
     public void A_second_run_in_the_same_folder_appends_and_keeps_its_own_recent_events()
     {
         var folder = Directory.CreateTempSubdirectory("tumblar-analytics-").FullName;
