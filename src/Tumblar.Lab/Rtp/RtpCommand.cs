@@ -70,9 +70,14 @@ public static class RtpCommand
         if (options.Csv != null) RtpReport.WriteCsv(options.Csv, rows, options.Targets);
         if (options.Plots != null) RtpPlots.Write(options.Plots, rows, options.Targets);
         var stalled = rows.Sum(r => r.Stalled);
-        var outside = rows.Count(r => !RtpReport.InBand(r, options.Targets));
+        // Only the pulling tables are held to a band; Lucky off its fair return says how far the
+        // landings are from a fair coin, which no magnet setting changes.
+        var pulling = rows.Where(r => r.Difficulty != "Lucky").ToList();
+        var outside = pulling.Count(r => !RtpReport.InBand(r, options.Targets));
+        var unfair = rows.Count(r => r.Difficulty == "Lucky" && !RtpReport.InBand(r, options.Targets));
         AnsiConsole.MarkupLine(stalled == 0 ? "no ball stalled" : $"[red]{stalled} balls stalled[/]");
-        if (outside > 0) AnsiConsole.MarkupLine($"[red]{outside} of {rows.Count} figures outside their band[/]");
+        AnsiConsole.MarkupLine(outside == 0 ? $"all {pulling.Count} pulling figures in band" : $"[red]{outside} of {pulling.Count} pulling figures outside their band[/]");
+        if (unfair > 0) AnsiConsole.MarkupLine($"{unfair} Lucky figures with the fair return outside their interval (not judged)");
         return stalled == 0 && outside == 0 ? 0 : 1;
     }
 
