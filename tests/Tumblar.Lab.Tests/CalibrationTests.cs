@@ -106,6 +106,21 @@ public sealed class CalibrationTests
     }
 
     [Fact]
+    public void Every_grid_pull_is_a_force_the_game_accepts()
+    {
+        // A refused force leaves the row's default in play, so the grid would measure the wrong pull.
+        for (var rows = 8; rows <= 14; rows++)
+        {
+            var strongest = Calibration.Grid(rows).Max();
+            var easy = Enumerable.Range(8, 7).Aggregate(new JsonObject(), (o, r) => { o["Row" + r] = r == rows ? strongest : 0; return o; });
+            var problems = new List<string>();
+            MagnetDocuments.ParseForces(new JsonObject { ["Difficulty"] = new JsonObject { ["Easy"] = easy } }.ToJsonString(), problems);
+            Assert.Empty(problems);
+            Assert.Equal(Calibration.MaxPull(rows), strongest);
+        }
+    }
+
+    [Fact]
     public void Calibrated_document_replaces_only_the_magnet_data()
     {
         var magnet = new JsonObject { ["Difficulty"] = new JsonObject() };
