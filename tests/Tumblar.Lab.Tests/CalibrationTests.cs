@@ -33,7 +33,7 @@ public sealed class CalibrationTests
     public void Calibration_on_a_toy_board_meets_its_targets()
     {
         var targets = new Dictionary<string, double> { ["Easy"] = 0.97, ["Medium"] = 0.94, ["Hard"] = 0.90 };
-        var result = Calibration.Run(targets, [Rows], (_, pulls) => pulls.Select(ToyLandings).ToList(), (risk, _) => Table(risk));
+        var result = Calibration.Run(targets, [Rows], (_, plays, _) => plays.Select(p => ToyLandings(p.Pull)).ToList(), (risk, _) => Table(risk), RtpBalls.All(1000));
         var row = result.Rows[Rows];
         Assert.True(row.Pulls["Easy"] < row.Pulls["Medium"] && row.Pulls["Medium"] < row.Pulls["Hard"]);
         foreach (var (table, target) in targets)
@@ -52,33 +52,72 @@ public sealed class CalibrationTests
         Assert.Equal(1f, magnet.RiskScale.For((int)Mode.Low, "Medium", Rows - 8));
     }
 
+    /// <summary>
+    /// A toy board whose return swings steeply with the pull, as the short boards do: the pull throws
+    /// balls wide at some strengths and squeezes them to the middle at others.
+    /// </summary>
+    private static long[] SwingingLandings(double pull) => ToyLandings(pull * (1 + 0.8 * Math.Sin(2.5 * pull)));
+
     [Fact]
-    public void Noisy_curve_is_made_non_increasing_by_pooling()
+    public void Calibration_settles_on_a_swinging_curve_and_plays_each_risk_its_own_balls()
     {
-        double[] expected = [1.0, 0.97, 0.97, 0.9];
-        var pooled = Calibration.Decreasing([1.0, 0.96, 0.98, 0.9]);
-        Assert.Equal(expected.Length, pooled.Length);
-        for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], pooled[i], 12);
-        Assert.Equal([1.0, 0.9], Calibration.Decreasing([1.0, 0.9]));
+        var targets = new Dictionary<string, double> { ["Easy"] = 0.97, ["Medium"] = 0.94, ["Hard"] = 0.90 };
+        var balls = new RtpBalls(1000, 2000, 8000);
+        var asked = new List<(int Round, int[] Balls)>();
+        var result = Calibration.Run(targets, [Rows], (_, plays, round) =>
+        {
+            asked.Add((round, plays.Select(p => p.Balls).ToArray()));
+            return plays.Select(p => SwingingLandings(p.Pull)).ToList();
+        }, (risk, _) => Table(risk), balls);
+
+        var row = result.Rows[Rows];
+        foreach (var (table, target) in targets)
+            foreach (var risk in Enum.GetValues<Mode>())
+            {
+                var pull = row.Pulls[table] * (risk == Mode.Low ? 1 : row.Scales[(risk, table)]);
+                var landings = SwingingLandings(pull);
+                Assert.InRange(RtpStatistics.Return(landings, Table(risk), landings.Sum()), target - 0.003, target + 0.003);
+            }
+
+        Assert.Equal(Enumerable.Range(0, Calibration.CorrectionPasses + 1), asked.Select(a => a.Round));
+        Assert.All(asked[0].Balls, n => Assert.Equal(1000, n));
+        Assert.All(asked.Skip(1), a => Assert.Equal([1000, 1000, 1000, 2000, 2000, 2000, 8000, 8000, 8000], a.Balls.Order()));
     }
 
     [Theory]
-    [InlineData(new[] { 1.0, 0.98, 0.96, 0.94 }, 0.97, 0.375)]   // between the 2nd and 3rd grid points (0.25, 0.5)
-    [InlineData(new[] { 0.95, 0.9 }, 0.97, 0)]                  // even no pull returns less
-    public void Pull_is_interpolated_where_the_return_crosses_the_target(double[] returns, double target, double pull) =>
-        Assert.Equal(pull, Calibration.PullFor(returns, target), 9);
+    [InlineData(new[] { 1.0, 0.98, 0.96, 0.94 }, 0.97, 0.375)]                        // between the 2nd and 3rd grid points (0.25, 0.5)
+    [InlineData(new[] { 0.95, 0.9 }, 0.97, 0)]                                       // even no pull returns less
+    [InlineData(new[] { 1.0, 0.8, 1.2, 1.1, 1.0, 0.95, 0.93, 0.91 }, 0.97, 1.15)]    // the gentle crossing at 1 to 1.25, not the steep ones before
+    public void Pull_is_interpolated_where_the_return_crosses_the_target_most_gently(double[] returns, double target, double pull) =>
+        Assert.Equal(pull, Calibration.CrossingOf(Calibration.PullGrid.Take(returns.Length).ToArray(), returns, target).Pull, 9);
 
     [Fact]
     public void Correction_interpolates_between_tried_pulls_that_straddle_the_target()
     {
-        double[] flat = Calibration.PullGrid.Select(_ => 1.0).ToArray();
+        var wide = new Calibration.Crossing(0, -0.05, 0, 10);
         // 2 returned 0.95 and 4 returned 0.85: 0.90 lies half way.
-        Assert.Equal(3, Calibration.Corrected([(2, 0.95), (4, 0.85)], 0.90, flat), 9);
-        // One side only, and a flat curve gives no slope to follow: the pull stays.
-        Assert.Equal(2, Calibration.Corrected([(2, 0.95)], 0.90, flat), 9);
-        // Along the curve's slope: -0.1 per unit of pull, 0.05 too much return, so 0.5 more pull.
-        var sloped = Calibration.PullGrid.Select(p => 1 - 0.1 * p).ToArray();
-        Assert.Equal(2.5, Calibration.Corrected([(2, 0.85)], 0.80, sloped), 9);
+        Assert.Equal(3, Calibration.Corrected([new(2, 0.95, 0.01), new(4, 0.85, 0.01)], 0.90, wide), 9);
+        // No slope to follow: the pull stays.
+        Assert.Equal(2, Calibration.Corrected([new(2, 0.95, 0.01)], 0.90, wide with { Slope = 0 }), 9);
+        // Along the slope: -0.1 per unit of pull, 0.05 too much return, so 0.5 more pull.
+        Assert.Equal(2.5, Calibration.Corrected([new(2, 0.85, 0.01)], 0.80, wide with { Slope = -0.1 }), 9);
+        // But not beyond the crossing's reach.
+        Assert.Equal(3, Calibration.Corrected([new(2, 0.85, 0.01)], 0.50, new Calibration.Crossing(2, -0.1, 1, 3)), 9);
+    }
+
+    [Fact]
+    public void Every_grid_pull_is_a_force_the_game_accepts()
+    {
+        // A refused force leaves the row's default in play, so the grid would measure the wrong pull.
+        for (var rows = 8; rows <= 14; rows++)
+        {
+            var strongest = Calibration.Grid(rows).Max();
+            var easy = Enumerable.Range(8, 7).Aggregate(new JsonObject(), (o, r) => { o["Row" + r] = r == rows ? strongest : 0; return o; });
+            var problems = new List<string>();
+            MagnetDocuments.ParseForces(new JsonObject { ["Difficulty"] = new JsonObject { ["Easy"] = easy } }.ToJsonString(), problems);
+            Assert.Empty(problems);
+            Assert.Equal(Calibration.MaxPull(rows), strongest);
+        }
     }
 
     [Fact]

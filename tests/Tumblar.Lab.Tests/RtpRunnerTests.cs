@@ -44,4 +44,27 @@ public sealed class RtpRunnerTests
         Assert.All(seeds, s => Assert.True(s >= 0));
         Assert.Equal(RtpRunner.BatchSeed(1, c, 0), RtpRunner.BatchSeed(1, new RtpCase(Mode.Mid, 12, "Hard"), 0));
     }
+
+    [Fact]
+    public void Each_risk_plays_its_own_balls()
+    {
+        var rows = RtpRunner.Run(Cases, new RtpBalls(Low: 40, Mid: 20000, High: 80), seed: 1, Shipped, threads: 2, batchSize: 40);
+        Assert.Equal([40L, 80L], rows.Select(r => r.Dropped));
+    }
+
+    [Theory]
+    [InlineData("30000", 30000, 30000, 30000)]
+    [InlineData("Low=40000,High=240000", 40000, RtpBalls.Default, 240000)]
+    [InlineData("High=5, Mid=7", RtpBalls.Default, 7, 5)]
+    public void Balls_are_read_for_every_risk_or_per_risk(string text, int low, int mid, int high) =>
+        Assert.Equal(new RtpBalls(low, mid, high), RtpBalls.Parse("--balls", text));
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("Low=-5")]
+    [InlineData("low=5")]
+    [InlineData("Extreme=5")]
+    [InlineData("Low=5,Mid")]
+    public void Unreadable_balls_are_refused(string text) =>
+        Assert.Throws<ArgumentException>(() => RtpBalls.Parse("--balls", text));
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Tumblar.Game.Board;
+using Tumblar.Game.Remote;
 
 namespace Tumblar.Lab.Rtp;
 
@@ -13,55 +15,92 @@ public sealed record RowCalibration(int Rows, IReadOnlyDictionary<string, double
 /// Finds the magnet's pull per row count and table, and a factor per risk mode, that bring every
 /// board to its target return. A board's landings do not depend on its risk mode, only its
 /// multipliers do, so each row count is played once per pull of a grid and every risk is judged
-/// from the same landings: the pull where each risk's return curve crosses the target gives Low
-/// risk's pull (the force table) and the other risks' factors on it.
+/// from the same landings. The return does not simply fall as the pull grows: it swings up and down
+/// by tens of points (the pull throws balls wide at some strengths), so each risk and table takes
+/// the crossing of its target where the curve is gentlest. Correction rounds then play each risk and
+/// table at its own pull with its risk's balls and settle the pull on what they measured; Low's
+/// pulls are the force table, the other risks' give their factors on it.
 /// </summary>
 public static class Calibration
 {
-    public static readonly double[] PullGrid = [0, 0.25, 0.5, 0.75, 1, 1.25, 1.5, 2, 2.5, 3, 3.5, 4, 5, 6, 7, 8, 10];
+    /// <summary>Pulls a quarter apart: on the short boards the return swings by tens of points within one unit of pull.</summary>
+    public static readonly double[] PullGrid = Enumerable.Range(0, 49).Select(i => i * 0.25).ToArray();
     public static readonly string[] Tables = RiskPullScale.Tables;
     /// <summary>Rounds of playing every risk and table at its own pull and correcting it.</summary>
-    public const int CorrectionPasses = 2;
+    public const int CorrectionPasses = 4;
     /// <summary>Below this pull the factors are not worth asking for: they would only scale noise.</summary>
     private const double SmallestPull = 0.02;
+    /// <summary>
+    /// How far the slope across a crossing may be off, as a fraction: a round measured far from its
+    /// target says less about where the target lies than one measured close to it.
+    /// </summary>
+    private const double SlopeError = 0.5;
 
     /// <summary>
-    /// <paramref name="measure"/> plays a row count at each of the given pulls and gives the landings;
-    /// <paramref name="multipliers"/> gives a board's multipliers, left to right.
+    /// Plays a row count at each pull with its balls and gives the landings. Each round has seeds of its
+    /// own: round 0 is the grid, then one per correction pass.
+    /// </summary>
+    public delegate IReadOnlyList<long[]> Measure(int rows, IReadOnlyList<(double Pull, int Balls)> plays, int round);
+
+    /// <summary>A pull tried in a correction round and the return it gave, with its 95 % half width.</summary>
+    public readonly record struct Trial(double Pull, double Return, double HalfWidth);
+
+    /// <summary>
+    /// Where a return curve crosses a target on the grid: the pull interpolated there, the slope of the
+    /// return across the crossing, and the pulls a correction may move within (the crossing's grid
+    /// segment and one step either side).
+    /// </summary>
+    public readonly record struct Crossing(double Pull, double Slope, double From, double To);
+
+    /// <summary>The strongest pull the force table accepts on a row count.</summary>
+    public static double MaxPull(int rows) => RemoteNumbers.MaxMagnetForce[rows - 8];
+
+    /// <summary>The grid's pulls a row count accepts: a stronger one would be refused and leave the default force.</summary>
+    public static double[] Grid(int rows) => PullGrid.Where(p => p <= MaxPull(rows)).ToArray();
+
+    /// <summary>
+    /// <paramref name="measure"/> plays a row count; <paramref name="multipliers"/> gives a board's
+    /// multipliers, left to right. The grid is played with the fewest balls of <paramref name="balls"/>,
+    /// the corrections with each risk's own. <paramref name="log"/> hears the grid and every round.
     /// </summary>
     public static CalibrationResult Run(IReadOnlyDictionary<string, double> targets, IEnumerable<int> rowCounts,
-        Func<int, IReadOnlyList<double>, IReadOnlyList<long[]>> measure, Func<Mode, int, double[]> multipliers)
+        Measure measure, Func<Mode, int, double[]> multipliers, RtpBalls balls, Action<string>? log = null)
     {
         var result = new Dictionary<int, RowCalibration>();
         foreach (var rows in rowCounts)
         {
-            var landings = measure(rows, PullGrid);
-            double[] Curve(Mode risk) => Decreasing(landings.Select(l => RtpStatistics.Return(l, multipliers(risk, rows), l.Sum())).ToArray());
-            var curves = Enum.GetValues<Mode>().ToDictionary(r => r, Curve);
-            var pulls = Tables.Where(targets.ContainsKey).ToDictionary(t => t, t => PullFor(curves[Mode.Low], targets[t]));
-            var own = new Dictionary<(Mode Risk, string Table), double>();
-            foreach (var risk in Enum.GetValues<Mode>())
-                foreach (var table in pulls.Keys)
-                    own[(risk, table)] = PullFor(curves[risk], targets[table]);
+            var grid = Grid(rows);
+            var landings = measure(rows, grid.Select(p => (p, balls.Smallest)).ToList(), 0);
+            var curves = Enum.GetValues<Mode>().ToDictionary(r => r,
+                r => landings.Select(l => RtpStatistics.Return(l, multipliers(r, rows), l.Sum())).ToArray());
+            for (var g = 0; g < grid.Length; g++)
+                log?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                    $"{rows} rows, grid, pull {grid[g]:0.00}: {string.Join(", ", curves.Select(c => $"{c.Key} {c.Value[g] * 100:0.0}"))} %"));
 
-            // Corrections: play each risk and table at its own pull and move the pull by what it
-            // still misses: between two measured pulls that straddle the target when there are such,
-            // else along the slope of the grid's curve (the grid interpolates a curved line).
-            var keys = own.Keys.ToList();
-            var tried = keys.ToDictionary(k => k, _ => new List<(double Pull, double Return)>());
-            for (var pass = 0; pass < CorrectionPasses; pass++)
+            var crossings = new Dictionary<(Mode Risk, string Table), Crossing>();
+            foreach (var risk in Enum.GetValues<Mode>())
+                foreach (var table in Tables.Where(targets.ContainsKey))
+                    crossings[(risk, table)] = CrossingOf(grid, curves[risk], targets[table]);
+            var keys = crossings.Keys.ToList();
+            var own = keys.ToDictionary(k => k, k => crossings[k].Pull);
+            var tried = keys.ToDictionary(k => k, _ => new List<Trial>());
+            for (var pass = 1; pass <= CorrectionPasses; pass++)
             {
-                var check = measure(rows, keys.Select(k => own[k]).ToList());
+                var check = measure(rows, keys.Select(k => (own[k], balls.For(k.Risk))).ToList(), pass);
                 for (var i = 0; i < keys.Count; i++)
                 {
                     var (risk, table) = keys[i];
-                    var target = targets[table];
-                    tried[keys[i]].Add((own[keys[i]], RtpStatistics.Return(check[i], multipliers(risk, rows), check[i].Sum())));
-                    own[keys[i]] = Corrected(tried[keys[i]], target, curves[risk]);
+                    var m = multipliers(risk, rows);
+                    var staked = check[i].Sum();
+                    var trial = new Trial(own[keys[i]], RtpStatistics.Return(check[i], m, staked), RtpStatistics.ReturnHalfWidth(check[i], m, staked));
+                    tried[keys[i]].Add(trial);
+                    own[keys[i]] = Corrected(tried[keys[i]], targets[table], crossings[keys[i]]);
+                    log?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                        $"{rows} rows, round {pass}, {risk} {table}: pull {trial.Pull:0.000} returned {trial.Return * 100:0.00} ±{trial.HalfWidth * 100:0.00} % (target {targets[table] * 100:0.#}), next {own[keys[i]]:0.000}"));
                 }
             }
 
-            pulls = pulls.Keys.ToDictionary(t => t, t => own[(Mode.Low, t)]);
+            var pulls = Tables.Where(targets.ContainsKey).ToDictionary(t => t, t => own[(Mode.Low, t)]);
             var scales = new Dictionary<(Mode, string), double>();
             foreach (var risk in new[] { Mode.Mid, Mode.High })
                 foreach (var (table, pull) in pulls)
@@ -72,71 +111,55 @@ public static class Calibration
     }
 
     /// <summary>
-    /// The next pull to try from the pulls tried so far: the closest pair that straddles the target,
-    /// interpolated; else the last one moved along the grid curve's slope.
+    /// The crossing of <paramref name="target"/> by a return curve on the grid, interpolated in the
+    /// grid segment whose neighbourhood is gentlest (the fewest points per unit of pull; noise and
+    /// steep swings make a crossing hard to settle on); the lower pull when two are as gentle. Without
+    /// a crossing, the grid's pull whose return comes closest.
     /// </summary>
-    public static double Corrected(IReadOnlyList<(double Pull, double Return)> tried, double target, IReadOnlyList<double> curve)
+    public static Crossing CrossingOf(IReadOnlyList<double> grid, IReadOnlyList<double> curve, double target)
     {
-        var above = tried.Where(t => t.Return >= target).OrderBy(t => t.Return).ToList();
-        var below = tried.Where(t => t.Return < target).OrderByDescending(t => t.Return).ToList();
-        if (above.Count > 0 && below.Count > 0)
+        double Slope(int i) => (curve[i + 1] - curve[i]) / (grid[i + 1] - grid[i]);
+        var last = grid.Count - 1;
+        var best = -1;
+        var gentlest = double.PositiveInfinity;
+        for (var i = 0; i < last; i++)
         {
-            var (pa, ra) = above[0];
-            var (pb, rb) = below[0];
-            return pa + (ra - target) / (ra - rb) * (pb - pa);
-        }
-        var (pull, returned) = tried[^1];
-        var slope = SlopeAt(curve, pull);
-        return slope < 0 ? Math.Clamp(pull - (returned - target) / slope, 0, PullGrid[^1]) : pull;
-    }
-
-    /// <summary>Slope of a grid curve at a pull: across its grid segment, widened until the curve is not flat there.</summary>
-    public static double SlopeAt(IReadOnlyList<double> curve, double pull)
-    {
-        var i = 0;
-        while (i < PullGrid.Length - 2 && PullGrid[i + 1] < pull) i++;
-        for (int lo = i, hi = i + 1; lo >= 0 && hi < PullGrid.Length; lo--, hi++)
-            if (curve[hi] != curve[lo]) return (curve[hi] - curve[lo]) / (PullGrid[hi] - PullGrid[lo]);
-        return 0;
-    }
-
-    /// <summary>The closest non-increasing curve (pool adjacent violators): more pull never pays more, whatever the noise says.</summary>
-    public static double[] Decreasing(IReadOnlyList<double> values)
-    {
-        var means = new List<double>();
-        var counts = new List<int>();
-        foreach (var v in values)
-        {
-            means.Add(v);
-            counts.Add(1);
-            while (means.Count > 1 && means[^2] < means[^1])
+            if ((curve[i] - target) * (curve[i + 1] - target) > 0 || curve[i] == curve[i + 1]) continue;
+            var steepness = Enumerable.Range(Math.Max(0, i - 1), Math.Min(last - 1, i + 1) - Math.Max(0, i - 1) + 1).Max(j => Math.Abs(Slope(j)));
+            if (steepness < gentlest)
             {
-                var n = counts[^2] + counts[^1];
-                var m = (means[^2] * counts[^2] + means[^1] * counts[^1]) / n;
-                means.RemoveAt(means.Count - 1);
-                counts.RemoveAt(counts.Count - 1);
-                means[^1] = m;
-                counts[^1] = n;
+                gentlest = steepness;
+                best = i;
             }
         }
-        return means.SelectMany((m, i) => Enumerable.Repeat(m, counts[i])).ToArray();
+        if (best < 0)
+        {
+            var k = Enumerable.Range(0, grid.Count).MinBy(j => Math.Abs(curve[j] - target));
+            var (lo, hi) = (Math.Max(0, k - 1), Math.Min(last, k + 1));
+            return new Crossing(grid[k], hi > lo ? (curve[hi] - curve[lo]) / (grid[hi] - grid[lo]) : 0, grid[lo], grid[hi]);
+        }
+        var t = (curve[best] - target) / (curve[best] - curve[best + 1]);
+        return new Crossing(grid[best] + t * (grid[best + 1] - grid[best]), Slope(best), grid[Math.Max(0, best - 1)], grid[Math.Min(last, best + 2)]);
     }
 
     /// <summary>
-    /// The pull on the grid at which the return falls to <paramref name="target"/>, by linear
-    /// interpolation between the first two grid points that straddle it; 0 when even no pull returns
-    /// less, the grid's largest pull when even that returns more.
+    /// The next pull to try from the pulls tried so far. Each tried pull, moved along the crossing's
+    /// slope by what it missed, says where the target lies; they are averaged, each weighted by how
+    /// sure it is: its interval, and its miss times how far the slope may be off. The pull stays
+    /// within the crossing's reach; without a slope it stays where it was.
     /// </summary>
-    public static double PullFor(IReadOnlyList<double> returns, double target)
+    public static double Corrected(IReadOnlyList<Trial> tried, double target, Crossing crossing)
     {
-        if (returns[0] <= target) return 0;
-        for (var i = 1; i < returns.Count; i++)
-            if (returns[i] <= target)
-            {
-                var t = (returns[i - 1] - target) / (returns[i - 1] - returns[i]);
-                return PullGrid[i - 1] + t * (PullGrid[i] - PullGrid[i - 1]);
-            }
-        return PullGrid[^1];
+        if (crossing.Slope == 0) return tried[^1].Pull;
+        double sum = 0, weights = 0;
+        foreach (var (pull, returned, halfWidth) in tried)
+        {
+            var miss = returned - target;
+            var weight = 1 / (halfWidth * halfWidth + SlopeError * SlopeError * miss * miss + 1e-12);
+            sum += weight * (pull - miss / crossing.Slope);
+            weights += weight;
+        }
+        return Math.Clamp(sum / weights, crossing.From, crossing.To);
     }
 
     /// <summary>The "MagnetData" document: the three pulling tables, Lucky with no pull, and the risk factors.</summary>
@@ -174,17 +197,23 @@ public static class Calibration
         return doc.ToJsonString();
     }
 
-    /// <summary>Plays a row count in the game's worlds at each pull (Low risk, the Easy table set to the pull, no risk factor).</summary>
-    public static Func<int, IReadOnlyList<double>, IReadOnlyList<long[]>> GameMeasure(string document, int balls, int seed, int threads, Action<int>? onBalls) =>
-        (rows, pulls) =>
+    /// <summary>
+    /// Plays a row count in the game's worlds at each pull (Low risk, the Easy table set to the pull, no
+    /// risk factor). Every round draws seeds of its own, apart from those of a measuring run.
+    /// </summary>
+    public static Measure GameMeasure(string document, int seed, int threads, Action<int>? onBalls) =>
+        (rows, plays, round) =>
         {
-            var cases = pulls.Select(p =>
+            var cases = plays.Select(p =>
             {
                 var doc = JsonNode.Parse(RtpRunner.WorldDocument(document))!.AsObject();
-                var magnet = new JsonObject { ["Difficulty"] = new JsonObject { ["Easy"] = Enumerable.Range(8, 7).Aggregate(new JsonObject(), (o, r) => { o["Row" + r] = p; return o; }) } };
+                var magnet = new JsonObject { ["Difficulty"] = new JsonObject { ["Easy"] = Enumerable.Range(8, 7).Aggregate(new JsonObject(), (o, r) => { o["Row" + r] = Math.Min(p.Pull, MaxPull(r)); return o; }) } };
                 doc["MagnetData"] = magnet;
-                return (new RtpCase(Mode.Low, rows, "Easy"), doc.ToJsonString());
+                return (new RtpCase(Mode.Low, rows, "Easy"), doc.ToJsonString(), p.Balls);
             }).ToList();
-            return RtpRunner.Run(cases, balls, seed, threads, onBalls).Select(r => r.Landings).ToList();
+            return RtpRunner.Run(cases, RoundSeed(seed, round), threads, onBalls).Select(r => r.Landings).ToList();
         };
+
+    /// <summary>The seed of a calibration round: far from the small seeds a measuring run is given.</summary>
+    public static int RoundSeed(int seed, int round) => unchecked(seed + (round + 1) * 1_000_003);
 }

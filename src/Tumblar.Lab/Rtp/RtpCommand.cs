@@ -21,7 +21,7 @@ public static class RtpCommand
     {
         (string Name, string HelpName, string Description)[] declared =
         [
-            ("--balls", "N", "balls per board and table (default 20000)"),
+            ("--balls", "N|Low=N,Mid=N,High=N", "balls per board and table, for every risk or per risk (default 20000)"),
             ("--seed", "N", "seed of the run (default 1)"),
             ("--threads", "N", "parallel worlds (default one per core)"),
             ("--risk", "Low,Mid,High", "only these risk modes"),
@@ -70,9 +70,14 @@ public static class RtpCommand
         if (options.Csv != null) RtpReport.WriteCsv(options.Csv, rows, options.Targets);
         if (options.Plots != null) RtpPlots.Write(options.Plots, rows, options.Targets);
         var stalled = rows.Sum(r => r.Stalled);
-        var outside = rows.Count(r => !RtpReport.InBand(r, options.Targets));
+        // Only the pulling tables are held to a band; Lucky off its fair return says how far the
+        // landings are from a fair coin, which no magnet setting changes.
+        var pulling = rows.Where(r => r.Difficulty != "Lucky").ToList();
+        var outside = pulling.Count(r => !RtpReport.InBand(r, options.Targets));
+        var unfair = rows.Count(r => r.Difficulty == "Lucky" && !RtpReport.InBand(r, options.Targets));
         AnsiConsole.MarkupLine(stalled == 0 ? "no ball stalled" : $"[red]{stalled} balls stalled[/]");
-        if (outside > 0) AnsiConsole.MarkupLine($"[red]{outside} of {rows.Count} figures outside their band[/]");
+        AnsiConsole.MarkupLine(outside == 0 ? $"all {pulling.Count} pulling figures in band" : $"[red]{outside} of {pulling.Count} pulling figures outside their band[/]");
+        if (unfair > 0) AnsiConsole.MarkupLine($"{unfair} Lucky figures with the fair return outside their interval (not judged)");
         return stalled == 0 && outside == 0 ? 0 : 1;
     }
 
@@ -83,16 +88,20 @@ public static class RtpCommand
         var multipliers = RtpRunner.Run(RtpRunner.AllCases(rows: rowCounts, difficulties: ["Lucky"]), 1, options.Seed, document, options.Threads)
             .ToDictionary(r => (r.Risk, r.Rows), r => r.Multipliers);
         CalibrationResult result = null!;
+        var log = new List<string>();
+        var tables = Calibration.Tables.Count(options.Calibrate!.ContainsKey);
+        var perRound = Enum.GetValues<Mode>().Sum(r => (double)tables * options.Balls.For(r));
+        var total = rowCounts.Sum(r => Calibration.Grid(r).Length * (double)options.Balls.Smallest + Calibration.CorrectionPasses * perRound);
         AnsiConsole.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
             .Start(ctx =>
             {
-                var task = ctx.AddTask($"calibrating {rowCounts.Count} row counts × {Calibration.PullGrid.Length + 9 * Calibration.CorrectionPasses} pulls × {options.Balls:N0} balls",
-                    maxValue: (double)rowCounts.Count * (Calibration.PullGrid.Length + 9 * Calibration.CorrectionPasses) * options.Balls);
+                var task = ctx.AddTask($"calibrating {rowCounts.Count} row counts, grid and {Calibration.CorrectionPasses} correction rounds, {total:N0} balls", maxValue: total);
                 result = Calibration.Run(options.Calibrate!, rowCounts,
-                    Calibration.GameMeasure(document, options.Balls, options.Seed, options.Threads, n => task.Increment(n)),
-                    (risk, rows) => multipliers[(risk, rows)]);
+                    Calibration.GameMeasure(document, options.Seed, options.Threads, n => task.Increment(n)),
+                    (risk, rows) => multipliers[(risk, rows)], options.Balls, log.Add);
             });
+        foreach (var line in log) AnsiConsole.WriteLine(line);
         var outPath = options.Out ?? "MagnetData.json";
         File.WriteAllText(outPath, result.MagnetData.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n");
         AnsiConsole.MarkupLineInterpolated($"wrote {outPath}");
@@ -102,12 +111,12 @@ public static class RtpCommand
     private static IReadOnlyList<RtpRow> WithProgress(RtpOptions options, IReadOnlyList<RtpCase> cases, string document)
     {
         IReadOnlyList<RtpRow> rows = [];
-        var total = (double)cases.Count * options.Balls;
+        var total = cases.Sum(c => (double)options.Balls.For(c.Risk));
         AnsiConsole.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
             .Start(ctx =>
             {
-                var task = ctx.AddTask($"{cases.Count} boards × {options.Balls:N0} balls on {options.Threads} threads", maxValue: total);
+                var task = ctx.AddTask($"{cases.Count} boards × {options.Balls} balls on {options.Threads} threads", maxValue: total);
                 rows = RtpRunner.Run(cases, options.Balls, options.Seed, document, options.Threads, n => task.Increment(n));
             });
         return rows;
@@ -117,7 +126,7 @@ public static class RtpCommand
 /// <summary>The rtp command's options.</summary>
 public sealed class RtpOptions
 {
-    public int Balls { get; private set; } = 20000;
+    public RtpBalls Balls { get; private set; } = RtpBalls.All(RtpBalls.Default);
     public int Seed { get; private set; } = 1;
     public int Threads { get; private set; } = Environment.ProcessorCount;
     public List<Mode>? Risks { get; private set; }
@@ -143,7 +152,7 @@ public sealed class RtpOptions
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{name} needs a value");
             switch (name)
             {
-                case "--balls": o.Balls = PositiveInt(name, Value()); break;
+                case "--balls": o.Balls = RtpBalls.Parse(name, Value()); break;
                 case "--seed": o.Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number"); break;
                 case "--threads": o.Threads = PositiveInt(name, Value()); break;
                 case "--risk": o.Risks = List(Value()).Select(r => Enum.TryParse<Mode>(r, out var m) && Enum.IsDefined(m) ? m : throw new ArgumentException($"--risk: unknown risk '{r}' (Low, Mid, High)")).ToList(); break;

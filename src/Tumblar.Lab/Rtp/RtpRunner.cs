@@ -38,20 +38,25 @@ public static class RtpRunner
          select new RtpCase(risk, r, d)).ToList();
 
     public static IReadOnlyList<RtpRow> Run(IReadOnlyList<RtpCase> cases, int balls, int seed, string document, int threads,
+        Action<int>? onBalls = null, int batchSize = BatchSize) =>
+        Run(cases, RtpBalls.All(balls), seed, document, threads, onBalls, batchSize);
+
+    /// <summary>Every case with the balls of its risk mode.</summary>
+    public static IReadOnlyList<RtpRow> Run(IReadOnlyList<RtpCase> cases, RtpBalls balls, int seed, string document, int threads,
         Action<int>? onBalls = null, int batchSize = BatchSize)
     {
         var world = WorldDocument(document);
-        return Run(cases.Select(c => (c, world)).ToList(), balls, seed, threads, onBalls, batchSize);
+        return Run(cases.Select(c => (c, world, balls.For(c.Risk))).ToList(), seed, threads, onBalls, batchSize);
     }
 
-    /// <summary>Each case with a world document of its own (already made by <see cref="WorldDocument"/>).</summary>
-    public static IReadOnlyList<RtpRow> Run(IReadOnlyList<(RtpCase Case, string Document)> cases, int balls, int seed, int threads,
+    /// <summary>Each case with a world document of its own (already made by <see cref="WorldDocument"/>) and its own balls.</summary>
+    public static IReadOnlyList<RtpRow> Run(IReadOnlyList<(RtpCase Case, string Document, int Balls)> cases, int seed, int threads,
         Action<int>? onBalls = null, int batchSize = BatchSize)
     {
         var jobs = new List<(int Case, RtpJob Job)>();
         for (var i = 0; i < cases.Count; i++)
         {
-            var (c, document) = cases[i];
+            var (c, document, balls) = cases[i];
             for (int start = 0, batch = 0; start < balls; start += batchSize, batch++)
                 jobs.Add((i, new RtpJob(c.Risk, c.Rows, c.Difficulty, Math.Min(batchSize, balls - start), BatchSeed(seed, c, batch), document)));
         }
