@@ -38,8 +38,23 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         var mostBalls = 0;
 
         var nextGift = 300.0;
+        var refilled = false;
         while (play.Host.Time.Time < GameSeconds)
         {
+            // In the second half, at idle moments, all in on one High-risk ball until the money runs out
+            // once: with a fair-minded magnet an hour of small bets need not go broke, and the refill
+            // must be played too.
+            if (!refilled && play.Host.Time.Time >= GameSeconds / 2 && scene.Board.Magnet.CaughtRigidbodiesCount() == 0)
+            {
+                refilled = AnalyticsLog.Current.Recent.Any(e => e.Name == MoneyLedger.EventName && (string?)e.Parameter("kind") == MoneyLedger.Refill);
+                if (!refilled)
+                {
+                    Click(screen.RiskButtons[2]);
+                    Click(screen.BetMaxButton);
+                    Click(screen.PlayButton);
+                    Click(screen.BetMinButton);
+                }
+            }
             // Now and then money from outside play (as an offer would give), so the player is not always broke.
             if (play.Host.Time.Time >= nextGift)
             {

@@ -86,7 +86,11 @@ public sealed class StopAndSaveTests : IDisposable
         Assert.Equal(exitCode, child.WaitForExit());
         var state = JsonNode.Parse(File.ReadAllText(dump))!;
         Assert.Equal(0, (int)state["ballsInPlay"]!);
-        Assert.NotEqual(1000, (double)state["money"]!); // the balls landed and changed the money
+        // both balls landed and were paid: the money is the stake and the two payouts
+        var history = state["history"]!.AsArray();
+        Assert.Equal(2, history.Count);
+        var paid = history.Sum(h => 10 * (double)h!["multiplier"]!);
+        Assert.Equal(1000 - 2 * 10 + paid, (double)state["money"]!, 6);
         Assert.Equal((double)state["money"]!, TumblarProcess.PlayerFileMoney(PlayerFile));
         Assert.Contains("the game saved and quit", child.Output);
         Assert.DoesNotContain("   at ", child.Output);
