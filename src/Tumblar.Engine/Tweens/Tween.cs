@@ -84,30 +84,24 @@ public abstract class Tween
     /// Plays again from the beginning, delay included: the value returns to the start value read the
     /// first time. Works on a finished tween (also from its own completion notice); a killed tween stays dead.
     /// </summary>
-    public void Restart()
-    {
-        if (_killed || !BoundAlive) return;
-        _elapsed = 0;
-        _started = false;
-        _completed = false;
-        _paused = false;
-        if (_captured) Apply(0f);
-        _system.Register(this);
-    }
+    public void Restart() => Rewind(readStartAgain: false);
 
     /// <summary>
     /// Plays again from the beginning, delay included, like <see cref="Restart"/>, but reads its start
     /// value afresh when it starts, exactly as a new tween would: something that flashes often keeps
     /// its tweens and replays them instead of making new ones. A killed tween stays dead.
     /// </summary>
-    public void Replay()
+    public void Replay() => Rewind(readStartAgain: true);
+
+    private void Rewind(bool readStartAgain)
     {
         if (_killed || !BoundAlive) return;
         _elapsed = 0;
         _started = false;
         _completed = false;
         _paused = false;
-        _captured = false;
+        if (readStartAgain) _captured = false;
+        else if (_captured) Apply(0f);
         _system.Register(this);
     }
 
