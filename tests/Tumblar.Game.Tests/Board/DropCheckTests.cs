@@ -35,7 +35,7 @@ public sealed class DropCheckTests
     }
 
     [Fact]
-    public void A_drop_on_the_top_pegs_centre_line_is_moved_aside_so_it_cannot_rest_on_the_crown()
+    public void A_drop_on_the_top_pegs_centre_line_is_moved_aside_and_one_on_the_crown_is_scattered_off()
     {
         var area = new Bounds2D(new Vector2(0.9f, 0.9f), new Vector2(1.5f, 1.3f));
         Assert.Equal(new Vector2(0.9f + 0.25f * 0.6f, 1.0f), BallSpawner.PointIn(area, 0.25f, 0.25f));
@@ -43,14 +43,14 @@ public sealed class DropCheckTests
         Assert.NotEqual(1.2f, centre.X);
         Assert.InRange(centre.X, 1.2f, 1.5f);
 
-        // Exactly on the line, a ball comes to rest on the crown; a hair aside, it falls off and lands.
-        foreach (var (x, lands) in new[] { (1.2f, false), (centre.X, true) })
+        // Exactly on the crown nothing tips a ball either way but the peg's sideways scatter.
+        foreach (var x in new[] { 1.2f, centre.X })
         {
             using var play = new PlayRun().Started();
             play.Board.Difficulty.currentMagnet = play.Board.Difficulty.luckyMagnet;
             play.Board.Magnet.SetMagnetForceMultiplier();
             EngineObject.Instantiate(play.Board.Spawner.ball!, new Vector2(x, 1.1f), 0f);
-            Assert.Equal(lands, play.Settle(timeout: 20));
+            Assert.True(play.Settle(timeout: 20));
         }
     }
 }

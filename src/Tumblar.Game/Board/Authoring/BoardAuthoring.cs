@@ -27,6 +27,12 @@ public static class BoardAuthoring
     /// peg's crown to split evenly. With this width the landings follow a fair coin (the rtp check).
     /// </summary>
     public const float SpawnHalfWidth = 0.3f;
+    /// <summary>
+    /// Height of the drop box's bottom above the top row. Dropped from lower, the short boards' end
+    /// collectors get too many balls; from higher, every board spreads them too narrow. Tuned together
+    /// with the pegs' scatter (<see cref="Obstacle.ScatterSpeed"/>).
+    /// </summary>
+    public const float SpawnBottom = 1.3f;
 
     public static BoardData Author(int rows)
     {
@@ -60,7 +66,7 @@ public static class BoardAuthoring
         // the middle, and only in the last quarter does the pull point upward, where it stays far
         // weaker than gravity for the shipped force tables (see the drop check), so it never holds a ball.
         var middle = new Point2(centerX, Round(collectorY * PullPointDepth));
-        var spawn = new Box2(Round(centerX - SpawnHalfWidth), 0.9f, SpawnHalfWidth * 2f, 0.4f);
+        var spawn = new Box2(Round(centerX - SpawnHalfWidth), SpawnBottom, SpawnHalfWidth * 2f, 0.4f);
         var catchZone = new Box2(Round(centerX - halfWidth * 3), Round(collectorY - 3.5f), Round(halfWidth * 6), 1.5f);
 
         return new BoardData

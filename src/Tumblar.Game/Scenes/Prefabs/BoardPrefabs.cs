@@ -92,8 +92,9 @@ public sealed class BoardPrefabs
         return camera;
     }
 
-    // Room beside the outer pegs and collectors, above the drop zone, and under the collectors for their
-    // bounce (a box dips by most of its height).
+    // Room beside the outer pegs and collectors, above the drop box's bottom, and under the collectors
+    // for their bounce (a box dips by most of its height). The rest of the drop box may lie above the
+    // view: balls fall into sight from there, and showing the whole drop would shrink every board.
     private const float SideMargin = 0.5f;
     private const float TopMargin = 0.15f;
     private const float BottomMargin = 1.15f;
@@ -104,7 +105,7 @@ public sealed class BoardPrefabs
         var xs = layout.Pegs.Select(p => p.X).Concat(layout.CollectorSlots.Select(c => c.X)).ToList();
         var left = xs.Min() - SideMargin;
         var right = xs.Max() + SideMargin;
-        var top = Math.Max(layout.Pegs.Max(p => p.Y), layout.Spawn.Y + layout.Spawn.Height) + TopMargin;
+        var top = Math.Max(layout.Pegs.Max(p => p.Y), layout.Spawn.Y) + TopMargin;
         var bottom = layout.CollectorSlots.Min(c => c.Y) - BottomMargin;
         return new Box2(left, bottom, right - left, top - bottom);
     }
