@@ -9,6 +9,8 @@ public static class Look
     public static readonly Color Background = Color.FromHex("#0E1130");
     public static readonly Color BackgroundGlow = Color.FromHex("#2A2F7A");
     public static readonly Color Peg = Color.FromHex("#E9ECFF");
+    /// <summary>The rails along the sides of a board's peg triangle, faint: they frame the pegs, not compete with them.</summary>
+    public static readonly Color Rail = Color.FromHex("#262C66");
     /// <summary>The side walls of a bonus board.</summary>
     public static readonly Color BonusWall = Color.FromHex("#3A4380");
     public static readonly Color PegFlash = Color.FromHex("#FFFFFF");

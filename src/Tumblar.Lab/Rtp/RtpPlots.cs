@@ -20,27 +20,58 @@ public static class RtpPlots
         return written;
     }
 
+    /// <summary>
+    /// The landing shares against the fair binomial, and under them each collector's landings as a
+    /// share of the coin's: the edge collectors, which hold the largest multipliers, are far too small
+    /// to read in the histogram.
+    /// </summary>
     private static string Landings(string dir, RtpRow row)
     {
-        var plot = new Plot();
         var total = Math.Max(1, row.Landings.Sum());
         var positions = Enumerable.Range(0, row.Rows + 1).Select(k => (double)k).ToArray();
-        var bars = plot.Add.Bars(positions, row.Landings.Select(n => (double)n / total).ToArray());
-        bars.Color = Color.FromHex(DifficultyColours[row.Difficulty]).WithAlpha(0.8);
+        var binomial = RtpStatistics.Binomial(row.Rows);
+        var colour = Color.FromHex(DifficultyColours[row.Difficulty]);
+
+        var shares = new Plot();
+        var bars = shares.Add.Bars(positions, row.Landings.Select(n => (double)n / total).ToArray());
+        bars.Color = colour.WithAlpha(0.8);
         bars.LegendText = $"landings ({row.Collected:N0} balls)";
-        var fair = plot.Add.Scatter(positions, RtpStatistics.Binomial(row.Rows));
+        var fair = shares.Add.Scatter(positions, binomial);
         fair.Color = Colors.Black;
         fair.LineWidth = 2;
         fair.MarkerSize = 7;
         fair.LegendText = "fair coin";
-        plot.Title($"{row.Risk} risk, {row.Rows} rows, {row.Difficulty}: TV {row.TotalVariation:0.000}, return {row.Return * 100:0.0} % ± {row.HalfWidth * 100:0.0}");
-        plot.XLabel("collector");
-        plot.YLabel("share of balls");
-        plot.Axes.Bottom.SetTicks(positions, positions.Select(p => p.ToString("0")).ToArray());
-        plot.Axes.Margins(bottom: 0);
-        plot.ShowLegend(Alignment.UpperRight);
+        shares.Title($"{row.Risk} risk, {row.Rows} rows, {row.Difficulty}: TV {row.TotalVariation:0.000}, return {row.Return * 100:0.0} % ± {row.HalfWidth * 100:0.0}");
+        shares.YLabel("share of balls");
+        shares.Axes.Margins(bottom: 0);
+        shares.ShowLegend(Alignment.UpperRight);
+
+        var ratios = new Plot();
+        var ratio = positions.Select(k => row.Landings[(int)k] / (total * binomial[(int)k])).ToArray();
+        // Where 95 % of a fair coin's counts would fall, as a share of its expected count.
+        var spread = positions.Select(k => 1.96 * Math.Sqrt(total * binomial[(int)k] * (1 - binomial[(int)k])) / (total * binomial[(int)k])).ToArray();
+        var one = ratios.Add.HorizontalLine(1);
+        one.Color = Colors.Black;
+        one.LineWidth = 2;
+        var points = ratios.Add.Scatter(positions, ratio);
+        points.Color = colour;
+        points.LineWidth = 0;
+        points.MarkerSize = 8;
+        points.LegendText = "landings ÷ fair coin, with a fair coin's 95 % range";
+        var errors = ratios.Add.ErrorBar(positions, ratio, spread);
+        errors.Color = colour;
+        errors.LineWidth = 2;
+        ratios.Axes.SetLimitsY(0, 1.05 * ratio.Zip(spread, (r, e) => r + e).Max());
+        ratios.XLabel("collector");
+        ratios.YLabel("landings ÷ fair coin");
+        ratios.ShowLegend(Alignment.UpperCenter);
+
+        foreach (var plot in new[] { shares, ratios })
+            plot.Axes.Bottom.SetTicks(positions, positions.Select(p => p.ToString("0")).ToArray());
+        var figure = new Multiplot(shares);
+        figure.AddPlot(ratios);
         var path = Path.Combine(dir, $"landings-{row.Risk}-{row.Rows}-{row.Difficulty}.png");
-        plot.SavePng(path, 900, 520);
+        figure.SavePng(path, 900, 860);
         return path;
     }
 

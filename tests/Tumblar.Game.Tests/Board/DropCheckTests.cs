@@ -53,4 +53,23 @@ public sealed class DropCheckTests
             Assert.True(play.Settle(timeout: 20));
         }
     }
+
+    // Midway between the outermost pegs of rows 3 and 4 of the 8-row board, flung outward: in free
+    // flight such a ball clears the board's side and falls past the collectors.
+    [Theory]
+    [InlineData(-2.1f, -4f)]
+    [InlineData(4.5f, 4f)]
+    public void A_ball_flung_off_the_side_of_the_board_is_turned_back_by_the_rail_and_lands(float x, float speed)
+    {
+        using var play = new PlayRun().Started();
+        play.Channels.Rows.Raise(BoardGeometry.IndexOf(8));
+        play.Board.Difficulty.currentMagnet = play.Board.Difficulty.luckyMagnet;
+        play.Board.Magnet.SetMagnetForceMultiplier();
+        var landed = 0;
+        play.Channels.Landed.Connect(_ => landed++);
+        var ball = EngineObject.Instantiate(play.Board.Spawner.ball!, new Vector2(x, -4.2f), 0f);
+        ball.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(speed, 1f);
+        Assert.True(play.Settle(timeout: 20));
+        Assert.Equal(1, landed);
+    }
 }

@@ -37,7 +37,7 @@ public sealed class BoardPrefabs
 
     public BoardData Layout(int rows) => _layouts[rows];
 
-    /// <summary>The template of one board: pegs, middle marker, gate pivots and the catch zone.</summary>
+    /// <summary>The template of one board: pegs, side rails, middle marker, gate pivots and the catch zone.</summary>
     public GameObject CreateBoard(Mode risk, int rows, GameChannels channels)
     {
         var layout = _layouts[rows];
@@ -47,6 +47,8 @@ public sealed class BoardPrefabs
         var pegs = new GameObject("Pegs", board.Transform);
         foreach (var p in layout.Pegs)
             EngineObject.Instantiate(_peg, new Vector2(p.X, p.Y), 0f, pegs.Transform).Name = p.Name;
+
+        BuildRails(board, layout);
 
         var middle = new GameObject("Middle", board.Transform);
         middle.Transform.LocalPosition = new Vector2(layout.Middle.X, layout.Middle.Y);
@@ -98,6 +100,54 @@ public sealed class BoardPrefabs
     private const float SideMargin = 0.5f;
     private const float TopMargin = 0.15f;
     private const float BottomMargin = 1.15f;
+
+    /// <summary>
+    /// Distance from the line through a side's outermost pegs to its rail. A ball that clears an
+    /// outermost peg fast enough to fly off the board meets the rail and falls back among the pegs
+    /// (without it about one ball in 20,000 was lost under the board). Nearer, the rail would turn back
+    /// balls that come back by themselves and bend the landings; further out, a ball can wedge
+    /// between the rail and a peg.
+    /// </summary>
+    public const float RailGap = 0.45f;
+    public const float RailThickness = 0.1f;
+    /// <summary>How far a rail reaches past the top and the last row's outermost pegs.</summary>
+    private const float RailOverhang = 0.6f;
+
+    /// <summary>A rail along each side of the peg triangle, just outside its outermost pegs.</summary>
+    private void BuildRails(GameObject board, BoardData layout)
+    {
+        var rows = layout.Pegs.GroupBy(p => p.Y).OrderByDescending(row => row.Key).ToList();
+        var rails = new GameObject("Rails", board.Transform);
+        foreach (var (name, side) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            var top = Outermost(rows[0], side);
+            var bottom = Outermost(rows[^1], side);
+            var along = Vector2.Normalize(bottom - top);
+            var outward = new Vector2(-along.Y, along.X);
+            if (outward.X * side < 0) outward = -outward;
+            var offset = outward * (RailGap + RailThickness / 2f);
+            var from = top + offset - along * RailOverhang;
+            var to = bottom + offset + along * RailOverhang;
+
+            var rail = new GameObject("Rail" + name, rails.Transform) { Layer = GameLayers.Wall };
+            rail.Transform.LocalPosition = (from + to) / 2f;
+            rail.Transform.LocalRotation = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
+            var size = new Vector2(Vector2.Distance(from, to), RailThickness);
+            var box = rail.AddComponent<BoxCollider2D>();
+            box.Size = size;
+            box.SharedMaterial = _pegMaterial;
+            var sprite = rail.AddComponent<SpriteRenderer>();
+            sprite.Shape = SpriteShape.RoundedRect;
+            sprite.Size = size;
+            sprite.Color = Look.Rail;
+        }
+    }
+
+    private static Vector2 Outermost(IEnumerable<PegData> row, float side)
+    {
+        var peg = side < 0 ? row.MinBy(p => p.X)! : row.MaxBy(p => p.X)!;
+        return new Vector2(peg.X, peg.Y);
+    }
 
     /// <summary>The world rectangle a board needs in view.</summary>
     public static Box2 Framing(BoardData layout)
