@@ -11,11 +11,11 @@ namespace Tumblar.Game.Board;
 public sealed class Obstacle : Component, ICollisionEnter2D
 {
     /// <summary>
-    /// Largest sideways speed a touch adds, drawn evenly either way. Bounces off successive pegs
-    /// partly undo each other (a ball thrown left tends to come back), so without it every row spreads
-    /// balls a little narrower than a fair coin and long boards starve their end collectors. With this
-    /// much scatter, and the drop height of the board layouts, the landings follow the coin on every
-    /// board (the rtp check); a touch of it moves a ball by far less than its own width per row.
+    /// Largest sideways speed a touch adds, drawn evenly either way. A ball's bounces off successive
+    /// pegs are not independent coin flips: without it every row spreads balls a little narrower than
+    /// a fair coin and the long boards starve their end collectors. With this much scatter, and the
+    /// drop height of the board layouts, the landings follow the coin on every board (the rtp check);
+    /// a touch of it moves a ball by far less than its own width per row.
     /// </summary>
     public const float ScatterSpeed = 0.275f;
 
