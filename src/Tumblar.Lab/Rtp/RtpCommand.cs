@@ -77,7 +77,7 @@ public static class RtpCommand
         var unfair = rows.Count(r => r.Difficulty == "Lucky" && !RtpReport.InBand(r, options.Targets));
         AnsiConsole.MarkupLine(stalled == 0 ? "no ball stalled" : $"[red]{stalled} balls stalled[/]");
         AnsiConsole.MarkupLine(outside == 0 ? $"all {pulling.Count} pulling figures in band" : $"[red]{outside} of {pulling.Count} pulling figures outside their band[/]");
-        if (unfair > 0) AnsiConsole.MarkupLine($"{unfair} Lucky figures with the fair return outside their interval (not judged; about one in 20 is by chance)");
+        if (unfair > 0) AnsiConsole.MarkupLine($"{unfair} Lucky figures with the fair return outside their interval (not judged; a fair board lands outside about one time in 20)");
         return stalled == 0 && outside == 0 ? 0 : 1;
     }
 
