@@ -116,12 +116,13 @@ public sealed class BoardPrefabs
     /// <summary>A rail along each side of the peg triangle, just outside its outermost pegs.</summary>
     private void BuildRails(GameObject board, BoardData layout)
     {
-        var rows = layout.Pegs.GroupBy(p => p.Y).OrderByDescending(row => row.Key).ToList();
+        var topRow = layout.Pegs.Max(p => p.Y);
+        var lastRow = layout.Pegs.Min(p => p.Y);
         var rails = new GameObject("Rails", board.Transform);
         foreach (var (name, side) in new[] { ("Left", -1f), ("Right", 1f) })
         {
-            var top = Outermost(rows[0], side);
-            var bottom = Outermost(rows[^1], side);
+            var top = Outermost(layout.Pegs.Where(p => p.Y == topRow), side);
+            var bottom = Outermost(layout.Pegs.Where(p => p.Y == lastRow), side);
             var along = Vector2.Normalize(bottom - top);
             var outward = new Vector2(-along.Y, along.X);
             if (outward.X * side < 0) outward = -outward;
@@ -129,17 +130,8 @@ public sealed class BoardPrefabs
             var from = top + offset - along * RailOverhang;
             var to = bottom + offset + along * RailOverhang;
 
-            var rail = new GameObject("Rail" + name, rails.Transform) { Layer = GameLayers.Wall };
-            rail.Transform.LocalPosition = (from + to) / 2f;
-            rail.Transform.LocalRotation = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
-            var size = new Vector2(Vector2.Distance(from, to), RailThickness);
-            var box = rail.AddComponent<BoxCollider2D>();
-            box.Size = size;
-            box.SharedMaterial = _pegMaterial;
-            var sprite = rail.AddComponent<SpriteRenderer>();
-            sprite.Shape = SpriteShape.RoundedRect;
-            sprite.Size = size;
-            sprite.Color = Look.Rail;
+            WallPrefab.Build("Rail" + name, rails.Transform, (from + to) / 2f, float.RadiansToDegrees(MathF.Atan2(along.Y, along.X)),
+                new Vector2(Vector2.Distance(from, to), RailThickness), Look.Rail, _pegMaterial);
         }
     }
 

@@ -90,16 +90,8 @@ public sealed class BonusBoardPrefabs
         var top = layout.Spawn.Y + layout.Spawn.Height + 0.5f;
         var bottom = first.Y - 0.5f;
         foreach (var (name, x) in new[] { ("Left", first.X - half), ("Right", last.X + half) })
-        {
-            var wall = new GameObject("Wall" + name, walls.Transform) { Layer = GameLayers.Wall };
-            wall.Transform.LocalPosition = new Vector2(x, (top + bottom) / 2f);
-            var size = new Vector2(WallThickness, top - bottom);
-            wall.AddComponent<BoxCollider2D>().Size = size;
-            var sprite = wall.AddComponent<SpriteRenderer>();
-            sprite.Shape = SpriteShape.RoundedRect;
-            sprite.Size = size;
-            sprite.Color = Look.BonusWall;
-        }
+            WallPrefab.Build("Wall" + name, walls.Transform, new Vector2(x, (top + bottom) / 2f), 0f,
+                new Vector2(WallThickness, top - bottom), Look.BonusWall);
     }
 
     private static void BuildCatchZone(GameObject board, Box2 zone)
