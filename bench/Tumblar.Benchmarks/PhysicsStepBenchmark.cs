@@ -115,7 +115,7 @@ public class PhysicsStepBenchmark
 
         public void OnTriggerEnter2D(Collider2D other)
         {
-            transform.Position = new Vector2((float)(Random.NextDouble() * 2 - 1), 1.5f);
+            Transform.Position = new Vector2((float)(Random.NextDouble() * 2 - 1), 1.5f);
             GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
         }
     }

@@ -27,8 +27,8 @@ public class UiLayoutBenchmark
         _host = new GameHost(new GameHostOptions { Seed = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "tumblar-bench") });
         _render = _host.GetSystem<RenderSystem>();
         var canvas = UiFactory.Canvas("Canvas");
-        var panel = UiFactory.Image("Panel", canvas.transform, new Vector2(1080, 600), Color.White);
-        var rows = panel.gameObject.AddComponent<VerticalLayoutGroup>();
+        var panel = UiFactory.Image("Panel", canvas.Transform, new Vector2(1080, 600), Color.White);
+        var rows = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         rows.Spacing = 28;
         rows.ControlChildWidth = rows.ControlChildHeight = rows.ForceExpandWidth = true;
         Row(panel.RectTransform, 3, new Vector2(310, 96));
@@ -57,7 +57,7 @@ public class UiLayoutBenchmark
     private static RectTransform Row(RectTransform parent, int count, Vector2 size)
     {
         var row = UiFactory.Rect("Row", parent, Vector2.Zero);
-        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 14;
         group.ChildAlignment = LayoutAlignment.Center;
         for (var i = 0; i < count; i++) UiFactory.Image("Item", row, size, Color.White);

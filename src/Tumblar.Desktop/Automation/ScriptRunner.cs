@@ -6,7 +6,7 @@ namespace Tumblar.Desktop.Automation;
 /// <summary>The outcome of a script: success, or the first failing line and why.</summary>
 public sealed record ScriptResult(bool Succeeded, bool Quit, string? Failure = null)
 {
-    public static readonly ScriptResult Done = new(true, false);
+    public static ScriptResult Done { get; } = new(true, false);
 }
 
 /// <summary>

@@ -6,10 +6,10 @@ namespace Tumblar.Desktop.Backend;
 /// <summary>The engine's keys and the raylib keys they are read from.</summary>
 public static class KeyMap
 {
-    public static readonly IReadOnlyList<(Key Key, KeyboardKey Raylib)> Pairs = Build();
+    public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> Pairs { get; } = Build();
 
     /// <summary>Keys whose held auto-repeat counts as repeated taps (editing and moving the caret).</summary>
-    public static readonly IReadOnlySet<Key> Repeating = new HashSet<Key> { Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down };
+    public static IReadOnlySet<Key> Repeating { get; } = new HashSet<Key> { Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down };
 
     private static List<(Key, KeyboardKey)> Build()
     {

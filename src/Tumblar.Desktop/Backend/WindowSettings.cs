@@ -8,7 +8,7 @@ namespace Tumblar.Desktop.Backend;
 public sealed record WindowSettings(int Width, int Height)
 {
     public const string FileName = "window.json";
-    public static readonly WindowSettings Default = new(540, 960);
+    public static WindowSettings Default { get; } = new(540, 960);
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 

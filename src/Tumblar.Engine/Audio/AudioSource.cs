@@ -34,7 +34,7 @@ public sealed class AudioSource : Component
 
     private void Emit(AudioClip clip, float volume)
     {
-        if (Mute || !gameObject.ActiveInHierarchy || volume <= 0f) return;
+        if (Mute || !GameObject.ActiveInHierarchy || volume <= 0f) return;
         BackendOf(Host).Play(clip, volume);
     }
 }

@@ -29,7 +29,7 @@ public sealed class UiAutomation
         {
             var off = target.Transform;
             for (var t = target.Transform; t != null; t = t.Parent)
-                if (!t.gameObject.ActiveSelf) off = t;
+                if (!t.GameObject.ActiveSelf) off = t;
             return Fail(off == target.Transform ? $"'{path}' is inactive" : $"'{path}' is hidden: '{off.HierarchyPath}' is inactive");
         }
         var button = target.GetComponent<Button>();
@@ -44,8 +44,8 @@ public sealed class UiAutomation
         var centre = Vector2.Transform(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), rt.ScreenMatrix);
         var hit = UiSystem.Of(_host).HitTestNow(centre);
         if (hit == null) return Fail($"'{path}' cannot be pointed at: nothing that takes the pointer is at its centre {Format(centre)}");
-        if (UiSystem.PressTarget(hit.gameObject) != button)
-            return Fail($"'{path}' is covered at its centre by '{hit.transform.HierarchyPath}'");
+        if (UiSystem.PressTarget(hit.GameObject) != button)
+            return Fail($"'{path}' is covered at its centre by '{hit.Transform.HierarchyPath}'");
         button.Click();
         return new UiClickResult(true, $"clicked '{path}'");
 

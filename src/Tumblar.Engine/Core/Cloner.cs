@@ -52,8 +52,8 @@ internal static class Cloner
 
     public static T CloneComponentOwner<T>(T original, Transform? parent, Vector2? position, float? rotation) where T : Component
     {
-        var go = Clone(original.gameObject, parent, position, rotation);
-        var index = original.gameObject.Components.ToList().IndexOf(original);
+        var go = Clone(original.GameObject, parent, position, rotation);
+        var index = original.GameObject.Components.ToList().IndexOf(original);
         return (T)go.Components[index];
     }
 
@@ -79,7 +79,7 @@ internal static class Cloner
         {
             var child = children[i];
             if (child.IsDestroyed) continue;
-            var childCopy = CopyStructure(child.gameObject, map);
+            var childCopy = CopyStructure(child.GameObject, map);
             childCopy.IsTemplateRoot = false;
             childCopy.Transform.SetParentNoNotify(copy.Transform);
         }
@@ -106,8 +106,8 @@ internal static class Cloner
     private sealed class FieldCopier
     {
         public const int CompileAfter = 16;
-        public int Uses;
-        public volatile Action<Component, Component, Dictionary<EngineObject, EngineObject>>? Compiled;
+        internal int Uses;
+        internal volatile Action<Component, Component, Dictionary<EngineObject, EngineObject>>? Compiled;
     }
 
     private static readonly ConcurrentDictionary<Type, FieldCopier> Copiers = new();

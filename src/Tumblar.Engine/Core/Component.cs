@@ -20,13 +20,11 @@ public abstract class Component : EngineObject
     /// <summary>A routine or delayed call was ever given to this component, so its destroy must look for them.</summary>
     internal bool HasScheduled;
 
-#pragma warning disable IDE1006 // the lower-case names component code is written against
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
-    public Transform transform => gameObject.Transform;
-#pragma warning restore IDE1006
-    public override string Name { get => gameObject.Name; set => gameObject.Name = value; }
-    public string Tag => gameObject.Tag;
-    public bool CompareTag(string tag) => gameObject.Tag == tag;
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
+    public Transform Transform => GameObject.Transform;
+    public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
+    public string Tag => GameObject.Tag;
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
 
     /// <summary>Enabled components get <c>Update</c> and the enable/disable notices.</summary>
     public bool Enabled
@@ -40,22 +38,18 @@ public abstract class Component : EngineObject
         }
     }
 
-#pragma warning disable IDE1006 // the lower-case names component code is written against
-    public bool enabled { get => Enabled; set => Enabled = value; }
-#pragma warning restore IDE1006
-
     /// <summary>Enabled, on an active object, not destroyed.</summary>
     public bool IsActiveAndEnabled => EnableDelivered && !IsDestroyed;
 
-    internal GameHost Host => gameObject.Host;
+    internal GameHost Host => GameObject.Host;
 
     internal virtual void Attach(GameObject owner) => _gameObject = owner;
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
-    public List<T> GetComponents<T>() where T : class => gameObject.GetComponents<T>();
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
-    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public List<T> GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
     // Timed routines owned by this component; they end with it.
 

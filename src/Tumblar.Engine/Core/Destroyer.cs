@@ -35,10 +35,10 @@ internal sealed class Destroyer
         switch (obj)
         {
             case GameObject go: DestroyObject(go); break;
-            case Transform t: _host.Log.Error($"Cannot destroy the Transform of '{t.gameObject.Name}'; destroy the object instead"); break;
+            case Transform t: _host.Log.Error($"Cannot destroy the Transform of '{t.GameObject.Name}'; destroy the object instead"); break;
             case Component c:
                 TearDown(c);
-                c.gameObject.RemoveComponent(c);
+                c.GameObject.RemoveComponent(c);
                 break;
         }
     }

@@ -51,9 +51,9 @@ public abstract class EngineObject
 
     public static void DontDestroyOnLoad(EngineObject obj)
     {
-        var go = obj as GameObject ?? (obj as Component)?.gameObject;
+        var go = obj as GameObject ?? (obj as Component)?.GameObject;
         if (go == null) return;
-        GameHost.Current.Scenes.KeepAcrossLoads(go.Transform.Root.gameObject);
+        GameHost.Current.Scenes.KeepAcrossLoads(go.Transform.Root.GameObject);
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>

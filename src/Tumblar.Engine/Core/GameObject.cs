@@ -48,13 +48,9 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = Untagged;
     public int Layer { get; set; }
     public Transform Transform => _transform;
-#pragma warning disable IDE1006 // the lower-case names component code is written against
-    public Transform transform => _transform;
-    public GameObject gameObject => this;
-#pragma warning restore IDE1006
 
     /// <summary>True when this object is part of a template tree (never awake).</summary>
-    public bool IsTemplate => Transform.Root.gameObject.IsTemplateRoot;
+    public bool IsTemplate => Transform.Root.GameObject.IsTemplateRoot;
 
     public bool ActiveSelf => _activeSelf;
 
@@ -64,7 +60,7 @@ public sealed class GameObject : EngineObject
         {
             for (var t = _transform; t != null; t = t.Parent)
             {
-                var go = t.gameObject;
+                var go = t.GameObject;
                 if (!go._activeSelf || go.IsDestroyed) return false;
                 if (t.Parent == null && go.IsTemplateRoot) return false;
             }
@@ -173,7 +169,7 @@ public sealed class GameObject : EngineObject
     {
         for (var t = _transform; t != null; t = t.Parent)
         {
-            var c = t.gameObject.GetComponent<T>();
+            var c = t.GameObject.GetComponent<T>();
             if (c != null) return c;
         }
         return null;
@@ -195,7 +191,7 @@ public sealed class GameObject : EngineObject
                 if (root.Name == parts[0] && root.ActiveInHierarchy)
                 {
                     var found = root.Transform.Find(string.Join('/', parts.Skip(1)));
-                    if (found != null && found.gameObject.ActiveInHierarchy) return found.gameObject;
+                    if (found != null && found.GameObject.ActiveInHierarchy) return found.GameObject;
                 }
             return null;
         }

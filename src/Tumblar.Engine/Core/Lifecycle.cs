@@ -51,11 +51,11 @@ internal sealed class Lifecycle
         Refresh(go);
     }
 
-    public void OnComponentAdded(Component c) => OnHierarchyChanged(c.gameObject);
+    public void OnComponentAdded(Component c) => OnHierarchyChanged(c.GameObject);
 
     public void OnEnabledChanged(Component c)
     {
-        if (_batchDepth > 0) { OnHierarchyChanged(c.gameObject); return; }
+        if (_batchDepth > 0) { OnHierarchyChanged(c.GameObject); return; }
         RefreshComponent(c);
     }
 
@@ -110,13 +110,13 @@ internal sealed class Lifecycle
     private void RefreshComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        var active = c.gameObject.ActiveInHierarchy;
+        var active = c.GameObject.ActiveInHierarchy;
         if (active && !c.Awoken)
         {
             c.Awoken = true;
             Run(c, Hook.Awake);
         }
-        var shouldRun = c.gameObject.ActiveInHierarchy && c.Enabled && !c.IsDestroyed;
+        var shouldRun = c.GameObject.ActiveInHierarchy && c.Enabled && !c.IsDestroyed;
         if (shouldRun && !c.EnableDelivered)
         {
             c.EnableDelivered = true;
@@ -136,7 +136,7 @@ internal sealed class Lifecycle
     {
         if (!c.EnableDelivered) return;
         c.EnableDelivered = false;
-        if (!c.gameObject.ActiveInHierarchy) _host.Scheduler.StopAll(c);
+        if (!c.GameObject.ActiveInHierarchy) _host.Scheduler.StopAll(c);
         Run(c, Hook.OnDisable);
     }
 
@@ -208,7 +208,7 @@ internal sealed class Lifecycle
     }
 
     private void Failed(Component c, Hook hook, Exception e) =>
-        _host.Log.Error($"{hook} of {c.GetType().Name} on '{c.gameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        _host.Log.Error($"{hook} of {c.GetType().Name} on '{c.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 }
 
 internal enum Hook { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy, OnApplicationPause, OnApplicationFocus, OnApplicationQuit }

@@ -88,12 +88,12 @@ public class Transform : Component
             if (p == this) throw new InvalidOperationException($"{Name} cannot be parented under its own child");
         var pos = Position;
         var rot = Rotation;
-        var host = gameObject.Host;
+        var host = GameObject.Host;
         Detach();
         if (parent != null) AttachTo(parent);
-        else if (!gameObject.IsTemplateRoot) host.Scenes.AddRoot(gameObject);
+        else if (!GameObject.IsTemplateRoot) host.Scenes.AddRoot(GameObject);
         if (worldPositionStays) { Position = pos; Rotation = rot; }
-        host.Lifecycle.OnHierarchyChanged(gameObject);
+        host.Lifecycle.OnHierarchyChanged(GameObject);
     }
 
     internal void SetParentNoNotify(Transform parent) => AttachTo(parent);
@@ -102,7 +102,7 @@ public class Transform : Component
     {
         _parent = parent;
         parent._children.Add(this);
-        gameObject.Scene = null;
+        GameObject.Scene = null;
         parent.OnChildrenChanged();
     }
 
@@ -116,10 +116,10 @@ public class Transform : Component
             _parent = null;
             parent.OnChildrenChanged();
         }
-        else gameObject.Host.Scenes.RemoveRoot(gameObject);
+        else GameObject.Host.Scenes.RemoveRoot(GameObject);
     }
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? gameObject.Host.Scenes.RootIndex(gameObject);
+    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? GameObject.Host.Scenes.RootIndex(GameObject);
 
     public void SetSiblingIndex(int index)
     {
@@ -143,7 +143,7 @@ public class Transform : Component
         {
             Transform? next = null;
             foreach (var c in t._children)
-                if (c.gameObject.Name == part) { next = c; break; }
+                if (c.GameObject.Name == part) { next = c; break; }
             if (next == null) return null;
             t = next;
         }
@@ -163,7 +163,7 @@ public class Transform : Component
         get
         {
             var names = new Stack<string>();
-            for (var t = this; t != null; t = t._parent) names.Push(t.gameObject.Name);
+            for (var t = this; t != null; t = t._parent) names.Push(t.GameObject.Name);
             return string.Join('/', names);
         }
     }
@@ -171,15 +171,15 @@ public class Transform : Component
     /// <summary>This object and its descendants, depth-first in child order.</summary>
     public IEnumerable<GameObject> DepthFirst(bool includeInactive)
     {
-        if (!includeInactive && !gameObject.ActiveInHierarchy) yield break;
+        if (!includeInactive && !GameObject.ActiveInHierarchy) yield break;
         var stack = new Stack<Transform>();
         stack.Push(this);
         while (stack.Count > 0)
         {
             var t = stack.Pop();
-            if (!includeInactive && !t.gameObject.ActiveSelf) continue;
+            if (!includeInactive && !t.GameObject.ActiveSelf) continue;
             if (t.IsDestroyed) continue;
-            yield return t.gameObject;
+            yield return t.GameObject;
             for (var i = t._children.Count - 1; i >= 0; i--) stack.Push(t._children[i]);
         }
     }
@@ -188,7 +188,7 @@ public class Transform : Component
     internal void CollectSubtree(List<GameObject> into)
     {
         if (IsDestroyed) return;
-        into.Add(gameObject);
+        into.Add(GameObject);
         for (var i = 0; i < _children.Count; i++) _children[i].CollectSubtree(into);
     }
 

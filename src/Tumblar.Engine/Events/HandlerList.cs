@@ -9,8 +9,8 @@ internal sealed class HandlerList<TDelegate> where TDelegate : Delegate
 {
     private sealed class Entry(TDelegate handler)
     {
-        public readonly TDelegate Handler = handler;
-        public bool Removed;
+        public TDelegate Handler { get; } = handler;
+        public bool Removed { get; set; }
     }
 
     private readonly List<Entry> _entries = new();

@@ -24,7 +24,7 @@ public sealed class BoxCollider2D : Collider2D
             var max = new Vector2(float.MinValue);
             foreach (var corner in (ReadOnlySpan<Vector2>)[new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)])
             {
-                var p = transform.TransformPoint(Offset + corner);
+                var p = Transform.TransformPoint(Offset + corner);
                 min = Vector2.Min(min, p);
                 max = Vector2.Max(max, p);
             }

@@ -28,7 +28,7 @@ public sealed class CircleCollider2D : Collider2D
     {
         get
         {
-            var centre = transform.TransformPoint(Offset);
+            var centre = Transform.TransformPoint(Offset);
             var r = new Vector2(WorldRadius);
             return new Bounds2D(centre - r, centre + r);
         }

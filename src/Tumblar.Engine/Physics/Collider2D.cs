@@ -80,19 +80,19 @@ public abstract class Collider2D : Component
     /// <summary>Maps a point of this object's local space into the unscaled frame of the body's transform.</summary>
     protected Vector2 ToBodySpace(Vector2 local, Transform body)
     {
-        var offset = transform.TransformPoint(local) - body.Position;
+        var offset = Transform.TransformPoint(local) - body.Position;
         var (sin, cos) = MathF.SinCos(-body.Rotation * AetherConvert.DegToRad);
         return new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
     }
 
     /// <summary>Rotation of this object relative to the body, in radians.</summary>
-    protected float RotationInBody(Transform body) => (transform.Rotation - body.Rotation) * AetherConvert.DegToRad;
+    protected float RotationInBody(Transform body) => (Transform.Rotation - body.Rotation) * AetherConvert.DegToRad;
 
     protected Vector2 AbsoluteScale
     {
         get
         {
-            var s = transform.LossyScale;
+            var s = Transform.LossyScale;
             return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
         }
     }

@@ -22,10 +22,8 @@ public readonly struct Collision2D
     public Collider2D OtherCollider { get; }
     /// <summary>The other side's body, or null for a collider without one.</summary>
     public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
-#pragma warning disable IDE1006 // the lower-case names component code is written against
-    public GameObject gameObject => Collider.gameObject;
-    public Transform transform => Collider.transform;
-#pragma warning restore IDE1006
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
     /// <summary>World point where the shapes touch.</summary>
     public Vector2 ContactPoint { get; }
     /// <summary>Unit vector from the receiving side towards the other side.</summary>

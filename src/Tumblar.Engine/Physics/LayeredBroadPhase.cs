@@ -303,10 +303,10 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     private struct Slot
     {
-        public FixtureProxy Proxy;
-        public int Tree;
-        public int TreeId;
-        public int NextFree;
+        internal FixtureProxy Proxy;
+        internal int Tree;
+        internal int TreeId;
+        internal int NextFree;
     }
 
     private readonly record struct Pair(int A, int B) : IComparable<Pair>

@@ -17,7 +17,7 @@ namespace Tumblar.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
-    public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+    public static Vector2 DefaultGravity { get; } = new(0f, -9.81f);
 
     private AetherWorld? _world;
     private IBroadPhase? _broadPhase;
@@ -35,7 +35,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>The running host's physics.</summary>
     public static PhysicsWorld Current => GameHost.Current.GetSystem<PhysicsWorld>();
 
-    internal static PhysicsWorld Of(Component component) => component.gameObject.Host.GetSystem<PhysicsWorld>();
+    internal static PhysicsWorld Of(Component component) => component.GameObject.Host.GetSystem<PhysicsWorld>();
 
     public PhysicsLayers Layers { get; } = new();
 
@@ -171,8 +171,8 @@ public sealed class PhysicsWorld : EngineSystem
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.FilterLayer != c.gameObject.Layer || c.FilterVersion != version) ApplyFilter(c);
-            var t = c.transform;
+            if (c.FilterLayer != c.GameObject.Layer || c.FilterVersion != version) ApplyFilter(c);
+            var t = c.Transform;
             if (c.Attached == null)
             {
                 if (Moved(t, c.SyncedVersion, c.SyncedPosition, c.SyncedRotation) || (t.Parent != null && t.LossyScale != c.SyncedScale))
@@ -186,7 +186,7 @@ public sealed class PhysicsWorld : EngineSystem
                     }
                 }
             }
-            else if (t != c.Attached.transform && t.Version != c.SyncedVersion)
+            else if (t != c.Attached.Transform && t.Version != c.SyncedVersion)
             {
                 // A child shape moved on its body: rebuild it in its new place.
                 MarkDirty(c);
@@ -219,7 +219,7 @@ public sealed class PhysicsWorld : EngineSystem
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var t = rb.transform;
+            var t = rb.Transform;
             if (!Moved(t, rb.SyncedVersion, rb.SyncedPosition, rb.SyncedRotation)) continue;
             var body = rb.Body!;
             var position = t.Position.ToAether();
@@ -229,7 +229,7 @@ public sealed class PhysicsWorld : EngineSystem
             rb.SyncedPosition = t.Position;
             rb.SyncedRotation = t.Rotation;
             foreach (var c in rb.Colliders)
-                if (c.transform.LossyScale != c.SyncedScale) MarkDirty(c);
+                if (c.Transform.LossyScale != c.SyncedScale) MarkDirty(c);
         }
         if (_dirtyColliders.Count > 0) ApplyChanges();
     }
@@ -254,7 +254,7 @@ public sealed class PhysicsWorld : EngineSystem
             if (body.BodyType == BodyType.Static || !body.Awake || !body.Enabled) continue;
             var position = body.Position.ToNumerics();
             var rotation = body.Rotation * AetherConvert.RadToDeg;
-            var t = rb.transform;
+            var t = rb.Transform;
             if (position == rb.SyncedPosition && rotation == rb.SyncedRotation && t.Version == rb.SyncedVersion) continue;
             t.Position = position;
             t.Rotation = rotation;
@@ -306,9 +306,9 @@ public sealed class PhysicsWorld : EngineSystem
     private void DeliverTrigger(Collider2D receiver, Collider2D other)
     {
         if (!receiver.IsActiveAndEnabled || !other.IsActiveAndEnabled) return;
-        TriggerObject(receiver.gameObject, other);
+        TriggerObject(receiver.GameObject, other);
         var rb = receiver.Attached;
-        if (rb != null && rb.gameObject != receiver.gameObject) TriggerObject(rb.gameObject, other);
+        if (rb != null && rb.GameObject != receiver.GameObject) TriggerObject(rb.GameObject, other);
     }
 
     private void TriggerObject(GameObject target, Collider2D other)
@@ -326,9 +326,9 @@ public sealed class PhysicsWorld : EngineSystem
     private void DeliverCollision(Collider2D receiver, Collision2D collision)
     {
         if (!receiver.IsActiveAndEnabled || !collision.Collider.IsActiveAndEnabled) return;
-        CollideObject(receiver.gameObject, collision);
+        CollideObject(receiver.GameObject, collision);
         var rb = receiver.Attached;
-        if (rb != null && rb.gameObject != receiver.gameObject) CollideObject(rb.gameObject, collision);
+        if (rb != null && rb.GameObject != receiver.GameObject) CollideObject(rb.GameObject, collision);
     }
 
     private void CollideObject(GameObject target, in Collision2D collision)
@@ -344,7 +344,7 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     private void Report(Component component, string notice, Exception ex) =>
-        Host.Log.Error($"{notice} of {component.GetType().Name} on '{component.gameObject.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        Host.Log.Error($"{notice} of {component.GetType().Name} on '{component.GameObject.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
     // ---- Building bodies and shapes.
 
@@ -353,7 +353,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (!rb.IsActiveAndEnabled)
         {
             if (rb.Body == null) return;
-            if (rb.IsDestroyed || rb.gameObject.IsDestroyed) DestroyBody(rb);
+            if (rb.IsDestroyed || rb.GameObject.IsDestroyed) DestroyBody(rb);
             else if (!rb.Parked) Park(rb);
             return;
         }
@@ -364,7 +364,7 @@ public sealed class PhysicsWorld : EngineSystem
             ApplyMass(rb);
             return;
         }
-        var t = rb.transform;
+        var t = rb.Transform;
         var body = World.CreateBody(t.Position.ToAether(), t.Rotation * AetherConvert.DegToRad, BodyType.Dynamic);
         body.Tag = rb;
         rb.Body = body;
@@ -377,7 +377,7 @@ public sealed class PhysicsWorld : EngineSystem
         OnGravityScaleChanged(rb);
         ApplyMass(rb);
         // Shapes below the body, static until now, move onto it.
-        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>()) MarkDirty(c);
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider2D>()) MarkDirty(c);
     }
 
     /// <summary>
@@ -423,24 +423,24 @@ public sealed class PhysicsWorld : EngineSystem
     {
         // Switched off or on again with its parked body, unchanged: the shape waits on the body as it is.
         if (!c.ShapeChanged && c.Fixture != null && c.Attached is { } owner && owner.Body == c.OwnerBody && !c.IsDestroyed
-            && (c.IsActiveAndEnabled ? !owner.Parked && FindBody(c.transform) == owner : owner.Parked))
+            && (c.IsActiveAndEnabled ? !owner.Parked && FindBody(c.Transform) == owner : owner.Parked))
             return;
         DetachCollider(c);
         if (!c.IsActiveAndEnabled) return;
 
-        var rb = FindBody(c.transform);
+        var rb = FindBody(c.Transform);
         Body body;
         Transform frame;
         if (rb != null)
         {
             body = rb.Body!;
-            frame = rb.transform;
+            frame = rb.Transform;
             c.Attached = rb;
             rb.Colliders.Add(c);
         }
         else
         {
-            frame = c.transform;
+            frame = c.Transform;
             body = World.CreateBody(frame.Position.ToAether(), frame.Rotation * AetherConvert.DegToRad, BodyType.Static);
             // Only continuous bodies sweep against static shapes (see Rigidbody2D.CollisionDetection).
             body.IgnoreCCD = true;
@@ -490,7 +490,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         for (var t = start; t != null; t = t.Parent)
         {
-            var components = t.gameObject.Components;
+            var components = t.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Rigidbody2D rb && rb.Body != null && rb.IsActiveAndEnabled) return rb;
         }
@@ -499,14 +499,14 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void ApplyFilter(Collider2D c)
     {
-        var layer = Math.Clamp(c.gameObject.Layer, 0, PhysicsLayers.Count - 1);
+        var layer = Math.Clamp(c.GameObject.Layer, 0, PhysicsLayers.Count - 1);
         var fixture = c.Fixture!;
         c.Category = 1u << layer;
         c.CollidesWith = Layers.CollisionMask(layer);
         // Triggers find their overlaps themselves; the simulation leaves them out of its contacts.
         fixture.CollisionCategories = fixture.IsSensor ? Category.None : (Category)(int)c.Category;
         fixture.CollidesWith = fixture.IsSensor ? Category.None : (Category)(int)c.CollidesWith;
-        c.FilterLayer = c.gameObject.Layer;
+        c.FilterLayer = c.GameObject.Layer;
         c.FilterVersion = Layers.Version;
     }
 
@@ -525,7 +525,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private static void RememberPose(Collider2D c)
     {
-        var t = c.transform;
+        var t = c.Transform;
         c.SyncedVersion = t.Version;
         c.SyncedPosition = t.Position;
         c.SyncedRotation = t.Rotation;

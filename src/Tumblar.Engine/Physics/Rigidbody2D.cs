@@ -128,15 +128,15 @@ public sealed class Rigidbody2D : Component
     /// <summary>World position of the body (its object's transform).</summary>
     public Vector2 Position
     {
-        get => transform.Position;
-        set => transform.Position = value;
+        get => Transform.Position;
+        set => Transform.Position = value;
     }
 
     /// <summary>World rotation in degrees, counter-clockwise.</summary>
     public float Rotation
     {
-        get => transform.Rotation;
-        set => transform.Rotation = value;
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
     }
 
     public Vector2 Velocity
@@ -148,10 +148,6 @@ public sealed class Rigidbody2D : Component
             else _pendingVelocity = value;
         }
     }
-
-#pragma warning disable IDE1006 // the lower-case names component code is written against
-    public Vector2 velocity { get => Velocity; set => Velocity = value; }
-#pragma warning restore IDE1006
 
     /// <summary>Turning speed in degrees per second, counter-clockwise.</summary>
     public float AngularVelocity

@@ -23,7 +23,7 @@ public readonly record struct LargeNumber
         .Select(k => double.Parse("1e" + (3 * k).ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture))
         .ToArray();
 
-    public static readonly LargeNumber Zero = default;
+    public static LargeNumber Zero { get; } = default;
 
     public LargeNumber(double value)
     {

@@ -16,7 +16,6 @@ public sealed class ResourceLibrary
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNameCaseInsensitive = true,
-        IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new ColorJsonConverter(), new Vector2JsonConverter() },

@@ -10,13 +10,13 @@ namespace Tumblar.Engine.Rendering;
 public sealed class BoardCamera : Component
 {
     /// <summary>One world unit per hundred canvas units.</summary>
-    public static readonly Vector2 DefaultSize = new(10.8f, 19.2f);
+    public static Vector2 DefaultSize { get; } = new(10.8f, 19.2f);
 
     public int Priority { get; set; }
     /// <summary>World width and height that must stay in view.</summary>
     public Vector2 Size { get; set; } = DefaultSize;
 
-    public Vector2 Center { get => transform.Position; set => transform.Position = value; }
+    public Vector2 Center { get => Transform.Position; set => Transform.Position = value; }
 
     internal long EnabledOrder { get; private set; }
 

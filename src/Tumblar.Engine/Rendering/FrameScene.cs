@@ -9,12 +9,12 @@ internal enum UiItemKind { Graphic, PushClip, PopClip, Caret, Video }
 /// <summary>One step of a laid-out canvas, in draw order, with the window-pixel matrix of its object.</summary>
 internal struct UiItem
 {
-    public UiItemKind Kind;
-    public Component Target;
-    public Matrix3x2 Matrix;
+    public UiItemKind Kind { get; set; }
+    public Component Target { get; set; }
+    public Matrix3x2 Matrix { get; set; }
     /// <summary>The clip in force (window pixels) when <see cref="Clipped"/>.</summary>
-    public RectangleF Clip;
-    public bool Clipped;
+    public RectangleF Clip { get; set; }
+    public bool Clipped { get; set; }
 }
 
 internal readonly record struct CanvasRange(Canvas Canvas, int Start, int End);
@@ -28,12 +28,12 @@ internal readonly record struct CanvasRange(Canvas Canvas, int Start, int End);
 /// </summary>
 internal sealed class FrameScene
 {
-    public readonly List<WorldRenderer> World = new();
+    public List<WorldRenderer> World { get; } = new();
     /// <summary>Root canvases: world-space ones first, then screen ones; each by sorting order, then scene order.</summary>
-    public readonly List<Canvas> Canvases = new();
-    public readonly List<VideoPlayer> ScreenVideos = new();
-    public readonly List<UiItem> Items = new();
-    public readonly List<CanvasRange> Ranges = new();
+    public List<Canvas> Canvases { get; } = new();
+    public List<VideoPlayer> ScreenVideos { get; } = new();
+    public List<UiItem> Items { get; } = new();
+    public List<CanvasRange> Ranges { get; } = new();
     private readonly List<CanvasRange> _screenRanges = new();
 
     private static readonly Comparison<WorldRenderer> WorldOrder = static (a, b) =>
@@ -108,7 +108,7 @@ internal sealed class FrameScene
     private void VisitCanvas(Canvas canvas, in WorldView view, List<CanvasRange> ranges)
     {
         var start = Items.Count;
-        Visit(canvas.transform, canvas.RootMatrix(Letterbox, view), default, false);
+        Visit(canvas.Transform, canvas.RootMatrix(Letterbox, view), default, false);
         ranges.Add(new CanvasRange(canvas, start, Items.Count));
     }
 
@@ -121,7 +121,7 @@ internal sealed class FrameScene
 
     private void Collect(Transform t)
     {
-        var go = t.gameObject;
+        var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
@@ -150,7 +150,7 @@ internal sealed class FrameScene
 
     private void Visit(Transform t, Matrix3x2 m, RectangleF clip, bool clipped)
     {
-        var go = t.gameObject;
+        var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var rt = t as RectTransform;
         if (rt != null)

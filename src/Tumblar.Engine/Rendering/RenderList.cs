@@ -36,30 +36,30 @@ public enum FillOrigin { Left, Right, Bottom, Top }
 /// </summary>
 public struct RenderCommand
 {
-    public RenderKind Kind;
-    public RectangleF Bounds;
+    public RenderKind Kind { get; set; }
+    public RectangleF Bounds { get; set; }
     /// <summary>Degrees clockwise on screen, about <see cref="Bounds"/>' centre.</summary>
-    public float Rotation;
-    public Color Color;
-    public Color Color2;
-    public float CornerRadius;
-    public float Softness;
-    public float Thickness;
-    public Vector2 From;
-    public Vector2 To;
-    public Picture? Picture;
-    public FillMethod FillMethod;
-    public float FillAmount;
-    public FillOrigin FillOrigin;
+    public float Rotation { get; set; }
+    public Color Color { get; set; }
+    public Color Color2 { get; set; }
+    public float CornerRadius { get; set; }
+    public float Softness { get; set; }
+    public float Thickness { get; set; }
+    public Vector2 From { get; set; }
+    public Vector2 To { get; set; }
+    public Picture? Picture { get; set; }
+    public FillMethod FillMethod { get; set; }
+    public float FillAmount { get; set; }
+    public FillOrigin FillOrigin { get; set; }
     /// <summary>Radial fills sweep clockwise on screen when true, counter-clockwise otherwise.</summary>
-    public bool FillClockwise;
+    public bool FillClockwise { get; set; }
     /// <summary>Mirrors a picture left to right.</summary>
-    public bool FlipX;
-    public string? Text;
-    public string? Font;
-    public float FontSize;
+    public bool FlipX { get; set; }
+    public string? Text { get; set; }
+    public string? Font { get; set; }
+    public float FontSize { get; set; }
     /// <summary>The object that produced the command (for tests and hit reports); may be null.</summary>
-    public GameObject? Source;
+    public GameObject? Source { get; set; }
 
     public readonly bool HasGradient => Color2 != Color;
 }

@@ -87,12 +87,12 @@ public sealed class RenderSystem : EngineSystem
             switch (item.Kind)
             {
                 case UiItemKind.Graphic: ((Graphic)item.Target).Draw(list, item.Matrix); break;
-                case UiItemKind.PushClip: list.PushClip(item.Clip, item.Target.gameObject); break;
-                case UiItemKind.PopClip: list.PopClip(item.Target.gameObject); break;
+                case UiItemKind.PushClip: list.PushClip(item.Clip, item.Target.GameObject); break;
+                case UiItemKind.PopClip: list.PopClip(item.Target.GameObject); break;
                 case UiItemKind.Caret: ((InputField)item.Target).DrawCaret(list, item.Matrix); break;
                 case UiItemKind.Video:
                     var video = (VideoPlayer)item.Target;
-                    video.DrawInto(list, ScreenGeometry.Bounds(((RectTransform)video.transform).Rect, item.Matrix));
+                    video.DrawInto(list, ScreenGeometry.Bounds(((RectTransform)video.Transform).Rect, item.Matrix));
                     break;
             }
         }

@@ -33,7 +33,7 @@ public sealed class SpriteRenderer : WorldRenderer, IHasColor
     internal override void Draw(RenderList list, in WorldView view, double time)
     {
         if (Color.A <= 0f) return;
-        var m = transform.LocalToWorld * view.Matrix;
+        var m = Transform.LocalToWorld * view.Matrix;
         var local = new RectangleF(-Size.X / 2f, -Size.Y / 2f, Size.X, Size.Y);
         var bounds = ScreenGeometry.Place(local, m, out var rotation);
         var scale = ScreenGeometry.ScaleOf(m);
@@ -52,7 +52,7 @@ public sealed class SpriteRenderer : WorldRenderer, IHasColor
                 Color2 = halo,
                 CornerRadius = round ? 0f : CornerRadius * scale + g,
                 Softness = g,
-                Source = gameObject,
+                Source = GameObject,
             });
         }
 
@@ -64,7 +64,7 @@ public sealed class SpriteRenderer : WorldRenderer, IHasColor
             Color2 = Color,
             Picture = Picture,
             FlipX = FlipX,
-            Source = gameObject,
+            Source = GameObject,
         };
         if (Picture != null) cmd.Kind = RenderKind.Picture;
         else if (Shape == SpriteShape.Circle) cmd.Kind = RenderKind.Circle;

@@ -42,7 +42,7 @@ public sealed class TrailRenderer : WorldRenderer
             var width = StartWidth + (EndWidth - StartWidth) * age;
             var color = Color.Lerp(StartColor, EndColor, age);
             if (color.A <= 0f || width <= 0f) continue;
-            list.AddLine(view.WorldToScreen(a), view.WorldToScreen(b), width * view.PixelsPerUnit, color, gameObject);
+            list.AddLine(view.WorldToScreen(a), view.WorldToScreen(b), width * view.PixelsPerUnit, color, GameObject);
         }
     }
 
@@ -52,7 +52,7 @@ public sealed class TrailRenderer : WorldRenderer
         while (expired < _points.Count && time - _points[expired].Time > Time) expired++;
         if (expired > 0) _points.RemoveRange(0, expired);
         if (!Emitting) return;
-        var p = transform.Position;
+        var p = Transform.Position;
         if (_points.Count > 0 && Vector2.Distance(_points[^1].Position, p) < MinVertexDistance) return;
         _points.Add((p, time));
     }

@@ -23,7 +23,7 @@ public sealed class VideoPlayer : Component
 
     public void Play()
     {
-        if (Clip == null) { Log.Error($"VideoPlayer on '{gameObject.Name}' has no clip to play"); return; }
+        if (Clip == null) { Log.Error($"VideoPlayer on '{GameObject.Name}' has no clip to play"); return; }
         if (Time >= Clip.Duration) Time = 0;
         IsPlaying = true;
         _shown = true;
@@ -52,7 +52,7 @@ public sealed class VideoPlayer : Component
             IsPlaying = false;
         }
         try { LoopPointReached?.Invoke(this); }
-        catch (Exception e) { Log.Error($"LoopPointReached handler on '{gameObject.Name}' failed: {e.GetType().Name}: {e.Message}"); }
+        catch (Exception e) { Log.Error($"LoopPointReached handler on '{GameObject.Name}' failed: {e.GetType().Name}: {e.Message}"); }
     }
 
     internal void DrawInto(RenderList list, RectangleF area)
@@ -60,5 +60,5 @@ public sealed class VideoPlayer : Component
         if (_shown && Clip != null) Clip.Draw(list, area, (float)Math.Min(Time, Clip.Duration));
     }
 
-    internal bool IsOnCanvas => transform is RectTransform && gameObject.GetComponentInParent<Canvas>() != null;
+    internal bool IsOnCanvas => Transform is RectTransform && GameObject.GetComponentInParent<Canvas>() != null;
 }

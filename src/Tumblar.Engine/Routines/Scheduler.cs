@@ -62,9 +62,9 @@ public sealed class Scheduler
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         var handle = new Coroutine(owner, routine, owner.GetType().Name);
-        if (owner.IsDestroyed || !owner.gameObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
-            _host.Log.Error($"Coroutine of {owner.GetType().Name} couldn't be started because '{owner.gameObject.Name}' is inactive");
+            _host.Log.Error($"Coroutine of {owner.GetType().Name} couldn't be started because '{owner.GameObject.Name}' is inactive");
             handle.Fail();
             return handle;
         }
@@ -167,7 +167,7 @@ public sealed class Scheduler
         {
             var r = _routines[i];
             if (r.IsDone) continue;
-            if (r.Owner != null && (r.Owner.IsDestroyed || !r.Owner.gameObject.ActiveInHierarchy)) { r.Stop(); continue; }
+            if (r.Owner != null && (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy)) { r.Stop(); continue; }
             if (r.IsReady(clock, frame)) Step(r);
         }
         _routines.RemoveAll(r => r.IsDone);

@@ -9,7 +9,7 @@ public abstract class Wait
 {
     private protected Wait() { }
 
-    public static readonly Wait NextFrame = new FrameWait();
+    public static Wait NextFrame { get; } = new FrameWait();
 
     /// <summary>Game-time seconds (the time scale applies).</summary>
     public static Wait Seconds(float seconds) => new SecondsWait(seconds, scaled: true);
@@ -49,5 +49,5 @@ public abstract class Wait
 /// <summary>Per-yield bookkeeping, kept by the routine so waits can be shared objects.</summary>
 internal sealed class RoutineWaitState
 {
-    public double Until;
+    public double Until { get; set; }
 }

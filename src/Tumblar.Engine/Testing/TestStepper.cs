@@ -38,13 +38,13 @@ public sealed class TestStepper : Component
     internal void Bind(VisualTestScene scene)
     {
         _scene = scene;
-        var canvas = UiFactory.Canvas("TestStepOverlay", sortingOrder: 1000, parent: transform);
-        var bar = UiFactory.Panel("Bar", canvas.transform, Color.Black.WithAlpha(0.72f));
+        var canvas = UiFactory.Canvas("TestStepOverlay", sortingOrder: 1000, parent: Transform);
+        var bar = UiFactory.Panel("Bar", canvas.Transform, Color.Black.WithAlpha(0.72f));
         bar.RaycastTarget = false;
         bar.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, OverlayHeight), Vector2.Zero);
         bar.RectTransform.AnchorMin = Vector2.Zero;
         bar.RectTransform.AnchorMax = new Vector2(1f, 0f);
-        _overlay = UiFactory.Label("StepLabel", bar.transform, "", 28f, Waiting, TextAlignment.Left);
+        _overlay = UiFactory.Label("StepLabel", bar.Transform, "", 28f, Waiting, TextAlignment.Left);
         _overlay.RectTransform.Stretch(left: 24f, right: 24f);
         _overlay.AutoShrink = true;
         Show();

@@ -116,7 +116,7 @@ public abstract class Tween
     internal bool BelongsTo(EngineObject obj) => Owns(Target, obj) || Owns(_animated, obj);
 
     private static bool Owns(EngineObject? bound, EngineObject obj) =>
-        bound != null && (bound == obj || (bound is Component c && c.IsAlive() && c.gameObject == obj));
+        bound != null && (bound == obj || (bound is Component c && c.IsAlive() && c.GameObject == obj));
 
     internal void Step(double dt)
     {

@@ -18,15 +18,15 @@ public sealed class TweenAnimation : Component
     [SerializeField] private Vector4 _to = Vector4.One;
 
     /// <summary>The component animated, or one on the object to look in; null is this object.</summary>
-    public Component? Target;
-    public float Duration = 0.3f;
-    public Ease Ease = Ease.OutQuad;
-    public float Delay;
+    public Component? Target { get; set; }
+    public float Duration { get; set; } = 0.3f;
+    public Ease Ease { get; set; } = Ease.OutQuad;
+    public float Delay { get; set; }
     /// <summary>Loop count; -1 is endless.</summary>
-    public int Loops = 1;
-    public LoopType LoopType = LoopType.Restart;
-    public bool PlayOnEnable;
-    public string? TweenTag;
+    public int Loops { get; set; } = 1;
+    public LoopType LoopType { get; set; } = LoopType.Restart;
+    public bool PlayOnEnable { get; set; }
+    public string? TweenTag { get; set; }
 
     private Tween<Vector4>? _run;
     private EngineObject? _runAnimated;
@@ -61,7 +61,7 @@ public sealed class TweenAnimation : Component
         {
             _run?.Kill();
             _run = null;
-            Host.Log.Error($"{nameof(TweenAnimation)} on '{gameObject.Name}' has nothing to animate for {_property}");
+            Host.Log.Error($"{nameof(TweenAnimation)} on '{GameObject.Name}' has nothing to animate for {_property}");
             return;
         }
         var start = _fromCurrent ? _firstStart ??= Read(animated) : _from;
@@ -118,8 +118,8 @@ public sealed class TweenAnimation : Component
         {
             TweenProperty.Color or TweenProperty.Alpha => (holder as IHasColor ?? holder.GetComponent<IHasColor>()) as EngineObject,
             TweenProperty.FillAmount => (holder as IHasFillAmount ?? holder.GetComponent<IHasFillAmount>()) as EngineObject,
-            TweenProperty.AnchoredPosition => holder.transform as RectTransform,
-            _ => holder.transform,
+            TweenProperty.AnchoredPosition => holder.Transform as RectTransform,
+            _ => holder.Transform,
         };
     }
 

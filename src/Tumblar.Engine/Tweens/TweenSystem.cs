@@ -149,7 +149,7 @@ public sealed class TweenSystem : EngineSystem
 /// <summary>The straight-line blend of each tweened value type.</summary>
 internal static class Lerps<T>
 {
-    public static readonly Func<T, T, float, T> Of = (Func<T, T, float, T>)(object)(typeof(T) switch
+    public static Func<T, T, float, T> Of { get; } = (Func<T, T, float, T>)(object)(typeof(T) switch
     {
         var t when t == typeof(float) => (Func<float, float, float, float>)(static (a, b, f) => a + (b - a) * f),
         var t when t == typeof(double) => (Func<double, double, float, double>)(static (a, b, f) => a + (b - a) * f),

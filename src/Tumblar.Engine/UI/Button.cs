@@ -29,7 +29,7 @@ public sealed class Button : Component
     /// <summary>Seconds (unscaled) the button has been held.</summary>
     public float HeldSeconds { get; internal set; }
 
-    private Graphic? Target => TargetGraphic.IsAlive() ? TargetGraphic : gameObject.GetComponent<Image>();
+    private Graphic? Target => TargetGraphic.IsAlive() ? TargetGraphic : GameObject.GetComponent<Image>();
 
     /// <summary>Runs the click handlers, as a completed press does.</summary>
     internal void Click() => OnClick.Invoke();

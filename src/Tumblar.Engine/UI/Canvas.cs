@@ -28,11 +28,11 @@ public sealed class Canvas : Component
     // The screen canvas's size in canvas units, taken from the window each frame before layout.
     private Vector2 _screenSize = new(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
 
-    public RectTransform RectTransform => (RectTransform)transform;
+    public RectTransform RectTransform => (RectTransform)Transform;
 
     protected internal override void Awake()
     {
-        if (transform is not Tumblar.Engine.UI.RectTransform) gameObject.AddComponent<Tumblar.Engine.UI.RectTransform>();
+        if (Transform is not Tumblar.Engine.UI.RectTransform) GameObject.AddComponent<Tumblar.Engine.UI.RectTransform>();
         Host.GetSystem<UiSystem>();
         _screenSize = Host.GetSystem<RenderSystem>().CurrentLetterbox.Size;
     }
@@ -46,8 +46,8 @@ public sealed class Canvas : Component
     internal Matrix3x2 RootMatrix(Letterbox letterbox, in WorldView view)
     {
         if (RenderMode == RenderMode.WorldSpace)
-            return Matrix3x2.CreateScale(WorldUnitsPerCanvasUnit) * transform.LocalToWorld * view.Matrix;
-        var pivot = transform is RectTransform rt ? rt.Pivot : new Vector2(0.5f, 0.5f);
+            return Matrix3x2.CreateScale(WorldUnitsPerCanvasUnit) * Transform.LocalToWorld * view.Matrix;
+        var pivot = Transform is RectTransform rt ? rt.Pivot : new Vector2(0.5f, 0.5f);
         var s = letterbox.Scale;
         return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(
             letterbox.OffsetX + pivot.X * letterbox.Width * s,

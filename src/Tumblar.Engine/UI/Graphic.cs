@@ -15,20 +15,20 @@ public abstract class Graphic : Component, IHasColor
     /// <summary>Multiplier a button applies for its hover, pressed and disabled looks.</summary>
     internal Color StateTint = Color.White;
 
-    public RectTransform RectTransform => transform as RectTransform
-        ?? throw new InvalidOperationException($"{gameObject.Name} needs a rect transform for its {GetType().Name}");
+    public RectTransform RectTransform => Transform as RectTransform
+        ?? throw new InvalidOperationException($"{GameObject.Name} needs a rect transform for its {GetType().Name}");
 
     /// <summary>The colour as drawn, with the button look applied.</summary>
     public Color DrawnColor => Color * StateTint;
 
     protected internal override void Awake()
     {
-        if (transform is not Tumblar.Engine.UI.RectTransform) gameObject.AddComponent<Tumblar.Engine.UI.RectTransform>();
+        if (Transform is not Tumblar.Engine.UI.RectTransform) GameObject.AddComponent<Tumblar.Engine.UI.RectTransform>();
     }
 
     internal void Draw(RenderList list, in Matrix3x2 m)
     {
-        var shadow = gameObject.GetComponent<Shadow>();
+        var shadow = GameObject.GetComponent<Shadow>();
         if (shadow != null && shadow.IsActiveAndEnabled)
         {
             var sm = Matrix3x2.CreateTranslation(shadow.Distance) * m;

@@ -51,7 +51,7 @@ public sealed class Image : Graphic, IHasFillAmount
             FillOrigin = FillOrigin,
             FillClockwise = FillClockwise,
             Picture = Picture,
-            Source = gameObject,
+            Source = GameObject,
         };
         if (Picture != null) cmd.Kind = RenderKind.Picture;
         else

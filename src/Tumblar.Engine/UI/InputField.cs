@@ -67,8 +67,8 @@ public sealed class InputField : Component
     private void ShowText()
     {
         if (TextComponent.IsAlive()) TextComponent.Text = _text;
-        if (Placeholder.IsAlive() && Placeholder.gameObject.ActiveSelf != (_text.Length == 0))
-            Placeholder.gameObject.SetActive(_text.Length == 0);
+        if (Placeholder.IsAlive() && Placeholder.GameObject.ActiveSelf != (_text.Length == 0))
+            Placeholder.GameObject.SetActive(_text.Length == 0);
     }
 
     internal void GainFocus()
@@ -138,7 +138,7 @@ public sealed class InputField : Component
         var label = TextComponent;
         RectangleF local;
         Matrix3x2 m;
-        if (label.IsAlive() && label.IsActiveAndEnabled && label.transform is RectTransform lrt)
+        if (label.IsAlive() && label.IsActiveAndEnabled && label.Transform is RectTransform lrt)
         {
             label.Layout();
             var rect = lrt.Rect;
@@ -151,11 +151,11 @@ public sealed class InputField : Component
         }
         else
         {
-            var rect = ((RectTransform)transform).Rect;
+            var rect = ((RectTransform)Transform).Rect;
             local = new RectangleF(rect.X + 8f, rect.Y + rect.Height * 0.2f, CaretWidth, rect.Height * 0.6f);
             m = fieldMatrix;
         }
         var bounds = ScreenGeometry.Place(local, m, out var rotation);
-        list.Add(new RenderCommand { Kind = RenderKind.Rect, Bounds = bounds, Rotation = rotation, Color = CaretColor, Color2 = CaretColor, Source = gameObject });
+        list.Add(new RenderCommand { Kind = RenderKind.Rect, Bounds = bounds, Rotation = rotation, Color = CaretColor, Color2 = CaretColor, Source = GameObject });
     }
 }

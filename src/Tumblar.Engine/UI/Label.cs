@@ -81,7 +81,7 @@ public sealed class Label : Graphic
                     Text = line.Text,
                     Font = Font,
                     FontSize = _effectiveSize * scale,
-                    Source = gameObject,
+                    Source = GameObject,
                 });
             }
             y -= _effectiveSize * LineSpacing;

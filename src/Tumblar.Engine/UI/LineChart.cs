@@ -71,7 +71,7 @@ public sealed class LineChart : Graphic
     {
         if (!double.IsFinite(x) || !double.IsFinite(y))
         {
-            Log.Error($"LineChart {gameObject.Name}: refused the point ({x}, {y}) of \"{series}\"");
+            Log.Error($"LineChart {GameObject.Name}: refused the point ({x}, {y}) of \"{series}\"");
             return false;
         }
         if (!_series.TryGetValue(series, out var s)) _series[series] = s = new Series(AxisColor);
@@ -116,7 +116,7 @@ public sealed class LineChart : Graphic
         {
             var t = YTicks == 0 ? 0f : i / (float)YTicks;
             var y = plot.Y + plot.Height * t;
-            list.AddLine(Vector2.Transform(new Vector2(plot.X, y), m), Vector2.Transform(new Vector2(plot.Right, y), m), Math.Max(1f, scale * 2f), GridColor, gameObject);
+            list.AddLine(Vector2.Transform(new Vector2(plot.X, y), m), Vector2.Transform(new Vector2(plot.Right, y), m), Math.Max(1f, scale * 2f), GridColor, GameObject);
             Text(list, m, YLabel(yLo + (yHi - yLo) * t), plot.X - 16f, y, alignRight: true);
         }
         if (view is { } v)
@@ -128,11 +128,11 @@ public sealed class LineChart : Graphic
                 Text(list, m, value.ToString("0", CultureInfo.InvariantCulture), x, plot.Y - 8f - LabelSize / 2f, alignRight: false, centre: true);
             }
         var axisWidth = Math.Max(1f, scale * 3f);
-        list.AddLine(Vector2.Transform(new Vector2(plot.X, plot.Y), m), Vector2.Transform(new Vector2(plot.X, plot.Bottom), m), axisWidth, AxisColor, gameObject);
-        list.AddLine(Vector2.Transform(new Vector2(plot.X, plot.Y), m), Vector2.Transform(new Vector2(plot.Right, plot.Y), m), axisWidth, AxisColor, gameObject);
+        list.AddLine(Vector2.Transform(new Vector2(plot.X, plot.Y), m), Vector2.Transform(new Vector2(plot.X, plot.Bottom), m), axisWidth, AxisColor, GameObject);
+        list.AddLine(Vector2.Transform(new Vector2(plot.X, plot.Y), m), Vector2.Transform(new Vector2(plot.Right, plot.Y), m), axisWidth, AxisColor, GameObject);
         if (view is not { } shown) return;
 
-        list.PushClip(ScreenGeometry.Bounds(new RectangleF(plot.X - PointRadius, plot.Y - PointRadius, plot.Width + 2 * PointRadius, plot.Height + 2 * PointRadius), m), gameObject);
+        list.PushClip(ScreenGeometry.Bounds(new RectangleF(plot.X - PointRadius, plot.Y - PointRadius, plot.Width + 2 * PointRadius, plot.Height + 2 * PointRadius), m), GameObject);
         var now = Now;
         foreach (var series in _series.Values)
         {
@@ -144,16 +144,16 @@ public sealed class LineChart : Graphic
                 var at = previous is { } from ? Vector2.Lerp(from, target, Progress(pts[i], now)) : target;
                 if (i + 1 < pts.Count && pts[i + 1].X < shown.Min) { previous = target; continue; }
                 var screen = Vector2.Transform(at, m);
-                if (previous is { } p) list.AddLine(Vector2.Transform(p, m), screen, Math.Max(1f, LineWidth * scale), series.Color, gameObject);
+                if (previous is { } p) list.AddLine(Vector2.Transform(p, m), screen, Math.Max(1f, LineWidth * scale), series.Color, GameObject);
                 if (pts[i].X >= shown.Min)
                 {
                     var r = PointRadius * scale;
-                    list.AddCircle(new RectangleF(screen.X - r, screen.Y - r, 2 * r, 2 * r), series.Color, gameObject);
+                    list.AddCircle(new RectangleF(screen.X - r, screen.Y - r, 2 * r, 2 * r), series.Color, GameObject);
                 }
                 previous = target;
             }
         }
-        list.PopClip(gameObject);
+        list.PopClip(GameObject);
     }
 
     private static float Progress(ChartPoint p, double now) =>
@@ -195,14 +195,14 @@ public sealed class LineChart : Graphic
             Text = text,
             Font = Font,
             FontSize = LabelSize * ScreenGeometry.ScaleOf(m),
-            Source = gameObject,
+            Source = GameObject,
         });
     }
 
     private sealed class Series(Color color)
     {
-        public Color Color = color;
-        public readonly List<ChartPoint> Points = new();
+        public Color Color { get; set; } = color;
+        public List<ChartPoint> Points { get; } = new();
 
         public void Trim(int max)
         {

@@ -41,14 +41,14 @@ public class RectTransform : Transform
     internal long ScreenMatrixFrame { get; set; } = -1;
 
     /// <summary>True when the layout places this rectangle inside its parent's.</summary>
-    public bool IsLaidOut => Parent is RectTransform && gameObject.GetComponent<Canvas>() == null;
+    public bool IsLaidOut => Parent is RectTransform && GameObject.GetComponent<Canvas>() == null;
 
     /// <summary>Width and height in canvas units.</summary>
     public Vector2 Size
     {
         get
         {
-            if (gameObject.GetComponent<Canvas>() is { } canvas) return canvas.CanvasSize(_sizeDelta);
+            if (GameObject.GetComponent<Canvas>() is { } canvas) return canvas.CanvasSize(_sizeDelta);
             if (Parent is not RectTransform parent) return _sizeDelta;
             return (_anchorMax - _anchorMin) * parent.Size + _sizeDelta;
         }
@@ -130,7 +130,7 @@ public class RectTransform : Transform
     {
         for (var rt = this; rt != null; rt = rt.Parent as RectTransform)
         {
-            if (rt.gameObject.GetComponent<LayoutGroup>() is not { } group) return;
+            if (rt.GameObject.GetComponent<LayoutGroup>() is not { } group) return;
             group.MarkDirty();
         }
     }

@@ -17,11 +17,11 @@ public sealed class ScrollRect : Component
     public float ScrollSensitivity { get; set; } = 80f;
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
-    private RectTransform View => Viewport.IsAlive() ? Viewport : (RectTransform)transform;
+    private RectTransform View => Viewport.IsAlive() ? Viewport : (RectTransform)Transform;
 
     protected internal override void Awake()
     {
-        if (View.gameObject.GetComponent<RectMask>() == null) View.gameObject.AddComponent<RectMask>();
+        if (View.GameObject.GetComponent<RectMask>() == null) View.GameObject.AddComponent<RectMask>();
     }
 
     /// <summary>

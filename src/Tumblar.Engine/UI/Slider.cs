@@ -53,7 +53,7 @@ public sealed class Slider : Component
     /// <summary>Sets the value under the pointer (window pixels), using the last layout.</summary>
     internal void SetFromPointer(Vector2 pixel)
     {
-        if (transform is not RectTransform rt || !Matrix3x2.Invert(rt.ScreenMatrix, out var inv)) return;
+        if (Transform is not RectTransform rt || !Matrix3x2.Invert(rt.ScreenMatrix, out var inv)) return;
         var p = Vector2.Transform(pixel, inv);
         var r = rt.Rect;
         var tx = r.Width > 0 ? (p.X - r.X) / r.Width : 0f;

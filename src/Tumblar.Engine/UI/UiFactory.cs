@@ -36,7 +36,7 @@ public static class UiFactory
     /// <summary>A coloured panel stretched over its parent.</summary>
     public static Image Panel(string name, Transform parent, Color color, ImageShape shape = ImageShape.Rect)
     {
-        var image = Stretched(name, parent).gameObject.AddComponent<Image>();
+        var image = Stretched(name, parent).GameObject.AddComponent<Image>();
         image.Color = color;
         image.Shape = shape;
         return image;
@@ -44,7 +44,7 @@ public static class UiFactory
 
     public static Image Image(string name, Transform parent, Vector2 size, Color color, Vector2 position = default, ImageShape shape = ImageShape.Rect)
     {
-        var image = Rect(name, parent, size, position).gameObject.AddComponent<Image>();
+        var image = Rect(name, parent, size, position).GameObject.AddComponent<Image>();
         image.Color = color;
         image.Shape = shape;
         return image;
@@ -54,7 +54,7 @@ public static class UiFactory
     public static Label Label(string name, Transform parent, string text, float fontSize = 40f, Color? color = null,
         TextAlignment alignment = TextAlignment.Center)
     {
-        var label = Stretched(name, parent).gameObject.AddComponent<Label>();
+        var label = Stretched(name, parent).GameObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = color ?? Color.White;
@@ -67,9 +67,9 @@ public static class UiFactory
         Color? color = null, Color? textColor = null, float fontSize = 44f)
     {
         var image = Image(name, parent, size, color ?? new Color(0.2f, 0.45f, 0.9f), position, ImageShape.RoundedRect);
-        var button = image.gameObject.AddComponent<Button>();
+        var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var label = Label("Label", image.transform, text, fontSize, textColor ?? Color.White);
+        var label = Label("Label", image.Transform, text, fontSize, textColor ?? Color.White);
         label.AutoShrink = true;
         button.CaptionGraphic = label;
         return button;
@@ -80,11 +80,11 @@ public static class UiFactory
         float min = 0f, float max = 1f, float value = 0f)
     {
         var background = Image(name, parent, size, new Color(0.25f, 0.25f, 0.3f), position, ImageShape.Pill);
-        var fill = Panel("Fill", background.transform, new Color(0.3f, 0.75f, 0.4f), ImageShape.Pill);
+        var fill = Panel("Fill", background.Transform, new Color(0.3f, 0.75f, 0.4f), ImageShape.Pill);
         fill.RaycastTarget = false;
-        var handle = Image("Handle", background.transform, new Vector2(size.Y * 1.4f), Color.White, shape: ImageShape.Circle);
+        var handle = Image("Handle", background.Transform, new Vector2(size.Y * 1.4f), Color.White, shape: ImageShape.Circle);
         handle.RaycastTarget = false;
-        var slider = background.gameObject.AddComponent<Slider>();
+        var slider = background.GameObject.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.FillRect.SizeDelta = Vector2.Zero;
         slider.HandleRect = handle.RectTransform;
@@ -100,13 +100,13 @@ public static class UiFactory
         Vector2 position = default, float fontSize = 44f)
     {
         var background = Image(name, parent, size, Color.White, position, ImageShape.RoundedRect);
-        var text = Label("Text", background.transform, "", fontSize, new Color(0.1f, 0.1f, 0.1f), TextAlignment.Left);
+        var text = Label("Text", background.Transform, "", fontSize, new Color(0.1f, 0.1f, 0.1f), TextAlignment.Left);
         text.WordWrap = false;
         text.RectTransform.Stretch(left: 20f, right: 20f);
-        var hint = Label("Placeholder", background.transform, placeholder, fontSize, new Color(0.55f, 0.55f, 0.55f), TextAlignment.Left);
+        var hint = Label("Placeholder", background.Transform, placeholder, fontSize, new Color(0.55f, 0.55f, 0.55f), TextAlignment.Left);
         hint.WordWrap = false;
         hint.RectTransform.Stretch(left: 20f, right: 20f);
-        var field = background.gameObject.AddComponent<InputField>();
+        var field = background.GameObject.AddComponent<InputField>();
         field.TextComponent = text;
         field.Placeholder = hint;
         return field;
@@ -119,14 +119,14 @@ public static class UiFactory
     public static ScrollRect ScrollView(string name, Transform parent, Vector2 size, Vector2 position = default, Color? background = null)
     {
         var view = Image(name, parent, size, background ?? Color.Clear, position);
-        view.gameObject.AddComponent<RectMask>();
-        var content = (RectTransform)new GameObject("Content", view.transform, rectTransform: true).Transform;
+        view.GameObject.AddComponent<RectMask>();
+        var content = (RectTransform)new GameObject("Content", view.Transform, rectTransform: true).Transform;
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = new Vector2(1f, 1f);
         content.Pivot = new Vector2(0.5f, 1f);
         content.SizeDelta = new Vector2(0f, size.Y);
         content.AnchoredPosition = Vector2.Zero;
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         return scroll;
     }

@@ -75,13 +75,13 @@ public sealed class UiSystem : EngineSystem
         var hit = HitTest(p);
         PointerTarget = hit;
         IsPointerOverUi = hit != null;
-        SetHovered(hit == null ? null : Up<Button>(hit.gameObject));
+        SetHovered(hit == null ? null : Up<Button>(hit.GameObject));
 
         if (input.WasPressed(PointerButton.Left)) PointerDown(hit, p);
         if (input.IsDown(PointerButton.Left) && p != _lastPointer) PointerMove(p);
         if (_pressed.IsAlive() && _pressed.IsHeld) _pressed.HeldSeconds += Host.Time.UnscaledDeltaTime;
         if (input.WasReleased(PointerButton.Left)) PointerUp(hit);
-        if (input.WheelDelta != 0f && hit != null) Up<ScrollRect>(hit.gameObject)?.Wheel(input.WheelDelta);
+        if (input.WheelDelta != 0f && hit != null) Up<ScrollRect>(hit.GameObject)?.Wheel(input.WheelDelta);
 
         HandleKeyboard(input, wasTyping);
         _lastPointer = p;
@@ -102,8 +102,8 @@ public sealed class UiSystem : EngineSystem
     {
         _pressPosition = p;
         _dragging = false;
-        _dragCandidate = hit == null ? null : Up<ScrollRect>(hit.gameObject);
-        var target = hit == null ? null : PressTarget(hit.gameObject);
+        _dragCandidate = hit == null ? null : Up<ScrollRect>(hit.GameObject);
+        var target = hit == null ? null : PressTarget(hit.GameObject);
         if (Focused != null && target != Focused) Unfocus(Focused, submitted: false);
         switch (target)
         {
@@ -142,7 +142,7 @@ public sealed class UiSystem : EngineSystem
     {
         var pressed = _pressed;
         CancelPress();
-        if (pressed.IsAlive() && pressed.IsActiveAndEnabled && pressed.Interactable && hit != null && PressTarget(hit.gameObject) == pressed)
+        if (pressed.IsAlive() && pressed.IsActiveAndEnabled && pressed.Interactable && hit != null && PressTarget(hit.GameObject) == pressed)
             pressed.Click();
         _sliding = null;
         _dragCandidate = null;
@@ -213,11 +213,11 @@ public sealed class UiSystem : EngineSystem
     /// </summary>
     public bool CanBePressed(Button button)
     {
-        if (!button.IsAlive() || button.transform is not RectTransform rt) return false;
+        if (!button.IsAlive() || button.Transform is not RectTransform rt) return false;
         var r = rt.Rect;
         var centre = Vector2.Transform(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), rt.ScreenMatrix);
         var hit = HitTestNow(centre);
-        return hit != null && PressTarget(hit.gameObject) == button;
+        return hit != null && PressTarget(hit.GameObject) == button;
     }
 
     /// <summary>Like <see cref="HitTest"/>, but against the widgets as they stand now rather than at the start of the frame.</summary>
@@ -232,10 +232,10 @@ public sealed class UiSystem : EngineSystem
     {
         for (var t = go.Transform; t != null; t = t.Parent)
         {
-            var components = t.gameObject.Components;
+            var components = t.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is T c && c.IsActiveAndEnabled) return c;
-            if (t.gameObject.GetComponent<Canvas>() != null) break;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
         }
         return null;
     }
@@ -245,10 +245,10 @@ public sealed class UiSystem : EngineSystem
     {
         for (var t = go.Transform; t != null; t = t.Parent)
         {
-            var components = t.gameObject.Components;
+            var components = t.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is (Button or Slider or InputField) and { IsActiveAndEnabled: true } c) return c;
-            if (t.gameObject.GetComponent<Canvas>() != null) break;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
         }
         return null;
     }

@@ -14,14 +14,14 @@ public sealed class AdsMessage : Component
     public const string FadeTag = "FadeAdsMessage";
     public const float Rise = 60f;
 
-    public Transform? message;
-    public Label? messageLabel;
-    public float _fadeDuration = 3f;
-    public Vector3 _startPos;
+    public Transform? Message { get; set; }
+    public Label? MessageLabel { get; set; }
+    public float FadeDuration { get; set; } = 3f;
+    public Vector3 StartPosition { get; set; }
 
     protected override void Awake()
     {
-        if (message != null) _startPos = new Vector3(message.Position, 0f);
+        if (Message != null) StartPosition = new Vector3(Message.Position, 0f);
     }
 
     protected override void OnEnable() => ShowMessage();
@@ -29,11 +29,11 @@ public sealed class AdsMessage : Component
     public void ShowMessage()
     {
         Tween.KillTag(FadeTag);
-        if (message == null || messageLabel == null) return;
-        message.Position = new Vector2(_startPos.X, _startPos.Y);
-        messageLabel.Color = messageLabel.Color.WithAlpha(1f);
-        messageLabel.TweenColor(messageLabel.Color.WithAlpha(0f), _fadeDuration).SetTag(FadeTag)
-            .OnComplete(() => gameObject.SetActive(false));
-        message.TweenPositionY(_startPos.Y + Rise, _fadeDuration).SetTag(FadeTag);
+        if (Message == null || MessageLabel == null) return;
+        Message.Position = new Vector2(StartPosition.X, StartPosition.Y);
+        MessageLabel.Color = MessageLabel.Color.WithAlpha(1f);
+        MessageLabel.TweenColor(MessageLabel.Color.WithAlpha(0f), FadeDuration).SetTag(FadeTag)
+            .OnComplete(() => GameObject.SetActive(false));
+        Message.TweenPositionY(StartPosition.Y + Rise, FadeDuration).SetTag(FadeTag);
     }
 }

@@ -11,37 +11,37 @@ namespace Tumblar.Game.Ads;
 /// </summary>
 public sealed class FreeTextClose : Component
 {
-    public RewardedVideoEvent buttonEvent;
-    public List<string>? eventNameList;
+    public RewardedVideoEvent ButtonEvent { get; set; }
+    public List<string>? EventNameList { get; set; }
 
     private bool _waitingForRemote;
 
     protected override void OnEnable()
     {
-        if (!RemoteConfigChecker.remoteConfigInitialized && !_waitingForRemote)
+        if (!RemoteConfigChecker.RemoteConfigInitialized && !_waitingForRemote)
         {
             _waitingForRemote = true;
-            RemoteConfigChecker.onRemoteConfigInitialized += OnRemoteValues;
+            RemoteConfigChecker.RemoteReadySteps += OnRemoteValues;
         }
-        if (!ShouldShow()) gameObject.SetActive(false);
+        if (!ShouldShow()) GameObject.SetActive(false);
     }
 
     private void OnRemoteValues()
     {
         if (!this.IsAlive()) return;
-        gameObject.SetActive(ShouldShow());
+        GameObject.SetActive(ShouldShow());
     }
 
     private bool ShouldShow()
     {
         if (!RemoteConfig.GetInstance().GetBool(RemoteKeyText.EnableOneFreeRewarded, false)) return false;
-        eventNameList ??=
+        EventNameList ??=
         [
             nameof(RewardedVideoEvent.OnJackpotRewardWin), nameof(RewardedVideoEvent.OnGoldenBallRewardWin),
             nameof(RewardedVideoEvent.OnNoRiskRewardWin), nameof(RewardedVideoEvent.OnMultiplyRewardWin),
         ];
-        var name = buttonEvent.ToString();
-        foreach (var free in eventNameList)
+        var name = ButtonEvent.ToString();
+        foreach (var free in EventNameList)
             if (free == name && Preferences.HasKey(free)) return false;
         return true;
     }

@@ -9,6 +9,6 @@ public sealed class RewardVideoPlayer : Component
     public void OnPlayReward()
     {
         var ads = VTAdvertisementManager.Instance;
-        if (ads.isRewardedVideoAvailable()) ads.showRewardedVideo();
+        if (ads.IsRewardedVideoAvailable()) ads.ShowRewardedVideo();
     }
 }

@@ -26,36 +26,34 @@ public sealed class VantorAdDisplay : Component
     private static readonly RunStatic<int> BannerIntervalSlot = new(DefaultBannerRefreshInterval);
     private static readonly RunStatic<float> LastInterstitialSlot = new(0f);
 
-#pragma warning disable IDE1006 // static fields of the display, kept as run statics under their own names
-    public static int interstitialFrequency { get => FrequencySlot.Value; set => FrequencySlot.Value = value; }
-    public static int bannerRefreshInterval { get => BannerIntervalSlot.Value; set => BannerIntervalSlot.Value = value; }
+    public static int InterstitialFrequency { get => FrequencySlot.Value; set => FrequencySlot.Value = value; }
+    public static int BannerRefreshInterval { get => BannerIntervalSlot.Value; set => BannerIntervalSlot.Value = value; }
     /// <summary>Game-clock seconds the interstitial pacing counts from; kept when the scene reloads.</summary>
-    public static float lastInterstitialPlayTime { get => LastInterstitialSlot.Value; set => LastInterstitialSlot.Value = value; }
-#pragma warning restore IDE1006
+    public static float LastInterstitialPlayTime { get => LastInterstitialSlot.Value; set => LastInterstitialSlot.Value = value; }
 
     /// <summary>Raised when a rewarded video was asked for and none can be shown.</summary>
-    public EventChannel adsAreNotReady = new("AdsAreNotReady");
-    public float lastBannerPlayTime;
-    public bool isShowingInterstitial;
-    public RewardedVideoEvent currentRewardedVideoEvent = RewardedVideoEvent.None;
-    public List<string> freeRewardedEvents = new();
-    public bool enableOneFreeRewarded;
-    public bool sdkInitialized;
-    public bool bannerLoaded;
+    public EventChannel AdsAreNotReady { get; set; } = new("AdsAreNotReady");
+    public float LastBannerPlayTime { get; set; }
+    public bool IsShowingInterstitial { get; set; }
+    public RewardedVideoEvent CurrentRewardedVideoEvent { get; set; } = RewardedVideoEvent.None;
+    public List<string> FreeRewardedEvents { get; set; } = new();
+    public bool EnableOneFreeRewarded { get; set; }
+    public bool SdkInitialized { get; set; }
+    public bool BannerLoaded { get; set; }
     /// <summary>The ad manager; the run's shared one unless scene setup gives another.</summary>
-    public VTAdvertisementManager? adManager;
+    public VTAdvertisementManager? AdManager { get; set; }
 
     private float _interstitialShownAt;
     private bool _registered;
 
-    private VTAdvertisementManager Ads => adManager.IsAlive() ? adManager : adManager = VTAdvertisementManager.Instance;
+    private VTAdvertisementManager Ads => AdManager.IsAlive() ? AdManager : AdManager = VTAdvertisementManager.Instance;
     private static float Now => (float)Time.GameTime;
 
     protected override void Start()
     {
-        interstitialFrequency = DefaultInterstitialFrequency;
-        bannerRefreshInterval = DefaultBannerRefreshInterval;
-        freeRewardedEvents =
+        InterstitialFrequency = DefaultInterstitialFrequency;
+        BannerRefreshInterval = DefaultBannerRefreshInterval;
+        FreeRewardedEvents =
         [
             nameof(RewardedVideoEvent.OnJackpotRewardWin), nameof(RewardedVideoEvent.OnMultiplyRewardWin),
             nameof(RewardedVideoEvent.OnNoRiskRewardWin), nameof(RewardedVideoEvent.OnGoldenBallRewardWin),
@@ -63,7 +61,7 @@ public sealed class VantorAdDisplay : Component
         VTAdvertisementManager.OnVantorAdsSdkInitializedEvent += LoadBannerOnSDKInitialization;
         VTAdvertisementManager.OnVantorAdsAdLoadedEvent += OnBannerLoaded;
         InvokeRepeating(PlayInterstitial, 10f, 1f);
-        Ads.onInterstitialAdClosedEvent += OnInterstitialAdClosedEvent;
+        Ads.OnInterstitialAdClosedEvent += OnInterstitialAdClosedEvent;
         VTAdvertisementManager.OnVantorAdsInterstitialShownEvent += OnInterstitialShown;
         VTAdvertisementManager.OnVantorAdsRewardedVideoClosedEvent += OnRewardClosedEvent;
         VTAdvertisementManager.OnVantorAdsRewardedVideoShownEvent += OnRewardShown;
@@ -79,7 +77,7 @@ public sealed class VantorAdDisplay : Component
         if (!_registered || !GameHost.HasCurrent) return;
         VTAdvertisementManager.OnVantorAdsSdkInitializedEvent -= LoadBannerOnSDKInitialization;
         VTAdvertisementManager.OnVantorAdsAdLoadedEvent -= OnBannerLoaded;
-        if (adManager.IsAlive()) adManager.onInterstitialAdClosedEvent -= OnInterstitialAdClosedEvent;
+        if (AdManager.IsAlive()) AdManager.OnInterstitialAdClosedEvent -= OnInterstitialAdClosedEvent;
         VTAdvertisementManager.OnVantorAdsInterstitialShownEvent -= OnInterstitialShown;
         VTAdvertisementManager.OnVantorAdsRewardedVideoClosedEvent -= OnRewardClosedEvent;
         VTAdvertisementManager.OnVantorAdsRewardedVideoShownEvent -= OnRewardShown;
@@ -92,10 +90,10 @@ public sealed class VantorAdDisplay : Component
     {
         if (!this.IsAlive()) return;
         var remote = RemoteConfig.GetInstance();
-        enableOneFreeRewarded = remote.GetBool(RemoteKeyText.EnableOneFreeRewarded, false);
-        interstitialFrequency = Interval(RemoteKeyText.InterstitialFrequency, remote.GetInt(RemoteKeyText.InterstitialFrequency, DefaultInterstitialFrequency));
+        EnableOneFreeRewarded = remote.GetBool(RemoteKeyText.EnableOneFreeRewarded, false);
+        InterstitialFrequency = Interval(RemoteKeyText.InterstitialFrequency, remote.GetInt(RemoteKeyText.InterstitialFrequency, DefaultInterstitialFrequency));
         var bannerKey = RemoteConfigkeys.BannerRefreshInterval.ToString();
-        bannerRefreshInterval = Interval(bannerKey, RemoteConfigData.GetIntKey(RemoteConfigkeys.BannerRefreshInterval, DefaultBannerRefreshInterval));
+        BannerRefreshInterval = Interval(bannerKey, RemoteConfigData.GetIntKey(RemoteConfigkeys.BannerRefreshInterval, DefaultBannerRefreshInterval));
     }
 
     // An interval of 0 or less would show an interstitial at every check; a huge one is a typo.
@@ -112,23 +110,23 @@ public sealed class VantorAdDisplay : Component
     public void LoadBannerOnSDKInitialization(string _)
     {
         Log.Info("LoadBannerOnSDKInitialization called");
-        sdkInitialized = true;
-        Ads.loadBanner();
+        SdkInitialized = true;
+        Ads.LoadBanner();
     }
 
     public void OnBannerLoaded(string _)
     {
-        Ads.showBanner();
+        Ads.ShowBanner();
         Log.Info("OnBannerLoaded called");
-        bannerLoaded = true;
+        BannerLoaded = true;
     }
 
     /// <summary>Marks the banner for refresh once its interval has passed; it loads nothing itself.</summary>
     public void Banner()
     {
-        if (!sdkInitialized || !bannerLoaded || Now - lastBannerPlayTime <= bannerRefreshInterval) return;
-        lastBannerPlayTime = Now;
-        bannerLoaded = false;
+        if (!SdkInitialized || !BannerLoaded || Now - LastBannerPlayTime <= BannerRefreshInterval) return;
+        LastBannerPlayTime = Now;
+        BannerLoaded = false;
     }
 
     // Interstitials.
@@ -136,45 +134,45 @@ public sealed class VantorAdDisplay : Component
     /// <summary>Shows an interstitial when the SDK is up, the interval has passed, one is ready and none is showing.</summary>
     public void PlayInterstitial()
     {
-        if (isShowingInterstitial && Now - _interstitialShownAt >= InterstitialCloseTimeout)
+        if (IsShowingInterstitial && Now - _interstitialShownAt >= InterstitialCloseTimeout)
         {
             Log.Error($"The interstitial shown at {_interstitialShownAt:0.#} s never reported closing; interstitials resume");
-            isShowingInterstitial = false;
+            IsShowingInterstitial = false;
         }
-        if (!sdkInitialized) return;
-        if (!(Now - lastInterstitialPlayTime > interstitialFrequency)) return;
-        if (!Ads.isInterstitialReady()) return;
-        if (isShowingInterstitial) return;
-        lastInterstitialPlayTime = Now;
-        isShowingInterstitial = true;
+        if (!SdkInitialized) return;
+        if (!(Now - LastInterstitialPlayTime > InterstitialFrequency)) return;
+        if (!Ads.IsInterstitialReady()) return;
+        if (IsShowingInterstitial) return;
+        LastInterstitialPlayTime = Now;
+        IsShowingInterstitial = true;
         _interstitialShownAt = Now;
-        Ads.showInterstitial();
-        lastInterstitialPlayTime = Now;
+        Ads.ShowInterstitial();
+        LastInterstitialPlayTime = Now;
     }
 
     public void OnInterstitialShown(string adID) => Murova.Event(InterstitialShownEvent, 0, null);
 
     public void OnInterstitialAdClosedEvent()
     {
-        isShowingInterstitial = false;
-        lastInterstitialPlayTime = Now;
+        IsShowingInterstitial = false;
+        LastInterstitialPlayTime = Now;
     }
 
     // Rewarded videos.
 
     /// <summary>
     /// Plays a video for <paramref name="onRewardComplete"/>, or gives its free first use; without
-    /// either, raises <see cref="adsAreNotReady"/> and changes nothing else.
+    /// either, raises <see cref="AdsAreNotReady"/> and changes nothing else.
     /// </summary>
     public void OnRewardVideoPlay(RewardedVideoEvent onRewardComplete)
     {
-        if (!Ads.isRewardedVideoAvailable() && !CanPlayFreeEvent(onRewardComplete))
+        if (!Ads.IsRewardedVideoAvailable() && !CanPlayFreeEvent(onRewardComplete))
         {
-            adsAreNotReady.Raise();
+            AdsAreNotReady.Raise();
             return;
         }
         MessageBus.SendMessage(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay));
-        currentRewardedVideoEvent = onRewardComplete;
+        CurrentRewardedVideoEvent = onRewardComplete;
         if (CanPlayFreeEvent(onRewardComplete))
         {
             // The mark goes to disk before the reward, so a crash inside the reward cannot hand it out twice.
@@ -182,65 +180,65 @@ public sealed class VantorAdDisplay : Component
             Preferences.Save();
             BypassVideoPlay();
         }
-        else Ads.showRewardedVideo();
-        lastInterstitialPlayTime = Now + interstitialFrequency;
+        else Ads.ShowRewardedVideo();
+        LastInterstitialPlayTime = Now + InterstitialFrequency;
     }
 
     /// <summary>Plays a video with nothing pending (row unlocks); true when one started.</summary>
     public bool OnRewardVideoPlayDirect()
     {
-        if (!Ads.isRewardedVideoAvailable())
+        if (!Ads.IsRewardedVideoAvailable())
         {
-            adsAreNotReady.Raise();
+            AdsAreNotReady.Raise();
             return false;
         }
         // The caller counts success now; an older pending reward must not ride on this video.
-        currentRewardedVideoEvent = RewardedVideoEvent.None;
-        Ads.showRewardedVideo();
-        lastInterstitialPlayTime = Now + interstitialFrequency;
+        CurrentRewardedVideoEvent = RewardedVideoEvent.None;
+        Ads.ShowRewardedVideo();
+        LastInterstitialPlayTime = Now + InterstitialFrequency;
         return true;
     }
 
     public bool CanPlayFreeEvent(RewardedVideoEvent e)
     {
-        if (!enableOneFreeRewarded) return false;
+        if (!EnableOneFreeRewarded) return false;
         var name = e.ToString();
-        return freeRewardedEvents.Contains(name) && !Preferences.HasKey(name);
+        return FreeRewardedEvents.Contains(name) && !Preferences.HasKey(name);
     }
 
     /// <summary>The free reward: delivered at once, without a video or an analytics event.</summary>
     public void BypassVideoPlay()
     {
-        if (currentRewardedVideoEvent == RewardedVideoEvent.None) return;
-        lastInterstitialPlayTime = Now;
-        MessageBus.SendMessage(currentRewardedVideoEvent.ToString());
-        currentRewardedVideoEvent = RewardedVideoEvent.None;
-        isShowingInterstitial = false;
+        if (CurrentRewardedVideoEvent == RewardedVideoEvent.None) return;
+        LastInterstitialPlayTime = Now;
+        MessageBus.SendMessage(CurrentRewardedVideoEvent.ToString());
+        CurrentRewardedVideoEvent = RewardedVideoEvent.None;
+        IsShowingInterstitial = false;
     }
 
     public void OnRewardVideoSuccess(string adUnitId, VTReward reward, VTAdInfo adInfo)
     {
-        if (currentRewardedVideoEvent == RewardedVideoEvent.None) return;
-        lastInterstitialPlayTime = Now;
-        var e = currentRewardedVideoEvent;
+        if (CurrentRewardedVideoEvent == RewardedVideoEvent.None) return;
+        LastInterstitialPlayTime = Now;
+        var e = CurrentRewardedVideoEvent;
         MessageBus.SendMessage(e.ToString());
         Murova.Event("rw_" + e.ToString().ToLowerInvariant() + "_ad_completed", 0, null);
-        currentRewardedVideoEvent = RewardedVideoEvent.None;
-        isShowingInterstitial = false;
+        CurrentRewardedVideoEvent = RewardedVideoEvent.None;
+        IsShowingInterstitial = false;
     }
 
-    public void OnRewardShown(string adUnitId) => lastInterstitialPlayTime = Now;
+    public void OnRewardShown(string adUnitId) => LastInterstitialPlayTime = Now;
 
     /// <summary>The video closed; whatever is still pending was not earned, so it is dropped.</summary>
     public void OnRewardClosedEvent(string adUnitId)
     {
-        lastInterstitialPlayTime = Now;
-        currentRewardedVideoEvent = RewardedVideoEvent.None;
+        LastInterstitialPlayTime = Now;
+        CurrentRewardedVideoEvent = RewardedVideoEvent.None;
     }
 
     public void OnRewardFailedToPlay(string adUnitId, string error)
     {
-        lastInterstitialPlayTime = Now;
-        currentRewardedVideoEvent = RewardedVideoEvent.None;
+        LastInterstitialPlayTime = Now;
+        CurrentRewardedVideoEvent = RewardedVideoEvent.None;
     }
 }

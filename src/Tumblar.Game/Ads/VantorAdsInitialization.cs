@@ -9,17 +9,17 @@ namespace Tumblar.Game.Ads;
 /// </summary>
 public sealed class VantorAdsInitialization : Component
 {
-    public string _sdk_key = "";
-    public string[] _bannerAdUnits = [];
-    public string[] _interstitialAdUnits = [];
-    public string[] _rewardedVideoAdUnits = [];
+    public string SdkKey { get; set; } = "";
+    public string[] BannerAdUnits { get; set; } = [];
+    public string[] InterstitialAdUnits { get; set; } = [];
+    public string[] RewardedVideoAdUnits { get; set; } = [];
 
     protected override void Awake()
     {
         var ads = VTAdvertisementManager.Instance;
-        ads.init(appKey: _sdk_key, rewardedVideoAdUnits: _rewardedVideoAdUnits, bannerAdUnits: _bannerAdUnits,
-            interstitialAdUnits: _interstitialAdUnits, isDebugEnabled: false);
-        ads.rewardedAdResultCallback = RewardedAdResultCallback;
+        ads.Init(appKey: SdkKey, rewardedVideoAdUnits: RewardedVideoAdUnits, bannerAdUnits: BannerAdUnits,
+            interstitialAdUnits: InterstitialAdUnits, isDebugEnabled: false);
+        ads.RewardedAdResultCallback = RewardedAdResultCallback;
     }
 
     private void RewardedAdResultCallback(VTRewardedAdResult result) { }

@@ -10,8 +10,8 @@ public sealed class VantorAdsSettings
 {
     public const string ResourcePath = "Settings/VantorAdsSettings";
 
-    [JsonInclude] public string sdkKey = "";
-    [JsonInclude] public string[] bannerAdUnits = [];
-    [JsonInclude] public string[] interstitialAdUnits = [];
-    [JsonInclude] public string[] rewardedVideoAdUnits = [];
+    [JsonInclude] public string SdkKey { get; set; } = "";
+    [JsonInclude] public string[] BannerAdUnits { get; set; } = [];
+    [JsonInclude] public string[] InterstitialAdUnits { get; set; } = [];
+    [JsonInclude] public string[] RewardedVideoAdUnits { get; set; } = [];
 }

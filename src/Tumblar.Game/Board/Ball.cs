@@ -18,24 +18,24 @@ public sealed class Ball : Component
     /// <summary>A ball still in play this long after it dropped is taken off the board and its stake returned.</summary>
     public const float LandingTimeLimit = 30f;
 
-    public BallData? ballData;
-    public SpriteRenderer? ballSp;
-    public GameObject? _trial;
-    public SpriteMaterial _glowMat = SpriteMaterial.Glow;
-    public double price;
+    public BallData? BallData { get; set; }
+    public SpriteRenderer? Sprite { get; set; }
+    public GameObject? Trail { get; set; }
+    public SpriteMaterial GlowMaterial { get; set; } = SpriteMaterial.Glow;
+    public double Price { get; set; }
     /// <summary>Set on the template by scene set-up: the bet that prices a ball, the risk that tints it, the skin it wears, the magnet that steers it.</summary>
-    public BetAmountControl? bet;
-    public ModeController? modeController;
-    public BallSkinShopComponent? skins;
-    public Magnet? magnet;
+    public BetAmountControl? Bet { get; set; }
+    public ModeController? ModeController { get; set; }
+    public BallSkinShopComponent? Skins { get; set; }
+    public Magnet? Magnet { get; set; }
     /// <summary>The bet that bought the ball (its price before any golden multiplier).</summary>
-    [NonSerialized] public double stake;
+    [field: NonSerialized] public double Stake { get; set; }
 
     /// <summary>The sprite's material before the ball turned golden; a copy of a golden ball goes back to it.</summary>
     [SerializeField] private SpriteMaterial? _plainMat;
 
     /// <summary>Set by the first collector that pays the ball; a ball overlapping two triggers is paid once.</summary>
-    [NonSerialized] public bool collected;
+    [field: NonSerialized] public bool Collected { get; set; }
 
     /// <summary>The spawner that takes the ball back when it leaves play (none: it is destroyed).</summary>
     [NonSerialized] private BallSpawner? _home;
@@ -47,20 +47,20 @@ public sealed class Ball : Component
     /// <summary>Starts a drop: on the fresh-ball layer, priced at the bet, tinted, steered, timed.</summary>
     private void Begin()
     {
-        if (_trial != null) _trial.SetActive(false);
-        gameObject.Layer = GameLayers.SpawnedBall;
-        price = bet?.betAmountValue ?? 0d;
-        stake = price;
-        collected = false;
+        if (Trail != null) Trail.SetActive(false);
+        GameObject.Layer = GameLayers.SpawnedBall;
+        Price = Bet?.BetAmountValue ?? 0d;
+        Stake = Price;
+        Collected = false;
         _retired = false;
         Tint();
-        magnet?.AddMember(gameObject);
+        Magnet?.AddMember(GameObject);
         Invoke(_settle ??= Settle, SettleDelay);
         Invoke(_notLanded ??= NotLanded, LandingTimeLimit);
     }
 
     /// <summary>Dropped and not yet out of play (landed, lost or refunded); a ball out of play may be dropped again later.</summary>
-    public bool InPlay => this.IsAlive() && !_retired && gameObject.ActiveSelf;
+    public bool InPlay => this.IsAlive() && !_retired && GameObject.ActiveSelf;
 
     /// <summary>Makes <paramref name="home"/> the spawner this ball goes back to when it leaves play.</summary>
     internal void BelongTo(BallSpawner home) => _home = home;
@@ -71,12 +71,12 @@ public sealed class Ball : Component
     /// </summary>
     internal void Reenter(GameObject template, Vector2 position)
     {
-        var go = gameObject;
+        var go = GameObject;
         go.Tag = template.Tag;
-        if (ballSp != null && _plainMat is { } plain) ballSp.Material = plain;
+        if (Sprite != null && _plainMat is { } plain) Sprite.Material = plain;
         go.SetActive(true);
-        transform.Position = position;
-        transform.Rotation = 0f;
+        Transform.Position = position;
+        Transform.Rotation = 0f;
         if (GetComponent<Rigidbody2D>() is { } body)
         {
             body.Velocity = Vector2.Zero;
@@ -94,58 +94,58 @@ public sealed class Ball : Component
         if (_retired || !this.IsAlive()) return;
         _retired = true;
         CancelInvoke();
-        var steering = magnet.IsAlive() ? magnet : Magnet.Instance;
-        if (steering != null && GetComponent<Rigidbody2D>() is { } body && steering.caughtRigidbodies.Contains(body)) steering.Unsubscribe(gameObject);
+        var steering = Magnet.IsAlive() ? Magnet : Magnet.Instance;
+        if (steering != null && GetComponent<Rigidbody2D>() is { } body && steering.CaughtRigidbodies.Contains(body)) steering.Unsubscribe(GameObject);
         if (_home.IsAlive()) _home.TakeBack(this);
-        else Destroy(gameObject);
+        else Destroy(GameObject);
     }
 
     private void NotLanded() =>
-        ReturnStake($"A ball did not land within {LandingTimeLimit:0} s; its stake of {stake:0.##} was returned");
+        ReturnStake($"A ball did not land within {LandingTimeLimit:0} s; its stake of {Stake:0.##} was returned");
 
     /// <summary>Ends the ball without a landing: the stake goes back to the player, the ball leaves play.</summary>
     public void ReturnStake(string? line)
     {
-        if (collected || !this.IsAlive()) return;
-        collected = true;
+        if (Collected || !this.IsAlive()) return;
+        Collected = true;
         if (line != null) Log.Error(line);
-        MoneyManagement.Instance?.ReturnStake(stake);
+        MoneyManagement.Instance?.ReturnStake(Stake);
         BetAmountControl.Instance?.SetControlBetAmountValue();
-        Magnet.Instance?.Unsubscribe(gameObject);
+        Magnet.Instance?.Unsubscribe(GameObject);
         Retire();
     }
 
     private void Tint()
     {
-        if (ballSp == null || ballData == null) return;
-        var skin = skins?.CurrentBallIndex ?? 0;
+        if (Sprite == null || BallData == null) return;
+        var skin = Skins?.CurrentBallIndex ?? 0;
         if (skin != 0)
         {
-            ballSp.Color = Color.White;
+            Sprite.Color = Color.White;
             return;
         }
-        switch (modeController?.GetCurrentMode())
+        switch (ModeController?.GetCurrentMode())
         {
-            case Mode.Low: ballSp.Color = ballData.LowRiskBallColor; break;
-            case Mode.Mid: ballSp.Color = ballData.MidRiskBallColor; break;
-            case Mode.High: ballSp.Color = ballData.HighRiskBallColor; break;
+            case Mode.Low: Sprite.Color = BallData.LowRiskBallColor; break;
+            case Mode.Mid: Sprite.Color = BallData.MidRiskBallColor; break;
+            case Mode.High: Sprite.Color = BallData.HighRiskBallColor; break;
         }
     }
 
-    private void Settle() => gameObject.Layer = GameLayers.Ball;
+    private void Settle() => GameObject.Layer = GameLayers.Ball;
 
     /// <summary>A golden peg's touch: trail, glow, tag, price × multiplier, gold tint.</summary>
     public void SetGoldBall(float multiplier)
     {
-        if (_trial != null) _trial.SetActive(true);
-        gameObject.Tag = GoldenTag;
-        if (ballSp != null)
+        if (Trail != null) Trail.SetActive(true);
+        GameObject.Tag = GoldenTag;
+        if (Sprite != null)
         {
-            _plainMat ??= ballSp.Material;
-            ballSp.Material = _glowMat;
-            if (ballData != null) ballSp.Color = ballData.GoldBallColor;
+            _plainMat ??= Sprite.Material;
+            Sprite.Material = GlowMaterial;
+            if (BallData != null) Sprite.Color = BallData.GoldBallColor;
         }
-        price *= multiplier;
+        Price *= multiplier;
     }
 
     /// <summary>
@@ -154,16 +154,16 @@ public sealed class Ball : Component
     /// </summary>
     public void BecomeCopy()
     {
-        stake = 0d;
+        Stake = 0d;
         if (!CompareTag(GoldenTag)) return;
-        gameObject.Tag = GameObject.Untagged;
-        if (_trial != null) _trial.SetActive(false);
-        if (ballSp != null && _plainMat is { } plain) ballSp.Material = plain;
+        GameObject.Tag = GameObject.Untagged;
+        if (Trail != null) Trail.SetActive(false);
+        if (Sprite != null && _plainMat is { } plain) Sprite.Material = plain;
         Tint();
     }
 
     public void SetSkin(Picture? skin)
     {
-        if (ballSp != null) ballSp.Picture = skin;
+        if (Sprite != null) Sprite.Picture = skin;
     }
 }

@@ -8,11 +8,11 @@ namespace Tumblar.Game.Board;
 /// <summary>A collector's visual part: a short bounce when a ball lands, and its colour and label.</summary>
 public sealed class BallCollector : Component
 {
-    public float animationDuration = 0.2f;
-    public float moveDistance = 0.75f;
-    public Ease easeType = Ease.InOutBounce;
-    public Image? image;
-    public Label? multiplierText;
+    public float AnimationDuration { get; set; } = 0.2f;
+    public float MoveDistance { get; set; } = 0.75f;
+    public Ease EaseType { get; set; } = Ease.InOutBounce;
+    public Image? Image { get; set; }
+    public Label? MultiplierText { get; set; }
     private bool _isAnimating;
     private float _multiplier;
     private Tween<float>? _bounce;
@@ -20,20 +20,20 @@ public sealed class BallCollector : Component
     public bool IsAnimating => _isAnimating;
     public float Multiplier => _multiplier;
 
-    /// <summary>Down by <see cref="moveDistance"/> and back once.</summary>
+    /// <summary>Down by <see cref="MoveDistance"/> and back once.</summary>
     public void Animate()
     {
         _isAnimating = true;
-        var low = transform.Position.Y - moveDistance;
+        var low = Transform.Position.Y - MoveDistance;
         // Collectors bounce on nearly every landing: an unchanged bounce is replayed, not remade.
-        if (_bounce is { IsKilled: false } bounce && bounce.EndValue == low && bounce.Duration == Math.Max(animationDuration, 0f) && bounce.Ease == easeType)
+        if (_bounce is { IsKilled: false } bounce && bounce.EndValue == low && bounce.Duration == Math.Max(AnimationDuration, 0f) && bounce.Ease == EaseType)
         {
             bounce.Replay();
             return;
         }
         _bounce?.Kill();
-        _bounce = transform.TweenPositionY(low, animationDuration)
-            .SetEase(easeType)
+        _bounce = Transform.TweenPositionY(low, AnimationDuration)
+            .SetEase(EaseType)
             .SetLoops(1, LoopType.PingPong)
             .OnStart(() => _isAnimating = true)
             .OnComplete(() => _isAnimating = false);
@@ -41,13 +41,13 @@ public sealed class BallCollector : Component
 
     public void SetColor(Color color)
     {
-        if (image != null) image.Color = color;
+        if (Image != null) Image.Color = color;
     }
 
     public void SetMultiplier(string multiplier)
     {
         var number = multiplier.Contains('x') ? multiplier[..^1] : multiplier;
         _multiplier = float.Parse(number, CultureInfo.InvariantCulture);
-        if (multiplierText != null) multiplierText.Text = multiplier;
+        if (MultiplierText != null) MultiplierText.Text = multiplier;
     }
 }

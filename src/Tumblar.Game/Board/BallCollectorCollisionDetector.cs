@@ -20,22 +20,22 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     private BallCollector? _collector;
     private Image? _image;
     private Shadow? _shadow;
-    public float multiplier;
-    public float oldMultiplier;
-    public Label? multiplierLabel;
+    public float Multiplier { get; set; }
+    public float OldMultiplier { get; set; }
+    public Label? MultiplierLabel { get; set; }
     private Color _currentColor;
     private Color _currentShadowColor;
     private Canvas? _canvas;
     private AudioSource? _collectionSound;
-    public bool _iAmJackpotMultiplier;
+    public bool IsJackpot { get; set; }
     /// <summary>The multiplier the board gave this collector; boosts apply on top of it and never change it.</summary>
-    public float baseMultiplier;
+    public float BaseMultiplier { get; set; }
     /// <summary>The jackpot's multiplier while a jackpot holds this collector; 0 when none does.</summary>
-    public float jackpotMultiplier;
+    public float JackpotMultiplier { get; set; }
     /// <summary>True while a no-risk period lifts this collector to at least 1.</summary>
-    public bool noRiskFloor;
+    public bool NoRiskFloor { get; set; }
     /// <summary>Pays, shows and announces the balls this collector takes; shared by every collector of the scene.</summary>
-    public LandingHandler? landing;
+    public LandingHandler? Landing { get; set; }
 
     public Color CurrentColor { get => _currentColor; set => _currentColor = value; }
     public Color CurrentShadowColor { get => _currentShadowColor; set => _currentShadowColor = value; }
@@ -46,14 +46,14 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
 
     protected override void Awake()
     {
-        multiplierLabel = GetComponentInChildren<Label>(includeInactive: true);
+        MultiplierLabel = GetComponentInChildren<Label>(includeInactive: true);
         _canvas = GetComponentInChildren<Canvas>(includeInactive: true);
         if (_canvas != null)
         {
-            _collector = _canvas.GetComponent<BallCollector>() ?? _canvas.gameObject.AddComponent<BallCollector>();
-            _collector.animationDuration = 0.2f;
-            _collector.easeType = Engine.Tweens.Ease.InOutBounce;
-            _collector.moveDistance = 0.75f;
+            _collector = _canvas.GetComponent<BallCollector>() ?? _canvas.GameObject.AddComponent<BallCollector>();
+            _collector.AnimationDuration = 0.2f;
+            _collector.EaseType = Engine.Tweens.Ease.InOutBounce;
+            _collector.MoveDistance = 0.75f;
             _image = _canvas.GetComponentInChildren<Image>(includeInactive: true);
             _shadow = _canvas.GetComponentInChildren<Shadow>(includeInactive: true);
         }
@@ -68,21 +68,21 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        var ballObject = other.gameObject;
+        var ballObject = other.GameObject;
         if (ballObject.Layer != GameLayers.Ball && ballObject.Layer != GameLayers.SpawnedBall) return;
         var ball = ballObject.GetComponent<Ball>();
         // Two neighbouring triggers can report the same ball in one step; it is paid once.
         if (ball != null)
         {
-            if (ball.collected) return;
-            ball.collected = true;
+            if (ball.Collected) return;
+            ball.Collected = true;
         }
-        landing?.Land(this, ballObject);
+        Landing?.Land(this, ballObject);
     }
 
     /// <summary>The record of a landing here, with the multiplier and colour as they show now.</summary>
     public LandingRecord RecordOf(double payout, double price) =>
-        new(multiplier, multiplierLabel?.Text ?? BallCollectorGenerator.LabelOf(multiplier), _image?.Color ?? _currentColor, payout, price, transform.Position);
+        new(Multiplier, MultiplierLabel?.Text ?? BallCollectorGenerator.LabelOf(Multiplier), _image?.Color ?? _currentColor, payout, price, Transform.Position);
 
     /// <summary>The collector's bounce; a bounce under way is not restarted.</summary>
     private CollectorFlash? _flash;
@@ -102,9 +102,9 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
 
     public void ChangeMultiplier(float value)
     {
-        multiplier = value;
-        if (multiplierLabel != null)
-            multiplierLabel.Text = BallCollectorGenerator.FormatNumber(value) + (value >= 420f ? "" : "x");
+        Multiplier = value;
+        if (MultiplierLabel != null)
+            MultiplierLabel.Text = BallCollectorGenerator.FormatNumber(value) + (value >= 420f ? "" : "x");
     }
 
     public void ChangeColor(Color imageColor, Color shadowColor)
@@ -119,12 +119,12 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
         if (_shadow != null) _shadow.Color = _currentShadowColor;
     }
 
-    public void SetJackPotMultiplier(bool isIAmJackPot) => _iAmJackpotMultiplier = isIAmJackPot;
+    public void SetJackPotMultiplier(bool isIAmJackPot) => IsJackpot = isIAmJackPot;
 
     /// <summary>The multiplier the board gave; the shown multiplier follows it and the active boosts.</summary>
     public void SetBaseMultiplier(float value)
     {
-        baseMultiplier = value;
+        BaseMultiplier = value;
         ApplyBoosts();
     }
 
@@ -135,20 +135,20 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     /// </summary>
     public void ApplyBoosts()
     {
-        var value = jackpotMultiplier > 0f ? jackpotMultiplier : baseMultiplier;
-        if (noRiskFloor && value < 1f) value = 1f;
-        multiplier = value;
-        _iAmJackpotMultiplier = jackpotMultiplier > 0f;
-        if (multiplierLabel != null) multiplierLabel.Text = BallCollectorGenerator.LabelOf(value);
+        var value = JackpotMultiplier > 0f ? JackpotMultiplier : BaseMultiplier;
+        if (NoRiskFloor && value < 1f) value = 1f;
+        Multiplier = value;
+        IsJackpot = JackpotMultiplier > 0f;
+        if (MultiplierLabel != null) MultiplierLabel.Text = BallCollectorGenerator.LabelOf(value);
     }
 
     /// <summary>Picks the landing sound for the multiplier the collector starts with.</summary>
     public void InitializeSound()
     {
-        var sounds = landing?.Sound;
+        var sounds = Landing?.Sound;
         if (sounds == null) return;
-        _collectionSound = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        _collectionSound = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         _collectionSound.Volume = 0.5f;
-        _collectionSound.Clip = sounds.GetClip(multiplier);
+        _collectionSound.Clip = sounds.GetClip(Multiplier);
     }
 }

@@ -17,13 +17,13 @@ public sealed class BallCollectorGenerator : Component
     public const string SerializationError = "Serialization error";
     public const string RemoteKey = "CollectorData";
 
-    public GameObject? collectorBox;
-    public ColorList? boxColors;
-    public ColorList? shadowColor;
-    public float[] multiplayer = [];
-    public int row = BoardGeometry.FewestRows;
-    public DifficultyType difficulty;
-    public float maxValue;
+    public GameObject? CollectorBox { get; set; }
+    public ColorList? BoxColors { get; set; }
+    public ColorList? ShadowColor { get; set; }
+    public float[] Multipliers { get; set; } = [];
+    public int Row { get; set; } = BoardGeometry.FewestRows;
+    public DifficultyType Difficulty { get; set; }
+    public float MaxValue { get; set; }
 
     private readonly List<BallCollectorCollisionDetector> _collectors = new();
     private bool _built;
@@ -39,20 +39,20 @@ public sealed class BallCollectorGenerator : Component
 
     private void NoteLargestMultiplier()
     {
-        maxValue = 0f;
-        foreach (var m in multiplayer) maxValue = Math.Max(maxValue, m);
-        if (GetComponent<Table>() is { } table) table.MaxMultiplier = maxValue;
+        MaxValue = 0f;
+        foreach (var m in Multipliers) MaxValue = Math.Max(MaxValue, m);
+        if (GetComponent<Table>() is { } table) table.MaxMultiplier = MaxValue;
     }
 
     /// <summary>
-    /// Copies the board's row of the remote table into <see cref="multiplayer"/> when that table passed
+    /// Copies the board's row of the remote table into <see cref="Multipliers"/> when that table passed
     /// its check; a missing or bad one (reported once per document) leaves the board's table as it is.
     /// </summary>
     public void ReadRemoteTable()
     {
-        if (MultiplierTables.Remote().For(difficulty, row) is not { } table) return;
-        if (multiplayer.Length < table.Length) multiplayer = new float[table.Length];
-        table.CopyTo(multiplayer, 0);
+        if (MultiplierTables.Remote().For(Difficulty, Row) is not { } table) return;
+        if (Multipliers.Length < table.Length) Multipliers = new float[table.Length];
+        table.CopyTo(Multipliers, 0);
         // A table that arrives after the collectors were built reaches them once no ball is falling.
         if (_built && this.IsAlive() && _redress == null) _redress = StartCoroutine(RedressWhenIdle());
     }
@@ -61,23 +61,23 @@ public sealed class BallCollectorGenerator : Component
     {
         yield return Wait.Until(() => Magnet.Instance is not { } magnet || magnet.CaughtRigidbodiesCount() == 0);
         _redress = null;
-        for (var i = 0; i < _collectors.Count && i < multiplayer.Length; i++)
+        for (var i = 0; i < _collectors.Count && i < Multipliers.Length; i++)
         {
             var detector = _collectors[i];
             if (!detector.IsAlive()) continue;
-            detector.multiplier = multiplayer[i];
-            if (detector.multiplierLabel != null) detector.multiplierLabel.Text = LabelOf(multiplayer[i]);
+            detector.Multiplier = Multipliers[i];
+            if (detector.MultiplierLabel != null) detector.MultiplierLabel.Text = LabelOf(Multipliers[i]);
         }
         NoteLargestMultiplier();
     }
 
     private void BuildCollectors()
     {
-        if (collectorBox == null || boxColors == null || shadowColor == null) return;
+        if (CollectorBox == null || BoxColors == null || ShadowColor == null) return;
         var table = GetComponent<Table>();
-        for (var i = 0; i <= row; i++)
+        for (var i = 0; i <= Row; i++)
         {
-            var collector = CreateCollector(collectorBox, transform, LocalPositionOf(i, row), boxColors[i], shadowColor[i], multiplayer[i]);
+            var collector = CreateCollector(CollectorBox, Transform, LocalPositionOf(i, Row), BoxColors[i], ShadowColor[i], Multipliers[i]);
             table?.MidCollectors.Add(collector);
             _collectors.Add(collector);
         }

@@ -12,13 +12,13 @@ namespace Tumblar.Game.Board;
 /// </summary>
 public sealed class BallSpawner : Component
 {
-    public GameObject? ball;
+    public GameObject? Ball { get; set; }
     private readonly Stack<Ball> _idle = new();
     private readonly List<Ball> _leaving = new();
     private Bounds2D _spawnArea;
     private Picture? _currentSkin;
     /// <summary>The shop that owns the skin choice; set by scene set-up.</summary>
-    public BallSkinShopComponent? ballSkinShopComponent;
+    public BallSkinShopComponent? BallSkinShopComponent { get; set; }
 
     public Bounds2D SpawnArea => _spawnArea;
 
@@ -29,13 +29,13 @@ public sealed class BallSpawner : Component
             _spawnArea = box.Bounds;
             box.Enabled = false;
         }
-        _currentSkin = ballSkinShopComponent?.CurrentBallSkin;
+        _currentSkin = BallSkinShopComponent?.CurrentBallSkin;
     }
 
     /// <summary>Handler for the ball-count channel: one ball per call, whatever the count.</summary>
     public void SpawnBalls(int spawnCount)
     {
-        if (ball == null) return;
+        if (Ball == null) return;
         // A freshly seeded generator per drop, as the drop position is meant to be unpredictable.
         var random = new SeededDraw(GameRandom.Next());
         var position = PointIn(_spawnArea, (float)random.NextDouble(), (float)random.NextDouble());
@@ -43,12 +43,12 @@ public sealed class BallSpawner : Component
         while (dropped == null && _idle.TryPop(out var idle))
             if (idle.IsAlive())
             {
-                idle.Reenter(ball, position);
+                idle.Reenter(Ball, position);
                 dropped = idle;
             }
         if (dropped == null)
         {
-            dropped = Instantiate(ball, position, 0f).GetComponent<Ball>();
+            dropped = Instantiate(Ball, position, 0f).GetComponent<Ball>();
             dropped?.BelongTo(this);
         }
         dropped?.SetSkin(_currentSkin);
@@ -69,7 +69,7 @@ public sealed class BallSpawner : Component
         {
             var b = _leaving[i];
             if (!b.IsAlive()) continue;
-            b.gameObject.SetActive(false);
+            b.GameObject.SetActive(false);
             _idle.Push(b);
         }
         _leaving.Clear();
@@ -93,5 +93,5 @@ public sealed class BallSpawner : Component
         return new Vector2(x, min.Y + r2 * (max.Y - min.Y));
     }
 
-    public void OnBallSkinChanged() => _currentSkin = ballSkinShopComponent?.CurrentBallSkin;
+    public void OnBallSkinChanged() => _currentSkin = BallSkinShopComponent?.CurrentBallSkin;
 }

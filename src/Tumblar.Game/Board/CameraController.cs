@@ -6,11 +6,11 @@ namespace Tumblar.Game.Board;
 /// <summary>Shows the camera of the current row count: priority 1 for it, 0 for the others.</summary>
 public sealed class CameraController : Component
 {
-    public List<BoardCamera> _cameraList = new();
+    public List<BoardCamera> CameraList { get; set; } = new();
 
     public void OnRowUpdated(int value)
     {
-        for (var i = 0; i < _cameraList.Count; i++)
-            _cameraList[i].Priority = i == value ? 1 : 0;
+        for (var i = 0; i < CameraList.Count; i++)
+            CameraList[i].Priority = i == value ? 1 : 0;
     }
 }

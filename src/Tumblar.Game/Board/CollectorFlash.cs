@@ -10,20 +10,20 @@ public sealed class CollectorFlash : Component
     public const float PeakAlpha = 0.6f;
     public const float FadeSeconds = 0.45f;
 
-    public Image? glow;
+    public Image? Glow { get; set; }
     private Tween<Color>? _fade;
 
     public void Flash()
     {
-        if (glow == null) return;
-        glow.Color = glow.Color.WithAlpha(PeakAlpha);
+        if (Glow == null) return;
+        Glow.Color = Glow.Color.WithAlpha(PeakAlpha);
         // A busy collector flashes on every landing: the fade is kept and replayed from the new peak.
-        if (_fade is { IsKilled: false } fade && fade.EndValue == glow.Color.WithAlpha(0f))
+        if (_fade is { IsKilled: false } fade && fade.EndValue == Glow.Color.WithAlpha(0f))
         {
             fade.Replay();
             return;
         }
-        glow.KillTweens();
-        _fade = glow.TweenColor(glow.Color.WithAlpha(0f), FadeSeconds).SetEase(Ease.OutQuad);
+        Glow.KillTweens();
+        _fade = Glow.TweenColor(Glow.Color.WithAlpha(0f), FadeSeconds).SetEase(Ease.OutQuad);
     }
 }

@@ -6,18 +6,18 @@ using Tumblar.Publisher;
 namespace Tumblar.Game.Board;
 
 /// <summary>
-/// Builds a bonus board's row of collectors when the board starts: <see cref="row"/> + 1 of them,
+/// Builds a bonus board's row of collectors when the board starts: <see cref="Row"/> + 1 of them,
 /// centred on x = 1.2, dressed like a normal board's, with the multipliers of the board's own
-/// table (<see cref="remoteID"/>) in the remote "CustomMapCollectorData" once that is in.
+/// table (<see cref="RemoteId"/>) in the remote "CustomMapCollectorData" once that is in.
 /// </summary>
 public sealed class CustomMapBallCollectorGenerator : Component
 {
-    public GameObject? collectorBox;
-    public ColorList? boxColors;
-    public ColorList? shadowColor;
-    public string remoteID = "";
-    public float[] multiplayer = [];
-    public int row = BoardGeometry.FewestRows;
+    public GameObject? CollectorBox { get; set; }
+    public ColorList? BoxColors { get; set; }
+    public ColorList? ShadowColor { get; set; }
+    public string RemoteId { get; set; } = "";
+    public float[] Multipliers { get; set; } = [];
+    public int Row { get; set; } = BoardGeometry.FewestRows;
 
     protected override void Start()
     {
@@ -31,15 +31,15 @@ public sealed class CustomMapBallCollectorGenerator : Component
         // The board may be gone by the time the remote values arrive.
         if (!this.IsAlive()) return;
         var text = RemoteConfig.GetInstance().Get(CustomMapCollectorTables.RemoteKey, null);
-        var tables = CustomMapCollectorTables.Read(text, new Dictionary<string, int> { [remoteID] = row + 1 }, Log.Error);
-        if (tables.For(remoteID) is { } table) multiplayer = table;
+        var tables = CustomMapCollectorTables.Read(text, new Dictionary<string, int> { [RemoteId] = Row + 1 }, Log.Error);
+        if (tables.For(RemoteId) is { } table) Multipliers = table;
     }
 
     private void CreateCollectors()
     {
-        if (collectorBox == null || boxColors == null || shadowColor == null) return;
-        for (var i = 0; i <= row; i++)
-            BallCollectorGenerator.CreateCollector(collectorBox, transform, LocalPositionOf(i, row), boxColors[i], shadowColor[i], multiplayer[i]);
+        if (CollectorBox == null || BoxColors == null || ShadowColor == null) return;
+        for (var i = 0; i <= Row; i++)
+            BallCollectorGenerator.CreateCollector(CollectorBox, Transform, LocalPositionOf(i, Row), BoxColors[i], ShadowColor[i], Multipliers[i]);
     }
 
     /// <summary>Height of a bonus board's collector row above a normal board's of the same row count.</summary>

@@ -20,7 +20,7 @@ public sealed class CustomMapCollectorTables
 
     private CustomMapCollectorTables(Dictionary<string, float[]> tables) => _tables = tables;
 
-    public static readonly CustomMapCollectorTables Empty = new(new Dictionary<string, float[]>());
+    public static CustomMapCollectorTables Empty { get; } = new(new Dictionary<string, float[]>());
 
     /// <summary>Every table that passed, by board key.</summary>
     public IReadOnlyDictionary<string, float[]> Tables => _tables;

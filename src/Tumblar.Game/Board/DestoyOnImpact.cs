@@ -8,7 +8,7 @@ public sealed class DestoyOnImpact : Component, ICollisionEnter2D
 {
     public void OnCollisionEnter2D(Collision2D collision)
     {
-        if (collision.gameObject.GetComponent<Ball>() is { } ball) ball.Retire();
-        else Destroy(collision.gameObject);
+        if (collision.GameObject.GetComponent<Ball>() is { } ball) ball.Retire();
+        else Destroy(collision.GameObject);
     }
 }

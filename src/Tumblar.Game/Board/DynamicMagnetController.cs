@@ -14,40 +14,40 @@ public sealed class DynamicMagnetController : Component
 {
     public const string ScheduleLogLine = "Dynamic Magnet DATAAAAAAAAA!!!";
 
-    public Magnet? magnet;
-    public List<IntTriple> defaultRowMagnetValues = new();
-    public List<float> easyMagnet = new();
-    public List<float> mediumMagnet = new();
-    public List<float> hardMagnet = new();
-    public List<float> luckyMagnet = new();
-    [NonSerialized] public List<float> currentMagnet = new();
-    [NonSerialized] public RemoteMagnetData magnetData = new();
-    [NonSerialized] public RemoteDynamicMagnetData dynamicMagnetData = new();
-    [NonSerialized] public float ballClamp;
-    public readonly List<string> difficulties = [.. MagnetDifficultyNames.All];
+    public Magnet? Magnet { get; set; }
+    public List<IntTriple> DefaultRowMagnetValues { get; set; } = new();
+    public List<float> EasyMagnet { get; set; } = new();
+    public List<float> MediumMagnet { get; set; } = new();
+    public List<float> HardMagnet { get; set; } = new();
+    public List<float> LuckyMagnet { get; set; } = new();
+    [field: NonSerialized] public List<float> CurrentMagnet { get; set; } = new();
+    [field: NonSerialized] public RemoteMagnetData MagnetData { get; set; } = new();
+    [field: NonSerialized] public RemoteDynamicMagnetData DynamicMagnetData { get; set; } = new();
+    [field: NonSerialized] public float BallClamp { get; set; }
+    public List<string> Difficulties { get; } = [.. MagnetDifficultyNames.All];
 
     private Coroutine? _schedule;
 
     /// <summary>The name of the table in force ("Easy", "Medium", "Hard", "Lucky"), or "" for a list of its own.</summary>
     public string CurrentTableName =>
-        ReferenceEquals(currentMagnet, easyMagnet) ? "Easy"
-        : ReferenceEquals(currentMagnet, mediumMagnet) ? "Medium"
-        : ReferenceEquals(currentMagnet, hardMagnet) ? "Hard"
-        : ReferenceEquals(currentMagnet, luckyMagnet) ? "Lucky" : "";
+        ReferenceEquals(CurrentMagnet, EasyMagnet) ? "Easy"
+        : ReferenceEquals(CurrentMagnet, MediumMagnet) ? "Medium"
+        : ReferenceEquals(CurrentMagnet, HardMagnet) ? "Hard"
+        : ReferenceEquals(CurrentMagnet, LuckyMagnet) ? "Lucky" : "";
 
     /// <summary>The running schedule routine, if any.</summary>
     public Coroutine? Schedule => _schedule;
 
     protected override void Start()
     {
-        foreach (var triple in defaultRowMagnetValues)
+        foreach (var triple in DefaultRowMagnetValues)
         {
-            easyMagnet.Add(triple.Y);
-            mediumMagnet.Add(triple.Y);
-            hardMagnet.Add(triple.Y);
-            luckyMagnet.Add(0f);
+            EasyMagnet.Add(triple.Y);
+            MediumMagnet.Add(triple.Y);
+            HardMagnet.Add(triple.Y);
+            LuckyMagnet.Add(0f);
         }
-        currentMagnet = easyMagnet;
+        CurrentMagnet = EasyMagnet;
         RemoteConfigChecker.WhenReady(RemoteStep);
     }
 
@@ -59,11 +59,11 @@ public sealed class DynamicMagnetController : Component
     public void RemoteStep()
     {
         if (!this.IsAlive()) return;
-        ballClamp = RemoteNumbers.GetFloat(RemoteNumbers.BallClamp, 0f);
+        BallClamp = RemoteNumbers.GetFloat(RemoteNumbers.BallClamp, 0f);
         var problems = new List<string>();
         try
         {
-            magnetData = MagnetDocuments.ParseForces(RemoteConfig.GetInstance().Get(MagnetDocuments.ForceKey, null), problems);
+            MagnetData = MagnetDocuments.ParseForces(RemoteConfig.GetInstance().Get(MagnetDocuments.ForceKey, null), problems);
             ApplyForceDocument();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentOutOfRangeException)
@@ -78,12 +78,12 @@ public sealed class DynamicMagnetController : Component
         problems.Clear();
         try
         {
-            dynamicMagnetData = MagnetDocuments.ParseSchedule(RemoteConfig.GetInstance().Get(MagnetDocuments.ScheduleKey, null), problems);
+            DynamicMagnetData = MagnetDocuments.ParseSchedule(RemoteConfig.GetInstance().Get(MagnetDocuments.ScheduleKey, null), problems);
         }
         catch (JsonException e)
         {
             Log.Error($"Magnet schedule could not be read ({e.Message}); the easy table stays in force");
-            dynamicMagnetData = new RemoteDynamicMagnetData();
+            DynamicMagnetData = new RemoteDynamicMagnetData();
         }
         foreach (var p in problems) Log.Error(p);
         _schedule = StartCoroutine(ScheduleRoutine());
@@ -93,10 +93,10 @@ public sealed class DynamicMagnetController : Component
     private void ApplyForceDocument()
     {
         var cursor = 0;
-        foreach (var (name, rows) in magnetData.Difficulty)
+        foreach (var (name, rows) in MagnetData.Difficulty)
         {
-            if (cursor >= difficulties.Count) throw new InvalidOperationException($"member {name} comes after a full difficulty sequence");
-            if (name != difficulties[cursor]) continue;
+            if (cursor >= Difficulties.Count) throw new InvalidOperationException($"member {name} comes after a full difficulty sequence");
+            if (name != Difficulties[cursor]) continue;
             // The force document never sets the no-pull table.
             var table = name == MagnetDifficultyNames.Lucky ? null : TableOf(name);
             if (table != null)
@@ -112,10 +112,10 @@ public sealed class DynamicMagnetController : Component
 
     private IEnumerator ScheduleRoutine()
     {
-        var entries = dynamicMagnetData.Difficulties;
-        if (entries.Count == 0 || !dynamicMagnetData.EnableDynamicDifficulty)
+        var entries = DynamicMagnetData.Difficulties;
+        if (entries.Count == 0 || !DynamicMagnetData.EnableDynamicDifficulty)
         {
-            currentMagnet = easyMagnet;
+            CurrentMagnet = EasyMagnet;
             yield break;
         }
         var index = 0;
@@ -127,8 +127,8 @@ public sealed class DynamicMagnetController : Component
             if (table != null)
             {
                 knownInPass = true;
-                currentMagnet = table;
-                magnet?.SetMagnetForceMultiplier();
+                CurrentMagnet = table;
+                Magnet?.SetMagnetForceMultiplier();
                 yield return Wait.Seconds(entry.Duration);
             }
             index++;
@@ -143,10 +143,10 @@ public sealed class DynamicMagnetController : Component
     /// <summary>The force table of a difficulty name; null for a name it does not know.</summary>
     public List<float>? TableOf(string name) => name switch
     {
-        MagnetDifficultyNames.Easy => easyMagnet,
-        MagnetDifficultyNames.Medium => mediumMagnet,
-        MagnetDifficultyNames.Hard => hardMagnet,
-        MagnetDifficultyNames.Lucky => luckyMagnet,
+        MagnetDifficultyNames.Easy => EasyMagnet,
+        MagnetDifficultyNames.Medium => MediumMagnet,
+        MagnetDifficultyNames.Hard => HardMagnet,
+        MagnetDifficultyNames.Lucky => LuckyMagnet,
         _ => null,
     };
 
@@ -155,7 +155,7 @@ public sealed class DynamicMagnetController : Component
     {
         var data = new RemoteDynamicMagnetData();
         int[] durations = [5, 10, 15, 20];
-        for (var i = 0; i < difficulties.Count; i++) data.Difficulties.Add(new MagnetDifficulty(difficulties[i], durations[i]));
+        for (var i = 0; i < Difficulties.Count; i++) data.Difficulties.Add(new MagnetDifficulty(Difficulties[i], durations[i]));
         Log.Info(ScheduleLogLine);
         Log.Info(MagnetDocuments.WriteSchedule(data));
         return data;
@@ -165,8 +165,8 @@ public sealed class DynamicMagnetController : Component
     public string WriteDefaultForceDocument()
     {
         var data = new RemoteMagnetData();
-        foreach (var name in difficulties)
-            data.Difficulty.Add((name, defaultRowMagnetValues.Select(t => (float)t.Y).ToList()));
+        foreach (var name in Difficulties)
+            data.Difficulty.Add((name, DefaultRowMagnetValues.Select(t => (float)t.Y).ToList()));
         return MagnetDocuments.WriteForces(data);
     }
 }

@@ -9,9 +9,9 @@ public sealed class GeneratedTable : Component
     /// <summary>Above the row cameras (0 and 1), so the generated board's camera wins.</summary>
     public const int CameraPriority = 2;
 
-    public GameObject? _midMagnetObj;
-    public EventChannel<object>? _onMidChange;
-    public BoardCamera? _cam;
+    public GameObject? MidMagnetObject { get; set; }
+    public EventChannel<object>? OnMidChange { get; set; }
+    public BoardCamera? Camera { get; set; }
     public int ObstacleCount { get; set; }
     public int RowCount { get; set; }
     public int ColCount { get; set; }
@@ -19,7 +19,7 @@ public sealed class GeneratedTable : Component
 
     protected override void Start()
     {
-        if (_midMagnetObj != null) _onMidChange?.Raise(_midMagnetObj);
-        if (_cam != null) _cam.Priority = CameraPriority;
+        if (MidMagnetObject != null) OnMidChange?.Raise(MidMagnetObject);
+        if (Camera != null) Camera.Priority = CameraPriority;
     }
 }

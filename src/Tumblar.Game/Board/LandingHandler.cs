@@ -25,10 +25,10 @@ public sealed class LandingHandler
         if (Sound is { SoundOn: true }) collector.CollectionSound?.Play();
         Haptics.SoftImpact();
         var ball = ballObject.GetComponent<Ball>();
-        var price = ball?.price ?? 0d;
+        var price = ball?.Price ?? 0d;
         var golden = ballObject.CompareTag(BallCollectorCollisionDetector.GoldenBallTag);
-        var payout = Cents.Round(price * BallCollectorCollisionDetector.Widen(collector.multiplier));
-        PayoutText?.UseFadingTextAbove(collector.transform.Position, payout, collector._iAmJackpotMultiplier, price, golden);
+        var payout = Cents.Round(price * BallCollectorCollisionDetector.Widen(collector.Multiplier));
+        PayoutText?.UseFadingTextAbove(collector.Transform.Position, payout, collector.IsJackpot, price, golden);
         Money?.EarnMoney(payout, MoneyLedger.Payout);
         Bet?.SetControlBetAmountValue();
         Magnet?.Unsubscribe(ballObject);

@@ -13,22 +13,22 @@ public sealed class Magnet : Component
     private static readonly RunStatic<Magnet?> InstanceSlot = new(null);
     public static Magnet? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-    public DynamicMagnetController? dynamicMagnet;
-    public EventChannel<bool> isDragsOpen = new("controls");
-    public float magnetForceMultiplier;
-    public float clamp = 5f;
-    public Vector2 magnetTr;
-    [NonSerialized] public List<Rigidbody2D> caughtRigidbodies = new();
-    public int currentRowId;
+    public DynamicMagnetController? DynamicMagnet { get; set; }
+    public EventChannel<bool> IsDragsOpen { get; set; } = new("controls");
+    public float MagnetForceMultiplier { get; set; }
+    public float Clamp { get; set; } = 5f;
+    public Vector2 MagnetPosition { get; set; }
+    [field: NonSerialized] public List<Rigidbody2D> CaughtRigidbodies { get; set; } = new();
+    public int CurrentRowId { get; set; }
     /// <summary>The risk index last announced; picks the force document's optional pull factor.</summary>
-    public int currentRiskId;
+    public int CurrentRiskId { get; set; }
     /// <summary>
     /// True while a bonus board is up: the pull stays off whatever row or difficulty is announced, and
     /// balls coming and going leave the controls locked, since the bonus owns them until it ends.
     /// </summary>
-    public Func<bool>? bonusBoardUp;
+    public Func<bool>? IsBonusBoardUp { get; set; }
 
-    private bool BonusBoardUp => bonusBoardUp?.Invoke() ?? false;
+    private bool BonusBoardUp => IsBonusBoardUp?.Invoke() ?? false;
 
     protected override void Awake() => Instance = this;
 
@@ -36,15 +36,15 @@ public sealed class Magnet : Component
     {
         var body = ballClone.GetComponent<Rigidbody2D>();
         if (body == null) return;
-        caughtRigidbodies.Add(body);
-        isDragsOpen.Raise(false);
+        CaughtRigidbodies.Add(body);
+        IsDragsOpen.Raise(false);
     }
 
     public void Unsubscribe(GameObject ballClone)
     {
         var body = ballClone.GetComponent<Rigidbody2D>();
-        if (body != null) caughtRigidbodies.Remove(body);
-        if (caughtRigidbodies.Count == 0 && !BonusBoardUp) isDragsOpen.Raise(true);
+        if (body != null) CaughtRigidbodies.Remove(body);
+        if (CaughtRigidbodies.Count == 0 && !BonusBoardUp) IsDragsOpen.Raise(true);
     }
 
     public void OnMidChange(object marker)
@@ -52,43 +52,43 @@ public sealed class Magnet : Component
         var position = marker switch
         {
             GameObject go => go.Transform.Position,
-            Component c => c.transform.Position,
-            _ => magnetTr,
+            Component c => c.Transform.Position,
+            _ => MagnetPosition,
         };
-        magnetTr = position;
+        MagnetPosition = position;
     }
 
     public void OnRowChange(int rowCount)
     {
-        var table = dynamicMagnet?.currentMagnet;
+        var table = DynamicMagnet?.CurrentMagnet;
         if (table == null || table.Count == 0) return;
-        if (rowCount >= 0 && rowCount < table.Count && !BonusBoardUp) magnetForceMultiplier = table[rowCount];
-        currentRowId = rowCount;
+        if (rowCount >= 0 && rowCount < table.Count && !BonusBoardUp) MagnetForceMultiplier = table[rowCount];
+        CurrentRowId = rowCount;
     }
 
-    public void OnRiskChange(int riskIndex) => currentRiskId = riskIndex;
+    public void OnRiskChange(int riskIndex) => CurrentRiskId = riskIndex;
 
     /// <summary>The force per unit of distance in force now: the table's value times the risk's factor (1 unless the document sets one).</summary>
     public float PullMultiplier =>
-        dynamicMagnet == null ? magnetForceMultiplier
-        : magnetForceMultiplier * dynamicMagnet.magnetData.RiskScale.For(currentRiskId, dynamicMagnet.CurrentTableName, currentRowId);
+        DynamicMagnet == null ? MagnetForceMultiplier
+        : MagnetForceMultiplier * DynamicMagnet.MagnetData.RiskScale.For(CurrentRiskId, DynamicMagnet.CurrentTableName, CurrentRowId);
 
     public void SetMagnetForceMultiplier()
     {
-        var table = dynamicMagnet?.currentMagnet;
-        if (table != null && currentRowId >= 0 && currentRowId < table.Count && !BonusBoardUp) magnetForceMultiplier = table[currentRowId];
+        var table = DynamicMagnet?.CurrentMagnet;
+        if (table != null && CurrentRowId >= 0 && CurrentRowId < table.Count && !BonusBoardUp) MagnetForceMultiplier = table[CurrentRowId];
     }
 
-    public void MagnetDisable() => magnetForceMultiplier = 0f;
+    public void MagnetDisable() => MagnetForceMultiplier = 0f;
 
-    public void SetClamp(float newValue) => clamp = newValue;
+    public void SetClamp(float newValue) => Clamp = newValue;
 
-    public int CaughtRigidbodiesCount() => caughtRigidbodies.Count;
+    public int CaughtRigidbodiesCount() => CaughtRigidbodies.Count;
 
     /// <summary>At quit: every ball still in play gives its stake back, so leaving never costs a falling ball.</summary>
     public void ReturnStakesInFlight()
     {
-        foreach (var body in caughtRigidbodies.ToArray())
+        foreach (var body in CaughtRigidbodies.ToArray())
             if (body.IsAlive() && body.GetComponent<Ball>() is { } ball) ball.ReturnStake(null);
     }
 
@@ -96,20 +96,20 @@ public sealed class Magnet : Component
     {
         var dt = Time.DeltaTime;
         var multiplier = PullMultiplier;
-        for (var i = 0; i < caughtRigidbodies.Count; i++)
+        for (var i = 0; i < CaughtRigidbodies.Count; i++)
         {
-            var body = caughtRigidbodies[i];
+            var body = CaughtRigidbodies[i];
             if (!body.IsAlive())
             {
                 // A ball lost without a payout (the catch zone): drop it and stop this frame's walk.
-                caughtRigidbodies.RemoveAt(i);
+                CaughtRigidbodies.RemoveAt(i);
                 // Nobody else would unlock the controls for it, so do it as a landing would.
-                if (caughtRigidbodies.Count == 0 && !BonusBoardUp) isDragsOpen.Raise(true);
+                if (CaughtRigidbodies.Count == 0 && !BonusBoardUp) IsDragsOpen.Raise(true);
                 return;
             }
-            body.AddForce(PullForce(body.Position, magnetTr, multiplier, dt), ForceMode2D.Force);
+            body.AddForce(PullForce(body.Position, MagnetPosition, multiplier, dt), ForceMode2D.Force);
             var velocity = body.Velocity;
-            if (velocity.LengthSquared() > clamp * clamp) body.Velocity = ClampSpeed(velocity, clamp);
+            if (velocity.LengthSquared() > Clamp * Clamp) body.Velocity = ClampSpeed(velocity, Clamp);
         }
     }
 

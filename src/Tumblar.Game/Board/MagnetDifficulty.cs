@@ -3,8 +3,8 @@ namespace Tumblar.Game.Board;
 /// <summary>One entry of the difficulty schedule: a difficulty name and how long it stays in force.</summary>
 public struct MagnetDifficulty
 {
-    public string Difficulty;
-    public int Duration;
+    public string Difficulty { get; set; }
+    public int Duration { get; set; }
 
     public MagnetDifficulty(string difficulty, int duration)
     {
@@ -16,8 +16,8 @@ public struct MagnetDifficulty
 /// <summary>The remote schedule document ("DynamicMagnetData").</summary>
 public sealed class RemoteDynamicMagnetData
 {
-    public List<MagnetDifficulty> Difficulties = new();
-    public bool EnableDynamicDifficulty;
+    public List<MagnetDifficulty> Difficulties { get; set; } = new();
+    public bool EnableDynamicDifficulty { get; set; }
 }
 
 /// <summary>
@@ -26,9 +26,9 @@ public sealed class RemoteDynamicMagnetData
 /// </summary>
 public sealed class RemoteMagnetData
 {
-    public List<(string Name, List<float> Rows)> Difficulty = new();
+    public List<(string Name, List<float> Rows)> Difficulty { get; set; } = new();
     /// <summary>The optional pull factor per risk mode; all 1 when the document has none.</summary>
-    public RiskPullScale RiskScale = new();
+    public RiskPullScale RiskScale { get; set; } = new();
 }
 
 /// <summary>A scene-data triple; only its second component is used, as a row's default force.</summary>

@@ -10,5 +10,5 @@ public static class MagnetDifficultyNames
     public const string Lucky = "Lucky";
 
     /// <summary>In the order the force document is expected to list them.</summary>
-    public static readonly IReadOnlyList<string> All = [Easy, Medium, Hard, Lucky];
+    public static IReadOnlyList<string> All { get; } = [Easy, Medium, Hard, Lucky];
 }

@@ -8,7 +8,7 @@ public sealed class ModeController : Component
     private static readonly RunStatic<ModeController?> InstanceSlot = new(null);
     public static ModeController? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-    public EventChannel<int> _riskModeChanged = new("risk");
+    public EventChannel<int> RiskModeChanged { get; set; } = new("risk");
     private Mode _currentMode = Mode.Low;
 
     protected override void Awake() => Instance = this;
@@ -20,7 +20,7 @@ public sealed class ModeController : Component
     }
 
     /// <summary>Asks for a risk mode through the channel.</summary>
-    public void SetRiskMode(Mode riskMode) => _riskModeChanged.Raise((int)riskMode);
+    public void SetRiskMode(Mode riskMode) => RiskModeChanged.Raise((int)riskMode);
 
     public Mode GetCurrentMode() => _currentMode;
 }

@@ -19,11 +19,11 @@ public sealed class Obstacle : Component, ICollisionEnter2D
     /// </summary>
     public const float ScatterSpeed = 0.275f;
 
-    public ObstacleGlow? obstacleGlow;
+    public ObstacleGlow? ObstacleGlow { get; set; }
 
     public void OnCollisionEnter2D(Collision2D collision)
     {
-        if (collision.gameObject.Layer == GameLayers.Ball) obstacleGlow?.PlayObstacleAnimation();
+        if (collision.GameObject.Layer == GameLayers.Ball) ObstacleGlow?.PlayObstacleAnimation();
         if (collision.Rigidbody is { } body)
             body.Velocity += new Vector2(GameRandom.Range(-ScatterSpeed, ScatterSpeed), 0f);
     }

@@ -9,28 +9,28 @@ namespace Tumblar.Game.Board;
 /// </summary>
 public sealed class ObstacleGenerator : Component
 {
-    public GameObject[] _lowList = [];
-    public GameObject[] _mediumList = [];
-    public GameObject[] _highList = [];
+    public GameObject[] LowList { get; set; } = [];
+    public GameObject[] MediumList { get; set; } = [];
+    public GameObject[] HighList { get; set; } = [];
     private List<GameObject[]>? _tableList;
 
-    public int riskIndex;
-    public int rowIndex;
-    public GameObject? currentTable;
+    public int RiskIndex { get; set; }
+    public int RowIndex { get; set; }
+    public GameObject? CurrentTable { get; set; }
     /// <summary>True while a bonus board stands in for the table: announcements are kept, and the table of the last ones is built when it ends.</summary>
-    public Func<bool>? bonusBoardUp;
+    public Func<bool>? IsBonusBoardUp { get; set; }
 
     // Authoring layout (not used during play).
-    public int startRowObstacleCount = 3;
-    public float obstacleXDistance = 1.2f;
-    public float obstacleYDistance = 1.2f;
-    public float collectorOffsetOnY = -1.5f;
-    public GameObject? obstacle;
-    public GameObject? collector;
-    public GameObject? parentGO;
-    public Vector2 parentPos;
-    public Vector2 rowStartPos;
-    public int obstacleCount;
+    public int StartRowObstacleCount { get; set; } = 3;
+    public float ObstacleXDistance { get; set; } = 1.2f;
+    public float ObstacleYDistance { get; set; } = 1.2f;
+    public float CollectorOffsetOnY { get; set; } = -1.5f;
+    public GameObject? Obstacle { get; set; }
+    public GameObject? Collector { get; set; }
+    public GameObject? ParentObject { get; set; }
+    public Vector2 ParentPosition { get; set; }
+    public Vector2 RowStartPosition { get; set; }
+    public int ObstacleCount { get; set; }
     private int _startRowCount;
     private List<GameObject> _obstacles = new();
 
@@ -38,41 +38,41 @@ public sealed class ObstacleGenerator : Component
 
     protected override void Awake()
     {
-        _tableList = [_lowList, _mediumList, _highList];
+        _tableList = [LowList, MediumList, HighList];
         _obstacles = new List<GameObject>();
     }
 
     public void OnRiskUpdated(int value)
     {
-        riskIndex = value;
+        RiskIndex = value;
         UpdateTable();
     }
 
     public void OnRowUpdated(int value)
     {
-        rowIndex = value;
+        RowIndex = value;
         UpdateTable();
     }
 
     public void UpdateTable()
     {
-        if (_tableList == null || (bonusBoardUp?.Invoke() ?? false)) return;
-        if (currentTable != null) DestroyImmediate(currentTable);
-        var template = _tableList[riskIndex][rowIndex];
-        currentTable = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        if (_tableList == null || (IsBonusBoardUp?.Invoke() ?? false)) return;
+        if (CurrentTable != null) DestroyImmediate(CurrentTable);
+        var template = _tableList[RiskIndex][RowIndex];
+        CurrentTable = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
     }
 
-    /// <summary>Lays out <paramref name="rowCount"/> rows of peg clones under <see cref="parentGO"/>, with a collector in every gap of the last row.</summary>
+    /// <summary>Lays out <paramref name="rowCount"/> rows of peg clones under <see cref="ParentObject"/>, with a collector in every gap of the last row.</summary>
     public void GenerateObstacles(int rowCount)
     {
-        if (obstacle == null || parentGO == null) throw new InvalidOperationException("The layout needs a peg template and a parent");
-        obstacleCount = 0;
-        _startRowCount = startRowObstacleCount;
+        if (Obstacle == null || ParentObject == null) throw new InvalidOperationException("The layout needs a peg template and a parent");
+        ObstacleCount = 0;
+        _startRowCount = StartRowObstacleCount;
         foreach (var o in _obstacles) DestroyImmediate(o);
         _obstacles.Clear();
-        obstacleYDistance = 1.2f;
-        rowStartPos = Vector2.Zero;
-        parentGO.Transform.Position = Vector2.Zero;
+        ObstacleYDistance = 1.2f;
+        RowStartPosition = Vector2.Zero;
+        ParentObject.Transform.Position = Vector2.Zero;
 
         for (var i = 0; i < rowCount; i++)
         {
@@ -80,18 +80,18 @@ public sealed class ObstacleGenerator : Component
             if (count > 0)
                 for (var j = 0; j < count; j++)
                 {
-                    var position = new Vector2(rowStartPos.X + j * obstacleXDistance, rowStartPos.Y);
-                    var peg = Instantiate(obstacle, position, 0f, parentGO.Transform);
-                    peg.Name = "Obstacle" + obstacleCount++;
+                    var position = new Vector2(RowStartPosition.X + j * ObstacleXDistance, RowStartPosition.Y);
+                    var peg = Instantiate(Obstacle, position, 0f, ParentObject.Transform);
+                    peg.Name = "Obstacle" + ObstacleCount++;
                     _obstacles.Add(peg);
-                    if (i == rowCount - 1 && j < count - 1 && collector != null)
+                    if (i == rowCount - 1 && j < count - 1 && Collector != null)
                     {
-                        var box = Instantiate(collector, position + new Vector2(obstacleXDistance * 0.5f, collectorOffsetOnY), 0f, parentGO.Transform);
+                        var box = Instantiate(Collector, position + new Vector2(ObstacleXDistance * 0.5f, CollectorOffsetOnY), 0f, ParentObject.Transform);
                         _obstacles.Add(box);
                     }
                 }
-            rowStartPos += new Vector2(-0.5f * obstacleXDistance, -obstacleYDistance);
+            RowStartPosition += new Vector2(-0.5f * ObstacleXDistance, -ObstacleYDistance);
         }
-        parentGO.Transform.Position = parentPos;
+        ParentObject.Transform.Position = ParentPosition;
     }
 }

@@ -8,8 +8,8 @@ namespace Tumblar.Game.Board;
 /// <summary>The flash sprite of a peg: fades in, grows and fades out; one flash at a time.</summary>
 public sealed class ObstacleGlow : Component
 {
-    public float animationDuration = 0.2f;
-    public float maxScale = 3f;
+    public float AnimationDuration { get; set; } = 0.2f;
+    public float MaxScale { get; set; } = 3f;
     private bool _isAnimationFinished = true;
     private SpriteRenderer? _sprite;
     // Pegs flash hundreds of times a second with a full board: the flash keeps its tweens and replays them.
@@ -26,7 +26,7 @@ public sealed class ObstacleGlow : Component
         if (!_isAnimationFinished || _sprite == null) return;
         _isAnimationFinished = false;
         if (_fadeIn is { IsKilled: false } && _fadeOut is { IsKilled: false } && _grow is { IsKilled: false } g
-            && g.Duration == animationDuration && g.EndValue == new Vector2(maxScale, maxScale))
+            && g.Duration == AnimationDuration && g.EndValue == new Vector2(MaxScale, MaxScale))
         {
             _fadeIn.Replay();
             _grow.Replay();
@@ -35,15 +35,15 @@ public sealed class ObstacleGlow : Component
         else
         {
             _fadeIn = _sprite.TweenFade(1f, 0.1f);
-            _grow = transform.TweenScale(new Vector2(maxScale, maxScale), animationDuration);
-            _fadeOut = _sprite.TweenFade(0f, animationDuration);
+            _grow = Transform.TweenScale(new Vector2(MaxScale, MaxScale), AnimationDuration);
+            _fadeOut = _sprite.TweenFade(0f, AnimationDuration);
         }
-        Invoke(_restore ??= Restore, animationDuration + GameRandom.Range(0.1f, 0.5f));
+        Invoke(_restore ??= Restore, AnimationDuration + GameRandom.Range(0.1f, 0.5f));
     }
 
     public void Restore()
     {
-        transform.LocalScale = Vector2.One;
+        Transform.LocalScale = Vector2.One;
         _isAnimationFinished = true;
     }
 }

@@ -17,7 +17,7 @@ public sealed class RiskPullScale
     public const string Key = "RiskScale";
     public const float Min = 0f;
     public const float Max = 4f;
-    public static readonly string[] Tables = ["Easy", "Medium", "Hard"];
+    public static string[] Tables { get; } = ["Easy", "Medium", "Hard"];
     private const int RowCounts = 7;
 
     private readonly float[] _factors = Enumerable.Repeat(1f, 3 * 3 * RowCounts).ToArray();

@@ -8,8 +8,8 @@ public sealed class RowController : Component
     private static readonly RunStatic<RowController?> InstanceSlot = new(null);
     public static RowController? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-    public EventChannel<int> _rowCountChanged = new("rows");
-    public int maxRowCount = BoardGeometry.SizeCount;
+    public EventChannel<int> RowCountChanged { get; set; } = new("rows");
+    public int MaxRowCount { get; set; } = BoardGeometry.SizeCount;
     private int _currentRowCount;
 
     protected override void Awake() => Instance = this;
@@ -20,12 +20,12 @@ public sealed class RowController : Component
     /// <summary>Asks for a row index through the channel; out-of-range values are refused with an error line.</summary>
     public void SetRowCount(int rowCount)
     {
-        if (rowCount < 0 || rowCount > maxRowCount - 1)
+        if (rowCount < 0 || rowCount > MaxRowCount - 1)
         {
             Log.Error("No suitable row found!!");
             return;
         }
-        _rowCountChanged.Raise(rowCount);
+        RowCountChanged.Raise(rowCount);
     }
 
     public int GetRowCount() => _currentRowCount;

@@ -14,23 +14,21 @@ public sealed class Table : Component
     public const int DroppedPivots = 14;
     public const string PivotTag = "PivotPoint";
 
-    public GameObject? _midObject;
-    public EventChannel<object>? _onMidChange;
-    public List<Transform> _multiplyGatePivotPoints = new();
-    public List<Component> _midCollectors = new();
+    public GameObject? MidObject { get; set; }
+    public EventChannel<object>? OnMidChange { get; set; }
+    public List<Transform> MultiplyGatePivotPoints { get; set; } = new();
+    public List<Component> MidCollectors { get; set; } = new();
     private Obstacle[] _obstacles = [];
 
     public IReadOnlyList<Obstacle> Obstacles => _obstacles;
-    public IReadOnlyList<Transform> MultiplyGatePivotPoints => _multiplyGatePivotPoints;
-    public List<Component> MidCollectors => _midCollectors;
     public float MaxMultiplier { get; set; }
 
     protected override void Start()
     {
         _obstacles = GatherObstacles();
-        for (var i = 0; i < DroppedPivots && _multiplyGatePivotPoints.Count > 0; i++) _multiplyGatePivotPoints.RemoveAt(0);
-        foreach (var pivot in _multiplyGatePivotPoints) pivot.gameObject.Tag = PivotTag;
-        if (_midObject != null) _onMidChange?.Raise(_midObject);
+        for (var i = 0; i < DroppedPivots && MultiplyGatePivotPoints.Count > 0; i++) MultiplyGatePivotPoints.RemoveAt(0);
+        foreach (var pivot in MultiplyGatePivotPoints) pivot.GameObject.Tag = PivotTag;
+        if (MidObject != null) OnMidChange?.Raise(MidObject);
     }
 
     /// <summary>A peg drawn uniformly from the 19th on; none when the board has too few.</summary>
@@ -45,7 +43,7 @@ public sealed class Table : Component
     {
         var pegs = GatherObstacles();
         for (var i = ReservedPegs; i < pegs.Length; i++)
-            if (pegs[i].gameObject.Name == name) return pegs[i];
+            if (pegs[i].GameObject.Name == name) return pegs[i];
         return null;
     }
 
@@ -59,8 +57,8 @@ public sealed class Table : Component
     public void ActivateAllObstacles()
     {
         var pegs = GatherObstacles();
-        for (var i = ReservedPegs; i < pegs.Length; i++) pegs[i].gameObject.SetActive(true);
+        for (var i = ReservedPegs; i < pegs.Length; i++) pegs[i].GameObject.SetActive(true);
     }
 
-    private Obstacle[] GatherObstacles() => gameObject.GetComponentsInChildren<Obstacle>().ToArray();
+    private Obstacle[] GatherObstacles() => GameObject.GetComponentsInChildren<Obstacle>().ToArray();
 }

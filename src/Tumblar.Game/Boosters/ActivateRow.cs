@@ -13,14 +13,14 @@ public sealed class ActivateRow : Component
 {
     public const string UnlockedEventSuffix = "_UnLocked";
 
-    public EventChannel newRowUnlocked = new("newRowUnlocked");
+    public EventChannel NewRowUnlocked { get; set; } = new("newRowUnlocked");
     /// <summary>The popup, hidden when no video can be shown and after an unlock.</summary>
-    public GameObject? popupGO;
-    public RowLockControl? _targetRow;
-    public VantorAdDisplay? display;
+    public GameObject? Popup { get; set; }
+    public RowLockControl? TargetRow { get; set; }
+    public VantorAdDisplay? Display { get; set; }
     /// <summary>Names the row being unlocked; optional.</summary>
-    public Label? rowLabel;
-    public Func<int, string> rowText = rows => $"Unlock {rows} rows";
+    public Label? RowLabel { get; set; }
+    public Func<int, string> RowText { get; set; } = rows => $"Unlock {rows} rows";
 
     // The row whose video is showing; its reward unlocks it.
     private RowLockControl? _watching;
@@ -29,7 +29,7 @@ public sealed class ActivateRow : Component
 
     protected override void OnEnable()
     {
-        if (rowLabel.IsAlive() && _targetRow.IsAlive()) rowLabel.Text = rowText(_targetRow.RowCount);
+        if (RowLabel.IsAlive() && TargetRow.IsAlive()) RowLabel.Text = RowText(TargetRow.RowCount);
     }
 
     protected override void OnDestroy()
@@ -40,18 +40,18 @@ public sealed class ActivateRow : Component
     /// <summary>The watch button.</summary>
     public void OnRewardVideoStart()
     {
-        if (!_targetRow.IsAlive() || _watching != null || display == null) return;
+        if (!TargetRow.IsAlive() || _watching != null || Display == null) return;
         // Listening before the play, so a video that fails at once is heard too.
-        _watching = _targetRow;
+        _watching = TargetRow;
         VTAdvertisementManager.OnVantorAdsRewardedVideoReceivedRewardEvent += OnVideoRewarded;
         VTAdvertisementManager.OnVantorAdsRewardedVideoClosedEvent += OnVideoEnded;
         VTAdvertisementManager.OnVantorAdsRewardedVideoFailedToPlayEvent += OnVideoFailed;
-        if (display.OnRewardVideoPlayDirect()) return;
+        if (Display.OnRewardVideoPlayDirect()) return;
         StopWatching();
         OnRewardVideoFailedToLoad();
     }
 
-    public void OnRewardVideoFailedToLoad() => popupGO?.SetActive(false);
+    public void OnRewardVideoFailedToLoad() => Popup?.SetActive(false);
 
     /// <summary>Unlocks the row of the watched video, tells the locks, and closes the popup.</summary>
     public void OnRewardGain()
@@ -59,10 +59,10 @@ public sealed class ActivateRow : Component
         var row = _watching;
         StopWatching();
         if (!row.IsAlive()) return;
-        Murova.Event(row.gameObject.Name + UnlockedEventSuffix, 0, null);
+        Murova.Event(row.GameObject.Name + UnlockedEventSuffix, 0, null);
         row.Unlock();
-        newRowUnlocked.Raise();
-        popupGO?.SetActive(false);
+        NewRowUnlocked.Raise();
+        Popup?.SetActive(false);
     }
 
     private void OnVideoRewarded(string adUnitId, VTReward reward, VTAdInfo info) => OnRewardGain();

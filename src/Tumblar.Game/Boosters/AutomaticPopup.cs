@@ -15,38 +15,34 @@ public sealed class AutomaticPopup : Component
     private static readonly RunStatic<AutomaticPopup?> InstanceSlot = new(null);
     public static AutomaticPopup? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-#pragma warning disable IDE1006 // the offer loop's own field names
-    public List<IBooster> boosters = new();
+    public List<IBooster> Boosters { get; set; } = new();
     /// <summary>The bonus map's offer, when the scene has one; the only one offered at interval 0.</summary>
-    public IBooster? bonusMap;
+    public IBooster? BonusMap { get; set; }
     /// <summary>Seconds between two bonus-map offers in the bonus-map-only mode.</summary>
-    public int bonusMapBoosterCoolDown;
-    public int autoPopupCooldown;
-    public float lastPopupTime;
-    public int lastIndex;
-#pragma warning restore IDE1006
+    public int BonusMapBoosterCoolDown { get; set; }
+    public int AutoPopupCooldown { get; set; }
+    public float LastPopupTime { get; set; }
+    public int LastIndex { get; set; }
 
     /// <summary>True while a full-screen ad shows; offers wait for it like for a pause. Scene setup sets it.</summary>
-    public Func<bool>? adShowing;
+    public Func<bool>? AdShowing { get; set; }
     /// <summary>The ad manager; the run's shared one unless scene setup gives another.</summary>
-    public VTAdvertisementManager? adManager;
+    public VTAdvertisementManager? AdManager { get; set; }
 
     // Each pause has its owner, so one owner's resume cannot end another's pause.
     private readonly HashSet<object> _pauses = new(ReferenceEqualityComparer.Instance);
 
-#pragma warning disable IDE1006 // the offer loop's own field name
     /// <summary>True while anything pauses the offers.</summary>
-    public bool stopPopupCheck => _pauses.Count > 0;
-#pragma warning restore IDE1006
+    public bool StopPopupCheck => _pauses.Count > 0;
 
     private static float Now => (float)Time.GameTime;
-    private VTAdvertisementManager Ads => adManager.IsAlive() ? adManager : adManager = VTAdvertisementManager.Instance;
+    private VTAdvertisementManager Ads => AdManager.IsAlive() ? AdManager : AdManager = VTAdvertisementManager.Instance;
 
     protected override void Awake() => Instance = this;
 
     protected override void Start()
     {
-        lastPopupTime = Now;
+        LastPopupTime = Now;
         InvokeRepeating(RandomPopup, 1f, 1f);
         RemoteConfigChecker.WhenReady(GetRemoteConfigData);
     }
@@ -58,15 +54,15 @@ public sealed class AutomaticPopup : Component
 
     public void AddBooster(IBooster booster)
     {
-        if (!boosters.Contains(booster)) boosters.Add(booster);
+        if (!Boosters.Contains(booster)) Boosters.Add(booster);
     }
 
-    public List<IBooster> GetAllBooster() => boosters;
+    public List<IBooster> GetAllBooster() => Boosters;
 
     /// <summary>Pauses the offers for <paramref name="owner"/> until the same owner resumes them.</summary>
     public void StopAutoPopup(object owner)
     {
-        lastPopupTime = Now;
+        LastPopupTime = Now;
         _pauses.Add(owner);
     }
 
@@ -76,50 +72,50 @@ public sealed class AutomaticPopup : Component
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        autoPopupCooldown = BoosterRemote.ReadInt(BoosterRemote.AutoPopupDisplayTimeInterval, 0);
+        AutoPopupCooldown = BoosterRemote.ReadInt(BoosterRemote.AutoPopupDisplayTimeInterval, 0);
     }
 
     /// <summary>The check run every second.</summary>
     public void RandomPopup()
     {
-        if (stopPopupCheck || (adShowing?.Invoke() ?? false))
+        if (StopPopupCheck || (AdShowing?.Invoke() ?? false))
         {
-            lastPopupTime += 1f;
+            LastPopupTime += 1f;
             return;
         }
-        if (!Ads.isRewardedVideoAvailable()) return;
-        var elapsed = Now - lastPopupTime;
-        if (autoPopupCooldown != 0)
+        if (!Ads.IsRewardedVideoAvailable()) return;
+        var elapsed = Now - LastPopupTime;
+        if (AutoPopupCooldown != 0)
         {
-            if (elapsed > autoPopupCooldown && OpenRandomPopup()) lastPopupTime = Now;
+            if (elapsed > AutoPopupCooldown && OpenRandomPopup()) LastPopupTime = Now;
         }
-        else if (bonusMap is { IsActive: true } && elapsed > bonusMapBoosterCoolDown && OpenBonusMapPopup())
-            lastPopupTime = Now;
+        else if (BonusMap is { IsActive: true } && elapsed > BonusMapBoosterCoolDown && OpenBonusMapPopup())
+            LastPopupTime = Now;
     }
 
     /// <summary>Offers the next booster in turn; true when its popup opened. Nothing registered: nothing offered.</summary>
     public bool OpenRandomPopup()
     {
-        if (boosters.Count == 0) return false;
-        if (lastIndex >= boosters.Count) lastIndex = 0;
-        var candidate = boosters[lastIndex];
+        if (Boosters.Count == 0) return false;
+        if (LastIndex >= Boosters.Count) LastIndex = 0;
+        var candidate = Boosters[LastIndex];
         var opened = false;
         if (candidate.GetCanUseAutoPopup())
         {
             candidate.OpenPopup();
             opened = true;
         }
-        lastIndex++;
+        LastIndex++;
         return opened;
     }
 
     public bool OpenBonusMapPopup()
     {
-        if (bonusMap is not { IsActive: true }) return false;
-        bonusMap.OpenPopup();
+        if (BonusMap is not { IsActive: true }) return false;
+        BonusMap.OpenPopup();
         return true;
     }
 
     /// <summary>Seconds until the interval has passed, counting no paused time; null in the bonus-map-only mode.</summary>
-    public double? NextOfferIn => autoPopupCooldown == 0 ? null : Math.Clamp(autoPopupCooldown - (Now - lastPopupTime), 0, autoPopupCooldown);
+    public double? NextOfferIn => AutoPopupCooldown == 0 ? null : Math.Clamp(AutoPopupCooldown - (Now - LastPopupTime), 0, AutoPopupCooldown);
 }

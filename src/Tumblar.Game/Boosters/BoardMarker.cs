@@ -9,7 +9,7 @@ public static class BoardMarker
     public static Vector2 PositionOf(object marker) => marker switch
     {
         GameObject go => go.Transform.Position,
-        Component c => c.transform.Position,
+        Component c => c.Transform.Position,
         _ => Vector2.Zero,
     };
 }

@@ -17,24 +17,24 @@ public static class BoosterRemote
     public const double MaxSeconds = 86_400;
 
     /// <summary>-1 off, 0 ready at once, N &gt; 0 ready after N seconds.</summary>
-    public static readonly RemoteNumber JackpotActiveSelf = new(nameof(RemoteConfigkeys.JackpotActiveSelf), 0, -1, MaxSeconds, WholeNumber: true);
-    public static readonly RemoteNumber JackpotCooldownTime = new(nameof(RemoteConfigkeys.JackpotCooldownTime), 45, 0, MaxSeconds);
+    public static RemoteNumber JackpotActiveSelf { get; } = new(nameof(RemoteConfigkeys.JackpotActiveSelf), 0, -1, MaxSeconds, WholeNumber: true);
+    public static RemoteNumber JackpotCooldownTime { get; } = new(nameof(RemoteConfigkeys.JackpotCooldownTime), 45, 0, MaxSeconds);
     /// <summary>At least a second, so the countdown has something to show.</summary>
-    public static readonly RemoteNumber JackpotLifeTime = new(nameof(RemoteConfigkeys.JackpotLifeTime), 30, 1, MaxSeconds);
-    public static readonly RemoteNumber NoRiskActiveSelf = new(nameof(RemoteConfigkeys.NoRiskActiveSelf), 0, -1, MaxSeconds, WholeNumber: true);
-    public static readonly RemoteNumber NoRiskPopupCooldown = new(nameof(RemoteConfigkeys.NoRiskPopupCooldown), 10, 0, MaxSeconds);
-    public static readonly RemoteNumber NoRiskBoosterLifetime = new(nameof(RemoteConfigkeys.NoRiskBoosterLifetime), 10, 1, MaxSeconds);
+    public static RemoteNumber JackpotLifeTime { get; } = new(nameof(RemoteConfigkeys.JackpotLifeTime), 30, 1, MaxSeconds);
+    public static RemoteNumber NoRiskActiveSelf { get; } = new(nameof(RemoteConfigkeys.NoRiskActiveSelf), 0, -1, MaxSeconds, WholeNumber: true);
+    public static RemoteNumber NoRiskPopupCooldown { get; } = new(nameof(RemoteConfigkeys.NoRiskPopupCooldown), 10, 0, MaxSeconds);
+    public static RemoteNumber NoRiskBoosterLifetime { get; } = new(nameof(RemoteConfigkeys.NoRiskBoosterLifetime), 10, 1, MaxSeconds);
     /// <summary>Seconds between automatic offers; 0 offers only the bonus map.</summary>
-    public static readonly RemoteNumber AutoPopupDisplayTimeInterval = new(RemoteKeyText.AutoPopupDisplayTimeInterval, 0, 0, MaxSeconds, WholeNumber: true);
+    public static RemoteNumber AutoPopupDisplayTimeInterval { get; } = new(RemoteKeyText.AutoPopupDisplayTimeInterval, 0, 0, MaxSeconds, WholeNumber: true);
 
     /// <summary>bool: the bonus map is offered at all.</summary>
     public const string BonusMapActiveSelf = "BonusMapActiveSelf";
     /// <summary>Whole seconds a bonus board is playable; 0 puts it up and ends its time at once.</summary>
-    public static readonly RemoteNumber BonusMapLifeTime = new("BonusMapLifeTime", 20, 0, MaxSeconds, WholeNumber: true);
+    public static RemoteNumber BonusMapLifeTime { get; } = new("BonusMapLifeTime", 20, 0, MaxSeconds, WholeNumber: true);
     /// <summary>Whole seconds between two automatic bonus-map offers.</summary>
-    public static readonly RemoteNumber BonusMapCooldown = new("BonusMapCooldown", 10, 0, MaxSeconds, WholeNumber: true);
+    public static RemoteNumber BonusMapCooldown { get; } = new("BonusMapCooldown", 10, 0, MaxSeconds, WholeNumber: true);
 
-    public static readonly IReadOnlyList<RemoteNumber> All =
+    public static IReadOnlyList<RemoteNumber> All { get; } =
     [
         JackpotActiveSelf, JackpotCooldownTime, JackpotLifeTime,
         NoRiskActiveSelf, NoRiskPopupCooldown, NoRiskBoosterLifetime,

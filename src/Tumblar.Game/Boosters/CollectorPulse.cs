@@ -18,13 +18,13 @@ public sealed class CollectorPulse : Component
     private Tween? _grow;
     private Tween? _shrink;
 
-    protected override void Awake() => _rest = transform.LocalScale;
+    protected override void Awake() => _rest = Transform.LocalScale;
 
     /// <summary>Pulses <paramref name="target"/>, giving it a pulse the first time (its scale then is its resting size).</summary>
     public static void Play(Component target)
     {
         if (!target.IsAlive()) return;
-        var pulse = target.GetComponent<CollectorPulse>() ?? target.gameObject.AddComponent<CollectorPulse>();
+        var pulse = target.GetComponent<CollectorPulse>() ?? target.GameObject.AddComponent<CollectorPulse>();
         pulse.Run();
     }
 
@@ -33,8 +33,8 @@ public sealed class CollectorPulse : Component
         _grow?.Kill();
         _shrink?.Kill();
         _shrink = null;
-        _grow = transform.TweenScale(_rest * Swell, GrowSeconds).SetEase(Ease.OutBack)
-            .OnComplete(() => _shrink = transform.TweenScale(_rest, ShrinkSeconds).SetEase(Ease.InBack));
+        _grow = Transform.TweenScale(_rest * Swell, GrowSeconds).SetEase(Ease.OutBack)
+            .OnComplete(() => _shrink = Transform.TweenScale(_rest, ShrinkSeconds).SetEase(Ease.InBack));
     }
 
     /// <summary>The size the collector pulses from and returns to.</summary>

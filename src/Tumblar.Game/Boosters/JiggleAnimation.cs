@@ -9,39 +9,39 @@ namespace Tumblar.Game.Boosters;
 /// </summary>
 public sealed class JiggleAnimation : Component
 {
-    public Transform? _target;
-    public float _delay;
-    public float _duration;
-    public float _zRotation;
+    public Transform? Target { get; set; }
+    public float Delay { get; set; }
+    public float Duration { get; set; }
+    public float ZRotation { get; set; }
     /// <summary>How far each swing goes back past rest (0..1).</summary>
-    public float _vibrato;
+    public float Vibrato { get; set; }
     /// <summary>Oscillations of one kick.</summary>
-    public int _elasticity;
+    public int Elasticity { get; set; }
     /// <summary>Kicks per cycle; -1 kicks without end.</summary>
-    public int _loopTime;
-    public Tween? _tween;
-    public bool _started;
+    public int LoopTime { get; set; }
+    public Tween? Tween { get; set; }
+    public bool IsJiggling { get; set; }
 
     public void StartAnim()
     {
-        if (_started || _target == null) return;
-        _tween?.Kill(complete: true);
-        var tween = _target.PunchRotation(_zRotation, _duration, _elasticity, _vibrato)
-            .SetLoops(_loopTime, LoopType.Restart)
-            .SetDelay(_delay);
+        if (IsJiggling || Target == null) return;
+        Tween?.Kill(complete: true);
+        var tween = Target.PunchRotation(ZRotation, Duration, Elasticity, Vibrato)
+            .SetLoops(LoopTime, LoopType.Restart)
+            .SetDelay(Delay);
         tween.OnComplete(tween.Restart);
-        _tween = tween;
-        _target.LocalRotation = 0f;
-        _started = true;
+        Tween = tween;
+        Target.LocalRotation = 0f;
+        IsJiggling = true;
     }
 
     public void StopAnim()
     {
-        if (!_started) return;
-        _tween?.Kill(complete: true);
-        _tween = null;
-        if (_target != null) _target.LocalRotation = 0f;
-        _started = false;
+        if (!IsJiggling) return;
+        Tween?.Kill(complete: true);
+        Tween = null;
+        if (Target != null) Target.LocalRotation = 0f;
+        IsJiggling = false;
     }
 
     protected override void OnDisable()

@@ -17,25 +17,25 @@ public sealed class RewardedMoney : Component
 {
     public const double MinimumPrize = 10_000;
 
-    public Label? durationLabel;
+    public Label? DurationLabel { get; set; }
     /// <summary>The button's caption; the countdown takes its place while it runs.</summary>
-    public GameObject? offerCaption;
-    public Label? _prizeAmountLabel;
-    public Button? _rewardedMoneyBtn;
-    public GameObject? _popupGO;
+    public GameObject? OfferCaption { get; set; }
+    public Label? PrizeAmountLabel { get; set; }
+    public Button? RewardedMoneyButton { get; set; }
+    public GameObject? Popup { get; set; }
     /// <summary>Raised with the prize when the reward is granted; scene setup pays it.</summary>
-    public EventChannel<double> _prizeMoneyReceived = new("prizeMoneyReceived");
-    public int _rewardedMoneyActiveSelf;
-    public float _rewardMoneyMultiplier = 2f;
-    public float _offerRenewalTime = 60f;
+    public EventChannel<double> PrizeMoneyReceived { get; set; } = new("prizeMoneyReceived");
+    public int RewardedMoneyActiveSelf { get; set; }
+    public float RewardMoneyMultiplier { get; set; } = 2f;
+    public float OfferRenewalTime { get; set; } = 60f;
     /// <summary>The prize computed when the popup last opened.</summary>
-    public double _prizeOffered;
+    public double PrizeOffered { get; set; }
 
     /// <summary>Where the current money is read; set by scene setup.</summary>
-    public MoneyManagement? money;
-    public VantorAdDisplay? display;
+    public MoneyManagement? Money { get; set; }
+    public VantorAdDisplay? Display { get; set; }
     /// <summary>The automatic offers, paused while the popup is open; set by scene setup.</summary>
-    public AutomaticPopup? automaticPopup;
+    public AutomaticPopup? AutomaticPopup { get; set; }
 
     private Coroutine? _countdown;
     // True from the popup's opening until its prize is paid or the offer is closed unwatched:
@@ -43,7 +43,7 @@ public sealed class RewardedMoney : Component
     private bool _offerOpen;
     private bool _listening;
 
-    public bool PopupOpen => _popupGO.IsAlive() && _popupGO.ActiveSelf;
+    public bool PopupOpen => Popup.IsAlive() && Popup.ActiveSelf;
     public bool OfferOpen => _offerOpen;
     public bool CountingDown => _countdown is { IsDone: false };
 
@@ -62,35 +62,35 @@ public sealed class RewardedMoney : Component
 
     public void GetRemoteConfigData()
     {
-        _rewardedMoneyActiveSelf = (int)RemoteNumbers.GetFloat(RemoteNumbers.RewardedMoneyActiveSelf, _rewardedMoneyActiveSelf);
-        _rewardMoneyMultiplier = RemoteNumbers.GetFloat(RemoteNumbers.RewardMoneyMultiplier, _rewardMoneyMultiplier);
-        _offerRenewalTime = RemoteNumbers.GetFloat(RemoteNumbers.OfferRenewalTime, _offerRenewalTime);
+        RewardedMoneyActiveSelf = (int)RemoteNumbers.GetFloat(RemoteNumbers.RewardedMoneyActiveSelf, RewardedMoneyActiveSelf);
+        RewardMoneyMultiplier = RemoteNumbers.GetFloat(RemoteNumbers.RewardMoneyMultiplier, RewardMoneyMultiplier);
+        OfferRenewalTime = RemoteNumbers.GetFloat(RemoteNumbers.OfferRenewalTime, OfferRenewalTime);
         RewardedMoneyInitialize();
     }
 
     /// <summary>0 shows the button, -1 hides it, N &gt; 0 shows it counting down N seconds first.</summary>
     public void RewardedMoneyInitialize()
     {
-        if (!_rewardedMoneyBtn.IsAlive()) return;
-        if (_rewardedMoneyActiveSelf == -1)
+        if (!RewardedMoneyButton.IsAlive()) return;
+        if (RewardedMoneyActiveSelf == -1)
         {
-            _rewardedMoneyBtn.gameObject.SetActive(false);
+            RewardedMoneyButton.GameObject.SetActive(false);
             return;
         }
-        _rewardedMoneyBtn.gameObject.SetActive(true);
-        if (_rewardedMoneyActiveSelf > 0) StartCountdown(_rewardedMoneyActiveSelf);
+        RewardedMoneyButton.GameObject.SetActive(true);
+        if (RewardedMoneyActiveSelf > 0) StartCountdown(RewardedMoneyActiveSelf);
     }
 
     public void OpenRewardMoneyPopup()
     {
         if (PopupOpen) return;
-        automaticPopup?.StopAutoPopup(this);
+        AutomaticPopup?.StopAutoPopup(this);
         Listen();
-        _prizeOffered = Prize(money?.GetOwnedMoney() ?? 0, _rewardMoneyMultiplier);
+        PrizeOffered = Prize(Money?.GetOwnedMoney() ?? 0, RewardMoneyMultiplier);
         _offerOpen = true;
-        if (_prizeAmountLabel.IsAlive()) _prizeAmountLabel.Text = PrizeText(_prizeOffered);
-        _popupGO?.SetActive(true);
-        if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = false;
+        if (PrizeAmountLabel.IsAlive()) PrizeAmountLabel.Text = PrizeText(PrizeOffered);
+        Popup?.SetActive(true);
+        if (RewardedMoneyButton.IsAlive()) RewardedMoneyButton.Interactable = false;
     }
 
     /// <summary>The popup's close control: the offer is withdrawn.</summary>
@@ -107,14 +107,14 @@ public sealed class RewardedMoney : Component
     /// </summary>
     public void CloseRewardMoneyPopup()
     {
-        automaticPopup?.StartAutoPopup(this);
+        AutomaticPopup?.StartAutoPopup(this);
         StopListening();
-        _popupGO?.SetActive(false);
-        if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = !CountingDown;
+        Popup?.SetActive(false);
+        if (RewardedMoneyButton.IsAlive()) RewardedMoneyButton.Interactable = !CountingDown;
     }
 
     /// <summary>The popup's watch button.</summary>
-    public void Watch() => display?.OnRewardVideoPlay(RewardedVideoEvent.OnRewardMoneyWin);
+    public void Watch() => Display?.OnRewardVideoPlay(RewardedVideoEvent.OnRewardMoneyWin);
 
     /// <summary>A video is starting: the popup closes, the offer stays open for its reward.</summary>
     public void OnRewardVideoStart(Message message) => CloseRewardMoneyPopup();
@@ -135,8 +135,8 @@ public sealed class RewardedMoney : Component
             return;
         }
         _offerOpen = false;
-        StartCountdown(_offerRenewalTime);
-        _prizeMoneyReceived.Raise(_prizeOffered);
+        StartCountdown(OfferRenewalTime);
+        PrizeMoneyReceived.Raise(PrizeOffered);
     }
 
     /// <summary>
@@ -165,18 +165,18 @@ public sealed class RewardedMoney : Component
 
     private IEnumerator<object?> Countdown(float seconds)
     {
-        if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = false;
-        if (durationLabel.IsAlive()) durationLabel.gameObject.SetActive(true);
-        offerCaption?.SetActive(false);
+        if (RewardedMoneyButton.IsAlive()) RewardedMoneyButton.Interactable = false;
+        if (DurationLabel.IsAlive()) DurationLabel.GameObject.SetActive(true);
+        OfferCaption?.SetActive(false);
         for (var i = 0; i < seconds; i++)
         {
-            if (durationLabel.IsAlive()) durationLabel.Text = (seconds - i).ToString(CultureInfo.InvariantCulture) + "s";
+            if (DurationLabel.IsAlive()) DurationLabel.Text = (seconds - i).ToString(CultureInfo.InvariantCulture) + "s";
             yield return Wait.Seconds(1f);
         }
-        if (durationLabel.IsAlive()) durationLabel.gameObject.SetActive(false);
-        offerCaption?.SetActive(true);
+        if (DurationLabel.IsAlive()) DurationLabel.GameObject.SetActive(false);
+        OfferCaption?.SetActive(true);
         _countdown = null;
-        if (_rewardedMoneyBtn.IsAlive()) _rewardedMoneyBtn.Interactable = !PopupOpen;
+        if (RewardedMoneyButton.IsAlive()) RewardedMoneyButton.Interactable = !PopupOpen;
     }
 
     private void Listen()

@@ -14,39 +14,39 @@ public sealed class RowLockControl : Component
     /// <summary>The preference value of an unlocked row; only the key's presence is read.</summary>
     public const string UnlockedValue = "Locked";
 
-    public RowLockControl? previousRowLockControl;
-    public Button? rowBtn;
+    public RowLockControl? PreviousRowLockControl { get; set; }
+    public Button? RowButton { get; set; }
     /// <summary>The row-count channel (payload: row index).</summary>
-    public EventChannel<int>? _rowsCountChanged;
+    public EventChannel<int>? RowsCountChanged { get; set; }
     /// <summary>The lock icon; shown means locked.</summary>
-    public GameObject? _lock;
-    public RemoteConfigkeys _key;
+    public GameObject? Lock { get; set; }
+    public RemoteConfigkeys Key { get; set; }
     /// <summary>Raised with the row count (8 to 14) when an unlocked row's button is pressed.</summary>
-    public EventChannel<int> _changeRow = new("changeRow");
-    public GameObject? _popUp;
-    public string objName = "";
+    public EventChannel<int> ChangeRow { get; set; } = new("changeRow");
+    public GameObject? Popup { get; set; }
+    public string ObjectName { get; set; } = "";
     /// <summary>Raised when a switch applied late (the remote values came after the start) changed a lock.</summary>
-    public EventChannel? locksChanged;
+    public EventChannel? LocksChanged { get; set; }
     /// <summary>Whether the controls are open (no ball in play); a lock never opens a button they keep shut.</summary>
-    public Func<bool>? controlsOpen;
+    public Func<bool>? ControlsOpen { get; set; }
 
-    public int RowCount => int.TryParse(gameObject.Name, out var n) ? n : 0;
+    public int RowCount => int.TryParse(GameObject.Name, out var n) ? n : 0;
 
     protected override void Start() => Invoke(Initialize, 0.2f);
 
     public void Initialize()
     {
-        objName = "IsRow" + gameObject.Name + "Locked";
-        _popUp?.SetActive(false);
+        ObjectName = "IsRow" + GameObject.Name + "Locked";
+        Popup?.SetActive(false);
         ApplySwitch();
         // Switches read before the remote values arrive are only defaults: apply them again then.
-        if (!RemoteConfigChecker.remoteConfigInitialized)
+        if (!RemoteConfigChecker.RemoteConfigInitialized)
             RemoteConfigChecker.WhenReady(() =>
             {
                 if (!this.IsAlive()) return;
                 var before = IsLock();
                 ApplySwitch();
-                if (IsLock() != before) locksChanged?.Raise();
+                if (IsLock() != before) LocksChanged?.Raise();
             });
         Invoke(SetLock, 0.2f);
     }
@@ -54,46 +54,46 @@ public sealed class RowLockControl : Component
     /// <summary>An unlock stored in the preferences wins; otherwise a true switch shows the lock, a false one leaves it.</summary>
     private void ApplySwitch()
     {
-        if (!_lock.IsAlive()) return;
-        if (Preferences.HasKey(objName)) _lock.SetActive(false);
-        else if (RemoteConfigData.GetBoolKey(_key, false)) _lock.SetActive(true);
+        if (!Lock.IsAlive()) return;
+        if (Preferences.HasKey(ObjectName)) Lock.SetActive(false);
+        else if (RemoteConfigData.GetBoolKey(Key, false)) Lock.SetActive(true);
     }
 
     /// <summary>The button is usable exactly when the row below is unlocked (and the controls are open).</summary>
     public void SetLock()
     {
-        if (!rowBtn.IsAlive()) return;
-        var chainOpen = !previousRowLockControl.IsAlive() || !previousRowLockControl.IsLock();
-        rowBtn.Interactable = chainOpen && (controlsOpen?.Invoke() ?? true);
+        if (!RowButton.IsAlive()) return;
+        var chainOpen = !PreviousRowLockControl.IsAlive() || !PreviousRowLockControl.IsLock();
+        RowButton.Interactable = chainOpen && (ControlsOpen?.Invoke() ?? true);
     }
 
-    public bool IsLock() => _lock.IsAlive() && _lock.ActiveSelf;
+    public bool IsLock() => Lock.IsAlive() && Lock.ActiveSelf;
 
     public void OnButtonClicked()
     {
         if (!IsLock())
         {
-            _changeRow.Raise(RowCount);
+            ChangeRow.Raise(RowCount);
             RowChanged();
             return;
         }
-        if (!_popUp.IsAlive()) return;
-        var unlock = _popUp.GetComponentInChildren<ActivateRow>(includeInactive: true);
-        if (unlock != null) unlock._targetRow = this;
-        _popUp.SetActive(true);
+        if (!Popup.IsAlive()) return;
+        var unlock = Popup.GetComponentInChildren<ActivateRow>(includeInactive: true);
+        if (unlock != null) unlock.TargetRow = this;
+        Popup.SetActive(true);
     }
 
     /// <summary>Selects this row when it is unlocked: the row channel carries the index (count − 8).</summary>
     public void RowChanged()
     {
         if (IsLock() || RowCount < 8) return;
-        _rowsCountChanged?.Raise(RowCount - 8);
+        RowsCountChanged?.Raise(RowCount - 8);
     }
 
     public void Unlock()
     {
-        _lock?.SetActive(false);
-        Preferences.SetString(objName, UnlockedValue);
+        Lock?.SetActive(false);
+        Preferences.SetString(ObjectName, UnlockedValue);
         // Written at once: a paid unlock must survive a crash.
         Preferences.Save();
     }

@@ -17,22 +17,20 @@ namespace Tumblar.Game.Boosters;
 /// </summary>
 public abstract class TimedBooster : Component, IBooster
 {
-#pragma warning disable IDE1006 // the boosters' shared field names
     /// <summary>The ads-not-ready channel; scene setup connects it to <see cref="OnRewardVideoFailedToLoad"/>.</summary>
-    public EventChannel? AdsAreNotReady;
+    public EventChannel? AdsAreNotReady { get; set; }
     /// <summary>The button's fill: 1 when ready, drains to 0 over the lifetime.</summary>
-    public Image? btnImg;
+    public Image? ButtonImage { get; set; }
     /// <summary>The remaining seconds on the button, shown during the lifetime.</summary>
-    public Label? lifetimeLabel;
+    public Label? LifetimeLabel { get; set; }
     /// <summary>A plate behind the lifetime label, shown with it.</summary>
-    public GameObject? lifetimeBadge;
-    public GameObject? _popupGO;
-    public JiggleAnimation? _anim;
-#pragma warning restore IDE1006
+    public GameObject? LifetimeBadge { get; set; }
+    public GameObject? Popup { get; set; }
+    public JiggleAnimation? Jiggle { get; set; }
     /// <summary>The automatic offers this booster registers with; the scene's one unless set.</summary>
-    public AutomaticPopup? automaticPopup;
+    public AutomaticPopup? AutomaticPopup { get; set; }
     /// <summary>The rewarded-video display the popup's watch button asks for the reward.</summary>
-    public VantorAdDisplay? display;
+    public VantorAdDisplay? Display { get; set; }
 
     private BoosterState _state = BoosterState.Loading;
     private bool _popupOpen;
@@ -61,8 +59,8 @@ public abstract class TimedBooster : Component, IBooster
     /// <summary>Reads the remote values into the fields; -1 in the switch leaves the rest unread where the booster says so.</summary>
     protected abstract void ReadRemoteValues();
 
-    private AutomaticPopup? Offers => automaticPopup.IsAlive() ? automaticPopup : automaticPopup = AutomaticPopup.Instance;
-    private bool ButtonShown => BoosterButton != null && BoosterButton.gameObject.ActiveSelf;
+    private AutomaticPopup? Offers => AutomaticPopup.IsAlive() ? AutomaticPopup : AutomaticPopup = AutomaticPopup.Instance;
+    private bool ButtonShown => BoosterButton != null && BoosterButton.GameObject.ActiveSelf;
 
     protected override void Start()
     {
@@ -106,7 +104,7 @@ public abstract class TimedBooster : Component, IBooster
         _state = BoosterState.PopupOpen;
         Offers?.StopAutoPopup(this);
         MessageBus.AddListener(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay), OnRewardVideoStart);
-        _popupGO?.SetActive(true);
+        Popup?.SetActive(true);
         if (BoosterButton != null) BoosterButton.Interactable = false;
     }
 
@@ -117,7 +115,7 @@ public abstract class TimedBooster : Component, IBooster
         _popupOpen = false;
         Offers?.StartAutoPopup(this);
         MessageBus.RemoveListener(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay), OnRewardVideoStart);
-        _popupGO?.SetActive(false);
+        Popup?.SetActive(false);
         if (BoosterButton != null) BoosterButton.Interactable = true;
         if (_state == BoosterState.PopupOpen) _state = BoosterState.Ready;
     }
@@ -180,7 +178,7 @@ public abstract class TimedBooster : Component, IBooster
         if (!IsActive) return;
         ClosePopup();
         StopRoutines();
-        _anim?.StopAnim();
+        Jiggle?.StopAnim();
         ShowLabel(false);
         ShowButton(false);
         _state = BoosterState.Paused;
@@ -193,19 +191,19 @@ public abstract class TimedBooster : Component, IBooster
         _lifetimeStart = Time.GameTime;
         ShowLabel(true);
         if (BoosterButton != null) BoosterButton.Interactable = false;
-        _anim?.StopAnim();
-        var startFill = btnImg?.FillAmount ?? 1f;
+        Jiggle?.StopAnim();
+        var startFill = ButtonImage?.FillAmount ?? 1f;
         while (true)
         {
             var elapsed = Time.GameTime - _lifetimeStart;
             if (elapsed >= lifetime) break;
             SecondsLeft = lifetime - elapsed;
-            if (btnImg != null) btnImg.FillAmount = startFill * (float)(SecondsLeft / lifetime);
-            if (lifetimeLabel != null) lifetimeLabel.Text = CountdownText(lifetime, elapsed);
+            if (ButtonImage != null) ButtonImage.FillAmount = startFill * (float)(SecondsLeft / lifetime);
+            if (LifetimeLabel != null) LifetimeLabel.Text = CountdownText(lifetime, elapsed);
             yield return null;
         }
         SecondsLeft = 0;
-        if (btnImg != null) btnImg.FillAmount = 0f;
+        if (ButtonImage != null) ButtonImage.FillAmount = 0f;
         LifeTimeRoutine = null;
         if (cooldownAfter) CoolDownRoutine = StartCoroutine(CoolDownTimer());
         else BecomeReady();
@@ -240,10 +238,10 @@ public abstract class TimedBooster : Component, IBooster
     private void BecomeReady()
     {
         ShowLabel(false);
-        if (btnImg != null) btnImg.FillAmount = 1f;
+        if (ButtonImage != null) ButtonImage.FillAmount = 1f;
         ShowButton(true);
         if (BoosterButton != null) BoosterButton.Interactable = true;
-        _anim?.StartAnim();
+        Jiggle?.StartAnim();
         SecondsLeft = 0;
         _state = BoosterState.Ready;
     }
@@ -259,15 +257,15 @@ public abstract class TimedBooster : Component, IBooster
 
     private void ShowLabel(bool shown)
     {
-        if (lifetimeLabel != null) lifetimeLabel.enabled = shown;
-        lifetimeBadge?.SetActive(shown);
+        if (LifetimeLabel != null) LifetimeLabel.Enabled = shown;
+        LifetimeBadge?.SetActive(shown);
     }
 
     private void ShowButton(bool shown)
     {
-        if (BoosterButton != null && BoosterButton.gameObject.ActiveSelf != shown) BoosterButton.gameObject.SetActive(shown);
+        if (BoosterButton != null && BoosterButton.GameObject.ActiveSelf != shown) BoosterButton.GameObject.SetActive(shown);
     }
 
     /// <summary>The button's label as it reads now: the countdown during a lifetime, empty otherwise.</summary>
-    public string LabelText => lifetimeLabel != null && lifetimeLabel.enabled ? lifetimeLabel.Text : "";
+    public string LabelText => LifetimeLabel != null && LifetimeLabel.Enabled ? LifetimeLabel.Text : "";
 }

@@ -17,14 +17,14 @@ public sealed class BetAmountControl : Component
     public static BetAmountControl? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>The bet display.</summary>
-    public Label? _betAmountValueLabel;
+    public Label? BetAmountValueLabel { get; set; }
     /// <summary>The minimum bet; the scene value until the remote value replaces it.</summary>
-    public double _minimumBetAmountValue = 10;
-    public MoneyManagement? moneyManagement;
+    public double MinimumBetAmountValue { get; set; } = 10;
+    public MoneyManagement? MoneyManagement { get; set; }
     /// <summary>The current bet; 0 until initialised, so no ball can be bought before then.</summary>
-    public double betAmountValue;
+    public double BetAmountValue { get; set; }
     /// <summary>The bet the player last set (the minimum after initialising).</summary>
-    public double tempOldValue;
+    public double TempOldValue { get; set; }
 
     private bool _gemsEnabled;
     private string _betText = "";
@@ -35,7 +35,7 @@ public sealed class BetAmountControl : Component
     /// <summary>The bet label's text as last written: the money sign and the bet in the abbreviated format; the sign is taken at each write.</summary>
     public string BetText => _betText;
 
-    private MoneyManagement Money => moneyManagement ??= MoneyManagement.Instance
+    private MoneyManagement Money => MoneyManagement ??= MoneyManagement.Instance
         ?? throw new InvalidOperationException("BetAmountControl needs a MoneyManagement in the scene");
 
     protected override void Awake() => Instance = this;
@@ -43,20 +43,20 @@ public sealed class BetAmountControl : Component
     protected override void Start()
     {
         Invoke(Initialize, InitializationDelay);
-        moneyManagement ??= MoneyManagement.Instance;
+        MoneyManagement ??= MoneyManagement.Instance;
         MoneySignFlag.ReadWhenReady(gems => _gemsEnabled = gems);
     }
 
-    public double GetBetAmountValue() => betAmountValue;
+    public double GetBetAmountValue() => BetAmountValue;
 
     /// <summary>The plus button: doubles the bet, capped at the money and kept at least the minimum.</summary>
     public void IncreaseValue()
     {
         var money = Money.GetOwnedMoney();
         if (money <= 0) return;
-        if (2 * betAmountValue <= money) betAmountValue = Fit(2 * betAmountValue, money);
-        else betAmountValue = money;
-        tempOldValue = betAmountValue;
+        if (2 * BetAmountValue <= money) BetAmountValue = Fit(2 * BetAmountValue, money);
+        else BetAmountValue = money;
+        TempOldValue = BetAmountValue;
         WriteLabel();
     }
 
@@ -65,9 +65,9 @@ public sealed class BetAmountControl : Component
     {
         var money = Money.GetOwnedMoney();
         if (money <= 0) return;
-        if (betAmountValue <= money) betAmountValue = Fit(Cents.Round(betAmountValue * 0.5), money);
-        else betAmountValue = money;
-        tempOldValue = betAmountValue;
+        if (BetAmountValue <= money) BetAmountValue = Fit(Cents.Round(BetAmountValue * 0.5), money);
+        else BetAmountValue = money;
+        TempOldValue = BetAmountValue;
         WriteLabel();
     }
 
@@ -79,28 +79,28 @@ public sealed class BetAmountControl : Component
     public void SetControlBetAmountValue()
     {
         var money = Money.GetOwnedMoney();
-        if (betAmountValue > money) betAmountValue = money;
-        else if ((betAmountValue < _minimumBetAmountValue || betAmountValue == money) && money > 0) betAmountValue = tempOldValue;
-        if (betAmountValue > money) betAmountValue = money;
+        if (BetAmountValue > money) BetAmountValue = money;
+        else if ((BetAmountValue < MinimumBetAmountValue || BetAmountValue == money) && money > 0) BetAmountValue = TempOldValue;
+        if (BetAmountValue > money) BetAmountValue = money;
         WriteLabel();
     }
 
     private double Fit(double bet, double money)
     {
         if (bet >= money) bet = money;
-        if (bet <= _minimumBetAmountValue) bet = _minimumBetAmountValue;
+        if (bet <= MinimumBetAmountValue) bet = MinimumBetAmountValue;
         return bet;
     }
 
     private void Initialize()
     {
         // A document that arrives after this moment still sets the minimum.
-        if (!RemoteConfigChecker.remoteConfigInitialized) RemoteConfigChecker.onRemoteConfigInitialized += FollowLateMinimum;
+        if (!RemoteConfigChecker.RemoteConfigInitialized) RemoteConfigChecker.RemoteReadySteps += FollowLateMinimum;
         // The remote value is checked against its range (at least a cent), then held in cents like all money.
-        _minimumBetAmountValue = Cents.Round(RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)_minimumBetAmountValue));
-        ComponentManager.Instance.MoneyComponent.MinMoneyAmount = _minimumBetAmountValue;
-        betAmountValue = _minimumBetAmountValue;
-        tempOldValue = _minimumBetAmountValue;
+        MinimumBetAmountValue = Cents.Round(RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)MinimumBetAmountValue));
+        ComponentManager.Instance.MoneyComponent.MinMoneyAmount = MinimumBetAmountValue;
+        BetAmountValue = MinimumBetAmountValue;
+        TempOldValue = MinimumBetAmountValue;
         WriteLabel();
         // A player who left with less than the minimum (say, with the last ball still falling) would
         // otherwise find every Play refused and no landing to trigger the refill.
@@ -114,20 +114,20 @@ public sealed class BetAmountControl : Component
     public void FollowLateMinimum()
     {
         if (!this.IsAlive()) return;
-        var old = _minimumBetAmountValue;
-        _minimumBetAmountValue = Cents.Round(RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)_minimumBetAmountValue));
-        if (_minimumBetAmountValue == old) return;
-        ComponentManager.Instance.MoneyComponent.MinMoneyAmount = _minimumBetAmountValue;
-        var untouched = betAmountValue == old && tempOldValue == old;
-        if (untouched || tempOldValue < _minimumBetAmountValue) tempOldValue = _minimumBetAmountValue;
-        if (untouched) betAmountValue = Math.Min(_minimumBetAmountValue, Math.Max(Money.GetOwnedMoney(), 0));
+        var old = MinimumBetAmountValue;
+        MinimumBetAmountValue = Cents.Round(RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)MinimumBetAmountValue));
+        if (MinimumBetAmountValue == old) return;
+        ComponentManager.Instance.MoneyComponent.MinMoneyAmount = MinimumBetAmountValue;
+        var untouched = BetAmountValue == old && TempOldValue == old;
+        if (untouched || TempOldValue < MinimumBetAmountValue) TempOldValue = MinimumBetAmountValue;
+        if (untouched) BetAmountValue = Math.Min(MinimumBetAmountValue, Math.Max(Money.GetOwnedMoney(), 0));
         SetControlBetAmountValue();
         Money.RefillWhenIdle();
     }
 
     private void WriteLabel()
     {
-        _betText = MoneySign + MoneyText.Abbreviated(betAmountValue);
-        if (_betAmountValueLabel != null) _betAmountValueLabel.Text = _betText;
+        _betText = MoneySign + MoneyText.Abbreviated(BetAmountValue);
+        if (BetAmountValueLabel != null) BetAmountValueLabel.Text = _betText;
     }
 }

@@ -94,16 +94,16 @@ public sealed class ComponentManager : Component
     {
         var found = FindObjectOfType<T>();
         if (found != null) return found;
-        Log.Info($"ComponentManager: no {typeof(T).Name} in the scene; added one to '{gameObject.Name}'");
-        return gameObject.AddComponent<T>();
+        Log.Info($"ComponentManager: no {typeof(T).Name} in the scene; added one to '{GameObject.Name}'");
+        return GameObject.AddComponent<T>();
     }
 
     private LoadedSkinRecord KeepLoadedSkins(PlayerComponent player)
     {
-        Log.Info($"ComponentManager: no skin shop in the scene; '{gameObject.Name}' keeps the skin record as loaded");
+        Log.Info($"ComponentManager: no skin shop in the scene; '{GameObject.Name}' keeps the skin record as loaded");
         return new LoadedSkinRecord(player);
     }
 
     private InvalidOperationException NotAwake() =>
-        new($"ComponentManager on '{gameObject.Name}' has not woken yet");
+        new($"ComponentManager on '{GameObject.Name}' has not woken yet");
 }

@@ -11,9 +11,9 @@ namespace Tumblar.Game.Economy;
 /// </summary>
 public sealed class LateStartingValues : Component
 {
-    public PlayerComponent? player;
-    public MoneyManagement? money;
-    public BallSkinShopComponent? skins;
+    public PlayerComponent? Player { get; set; }
+    public MoneyManagement? Money { get; set; }
+    public BallSkinShopComponent? Skins { get; set; }
 
     private bool _played;
 
@@ -22,8 +22,8 @@ public sealed class LateStartingValues : Component
 
     protected override void Start()
     {
-        if (player == null || !player.IsNewPlayer || RemoteConfigChecker.remoteConfigInitialized) return;
-        RemoteConfigChecker.onRemoteConfigInitialized += OnRemoteConfigInitialized;
+        if (Player == null || !Player.IsNewPlayer || RemoteConfigChecker.RemoteConfigInitialized) return;
+        RemoteConfigChecker.RemoteReadySteps += OnRemoteConfigInitialized;
     }
 
     /// <summary>Handler for the ball-count channel: once a ball dropped, the starting values are the player's.</summary>
@@ -31,13 +31,13 @@ public sealed class LateStartingValues : Component
 
     public void OnRemoteConfigInitialized()
     {
-        if (!this.IsAlive() || _played || player == null || money == null || skins == null) return;
+        if (!this.IsAlive() || _played || Player == null || Money == null || Skins == null) return;
         // A bought skin means the player has used the starting price already.
-        if (skins.OwnedBalls.Count(b => b == BallSkinShopComponent.Owned) > 1) return;
-        if (!player.TakeLateStartingValues()) return;
-        var record = player.GetBallSkinShopData();
-        skins.TakeStartingPrices(record.CurrentBallPrice, record.BallPriceMultiplier);
-        money.TakeStartingMoney();
+        if (Skins.OwnedBalls.Count(b => b == BallSkinShopComponent.Owned) > 1) return;
+        if (!Player.TakeLateStartingValues()) return;
+        var record = Player.GetBallSkinShopData();
+        Skins.TakeStartingPrices(record.CurrentBallPrice, record.BallPriceMultiplier);
+        Money.TakeStartingMoney();
         ComponentManager.Instance.SavePlayerData();
         Taken = true;
     }

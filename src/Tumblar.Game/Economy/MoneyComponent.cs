@@ -11,7 +11,7 @@ public sealed class MoneyComponent : Component, IComponent
     public const string NotEnoughFundsMessage = "You do not have enough funds for this transaction.";
 
     /// <summary>The shared money value (a scene asset).</summary>
-    public SharedDouble _ownedMoneyValue = new(0, "OwnedMoney");
+    public SharedDouble OwnedMoneyValue { get; set; } = new(0, "OwnedMoney");
 
     private MoneyData _data = new();
     private double _minMoneyAmount;
@@ -60,7 +60,7 @@ public sealed class MoneyComponent : Component, IComponent
     {
         total = Math.Max(0, Cents.Round(total));
         _data.OwnedMoney = total;
-        _ownedMoneyValue.Value = total;
+        OwnedMoneyValue.Value = total;
     }
 
     private static bool Refused(double amount, string what)

@@ -4,7 +4,7 @@ namespace Tumblar.Game.Economy;
 
 /// <summary>
 /// The one entry point gameplay uses for money: check, spend, earn, read. Announces every earning on
-/// <see cref="_earnedMoney"/> before the money changes, and refills a player below the minimum bet
+/// <see cref="EarnedMoney"/> before the money changes, and refills a player below the minimum bet
 /// once no ball is in play.
 /// </summary>
 public sealed class MoneyManagement : Component
@@ -13,10 +13,10 @@ public sealed class MoneyManagement : Component
     public static MoneyManagement? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>Raised with each amount earned, while the money still holds the old amount.</summary>
-    public EventChannel<double> _earnedMoney = new("earnedMoney");
+    public EventChannel<double> EarnedMoney { get; set; } = new("earnedMoney");
 
     /// <summary>Whose minimum the refill tops up to; set by scene set-up.</summary>
-    public BetAmountControl? bet;
+    public BetAmountControl? Bet { get; set; }
 
     private MoneyComponent? _moneyComponent;
 
@@ -41,7 +41,7 @@ public sealed class MoneyManagement : Component
     /// <param name="kind">Where the money came from, for the ledger (<see cref="MoneyLedger"/>).</param>
     public void EarnMoney(double amountOfEarnings, string kind = MoneyLedger.Earn)
     {
-        _earnedMoney.Raise(amountOfEarnings);
+        EarnedMoney.Raise(amountOfEarnings);
         Recorded(kind, () => Money.EarnMoney(amountOfEarnings));
     }
 
@@ -75,16 +75,16 @@ public sealed class MoneyManagement : Component
 
     private void RefillBelowMinimum()
     {
-        if (bet == null) return;
-        var minimum = bet._minimumBetAmountValue;
+        if (Bet == null) return;
+        var minimum = Bet.MinimumBetAmountValue;
         if (Money.OwnedMoney >= minimum) return;
         Recorded(MoneyLedger.Refill, () =>
         {
             Money.SpendMoney(Money.OwnedMoney);
-            _earnedMoney.Raise(minimum);
+            EarnedMoney.Raise(minimum);
             Money.EarnMoney(minimum);
         });
-        bet.SetControlBetAmountValue();
+        Bet.SetControlBetAmountValue();
     }
 
     private void Recorded(string kind, Action change)

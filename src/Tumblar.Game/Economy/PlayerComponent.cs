@@ -14,14 +14,14 @@ public sealed class PlayerComponent : Component, IComponent
     public const string StartingMoneyPreference = "money";
 
     /// <summary>Starting money of a new player; replaced by the remote value.</summary>
-    public double _defaultMoney = 1000;
+    public double DefaultMoney { get; set; } = 1000;
     /// <summary>Price of the first skin a new player buys; replaced by the remote value.</summary>
-    public double _initialBallPrice = 500;
+    public double InitialBallPrice { get; set; } = 500;
     /// <summary>Factor a new player's skin price grows by per purchase; replaced by the remote value.</summary>
-    public double _ballPriceMultiplier = 2;
+    public double BallPriceMultiplier { get; set; } = 2;
 
-    public string playerDataFile = PlayerDataFileName;
-    public string playerDataPath = "";
+    public string PlayerDataFile { get; set; } = PlayerDataFileName;
+    public string PlayerDataPath { get; set; } = "";
 
     private readonly SaveComponent _saveComponent = new();
     private readonly LoadComponent _loadComponent = new();
@@ -34,24 +34,24 @@ public sealed class PlayerComponent : Component, IComponent
     public void Initialize()
     {
         // Remote values are floats; the starting values go through single precision on purpose.
-        _defaultMoney = RemoteConfigData.GetFloatKey(RemoteConfigkeys.DefaultMoney, (float)_defaultMoney);
-        _initialBallPrice = RemoteConfigData.GetFloatKey(RemoteConfigkeys.InitialBallPrice, (float)_initialBallPrice);
-        _ballPriceMultiplier = RemoteConfigData.GetFloatKey(RemoteConfigkeys.BallPriceMultiplier, (float)_ballPriceMultiplier);
+        DefaultMoney = RemoteConfigData.GetFloatKey(RemoteConfigkeys.DefaultMoney, (float)DefaultMoney);
+        InitialBallPrice = RemoteConfigData.GetFloatKey(RemoteConfigkeys.InitialBallPrice, (float)InitialBallPrice);
+        BallPriceMultiplier = RemoteConfigData.GetFloatKey(RemoteConfigkeys.BallPriceMultiplier, (float)BallPriceMultiplier);
 
-        playerDataFile = PlayerDataFileName;
-        playerDataPath = Path.Combine(Application.PersistentDataPath, playerDataFile);
+        PlayerDataFile = PlayerDataFileName;
+        PlayerDataPath = Path.Combine(Application.PersistentDataPath, PlayerDataFile);
 
-        if (Directory.Exists(playerDataPath))
+        if (Directory.Exists(PlayerDataPath))
         {
             StopUnreadable("it is a folder");
             return;
         }
-        if (!File.Exists(playerDataPath))
+        if (!File.Exists(PlayerDataPath))
         {
             SetUpNewPlayer();
             return;
         }
-        if (!_loadComponent.TryReadText(playerDataPath, out var text, out var error))
+        if (!_loadComponent.TryReadText(PlayerDataPath, out var text, out var error))
         {
             StopUnreadable(error);
             return;
@@ -80,10 +80,10 @@ public sealed class PlayerComponent : Component, IComponent
     public bool TakeLateStartingValues()
     {
         if (!IsNewPlayer) return false;
-        _defaultMoney = RemoteConfigData.GetFloatKey(RemoteConfigkeys.DefaultMoney, (float)_defaultMoney);
-        _initialBallPrice = RemoteConfigData.GetFloatKey(RemoteConfigkeys.InitialBallPrice, (float)_initialBallPrice);
-        _ballPriceMultiplier = RemoteConfigData.GetFloatKey(RemoteConfigkeys.BallPriceMultiplier, (float)_ballPriceMultiplier);
-        if (!StartingMoneyFromPreference) _data.MoneyData.OwnedMoney = Cents.Round(_defaultMoney);
+        DefaultMoney = RemoteConfigData.GetFloatKey(RemoteConfigkeys.DefaultMoney, (float)DefaultMoney);
+        InitialBallPrice = RemoteConfigData.GetFloatKey(RemoteConfigkeys.InitialBallPrice, (float)InitialBallPrice);
+        BallPriceMultiplier = RemoteConfigData.GetFloatKey(RemoteConfigkeys.BallPriceMultiplier, (float)BallPriceMultiplier);
+        if (!StartingMoneyFromPreference) _data.MoneyData.OwnedMoney = Cents.Round(DefaultMoney);
         var shop = NewShop();
         _data.BallSkinShopData.CurrentBallPrice = shop.CurrentBallPrice;
         _data.BallSkinShopData.BallPriceMultiplier = shop.BallPriceMultiplier;
@@ -95,7 +95,7 @@ public sealed class PlayerComponent : Component, IComponent
 
     /// <summary>Writes <paramref name="data"/> to the file; the loaded record stays as it was.</summary>
     /// <remarks>Does nothing once the file was found unreadable: that file is the player's, untouched.</remarks>
-    public bool SaveData(PlayerData data) => !_unreadable && _saveComponent.Save(data, playerDataPath);
+    public bool SaveData(PlayerData data) => !_unreadable && _saveComponent.Save(data, PlayerDataPath);
 
     /// <summary>The name reaches the file with the next save.</summary>
     public void SetPlayerName(string name) => _data.PlayerName = name;
@@ -107,7 +107,7 @@ public sealed class PlayerComponent : Component, IComponent
     private void SetUpNewPlayer()
     {
         IsNewPlayer = true;
-        var money = _defaultMoney;
+        var money = DefaultMoney;
         if (Preferences.HasKey(StartingMoneyPreference))
         {
             var preferred = Preferences.GetFloat(StartingMoneyPreference, (float)money);
@@ -131,8 +131,8 @@ public sealed class PlayerComponent : Component, IComponent
     {
         OwnedBalls = [0],
         CurrentBallIndex = 0,
-        CurrentBallPrice = _initialBallPrice,
-        BallPriceMultiplier = BallSkinShopData.UsablePriceMultiplier(_ballPriceMultiplier),
+        CurrentBallPrice = InitialBallPrice,
+        BallPriceMultiplier = BallSkinShopData.UsablePriceMultiplier(BallPriceMultiplier),
     };
 
     /// <summary>
@@ -143,7 +143,7 @@ public sealed class PlayerComponent : Component, IComponent
     {
         if (_unreadable) return;
         _unreadable = true;
-        var stop = new PlayerFileUnreadable(playerDataPath, reason);
+        var stop = new PlayerFileUnreadable(PlayerDataPath, reason);
         GameHost.Current.SetService(stop);
         Log.Error(stop.Message);
         _data = new PlayerData { MoneyData = new MoneyData(), BallSkinShopData = NewShop() };
@@ -151,5 +151,5 @@ public sealed class PlayerComponent : Component, IComponent
     }
 
     private void MoveAsideDamaged(string why) =>
-        Log.Error(DamagedFile.KeepAside(playerDataPath, "Player data file", "starting as a new player", why));
+        Log.Error(DamagedFile.KeepAside(PlayerDataPath, "Player data file", "starting as a new player", why));
 }

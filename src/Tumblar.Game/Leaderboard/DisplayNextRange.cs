@@ -9,24 +9,24 @@ public sealed class DisplayNextRange : Component
     public const string EnglishText = " to Next Rank";
     public const string ChineseText = " 到下一级";
 
-    public Leaderboard? leaderboard;
-    public Label? textLabel;
+    public Leaderboard? Leaderboard { get; set; }
+    public Label? TextLabel { get; set; }
     private string _fixedText = EnglishText;
 
     protected override void Awake() => _fixedText = Localization.CurrentLanguage == "Chinese" ? ChineseText : EnglishText;
 
     protected override void Start()
     {
-        if (!leaderboard.IsAlive()) leaderboard = FindObjectOfType<Leaderboard>();
+        if (!Leaderboard.IsAlive()) Leaderboard = FindObjectOfType<Leaderboard>();
     }
 
     protected override void OnEnable() => Refresh();
 
     public void Refresh()
     {
-        if (!leaderboard.IsAlive()) leaderboard = FindObjectOfType<Leaderboard>();
-        if (textLabel == null) return;
-        var end = leaderboard.IsAlive() ? leaderboard.GetNextRankRangeEnd() : null;
-        textLabel.Text = end == null ? "" : end + _fixedText;
+        if (!Leaderboard.IsAlive()) Leaderboard = FindObjectOfType<Leaderboard>();
+        if (TextLabel == null) return;
+        var end = Leaderboard.IsAlive() ? Leaderboard.GetNextRankRangeEnd() : null;
+        TextLabel.Text = end == null ? "" : end + _fixedText;
     }
 }

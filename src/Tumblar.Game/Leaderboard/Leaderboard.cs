@@ -19,14 +19,14 @@ public sealed class Leaderboard : Component
     public const string ReachedSuffix = "_Leaderboard";
     public const float SampleInterval = 1f;
 
-    public SharedDouble? money;
-    public List<LeaderboardData> leaderboardList = new();
-    public List<LeaderboardUser>? currentUserList;
-    public LeaderboardData? currentLeaderboard;
-    public LeaderboardUser? player;
+    public SharedDouble? Money { get; set; }
+    public List<LeaderboardData> LeaderboardList { get; set; } = new();
+    public List<LeaderboardUser>? CurrentUserList { get; set; }
+    public LeaderboardData? CurrentLeaderboard { get; set; }
+    public LeaderboardUser? Player { get; set; }
     /// <summary>Raised with a tier's name when the player rises into it for the first time.</summary>
-    public EventChannel<string> OnRankUp = new("rankUp");
-    public GameObject? leaderboardButton;
+    public EventChannel<string> OnRankUp { get; set; } = new("rankUp");
+    public GameObject? LeaderboardButton { get; set; }
 
     private LargeNumber _largeNumber;
     private bool _invokeCancelled;
@@ -51,7 +51,7 @@ public sealed class Leaderboard : Component
     /// <summary>The first tier is where everyone starts, so it never announces itself.</summary>
     private void MarkFirstTierReached()
     {
-        if (leaderboardList.Count > 0) Preferences.SetString(ReachedKey(leaderboardList[0].Name), "");
+        if (LeaderboardList.Count > 0) Preferences.SetString(ReachedKey(LeaderboardList[0].Name), "");
     }
 
     public void OnPlayerNameSelected(string playerName) => CreatePlayer(playerName);
@@ -59,23 +59,23 @@ public sealed class Leaderboard : Component
     /// <summary>Puts the player's entry into the current tier's list once.</summary>
     public void AddPlayerToActiveUserList()
     {
-        if (currentUserList == null || player == null || currentUserList.Contains(player)) return;
-        currentUserList.Add(player);
+        if (CurrentUserList == null || Player == null || CurrentUserList.Contains(Player)) return;
+        CurrentUserList.Add(Player);
     }
 
     /// <summary>Orders the current tier's list from the most money to the least.</summary>
     public void SortCurrentLeaderboardUsers()
     {
-        if (currentUserList == null) return;
-        currentUserList.RemoveAll(u => u == null);
-        currentUserList.Sort((a, b) => b.Money.CompareTo(a.Money));
+        if (CurrentUserList == null) return;
+        CurrentUserList.RemoveAll(u => u == null);
+        CurrentUserList.Sort((a, b) => b.Money.CompareTo(a.Money));
     }
 
     /// <summary>The money text of the current tier's end, or null in the top tier.</summary>
     public string? GetNextRankRangeEnd()
     {
-        if (currentLeaderboard == null || leaderboardList.Count == 0 || currentLeaderboard == leaderboardList[^1]) return null;
-        return DoubleToString(currentLeaderboard.RangeEnd);
+        if (CurrentLeaderboard == null || LeaderboardList.Count == 0 || CurrentLeaderboard == LeaderboardList[^1]) return null;
+        return DoubleToString(CurrentLeaderboard.RangeEnd);
     }
 
     public string DoubleToString(double value)
@@ -93,14 +93,14 @@ public sealed class Leaderboard : Component
     /// </summary>
     public LeaderboardData? TierFor(double m)
     {
-        if (leaderboardList.Count == 0) return null;
-        var tier = leaderboardList[0];
-        foreach (var t in leaderboardList)
+        if (LeaderboardList.Count == 0) return null;
+        var tier = LeaderboardList[0];
+        foreach (var t in LeaderboardList)
             if (t.RangeStart <= m) tier = t;
         return tier;
     }
 
-    public LeaderboardData? GetLeaderboardForCurrentMoney() => TierFor(money?.Value ?? 0);
+    public LeaderboardData? GetLeaderboardForCurrentMoney() => TierFor(Money?.Value ?? 0);
 
     /// <summary>The preference key of a tier's "reached" mark; qualified in every language so it never meets another key.</summary>
     public static string ReachedKey(string tierName) => tierName + ReachedSuffix;
@@ -110,8 +110,8 @@ public sealed class Leaderboard : Component
     /// <summary>The player's place in the current tier (1 for the most money), or null without an entry.</summary>
     public int? PlayerRank()
     {
-        if (player == null || currentUserList == null) return null;
-        return 1 + currentUserList.Count(u => u != null && u != player && u.Money > player.Money);
+        if (Player == null || CurrentUserList == null) return null;
+        return 1 + CurrentUserList.Count(u => u != null && u != Player && u.Money > Player.Money);
     }
 
     public void ApplyRemoteSettings()
@@ -121,11 +121,11 @@ public sealed class Leaderboard : Component
         {
             _invokeCancelled = true;
             CancelInvoke();
-            if (leaderboardButton.IsAlive()) leaderboardButton.SetActive(false);
+            if (LeaderboardButton.IsAlive()) LeaderboardButton.SetActive(false);
             Destroy(this);
             return;
         }
-        if (leaderboardButton.IsAlive()) leaderboardButton.SetActive(true);
+        if (LeaderboardButton.IsAlive()) LeaderboardButton.SetActive(true);
         var remote = RemoteConfig.GetInstance().Get(_remoteLeaderboardKey, null);
         if (remote == null || !LoadLeaderboard(remote, _remoteLeaderboardKey)) LoadLeaderboard(DefaultDocument());
         SetCurrent(GetLeaderboardForCurrentMoney());
@@ -146,9 +146,9 @@ public sealed class Leaderboard : Component
             Log.Error($"Remote key \"{source}\": {error}; keeping the built-in leaderboard");
             return false;
         }
-        leaderboardList.Clear();
-        leaderboardList.AddRange(tiers);
-        SetCurrent(leaderboardList[0]);
+        LeaderboardList.Clear();
+        LeaderboardList.AddRange(tiers);
+        SetCurrent(LeaderboardList[0]);
         return true;
     }
 
@@ -157,13 +157,13 @@ public sealed class Leaderboard : Component
         // A stored name that breaks the name rule counts as no name, so name entry can fix it.
         var accepted = PlayerNameRule.Accept(name);
         if (accepted == null) return;
-        player = new LeaderboardUser { Name = accepted, Money = money?.Value ?? 0, IsOnline = true };
+        Player = new LeaderboardUser { Name = accepted, Money = Money?.Value ?? 0, IsOnline = true };
     }
 
     private void SampleMoney()
     {
-        if (_invokeCancelled || player == null) return;
-        player.Money = money?.Value ?? 0;
+        if (_invokeCancelled || Player == null) return;
+        Player.Money = Money?.Value ?? 0;
     }
 
     private void CheckRankUp()
@@ -172,8 +172,8 @@ public sealed class Leaderboard : Component
         var t = GetLeaderboardForCurrentMoney();
         if (t == null) return;
         // Only rising announces a tier: falling into one never reached changes the tier quietly.
-        var rising = currentLeaderboard == null || leaderboardList.IndexOf(t) > leaderboardList.IndexOf(currentLeaderboard);
-        if (t.Name != currentLeaderboard?.Name && rising && !HasReached(t.Name))
+        var rising = CurrentLeaderboard == null || LeaderboardList.IndexOf(t) > LeaderboardList.IndexOf(CurrentLeaderboard);
+        if (t.Name != CurrentLeaderboard?.Name && rising && !HasReached(t.Name))
         {
             SetCurrent(t);
             OnRankUp.Raise(t.Name);
@@ -184,7 +184,7 @@ public sealed class Leaderboard : Component
 
     private void SetCurrent(LeaderboardData? tier)
     {
-        currentLeaderboard = tier;
-        currentUserList = tier?.Users;
+        CurrentLeaderboard = tier;
+        CurrentUserList = tier?.Users;
     }
 }

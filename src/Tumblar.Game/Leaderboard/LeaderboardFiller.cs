@@ -14,20 +14,20 @@ public sealed class LeaderboardFiller : Component
     public const int FarRankMin = 15000;
     public const int FarRankMax = 25000;
 
-    public Leaderboard? leaderboard;
-    public Label? leaderboardTitle;
-    public List<Label> userNames = new();
-    public List<Label> userMoney = new();
-    public List<GameObject> onButtons = new();
+    public Leaderboard? Leaderboard { get; set; }
+    public Label? LeaderboardTitle { get; set; }
+    public List<Label> UserNames { get; set; } = new();
+    public List<Label> UserMoney { get; set; } = new();
+    public List<GameObject> OnButtons { get; set; } = new();
     /// <summary>Rank number of each row, same order as the names.</summary>
-    public List<Label> userRanks = new();
-    /// <summary>Row backgrounds, same order; the player's row takes <see cref="playerRowColor"/>.</summary>
-    public List<Image> rowBackgrounds = new();
-    public Color rowColor;
-    public Color playerRowColor;
-    public Label? playerName;
-    public Label? playerMoney;
-    public Label? playerRank;
+    public List<Label> UserRanks { get; set; } = new();
+    /// <summary>Row backgrounds, same order; the player's row takes <see cref="PlayerRowColor"/>.</summary>
+    public List<Image> RowBackgrounds { get; set; } = new();
+    public Color RowColor { get; set; }
+    public Color PlayerRowColor { get; set; }
+    public Label? PlayerName { get; set; }
+    public Label? PlayerMoney { get; set; }
+    public Label? PlayerRank { get; set; }
 
     private LargeNumber _moneyTextValue;
     private bool _gemsEnabled;
@@ -41,7 +41,7 @@ public sealed class LeaderboardFiller : Component
     {
         _started = true;
         MoneySignFlag.ReadWhenReady(gems => _gemsEnabled = gems);
-        foreach (var indicator in onButtons) indicator.SetActive(GameRandom.Next() != 0);
+        foreach (var indicator in OnButtons) indicator.SetActive(GameRandom.Next() != 0);
     }
 
     protected override void OnEnable()
@@ -52,38 +52,38 @@ public sealed class LeaderboardFiller : Component
 
     public void Refresh()
     {
-        if (!leaderboard.IsAlive()) return;
-        leaderboard.AddPlayerToActiveUserList();
-        leaderboard.SortCurrentLeaderboardUsers();
-        var list = leaderboard.currentUserList ?? new List<LeaderboardUser>();
+        if (!Leaderboard.IsAlive()) return;
+        Leaderboard.AddPlayerToActiveUserList();
+        Leaderboard.SortCurrentLeaderboardUsers();
+        var list = Leaderboard.CurrentUserList ?? new List<LeaderboardUser>();
         var emptyAt = list.FindLastIndex(u => u.Name.Length == 0);
         if (emptyAt >= 0) list.RemoveAt(emptyAt);
 
-        if (leaderboardTitle != null) leaderboardTitle.Text = leaderboard.currentLeaderboard?.Name ?? "";
+        if (LeaderboardTitle != null) LeaderboardTitle.Text = Leaderboard.CurrentLeaderboard?.Name ?? "";
         RankText = GameRandom.Range(FarRankMin, FarRankMax) + ".";
-        var me = leaderboard.player;
+        var me = Leaderboard.Player;
         // A tier with fewer players than rows fills what it has and leaves the rest empty.
-        for (var i = 0; i < userNames.Count; i++)
+        for (var i = 0; i < UserNames.Count; i++)
         {
             var entry = i < list.Count ? list[i] : null;
             var shown = entry != null;
-            userNames[i].Text = entry?.Name ?? "";
-            if (i < userMoney.Count) userMoney[i].Text = entry == null ? "" : MoneyString(entry.Money);
-            if (i < userRanks.Count) userRanks[i].Text = shown ? (i + 1).ToString() : "";
-            if (i < rowBackgrounds.Count)
+            UserNames[i].Text = entry?.Name ?? "";
+            if (i < UserMoney.Count) UserMoney[i].Text = entry == null ? "" : MoneyString(entry.Money);
+            if (i < UserRanks.Count) UserRanks[i].Text = shown ? (i + 1).ToString() : "";
+            if (i < RowBackgrounds.Count)
             {
-                rowBackgrounds[i].gameObject.SetActive(shown);
-                rowBackgrounds[i].Color = entry != null && entry == me ? playerRowColor : rowColor;
+                RowBackgrounds[i].GameObject.SetActive(shown);
+                RowBackgrounds[i].Color = entry != null && entry == me ? PlayerRowColor : RowColor;
             }
             if (entry != null && entry == me)
             {
-                if (i < onButtons.Count) onButtons[i].SetActive(true);
+                if (i < OnButtons.Count) OnButtons[i].SetActive(true);
                 RankText = (i + 1).ToString();
             }
         }
-        if (playerName != null) playerName.Text = me?.Name ?? "";
-        if (playerMoney != null) playerMoney.Text = me == null ? "" : MoneyString(me.Money);
-        if (playerRank != null) playerRank.Text = me == null ? "" : RankText;
+        if (PlayerName != null) PlayerName.Text = me?.Name ?? "";
+        if (PlayerMoney != null) PlayerMoney.Text = me == null ? "" : MoneyString(me.Money);
+        if (PlayerRank != null) PlayerRank.Text = me == null ? "" : RankText;
     }
 
     private string MoneyString(double value)

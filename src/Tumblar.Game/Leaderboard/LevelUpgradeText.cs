@@ -11,24 +11,24 @@ public sealed class LevelUpgradeText : Component
     public const string FadeTag = "FadeLevelMessage";
     public const float Rise = 120f;
 
-    public RectTransform? message;
-    public Label? messageLabel;
-    public float _fadeDuration = 3f;
+    public RectTransform? Message { get; set; }
+    public Label? MessageLabel { get; set; }
+    public float FadeDuration { get; set; } = 3f;
     private Vector2 _startPos;
 
     protected override void Awake()
     {
-        if (message != null) _startPos = message.AnchoredPosition;
+        if (Message != null) _startPos = Message.AnchoredPosition;
     }
 
     public void ShowMessage(string level)
     {
-        if (message == null || messageLabel == null) return;
+        if (Message == null || MessageLabel == null) return;
         Tween.KillTag(FadeTag);
-        message.AnchoredPosition = _startPos;
-        messageLabel.Text = level;
-        messageLabel.Color = messageLabel.Color.WithAlpha(1f);
-        messageLabel.TweenFade(0f, _fadeDuration).SetTag(FadeTag);
-        message.TweenAnchoredY(_startPos.Y + Rise, _fadeDuration).SetTag(FadeTag);
+        Message.AnchoredPosition = _startPos;
+        MessageLabel.Text = level;
+        MessageLabel.Color = MessageLabel.Color.WithAlpha(1f);
+        MessageLabel.TweenFade(0f, FadeDuration).SetTag(FadeTag);
+        Message.TweenAnchoredY(_startPos.Y + Rise, FadeDuration).SetTag(FadeTag);
     }
 }

@@ -16,46 +16,46 @@ public sealed class NameEntry : Component
     public const float WarningSeconds = 2f;
 
     /// <summary>Raised with the accepted name.</summary>
-    public EventChannel<string> nameChanged = new("nameChanged");
-    public InputField? nameIF;
-    public Label? message;
-    public string baseName = EnglishBaseName;
+    public EventChannel<string> NameEntered { get; set; } = new("nameChanged");
+    public InputField? NameInput { get; set; }
+    public Label? Message { get; set; }
+    public string BaseName { get; set; } = EnglishBaseName;
 
     protected override void OnEnable()
     {
         if (PlayerNameRule.IsAcceptable(Preferences.GetString(Leaderboard.PlayerNameKey, "")))
         {
-            gameObject.SetActive(false);
+            GameObject.SetActive(false);
             return;
         }
-        baseName = Localization.CurrentLanguage == "Chinese" ? ChineseBaseName : EnglishBaseName;
-        nameIF?.SetTextWithoutNotify(baseName + " #" + GameRandom.Range(1000, 9999));
+        BaseName = Localization.CurrentLanguage == "Chinese" ? ChineseBaseName : EnglishBaseName;
+        NameInput?.SetTextWithoutNotify(BaseName + " #" + GameRandom.Range(1000, 9999));
     }
 
-    public bool ComplianceCheck() => PlayerNameRule.IsAcceptable(nameIF?.Text);
+    public bool ComplianceCheck() => PlayerNameRule.IsAcceptable(NameInput?.Text);
 
     public void NameChanged()
     {
-        var name = PlayerNameRule.Accept(nameIF?.Text);
+        var name = PlayerNameRule.Accept(NameInput?.Text);
         if (name == null)
         {
-            if (message != null)
+            if (Message != null)
             {
-                message.gameObject.SetActive(true);
+                Message.GameObject.SetActive(true);
                 CancelInvoke(HideWarning);
                 Invoke(HideWarning, WarningSeconds);
             }
             return;
         }
         HideWarning();
-        gameObject.SetActive(false);
-        nameChanged.Raise(name);
+        GameObject.SetActive(false);
+        NameEntered.Raise(name);
         Preferences.SetString(Leaderboard.PlayerNameKey, name);
         ComponentManager.Instance.PlayerComponent.SetPlayerName(name);
     }
 
     private void HideWarning()
     {
-        if (message.IsAlive()) message.gameObject.SetActive(false);
+        if (Message.IsAlive()) Message.GameObject.SetActive(false);
     }
 }

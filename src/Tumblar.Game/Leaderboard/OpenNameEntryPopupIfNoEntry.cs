@@ -7,7 +7,7 @@ public sealed class OpenNameEntryPopupIfNoEntry : Component
 {
     public const float Delay = 0.1f;
 
-    public GameObject? NameEntryGo;
+    public GameObject? NameEntryGo { get; set; }
 
     protected override void OnEnable() => Invoke(OpenIfNoName, Delay);
 
@@ -18,6 +18,6 @@ public sealed class OpenNameEntryPopupIfNoEntry : Component
     {
         if (PlayerNameRule.IsAcceptable(Preferences.GetString(Leaderboard.PlayerNameKey, ""))) return;
         if (NameEntryGo.IsAlive()) NameEntryGo.SetActive(true);
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 }

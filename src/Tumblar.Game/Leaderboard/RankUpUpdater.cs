@@ -6,7 +6,7 @@ namespace Tumblar.Game.Leaderboard;
 /// <summary>Keeps a label on the tier the player last rose into.</summary>
 public sealed class RankUpUpdater : Component
 {
-    public Label? RankUpLabel;
+    public Label? RankUpLabel { get; set; }
 
     public void RankUpdater(string newRank)
     {

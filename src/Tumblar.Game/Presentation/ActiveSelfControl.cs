@@ -11,9 +11,9 @@ namespace Tumblar.Game.Presentation;
 public sealed class ActiveSelfControl : Component
 {
     /// <summary>The automatic offers; set by scene setup.</summary>
-    public AutomaticPopup? offers;
+    public AutomaticPopup? Offers { get; set; }
 
-    protected override void OnEnable() => offers?.StopAutoPopup(this);
+    protected override void OnEnable() => Offers?.StopAutoPopup(this);
 
-    protected override void OnDisable() => offers?.StartAutoPopup(this);
+    protected override void OnDisable() => Offers?.StartAutoPopup(this);
 }

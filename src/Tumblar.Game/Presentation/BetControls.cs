@@ -15,19 +15,19 @@ public sealed class BetControls : Component
     // Halving or doubling reaches either limit within this many presses for any finite amount.
     private const int MaxSteps = 2100;
 
-    public BetAmountControl? bet;
-    public MoneyManagement? money;
-    public Button? play;
+    public BetAmountControl? Bet { get; set; }
+    public MoneyManagement? Money { get; set; }
+    public Button? Play { get; set; }
     /// <summary>True while something outside the bet holds Play (a bonus board whose time is over).</summary>
-    public Func<bool>? playHeld;
-    public Button? halve;
-    public Button? twice;
-    public Button? minimum;
-    public Button? maximum;
-    public Label? betLabel;
+    public Func<bool>? PlayHeld { get; set; }
+    public Button? Halve { get; set; }
+    public Button? Twice { get; set; }
+    public Button? Minimum { get; set; }
+    public Button? Maximum { get; set; }
+    public Label? BetLabel { get; set; }
     /// <summary>Play's text on its bright ready colour, and on its sunk disabled colour.</summary>
-    public Color playText = Color.Black;
-    public Color playDisabledText = Color.White;
+    public Color PlayText { get; set; } = Color.Black;
+    public Color PlayDisabledText { get; set; } = Color.White;
 
     /// <summary>The bet down to the minimum, as repeated halving would take it.</summary>
     public void SetMinimum() => StepWhileMoving(b => b.DecreaseValue());
@@ -37,37 +37,37 @@ public sealed class BetControls : Component
 
     private void StepWhileMoving(Action<BetAmountControl> step)
     {
-        if (bet == null) return;
+        if (Bet == null) return;
         for (var i = 0; i < MaxSteps; i++)
         {
-            var before = bet.GetBetAmountValue();
-            step(bet);
-            if (bet.GetBetAmountValue() == before) return;
+            var before = Bet.GetBetAmountValue();
+            step(Bet);
+            if (Bet.GetBetAmountValue() == before) return;
         }
     }
 
     // After the frame's presses and payouts, so the looks match what the next press would do.
     protected override void LateUpdate()
     {
-        if (bet == null || money == null) return;
-        var value = bet.GetBetAmountValue();
-        var owned = money.GetOwnedMoney();
+        if (Bet == null || Money == null) return;
+        var value = Bet.GetBetAmountValue();
+        var owned = Money.GetOwnedMoney();
         var ready = value > 0 && owned > 0;
         // Halving changes nothing only at the minimum that is also the remembered bet; doubling only
         // at all the money that is also the remembered bet (a press elsewhere at least re-sets the
         // remembered bet, which is a choice the player makes).
-        var remembered = bet.tempOldValue;
-        var canLower = ready && !(value == bet._minimumBetAmountValue && remembered == value);
+        var remembered = Bet.TempOldValue;
+        var canLower = ready && !(value == Bet.MinimumBetAmountValue && remembered == value);
         var canRaise = ready && !(value == owned && remembered == owned);
-        SetInteractable(halve, canLower);
-        SetInteractable(minimum, canLower);
-        SetInteractable(twice, canRaise);
-        SetInteractable(maximum, canRaise);
-        var canPlay = ready && owned >= value && !(playHeld?.Invoke() ?? false);
-        SetInteractable(play, canPlay);
-        if (play?.CaptionGraphic is { } caption) caption.Color = canPlay ? playText : playDisabledText;
-        if (betLabel != null && betLabel.Text.Length == 0)
-            betLabel.Text = bet.MoneySign + MoneyText.Abbreviated(bet._minimumBetAmountValue);
+        SetInteractable(Halve, canLower);
+        SetInteractable(Minimum, canLower);
+        SetInteractable(Twice, canRaise);
+        SetInteractable(Maximum, canRaise);
+        var canPlay = ready && owned >= value && !(PlayHeld?.Invoke() ?? false);
+        SetInteractable(Play, canPlay);
+        if (Play?.CaptionGraphic is { } caption) caption.Color = canPlay ? PlayText : PlayDisabledText;
+        if (BetLabel != null && BetLabel.Text.Length == 0)
+            BetLabel.Text = Bet.MoneySign + MoneyText.Abbreviated(Bet.MinimumBetAmountValue);
     }
 
     private static void SetInteractable(Button? button, bool on)

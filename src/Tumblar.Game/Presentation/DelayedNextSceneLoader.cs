@@ -4,16 +4,16 @@ using Tumblar.Game.Remote;
 namespace Tumblar.Game.Presentation;
 
 /// <summary>
-/// Moves on to the next scene after <see cref="nextSceneLoadDelay"/> seconds. With
-/// <see cref="waitForRemoteConfig"/> it also waits for the remote values, at most
-/// <see cref="remoteConfigTimeout"/> seconds from start; time is real time (the wall clock in a
+/// Moves on to the next scene after <see cref="NextSceneLoadDelay"/> seconds. With
+/// <see cref="WaitForRemoteConfig"/> it also waits for the remote values, at most
+/// <see cref="RemoteConfigTimeout"/> seconds from start; time is real time (the wall clock in a
 /// window, game time when headless).
 /// </summary>
 public sealed class DelayedNextSceneLoader : Component
 {
-    public float nextSceneLoadDelay;
-    public bool waitForRemoteConfig;
-    public float remoteConfigTimeout = 2.5f;
+    public float NextSceneLoadDelay { get; set; }
+    public bool WaitForRemoteConfig { get; set; }
+    public float RemoteConfigTimeout { get; set; } = 2.5f;
 
     private double _startedAt;
     private bool _leaving;
@@ -24,8 +24,8 @@ public sealed class DelayedNextSceneLoader : Component
     {
         if (_leaving) return;
         var waited = Time.RealtimeSinceStartup - _startedAt;
-        if (waited < nextSceneLoadDelay) return;
-        if (waitForRemoteConfig && !RemoteConfigChecker.remoteConfigInitialized && waited < remoteConfigTimeout) return;
+        if (waited < NextSceneLoadDelay) return;
+        if (WaitForRemoteConfig && !RemoteConfigChecker.RemoteConfigInitialized && waited < RemoteConfigTimeout) return;
         _leaving = true;
         NextScene.Load();
     }

@@ -16,10 +16,10 @@ public sealed class FadingTextControl : Component, IPayoutText
     private static readonly RunStatic<FadingTextControl?> InstanceSlot = new(null);
     public static FadingTextControl? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-    public FadingTextSetting? _fadingSetting;
-    public Transform? _startPos;
-    public Transform? _endPos;
-    [NonSerialized] public List<FadingText> _fadingTextPools = new();
+    public FadingTextSetting? FadingSetting { get; set; }
+    public Transform? StartPosition { get; set; }
+    public Transform? EndPosition { get; set; }
+    [field: NonSerialized] public List<FadingText> FadingTextPools { get; set; } = new();
     private int _created;
     /// <summary>The texts on show, oldest first (texts start showing in the order they are shown).</summary>
     private readonly List<FadingText> _showing = new();
@@ -27,7 +27,7 @@ public sealed class FadingTextControl : Component, IPayoutText
     private readonly PayoutTextCache _words = new();
 
     /// <summary>World units between a collector's centre and the foot of its payout text.</summary>
-    public float liftAboveCollector = 0.55f;
+    public float LiftAboveCollector { get; set; } = 0.55f;
 
     /// <summary>Texts made so far (the pool grows when every text is busy, and never shrinks).</summary>
     public int CreatedCount => _created;
@@ -35,24 +35,24 @@ public sealed class FadingTextControl : Component, IPayoutText
     protected override void Awake()
     {
         Instance = this;
-        if (_fadingSetting == null) return;
-        for (var i = 0; i < _fadingSetting.PoolLimit; i++) CreateText();
+        if (FadingSetting == null) return;
+        for (var i = 0; i < FadingSetting.PoolLimit; i++) CreateText();
     }
 
     public void UseFadingText(double value, bool isCollisionJackPot, double ballPrice, bool isGoldenBall)
     {
-        if (_fadingSetting == null) return;
-        if (_fadingTextPools.Count == 0) CreateText();
-        var text = _fadingTextPools[0];
+        if (FadingSetting == null) return;
+        if (FadingTextPools.Count == 0) CreateText();
+        var text = FadingTextPools[0];
         text.UseFadingText(value, isCollisionJackPot, ballPrice, isGoldenBall);
         _showing.Add(text);
     }
 
     public void UseFadingTextAbove(Vector2 worldPoint, double value, bool isCollisionJackPot, double ballPrice, bool isGoldenBall)
     {
-        if (_fadingSetting == null) return;
-        if (_fadingTextPools.Count == 0) CreateText();
-        var text = _fadingTextPools[0];
+        if (FadingSetting == null) return;
+        if (FadingTextPools.Count == 0) CreateText();
+        var text = FadingTextPools[0];
         text.UseFadingText(value, isCollisionJackPot, ballPrice, isGoldenBall, OriginAbove(worldPoint));
         _showing.Add(text);
     }
@@ -60,14 +60,14 @@ public sealed class FadingTextControl : Component, IPayoutText
     /// <summary>The point above a world position in the texts' space, or null before the screen is first laid out.</summary>
     private Vector2? OriginAbove(Vector2 worldPoint)
     {
-        if (transform is not RectTransform rt || !rt.WasLaidOutLastFrame) return null;
-        var pixel = GameHost.Current.GetSystem<RenderSystem>().WorldToScreen(worldPoint + new Vector2(0f, liftAboveCollector));
+        if (Transform is not RectTransform rt || !rt.WasLaidOutLastFrame) return null;
+        var pixel = GameHost.Current.GetSystem<RenderSystem>().WorldToScreen(worldPoint + new Vector2(0f, LiftAboveCollector));
         var local = rt.ScreenToLocal(pixel);
         var rect = rt.Rect;
         // Kept far enough from the area's sides that a wide text stays in it.
         var inset = Math.Min(rect.Width / 2f, 160f);
         local.X = Math.Clamp(local.X, rect.X + inset, rect.Right - inset);
-        local.Y += _fadingSetting!.FadingGO is { } go && go.Transform is RectTransform t ? t.Size.Y * 0.5f : 0f;
+        local.Y += FadingSetting!.FadingGO is { } go && go.Transform is RectTransform t ? t.Size.Y * 0.5f : 0f;
         return Vector2.Transform(local, rt.LocalToWorld);
     }
 
@@ -114,7 +114,10 @@ public sealed class FadingTextControl : Component, IPayoutText
     /// <summary>Where a showing text stands and what it covers now, in the texts' space.</summary>
     private struct Extent
     {
-        public float X, Y, Width, Height;
+        public float X { get; set; }
+        public float Y { get; set; }
+        public float Width { get; set; }
+        public float Height { get; set; }
 
         public static Extent Of(FadingText text)
         {
@@ -133,11 +136,11 @@ public sealed class FadingTextControl : Component, IPayoutText
 
     private void CreateText()
     {
-        var template = _fadingSetting!.FadingGO ?? throw new InvalidOperationException("The payout text settings have no text template");
-        var clone = Instantiate(template, transform);
+        var template = FadingSetting!.FadingGO ?? throw new InvalidOperationException("The payout text settings have no text template");
+        var clone = Instantiate(template, Transform);
         var label = clone.GetComponentInChildren<Label>(includeInactive: true)
             ?? throw new InvalidOperationException("The payout text template has no label");
         _created++;
-        _ = new FadingText(clone, label, _fadingSetting, _fadingTextPools, _startPos ?? transform, _endPos ?? transform) { Cache = _words };
+        _ = new FadingText(clone, label, FadingSetting, FadingTextPools, StartPosition ?? Transform, EndPosition ?? Transform) { Cache = _words };
     }
 }

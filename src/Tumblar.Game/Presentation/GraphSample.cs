@@ -6,7 +6,7 @@ using Tumblar.Publisher;
 namespace Tumblar.Game.Presentation;
 
 /// <summary>
-/// The money graph for tuning: samples the player's money every <see cref="timeValue"/> seconds into
+/// The money graph for tuning: samples the player's money every <see cref="TimeValue"/> seconds into
 /// the chart's "Player 1" series, shows the money above it, and opens from its button, which the
 /// remote switch "GraphActiveSelf" shows; "StackGraphType" makes the chart follow its newest points.
 /// </summary>
@@ -16,25 +16,25 @@ public sealed class GraphSample : Component
     /// <summary>The shortest sampling interval, seconds: a shorter one would add a point every frame.</summary>
     public const float MinInterval = 0.1f;
 
-    public LineChart? graph;
-    public SharedDouble? money;
-    public bool stackGraphType;
-    public bool graphSetActive;
-    public Label? moneyText;
-    public GameObject? graphPanelButton;
-    public GameObject? panel;
-    public bool panelIsOpen;
+    public LineChart? Graph { get; set; }
+    public SharedDouble? Money { get; set; }
+    public bool StackGraphType { get; set; }
+    public bool GraphSetActive { get; set; }
+    public Label? MoneyLabel { get; set; }
+    public GameObject? GraphPanelButton { get; set; }
+    public GameObject? Panel { get; set; }
+    public bool PanelIsOpen { get; set; }
     /// <summary>Seconds between samples.</summary>
-    public float timeValue = 1f;
-    public float timer;
+    public float TimeValue { get; set; } = 1f;
+    public float Timer { get; set; }
     /// <summary>The next sample's number.</summary>
-    public float x;
+    public float X { get; set; }
     /// <summary>True while sampling is paused.</summary>
-    public bool isActive;
+    public bool Active { get; set; }
 
     private bool _intervalReported;
 
-    protected override void Awake() => timer = 0.1f;
+    protected override void Awake() => Timer = 0.1f;
 
     protected override void Start()
     {
@@ -43,48 +43,48 @@ public sealed class GraphSample : Component
         {
             if (!this.IsAlive()) return;
             var remote = RemoteConfig.GetInstance();
-            stackGraphType = remote.GetBool(RemoteKeyText.StackGraphType, false);
-            graphSetActive = remote.GetBool(RemoteKeyText.GraphActiveSelf, false);
+            StackGraphType = remote.GetBool(RemoteKeyText.StackGraphType, false);
+            GraphSetActive = remote.GetBool(RemoteKeyText.GraphActiveSelf, false);
             Apply();
         });
     }
 
     private void Apply()
     {
-        if (graph.IsAlive()) graph.AutoScroll = stackGraphType;
-        graphPanelButton?.SetActive(graphSetActive);
+        if (Graph.IsAlive()) Graph.AutoScroll = StackGraphType;
+        GraphPanelButton?.SetActive(GraphSetActive);
     }
 
     protected override void Update()
     {
-        var value = money?.Value ?? 0;
-        if (moneyText.IsAlive()) moneyText.Text = "$" + MoneyText.Grouped(value);
-        if (isActive) return;
-        timer -= Time.DeltaTime;
-        if (timer > 0f) return;
+        var value = Money?.Value ?? 0;
+        if (MoneyLabel.IsAlive()) MoneyLabel.Text = "$" + MoneyText.Grouped(value);
+        if (Active) return;
+        Timer -= Time.DeltaTime;
+        if (Timer > 0f) return;
         var interval = Interval();
-        graph?.AddPoint(SeriesName, x, value, interval);
-        x += 1;
-        timer = interval;
+        Graph?.AddPoint(SeriesName, X, value, interval);
+        X += 1;
+        Timer = interval;
     }
 
     private float Interval()
     {
-        if (float.IsFinite(timeValue) && timeValue >= MinInterval) return timeValue;
+        if (float.IsFinite(TimeValue) && TimeValue >= MinInterval) return TimeValue;
         if (!_intervalReported)
         {
             _intervalReported = true;
-            Log.Error($"GraphSample: a sampling interval of {timeValue} s is too short; sampling every {MinInterval} s");
+            Log.Error($"GraphSample: a sampling interval of {TimeValue} s is too short; sampling every {MinInterval} s");
         }
         return MinInterval;
     }
 
-    public void IsActive(bool value) => isActive = value;
+    public void IsActive(bool value) => Active = value;
 
     public void PanelButton()
     {
-        if (!panel.IsAlive()) return;
-        panelIsOpen = !panel.ActiveSelf;
-        panel.SetActive(panelIsOpen);
+        if (!Panel.IsAlive()) return;
+        PanelIsOpen = !Panel.ActiveSelf;
+        Panel.SetActive(PanelIsOpen);
     }
 }

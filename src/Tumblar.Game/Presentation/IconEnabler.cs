@@ -1,15 +1,15 @@
 namespace Tumblar.Game.Presentation;
 
-/// <summary>Shows every object of <see cref="icons"/> when the remote bool <see cref="remoteKey"/> is true.</summary>
+/// <summary>Shows every object of <see cref="Icons"/> when the remote bool <see cref="RemoteKey"/> is true.</summary>
 public sealed class IconEnabler : RemoteSwitch
 {
-    public string remoteKey = "";
-    public List<Engine.GameObject> icons = new();
+    public string RemoteKey { get; set; } = "";
+    public List<Engine.GameObject> Icons { get; set; } = new();
 
-    protected override string Key => remoteKey;
+    protected override string Key => RemoteKey;
 
     protected override void Apply()
     {
-        foreach (var icon in icons) icon?.SetActive(true);
+        foreach (var icon in Icons) icon?.SetActive(true);
     }
 }

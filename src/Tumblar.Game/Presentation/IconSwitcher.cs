@@ -5,11 +5,9 @@ namespace Tumblar.Game.Presentation;
 /// <summary>Swaps <see cref="DefaultIcon"/> for <see cref="EnabledIfKeyTrue"/> when the remote bool <see cref="RemoteKey"/> is true.</summary>
 public sealed class IconSwitcher : RemoteSwitch
 {
-#pragma warning disable IDE1006 // scene fields under their established names
-    public GameObject? DefaultIcon;
-    public GameObject? EnabledIfKeyTrue;
-    public string RemoteKey = "";
-#pragma warning restore IDE1006
+    public GameObject? DefaultIcon { get; set; }
+    public GameObject? EnabledIfKeyTrue { get; set; }
+    public string RemoteKey { get; set; } = "";
 
     protected override string Key => RemoteKey;
 

@@ -7,14 +7,14 @@ namespace Tumblar.Game.Presentation;
 /// <summary>
 /// Leaves the intro when its video ends, or 3 s after start when the scene has no video player. A
 /// click or a key skips it, and a clip that never reports its end (a looping or stalled player) is
-/// left after <see cref="timeout"/> seconds, so the intro can never hold the game.
+/// left after <see cref="Timeout"/> seconds, so the intro can never hold the game.
 /// </summary>
 public sealed class KestrionIntroNextSceneLoader : Component
 {
     public const float NoVideoDelay = 3f;
 
     /// <summary>Longest stay in the intro, in real seconds.</summary>
-    public float timeout = 6f;
+    public float Timeout { get; set; } = 6f;
 
     private double _startedAt;
     private bool _leaving;
@@ -30,7 +30,7 @@ public sealed class KestrionIntroNextSceneLoader : Component
     protected override void Update()
     {
         if (_leaving) return;
-        if (Time.RealtimeSinceStartup - _startedAt >= timeout || SkipPressed(InputState.Of(GameHost.Current))) MoveOn();
+        if (Time.RealtimeSinceStartup - _startedAt >= Timeout || SkipPressed(InputState.Of(GameHost.Current))) MoveOn();
     }
 
     /// <summary>Moves on once; later calls do nothing.</summary>

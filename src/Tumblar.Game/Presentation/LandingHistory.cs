@@ -13,13 +13,13 @@ namespace Tumblar.Game.Presentation;
 public sealed class LandingHistory : Component
 {
     public const int Capacity = 10;
-    public Vector2 chipSize = new(96f, 56f);
-    public float spacing = 10f;
-    public Color textColor = Color.Black;
+    public Vector2 ChipSize { get; set; } = new(96f, 56f);
+    public float Spacing { get; set; } = 10f;
+    public Color TextColor { get; set; } = Color.Black;
     public const float NewestScale = 1.12f;
-    public Color newestRing = Color.White;
+    public Color NewestRing { get; set; } = Color.White;
     /// <summary>A shorter label for a chip too small for the whole one (say, without the "x").</summary>
-    public Func<string, string>? compactForm;
+    public Func<string, string>? CompactForm { get; set; }
     private readonly List<(RectTransform Chip, Label Label, LandingRecord Record)> _chips = new();
     private Image? _ring;
     /// <summary>Each chip's grow-in, kept and replayed when the chip is the newest again.</summary>
@@ -28,20 +28,20 @@ public sealed class LandingHistory : Component
     // Made once, hidden until the first landing, so the strip holds the same objects from then on.
     protected override void Awake()
     {
-        _ring = UiFactory.Image("NewestRing", transform, chipSize, newestRing, shape: ImageShape.RoundedRect);
+        _ring = UiFactory.Image("NewestRing", Transform, ChipSize, NewestRing, shape: ImageShape.RoundedRect);
         _ring.OutlineWidth = 4f;
         _ring.CornerRadius = 18f;
         _ring.RaycastTarget = false;
-        _ring.gameObject.SetActive(false);
+        _ring.GameObject.SetActive(false);
     }
 
     /// <summary>Moves the ring that marks the newest chip onto <paramref name="chip"/>.</summary>
     private void Ring(RectTransform chip)
     {
         if (!_ring.IsAlive()) return;
-        _ring!.transform.SetParent(chip, worldPositionStays: false);
+        _ring!.Transform.SetParent(chip, worldPositionStays: false);
         _ring.RectTransform.Stretch(left: -5f, right: -5f, top: -5f, bottom: -5f);
-        _ring.gameObject.SetActive(true);
+        _ring.GameObject.SetActive(true);
     }
 
     public IReadOnlyList<LandingRecord> Records => _chips.Select(c => c.Record).ToList();
@@ -64,23 +64,23 @@ public sealed class LandingHistory : Component
         }
         else
         {
-            chip = UiFactory.Image("Chip", transform, chipSize, record.Color, shape: ImageShape.RoundedRect);
+            chip = UiFactory.Image("Chip", Transform, ChipSize, record.Color, shape: ImageShape.RoundedRect);
             chip.CornerRadius = 16f;
             chip.RaycastTarget = false;
-            label = UiFactory.Label("Label", chip.transform, record.Label, 30f, textColor);
+            label = UiFactory.Label("Label", chip.Transform, record.Label, 30f, TextColor);
             label.RectTransform.Stretch(left: 8f, right: 8f, top: 6f, bottom: 6f);
             label.WordWrap = false;
             label.AutoShrink = true;
             label.MinFontSize = 22f;
-            label.CompactForm = compactForm;
+            label.CompactForm = CompactForm;
             label.Font = "Bold";
         }
         chip.GradientColor = new Color(record.Color.R * 0.78f, record.Color.G * 0.78f, record.Color.B * 0.78f, record.Color.A);
-        var rt = (RectTransform)chip.transform;
+        var rt = (RectTransform)chip.Transform;
         _chips.Insert(0, (rt, label, record));
         for (var i = 0; i < _chips.Count; i++)
         {
-            var x = -((_chips.Count - 1) * (chipSize.X + spacing)) / 2f + i * (chipSize.X + spacing);
+            var x = -((_chips.Count - 1) * (ChipSize.X + Spacing)) / 2f + i * (ChipSize.X + Spacing);
             var c = _chips[i].Chip;
             c.AnchoredPosition = new Vector2(x, 0f);
             if (i == 1)

@@ -12,45 +12,45 @@ namespace Tumblar.Game.Presentation;
 /// </summary>
 public sealed class PlayKeyboard : Component
 {
-    public Button? play;
-    public Button? betPlus;
-    public Button? betMinus;
-    public Button? betMin;
-    public Button? betMax;
-    public Button? sound;
-    public Button[] riskButtons = [];
-    public Button[] rowButtons = [];
-    public Func<int>? currentRowIndex;
+    public Button? Play { get; set; }
+    public Button? BetPlus { get; set; }
+    public Button? BetMinus { get; set; }
+    public Button? BetMin { get; set; }
+    public Button? BetMax { get; set; }
+    public Button? Sound { get; set; }
+    public Button[] RiskButtons { get; set; } = [];
+    public Button[] RowButtons { get; set; } = [];
+    public Func<int>? CurrentRowIndex { get; set; }
     private static readonly Key[] RiskKeys = [Key.D1, Key.D2, Key.D3];
     private readonly HoldRepeat _spaceHold = new();
 
     protected override void Update()
     {
         var input = InputState.Of(GameHost.Current);
-        if (input.WasPressed(Key.Space)) Press(play);
-        if (_spaceHold.Tick(input.IsDown(Key.Space) && !input.WasPressed(Key.Space), Time.DeltaTime)) Press(play);
-        if (input.WasPressed(Key.Up) || input.WasPressed(Key.Plus) || input.WasPressed(Key.KeypadPlus)) Press(betPlus);
-        if (input.WasPressed(Key.Down) || input.WasPressed(Key.Minus) || input.WasPressed(Key.KeypadMinus)) Press(betMinus);
-        if (input.WasPressed(Key.Home)) Press(betMin);
-        if (input.WasPressed(Key.End)) Press(betMax);
-        if (input.WasPressed(Key.M)) Press(sound);
-        for (var i = 0; i < RiskKeys.Length && i < riskButtons.Length; i++)
-            if (input.WasPressed(RiskKeys[i])) Press(riskButtons[i]);
-        if (currentRowIndex != null)
+        if (input.WasPressed(Key.Space)) Press(Play);
+        if (_spaceHold.Tick(input.IsDown(Key.Space) && !input.WasPressed(Key.Space), Time.DeltaTime)) Press(Play);
+        if (input.WasPressed(Key.Up) || input.WasPressed(Key.Plus) || input.WasPressed(Key.KeypadPlus)) Press(BetPlus);
+        if (input.WasPressed(Key.Down) || input.WasPressed(Key.Minus) || input.WasPressed(Key.KeypadMinus)) Press(BetMinus);
+        if (input.WasPressed(Key.Home)) Press(BetMin);
+        if (input.WasPressed(Key.End)) Press(BetMax);
+        if (input.WasPressed(Key.M)) Press(Sound);
+        for (var i = 0; i < RiskKeys.Length && i < RiskButtons.Length; i++)
+            if (input.WasPressed(RiskKeys[i])) Press(RiskButtons[i]);
+        if (CurrentRowIndex != null)
         {
-            if (input.WasPressed(Key.Left)) PressRow(currentRowIndex() - 1);
-            if (input.WasPressed(Key.Right)) PressRow(currentRowIndex() + 1);
+            if (input.WasPressed(Key.Left)) PressRow(CurrentRowIndex() - 1);
+            if (input.WasPressed(Key.Right)) PressRow(CurrentRowIndex() + 1);
         }
     }
 
     private void PressRow(int index)
     {
-        if (index >= 0 && index < rowButtons.Length) Press(rowButtons[index]);
+        if (index >= 0 && index < RowButtons.Length) Press(RowButtons[index]);
     }
 
     private static void Press(Button? button)
     {
-        if (button == null || !button.IsActiveAndEnabled || !button.Interactable || !button.gameObject.ActiveInHierarchy) return;
+        if (button == null || !button.IsActiveAndEnabled || !button.Interactable || !button.GameObject.ActiveInHierarchy) return;
         if (!UiSystem.Of(GameHost.Current).CanBePressed(button)) return;
         button.OnClick.Invoke();
     }
@@ -86,14 +86,14 @@ public sealed class HoldRepeat
 /// </summary>
 public sealed class ButtonHoldRepeat : Component
 {
-    public Action? action;
+    public Action? Action { get; set; }
     private readonly HoldRepeat _hold = new();
     private Button? _button;
     private bool _repeated;
 
     protected override void Awake() => _button = GetComponent<Button>();
 
-    /// <summary>The button's click handler: runs <see cref="action"/> unless the click ends a repeating hold.</summary>
+    /// <summary>The button's click handler: runs <see cref="Action"/> unless the click ends a repeating hold.</summary>
     public void OnClick()
     {
         if (_repeated)
@@ -101,7 +101,7 @@ public sealed class ButtonHoldRepeat : Component
             _repeated = false;
             return;
         }
-        action?.Invoke();
+        Action?.Invoke();
     }
 
     protected override void Update()
@@ -111,7 +111,7 @@ public sealed class ButtonHoldRepeat : Component
         if (_hold.Tick(_button.IsHeld, Time.DeltaTime) && _button.Interactable)
         {
             _repeated = true;
-            action?.Invoke();
+            Action?.Invoke();
         }
     }
 }

@@ -10,9 +10,9 @@ namespace Tumblar.Game.Presentation;
 /// <summary>The money counter: shows the player's money in the grouped or abbreviated format.</summary>
 public sealed class PointDisplay : Component
 {
-    public SharedDouble? money;
+    public SharedDouble? Money { get; set; }
     private Label? _moneyLabel;
-    public TweenAnimation? _anim;
+    public TweenAnimation? Pulse { get; set; }
     private LargeNumber _moneyTextValue;
     private bool _isAbbreviationActive = true;
     private bool _gemsEnabled;
@@ -36,18 +36,18 @@ public sealed class PointDisplay : Component
 
     private void LateInitialize()
     {
-        if (money == null)
+        if (Money == null)
         {
             Log.Error("Money FloatVariable is NULL in PointDisplay script");
             return;
         }
-        OnMoneyCollected(money.Value);
+        OnMoneyCollected(Money.Value);
     }
 
     public void OnMoneyCollected(double value)
     {
-        if (money == null || _moneyLabel == null) return;
-        var m = money.Value;
+        if (Money == null || _moneyLabel == null) return;
+        var m = Money.Value;
         if (_isAbbreviationActive)
         {
             _moneyTextValue = new LargeNumber(m);
@@ -55,6 +55,6 @@ public sealed class PointDisplay : Component
             _moneyTextValue = LargeNumber.Zero;
         }
         else _moneyLabel.Text = MoneySign + MoneyText.Grouped(m);
-        _anim?.Restart();
+        Pulse?.Restart();
     }
 }

@@ -13,11 +13,11 @@ public sealed class RefillNotice : Component
 {
     public const float ShowSeconds = 2.5f;
 
-    public MoneyManagement? money;
-    public BetAmountControl? bet;
-    public GameObject? panel;
-    public Label? label;
-    public Strings? strings;
+    public MoneyManagement? Money { get; set; }
+    public BetAmountControl? Bet { get; set; }
+    public GameObject? Panel { get; set; }
+    public Label? Label { get; set; }
+    public Strings? Strings { get; set; }
     private double _hideAt = -1;
 
     /// <summary>The text of the last notice shown ("" before any).</summary>
@@ -26,11 +26,11 @@ public sealed class RefillNotice : Component
     /// <summary>Handler for the earnings channel, called before the money changes.</summary>
     public void OnEarned(double amount)
     {
-        if (money == null || bet == null || !money.IsBoardIdle || money.GetOwnedMoney() > 0 || amount != bet._minimumBetAmountValue) return;
+        if (Money == null || Bet == null || !Money.IsBoardIdle || Money.GetOwnedMoney() > 0 || amount != Bet.MinimumBetAmountValue) return;
         var text = MoneyText.Grouped(amount);
-        LastText = strings?.Format("Refilled", "$" + text) ?? "Refilled to $" + text;
-        if (label != null) label.Text = LastText;
-        panel?.SetActive(true);
+        LastText = Strings?.Format("Refilled", "$" + text) ?? "Refilled to $" + text;
+        if (Label != null) Label.Text = LastText;
+        Panel?.SetActive(true);
         _hideAt = Time.UnscaledTime + ShowSeconds;
     }
 
@@ -38,6 +38,6 @@ public sealed class RefillNotice : Component
     {
         if (_hideAt < 0 || Time.UnscaledTime < _hideAt) return;
         _hideAt = -1;
-        panel?.SetActive(false);
+        Panel?.SetActive(false);
     }
 }

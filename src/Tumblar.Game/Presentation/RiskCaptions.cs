@@ -10,15 +10,15 @@ namespace Tumblar.Game.Presentation;
 /// </summary>
 public sealed class RiskCaptions : Component
 {
-    public Button[] buttons = [];
-    public Color selectedText = Color.Black;
-    public Color otherText = Color.White;
+    public Button[] Buttons { get; set; } = [];
+    public Color SelectedText { get; set; } = Color.Black;
+    public Color OtherText { get; set; } = Color.White;
     private int _selected;
 
     /// <summary>Handler for the risk channel (0 = Low, 1 = Mid, 2 = High); other values change nothing, like the buttons' colours.</summary>
     public void OnRiskModeChanged(int mode)
     {
-        if (mode >= 0 && mode < buttons.Length) _selected = mode;
+        if (mode >= 0 && mode < Buttons.Length) _selected = mode;
         Apply();
     }
 
@@ -26,8 +26,8 @@ public sealed class RiskCaptions : Component
 
     private void Apply()
     {
-        for (var i = 0; i < buttons.Length; i++)
-            if (buttons[i].CaptionGraphic is { } caption)
-                caption.Color = i == _selected && buttons[i].Interactable ? selectedText : otherText;
+        for (var i = 0; i < Buttons.Length; i++)
+            if (Buttons[i].CaptionGraphic is { } caption)
+                caption.Color = i == _selected && Buttons[i].Interactable ? SelectedText : OtherText;
     }
 }

@@ -5,14 +5,14 @@ namespace Tumblar.Game.Presentation;
 /// <summary>Shows the sound switch as one of two pictures.</summary>
 public sealed class SoundButton : Component
 {
-    public GameObject? OnSprite;
-    public GameObject? OffSprite;
-    public SoundManager? soundManager;
+    public GameObject? OnSprite { get; set; }
+    public GameObject? OffSprite { get; set; }
+    public SoundManager? SoundManager { get; set; }
 
     protected override void Start()
     {
-        soundManager ??= SoundManager.Instance ?? FindObjectOfType<SoundManager>();
-        if (soundManager != null) Set(soundManager.soundOn);
+        SoundManager ??= SoundManager.Instance ?? FindObjectOfType<SoundManager>();
+        if (SoundManager != null) Set(SoundManager.SoundOn);
     }
 
     public void SoundOn()

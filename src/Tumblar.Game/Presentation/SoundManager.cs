@@ -10,22 +10,22 @@ public sealed class SoundManager : Component, ILandingSound
 {
     public const string PreferenceKey = "Sound";
 
-    public AudioClip? ZeroToOne;
-    public AudioClip? OneToFive;
-    public AudioClip? OverFive;
-    public bool soundOn = true;
-    public SoundButton? soundButton;
+    public AudioClip? ZeroToOne { get; set; }
+    public AudioClip? OneToFive { get; set; }
+    public AudioClip? OverFive { get; set; }
+    public bool SoundOn { get; set; } = true;
+    public SoundButton? SoundButton { get; set; }
     private static readonly RunStatic<SoundManager?> InstanceSlot = new(null);
 
     public static SoundManager? Instance => InstanceSlot.Value;
 
-    bool ILandingSound.SoundOn => soundOn;
+    bool ILandingSound.SoundOn => SoundOn;
 
     protected override void Awake()
     {
         if (InstanceSlot.Value.IsAlive() && InstanceSlot.Value != this)
         {
-            Destroy(gameObject);
+            Destroy(GameObject);
             return;
         }
         InstanceSlot.Value = this;
@@ -35,16 +35,16 @@ public sealed class SoundManager : Component, ILandingSound
 
     public void InitializeSound()
     {
-        if (Preferences.HasKey(PreferenceKey)) soundOn = Preferences.GetInt(PreferenceKey, 1) != 0;
-        soundButton?.Set(soundOn);
+        if (Preferences.HasKey(PreferenceKey)) SoundOn = Preferences.GetInt(PreferenceKey, 1) != 0;
+        SoundButton?.Set(SoundOn);
     }
 
     public void ToggleSound()
     {
-        soundOn = !soundOn;
-        soundButton?.Set(soundOn);
-        Preferences.SetInt(PreferenceKey, soundOn ? 1 : 0);
-        Murova.Event(soundOn ? "sfx_enabled" : "sfx_disabled", 0, null);
+        SoundOn = !SoundOn;
+        SoundButton?.Set(SoundOn);
+        Preferences.SetInt(PreferenceKey, SoundOn ? 1 : 0);
+        Murova.Event(SoundOn ? "sfx_enabled" : "sfx_disabled", 0, null);
     }
 
     public AudioClip? GetClip(float multiplier) => multiplier switch

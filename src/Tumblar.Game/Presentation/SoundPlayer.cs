@@ -6,14 +6,14 @@ namespace Tumblar.Game.Presentation;
 /// <summary>Plays its object's sound source when sound is on.</summary>
 public sealed class SoundPlayer : Component
 {
-    public AudioSource? audioSource;
+    public AudioSource? AudioSource { get; set; }
     /// <summary>The sound switch; set by scene set-up.</summary>
-    public SoundManager? soundManager;
+    public SoundManager? SoundManager { get; set; }
 
-    protected override void Start() => audioSource = GetComponent<AudioSource>();
+    protected override void Start() => AudioSource = GetComponent<AudioSource>();
 
     public void PlaySound()
     {
-        if (soundManager is { soundOn: true }) audioSource?.Play();
+        if (SoundManager is { SoundOn: true }) AudioSource?.Play();
     }
 }

@@ -30,7 +30,7 @@ public sealed class StarGraphic : Graphic
                 list.Add(new RenderCommand
                 {
                     Kind = RenderKind.Line, From = screenCentre, To = Vector2.Transform(p, m), Thickness = stroke,
-                    Color = top, Color2 = top, Source = gameObject,
+                    Color = top, Color2 = top, Source = GameObject,
                 });
             }
         }

@@ -4,27 +4,27 @@ using Tumblar.Engine.UI;
 namespace Tumblar.Game.Presentation;
 
 /// <summary>
-/// Replaces every <see cref="targetString"/> in the label's text by <see cref="newString"/> (exact,
-/// case-sensitive), once, when the remote bool <see cref="remoteKey"/> is true.
+/// Replaces every <see cref="TargetString"/> in the label's text by <see cref="NewString"/> (exact,
+/// case-sensitive), once, when the remote bool <see cref="RemoteKey"/> is true.
 /// </summary>
 public sealed class StringReplacer : RemoteSwitch
 {
-    public Label? text;
-    public string targetString = "";
-    public string newString = "";
-    public string remoteKey = "";
+    public Label? Text { get; set; }
+    public string TargetString { get; set; } = "";
+    public string NewString { get; set; } = "";
+    public string RemoteKey { get; set; } = "";
 
-    protected override string Key => remoteKey;
+    protected override string Key => RemoteKey;
 
     protected override void Apply()
     {
-        if (!text.IsAlive()) return;
+        if (!Text.IsAlive()) return;
         // An empty target would match everywhere (and cannot be replaced at all): nothing to do.
-        if (string.IsNullOrEmpty(targetString))
+        if (string.IsNullOrEmpty(TargetString))
         {
-            Log.Error($"StringReplacer on {gameObject.Name}: no text to replace is set; \"{remoteKey}\" leaves the label as it is");
+            Log.Error($"StringReplacer on {GameObject.Name}: no text to replace is set; \"{RemoteKey}\" leaves the label as it is");
             return;
         }
-        text.Text = text.Text.Replace(targetString, newString ?? "", StringComparison.Ordinal);
+        Text.Text = Text.Text.Replace(TargetString, NewString ?? "", StringComparison.Ordinal);
     }
 }

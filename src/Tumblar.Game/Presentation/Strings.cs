@@ -14,7 +14,7 @@ public sealed class Strings
     public const string Fallback = "English";
 
     /// <summary>The languages of the shipped table, as <c>--lang</c> takes them (a test keeps the two in step).</summary>
-    public static readonly string[] Shipped = ["English", "Chinese"];
+    public static string[] Shipped { get; } = ["English", "Chinese"];
 
     private readonly Dictionary<string, Dictionary<string, string>> _table;
 

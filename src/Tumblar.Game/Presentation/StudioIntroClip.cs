@@ -10,9 +10,9 @@ namespace Tumblar.Game.Presentation;
 /// </summary>
 public sealed class StudioIntroClip : VideoClip
 {
-    public static readonly Color Night = Color.FromHex("#0B0D26");
-    public static readonly Color Accent = Color.FromHex("#6C7BFF");
-    public static readonly Color Gold = Color.FromHex("#FFD54A");
+    public static Color Night { get; } = Color.FromHex("#0B0D26");
+    public static Color Accent { get; } = Color.FromHex("#6C7BFF");
+    public static Color Gold { get; } = Color.FromHex("#FFD54A");
     private static readonly Color Peg = Color.FromHex("#E9ECFF");
 
     public override string Name => "Kestrion intro";

@@ -13,58 +13,58 @@ public sealed class UIController : Component
 {
     public const string NoMoney = "No money";
 
-    public Button[] rowsAndRiskBtns = [];
-    public EventChannel<int>? _riskModeChanged;
-    public EventChannel<int>? _rowCountChanged;
-    public EventChannel<int>? _onBallCountSelected;
-    public RectTransform? _actionPanel;
-    public float _actionPanelHeightRatio;
-    public Image[] _riskButtonImages = [];
-    public Image[] _rowButtonImages = [];
-    public Color _deactiveColor;
-    public Color _activeRowColor;
-    public Button? _shopBtn;
+    public Button[] RowAndRiskButtons { get; set; } = [];
+    public EventChannel<int>? RiskModeChanged { get; set; }
+    public EventChannel<int>? RowCountChanged { get; set; }
+    public EventChannel<int>? OnBallCountSelected { get; set; }
+    public RectTransform? ActionPanel { get; set; }
+    public float ActionPanelHeightRatio { get; set; }
+    public Image[] RiskButtonImages { get; set; } = [];
+    public Image[] RowButtonImages { get; set; } = [];
+    public Color InactiveColor { get; set; }
+    public Color ActiveRowColor { get; set; }
+    public Button? ShopButton { get; set; }
     /// <summary>What Play spends and re-fits; set by scene set-up.</summary>
-    public BetAmountControl? betAmountControl;
-    public MoneyManagement? moneyManagement;
+    public BetAmountControl? BetAmountControl { get; set; }
+    public MoneyManagement? MoneyManagement { get; set; }
     private readonly Color[] _ogRowButtonImageColors = new Color[3];
 
     protected override void Awake()
     {
-        for (var i = 0; i < 3 && i < _riskButtonImages.Length; i++) _ogRowButtonImageColors[i] = _riskButtonImages[i].Color;
+        for (var i = 0; i < 3 && i < RiskButtonImages.Length; i++) _ogRowButtonImageColors[i] = RiskButtonImages[i].Color;
     }
 
     protected override void Start()
     {
-        _riskModeChanged?.Raise(0);
+        RiskModeChanged?.Raise(0);
         CountOfRowsChanged(0);
     }
 
     public void OnRiskModeChanged(int i)
     {
         if (i is < 0 or > 2) return;
-        for (var k = 0; k < _riskButtonImages.Length; k++)
-            _riskButtonImages[k].Color = k == i ? _ogRowButtonImageColors[k] : _deactiveColor;
+        for (var k = 0; k < RiskButtonImages.Length; k++)
+            RiskButtonImages[k].Color = k == i ? _ogRowButtonImageColors[k] : InactiveColor;
     }
 
     public void ActivateRowButton(int index)
     {
-        for (var k = 0; k < _rowButtonImages.Length; k++)
-            _rowButtonImages[k].Color = k == index ? _activeRowColor : _deactiveColor;
+        for (var k = 0; k < RowButtonImages.Length; k++)
+            RowButtonImages[k].Color = k == index ? ActiveRowColor : InactiveColor;
     }
 
-    public void CountOfRowsChanged(int value) => _rowCountChanged?.Raise(value);
+    public void CountOfRowsChanged(int value) => RowCountChanged?.Raise(value);
 
     public void BetPlay()
     {
-        var bet = betAmountControl;
-        var money = moneyManagement;
+        var bet = BetAmountControl;
+        var money = MoneyManagement;
         if (bet == null || money == null) return;
         var amount = bet.GetBetAmountValue();
         if (money.IsThereEnoughMoney(amount) && amount > 0)
         {
             money.SpendMoney(amount, MoneyLedger.Stake);
-            _onBallCountSelected?.Raise(1);
+            OnBallCountSelected?.Raise(1);
             bet.SetControlBetAmountValue();
             return;
         }
@@ -77,12 +77,12 @@ public sealed class UIController : Component
     public void IsDragsOpen(bool isIntractable)
     {
         ControlsOpen = isIntractable;
-        foreach (var button in rowsAndRiskBtns)
+        foreach (var button in RowAndRiskButtons)
         {
             button.Interactable = isIntractable;
             // A locked chain keeps the rows above its lowest locked row shut.
             if (isIntractable) button.GetComponent<RowLockControl>()?.SetLock();
         }
-        if (_shopBtn != null) _shopBtn.Interactable = isIntractable;
+        if (ShopButton != null) ShopButton.Interactable = isIntractable;
     }
 }

@@ -18,50 +18,50 @@ public sealed class VideoDisplayer : Component
     public const string ShowKey = "DisplayTutorialVideo";
     public const string ShowOnceKey = "DisplayTutorialVideoOnce";
 
-    public bool displayTutorialVideo;
-    public bool displayTutorialVideoOnce;
-    public VideoClip? videoClip;
-    public GameObject? target;
-    public string preferenceKey = "";
+    public bool DisplayTutorialVideo { get; set; }
+    public bool DisplayTutorialVideoOnce { get; set; }
+    public VideoClip? VideoClip { get; set; }
+    public GameObject? Target { get; set; }
+    public string PreferenceKey { get; set; } = "";
 
     private VideoPlayer? _player;
     private bool _closed;
     private bool _recheckRegistered;
 
     /// <summary>True while the video is on screen.</summary>
-    public bool IsShowing => target.IsAlive() && target.ActiveSelf;
+    public bool IsShowing => Target.IsAlive() && Target.ActiveSelf;
 
     protected override void Awake()
     {
-        target = transform.Find(TargetName)?.gameObject;
-        if (target == null) Log.Error($"VideoDisplayer on '{gameObject.Name}': the target \"{TargetName}\" cannot be found");
+        Target = Transform.Find(TargetName)?.GameObject;
+        if (Target == null) Log.Error($"VideoDisplayer on '{GameObject.Name}': the target \"{TargetName}\" cannot be found");
         else
         {
-            _player = target.GetComponentInChildren<VideoPlayer>(includeInactive: true);
-            if (_player != null) _player.Clip = videoClip;
+            _player = Target.GetComponentInChildren<VideoPlayer>(includeInactive: true);
+            if (_player != null) _player.Clip = VideoClip;
         }
-        preferenceKey = PreferencePrefix + gameObject.Name;
+        PreferenceKey = PreferencePrefix + GameObject.Name;
     }
 
     protected override void OnEnable()
     {
-        if (RemoteConfigChecker.remoteConfigInitialized)
+        if (RemoteConfigChecker.RemoteConfigInitialized)
         {
             Decide();
             return;
         }
-        displayTutorialVideo = true;
-        displayTutorialVideoOnce = false;
+        DisplayTutorialVideo = true;
+        DisplayTutorialVideoOnce = false;
         Show();
         if (_recheckRegistered) return;
         _recheckRegistered = true;
-        RemoteConfigChecker.onRemoteConfigInitialized += OnRemoteConfigInitialized;
+        RemoteConfigChecker.RemoteReadySteps += OnRemoteConfigInitialized;
     }
 
     /// <summary>The remote switches came after the video was shown by default: decide again, unless the player closed it.</summary>
     public void OnRemoteConfigInitialized()
     {
-        if (!this.IsAlive() || !gameObject.ActiveInHierarchy || _closed) return;
+        if (!this.IsAlive() || !GameObject.ActiveInHierarchy || _closed) return;
         Decide();
     }
 
@@ -75,28 +75,28 @@ public sealed class VideoDisplayer : Component
     private void Decide()
     {
         var config = RemoteConfig.GetInstance();
-        displayTutorialVideo = config.GetBool(ShowKey, true);
-        displayTutorialVideoOnce = config.GetBool(ShowOnceKey, false);
-        if (displayTutorialVideo) Show();
-        else if (displayTutorialVideoOnce && !Preferences.HasKey(preferenceKey))
+        DisplayTutorialVideo = config.GetBool(ShowKey, true);
+        DisplayTutorialVideoOnce = config.GetBool(ShowOnceKey, false);
+        if (DisplayTutorialVideo) Show();
+        else if (DisplayTutorialVideoOnce && !Preferences.HasKey(PreferenceKey))
         {
             Show();
-            Preferences.SetInt(preferenceKey, 1);
+            Preferences.SetInt(PreferenceKey, 1);
         }
         else Hide();
     }
 
     private void Show()
     {
-        if (target == null) return;
-        target.SetActive(true);
+        if (Target == null) return;
+        Target.SetActive(true);
         if (_player != null && !_player.IsPlaying) _player.Play();
     }
 
     private void Hide()
     {
-        if (target == null) return;
+        if (Target == null) return;
         _player?.Stop();
-        target.SetActive(false);
+        Target.SetActive(false);
     }
 }

@@ -8,7 +8,7 @@ public delegate void OnDefaultConfigInitialized();
 
 /// <summary>
 /// Tells components when the remote values have arrived. One per run, kept across scenes. If the
-/// service has not announced its values within <see cref="defaultInitializationTime"/> seconds the
+/// service has not announced its values within <see cref="DefaultInitializationTime"/> seconds the
 /// fallback notice goes out; the remote notice may still come later.
 /// </summary>
 public sealed class RemoteConfigChecker : Component
@@ -23,14 +23,12 @@ public sealed class RemoteConfigChecker : Component
     private static readonly RunStatic<bool> Created = new(false);
 
     public static RemoteConfigChecker? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
-#pragma warning disable IDE1006 // the readiness flags' established names
-    public static bool remoteConfigInitialized { get => RemoteFlag.Value; set => RemoteFlag.Value = value; }
-    public static bool defaultConfigInitialized { get => DefaultFlag.Value; set => DefaultFlag.Value = value; }
-    public static OnRemoteConfigInitialized? onRemoteConfigInitialized { get => RemoteSteps.Value; set => RemoteSteps.Value = value; }
-    public static OnDefaultConfigInitialized? onDefaultConfigInitialized { get => DefaultSteps.Value; set => DefaultSteps.Value = value; }
-#pragma warning restore IDE1006
+    public static bool RemoteConfigInitialized { get => RemoteFlag.Value; set => RemoteFlag.Value = value; }
+    public static bool DefaultConfigInitialized { get => DefaultFlag.Value; set => DefaultFlag.Value = value; }
+    public static OnRemoteConfigInitialized? RemoteReadySteps { get => RemoteSteps.Value; set => RemoteSteps.Value = value; }
+    public static OnDefaultConfigInitialized? DefaultReadySteps { get => DefaultSteps.Value; set => DefaultSteps.Value = value; }
 
-    public float defaultInitializationTime = 2.5f;
+    public float DefaultInitializationTime { get; set; } = 2.5f;
 
     /// <summary>
     /// The ready-or-wait pattern: runs <paramref name="remoteStep"/> now when the remote values are in,
@@ -38,8 +36,8 @@ public sealed class RemoteConfigChecker : Component
     /// </summary>
     public static void WhenReady(OnRemoteConfigInitialized remoteStep)
     {
-        if (remoteConfigInitialized) remoteStep();
-        else onRemoteConfigInitialized += remoteStep;
+        if (RemoteConfigInitialized) remoteStep();
+        else RemoteReadySteps += remoteStep;
     }
 
     /// <summary>Creates the run's checker after the first scene woke; later calls do nothing.</summary>
@@ -54,26 +52,26 @@ public sealed class RemoteConfigChecker : Component
     {
         if (Instance.IsAlive() && Instance != this)
         {
-            Destroy(gameObject);
+            Destroy(GameObject);
             return;
         }
         Instance = this;
-        DontDestroyOnLoad(gameObject);
-        MurovaCore.onRemoteConfigLoaded += OnRemoteConfigInitialized;
-        Invoke(DefaultInitialize, defaultInitializationTime);
+        DontDestroyOnLoad(GameObject);
+        MurovaCore.OnRemoteConfigLoaded += OnRemoteConfigInitialized;
+        Invoke(DefaultInitialize, DefaultInitializationTime);
     }
 
     public void OnRemoteConfigInitialized()
     {
-        remoteConfigInitialized = true;
-        Run(onRemoteConfigInitialized);
+        RemoteConfigInitialized = true;
+        Run(RemoteReadySteps);
     }
 
     public void DefaultInitialize()
     {
-        if (remoteConfigInitialized) return;
-        defaultConfigInitialized = true;
-        Run(onDefaultConfigInitialized);
+        if (RemoteConfigInitialized) return;
+        DefaultConfigInitialized = true;
+        Run(DefaultReadySteps);
     }
 
     private static void Run(Delegate? steps)

@@ -23,52 +23,52 @@ public static class RemoteNumbers
     /// <summary>No amount of money may go above this; cents stay exact in a double well beyond it.</summary>
     public const double MaxMoney = 1e12;
 
-    public static readonly RemoteNumber DefaultMoney = new("DefaultMoney", 1000, 0, 1e9);
-    public static readonly RemoteNumber MinimumBetAmount = new("MinimumBetAmount", 10, 0.01, 1e9);
-    public static readonly RemoteNumber InitialBallPrice = new("InitialBallPrice", 500, 0, 1e9);
-    public static readonly RemoteNumber BallPriceMultiplier = new("BallPriceMultiplier", 2, 1, 100);
-    public static readonly RemoteNumber BallClamp = new("BallClamp", 0, 0, 100);
+    public static RemoteNumber DefaultMoney { get; } = new("DefaultMoney", 1000, 0, 1e9);
+    public static RemoteNumber MinimumBetAmount { get; } = new("MinimumBetAmount", 10, 0.01, 1e9);
+    public static RemoteNumber InitialBallPrice { get; } = new("InitialBallPrice", 500, 0, 1e9);
+    public static RemoteNumber BallPriceMultiplier { get; } = new("BallPriceMultiplier", 2, 1, 100);
+    public static RemoteNumber BallClamp { get; } = new("BallClamp", 0, 0, 100);
     /// <summary>The rating prompt comes on every Nth run; 0 turns it off.</summary>
-    public static readonly RemoteNumber NumberOfSession = new("NumberOfSession", 3, 0, 1000);
+    public static RemoteNumber NumberOfSession { get; } = new("NumberOfSession", 3, 0, 1000);
     /// <summary>Seconds from a run's start to its rating prompt (at most a day).</summary>
-    public static readonly RemoteNumber RateUsPopupCooldown = new("RateUsPopupCooldown", 120, 0, 86_400);
+    public static RemoteNumber RateUsPopupCooldown { get; } = new("RateUsPopupCooldown", 120, 0, 86_400);
     /// <summary>Money offer: -1 off, 0 at once, N &gt; 0 after N seconds; its countdown after a reward; its money multiplier.</summary>
-    public static readonly RemoteNumber RewardedMoneyActiveSelf = new("RewardedMoneyActiveSelf", 0, -1, 86_400);
-    public static readonly RemoteNumber OfferRenewalTime = new("OfferRenewalTime", 60, 0, 86_400);
-    public static readonly RemoteNumber RewardMoneyMultiplier = new("RewardMoneyMultiplier", 2, 0, 1000);
+    public static RemoteNumber RewardedMoneyActiveSelf { get; } = new("RewardedMoneyActiveSelf", 0, -1, 86_400);
+    public static RemoteNumber OfferRenewalTime { get; } = new("OfferRenewalTime", 60, 0, 86_400);
+    public static RemoteNumber RewardMoneyMultiplier { get; } = new("RewardMoneyMultiplier", 2, 0, 1000);
 
     /// <summary>The longest wait, lifetime or cooldown a booster value may ask for: a day.</summary>
     public const double MaxBoosterSeconds = 86_400;
 
     /// <summary>-1 off for good; any other value on at once (the golden ball has no initial wait).</summary>
-    public static readonly RemoteNumber GoldenBallActiveSelf = new(nameof(RemoteConfigkeys.GoldenBallActiveSelf), 0, -1, MaxBoosterSeconds, WholeNumber: true);
-    public static readonly RemoteNumber GoldenBallMaxCount = new(nameof(RemoteConfigkeys.GoldenBallMaxCount), 3, 1, 20, WholeNumber: true);
-    public static readonly RemoteNumber GoldenBallLifeTime = new(nameof(RemoteConfigkeys.GoldenBallLifeTime), 30, 1, MaxBoosterSeconds);
+    public static RemoteNumber GoldenBallActiveSelf { get; } = new(nameof(RemoteConfigkeys.GoldenBallActiveSelf), 0, -1, MaxBoosterSeconds, WholeNumber: true);
+    public static RemoteNumber GoldenBallMaxCount { get; } = new(nameof(RemoteConfigkeys.GoldenBallMaxCount), 3, 1, 20, WholeNumber: true);
+    public static RemoteNumber GoldenBallLifeTime { get; } = new(nameof(RemoteConfigkeys.GoldenBallLifeTime), 30, 1, MaxBoosterSeconds);
     /// <summary>A golden ball is worth more, never less or nothing: 0, negative or not finite is refused.</summary>
-    public static readonly RemoteNumber GoldenBallMultiplier = new(nameof(RemoteConfigkeys.GoldenBallMultiplier), 3, 1, 100);
+    public static RemoteNumber GoldenBallMultiplier { get; } = new(nameof(RemoteConfigkeys.GoldenBallMultiplier), 3, 1, 100);
     /// <summary>-1 off for good, 0 ready at once, N &gt; 0 ready after N seconds.</summary>
-    public static readonly RemoteNumber MultiplyGateActiveSelf = new(nameof(RemoteConfigkeys.MultiplyGateActiveSelf), 0, -1, MaxBoosterSeconds, WholeNumber: true);
-    public static readonly RemoteNumber MultiplyGateMinValue = new(nameof(RemoteConfigkeys.MultiplyGateMinValue), 2, 1, 20, WholeNumber: true);
+    public static RemoteNumber MultiplyGateActiveSelf { get; } = new(nameof(RemoteConfigkeys.MultiplyGateActiveSelf), 0, -1, MaxBoosterSeconds, WholeNumber: true);
+    public static RemoteNumber MultiplyGateMinValue { get; } = new(nameof(RemoteConfigkeys.MultiplyGateMinValue), 2, 1, 20, WholeNumber: true);
     /// <summary>Excluded from the draw; at or below the lowest, every gate gets the lowest.</summary>
-    public static readonly RemoteNumber MultiplyGateMaxValue = new(nameof(RemoteConfigkeys.MultiplyGateMaxValue), 4, 1, 21, WholeNumber: true);
-    public static readonly RemoteNumber MultiplyGateCount = new(nameof(RemoteConfigkeys.MultiplyGateCount), 3, 1, 20, WholeNumber: true);
-    public static readonly RemoteNumber MultiplyGateLifeTime = new(nameof(RemoteConfigkeys.MultiplyGateLifeTime), 20, 1, MaxBoosterSeconds);
-    public static readonly RemoteNumber MultiplyGateCooldownTime = new(nameof(RemoteConfigkeys.MultiplyGateCooldownTime), 45, 0, MaxBoosterSeconds);
+    public static RemoteNumber MultiplyGateMaxValue { get; } = new(nameof(RemoteConfigkeys.MultiplyGateMaxValue), 4, 1, 21, WholeNumber: true);
+    public static RemoteNumber MultiplyGateCount { get; } = new(nameof(RemoteConfigkeys.MultiplyGateCount), 3, 1, 20, WholeNumber: true);
+    public static RemoteNumber MultiplyGateLifeTime { get; } = new(nameof(RemoteConfigkeys.MultiplyGateLifeTime), 20, 1, MaxBoosterSeconds);
+    public static RemoteNumber MultiplyGateCooldownTime { get; } = new(nameof(RemoteConfigkeys.MultiplyGateCooldownTime), 45, 0, MaxBoosterSeconds);
     /// <summary>Gates make no copies past this many balls in play.</summary>
-    public static readonly RemoteNumber MaxBallsInPlay = new(RemoteKeyText.MaxBallsInPlay, 300, 1, 2000, WholeNumber: true);
+    public static RemoteNumber MaxBallsInPlay { get; } = new(RemoteKeyText.MaxBallsInPlay, 300, 1, 2000, WholeNumber: true);
 
     /// <summary>
     /// The strongest pull a row of "MagnetData" may ask for, by row index (8 to 14 rows). The drop check
     /// lands every ball at these forces and at 0; stronger pulls pin balls above the pegs. Forces are never
     /// negative: a push away from the middle throws balls out past the collectors.
     /// </summary>
-    public static readonly float[] MaxMagnetForce = [12, 12, 10, 8, 7, 6, 5];
+    public static float[] MaxMagnetForce { get; } = [12, 12, 10, 8, 7, 6, 5];
 
     /// <summary>The longest a schedule entry of "DynamicMagnetData" may last, in seconds (a day).</summary>
     public const int MaxScheduleDuration = 86_400;
 
     /// <summary>Every declared number, for the document check and the README's table.</summary>
-    public static readonly IReadOnlyList<RemoteNumber> All =
+    public static IReadOnlyList<RemoteNumber> All { get; } =
     [
         DefaultMoney, MinimumBetAmount, InitialBallPrice, BallPriceMultiplier, BallClamp,
         RewardedMoneyActiveSelf, OfferRenewalTime, RewardMoneyMultiplier, NumberOfSession, RateUsPopupCooldown,

@@ -24,21 +24,21 @@ public static class AdsSetup
         var settings = Resources.LoadSettings<VantorAdsSettings>(VantorAdsSettings.ResourcePath);
         if (settings == null) Log.Error($"{VantorAdsSettings.ResourcePath} is missing from the game data; the ad SDK gets no key and shows no ads");
         var start = new GameObject("VantorAdsInitialization").AddComponent<VantorAdsInitialization>();
-        start._sdk_key = settings?.sdkKey ?? "";
-        start._bannerAdUnits = settings?.bannerAdUnits ?? [];
-        start._interstitialAdUnits = settings?.interstitialAdUnits ?? [];
-        start._rewardedVideoAdUnits = settings?.rewardedVideoAdUnits ?? [];
+        start.SdkKey = settings?.SdkKey ?? "";
+        start.BannerAdUnits = settings?.BannerAdUnits ?? [];
+        start.InterstitialAdUnits = settings?.InterstitialAdUnits ?? [];
+        start.RewardedVideoAdUnits = settings?.RewardedVideoAdUnits ?? [];
 
         var adsObject = new GameObject("VantorAdDisplay");
         var display = adsObject.AddComponent<VantorAdDisplay>();
         display.InvokeRepeating(display.Banner, 1f, 1f);
 
         var notice = BuildNotice();
-        display.adsAreNotReady.Connect(() => Restart(notice));
+        display.AdsAreNotReady.Connect(() => Restart(notice));
 
         var keys = adsObject.AddComponent<AdDebugKeys>();
-        keys.display = display;
-        keys.player = adsObject.AddComponent<RewardVideoPlayer>();
+        keys.Display = display;
+        keys.Player = adsObject.AddComponent<RewardVideoPlayer>();
 
         // Once a banner shows, the play screen keeps its strip free along the bottom edge.
         var screen = setup.Screen;
@@ -56,28 +56,28 @@ public static class AdsSetup
     private static AdsMessage BuildNotice()
     {
         var canvas = UiFactory.Canvas("AdsNotice", NoticeSortingOrder);
-        var root = new GameObject("AdsMessage", canvas.transform, rectTransform: true);
-        ((RectTransform)root.transform).Stretch();
-        var box = UiFactory.Rect("Message", root.transform, new Vector2(900f, 200f), new Vector2(0f, 300f));
+        var root = new GameObject("AdsMessage", canvas.Transform, rectTransform: true);
+        ((RectTransform)root.Transform).Stretch();
+        var box = UiFactory.Rect("Message", root.Transform, new Vector2(900f, 200f), new Vector2(0f, 300f));
         var plate = UiFactory.Panel("Plate", box, Look.Panel, ImageShape.RoundedRect);
         plate.GradientColor = Look.PanelDeep;
         plate.CornerRadius = 40f;
         plate.OutlineWidth = 0f;
         plate.RaycastTarget = false;
-        var edge = plate.gameObject.AddComponent<Shadow>();
+        var edge = plate.GameObject.AddComponent<Shadow>();
         edge.Color = Color.Black.WithAlpha(0.5f);
         edge.Distance = Vector2.Zero;
         edge.Softness = 26f;
         var label = UiFactory.Label("Text", box, NoticeText, 50f, Look.Text);
         label.Font = "Bold";
         label.RectTransform.Stretch(left: 30f, right: 30f);
-        var fade = plate.gameObject.AddComponent<FadeWith>();
-        fade.source = label;
-        fade.share = 1.4f;
+        var fade = plate.GameObject.AddComponent<FadeWith>();
+        fade.Source = label;
+        fade.Share = 1.4f;
         root.SetActive(false);
         var notice = root.AddComponent<AdsMessage>();
-        notice.message = box;
-        notice.messageLabel = label;
+        notice.Message = box;
+        notice.MessageLabel = label;
         return notice;
     }
 
@@ -85,8 +85,8 @@ public static class AdsSetup
     private static void Restart(AdsMessage notice)
     {
         if (!notice.IsAlive()) return;
-        notice.gameObject.SetActive(false);
-        notice.gameObject.SetActive(true);
+        notice.GameObject.SetActive(false);
+        notice.GameObject.SetActive(true);
     }
 
     /// <summary>The "ads" part of the state dump.</summary>
@@ -99,13 +99,13 @@ public static class AdsSetup
             if (!display.IsAlive()) return null;
             var ads = VTAdvertisementManager.Instance;
             var spent = new JsonArray();
-            foreach (var name in display.freeRewardedEvents)
+            foreach (var name in display.FreeRewardedEvents)
                 if (Preferences.HasKey(name)) spent.Add(name);
             return new JsonObject
             {
-                ["sdkInitialized"] = display.sdkInitialized,
+                ["sdkInitialized"] = display.SdkInitialized,
                 ["bannerShown"] = ads.IsBannerShown,
-                ["videoAvailable"] = ads.isRewardedVideoAvailable(),
+                ["videoAvailable"] = ads.IsRewardedVideoAvailable(),
                 ["showing"] = ads.Showing switch
                 {
                     VTAdFormat.Rewarded => "rewarded",
@@ -113,11 +113,11 @@ public static class AdsSetup
                     _ => "none",
                 },
                 ["closeButtonShown"] = ads.CloseButtonShown,
-                ["pendingReward"] = display.currentRewardedVideoEvent.ToString(),
+                ["pendingReward"] = display.CurrentRewardedVideoEvent.ToString(),
                 ["secondsLeft"] = Math.Round(ads.SecondsLeft, 2),
-                ["lastInterstitialPlayTime"] = Math.Round(VantorAdDisplay.lastInterstitialPlayTime, 3),
-                ["isShowingInterstitial"] = display.isShowingInterstitial,
-                ["noticeVisible"] = notice.IsAlive() && notice.gameObject.ActiveInHierarchy,
+                ["lastInterstitialPlayTime"] = Math.Round(VantorAdDisplay.LastInterstitialPlayTime, 3),
+                ["isShowingInterstitial"] = display.IsShowingInterstitial,
+                ["noticeVisible"] = notice.IsAlive() && notice.GameObject.ActiveInHierarchy,
                 ["freeUsesSpent"] = spent,
                 ["adsShown"] = ads.RevenueRecords.Count(r => r.AdFormat != VTAdFormat.Banner),
             };

@@ -15,7 +15,7 @@ namespace Tumblar.Game.Scenes;
 public static class BonusMapSetup
 {
     /// <summary>The slider's fill as the bonus starts; it reddens as its green drains away.</summary>
-    public static readonly Color SliderStart = Look.Gold;
+    public static Color SliderStart { get; } = Look.Gold;
     private const float PreviewSize = 200f;
     private const float PreviewDot = 11f;
     // Under the board's collectors, clear of the drop zone and the landing strip.
@@ -26,9 +26,9 @@ public static class BonusMapSetup
     {
         var popup = BoostersSetup.BuildPopup("BonusMapPopup", canvas, strings, "BonusMap", "Pictures/peg.png", Look.Gold,
             RewardedVideoEvent.OnBonusMapRewardWin, out watch, out close);
-        var picture = popup.GetComponentsInChildren<Image>(includeInactive: true).First(i => i.gameObject.Name == "Picture");
-        var halo = picture.transform.Parent!;
-        picture.gameObject.SetActive(false);
+        var picture = popup.GetComponentsInChildren<Image>(includeInactive: true).First(i => i.GameObject.Name == "Picture");
+        var halo = picture.Transform.Parent!;
+        picture.GameObject.SetActive(false);
         previews = layouts.Select((layout, i) => BuildPreview("Preview" + i, halo, layout)).ToArray();
         return popup;
     }
@@ -49,8 +49,8 @@ public static class BonusMapSetup
             var dot = UiFactory.Image("Dot", frame, new Vector2(PreviewDot), Look.Gold, (new Vector2(peg.X, peg.Y) - centre) * scale, ImageShape.Circle);
             dot.RaycastTarget = false;
         }
-        frame.gameObject.SetActive(false);
-        return frame.gameObject;
+        frame.GameObject.SetActive(false);
+        return frame.GameObject;
     }
 
     /// <summary>The timer at the foot of the board's area: seconds over a slider, hidden until a bonus starts.</summary>
@@ -62,7 +62,7 @@ public static class BonusMapSetup
         label.Font = "Bold";
         label.WordWrap = false;
         label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(300f, 90f), new Vector2(0f, -45f));
-        var shade = label.gameObject.AddComponent<Shadow>();
+        var shade = label.GameObject.AddComponent<Shadow>();
         shade.Color = Color.Black.WithAlpha(0.8f);
         shade.Distance = new Vector2(0f, -3f);
         shade.Softness = 6f;
@@ -71,12 +71,12 @@ public static class BonusMapSetup
         ((Image)slider.GetComponent<Image>()!).Color = Look.PanelDeep;
         var fill = slider.FillRect!.GetComponent<Image>()!;
         fill.Color = SliderStart;
-        slider.HandleRect!.gameObject.SetActive(false);
-        bonusMap.lifetimeLabel = label;
-        bonusMap.slider = slider;
-        bonusMap.sliderFillImage = fill;
-        bonusMap.startSliderColor = SliderStart;
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
+        slider.HandleRect!.GameObject.SetActive(false);
+        bonusMap.LifetimeLabel = label;
+        bonusMap.Slider = slider;
+        bonusMap.SliderFillImage = fill;
+        bonusMap.StartSliderColor = SliderStart;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 }

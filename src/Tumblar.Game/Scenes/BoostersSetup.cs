@@ -21,13 +21,12 @@ public static class BoostersSetup
 {
     public const int CanvasOrder = 50;
     /// <summary>The jackpot collector's box: a colour no multiplier table uses, so it stands out on every board.</summary>
-    public static readonly Color JackpotBox = Color.FromHex("#38E8FF");
+    public static Color JackpotBox { get; } = Color.FromHex("#38E8FF");
     public const float ButtonSize = 150f;
     public const float ColumnWidth = 170f;
     private const float ColumnMargin = 24f;
     // Below the landing strip that hangs from the top bar into the board's area.
     private const float ColumnTop = 80f;
-
 
     /// <summary>
     /// The column on <paramref name="side"/> -1 (left) or 1 (right) of the board's area, stacked from
@@ -39,7 +38,7 @@ public static class BoostersSetup
         var column = UiFactory.Rect(name, screen.BoardArea, new Vector2(ColumnWidth, 700f));
         var x = side < 0 ? 0f : 1f;
         column.Place(new Vector2(x, 1f), new Vector2(x, 1f), column.SizeDelta, new Vector2(-side * ColumnMargin, -ColumnTop));
-        var group = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        var group = column.GameObject.AddComponent<VerticalLayoutGroup>();
         group.Spacing = 36f;
         group.ChildAlignment = LayoutAlignment.Top;
         return column;
@@ -52,47 +51,47 @@ public static class BoostersSetup
         LayoutElement.Preferring(button, ButtonSize, ButtonSize);
         var face = (Image)button.TargetGraphic!;
         face.Shape = ImageShape.Circle;
-        var glow = button.gameObject.AddComponent<Shadow>();
+        var glow = button.GameObject.AddComponent<Shadow>();
         glow.Color = tint.WithAlpha(0.45f);
         glow.Distance = Vector2.Zero;
         glow.Softness = 24f;
 
-        var ring = UiFactory.Image("Fill", button.transform, new Vector2(ButtonSize, ButtonSize), tint, shape: ImageShape.Circle);
+        var ring = UiFactory.Image("Fill", button.Transform, new Vector2(ButtonSize, ButtonSize), tint, shape: ImageShape.Circle);
         ring.FillMethod = FillMethod.Radial;
         ring.FillOrigin = FillOrigin.Top;
         ring.RaycastTarget = false;
-        var hub = UiFactory.Image("Hub", button.transform, new Vector2(ButtonSize - 22f, ButtonSize - 22f), Look.Panel, shape: ImageShape.Circle);
+        var hub = UiFactory.Image("Hub", button.Transform, new Vector2(ButtonSize - 22f, ButtonSize - 22f), Look.Panel, shape: ImageShape.Circle);
         hub.GradientColor = Look.PanelDeep;
         hub.RaycastTarget = false;
-        Picture("Icon", button.transform, picture, new Vector2(84f, 84f), tint);
-        var badge = UiFactory.Image("CountdownPlate", button.transform, new Vector2(ButtonSize - 22f, ButtonSize - 22f), Look.PanelDeep.WithAlpha(0.82f), shape: ImageShape.Circle);
+        Picture("Icon", button.Transform, picture, new Vector2(84f, 84f), tint);
+        var badge = UiFactory.Image("CountdownPlate", button.Transform, new Vector2(ButtonSize - 22f, ButtonSize - 22f), Look.PanelDeep.WithAlpha(0.82f), shape: ImageShape.Circle);
         badge.RaycastTarget = false;
-        badge.gameObject.SetActive(false);
-        var label = UiFactory.Label("Countdown", button.transform, "", 46f, Look.Text);
+        badge.GameObject.SetActive(false);
+        var label = UiFactory.Label("Countdown", button.Transform, "", 46f, Look.Text);
         label.Font = "Bold";
         label.WordWrap = false;
         label.AutoShrink = true;
         label.RectTransform.Stretch(left: 16f, right: 16f);
-        var shade = label.gameObject.AddComponent<Shadow>();
+        var shade = label.GameObject.AddComponent<Shadow>();
         shade.Color = Color.Black.WithAlpha(0.8f);
         shade.Distance = new Vector2(0f, -3f);
         shade.Softness = 6f;
-        label.enabled = false;
+        label.Enabled = false;
 
-        var jiggle = button.gameObject.AddComponent<JiggleAnimation>();
-        jiggle._target = button.transform;
-        jiggle._delay = 2f;
-        jiggle._duration = 0.7f;
-        jiggle._zRotation = 16f;
-        jiggle._vibrato = 0.6f;
-        jiggle._elasticity = 5;
-        jiggle._loopTime = 2;
+        var jiggle = button.GameObject.AddComponent<JiggleAnimation>();
+        jiggle.Target = button.Transform;
+        jiggle.Delay = 2f;
+        jiggle.Duration = 0.7f;
+        jiggle.ZRotation = 16f;
+        jiggle.Vibrato = 0.6f;
+        jiggle.Elasticity = 5;
+        jiggle.LoopTime = 2;
 
-        booster.btnImg = ring;
-        booster.lifetimeLabel = label;
-        booster.lifetimeBadge = badge.gameObject;
-        booster._anim = jiggle;
-        button.gameObject.SetActive(false);
+        booster.ButtonImage = ring;
+        booster.LifetimeLabel = label;
+        booster.LifetimeBadge = badge.GameObject;
+        booster.Jiggle = jiggle;
+        button.GameObject.SetActive(false);
         return button;
     }
 
@@ -107,44 +106,44 @@ public static class BoostersSetup
         var title = strings.Get(words + "Title");
         var description = strings.Get(words + "Text");
         var popup = LeaderboardSetup.Blocker(name, canvas);
-        var window = LeaderboardSetup.Window(popup.transform, new Vector2(860f, 1060f));
+        var window = LeaderboardSetup.Window(popup.Transform, new Vector2(860f, 1060f));
         window.RaycastTarget = true;
 
-        var heading = UiFactory.Label("Title", window.transform, title, 76f, tint);
+        var heading = UiFactory.Label("Title", window.Transform, title, 76f, tint);
         heading.Font = "Bold";
         heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(760f, 100f), new Vector2(0f, -90f));
 
-        var halo = UiFactory.Image("Halo", window.transform, new Vector2(330f, 330f), tint.WithAlpha(0.18f), new Vector2(0f, 210f), ImageShape.Circle);
+        var halo = UiFactory.Image("Halo", window.Transform, new Vector2(330f, 330f), tint.WithAlpha(0.18f), new Vector2(0f, 210f), ImageShape.Circle);
         halo.RaycastTarget = false;
-        var haloGlow = halo.gameObject.AddComponent<Shadow>();
+        var haloGlow = halo.GameObject.AddComponent<Shadow>();
         haloGlow.Color = tint.WithAlpha(0.35f);
         haloGlow.Distance = Vector2.Zero;
         haloGlow.Softness = 50f;
-        var disc = UiFactory.Image("Disc", halo.transform, new Vector2(260f, 260f), Look.PanelDeep, shape: ImageShape.Circle);
+        var disc = UiFactory.Image("Disc", halo.Transform, new Vector2(260f, 260f), Look.PanelDeep, shape: ImageShape.Circle);
         disc.RaycastTarget = false;
-        Picture("Picture", halo.transform, picture, new Vector2(190f, 190f), tint);
+        Picture("Picture", halo.Transform, picture, new Vector2(190f, 190f), tint);
 
-        var text = UiFactory.Label("Description", window.transform, description, 42f, Look.Text);
+        var text = UiFactory.Label("Description", window.Transform, description, 42f, Look.Text);
         text.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(740f, 220f), new Vector2(0f, -100f));
         text.WordWrap = true;
 
-        watch = UiFactory.Button("WatchButton", popup.transform, strings.Get("WatchCaps"), new Vector2(520f, 140f), new Vector2(0f, -360f),
+        watch = UiFactory.Button("WatchButton", popup.Transform, strings.Get("WatchCaps"), new Vector2(520f, 140f), new Vector2(0f, -360f),
             Look.Play, Look.ChipText, 60f);
         var watchFace = (Image)watch.TargetGraphic!;
         watchFace.Shape = ImageShape.Pill;
         watchFace.GradientColor = Look.PlayDeep;
-        var caption = watch.transform.Find("Label")!.GetComponent<Label>()!;
+        var caption = watch.Transform.Find("Label")!.GetComponent<Label>()!;
         caption.Font = "Bold";
         caption.RectTransform.Stretch(left: 130f, right: 40f);
-        Picture("VideoIcon", watch.transform, "Pictures/video.png", new Vector2(84f, 84f), Look.ChipText)
+        Picture("VideoIcon", watch.Transform, "Pictures/video.png", new Vector2(84f, 84f), Look.ChipText)
             .RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(70f, 0f));
-        FreeLabelPrefab.Create(watch.transform, reward, strings.Get("Free"));
+        FreeLabelPrefab.Create(watch.Transform, reward, strings.Get("Free"));
 
-        close = UiFactory.Button("CloseButton", popup.transform, "×", new Vector2(100f, 100f), new Vector2(370f, 470f),
+        close = UiFactory.Button("CloseButton", popup.Transform, "×", new Vector2(100f, 100f), new Vector2(370f, 470f),
             Look.Inactive, Look.Text, 64f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Circle;
-        popup.gameObject.SetActive(false);
-        return popup.gameObject;
+        popup.GameObject.SetActive(false);
+        return popup.GameObject;
     }
 
     public static (Jackpot Offer, JackpotBooster Effect) BuildJackpot(Transform column, Transform canvas, Strings strings)
@@ -152,18 +151,18 @@ public static class BoostersSetup
         var holder = new GameObject("Jackpot");
         var offer = holder.AddComponent<Jackpot>();
         var effect = holder.AddComponent<JackpotBooster>();
-        effect._imageColor = JackpotBox;
-        effect._shadowColor = Look.Darker(JackpotBox, 0.5f);
-        offer._jackpotUsed = new EventChannel<float>("jackpot used");
+        effect.ImageColor = JackpotBox;
+        effect.ShadowColor = Look.Darker(JackpotBox, 0.5f);
+        offer.JackpotUsed = new EventChannel<float>("jackpot used");
         // The values in force until the remote ones are read.
-        offer._jackpotActiveSelf = 0;
-        offer._jackpotPopupCooldown = 45f;
-        offer._jackpotBoosterLifetime = 30f;
-        offer._jackpotPopupButton = BuildButton("JackpotButton", column, "Pictures/jackpot.png", Look.Gold, offer);
-        offer._popupGO = BuildPopup("JackpotPopup", canvas, strings, "Jackpot", "Pictures/jackpot.png", Look.Gold,
+        offer.JackpotActiveSelf = 0;
+        offer.JackpotPopupCooldown = 45f;
+        offer.JackpotBoosterLifetime = 30f;
+        offer.JackpotPopupButton = BuildButton("JackpotButton", column, "Pictures/jackpot.png", Look.Gold, offer);
+        offer.Popup = BuildPopup("JackpotPopup", canvas, strings, "Jackpot", "Pictures/jackpot.png", Look.Gold,
             RewardedVideoEvent.OnJackpotRewardWin, out var watch, out var close);
         Connect(offer, watch, close);
-        offer._jackpotUsed.Connect(effect.StartJackpot);
+        offer.JackpotUsed.Connect(effect.StartJackpot);
         return (offer, effect);
     }
 
@@ -172,12 +171,12 @@ public static class BoostersSetup
         var holder = new GameObject("NoRisk");
         var offer = holder.AddComponent<NoRisk>();
         var effect = holder.AddComponent<NoRiskBooster>();
-        offer._noRiskUsed = new EventChannel<float>("no-risk used");
-        offer._noRiskPopupBtn = BuildButton("NoRiskButton", column, "Pictures/no-risk.png", Look.LowRisk, offer);
-        offer._popupGO = BuildPopup("NoRiskPopup", canvas, strings, "NoRisk", "Pictures/no-risk.png", Look.LowRisk,
+        offer.NoRiskUsed = new EventChannel<float>("no-risk used");
+        offer.NoRiskPopupButton = BuildButton("NoRiskButton", column, "Pictures/no-risk.png", Look.LowRisk, offer);
+        offer.Popup = BuildPopup("NoRiskPopup", canvas, strings, "NoRisk", "Pictures/no-risk.png", Look.LowRisk,
             RewardedVideoEvent.OnNoRiskRewardWin, out var watch, out var close);
         Connect(offer, watch, close);
-        offer._noRiskUsed.Connect(effect.SetUpTimer);
+        offer.NoRiskUsed.Connect(effect.SetUpTimer);
         return (offer, effect);
     }
 
@@ -186,7 +185,7 @@ public static class BoostersSetup
     {
         booster.BoosterButton!.OnClick.AddListener(booster.OpenPopup);
         close.OnClick.AddListener(booster.ClosePopup);
-        watch.OnClick.AddListener(() => booster.display?.OnRewardVideoPlay(booster.RewardEvent));
+        watch.OnClick.AddListener(() => booster.Display?.OnRewardVideoPlay(booster.RewardEvent));
     }
 
     private static Image Picture(string name, Transform parent, string path, Vector2 size, Color tint)

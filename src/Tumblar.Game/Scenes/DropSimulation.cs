@@ -19,7 +19,7 @@ public sealed record DropResult(Mode Risk, int Rows, string Difficulty, int Drop
 /// </summary>
 public static class DropSimulation
 {
-    public static readonly IReadOnlyList<string> Difficulties = MagnetDifficultyNames.All;
+    public static IReadOnlyList<string> Difficulties { get; } = MagnetDifficultyNames.All;
 
     /// <param name="force">A pull to use instead of the difficulty table's (to check the ends of the allowed range).</param>
     public static DropResult Run(Mode risk, int rows, string difficulty, int balls, int seed, double timeout = 20, string? folder = null, float? force = null)
@@ -40,9 +40,9 @@ public static class DropSimulation
             play.Channels.Risk.Raise((int)risk);
             play.Channels.Rows.Raise(BoardGeometry.IndexOf(rows));
             var tables = board.Difficulty;
-            tables.currentMagnet = tables.TableOf(difficulty) ?? tables.easyMagnet;
+            tables.CurrentMagnet = tables.TableOf(difficulty) ?? tables.EasyMagnet;
             board.Magnet.SetMagnetForceMultiplier();
-            if (force is { } pull) board.Magnet.magnetForceMultiplier = pull;
+            if (force is { } pull) board.Magnet.MagnetForceMultiplier = pull;
 
             var landings = new int[rows + 1];
             var collected = 0;
@@ -68,8 +68,8 @@ public static class DropSimulation
                     for (var k = 0; k < 10 && dropped < balls; k++)
                     {
                         board.Spawner.SpawnBalls(1);
-                        staked += play.Module<EconomyModule>().Bet.betAmountValue;
-                        tracked.Add((board.Magnet.caughtRigidbodies[^1], host.Time.Time));
+                        staked += play.Module<EconomyModule>().Bet.BetAmountValue;
+                        tracked.Add((board.Magnet.CaughtRigidbodies[^1], host.Time.Time));
                         dropped++;
                     }
                 host.Tick(GameHost.TestFrameTime);
@@ -77,7 +77,7 @@ public static class DropSimulation
                 for (var i = tracked.Count - 1; i >= 0; i--)
                 {
                     var age = host.Time.Time - tracked[i].Born;
-                    if (!tracked[i].Body.IsAlive() || !tracked[i].Body.gameObject.ActiveSelf)
+                    if (!tracked[i].Body.IsAlive() || !tracked[i].Body.GameObject.ActiveSelf)
                     {
                         longest = Math.Max(longest, age);
                         tracked.RemoveAt(i);

@@ -38,7 +38,7 @@ public static class GalleryScene
         render.CanvasFit = CanvasFit.Letterboxed;
         render.WorldViewport = null;
 
-        var canvas = UiFactory.Canvas("Canvas").transform;
+        var canvas = UiFactory.Canvas("Canvas").Transform;
         var backdrop = UiFactory.Panel("Backdrop", canvas, Background);
         backdrop.GradientColor = BackgroundLow;
 
@@ -51,7 +51,7 @@ public static class GalleryScene
         BuildTexts(CardPanel("Texts", canvas, 30, 420));
         var state = BuildControls(CardPanel("Controls", canvas, -390, 340));
         BuildList(CardPanel("List", canvas, -760, 300));
-        canvas.gameObject.AddComponent<GalleryState>().Bind(state);
+        canvas.GameObject.AddComponent<GalleryState>().Bind(state);
     }
 
     private static Transform CardPanel(string name, Transform canvas, float y, float height)
@@ -59,11 +59,11 @@ public static class GalleryScene
         var card = UiFactory.Image(name, canvas, new Vector2(960, height), Card, new Vector2(0, y), ImageShape.RoundedRect);
         card.CornerRadius = 40;
         card.GradientColor = CardLow;
-        var shadow = card.gameObject.AddComponent<Shadow>();
+        var shadow = card.GameObject.AddComponent<Shadow>();
         shadow.Color = new Color(0, 0, 0, 0.55f);
         shadow.Distance = new Vector2(0, -18);
         shadow.Softness = 48;
-        return card.transform;
+        return card.Transform;
     }
 
     private static void BuildShapes(Transform card)
@@ -73,7 +73,7 @@ public static class GalleryScene
         Glow(pill, Violet, 50);
 
         var soft = UiFactory.Image("SoftBlob", card, new Vector2(220, 90), Pink.WithAlpha(0.85f), new Vector2(-300, -90), ImageShape.Pill);
-        var blur = soft.gameObject.AddComponent<Shadow>();
+        var blur = soft.GameObject.AddComponent<Shadow>();
         blur.Color = Pink.WithAlpha(0.6f);
         blur.Distance = Vector2.Zero;
         blur.Softness = 70;
@@ -96,7 +96,7 @@ public static class GalleryScene
 
     private static void Glow(Image image, Color color, float softness)
     {
-        var glow = image.gameObject.AddComponent<Shadow>();
+        var glow = image.GameObject.AddComponent<Shadow>();
         glow.Color = color.WithAlpha(0.45f);
         glow.Distance = Vector2.Zero;
         glow.Softness = softness;
@@ -132,7 +132,7 @@ public static class GalleryScene
         button.PressedTint = new Color(0.75f, 0.75f, 0.8f);
         var label = button.GetComponentInChildren<Label>()!;
         label.Font = "Bold";
-        var shadow = look.gameObject.AddComponent<Shadow>();
+        var shadow = look.GameObject.AddComponent<Shadow>();
         shadow.Color = VioletDeep.WithAlpha(0.7f);
         shadow.Distance = new Vector2(0, -10);
         shadow.Softness = 30;
@@ -161,7 +161,7 @@ public static class GalleryScene
     {
         var scroll = UiFactory.ScrollView("Scores", card, new Vector2(900, 250), Vector2.Zero);
         var content = scroll.Content!;
-        var rows = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        var rows = content.GameObject.AddComponent<VerticalLayoutGroup>();
         rows.Padding = new Padding(Left: 10, Bottom: 5, Right: 10, Top: 5);
         rows.Spacing = 10;
         rows.ControlChildWidth = rows.ControlChildHeight = rows.ForceExpandWidth = true;
@@ -170,7 +170,7 @@ public static class GalleryScene
         {
             var rowRect = UiFactory.Rect($"Row{i + 1}", content, Vector2.Zero);
             LayoutElement.Preferring(rowRect, -1, 68);
-            var bg = rowRect.gameObject.AddComponent<Image>();
+            var bg = rowRect.GameObject.AddComponent<Image>();
             bg.Shape = ImageShape.RoundedRect;
             bg.CornerRadius = 18;
             bg.Color = i % 2 == 0 ? Color.FromHex("#262C3E") : Color.FromHex("#222738");

@@ -16,24 +16,24 @@ public static class IntroScene
     {
         RunServices.EnsureCreated();
         var canvas = UiFactory.Canvas("IntroCanvas");
-        UiFactory.Panel("Backdrop", canvas.transform, StudioIntroClip.Night);
-        var screen = UiFactory.Stretched("IntroVideo", canvas.transform);
-        var player = screen.gameObject.AddComponent<VideoPlayer>();
+        UiFactory.Panel("Backdrop", canvas.Transform, StudioIntroClip.Night);
+        var screen = UiFactory.Stretched("IntroVideo", canvas.Transform);
+        var player = screen.GameObject.AddComponent<VideoPlayer>();
         player.Clip = new StudioIntroClip();
 
-        var titleBox = UiFactory.Rect("StudioName", canvas.transform, new Vector2(900f, 120f), new Vector2(0f, -330f));
+        var titleBox = UiFactory.Rect("StudioName", canvas.Transform, new Vector2(900f, 120f), new Vector2(0f, -330f));
         var title = UiFactory.Label("Text", titleBox, "KESTRION", 92f, Look.Text);
         title.Font = "Bold";
         title.WordWrap = false;
-        var fade = canvas.gameObject.AddComponent<IntroTitle>();
-        fade.title = title;
-        fade.player = player;
+        var fade = canvas.GameObject.AddComponent<IntroTitle>();
+        fade.Title = title;
+        fade.Player = player;
 
-        var hintBox = UiFactory.Rect("SkipHint", canvas.transform, new Vector2(900f, 60f), new Vector2(0f, -860f));
+        var hintBox = UiFactory.Rect("SkipHint", canvas.Transform, new Vector2(900f, 60f), new Vector2(0f, -860f));
         var hint = UiFactory.Label("Text", hintBox, Strings.Load(Localization.CurrentLanguage).Get("IntroSkip"), 32f, Look.TextDim);
         hint.WordWrap = false;
 
-        canvas.gameObject.AddComponent<KestrionIntroNextSceneLoader>();
+        canvas.GameObject.AddComponent<KestrionIntroNextSceneLoader>();
         player.Play();
     }
 }

@@ -21,31 +21,30 @@ public static class LeaderboardSetup
     {
         var chinese = Localization.CurrentLanguage == "Chinese";
         var model = new GameObject("Leaderboard").AddComponent<Leaderboard.Leaderboard>();
-        model.money = setup.Channels.Money;
+        model.Money = setup.Channels.Money;
 
         var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Module<PresentationModule>().Strings.Get("Ranks"), out var tierLabel);
-        model.leaderboardButton = button.gameObject;
+        model.LeaderboardButton = button.GameObject;
 
         var canvas = UiFactory.Canvas("LeaderboardCanvas", CanvasOrder);
-        var notice = BuildNotice(canvas.transform);
-        var popup = BuildPopup(canvas.transform, model, chinese);
-        var names = BuildNameEntry(canvas.transform, chinese);
+        var notice = BuildNotice(canvas.Transform);
+        var popup = BuildPopup(canvas.Transform, model, chinese);
+        var names = BuildNameEntry(canvas.Transform, chinese);
 
-        var opener = button.gameObject.AddComponent<LeaderboardButton>();
-        opener.leaderboardPopup = popup.gameObject;
-        opener.enterNamePopup = names.gameObject;
+        var opener = button.GameObject.AddComponent<LeaderboardButton>();
+        opener.LeaderboardPopup = popup.GameObject;
+        opener.EnterNamePopup = names.GameObject;
         button.OnClick.AddListener(opener.OnButtonClick);
-        var autoOpen = popup.gameObject.AddComponent<OpenNameEntryPopupIfNoEntry>();
-        autoOpen.NameEntryGo = names.gameObject;
+        var autoOpen = popup.GameObject.AddComponent<OpenNameEntryPopupIfNoEntry>();
+        autoOpen.NameEntryGo = names.GameObject;
 
-        var updater = tierLabel.gameObject.AddComponent<RankUpUpdater>();
+        var updater = tierLabel.GameObject.AddComponent<RankUpUpdater>();
         updater.RankUpLabel = tierLabel;
         model.OnRankUp.Connect(updater.RankUpdater);
         model.OnRankUp.Connect(notice.ShowMessage);
-        names.nameChanged.Connect(model.OnPlayerNameSelected);
+        names.NameEntered.Connect(model.OnPlayerNameSelected);
         // Having just chosen a name, the player sees where it stands.
-        names.nameChanged.Connect(_ => popup.gameObject.SetActive(true));
-
+        names.NameEntered.Connect(_ => popup.GameObject.SetActive(true));
 
         return new LeaderboardParts(model, button, popup, names, notice);
     }
@@ -60,11 +59,11 @@ public static class LeaderboardSetup
         (float X, float H)[] steps = [(-22f, 30f), (0f, 46f), (22f, 20f)];
         foreach (var (x, h) in steps)
         {
-            var step = UiFactory.Image("Step", button.transform, new Vector2(20f, h), Look.Gold, new Vector2(x, -20f + h / 2f));
+            var step = UiFactory.Image("Step", button.Transform, new Vector2(20f, h), Look.Gold, new Vector2(x, -20f + h / 2f));
             step.RaycastTarget = false;
         }
         // Names the tier the player last rose into; a caption until the first rank-up.
-        tierLabel = UiFactory.Label("TierLabel", button.transform, caption, 24f, Look.Gold);
+        tierLabel = UiFactory.Label("TierLabel", button.Transform, caption, 24f, Look.Gold);
         tierLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
         tierLabel.WordWrap = false;
         tierLabel.AutoShrink = true;
@@ -79,59 +78,59 @@ public static class LeaderboardSetup
         label.WordWrap = false;
         label.AutoShrink = true;
         label.Color = Look.Gold.WithAlpha(0f);
-        var shadow = label.gameObject.AddComponent<Shadow>();
+        var shadow = label.GameObject.AddComponent<Shadow>();
         shadow.Color = Color.Black.WithAlpha(0.6f);
         shadow.Distance = new Vector2(0f, -6f);
         shadow.Softness = 8f;
-        var notice = holder.gameObject.AddComponent<LevelUpgradeText>();
-        notice.message = holder;
-        notice.messageLabel = label;
+        var notice = holder.GameObject.AddComponent<LevelUpgradeText>();
+        notice.Message = holder;
+        notice.MessageLabel = label;
         return notice;
     }
 
     private static LeaderboardFiller BuildPopup(Transform canvas, Leaderboard.Leaderboard model, bool chinese)
     {
         var popup = Blocker("LeaderboardPopup", canvas);
-        var window = Window(popup.transform, new Vector2(940f, 1500f));
-        var filler = popup.gameObject.AddComponent<LeaderboardFiller>();
-        filler.leaderboard = model;
-        filler.rowColor = Look.PanelDeep;
-        filler.playerRowColor = Look.ActiveRow;
+        var window = Window(popup.Transform, new Vector2(940f, 1500f));
+        var filler = popup.GameObject.AddComponent<LeaderboardFiller>();
+        filler.Leaderboard = model;
+        filler.RowColor = Look.PanelDeep;
+        filler.PlayerRowColor = Look.ActiveRow;
 
-        var caption = UiFactory.Label("Caption", window.transform, chinese ? "排行榜" : "LEADERBOARD", 34f, Look.TextDim);
+        var caption = UiFactory.Label("Caption", window.Transform, chinese ? "排行榜" : "LEADERBOARD", 34f, Look.TextDim);
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -60f));
-        filler.leaderboardTitle = UiFactory.Label("Title", window.transform, "", 72f, Look.Gold);
-        filler.leaderboardTitle.Font = "Bold";
-        filler.leaderboardTitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -125f));
+        filler.LeaderboardTitle = UiFactory.Label("Title", window.Transform, "", 72f, Look.Gold);
+        filler.LeaderboardTitle.Font = "Bold";
+        filler.LeaderboardTitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -125f));
 
         var top = -220f;
         for (var i = 0; i < Rows; i++)
         {
-            var row = Row(window.transform, "Row" + i, top - i * RowHeight, out var rank, out var indicator, out var name, out var money);
-            filler.rowBackgrounds.Add(row);
-            filler.userRanks.Add(rank);
-            filler.onButtons.Add(indicator);
-            filler.userNames.Add(name);
-            filler.userMoney.Add(money);
+            var row = Row(window.Transform, "Row" + i, top - i * RowHeight, out var rank, out var indicator, out var name, out var money);
+            filler.RowBackgrounds.Add(row);
+            filler.UserRanks.Add(rank);
+            filler.OnButtons.Add(indicator);
+            filler.UserNames.Add(name);
+            filler.UserMoney.Add(money);
         }
-        var you = Row(window.transform, "PlayerRow", top - Rows * RowHeight - 40f, out var youRank, out _, out var youName, out var youMoney);
+        var you = Row(window.Transform, "PlayerRow", top - Rows * RowHeight - 40f, out var youRank, out _, out var youName, out var youMoney);
         you.Color = Look.ActiveRow;
         youRank.Color = Look.Text;
-        filler.playerRank = youRank;
-        filler.playerName = youName;
-        filler.playerMoney = youMoney;
+        filler.PlayerRank = youRank;
+        filler.PlayerName = youName;
+        filler.PlayerMoney = youMoney;
 
-        var next = UiFactory.Label("NextRank", window.transform, "", 40f, Look.Text);
+        var next = UiFactory.Label("NextRank", window.Transform, "", 40f, Look.Text);
         next.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(840f, 60f), new Vector2(0f, top - (Rows + 1) * RowHeight - 70f));
-        var display = next.gameObject.AddComponent<DisplayNextRange>();
-        display.leaderboard = model;
-        display.textLabel = next;
+        var display = next.GameObject.AddComponent<DisplayNextRange>();
+        display.Leaderboard = model;
+        display.TextLabel = next;
 
-        var close = UiFactory.Button("CloseButton", popup.transform, chinese ? "关闭" : "Close", new Vector2(360f, 110f),
+        var close = UiFactory.Button("CloseButton", popup.Transform, chinese ? "关闭" : "Close", new Vector2(360f, 110f),
             new Vector2(0f, -750f + 95f), Look.Inactive, Look.Text, 44f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
-        close.OnClick.AddListener(() => popup.gameObject.SetActive(false));
-        popup.gameObject.SetActive(false);
+        close.OnClick.AddListener(() => popup.GameObject.SetActive(false));
+        popup.GameObject.SetActive(false);
         return filler;
     }
 
@@ -141,18 +140,18 @@ public static class LeaderboardSetup
         row.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(840f, RowHeight - 12f), new Vector2(0f, y));
         row.CornerRadius = 24f;
         row.RaycastTarget = false;
-        rank = UiFactory.Label("Rank", row.transform, "", 38f, Look.TextDim, TextAlignment.Left);
+        rank = UiFactory.Label("Rank", row.Transform, "", 38f, Look.TextDim, TextAlignment.Left);
         rank.RectTransform.Stretch(left: 22f, right: 676f);
         rank.WordWrap = false;
         rank.AutoShrink = true;
-        var dot = UiFactory.Image("Online", row.transform, new Vector2(18f, 18f), Look.LowRisk, new Vector2(-236f, 0f), ImageShape.Circle);
+        var dot = UiFactory.Image("Online", row.Transform, new Vector2(18f, 18f), Look.LowRisk, new Vector2(-236f, 0f), ImageShape.Circle);
         dot.RaycastTarget = false;
-        indicator = dot.gameObject;
-        userName = UiFactory.Label("Name", row.transform, "", 40f, Look.Text, TextAlignment.Left);
+        indicator = dot.GameObject;
+        userName = UiFactory.Label("Name", row.Transform, "", 40f, Look.Text, TextAlignment.Left);
         userName.RectTransform.Stretch(left: 208f, right: 280f);
         userName.WordWrap = false;
         userName.AutoShrink = true;
-        money = UiFactory.Label("Money", row.transform, "", 40f, Look.Gold, TextAlignment.Right);
+        money = UiFactory.Label("Money", row.Transform, "", 40f, Look.Gold, TextAlignment.Right);
         money.RectTransform.Stretch(left: 560f, right: 28f);
         money.WordWrap = false;
         money.AutoShrink = true;
@@ -162,33 +161,33 @@ public static class LeaderboardSetup
     private static NameEntry BuildNameEntry(Transform canvas, bool chinese)
     {
         var popup = Blocker("NameEntryPopup", canvas);
-        var window = Window(popup.transform, new Vector2(900f, 620f));
-        var caption = UiFactory.Label("Caption", window.transform, chinese ? "输入名字" : "Choose your name", 56f, Look.Text);
+        var window = Window(popup.Transform, new Vector2(900f, 620f));
+        var caption = UiFactory.Label("Caption", window.Transform, chinese ? "输入名字" : "Choose your name", 56f, Look.Text);
         caption.Font = "Bold";
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 80f), new Vector2(0f, -80f));
 
         // The field sits in a pressable frame, so a press (or a script's click) gives it the keyboard.
-        var frame = UiFactory.Image("NameField", popup.transform, new Vector2(720f, 120f), Color.White, new Vector2(0f, 60f), ImageShape.RoundedRect);
-        var field = UiFactory.InputField("Input", frame.transform, new Vector2(720f, 120f), "", fontSize: 52f);
-        ((RectTransform)field.transform).Stretch();
+        var frame = UiFactory.Image("NameField", popup.Transform, new Vector2(720f, 120f), Color.White, new Vector2(0f, 60f), ImageShape.RoundedRect);
+        var field = UiFactory.InputField("Input", frame.Transform, new Vector2(720f, 120f), "", fontSize: 52f);
+        ((RectTransform)field.Transform).Stretch();
         field.GetComponent<Image>()!.RaycastTarget = false;
         field.CharacterLimit = 32;
-        var focus = frame.gameObject.AddComponent<Button>();
+        var focus = frame.GameObject.AddComponent<Button>();
         focus.OnClick.AddListener(field.Focus);
-        var warning = UiFactory.Label("Warning", popup.transform, chinese ? "名字需要4到12个字符" : "Use 4 to 12 characters", 36f, Look.HighRisk);
+        var warning = UiFactory.Label("Warning", popup.Transform, chinese ? "名字需要4到12个字符" : "Use 4 to 12 characters", 36f, Look.HighRisk);
         warning.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -40f));
-        warning.gameObject.SetActive(false);
+        warning.GameObject.SetActive(false);
 
-        var confirm = UiFactory.Button("ConfirmButton", popup.transform, chinese ? "确认" : "OK", new Vector2(360f, 120f),
+        var confirm = UiFactory.Button("ConfirmButton", popup.Transform, chinese ? "确认" : "OK", new Vector2(360f, 120f),
             new Vector2(0f, -170f), Look.Play, Look.ChipText, 52f);
         ((Image)confirm.TargetGraphic!).Shape = ImageShape.Pill;
 
-        var entry = popup.gameObject.AddComponent<NameEntry>();
-        entry.nameIF = field;
-        entry.message = warning;
+        var entry = popup.GameObject.AddComponent<NameEntry>();
+        entry.NameInput = field;
+        entry.Message = warning;
         confirm.OnClick.AddListener(entry.NameChanged);
         field.OnSubmit.AddListener(_ => entry.NameChanged());
-        popup.gameObject.SetActive(false);
+        popup.GameObject.SetActive(false);
         return entry;
     }
 
@@ -206,7 +205,7 @@ public static class LeaderboardSetup
         window.CornerRadius = 48f;
         window.GradientColor = Look.PanelDeep;
         Edge(window, 48f);
-        var edge = window.gameObject.AddComponent<Shadow>();
+        var edge = window.GameObject.AddComponent<Shadow>();
         edge.Color = Color.Black.WithAlpha(0.5f);
         edge.Distance = new Vector2(0f, -10f);
         edge.Softness = 30f;
@@ -216,13 +215,13 @@ public static class LeaderboardSetup
     /// <summary>A thin outline drawn over <paramref name="image"/>'s own rectangle.</summary>
     internal static void Edge(Image image, float cornerRadius)
     {
-        var edge = UiFactory.Panel("Edge", image.transform, Look.PanelEdge, image.Shape);
+        var edge = UiFactory.Panel("Edge", image.Transform, Look.PanelEdge, image.Shape);
         edge.CornerRadius = cornerRadius;
         edge.OutlineWidth = 3f;
         edge.RaycastTarget = false;
     }
 
-    private static RectTransform RectTransform(this Button button) => (RectTransform)button.transform;
+    private static RectTransform RectTransform(this Button button) => (RectTransform)button.Transform;
 }
 
 /// <summary>What the leaderboard setup made, for the state dump and tests.</summary>
@@ -239,22 +238,22 @@ public sealed class LeaderboardStateDump(LeaderboardParts parts) : IStateDump
     {
         var model = parts.Model;
         var alive = model.IsAlive() && model.IsRunning;
-        var tier = alive ? model.currentLeaderboard : null;
+        var tier = alive ? model.CurrentLeaderboard : null;
         return new JsonObject
         {
             ["leaderboard"] = new JsonObject
             {
-                ["enabled"] = alive && parts.Button.IsAlive() && parts.Button.gameObject.ActiveSelf,
+                ["enabled"] = alive && parts.Button.IsAlive() && parts.Button.GameObject.ActiveSelf,
                 ["tier"] = tier?.Name,
-                ["tierIndex"] = tier == null ? null : model.leaderboardList.IndexOf(tier),
+                ["tierIndex"] = tier == null ? null : model.LeaderboardList.IndexOf(tier),
                 ["rank"] = alive ? model.PlayerRank() : null,
                 ["nextRank"] = alive ? model.GetNextRankRangeEnd() : null,
             },
             ["playerName"] = Preferences.GetString(Leaderboard.Leaderboard.PlayerNameKey, ""),
             ["nameEntry"] = new JsonObject
             {
-                ["open"] = parts.NameEntry.IsAlive() && parts.NameEntry.gameObject.ActiveSelf,
-                ["warning"] = parts.NameEntry.IsAlive() && parts.NameEntry.message.IsAlive() && parts.NameEntry.message.gameObject.ActiveInHierarchy,
+                ["open"] = parts.NameEntry.IsAlive() && parts.NameEntry.GameObject.ActiveSelf,
+                ["warning"] = parts.NameEntry.IsAlive() && parts.NameEntry.Message.IsAlive() && parts.NameEntry.Message.GameObject.ActiveInHierarchy,
             },
         };
     }

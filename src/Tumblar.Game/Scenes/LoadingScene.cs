@@ -21,24 +21,24 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("LoadingCanvas");
-        UiFactory.Panel("Backdrop", canvas.transform, Look.Background);
-        var spinner = UiFactory.Rect("Spinner", canvas.transform, new Vector2(260f, 260f), new Vector2(0f, 80f));
-        var player = spinner.gameObject.AddComponent<VideoPlayer>();
+        UiFactory.Panel("Backdrop", canvas.Transform, Look.Background);
+        var spinner = UiFactory.Rect("Spinner", canvas.Transform, new Vector2(260f, 260f), new Vector2(0f, 80f));
+        var player = spinner.GameObject.AddComponent<VideoPlayer>();
         player.Clip = new LoadingClip();
         player.IsLooping = true;
 
-        var titleBox = UiFactory.Rect("Title", canvas.transform, new Vector2(900f, 110f), new Vector2(0f, 330f));
+        var titleBox = UiFactory.Rect("Title", canvas.Transform, new Vector2(900f, 110f), new Vector2(0f, 330f));
         var title = UiFactory.Label("Text", titleBox, "TUMBLAR", 96f, Look.Text);
         title.Font = "Bold";
         title.WordWrap = false;
-        var textBox = UiFactory.Rect("LoadingText", canvas.transform, new Vector2(900f, 70f), new Vector2(0f, -140f));
+        var textBox = UiFactory.Rect("LoadingText", canvas.Transform, new Vector2(900f, 70f), new Vector2(0f, -140f));
         var text = UiFactory.Label("Text", textBox, Strings.Load(Localization.CurrentLanguage).Get("Loading"), 44f, Look.TextDim);
         text.WordWrap = false;
 
-        var loader = canvas.gameObject.AddComponent<DelayedNextSceneLoader>();
-        loader.nextSceneLoadDelay = MinimumStay;
-        loader.waitForRemoteConfig = true;
-        loader.remoteConfigTimeout = RemoteConfigTimeout;
+        var loader = canvas.GameObject.AddComponent<DelayedNextSceneLoader>();
+        loader.NextSceneLoadDelay = MinimumStay;
+        loader.WaitForRemoteConfig = true;
+        loader.RemoteConfigTimeout = RemoteConfigTimeout;
         player.Play();
     }
 }

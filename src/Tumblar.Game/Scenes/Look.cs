@@ -6,40 +6,40 @@ namespace Tumblar.Game.Scenes;
 /// <summary>The play screen's palette and sizes, in one place so the screen stays coherent.</summary>
 public static class Look
 {
-    public static readonly Color Background = Color.FromHex("#0E1130");
-    public static readonly Color BackgroundGlow = Color.FromHex("#2A2F7A");
-    public static readonly Color Peg = Color.FromHex("#E9ECFF");
+    public static Color Background { get; } = Color.FromHex("#0E1130");
+    public static Color BackgroundGlow { get; } = Color.FromHex("#2A2F7A");
+    public static Color Peg { get; } = Color.FromHex("#E9ECFF");
     /// <summary>The rails along the sides of a board's peg triangle, faint: they frame the pegs, not compete with them.</summary>
-    public static readonly Color Rail = Color.FromHex("#262C66");
+    public static Color Rail { get; } = Color.FromHex("#262C66");
     /// <summary>The side walls of a bonus board.</summary>
-    public static readonly Color BonusWall = Color.FromHex("#3A4380");
-    public static readonly Color PegFlash = Color.FromHex("#FFFFFF");
+    public static Color BonusWall { get; } = Color.FromHex("#3A4380");
+    public static Color PegFlash { get; } = Color.FromHex("#FFFFFF");
 
-    public static readonly Color LowRisk = Color.FromHex("#2EE59D");
-    public static readonly Color MidRisk = Color.FromHex("#FFB53B");
-    public static readonly Color HighRisk = Color.FromHex("#FF4F7B");
-    public static readonly Color Gold = Color.FromHex("#FFD54A");
+    public static Color LowRisk { get; } = Color.FromHex("#2EE59D");
+    public static Color MidRisk { get; } = Color.FromHex("#FFB53B");
+    public static Color HighRisk { get; } = Color.FromHex("#FF4F7B");
+    public static Color Gold { get; } = Color.FromHex("#FFD54A");
     /// <summary>A golden peg, warmer than a golden ball so the two read apart.</summary>
-    public static readonly Color GoldenPeg = Color.FromHex("#FFC21A");
+    public static Color GoldenPeg { get; } = Color.FromHex("#FFC21A");
     /// <summary>The multiply gates' bar and label.</summary>
-    public static readonly Color Gate = Color.FromHex("#4FD8FF");
-    public static readonly Color GateText = Color.FromHex("#E8FBFF");
+    public static Color Gate { get; } = Color.FromHex("#4FD8FF");
+    public static Color GateText { get; } = Color.FromHex("#E8FBFF");
 
     /// <summary>Collector colours run from calm in the middle to hot at the edges.</summary>
-    public static readonly Color CollectorCalm = Color.FromHex("#FFE066");
-    public static readonly Color CollectorWarm = Color.FromHex("#FF9F43");
-    public static readonly Color CollectorHot = Color.FromHex("#FF3D71");
+    public static Color CollectorCalm { get; } = Color.FromHex("#FFE066");
+    public static Color CollectorWarm { get; } = Color.FromHex("#FF9F43");
+    public static Color CollectorHot { get; } = Color.FromHex("#FF3D71");
 
-    public static readonly Color Panel = Color.FromHex("#181C48");
-    public static readonly Color PanelDeep = Color.FromHex("#0C0F2C");
-    public static readonly Color PanelEdge = Color.FromHex("#3A41A0");
-    public static readonly Color Inactive = Color.FromHex("#2B3068");
-    public static readonly Color ActiveRow = Color.FromHex("#4E5BE0");
-    public static readonly Color Text = Color.FromHex("#F4F6FF");
-    public static readonly Color TextDim = Color.FromHex("#9AA3D9");
-    public static readonly Color ChipText = Color.FromHex("#1A1433");
-    public static readonly Color Play = Color.FromHex("#35E3A0");
-    public static readonly Color PlayDeep = Color.FromHex("#12A374");
+    public static Color Panel { get; } = Color.FromHex("#181C48");
+    public static Color PanelDeep { get; } = Color.FromHex("#0C0F2C");
+    public static Color PanelEdge { get; } = Color.FromHex("#3A41A0");
+    public static Color Inactive { get; } = Color.FromHex("#2B3068");
+    public static Color ActiveRow { get; } = Color.FromHex("#4E5BE0");
+    public static Color Text { get; } = Color.FromHex("#F4F6FF");
+    public static Color TextDim { get; } = Color.FromHex("#9AA3D9");
+    public static Color ChipText { get; } = Color.FromHex("#1A1433");
+    public static Color Play { get; } = Color.FromHex("#35E3A0");
+    public static Color PlayDeep { get; } = Color.FromHex("#12A374");
 
     public const float BallRadius = 0.27f;
     public const float PegBounciness = 0.36f;

@@ -14,29 +14,29 @@ public static class OfferPopups
     public static OfferPopup Build(Transform canvas, string name, string title, string body, Strings strings)
     {
         var popup = LeaderboardSetup.Blocker(name, canvas);
-        var window = LeaderboardSetup.Window(popup.transform, new Vector2(900f, 760f));
-        var titleLabel = UiFactory.Label("Title", window.transform, title, 68f, Look.Gold);
+        var window = LeaderboardSetup.Window(popup.Transform, new Vector2(900f, 760f));
+        var titleLabel = UiFactory.Label("Title", window.Transform, title, 68f, Look.Gold);
         titleLabel.Font = "Bold";
         titleLabel.WordWrap = false;
         titleLabel.AutoShrink = true;
         titleLabel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -90f));
-        var bodyLabel = UiFactory.Label("Text", window.transform, body, 40f, Look.Text);
+        var bodyLabel = UiFactory.Label("Text", window.Transform, body, 40f, Look.Text);
         bodyLabel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(780f, 130f), new Vector2(0f, -20f));
 
-        var watch = UiFactory.Button("WatchButton", popup.transform, strings.Get("Watch"), new Vector2(360f, 130f),
+        var watch = UiFactory.Button("WatchButton", popup.Transform, strings.Get("Watch"), new Vector2(360f, 130f),
             new Vector2(-190f, -250f), Look.Play, Look.ChipText, 56f);
         ((Image)watch.TargetGraphic!).Shape = ImageShape.Pill;
-        var mark = VideoMark(watch.transform, strings.Get("Ad"));
-        var close = UiFactory.Button("CloseButton", popup.transform, strings.Get("Close"), new Vector2(300f, 110f),
+        var mark = VideoMark(watch.Transform, strings.Get("Ad"));
+        var close = UiFactory.Button("CloseButton", popup.Transform, strings.Get("Close"), new Vector2(300f, 110f),
             new Vector2(190f, -250f), Look.Inactive, Look.Text, 44f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
 
         // On the canvas, which stays active: a switch on the hidden popup would wait for its first showing.
-        var marks = canvas.gameObject.AddComponent<IconEnabler>();
-        marks.remoteKey = RemoteKeyText.ShowVideoIcons;
-        marks.icons.Add(mark);
-        popup.gameObject.SetActive(false);
-        return new OfferPopup(popup.gameObject, window, titleLabel, bodyLabel, watch, close);
+        var marks = canvas.GameObject.AddComponent<IconEnabler>();
+        marks.RemoteKey = RemoteKeyText.ShowVideoIcons;
+        marks.Icons.Add(mark);
+        popup.GameObject.SetActive(false);
+        return new OfferPopup(popup.GameObject, window, titleLabel, bodyLabel, watch, close);
     }
 
     /// <summary>A small "AD" disc at the watch button's left end; hidden until its switch shows it.</summary>
@@ -45,11 +45,11 @@ public static class OfferPopups
         var disc = UiFactory.Image("VideoMark", button, new Vector2(64f, 64f), Look.ChipText, shape: ImageShape.Circle);
         disc.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(64f, 64f), new Vector2(52f, 0f));
         disc.RaycastTarget = false;
-        var label = UiFactory.Label("Ad", disc.transform, text, 26f, Look.Play);
+        var label = UiFactory.Label("Ad", disc.Transform, text, 26f, Look.Play);
         label.Font = "Bold";
         label.AutoShrink = true;
-        disc.gameObject.SetActive(false);
-        return disc.gameObject;
+        disc.GameObject.SetActive(false);
+        return disc.GameObject;
     }
 }
 

@@ -151,7 +151,7 @@ public sealed class PlayScreen
             MoneyPill.AnchoredPosition = Vector2.Zero;
             BoardArea.Stretch(bottom: PanelHeight - shrink + banner, top: TopBarHeight);
         }
-        var panelGroup = ControlPanel.gameObject.GetComponent<VerticalLayoutGroup>()!;
+        var panelGroup = ControlPanel.GameObject.GetComponent<VerticalLayoutGroup>()!;
         // In the column the rows sit in the middle of the space under the bar.
         panelGroup.ChildAlignment = landscape ? LayoutAlignment.Center : LayoutAlignment.Top;
         panelGroup.Padding = landscape ? new Padding(Top: 0f, Bottom: PanelOverhang) : new Padding(Top: 34f);
@@ -168,7 +168,7 @@ public sealed class PlayScreen
 
     private void BuildBoardArea()
     {
-        BoardArea = UiFactory.Stretched("BoardArea", Canvas.transform);
+        BoardArea = UiFactory.Stretched("BoardArea", Canvas.Transform);
         BoardView = UiFactory.Stretched("BoardView", BoardArea);
         BoardSideLeft = UiFactory.Stretched("BoardSideLeft", BoardArea);
         BoardSideRight = UiFactory.Stretched("BoardSideRight", BoardArea);
@@ -176,7 +176,7 @@ public sealed class PlayScreen
 
     private void BuildTopBar()
     {
-        var bar = UiFactory.Panel("TopBar", Canvas.transform, Look.PanelDeep.WithAlpha(0.92f));
+        var bar = UiFactory.Panel("TopBar", Canvas.Transform, Look.PanelDeep.WithAlpha(0.92f));
         bar.GradientColor = Look.Background.WithAlpha(0f);
         bar.RaycastTarget = false;
         TopBar = bar.RectTransform;
@@ -189,36 +189,36 @@ public sealed class PlayScreen
         pill.GradientColor = Look.PanelDeep;
         pill.OutlineWidth = 3f;
         pill.RaycastTarget = false;
-        var glow = pill.gameObject.AddComponent<Shadow>();
+        var glow = pill.GameObject.AddComponent<Shadow>();
         glow.Color = Look.ActiveRow.WithAlpha(0.35f);
         glow.Distance = Vector2.Zero;
         glow.Softness = 28f;
-        var coin = UiFactory.Image("Coin", pill.transform, new Vector2(78f, 78f), Look.Gold, shape: ImageShape.Circle);
+        var coin = UiFactory.Image("Coin", pill.Transform, new Vector2(78f, 78f), Look.Gold, shape: ImageShape.Circle);
         DockLeft(coin.RectTransform, 23f);
         coin.GradientColor = Look.Darker(Look.Gold, 0.7f);
         coin.RaycastTarget = false;
-        UiFactory.Label("Sign", coin.transform, "$", 52f, Look.ChipText);
+        UiFactory.Label("Sign", coin.Transform, "$", 52f, Look.ChipText);
         // Left of the text: the coin and a gap as wide as the coin's margin; right: the pill's curve.
-        MoneyLabel = UiFactory.Label("MoneyLabel", pill.transform, "", 66f, Look.Text);
+        MoneyLabel = UiFactory.Label("MoneyLabel", pill.Transform, "", 66f, Look.Text);
         MoneyLabel.RectTransform.Stretch(left: 124f, right: 44f, top: 14f, bottom: 14f);
         MoneyLabel.WordWrap = false;
         MoneyLabel.AutoShrink = true;
         MoneyLabel.MinFontSize = 30f;
-        MoneyPulse = MoneyLabel.gameObject.AddComponent<TweenAnimation>();
-        MoneyPulse.Target = MoneyLabel.transform;
+        MoneyPulse = MoneyLabel.GameObject.AddComponent<TweenAnimation>();
+        MoneyPulse.Target = MoneyLabel.Transform;
         MoneyPulse.Animate(TweenProperty.Scale, new Vector2(1f, 1f), new Vector2(1.08f, 1.08f));
         MoneyPulse.Duration = 0.09f;
         MoneyPulse.Loops = 2;
         MoneyPulse.LoopType = LoopType.Yoyo;
 
         SoundButton = UiFactory.Button("SoundButton", row, "", new Vector2(104f, 104f), color: Look.Panel);
-        DockLeft(SoundButton.transform, EdgeMargin);
+        DockLeft(SoundButton.Transform, EdgeMargin);
         var soundImage = (Image)SoundButton.TargetGraphic!;
         soundImage.Shape = ImageShape.Circle;
         soundImage.OutlineWidth = 3f;
         Look.StateLooks(SoundButton);
-        SoundOnIcon = Icon("On", SoundButton.transform, "Pictures/sound-on.png");
-        SoundOffIcon = Icon("Off", SoundButton.transform, "Pictures/sound-off.png");
+        SoundOnIcon = Icon("On", SoundButton.Transform, "Pictures/sound-on.png");
+        SoundOffIcon = Icon("Off", SoundButton.Transform, "Pictures/sound-off.png");
 
         // Free corners of the bar: right of the sound button, and along the right edge.
         TopBarLeftSlot = Slot("TopBarLeftSlot", row, 0f, EdgeMargin + 104f + SlotButtonGap, LayoutAlignment.Left);
@@ -236,7 +236,7 @@ public sealed class PlayScreen
     {
         var slot = UiFactory.Rect(name, parent, new Vector2(240f, 104f));
         slot.Place(new Vector2(edge, 0.5f), new Vector2(edge, 0.5f), slot.SizeDelta, new Vector2(edge == 0f ? margin : -margin, 0f));
-        var group = slot.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var group = slot.GameObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = SlotButtonGap;
         group.ChildAlignment = alignment;
         return slot;
@@ -270,31 +270,31 @@ public sealed class PlayScreen
         var notice = UiFactory.Image("NoticePill", BoardView, new Vector2(640f, 96f), Look.PanelDeep.WithAlpha(0.94f), shape: ImageShape.Pill);
         notice.GradientColor = Look.Panel.WithAlpha(0.94f);
         notice.RaycastTarget = false;
-        var noticeGlow = notice.gameObject.AddComponent<Shadow>();
+        var noticeGlow = notice.GameObject.AddComponent<Shadow>();
         noticeGlow.Color = Look.Gold.WithAlpha(0.35f);
         noticeGlow.Distance = Vector2.Zero;
         noticeGlow.Softness = 24f;
         notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), notice.RectTransform.SizeDelta, new Vector2(0f, -40f));
-        Notice = UiFactory.Label("Notice", notice.transform, "", 44f, Look.Text);
+        Notice = UiFactory.Label("Notice", notice.Transform, "", 44f, Look.Text);
         Notice.RectTransform.Stretch(left: 36f, right: 36f, top: 10f, bottom: 10f);
         Notice.WordWrap = false;
         Notice.AutoShrink = true;
         Notice.MinFontSize = 26f;
-        notice.gameObject.SetActive(false);
+        notice.GameObject.SetActive(false);
     }
 
     private void BuildPanel(Strings strings)
     {
-        var panel = UiFactory.Image("ControlPanel", Canvas.transform, Vector2.Zero, Look.Panel, shape: ImageShape.RoundedRect);
+        var panel = UiFactory.Image("ControlPanel", Canvas.Transform, Vector2.Zero, Look.Panel, shape: ImageShape.RoundedRect);
         panel.CornerRadius = 48f;
         panel.GradientColor = Look.PanelDeep;
         ControlPanel = panel.RectTransform;
-        var edge = panel.gameObject.AddComponent<Shadow>();
+        var edge = panel.GameObject.AddComponent<Shadow>();
         edge.Color = Color.Black.WithAlpha(0.45f);
         edge.Distance = new Vector2(0f, 10f);
         edge.Softness = 30f;
 
-        var rows = panel.gameObject.AddComponent<VerticalLayoutGroup>();
+        var rows = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         rows.Spacing = 28f;
         rows.ControlChildWidth = rows.ControlChildHeight = rows.ForceExpandWidth = true;
 
@@ -325,7 +325,7 @@ public sealed class PlayScreen
 
         var betRow = Row("BetRow", ControlPanel, spacing: 58f);
         // The bet starts at the same margin as the sound button above it.
-        var betGroup = betRow.gameObject.GetComponent<HorizontalLayoutGroup>()!;
+        var betGroup = betRow.GameObject.GetComponent<HorizontalLayoutGroup>()!;
         betGroup.ChildAlignment = LayoutAlignment.Left;
         betGroup.Padding = new Padding(Left: EdgeMargin);
         BuildBetRow(betRow, strings);
@@ -334,11 +334,11 @@ public sealed class PlayScreen
     /// <summary>Bet caption over the ½ / amount / 2× stepper and the MIN / MAX pair, then PLAY.</summary>
     private void BuildBetRow(RectTransform row, Strings strings)
     {
-        var group = row.gameObject.GetComponent<HorizontalLayoutGroup>()!;
+        var group = row.GameObject.GetComponent<HorizontalLayoutGroup>()!;
         group.ControlChildWidth = group.ControlChildHeight = true;
 
         var box = UiFactory.Rect("BetBox", row, Vector2.Zero);
-        var column = box.gameObject.AddComponent<VerticalLayoutGroup>();
+        var column = box.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 14f;
         column.ChildAlignment = LayoutAlignment.Top;
         column.ControlChildWidth = column.ControlChildHeight = true;
@@ -352,7 +352,7 @@ public sealed class PlayScreen
         var betPill = UiFactory.Image("BetPill", stepper, new Vector2(230f, 104f), Look.PanelDeep, shape: ImageShape.Pill);
         betPill.OutlineWidth = 3f;
         betPill.RaycastTarget = false;
-        BetLabel = UiFactory.Label("BetLabel", betPill.transform, "", 50f, Look.Text);
+        BetLabel = UiFactory.Label("BetLabel", betPill.Transform, "", 50f, Look.Text);
         BetLabel.RectTransform.Stretch(left: 30f, right: 30f, top: 12f, bottom: 12f);
         BetLabel.WordWrap = false;
         BetLabel.AutoShrink = true;
@@ -372,7 +372,7 @@ public sealed class PlayScreen
         // Disabled, PLAY sinks towards the panel's tone: plainly off, with light text that still reads.
         PlayButton.DisabledTint = new Color(0.32f, 0.36f, 0.5f, 1f);
         PlayButton.DisabledCaptionTint = Color.White;
-        var playGlow = PlayButton.gameObject.AddComponent<Shadow>();
+        var playGlow = PlayButton.GameObject.AddComponent<Shadow>();
         playGlow.Color = Look.Play.WithAlpha(0.45f);
         playGlow.Distance = Vector2.Zero;
         playGlow.Softness = 34f;
@@ -382,7 +382,7 @@ public sealed class PlayScreen
     private static RectTransform Row(string name, RectTransform parent, float spacing)
     {
         var row = UiFactory.Rect(name, parent, Vector2.Zero);
-        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = spacing;
         group.ChildAlignment = LayoutAlignment.Center;
         return row;

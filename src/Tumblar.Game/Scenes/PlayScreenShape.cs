@@ -6,7 +6,7 @@ namespace Tumblar.Game.Scenes;
 /// <summary>Lays the play screen out again whenever the window changes shape (portrait, landscape) or size.</summary>
 public sealed class PlayScreenShape : Component
 {
-    public PlayScreen? screen;
+    public PlayScreen? Screen { get; set; }
 
     protected override void Start() => Follow();
 
@@ -14,8 +14,8 @@ public sealed class PlayScreenShape : Component
 
     private void Follow()
     {
-        if (screen == null) return;
+        if (Screen == null) return;
         var canvas = GameHost.Current.GetSystem<RenderSystem>().CurrentLetterbox;
-        if (canvas.IsLandscape != screen.IsLandscape || canvas.Size != screen.LaidOutFor) screen.ApplyShape(canvas.IsLandscape);
+        if (canvas.IsLandscape != Screen.IsLandscape || canvas.Size != Screen.LaidOutFor) Screen.ApplyShape(canvas.IsLandscape);
     }
 }

@@ -16,7 +16,7 @@ public sealed class PlayStateDump(PlaySetup setup) : IStateDump
         if (GameHost.Current.Scenes.ActiveScene != setup.Scene) return null;
         var state = new JsonObject();
         foreach (var module in setup.Modules) module.DumpState(state);
-        state["remoteConfigReady"] = RemoteConfigChecker.remoteConfigInitialized;
+        state["remoteConfigReady"] = RemoteConfigChecker.RemoteConfigInitialized;
         return state;
     }
 

@@ -25,48 +25,47 @@ public static class ShopSetup
         var chinese = Localization.CurrentLanguage == "Chinese";
         var shop = setup.Module<EconomyModule>().Skins;
         var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Module<PresentationModule>().Strings.Get("Shop"));
-        shop._shopBtn = button;
-        setup.Module<PresentationModule>().Controls._shopBtn = button;
-        shop._activeSelf = 0;
+        shop.ShopButton = button;
+        setup.Module<PresentationModule>().Controls.ShopButton = button;
+        shop.ActiveSelf = 0;
 
         var canvas = UiFactory.Canvas("ShopCanvas", CanvasOrder);
-        var panel = LeaderboardSetup.Blocker("ShopPanel", canvas.transform);
-        var window = LeaderboardSetup.Window(panel.transform, new Vector2(940f, 1500f));
-        var title = UiFactory.Label("Title", window.transform, chinese ? "商店" : "BALL SHOP", 64f, Look.Gold);
+        var panel = LeaderboardSetup.Blocker("ShopPanel", canvas.Transform);
+        var window = LeaderboardSetup.Window(panel.Transform, new Vector2(940f, 1500f));
+        var title = UiFactory.Label("Title", window.Transform, chinese ? "商店" : "BALL SHOP", 64f, Look.Gold);
         title.Font = "Bold";
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -80f));
 
-        var scroll = UiFactory.ScrollView("Tiles", window.transform, ViewSize, new Vector2(0f, 120f));
+        var scroll = UiFactory.ScrollView("Tiles", window.Transform, ViewSize, new Vector2(0f, 120f));
         var content = scroll.Content!;
         // The tiles' parent carries the panel's name too, so "ShopPanel/ItemN" finds a tile.
-        content.gameObject.Name = "ShopPanel";
+        content.GameObject.Name = "ShopPanel";
         // The shop has not loaded its pictures yet (that happens when the scene wakes): count them here.
-        var rows = (Resources.LoadAllPictures(shop._ballSkinsResourcePath).Count + Columns - 1) / Columns;
+        var rows = (Resources.LoadAllPictures(shop.BallSkinsResourcePath).Count + Columns - 1) / Columns;
         content.SizeDelta = new Vector2(0f, rows * (TileSize + TileGap) + TileGap);
 
-        var priceText = BuildPrice(panel.transform);
-        var buy = BuildBuyButton(panel.transform, chinese);
-        var close = UiFactory.Button("CloseButton", panel.transform, chinese ? "关闭" : "Close", new Vector2(300f, 110f),
+        var priceText = BuildPrice(panel.Transform);
+        var buy = BuildBuyButton(panel.Transform, chinese);
+        var close = UiFactory.Button("CloseButton", panel.Transform, chinese ? "关闭" : "Close", new Vector2(300f, 110f),
             new Vector2(200f, -560f), Look.Inactive, Look.Text, 44f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
-        close.OnClick.AddListener(() => panel.gameObject.SetActive(false));
+        close.OnClick.AddListener(() => panel.GameObject.SetActive(false));
 
-        var controller = panel.gameObject.AddComponent<ShopPanelController>();
-        controller.shop = shop;
-        priceText.shop = shop;
-        controller._shopItemTemplate = TileTemplate();
-        controller._shopItemTemplate._shopItemIsChosed = new EventChannel<int>("shopItemIsChosed");
-        controller._shopItemTemplate._shopItemIsChosed.Connect(controller.OnShopItemIsChosed);
-        controller._container = content;
-        controller._viewHeight = ViewSize.Y;
-        controller._ballPriceText = priceText;
-        controller._button = buy;
-        controller._closeButton = close;
-        controller._buyAnim = BuyPulse(buy);
+        var controller = panel.GameObject.AddComponent<ShopPanelController>();
+        controller.Shop = shop;
+        priceText.Shop = shop;
+        controller.ShopItemTemplate = TileTemplate();
+        controller.ShopItemTemplate.ShopItemIsChosen = new EventChannel<int>("shopItemIsChosed");
+        controller.ShopItemTemplate.ShopItemIsChosen.Connect(controller.OnShopItemIsChosed);
+        controller.Container = content;
+        controller.ViewHeight = ViewSize.Y;
+        controller.BallPriceText = priceText;
+        controller.Button = buy;
+        controller.CloseButton = close;
+        controller.BuyAnimation = BuyPulse(buy);
         buy.Button!.OnClick.AddListener(controller.OnBuyButtonClicked);
-        button.OnClick.AddListener(() => panel.gameObject.SetActive(true));
-        panel.gameObject.SetActive(false);
-
+        button.OnClick.AddListener(() => panel.GameObject.SetActive(true));
+        panel.GameObject.SetActive(false);
 
         return new ShopParts(shop, button, controller, buy);
     }
@@ -81,13 +80,13 @@ public static class ShopSetup
         var image = (Image)button.TargetGraphic!;
         image.Shape = ImageShape.Circle;
         image.OutlineWidth = 3f;
-        var ball = UiFactory.Image("Ball", button.transform, new Vector2(62f, 62f), Color.White);
+        var ball = UiFactory.Image("Ball", button.Transform, new Vector2(62f, 62f), Color.White);
         ball.Picture = Resources.LoadAllPictures("BallSkins").ElementAtOrDefault(4);
         ball.PreserveAspect = true;
         ball.RaycastTarget = false;
         // Under the button and part of it, so a hidden shop leaves no caption behind.
-        var captionLabel = UiFactory.Label("Caption", button.transform, caption, 24f, Look.TextDim);
-        ((RectTransform)captionLabel.transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
+        var captionLabel = UiFactory.Label("Caption", button.Transform, caption, 24f, Look.TextDim);
+        ((RectTransform)captionLabel.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
         return button;
     }
 
@@ -96,12 +95,12 @@ public static class ShopSetup
         var pill = UiFactory.Image("PricePill", panel, new Vector2(420f, 110f), Look.PanelDeep, new Vector2(0f, -420f), ImageShape.Pill);
         pill.RaycastTarget = false;
         LeaderboardSetup.Edge(pill, 0f);
-        var label = UiFactory.Label("PriceLabel", pill.transform, "", 52f, Look.Gold);
+        var label = UiFactory.Label("PriceLabel", pill.Transform, "", 52f, Look.Gold);
         label.WordWrap = false;
         label.AutoShrink = true;
         label.RectTransform.Stretch(left: 20f, right: 20f);
-        var text = label.gameObject.AddComponent<ShopBallPriceText>();
-        text._text = label;
+        var text = label.GameObject.AddComponent<ShopBallPriceText>();
+        text.Text = label;
         return text;
     }
 
@@ -110,17 +109,17 @@ public static class ShopSetup
         var b = UiFactory.Button("BuyButton", panel, chinese ? "购买" : "Buy", new Vector2(360f, 130f), new Vector2(-180f, -560f), Color.White, Look.ChipText, 56f);
         var image = (Image)b.TargetGraphic!;
         image.Shape = ImageShape.Pill;
-        var look = b.gameObject.AddComponent<ShopBuyButton>();
-        look._buttonImg = image;
-        look._activeSprite = Look.Play;
-        look._deactiveSprite = Look.Inactive;
+        var look = b.GameObject.AddComponent<ShopBuyButton>();
+        look.ButtonImage = image;
+        look.ActiveColor = Look.Play;
+        look.InactiveColor = Look.Inactive;
         return look;
     }
 
     private static TweenAnimation BuyPulse(ShopBuyButton buy)
     {
-        var pulse = buy.gameObject.AddComponent<TweenAnimation>();
-        pulse.Target = buy.transform;
+        var pulse = buy.GameObject.AddComponent<TweenAnimation>();
+        pulse.Target = buy.Transform;
         pulse.Animate(TweenProperty.Scale, new Vector2(1f, 1f), new Vector2(1.12f, 1.12f));
         pulse.Duration = 0.12f;
         pulse.Loops = 2;
@@ -138,23 +137,23 @@ public static class ShopSetup
         outline.Shape = ImageShape.RoundedRect;
         outline.CornerRadius = 40f;
         outline.Color = Look.PanelDeep;
-        var inner = UiFactory.Image("Face", tile.transform, new Vector2(TileSize - 16f, TileSize - 16f), Look.Panel, shape: ImageShape.RoundedRect);
+        var inner = UiFactory.Image("Face", tile.Transform, new Vector2(TileSize - 16f, TileSize - 16f), Look.Panel, shape: ImageShape.RoundedRect);
         inner.CornerRadius = 34f;
         inner.RaycastTarget = false;
-        var skin = UiFactory.Image("Skin", tile.transform, new Vector2(170f, 170f), Look.PanelDeep, shape: ImageShape.Circle);
+        var skin = UiFactory.Image("Skin", tile.Transform, new Vector2(170f, 170f), Look.PanelDeep, shape: ImageShape.Circle);
         skin.PreserveAspect = true;
         skin.RaycastTarget = false;
-        var mark = UiFactory.Label("Locked", skin.transform, "?", 96f, Look.TextDim);
+        var mark = UiFactory.Label("Locked", skin.Transform, "?", 96f, Look.TextDim);
         mark.Font = "Bold";
         var button = tile.AddComponent<Button>();
         button.TargetGraphic = inner;
         var item = tile.AddComponent<ShopItem>();
-        item._sp = skin;
-        item._outline = outline;
-        item._lockedMark = mark.gameObject;
-        item._choseColor = Look.Gold;
-        item._diChoseColor = Look.PanelEdge;
-        item.gameObject.AddComponent<ShopTilePlacement>();
+        item.SkinImage = skin;
+        item.Outline = outline;
+        item.LockedMark = mark.GameObject;
+        item.ChosenColor = Look.Gold;
+        item.UnchosenColor = Look.PanelEdge;
+        item.GameObject.AddComponent<ShopTilePlacement>();
         return item;
     }
 }
@@ -164,7 +163,7 @@ public sealed class ShopTilePlacement : Component
 {
     protected override void Start()
     {
-        if (GetComponent<ShopItem>() is { } item) ((RectTransform)transform).AnchoredPosition = ShopSetup.TilePosition(item.Index);
+        if (GetComponent<ShopItem>() is { } item) ((RectTransform)Transform).AnchoredPosition = ShopSetup.TilePosition(item.Index);
     }
 }
 

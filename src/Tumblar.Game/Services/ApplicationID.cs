@@ -8,18 +8,18 @@ public sealed class ApplicationID : Component
     private static readonly RunStatic<ApplicationID?> InstanceSlot = new(null);
     public static ApplicationID? Instance => InstanceSlot.Value;
 
-    public double realtimeSinceStartup;
+    public double RealtimeSinceStartup { get; set; }
 
     protected override void Awake()
     {
         if (Instance.IsAlive() && Instance != this)
         {
-            Destroy(gameObject);
+            Destroy(GameObject);
             return;
         }
         InstanceSlot.Value = this;
-        DontDestroyOnLoad(gameObject);
+        DontDestroyOnLoad(GameObject);
     }
 
-    protected override void Update() => realtimeSinceStartup = Time.RealtimeSinceStartup;
+    protected override void Update() => RealtimeSinceStartup = Time.RealtimeSinceStartup;
 }

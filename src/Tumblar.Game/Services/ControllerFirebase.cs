@@ -16,9 +16,7 @@ public sealed class ControllerFirebase : Component
     public const string DependencyError = "Could not resolve all Firebase dependencies: {0}";
 
     private static readonly RunStatic<ControllerFirebase?> InstanceSlot = new(null);
-#pragma warning disable IDE1006 // the controller's established name
     public static ControllerFirebase? Instance => InstanceSlot.Value;
-#pragma warning restore IDE1006
 
     private Task<DependencyStatus>? _check;
     private bool _subscribed;
@@ -30,12 +28,12 @@ public sealed class ControllerFirebase : Component
     {
         if (Instance.IsAlive() && Instance != this)
         {
-            gameObject.SetActive(false);
-            Destroy(gameObject);
+            GameObject.SetActive(false);
+            Destroy(GameObject);
             return;
         }
         InstanceSlot.Value = this;
-        DontDestroyOnLoad(gameObject);
+        DontDestroyOnLoad(GameObject);
         _check = FirebaseApp.CheckAndFixDependenciesAsync();
         VTAdvertisementManager.OnAdRevenuePaidEvent += OnAdRevenuePaid;
         _subscribed = true;

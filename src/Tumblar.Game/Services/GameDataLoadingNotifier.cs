@@ -7,7 +7,7 @@ public sealed class GameDataLoadingNotifier : Component
 {
     public const float Delay = 1.5f;
 
-    public EventChannel _remoteDataLoaded = new("remoteDataLoaded");
+    public EventChannel RemoteDataLoaded { get; set; } = new("remoteDataLoaded");
 
-    protected override void Start() => Invoke(() => _remoteDataLoaded.Raise(), Delay);
+    protected override void Start() => Invoke(() => RemoteDataLoaded.Raise(), Delay);
 }

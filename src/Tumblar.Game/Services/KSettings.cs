@@ -12,21 +12,21 @@ public sealed class KSettings
 {
     public const string ResourcePath = "Kestrion/KSettings";
 
-    [JsonInclude] public string gameAnalyticsIosGameKey = "";
-    [JsonInclude] public string gameAnalyticsIosSecretKey = "";
-    [JsonInclude] public string facebookAppName = "";
-    [JsonInclude] public string facebookAppId = "";
-    [JsonInclude] public string murovaGameID = "";
-    [JsonInclude] public string murovaGameSecret = "";
+    [JsonInclude] public string GameAnalyticsIosGameKey { get; set; } = "";
+    [JsonInclude] public string GameAnalyticsIosSecretKey { get; set; } = "";
+    [JsonInclude] public string FacebookAppName { get; set; } = "";
+    [JsonInclude] public string FacebookAppId { get; set; } = "";
+    [JsonInclude] public string MurovaGameId { get; set; } = "";
+    [JsonInclude] public string MurovaGameSecret { get; set; } = "";
 
     /// <summary>The environment variable that gives each field a value the asset leaves empty.</summary>
-    public static readonly IReadOnlyDictionary<string, string> EnvironmentNames = new Dictionary<string, string>
+    public static IReadOnlyDictionary<string, string> EnvironmentNames { get; } = new Dictionary<string, string>
     {
-        [nameof(gameAnalyticsIosGameKey)] = "TUMBLAR_GAMEANALYTICS_IOS_GAME_KEY",
-        [nameof(gameAnalyticsIosSecretKey)] = "TUMBLAR_GAMEANALYTICS_IOS_SECRET_KEY",
-        [nameof(facebookAppId)] = "TUMBLAR_FACEBOOK_APP_ID",
-        [nameof(murovaGameID)] = "TUMBLAR_MUROVA_GAME_ID",
-        [nameof(murovaGameSecret)] = "TUMBLAR_MUROVA_GAME_SECRET",
+        [nameof(GameAnalyticsIosGameKey)] = "TUMBLAR_GAMEANALYTICS_IOS_GAME_KEY",
+        [nameof(GameAnalyticsIosSecretKey)] = "TUMBLAR_GAMEANALYTICS_IOS_SECRET_KEY",
+        [nameof(FacebookAppId)] = "TUMBLAR_FACEBOOK_APP_ID",
+        [nameof(MurovaGameId)] = "TUMBLAR_MUROVA_GAME_ID",
+        [nameof(MurovaGameSecret)] = "TUMBLAR_MUROVA_GAME_SECRET",
     };
 
     /// <summary>The run's settings asset with the environment's values in its empty fields; null when the asset is missing.</summary>
@@ -39,11 +39,11 @@ public sealed class KSettings
 
     private void FillFromEnvironment(Func<string, string?> environment)
     {
-        gameAnalyticsIosGameKey = Pick(gameAnalyticsIosGameKey, nameof(gameAnalyticsIosGameKey), environment);
-        gameAnalyticsIosSecretKey = Pick(gameAnalyticsIosSecretKey, nameof(gameAnalyticsIosSecretKey), environment);
-        facebookAppId = Pick(facebookAppId, nameof(facebookAppId), environment);
-        murovaGameID = Pick(murovaGameID, nameof(murovaGameID), environment);
-        murovaGameSecret = Pick(murovaGameSecret, nameof(murovaGameSecret), environment);
+        GameAnalyticsIosGameKey = Pick(GameAnalyticsIosGameKey, nameof(GameAnalyticsIosGameKey), environment);
+        GameAnalyticsIosSecretKey = Pick(GameAnalyticsIosSecretKey, nameof(GameAnalyticsIosSecretKey), environment);
+        FacebookAppId = Pick(FacebookAppId, nameof(FacebookAppId), environment);
+        MurovaGameId = Pick(MurovaGameId, nameof(MurovaGameId), environment);
+        MurovaGameSecret = Pick(MurovaGameSecret, nameof(MurovaGameSecret), environment);
     }
 
     private static string Pick(string value, string field, Func<string, string?> environment) =>

@@ -6,25 +6,25 @@ namespace Tumblar.Game.Services;
 
 /// <summary>
 /// Reports the money: "SessionStartMoney" when the play scene starts, "CurrentMoney" every
-/// <see cref="sampleDuration"/> seconds from 1 s on, "SessionEndMoney" when the game quits.
+/// <see cref="SampleDuration"/> seconds from 1 s on, "SessionEndMoney" when the game quits.
 /// </summary>
 public sealed class PlayerMoneyTracker : Component
 {
     public const float DefaultSampleDuration = 30f;
 
-    public SharedDouble? money;
+    public SharedDouble? MoneyValue { get; set; }
     /// <summary>Seconds between samples; a value that is not a positive number gets the default.</summary>
-    public float sampleDuration = DefaultSampleDuration;
+    public float SampleDuration { get; set; } = DefaultSampleDuration;
 
     protected override void Start()
     {
-        if (!float.IsFinite(sampleDuration) || sampleDuration <= 0f)
+        if (!float.IsFinite(SampleDuration) || SampleDuration <= 0f)
         {
-            Log.Error($"PlayerMoneyTracker: sampleDuration {sampleDuration.ToString(CultureInfo.InvariantCulture)} is not a positive number of seconds; using {DefaultSampleDuration}");
-            sampleDuration = DefaultSampleDuration;
+            Log.Error($"PlayerMoneyTracker: sampleDuration {SampleDuration.ToString(CultureInfo.InvariantCulture)} is not a positive number of seconds; using {DefaultSampleDuration}");
+            SampleDuration = DefaultSampleDuration;
         }
         Murova.Event("SessionStartMoney", 0, Params.New().Set("SessionStartMoney", Money));
-        InvokeRepeating(Sample, 1f, sampleDuration);
+        InvokeRepeating(Sample, 1f, SampleDuration);
     }
 
     protected override void OnApplicationQuit() =>
@@ -33,5 +33,5 @@ public sealed class PlayerMoneyTracker : Component
     private void Sample() =>
         Murova.Event("CurrentMoney", 0, Params.New().Set("PlayerMoney", Money).Set("SessionDuration", (float)Time.GameTime));
 
-    private double Money => money?.Value ?? 0;
+    private double Money => MoneyValue?.Value ?? 0;
 }

@@ -16,51 +16,51 @@ public sealed class RateUsManager : Component
     public const int DefaultNumberOfSession = 3;
     public const float DefaultCooldown = 120f;
 
-    public int _numberOnSession = DefaultNumberOfSession;
-    public float _rateUsPopupCooldown = DefaultCooldown;
-    public Coroutine? rateUsDelayer;
-    public int sessionCount;
+    public int NumberOnSession { get; set; } = DefaultNumberOfSession;
+    public float RateUsPopupCooldown { get; set; } = DefaultCooldown;
+    public Coroutine? RateUsDelayer { get; set; }
+    public int SessionCount { get; set; }
 
     /// <summary>Where the request goes: the in-game rating prompt.</summary>
-    public RateUsPrompt? prompt;
+    public RateUsPrompt? Prompt { get; set; }
 
     /// <summary>True once this run has asked for the prompt.</summary>
     public bool Requested { get; private set; }
 
     protected override void Start()
     {
-        sessionCount = Math.Max(Preferences.GetInt(SessionKey, 0), 0) + 1;
-        Preferences.SetInt(SessionKey, sessionCount);
-        if (RemoteConfigChecker.remoteConfigInitialized)
+        SessionCount = Math.Max(Preferences.GetInt(SessionKey, 0), 0) + 1;
+        Preferences.SetInt(SessionKey, SessionCount);
+        if (RemoteConfigChecker.RemoteConfigInitialized)
         {
             GetRemoteConfigData();
             return;
         }
         ShowRateUsPopup();
-        RemoteConfigChecker.onRemoteConfigInitialized += GetRemoteConfigData;
+        RemoteConfigChecker.RemoteReadySteps += GetRemoteConfigData;
     }
 
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        var runs = RemoteNumbers.GetFloat(RemoteNumbers.NumberOfSession, _numberOnSession);
-        if (runs == MathF.Floor(runs)) _numberOnSession = (int)runs;
+        var runs = RemoteNumbers.GetFloat(RemoteNumbers.NumberOfSession, NumberOnSession);
+        if (runs == MathF.Floor(runs)) NumberOnSession = (int)runs;
         else RemoteNumbers.Report(RemoteNumbers.NumberOfSession.Key,
-            $"Remote configuration: NumberOfSession = {runs.ToString(CultureInfo.InvariantCulture)} is not a whole number of runs; kept {_numberOnSession}");
-        _rateUsPopupCooldown = RemoteNumbers.GetFloat(RemoteNumbers.RateUsPopupCooldown, _rateUsPopupCooldown);
+            $"Remote configuration: NumberOfSession = {runs.ToString(CultureInfo.InvariantCulture)} is not a whole number of runs; kept {NumberOnSession}");
+        RateUsPopupCooldown = RemoteNumbers.GetFloat(RemoteNumbers.RateUsPopupCooldown, RateUsPopupCooldown);
         ShowRateUsPopup();
     }
 
     /// <summary>Decides for this run: cancels a pending request, then schedules one when this run is an Nth.</summary>
     public void ShowRateUsPopup()
     {
-        if (rateUsDelayer != null)
+        if (RateUsDelayer != null)
         {
-            StopCoroutine(rateUsDelayer);
-            rateUsDelayer = null;
+            StopCoroutine(RateUsDelayer);
+            RateUsDelayer = null;
         }
-        if (_numberOnSession <= 0 || sessionCount % _numberOnSession != 0) return;
-        rateUsDelayer = StartCoroutine(RequestAfterCooldown());
+        if (NumberOnSession <= 0 || SessionCount % NumberOnSession != 0) return;
+        RateUsDelayer = StartCoroutine(RequestAfterCooldown());
     }
 
     /// <summary>True when run <paramref name="session"/> asks for the prompt with <paramref name="numberOfSession"/>.</summary>
@@ -68,9 +68,9 @@ public sealed class RateUsManager : Component
 
     private IEnumerator<object?> RequestAfterCooldown()
     {
-        yield return Wait.Seconds(_rateUsPopupCooldown);
-        rateUsDelayer = null;
+        yield return Wait.Seconds(RateUsPopupCooldown);
+        RateUsDelayer = null;
         Requested = true;
-        prompt?.RequestReview();
+        Prompt?.RequestReview();
     }
 }

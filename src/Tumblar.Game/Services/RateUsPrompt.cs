@@ -16,13 +16,13 @@ public sealed class RateUsPrompt : Component
     public const string NeverEvent = "rate_us_never";
 
     /// <summary>The panel that shows; inactive while the prompt is not on screen.</summary>
-    public GameObject? panel;
+    public GameObject? Panel { get; set; }
     /// <summary>True while something (an ad, a popup) covers the game.</summary>
-    public Func<bool>? isCovered;
+    public Func<bool>? IsCovered { get; set; }
 
     private bool _pending;
 
-    public bool IsShowing => panel.IsAlive() && panel.ActiveSelf;
+    public bool IsShowing => Panel.IsAlive() && Panel.ActiveSelf;
     public bool IsPending => _pending;
 
     /// <summary>The store-review request: shows the prompt now or once nothing covers the game.</summary>
@@ -37,9 +37,9 @@ public sealed class RateUsPrompt : Component
     {
         if (_pending) TryShow();
         // Something that opens over the prompt takes its place; the prompt comes back afterwards.
-        else if (IsShowing && isCovered?.Invoke() == true)
+        else if (IsShowing && IsCovered?.Invoke() == true)
         {
-            panel!.SetActive(false);
+            Panel!.SetActive(false);
             _pending = true;
         }
     }
@@ -66,14 +66,14 @@ public sealed class RateUsPrompt : Component
 
     private void TryShow()
     {
-        if (panel == null || isCovered?.Invoke() == true) return;
+        if (Panel == null || IsCovered?.Invoke() == true) return;
         _pending = false;
-        panel.SetActive(true);
+        Panel.SetActive(true);
     }
 
     private void Close()
     {
         _pending = false;
-        if (panel.IsAlive()) panel.SetActive(false);
+        if (Panel.IsAlive()) Panel.SetActive(false);
     }
 }

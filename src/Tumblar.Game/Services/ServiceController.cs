@@ -23,7 +23,7 @@ public sealed class ServiceController : Component
     public static ServiceController? Instance => InstanceSlot.Value;
 
     /// <summary>The loaded identifiers; defaults when the asset is missing.</summary>
-    public KSettings settings = new();
+    public KSettings Settings { get; set; } = new();
 
     private bool _hidden;
     private float _timeScaleBeforeHide = 1f;
@@ -32,16 +32,16 @@ public sealed class ServiceController : Component
     protected override void Awake()
     {
         Application.TargetFrameRate = 60;
-        if (KSettings.Load() is { } loaded) settings = loaded;
+        if (KSettings.Load() is { } loaded) Settings = loaded;
         else Log.Error(MissingSettingsMessage);
 
         if (Instance.IsAlive() && Instance != this)
         {
-            Destroy(gameObject);
+            Destroy(GameObject);
             return;
         }
         InstanceSlot.Value = this;
-        DontDestroyOnLoad(gameObject);
+        DontDestroyOnLoad(GameObject);
 
         if (FB.IsInitialized) FB.ActivateApp();
         else FB.Init(OnInitComplete, OnHideUnity);

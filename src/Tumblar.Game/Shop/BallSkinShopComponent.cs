@@ -16,13 +16,13 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
     public const int NotOwned = -1;
 
     /// <summary>Resource folder holding every skin picture; the order of its files fixes the skin indexes.</summary>
-    public string _ballSkinsResourcePath = "BallSkins";
+    public string BallSkinsResourcePath { get; set; } = "BallSkins";
     /// <summary>Raised when the worn skin changes.</summary>
-    public EventChannel _onBallSkinChanged = new("ballSkinChanged");
+    public EventChannel OnBallSkinChanged { get; set; } = new("ballSkinChanged");
     /// <summary>The play screen's button that opens the shop; hidden until the remote switch says otherwise.</summary>
-    public Button? _shopBtn;
+    public Button? ShopButton { get; set; }
     /// <summary>Shop switch: -1 off, 0 on at once, n &gt; 0 on after n seconds.</summary>
-    public int _activeSelf = -1;
+    public int ActiveSelf { get; set; } = -1;
 
     private BallSkinShopData _data = new();
     private IReadOnlyList<Picture> _existAllBallSkins = [];
@@ -48,7 +48,7 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
     /// <summary>Loads the pictures and takes the shop record the player component loaded, widened to one flag per picture.</summary>
     public void Initialize()
     {
-        _existAllBallSkins = Resources.LoadAllPictures(_ballSkinsResourcePath);
+        _existAllBallSkins = Resources.LoadAllPictures(BallSkinsResourcePath);
         _data = ComponentManager.Instance.PlayerComponent.GetBallSkinShopData().Copy();
         var count = _existAllBallSkins.Count;
 
@@ -76,7 +76,7 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
         }
         if (!(double.IsFinite(_data.CurrentBallPrice) && _data.CurrentBallPrice >= 0))
         {
-            var initial = ComponentManager.Instance.PlayerComponent._initialBallPrice;
+            var initial = ComponentManager.Instance.PlayerComponent.InitialBallPrice;
             Log.Error($"CurrentBallPrice {_data.CurrentBallPrice} in the player data is not a usable price; using {initial}");
             _data.CurrentBallPrice = double.IsFinite(initial) && initial >= 0 ? initial : 0;
         }
@@ -92,19 +92,19 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        var value = RemoteConfigData.GetIntKey(RemoteConfigkeys.ShopActiveSelf, _activeSelf);
+        var value = RemoteConfigData.GetIntKey(RemoteConfigkeys.ShopActiveSelf, ActiveSelf);
         if (value < -1)
-            Log.Error($"Remote key \"ShopActiveSelf\" is {value}; expected -1, 0 or a number of seconds; keeping {_activeSelf}");
-        else _activeSelf = value;
-        if (_activeSelf == 0) SetShopButtonShown(true);
-        else if (_activeSelf > 0) Invoke(() => SetShopButtonShown(true), _activeSelf);
+            Log.Error($"Remote key \"ShopActiveSelf\" is {value}; expected -1, 0 or a number of seconds; keeping {ActiveSelf}");
+        else ActiveSelf = value;
+        if (ActiveSelf == 0) SetShopButtonShown(true);
+        else if (ActiveSelf > 0) Invoke(() => SetShopButtonShown(true), ActiveSelf);
     }
 
-    public bool ShopButtonShown => _shopBtn.IsAlive() && _shopBtn.gameObject.ActiveSelf;
+    public bool ShopButtonShown => ShopButton.IsAlive() && ShopButton.GameObject.ActiveSelf;
 
     private void SetShopButtonShown(bool shown)
     {
-        if (_shopBtn.IsAlive()) _shopBtn.gameObject.SetActive(shown);
+        if (ShopButton.IsAlive()) ShopButton.GameObject.SetActive(shown);
     }
 
     /// <summary>A new player's first price and its growth factor, replaced before anything was bought.</summary>
@@ -137,7 +137,7 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
     public void ChooseBall(int index)
     {
         CurrentBallIndex = index;
-        _onBallSkinChanged.Raise();
+        OnBallSkinChanged.Raise();
         SaveData();
     }
 

@@ -8,9 +8,9 @@ namespace Tumblar.Game.Shop;
 /// <summary>The shop's price label: always "$", abbreviated or grouped as the remote flag says.</summary>
 public sealed class ShopBallPriceText : Component
 {
-    public Label? _text;
+    public Label? Text { get; set; }
     /// <summary>The skin record whose price this label shows.</summary>
-    public BallSkinShopComponent? shop;
+    public BallSkinShopComponent? Shop { get; set; }
     private LargeNumber _moneyTextValue;
     private bool _isAbbreviationActive = true;
 
@@ -26,14 +26,14 @@ public sealed class ShopBallPriceText : Component
 
     public void UpdateText()
     {
-        if (_text == null || !shop.IsAlive()) return;
-        var price = shop.CurrentBallPrice;
+        if (Text == null || !Shop.IsAlive()) return;
+        var price = Shop.CurrentBallPrice;
         if (_isAbbreviationActive)
         {
             _moneyTextValue = new LargeNumber(price);
-            _text.Text = "$" + MoneyText.Abbreviated(_moneyTextValue.Value);
+            Text.Text = "$" + MoneyText.Abbreviated(_moneyTextValue.Value);
             _moneyTextValue = LargeNumber.Zero;
         }
-        else _text.Text = "$" + MoneyText.Grouped(price);
+        else Text.Text = "$" + MoneyText.Grouped(price);
     }
 }

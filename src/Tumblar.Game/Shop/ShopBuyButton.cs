@@ -6,9 +6,9 @@ namespace Tumblar.Game.Shop;
 /// <summary>The buy button's two looks; the button on the same object follows them.</summary>
 public sealed class ShopBuyButton : Component
 {
-    public Color _activeSprite;
-    public Color _deactiveSprite;
-    public Image? _buttonImg;
+    public Color ActiveColor { get; set; }
+    public Color InactiveColor { get; set; }
+    public Image? ButtonImage { get; set; }
 
     public Button? Button => GetComponent<Button>();
     public bool IsActive { get; private set; }
@@ -29,6 +29,6 @@ public sealed class ShopBuyButton : Component
         IsActive = active;
         _lookSet = true;
         if (Button is { } b) b.Interactable = active;
-        if (_buttonImg != null) _buttonImg.Color = active ? _activeSprite : _deactiveSprite;
+        if (ButtonImage != null) ButtonImage.Color = active ? ActiveColor : InactiveColor;
     }
 }

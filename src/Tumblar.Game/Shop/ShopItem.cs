@@ -7,15 +7,15 @@ namespace Tumblar.Game.Shop;
 /// <summary>One tile of the shop: a locked look until the skin is owned, the skin's picture after, outlined when worn.</summary>
 public sealed class ShopItem : Component
 {
-    public Image? _sp;
+    public Image? SkinImage { get; set; }
     /// <summary>Raised with the tile's index when it becomes the worn one.</summary>
-    public EventChannel<int>? _shopItemIsChosed;
-    public Image? _outline;
+    public EventChannel<int>? ShopItemIsChosen { get; set; }
+    public Image? Outline { get; set; }
     /// <summary>The mark a tile shows while its skin is not owned; hidden once bought.</summary>
-    public GameObject? _lockedMark;
-    public Color _choseColor;
-    public Color _diChoseColor;
-    public Color _ownedTint = Color.White;
+    public GameObject? LockedMark { get; set; }
+    public Color ChosenColor { get; set; }
+    public Color UnchosenColor { get; set; }
+    public Color OwnedTint { get; set; } = Color.White;
     private Picture? _skin;
     private bool _isPurchased;
     private bool _isChosen;
@@ -29,33 +29,33 @@ public sealed class ShopItem : Component
 
     public void Buy()
     {
-        if (_sp != null)
+        if (SkinImage != null)
         {
-            _sp.Picture = _skin;
-            _sp.Color = _ownedTint;
+            SkinImage.Picture = _skin;
+            SkinImage.Color = OwnedTint;
         }
-        if (_lockedMark.IsAlive()) _lockedMark.SetActive(false);
+        if (LockedMark.IsAlive()) LockedMark.SetActive(false);
         _isPurchased = true;
-        if (_outline != null) _outline.Color = _diChoseColor;
+        if (Outline != null) Outline.Color = UnchosenColor;
     }
 
     /// <summary>The tile's press: wears an owned skin that is not worn yet, with a short pulse.</summary>
     public void ChooseSkin()
     {
         if (!_isPurchased || _isChosen) return;
-        transform.KillTweens();
-        transform.TweenScale(0.8f, 0.07f).SetEase(Ease.OutQuad).SetLoops(3, LoopType.Yoyo).SetTarget(transform)
-            .OnComplete(() => transform.TweenScale(1.2f, 0.05f).SetEase(Ease.OutQuad).SetTarget(transform));
-        if (_outline != null) _outline.Color = _choseColor;
+        Transform.KillTweens();
+        Transform.TweenScale(0.8f, 0.07f).SetEase(Ease.OutQuad).SetLoops(3, LoopType.Yoyo).SetTarget(Transform)
+            .OnComplete(() => Transform.TweenScale(1.2f, 0.05f).SetEase(Ease.OutQuad).SetTarget(Transform));
+        if (Outline != null) Outline.Color = ChosenColor;
         _isChosen = true;
-        _shopItemIsChosed?.Raise(_index);
+        ShopItemIsChosen?.Raise(_index);
     }
 
     public void DisChoose()
     {
         _isChosen = false;
-        if (_outline != null) _outline.Color = _diChoseColor;
-        transform.KillTweens();
-        transform.LocalScale = System.Numerics.Vector2.One;
+        if (Outline != null) Outline.Color = UnchosenColor;
+        Transform.KillTweens();
+        Transform.LocalScale = System.Numerics.Vector2.One;
     }
 }

@@ -16,16 +16,16 @@ public sealed class ShopPanelController : Component
     /// <summary>How far below the container's top edge a revealed tile comes to rest.</summary>
     public const float RevealOffset = 300f;
 
-    public ShopItem? _shopItemTemplate;
-    public RectTransform? _container;
-    public ShopBallPriceText? _ballPriceText;
-    public TweenAnimation? _buyAnim;
-    public ShopBuyButton? _button;
-    public Button? _closeButton;
+    public ShopItem? ShopItemTemplate { get; set; }
+    public RectTransform? Container { get; set; }
+    public ShopBallPriceText? BallPriceText { get; set; }
+    public TweenAnimation? BuyAnimation { get; set; }
+    public ShopBuyButton? Button { get; set; }
+    public Button? CloseButton { get; set; }
     /// <summary>Height of the visible part of the container, so a reveal never scrolls past the last row.</summary>
-    public float _viewHeight;
+    public float ViewHeight { get; set; }
     /// <summary>The skin record the panel sells from.</summary>
-    public BallSkinShopComponent? shop;
+    public BallSkinShopComponent? Shop { get; set; }
 
     private BallSkinShopComponent? _ballSkinShopComponent;
     private IReadOnlyList<Picture> _existBallSkins = [];
@@ -42,14 +42,14 @@ public sealed class ShopPanelController : Component
 
     protected override void Start()
     {
-        _ballSkinShopComponent = shop ?? throw new InvalidOperationException("The shop panel has no skin record");
+        _ballSkinShopComponent = Shop ?? throw new InvalidOperationException("The shop panel has no skin record");
         _existBallSkins = _ballSkinShopComponent.AllBallSkins;
         _ownedBallIndexes = _ballSkinShopComponent.OwnedBalls.ToArray();
-        if (_shopItemTemplate != null && _container != null)
+        if (ShopItemTemplate != null && Container != null)
             for (var i = 0; i < _existBallSkins.Count; i++)
             {
-                var item = Instantiate(_shopItemTemplate, _container);
-                item.gameObject.Name = "Item" + i;
+                var item = Instantiate(ShopItemTemplate, Container);
+                item.GameObject.Name = "Item" + i;
                 item.SetSkin(_existBallSkins[i]);
                 item.Index = i;
                 item.GetComponent<Button>()?.OnClick.AddListener(item.ChooseSkin);
@@ -76,10 +76,10 @@ public sealed class ShopPanelController : Component
     public void UpdateShop()
     {
         if (_ballSkinShopComponent == null) return;
-        _ballPriceText?.UpdateText();
-        if (_button == null) return;
-        if (_ballSkinShopComponent.IsAffordable() && !_ballSkinShopComponent.AllBallSkinsArePurchased) _button.ActivateButton();
-        else _button.DeactivateButton();
+        BallPriceText?.UpdateText();
+        if (Button == null) return;
+        if (_ballSkinShopComponent.IsAffordable() && !_ballSkinShopComponent.AllBallSkinsArePurchased) Button.ActivateButton();
+        else Button.DeactivateButton();
         // A refresh during a reveal takes the new look but keeps the buttons locked.
         if (_revealing != null) SetButtonsLocked(true);
     }
@@ -116,7 +116,7 @@ public sealed class ShopPanelController : Component
         // Locked at the press, not when the scroll starts, so a second press in the same frame cannot buy again.
         _revealing = _shopItems[pick];
         SetButtonsLocked(true);
-        _buyAnim?.Restart();
+        BuyAnimation?.Restart();
         shop.HavePurchased(pick);
         UpdateShop();
         var tile = _revealing;
@@ -136,15 +136,15 @@ public sealed class ShopPanelController : Component
 
     private void SetButtonsLocked(bool locked)
     {
-        if (_closeButton != null) _closeButton.Interactable = !locked;
-        if (_button?.Button is { } buy) buy.Interactable = !locked && _button.IsActive;
+        if (CloseButton != null) CloseButton.Interactable = !locked;
+        if (Button?.Button is { } buy) buy.Interactable = !locked && Button.IsActive;
     }
 
     private Tween ScrollTo(ShopItem tile)
     {
-        var container = _container!;
-        var y = -RevealOffset - ((RectTransform)tile.transform).AnchoredPosition.Y;
-        var furthest = Math.Max(0f, container.SizeDelta.Y - _viewHeight);
+        var container = Container!;
+        var y = -RevealOffset - ((RectTransform)tile.Transform).AnchoredPosition.Y;
+        var furthest = Math.Max(0f, container.SizeDelta.Y - ViewHeight);
         container.KillTweens();
         return container.TweenAnchoredY(Math.Clamp(y, 0f, furthest), RevealSeconds).SetEase(Ease.OutQuad).SetTarget(container);
     }

@@ -3,8 +3,8 @@ namespace Tumblar.Lab.Assets;
 /// <summary>A colour with straight (not premultiplied) alpha, components in 0..1.</summary>
 public readonly record struct Rgba(double R, double G, double B, double A = 1)
 {
-    public static readonly Rgba Clear = new(0, 0, 0, 0);
-    public static readonly Rgba White = new(1, 1, 1);
+    public static Rgba Clear { get; } = new(0, 0, 0, 0);
+    public static Rgba White { get; } = new(1, 1, 1);
 
     public static Rgba Grey(double level, double alpha = 1) => new(level, level, level, alpha);
 

@@ -8,7 +8,7 @@ public static class Sketches
 {
     public const int Size = 64;
 
-    public static readonly IReadOnlyList<(string Key, Func<Image> Render)> All =
+    public static IReadOnlyList<(string Key, Func<Image> Render)> All { get; } =
     [
         ("Heart", () => Draw(Heart)),
         ("Diamond", () => Draw(Diamond)),

@@ -24,8 +24,8 @@ public sealed record RowCalibration(int Rows, IReadOnlyDictionary<string, double
 public static class Calibration
 {
     /// <summary>Pulls a quarter apart: on the short boards the return swings by tens of points within one unit of pull.</summary>
-    public static readonly double[] PullGrid = Enumerable.Range(0, 49).Select(i => i * 0.25).ToArray();
-    public static readonly string[] Tables = RiskPullScale.Tables;
+    public static double[] PullGrid { get; } = Enumerable.Range(0, 49).Select(i => i * 0.25).ToArray();
+    public static string[] Tables { get; } = RiskPullScale.Tables;
     /// <summary>Rounds of playing every risk and table at its own pull and correcting it.</summary>
     public const int CorrectionPasses = 4;
     /// <summary>Below this pull the factors are not worth asking for: they would only scale noise.</summary>

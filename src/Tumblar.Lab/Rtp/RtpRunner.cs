@@ -29,7 +29,7 @@ public static class RtpRunner
 {
     public const int BatchSize = 2500;
 
-    public static readonly string[] Difficulties = ["Easy", "Medium", "Hard", "Lucky"];
+    public static string[] Difficulties { get; } = ["Easy", "Medium", "Hard", "Lucky"];
 
     public static IReadOnlyList<RtpCase> AllCases(IEnumerable<Mode>? risks = null, IEnumerable<int>? rows = null, IEnumerable<string>? difficulties = null) =>
         (from risk in risks ?? Enum.GetValues<Mode>()

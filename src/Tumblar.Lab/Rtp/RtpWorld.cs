@@ -71,7 +71,7 @@ public static class RtpWorld
                 for (var k = 0; k < DropsPerFrame && dropped < job.Balls; k++, dropped++)
                 {
                     play.Module<BoardModule>().Spawner.SpawnBalls(1);
-                    falling.Add((play.Module<BoardModule>().Magnet.caughtRigidbodies[^1], host.Time.Time));
+                    falling.Add((play.Module<BoardModule>().Magnet.CaughtRigidbodies[^1], host.Time.Time));
                 }
                 host.Tick(GameHost.TestFrameTime);
                 var now = host.Time.Time;
@@ -79,11 +79,11 @@ public static class RtpWorld
                 {
                     var (body, born) = falling[i];
                     // A ball that left play is destroyed or back with the spawner, inactive.
-                    if (!body.IsAlive() || !body.gameObject.ActiveSelf) longest = Math.Max(longest, now - born);
+                    if (!body.IsAlive() || !body.GameObject.ActiveSelf) longest = Math.Max(longest, now - born);
                     else if (now - born >= StallSeconds)
                     {
                         stalled++;
-                        EngineObject.Destroy(body.gameObject);
+                        EngineObject.Destroy(body.GameObject);
                     }
                     else continue;
                     falling[i] = falling[^1];
@@ -99,21 +99,21 @@ public static class RtpWorld
     }
 
     private static void SelectTable(DynamicMagnetController tables, string difficulty) =>
-        tables.currentMagnet = difficulty switch
+        tables.CurrentMagnet = difficulty switch
         {
-            "Easy" => tables.easyMagnet,
-            "Medium" => tables.mediumMagnet,
-            "Hard" => tables.hardMagnet,
-            "Lucky" => tables.luckyMagnet,
+            "Easy" => tables.EasyMagnet,
+            "Medium" => tables.MediumMagnet,
+            "Hard" => tables.HardMagnet,
+            "Lucky" => tables.LuckyMagnet,
             _ => throw new ArgumentException($"unknown difficulty '{difficulty}'"),
         };
 
     /// <summary>The live board's multipliers, left to right.</summary>
     private static double[] Multipliers(PlayScene play, int rows)
     {
-        var detectors = play.Module<BoardModule>().Boards.currentTable!.GetComponentsInChildren<BallCollectorCollisionDetector>()
-            .OrderBy(d => d.transform.Position.X).ToList();
+        var detectors = play.Module<BoardModule>().Boards.CurrentTable!.GetComponentsInChildren<BallCollectorCollisionDetector>()
+            .OrderBy(d => d.Transform.Position.X).ToList();
         if (detectors.Count != rows + 1) throw new InvalidOperationException($"the {rows}-row board has {detectors.Count} collectors");
-        return detectors.Select(d => (double)d.multiplier).ToArray();
+        return detectors.Select(d => (double)d.Multiplier).ToArray();
     }
 }

@@ -25,9 +25,9 @@ internal sealed class AdBanner : Component
     public static AdBanner Create(Transform parent)
     {
         var canvas = UiFactory.Canvas(ObjectName, SortingOrder, parent: parent);
-        var banner = canvas.gameObject.AddComponent<AdBanner>();
-        banner.Build(canvas.transform);
-        canvas.gameObject.SetActive(false);
+        var banner = canvas.GameObject.AddComponent<AdBanner>();
+        banner.Build(canvas.Transform);
+        canvas.GameObject.SetActive(false);
         return banner;
     }
 
@@ -40,21 +40,21 @@ internal sealed class AdBanner : Component
         strip.RectTransform.Pivot = new Vector2(0.5f, 0f);
         strip.RectTransform.SizeDelta = new Vector2(0f, Height);
         strip.RectTransform.AnchoredPosition = Vector2.Zero;
-        var edge = UiFactory.Image("Edge", strip.transform, new Vector2(1080f, 3f), Color.FromHex("#3A41A0"));
+        var edge = UiFactory.Image("Edge", strip.Transform, new Vector2(1080f, 3f), Color.FromHex("#3A41A0"));
         edge.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1080f, 3f), Vector2.Zero);
         edge.RaycastTarget = false;
 
-        var tile = UiFactory.Rect("Film", strip.transform, new Vector2(150f, 92f), new Vector2(-440f, 0f));
-        _film = tile.gameObject.AddComponent<VideoPlayer>();
+        var tile = UiFactory.Rect("Film", strip.Transform, new Vector2(150f, 92f), new Vector2(-440f, 0f));
+        _film = tile.GameObject.AddComponent<VideoPlayer>();
         _film.IsLooping = true;
 
-        _name = Line("Name", strip.transform, 40f, Color.FromHex("#F4F6FF"), 18f);
+        _name = Line("Name", strip.Transform, 40f, Color.FromHex("#F4F6FF"), 18f);
         _name.Font = "Bold";
-        _tagline = Line("Tagline", strip.transform, 28f, Color.FromHex("#9AA3D9"), -24f);
+        _tagline = Line("Tagline", strip.Transform, 28f, Color.FromHex("#9AA3D9"), -24f);
 
-        var badge = UiFactory.Image("AdBadge", strip.transform, new Vector2(64f, 36f), Color.FromHex("#FFD54A"), new Vector2(478f, 26f), ImageShape.Pill);
+        var badge = UiFactory.Image("AdBadge", strip.Transform, new Vector2(64f, 36f), Color.FromHex("#FFD54A"), new Vector2(478f, 26f), ImageShape.Pill);
         badge.RaycastTarget = false;
-        UiFactory.Label("Label", badge.transform, "AD", 24f, Color.FromHex("#1A1433")).Font = "Bold";
+        UiFactory.Label("Label", badge.Transform, "AD", 24f, Color.FromHex("#1A1433")).Font = "Bold";
     }
 
     private static Label Line(string name, Transform parent, float size, Color color, float y)
@@ -74,7 +74,7 @@ internal sealed class AdBanner : Component
         _tagline.Text = campaign.Tagline;
         _film.Clip = new AdClip(campaign, 6f);
         _film.Time = 0;
-        gameObject.SetActive(true);
+        GameObject.SetActive(true);
         _film.Play();
     }
 }

@@ -6,7 +6,7 @@ namespace Tumblar.Publisher;
 internal sealed record AdCampaign(string Name, string Tagline, Color SkyTop, Color SkyBottom, Color Accent, Color Land)
 {
     /// <summary>The network's advertisers, served in turn.</summary>
-    public static readonly AdCampaign[] All =
+    public static AdCampaign[] All { get; } =
     [
         new("Comet Courier", "Parcels at the speed of light", Color.FromHex("#1B1F5E"), Color.FromHex("#E0588A"), Color.FromHex("#FFD36E"), Color.FromHex("#2A1846")),
         new("Lantern Tea", "A warm cup for long evenings", Color.FromHex("#3B1C32"), Color.FromHex("#F29E4C"), Color.FromHex("#FFE8A3"), Color.FromHex("#4A2A2A")),

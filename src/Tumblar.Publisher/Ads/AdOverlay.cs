@@ -44,7 +44,7 @@ internal sealed class AdOverlay : Component
     public bool IsShowing { get; private set; }
     public bool Finished => Elapsed >= _length;
     public double SecondsLeft => IsShowing ? Math.Max(0, _length - Elapsed) : 0;
-    public bool CloseButtonShown => _close.gameObject.ActiveSelf;
+    public bool CloseButtonShown => _close.GameObject.ActiveSelf;
 
     /// <summary>The end of the film was reached (once per show).</summary>
     public event Action? ReachedEnd;
@@ -55,9 +55,9 @@ internal sealed class AdOverlay : Component
     public static AdOverlay Create(Transform parent)
     {
         var canvas = UiFactory.Canvas(ObjectName, SortingOrder, parent: parent);
-        var overlay = canvas.gameObject.AddComponent<AdOverlay>();
-        overlay.Build(canvas.transform);
-        canvas.gameObject.SetActive(false);
+        var overlay = canvas.GameObject.AddComponent<AdOverlay>();
+        overlay.Build(canvas.Transform);
+        canvas.GameObject.SetActive(false);
         return overlay;
     }
 
@@ -67,24 +67,24 @@ internal sealed class AdOverlay : Component
 
         var badge = UiFactory.Image("AdBadge", root, new Vector2(104f, 56f), Badge, new Vector2(-452f, 830f), ImageShape.Pill);
         badge.RaycastTarget = false;
-        UiFactory.Label("Label", badge.transform, "AD", 34f, BadgeText).Font = "Bold";
+        UiFactory.Label("Label", badge.Transform, "AD", 34f, BadgeText).Font = "Bold";
 
         _title = TextBox("Title", root, "", 56f, Text, new Vector2(-388f, 848f), new Vector2(600f, 70f));
         _title.Font = "Bold";
         _kind = TextBox("Kind", root, "", 32f, TextDim, new Vector2(-388f, 792f), new Vector2(600f, 44f));
 
         _countdown = new GameObject("Countdown", root, rectTransform: true);
-        ((RectTransform)_countdown.transform).Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(112f, 112f), new Vector2(318f, 830f));
-        var dial = UiFactory.Image("Dial", _countdown.transform, new Vector2(112f, 112f), Track, shape: ImageShape.Circle);
+        ((RectTransform)_countdown.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(112f, 112f), new Vector2(318f, 830f));
+        var dial = UiFactory.Image("Dial", _countdown.Transform, new Vector2(112f, 112f), Track, shape: ImageShape.Circle);
         dial.RaycastTarget = false;
-        _ring = UiFactory.Image("Ring", _countdown.transform, new Vector2(112f, 112f), Badge, shape: ImageShape.Circle);
+        _ring = UiFactory.Image("Ring", _countdown.Transform, new Vector2(112f, 112f), Badge, shape: ImageShape.Circle);
         _ring.FillMethod = FillMethod.Radial;
         _ring.FillOrigin = FillOrigin.Top;
         _ring.RaycastTarget = false;
         // A disc over the middle of the sweep leaves a ring of time around the seconds.
-        var hub = UiFactory.Image("Hub", _countdown.transform, new Vector2(92f, 92f), Color.FromHex("#11143A"), shape: ImageShape.Circle);
+        var hub = UiFactory.Image("Hub", _countdown.Transform, new Vector2(92f, 92f), Color.FromHex("#11143A"), shape: ImageShape.Circle);
         hub.RaycastTarget = false;
-        _seconds = UiFactory.Label("Seconds", _countdown.transform, "", 40f, Text);
+        _seconds = UiFactory.Label("Seconds", _countdown.Transform, "", 40f, Text);
         _seconds.Font = "Bold";
         _seconds.WordWrap = false;
 
@@ -93,17 +93,17 @@ internal sealed class AdOverlay : Component
         closeImage.Shape = ImageShape.Circle;
         closeImage.OutlineWidth = 0f;
         _close.OnClick.AddListener(OnCloseClicked);
-        _close.gameObject.SetActive(false);
+        _close.GameObject.SetActive(false);
 
         var frame = UiFactory.Image("FilmFrame", root, new Vector2(1012f, 1352f), Color.White.WithAlpha(0.14f), new Vector2(0f, 30f), ImageShape.RoundedRect);
         frame.CornerRadius = 18f;
         frame.RaycastTarget = false;
         var screen = UiFactory.Rect("Film", root, new Vector2(1000f, 1340f), new Vector2(0f, 30f));
-        _film = screen.gameObject.AddComponent<VideoPlayer>();
+        _film = screen.GameObject.AddComponent<VideoPlayer>();
 
         var track = UiFactory.Image("ProgressTrack", root, new Vector2(1000f, 14f), Track, new Vector2(0f, -676f), ImageShape.Pill);
         track.RaycastTarget = false;
-        _progress = UiFactory.Panel("Progress", track.transform, Badge, ImageShape.Pill);
+        _progress = UiFactory.Panel("Progress", track.Transform, Badge, ImageShape.Pill);
         _progress.FillMethod = FillMethod.Horizontal;
         _progress.RaycastTarget = false;
 
@@ -135,10 +135,10 @@ internal sealed class AdOverlay : Component
         _tagline.Text = campaign.Tagline;
         _film.Clip = new AdClip(campaign, (float)length);
         _film.Time = 0;
-        _close.gameObject.SetActive(_closeAfter <= 0);
+        _close.GameObject.SetActive(_closeAfter <= 0);
         _countdown.SetActive(true);
         IsShowing = true;
-        gameObject.SetActive(true);
+        GameObject.SetActive(true);
         _film.Play();
         Refresh();
     }
@@ -148,7 +148,7 @@ internal sealed class AdOverlay : Component
     {
         IsShowing = false;
         _film.Stop();
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 
     protected override void Update()
@@ -156,7 +156,7 @@ internal sealed class AdOverlay : Component
         if (!IsShowing) return;
         Elapsed = Math.Min(_length, Elapsed + Time.UnscaledDeltaTime);
         _film.Time = Elapsed;
-        if (!_close.gameObject.ActiveSelf && Elapsed >= _closeAfter) _close.gameObject.SetActive(true);
+        if (!_close.GameObject.ActiveSelf && Elapsed >= _closeAfter) _close.GameObject.SetActive(true);
         Refresh();
         if (Finished && !_finishedReported)
         {
@@ -172,7 +172,7 @@ internal sealed class AdOverlay : Component
         _ring.FillAmount = _length <= 0 ? 0f : (float)(left / _length);
         _progress.FillAmount = _length <= 0 ? 1f : (float)(Elapsed / _length);
         _countdown.SetActive(!Finished);
-        _note.Text = (Format, Finished, _close.gameObject.ActiveSelf) switch
+        _note.Text = (Format, Finished, _close.GameObject.ActiveSelf) switch
         {
             (VTAdFormat.Rewarded, true, _) => "Reward earned! Close the video to go on",
             (VTAdFormat.Rewarded, false, _) => "Watch to the end to earn your reward",

@@ -3,7 +3,7 @@ namespace Tumblar.Publisher;
 /// <summary>The three kinds of ad the network serves.</summary>
 public enum VTAdFormat { Banner, Interstitial, Rewarded }
 
-/// <summary>How a rewarded video ended, as handed to <see cref="VTAdvertisementManager.rewardedAdResultCallback"/>.</summary>
+/// <summary>How a rewarded video ended, as handed to <see cref="VTAdvertisementManager.RewardedAdResultCallback"/>.</summary>
 public enum VTRewardedAdResult
 {
     /// <summary>Watched to the end; the reward callback went out.</summary>

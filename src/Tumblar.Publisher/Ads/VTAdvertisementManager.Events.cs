@@ -26,14 +26,14 @@ public sealed partial class VTAdvertisementManager
 
     private sealed class AdEvents
     {
-        public Action<string>? SdkInitialized;
-        public Action<string>? AdLoaded;
-        public Action<string>? InterstitialShown;
-        public Action<string>? RewardedShown;
-        public Action<string>? RewardedClosed;
-        public Action<string, string>? RewardedFailed;
-        public Action<string, VTReward, VTAdInfo>? RewardedReward;
-        public Action<VTAdInfo>? RevenuePaid;
+        public Action<string>? SdkInitialized { get; set; }
+        public Action<string>? AdLoaded { get; set; }
+        public Action<string>? InterstitialShown { get; set; }
+        public Action<string>? RewardedShown { get; set; }
+        public Action<string>? RewardedClosed { get; set; }
+        public Action<string, string>? RewardedFailed { get; set; }
+        public Action<string, VTReward, VTAdInfo>? RewardedReward { get; set; }
+        public Action<VTAdInfo>? RevenuePaid { get; set; }
     }
 
     // A handler that throws is reported and the others still hear the callback.

@@ -37,9 +37,9 @@ public sealed partial class VTAdvertisementManager : Component
     private bool _prepared;
 
     /// <summary>Called when an interstitial is closed.</summary>
-    public Action? onInterstitialAdClosedEvent;
+    public Action? OnInterstitialAdClosedEvent { get; set; }
     /// <summary>Called when a rewarded video ends, with how it ended.</summary>
-    public Action<VTRewardedAdResult>? rewardedAdResultCallback;
+    public Action<VTRewardedAdResult>? RewardedAdResultCallback { get; set; }
 
     /// <summary>The run's manager, created on first use.</summary>
     public static VTAdvertisementManager Instance
@@ -60,7 +60,7 @@ public sealed partial class VTAdvertisementManager : Component
     public static float BannerHeight => AdBanner.Height;
 
     public bool IsSdkInitialized { get; private set; }
-    public bool IsBannerShown => _banner.gameObject.ActiveSelf;
+    public bool IsBannerShown => _banner.GameObject.ActiveSelf;
     /// <summary>The format of the full-screen ad on screen, or null.</summary>
     public VTAdFormat? Showing => _overlay.IsShowing ? _overlay.Format : null;
     /// <summary>Seconds left in the full-screen ad on screen; 0 when none.</summary>
@@ -80,10 +80,10 @@ public sealed partial class VTAdvertisementManager : Component
         _settings = VTAdSettings.Of(GameHost.Current);
         // A stream of its own, so ads never shift the game's random sequence.
         _random = new RandomSource(unchecked(GameHost.Current.Random.Seed * 31 + 0x5AD));
-        _overlay = AdOverlay.Create(transform);
+        _overlay = AdOverlay.Create(Transform);
         _overlay.ReachedEnd += OnOverlayReachedEnd;
         _overlay.ClosedByPlayer += OnOverlayClosed;
-        _banner = AdBanner.Create(transform);
+        _banner = AdBanner.Create(Transform);
     }
 
     protected override void OnDestroy()
@@ -92,7 +92,7 @@ public sealed partial class VTAdvertisementManager : Component
     }
 
     /// <summary>Starts the SDK with the app's key and ad units; the SDK-initialised callback follows after the start delay.</summary>
-    public void init(string appKey, string[] rewardedVideoAdUnits, string[] bannerAdUnits, string[] interstitialAdUnits, bool isDebugEnabled)
+    public void Init(string appKey, string[] rewardedVideoAdUnits, string[] bannerAdUnits, string[] interstitialAdUnits, bool isDebugEnabled)
     {
         if (_initCalled)
         {
@@ -120,18 +120,18 @@ public sealed partial class VTAdvertisementManager : Component
         return null;
     }
 
-    public bool isRewardedVideoAvailable() => IsSdkInitialized && !_overlay.IsShowing && _rewarded is { IsReady: true };
+    public bool IsRewardedVideoAvailable() => IsSdkInitialized && !_overlay.IsShowing && _rewarded is { IsReady: true };
 
-    public bool isInterstitialReady() => IsSdkInitialized && !_overlay.IsShowing && _interstitial is { IsReady: true };
+    public bool IsInterstitialReady() => IsSdkInitialized && !_overlay.IsShowing && _interstitial is { IsReady: true };
 
-    public void showRewardedVideo()
+    public void ShowRewardedVideo()
     {
         var unit = _rewarded?.AdUnit ?? "";
-        if (!isRewardedVideoAvailable() || !_rewarded!.Consume())
+        if (!IsRewardedVideoAvailable() || !_rewarded!.Consume())
         {
             var why = !IsSdkInitialized ? "the SDK has not started" : _overlay.IsShowing ? "another ad is showing" : "no rewarded video is loaded";
             Raise(Events.RewardedFailed, unit, why);
-            rewardedAdResultCallback?.Invoke(VTRewardedAdResult.Failed);
+            RewardedAdResultCallback?.Invoke(VTRewardedAdResult.Failed);
             return;
         }
         _rewardGiven = false;
@@ -140,9 +140,9 @@ public sealed partial class VTAdvertisementManager : Component
         PayRevenue(info);
     }
 
-    public void showInterstitial()
+    public void ShowInterstitial()
     {
-        if (!isInterstitialReady() || !_interstitial!.Consume())
+        if (!IsInterstitialReady() || !_interstitial!.Consume())
         {
             Log.Error("Ads: showInterstitial called with no interstitial ready; nothing is shown");
             return;
@@ -154,14 +154,14 @@ public sealed partial class VTAdvertisementManager : Component
     }
 
     /// <summary>Asks for a banner; the ad-loaded callback follows when one is filled.</summary>
-    public void loadBanner()
+    public void LoadBanner()
     {
         if (!IsSdkInitialized || _bannerStock == null) return;
         _bannerStock.Request(_settings);
     }
 
     /// <summary>Shows the loaded banner at the bottom of the screen.</summary>
-    public void showBanner()
+    public void ShowBanner()
     {
         if (_bannerStock == null || !_bannerStock.Consume())
         {
@@ -231,12 +231,12 @@ public sealed partial class VTAdvertisementManager : Component
         if (_overlay.Format == VTAdFormat.Rewarded)
         {
             Raise(Events.RewardedClosed, unit);
-            rewardedAdResultCallback?.Invoke(_rewardGiven ? VTRewardedAdResult.Completed : VTRewardedAdResult.Skipped);
+            RewardedAdResultCallback?.Invoke(_rewardGiven ? VTRewardedAdResult.Completed : VTRewardedAdResult.Skipped);
             _rewarded?.Request(_settings);
         }
         else
         {
-            Safely("onInterstitialAdClosedEvent", onInterstitialAdClosedEvent);
+            Safely("onInterstitialAdClosedEvent", OnInterstitialAdClosedEvent);
             _interstitial?.Request(_settings);
         }
     }

@@ -24,6 +24,6 @@ public static class FirebaseAnalytics
 
     private sealed class Collection
     {
-        public bool Enabled;
+        public bool Enabled { get; set; }
     }
 }

@@ -37,6 +37,6 @@ public sealed class FirebaseApp
 
     private sealed class AppHolder
     {
-        public FirebaseApp? App;
+        public FirebaseApp? App { get; set; }
     }
 }

@@ -6,7 +6,7 @@ namespace Tumblar.Publisher;
 /// <summary>
 /// The publisher's remote-configuration service, one per run. Values come from a JSON document of
 /// key → value (see <see cref="RemoteConfigSettings"/> for the sources). Until the loaded notice
-/// (<see cref="MurovaCore.onRemoteConfigLoaded"/>) has fired, every read gives the caller's default,
+/// (<see cref="MurovaCore.OnRemoteConfigLoaded"/>) has fired, every read gives the caller's default,
 /// as with a real fetch that has not arrived yet.
 /// </summary>
 public sealed class RemoteConfig
@@ -71,8 +71,7 @@ public sealed class RemoteConfig
 public static class MurovaCore
 {
     /// <summary>Called once per run on the main thread when the fetched values are in place.</summary>
-#pragma warning disable IDE1006 // the service's own name for its notice
-    public static event Action onRemoteConfigLoaded
+    public static event Action OnRemoteConfigLoaded
     {
         add
         {
@@ -81,5 +80,4 @@ public static class MurovaCore
         }
         remove => RemoteConfig.GetInstance().Loaded -= value;
     }
-#pragma warning restore IDE1006
 }

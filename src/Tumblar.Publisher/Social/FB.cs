@@ -54,7 +54,7 @@ public static class FB
 
     private sealed class SdkState
     {
-        public bool Initialized;
-        public HideUnityDelegate? Hide;
+        public bool Initialized { get; set; }
+        public HideUnityDelegate? Hide { get; set; }
     }
 }

@@ -12,7 +12,7 @@ public sealed class CurrentHostTests
         protected internal override void Awake() => Slot.Value = Id;
         protected internal override void Update()
         {
-            if (GameHost.Current != gameObject.Host || Slot.Value != Id || Time.FrameCount != gameObject.Host.Time.FrameCount) Mismatches++;
+            if (GameHost.Current != GameObject.Host || Slot.Value != Id || Time.FrameCount != GameObject.Host.Time.FrameCount) Mismatches++;
             Slot.Value = Id;
         }
     }

@@ -14,13 +14,13 @@ public class FrameStatsTests
     {
         using var run = new TestRun();
         var allocator = new GameObject("Allocator").AddComponent<Allocator>();
-        allocator.enabled = false;
+        allocator.Enabled = false;
         run.Host.Advance(0.5);
         Assert.Equal(0, run.Host.Stats.AllocatedBytes);
         Assert.Equal(0, run.Host.Stats.MedianAllocatedBytes);
 
         Allocator.Bytes = 100_000;
-        allocator.enabled = true;
+        allocator.Enabled = true;
         run.Host.Advance(0.1);
         Assert.InRange(run.Host.Stats.AllocatedBytes, 100_000, 101_000);
         Assert.True(run.Host.Stats.TickMs >= run.Host.Stats.PhysicsMs + run.Host.Stats.RenderListMs);

@@ -119,7 +119,7 @@ public sealed class InstantiateTests : IDisposable
         var h = template.AddComponent<Holder>();
         var parent = new GameObject("parent");
         var copy = EngineObject.Instantiate(h, parent.Transform);
-        Assert.Same(parent.Transform, copy.transform.Parent);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
         Assert.IsType<Holder>(copy);
         Assert.NotSame(h, copy);
     }

@@ -12,7 +12,7 @@ public sealed class LifecycleTests : IDisposable
     private sealed class Recorder : Component
     {
         public string Id = "";
-        private string Who => Id.Length > 0 ? Id : gameObject.Name;
+        private string Who => Id.Length > 0 ? Id : GameObject.Name;
         public Recorder? Sibling;
         public string? SiblingIdSeenAtAwake;
         protected internal override void Awake() { Calls.Add($"{Who}.Awake"); SiblingIdSeenAtAwake = Sibling?.Id; }
@@ -186,7 +186,7 @@ public sealed class LifecycleTests : IDisposable
         b.Transform.SetSiblingIndex(0);
         Assert.Equal(["b", "a", "a1"], root.GetComponentsInChildren<Recorder>().Select(r => r.Id));
         Assert.Equal("root/a/a1", a1.Transform.HierarchyPath);
-        Assert.Same(a1, root.Transform.Find("a/a1")!.gameObject);
+        Assert.Same(a1, root.Transform.Find("a/a1")!.GameObject);
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public sealed class EventChannelTests : IDisposable
         channel.Connect(listener.OnRaised);
         channel.Raise(1);
 
-        EngineObject.Destroy(listener.gameObject);
+        EngineObject.Destroy(listener.GameObject);
         _run.Host.Tick(GameHost.TestFrameTime);
         channel.Raise(2);
 

@@ -41,8 +41,8 @@ public sealed class BoardTests
         {
             var at = new Vector2(run.Host.Random.Range(-0.6f, 0.6f), run.Host.Random.Range(1f, 2f));
             var ball = scene.Ball(at, BallRadius, i % 2 == 0 ? TestLayers.Ball : TestLayers.SpawnedBall, bounciness: 0.4f);
-            ball.gameObject.AddComponent<Pull>();
-            counters.Add(ball.gameObject.AddComponent<ContactCounter>());
+            ball.GameObject.AddComponent<Pull>();
+            counters.Add(ball.GameObject.AddComponent<ContactCounter>());
             list.Add(ball);
         }
         return new Board(scene, pegs, list, counters);
@@ -75,7 +75,7 @@ public sealed class BoardTests
         Assert.True(closestBalls < BallRadius, "balls overlapped freely");
         var hits = board.Counters.SelectMany(c => c.Collisions).ToList();
         Assert.True(hits.Count > 100, $"only {hits.Count} peg hits");
-        Assert.All(hits, h => Assert.Equal(TestLayers.Peg, h.gameObject.Layer));
+        Assert.All(hits, h => Assert.Equal(TestLayers.Peg, h.GameObject.Layer));
         // Every ball made its way down through the rows rather than resting on a peg.
         Assert.All(board.Balls, b => Assert.True(b.Position.Y < -4.8f, $"ball stuck at {b.Position}"));
     }

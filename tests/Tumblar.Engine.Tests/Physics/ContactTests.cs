@@ -33,16 +33,16 @@ public sealed class ContactTests : IDisposable
     public void A_collision_notice_reaches_both_objects_with_the_other_sides_data()
     {
         var peg = _scene.Peg(Vector2.Zero);
-        var pegCounter = peg.gameObject.AddComponent<ContactCounter>();
+        var pegCounter = peg.GameObject.AddComponent<ContactCounter>();
         var ball = _scene.Ball(new Vector2(0f, 1f));
-        var ballCounter = ball.gameObject.AddComponent<ContactCounter>();
+        var ballCounter = ball.GameObject.AddComponent<ContactCounter>();
         _scene.Step(30);
 
         var atPeg = Assert.Single(pegCounter.Collisions);
         var atBall = Assert.Single(ballCounter.Collisions);
-        Assert.Same(ball.gameObject, atPeg.gameObject);
+        Assert.Same(ball.GameObject, atPeg.GameObject);
         Assert.Same(ball, atPeg.Rigidbody);
-        Assert.Same(peg.gameObject, atBall.gameObject);
+        Assert.Same(peg.GameObject, atBall.GameObject);
         Assert.Null(atBall.Rigidbody);
         // The ball came down at about √(2 g 0.65) ≈ 3.6 units per second.
         Assert.InRange(atPeg.RelativeVelocity.Y, -4f, -3f);
@@ -55,14 +55,14 @@ public sealed class ContactTests : IDisposable
     public void A_trigger_reports_an_entry_once_to_both_sides_even_when_the_ball_changes_layer_inside()
     {
         var zone = _scene.Box(new Vector2(0f, -2f), new Vector2(4f, 3f), TestLayers.Collector, trigger: true);
-        var zoneCounter = zone.gameObject.AddComponent<ContactCounter>();
+        var zoneCounter = zone.GameObject.AddComponent<ContactCounter>();
         var ball = _scene.Ball(Vector2.Zero, layer: TestLayers.SpawnedBall);
         ball.GravityScale = 0.2f;
-        var ballCounter = ball.gameObject.AddComponent<ContactCounter>();
+        var ballCounter = ball.GameObject.AddComponent<ContactCounter>();
 
         _scene.Step(40);
         Assert.Single(zoneCounter.Triggers);
-        ball.gameObject.Layer = TestLayers.Ball;
+        ball.GameObject.Layer = TestLayers.Ball;
         _scene.Step(40);
 
         Assert.InRange(ball.Position.Y, -3.3f, -0.7f);
@@ -88,7 +88,7 @@ public sealed class ContactTests : IDisposable
         if (!isBall) EngineObject.DestroyImmediate(other); // a collider without a body: static
         var ball = _scene.Ball(new Vector2(-2f, 0f), layer: movingLayer);
         ball.Velocity = new Vector2(4f, 0f);
-        var counter = ball.gameObject.AddComponent<ContactCounter>();
+        var counter = ball.GameObject.AddComponent<ContactCounter>();
 
         _scene.Step(50);
 
@@ -105,7 +105,7 @@ public sealed class ContactTests : IDisposable
         var right = _scene.Ball(new Vector2(2f, 0f), layer: TestLayers.Default);
         left.Velocity = new Vector2(4f, 0f);
         right.Velocity = new Vector2(-4f, 0f);
-        var counter = left.gameObject.AddComponent<ContactCounter>();
+        var counter = left.GameObject.AddComponent<ContactCounter>();
 
         _scene.Step(50);
 
@@ -136,17 +136,17 @@ public sealed class ContactTests : IDisposable
         // Two triggers one under the other: a ball still in play would enter the second as well.
         var first = _scene.Box(new Vector2(0f, -1f), new Vector2(2f, 0.5f), TestLayers.Collector, trigger: true);
         var second = _scene.Box(new Vector2(0f, -1.6f), new Vector2(2f, 0.5f), TestLayers.Collector, trigger: true);
-        var firstCounter = first.gameObject.AddComponent<ContactCounter>();
-        var secondCounter = second.gameObject.AddComponent<ContactCounter>();
+        var firstCounter = first.GameObject.AddComponent<ContactCounter>();
+        var secondCounter = second.GameObject.AddComponent<ContactCounter>();
         var ball = _scene.Ball(Vector2.Zero);
-        var ballCounter = ball.gameObject.AddComponent<ContactCounter>();
+        var ballCounter = ball.GameObject.AddComponent<ContactCounter>();
         ballCounter.OnTrigger = _ =>
         {
             switch (removal)
             {
-                case Removal.Destroy: EngineObject.Destroy(ball.gameObject); break;
-                case Removal.DestroyImmediate: EngineObject.DestroyImmediate(ball.gameObject); break;
-                case Removal.Deactivate: ball.gameObject.SetActive(false); break;
+                case Removal.Destroy: EngineObject.Destroy(ball.GameObject); break;
+                case Removal.DestroyImmediate: EngineObject.DestroyImmediate(ball.GameObject); break;
+                case Removal.Deactivate: ball.GameObject.SetActive(false); break;
             }
         };
 
@@ -176,9 +176,9 @@ public sealed class ContactTests : IDisposable
         }
 
         Assert.True(Bounces());
-        wall.gameObject.SetActive(false);
+        wall.GameObject.SetActive(false);
         Assert.False(Bounces());
-        wall.gameObject.SetActive(true);
+        wall.GameObject.SetActive(true);
         Assert.True(Bounces());
     }
 }

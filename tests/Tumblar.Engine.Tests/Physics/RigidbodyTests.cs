@@ -51,11 +51,11 @@ public sealed class RigidbodyTests : IDisposable
         var rb = _scene.Ball(Vector2.Zero);
         rb.Velocity = new Vector2(1f, 0f);
         _scene.Step(10);
-        Assert.Equal(0.2f, rb.transform.Position.X, 4);
+        Assert.Equal(0.2f, rb.Transform.Position.X, 4);
 
-        rb.transform.Position = new Vector2(5f, 5f);
+        rb.Transform.Position = new Vector2(5f, 5f);
         _scene.Step();
-        Assert.Equal(new Vector2(5.02f, 5f), rb.transform.Position, new Vector2Tolerance(1e-4f));
+        Assert.Equal(new Vector2(5.02f, 5f), rb.Transform.Position, new Vector2Tolerance(1e-4f));
         Assert.Equal(1f, rb.Velocity.X, 4);
     }
 
@@ -67,12 +67,12 @@ public sealed class RigidbodyTests : IDisposable
         _scene.World.Gravity = new Vector2(0f, -9.81f);
         var holder = new GameObject("Holder");
         var floor = _scene.Box(new Vector2(10f, 0f), new Vector2(4f, 0.5f));
-        if (throughParent) floor.transform.SetParent(holder.Transform);
+        if (throughParent) floor.Transform.SetParent(holder.Transform);
         var rb = _scene.Ball(new Vector2(0f, 1f));
         _scene.Step();
 
         if (throughParent) holder.Transform.Position = new Vector2(-10f, 0f);
-        else floor.transform.Position = Vector2.Zero;
+        else floor.Transform.Position = Vector2.Zero;
         _scene.Step(100);
 
         // Resting on the floor's top (0.25) with its radius (0.2) above it, plus the polygon skin.
@@ -126,17 +126,17 @@ public sealed class RigidbodyTests : IDisposable
         _scene.Step();
         Assert.Equal(1, _scene.World.SimulatedBodyCount);
 
-        rb.gameObject.SetActive(false);
+        rb.GameObject.SetActive(false);
         _scene.Step(10);
         Assert.Equal(0, _scene.World.SimulatedBodyCount);
         Assert.Equal(0.02f, rb.Position.X, 4);
 
-        rb.gameObject.SetActive(true);
+        rb.GameObject.SetActive(true);
         _scene.Step();
         Assert.Equal(1, _scene.World.SimulatedBodyCount);
         Assert.Equal(0.04f, rb.Position.X, 4);
 
-        EngineObject.Destroy(rb.gameObject);
+        EngineObject.Destroy(rb.GameObject);
         _scene.Step(2);
         Assert.Equal(0, _scene.World.SimulatedBodyCount);
     }
@@ -149,11 +149,11 @@ public sealed class RigidbodyTests : IDisposable
         _scene.Step();
         var (body, fixture) = (rb.Body, rb.Colliders[0].Fixture);
 
-        rb.gameObject.SetActive(false);
+        rb.GameObject.SetActive(false);
         _scene.Step(5);
         Assert.Equal(1, _scene.World.SimulatedBodyCount);
-        rb.transform.Position = new Vector2(0f, 0.5f);
-        rb.gameObject.SetActive(true);
+        rb.Transform.Position = new Vector2(0f, 0.5f);
+        rb.GameObject.SetActive(true);
         rb.Velocity = new Vector2(0f, -2f);
         _scene.Step();
         Assert.Same(body, rb.Body);
@@ -164,9 +164,9 @@ public sealed class RigidbodyTests : IDisposable
         _scene.Step(100);
         Assert.InRange(rb.Position.Y, -0.7f, -0.6f);
 
-        rb.gameObject.SetActive(false);
+        rb.GameObject.SetActive(false);
         _scene.Step();
-        EngineObject.Destroy(rb.gameObject);
+        EngineObject.Destroy(rb.GameObject);
         _scene.Step(2); // destroyed at the end of the first frame, out of the world at the next step
         Assert.Null(rb.Body);
         Assert.Equal(1, _scene.World.SimulatedBodyCount);

@@ -43,13 +43,13 @@ public sealed class TriggerTests : IDisposable
         var collector = Collector(rotation);
         var ball = _scene.Ball(new Vector2(x, y), BallRadius);
         ball.Velocity = new Vector2(vx, vy);
-        var ballCounter = ball.gameObject.AddComponent<ContactCounter>();
+        var ballCounter = ball.GameObject.AddComponent<ContactCounter>();
 
         _scene.Step(100);
 
         Assert.Equal(entries, collector.Triggers.Count);
         Assert.Equal(entries, ballCounter.Triggers.Count);
-        Assert.All(collector.Triggers, c => Assert.Same(ball.gameObject, c.gameObject));
+        Assert.All(collector.Triggers, c => Assert.Same(ball.GameObject, c.GameObject));
         Assert.Equal(new Vector2(vx, vy), ball.Velocity); // never pushed
     }
 
@@ -70,9 +70,9 @@ public sealed class TriggerTests : IDisposable
         _scene.Step(2);
         Assert.Equal(2, collector.Triggers.Count);
 
-        ball.gameObject.SetActive(false);
+        ball.GameObject.SetActive(false);
         _scene.Step(2);
-        ball.gameObject.SetActive(true);
+        ball.GameObject.SetActive(true);
         _scene.Step(2);
         Assert.Equal(3, collector.Triggers.Count);
     }
@@ -104,13 +104,13 @@ public sealed class TriggerTests : IDisposable
         var ball = _scene.Ball(new Vector2(-2f, 0f), BallRadius);
         ball.GetComponent<CircleCollider2D>()!.IsTrigger = true;
         ball.Velocity = new Vector2(2f, 0f);
-        var ballCounter = ball.gameObject.AddComponent<ContactCounter>();
+        var ballCounter = ball.GameObject.AddComponent<ContactCounter>();
         Component other = kind == Other.MovingTrigger
             ? _scene.Ball(new Vector2(0f, 0f), 0.3f, TestLayers.Peg)
             : _scene.Box(Vector2.Zero, new Vector2(0.5f), TestLayers.Peg, trigger: kind == Other.StaticTrigger);
         var otherCollider = other.GetComponent<Collider2D>()!;
         otherCollider.IsTrigger = kind != Other.StaticSolid;
-        var otherCounter = other.gameObject.AddComponent<ContactCounter>();
+        var otherCounter = other.GameObject.AddComponent<ContactCounter>();
 
         _scene.Step(60);
 

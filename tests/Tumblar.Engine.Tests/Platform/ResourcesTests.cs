@@ -41,9 +41,9 @@ public sealed class ResourcesTests : IDisposable
 
     public sealed class BallSettings
     {
-        public float speed;
+        public float Speed { get; set; }
         public string Label { get; set; } = "";
-        public int[] Sizes = [];
+        public int[] Sizes { get; set; } = [];
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public sealed class ResourcesTests : IDisposable
     {
         Write("Settings/Ball.json", "{ \"Speed\": 2.5, \"label\": \"gold\", \"SIZES\": [1, 2], // note\n }");
         var ball = Resources.LoadJson<BallSettings>("Settings/Ball")!;
-        Assert.Equal(2.5f, ball.speed);
+        Assert.Equal(2.5f, ball.Speed);
         Assert.Equal("gold", ball.Label);
         Assert.Equal([1, 2], ball.Sizes);
 
@@ -101,16 +101,16 @@ public sealed class ResourcesTests : IDisposable
     {
         Write("Settings/Ball.json", "{ \"speed\": 1 }");
         var first = Resources.LoadSettings<BallSettings>("Settings/Ball")!;
-        first.speed = 9;
+        first.Speed = 9;
 
         Assert.Same(first, Resources.LoadSettings<BallSettings>("Settings/Ball"));
         Assert.Same(first, Resources.LoadSettings<BallSettings>("Settings/Ball/"));
-        Assert.Equal(9, Resources.LoadSettings<BallSettings>("Settings/Ball")!.speed);
+        Assert.Equal(9, Resources.LoadSettings<BallSettings>("Settings/Ball")!.Speed);
         Assert.NotSame(first, Resources.LoadJson<BallSettings>("Settings/Ball"));
         Assert.Null(Resources.LoadSettings<BallSettings>("Settings/None"));
 
         using var next = new GameHost(new GameHostOptions { DataDirectory = Path.Combine(_root, "data"), ResourceDirectory = _root });
-        Assert.Equal(1, Resources.LoadSettings<BallSettings>("Settings/Ball")!.speed);
+        Assert.Equal(1, Resources.LoadSettings<BallSettings>("Settings/Ball")!.Speed);
     }
 
     [Fact]

@@ -20,14 +20,14 @@ public sealed class RenderListTests : IDisposable
     public void Canvas_draws_parents_before_children_and_higher_sorting_canvases_last()
     {
         var back = UiFactory.Canvas("Back", sortingOrder: 0);
-        var panel = UiFactory.Image("Panel", back.transform, new Vector2(600, 400), Color.Blue, new Vector2(0, 200));
+        var panel = UiFactory.Image("Panel", back.Transform, new Vector2(600, 400), Color.Blue, new Vector2(0, 200));
         panel.GradientColor = Color.Black;
-        UiFactory.Label("Title", panel.transform, "Hello world", fontSize: 40).WordWrap = false;
+        UiFactory.Label("Title", panel.Transform, "Hello world", fontSize: 40).WordWrap = false;
         var front = UiFactory.Canvas("Front", sortingOrder: 3);
-        UiFactory.Image("Badge", front.transform, new Vector2(100, 100), Color.Red, shape: ImageShape.Circle);
+        UiFactory.Image("Badge", front.Transform, new Vector2(100, 100), Color.Red, shape: ImageShape.Circle);
         // created later but sorted below the others
         var under = UiFactory.Canvas("Under", sortingOrder: -2);
-        UiFactory.Image("Floor", under.transform, new Vector2(1080, 100), Color.Gray);
+        UiFactory.Image("Floor", under.Transform, new Vector2(1080, 100), Color.Gray);
 
         var commands = Frame();
         Assert.Equal(["Floor", "Panel", "Title", "Badge"], commands.Select(c => c.Source!.Name));
@@ -47,10 +47,10 @@ public sealed class RenderListTests : IDisposable
     public void Label_wraps_into_aligned_lines_and_shadows_draw_first()
     {
         var canvas = UiFactory.Canvas("Canvas");
-        var box = UiFactory.Rect("Box", canvas.transform, new Vector2(400, 300));
+        var box = UiFactory.Rect("Box", canvas.Transform, new Vector2(400, 300));
         var label = UiFactory.Label("Text", box, "one two three", fontSize: 40, alignment: TextAlignment.TopLeft);
         label.LineSpacing = 1.5f;
-        label.gameObject.AddComponent<Shadow>().Distance = new Vector2(4, -4);
+        label.GameObject.AddComponent<Shadow>().Distance = new Vector2(4, -4);
 
         var commands = Frame();
         // 13 glyphs × 22 units fit 400 units: one line and its shadow
@@ -69,10 +69,10 @@ public sealed class RenderListTests : IDisposable
     public void Scroll_view_clips_its_content_between_push_and_pop()
     {
         var canvas = UiFactory.Canvas("Canvas");
-        var scroll = UiFactory.ScrollView("List", canvas.transform, new Vector2(600, 800), background: Color.Gray);
+        var scroll = UiFactory.ScrollView("List", canvas.Transform, new Vector2(600, 800), background: Color.Gray);
         scroll.Content!.SizeDelta = new Vector2(0, 2000);
         UiFactory.Image("Row", scroll.Content, new Vector2(500, 100), Color.Green);
-        UiFactory.Image("After", canvas.transform, new Vector2(50, 50), Color.Red);
+        UiFactory.Image("After", canvas.Transform, new Vector2(50, 50), Color.Red);
 
         var commands = Frame();
         Assert.Equal([RenderKind.Rect, RenderKind.PushClip, RenderKind.Rect, RenderKind.PopClip, RenderKind.Rect], commands.Select(c => c.Kind));
@@ -86,7 +86,7 @@ public sealed class RenderListTests : IDisposable
         var screen = Screen.Of(_run.Host);
         (screen.Width, screen.Height) = (1920, 1080);
         var canvas = UiFactory.Canvas("Canvas");
-        UiFactory.Panel("Background", canvas.transform, Color.Green);
+        UiFactory.Panel("Background", canvas.Transform, Color.Green);
         var commands = Frame();
         Assert.Equal(3, commands.Count);
         LayoutTests.AssertRect(new RectangleF(656.25f, 0, 607.5f, 1080), commands[0].Bounds);

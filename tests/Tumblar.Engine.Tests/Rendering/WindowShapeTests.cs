@@ -36,7 +36,7 @@ public sealed class WindowShapeTests : IDisposable
         var screen = Screen.Of(_run.Host);
         (screen.Width, screen.Height) = (1280, 720);
         var canvas = UiFactory.Canvas("Canvas");
-        var panel = UiFactory.Panel("Background", canvas.transform, Color.Green);
+        var panel = UiFactory.Panel("Background", canvas.Transform, Color.Green);
         _run.Host.Tick(GameHost.TestFrameTime);
         var commands = render.RenderList.Commands;
         LayoutTests.AssertRect(new RectangleF(0, 0, 1280, 720), Assert.Single(commands).Bounds);
@@ -58,7 +58,7 @@ public sealed class WindowShapeTests : IDisposable
         var camera = new GameObject("Camera").AddComponent<BoardCamera>();
         camera.Size = new Vector2(10f, 10f);
         var canvas = UiFactory.Canvas("Canvas");
-        var left = UiFactory.Stretched("Left", canvas.transform);
+        var left = UiFactory.Stretched("Left", canvas.Transform);
         left.Stretch(right: 960f);
         render.WorldViewport = left;
         _run.Host.Tick(GameHost.TestFrameTime);

@@ -29,15 +29,15 @@ public sealed class WorldRenderingTests : IDisposable
         var equal = Camera("Equal", 5, Vector2.Zero, new Vector2(10, 10));
         _run.Host.Advance(0);
         Assert.Same(high, Render.ShownCamera);
-        high.gameObject.SetActive(false);
+        high.GameObject.SetActive(false);
         _run.Host.Advance(0);
         Assert.Same(equal, Render.ShownCamera);
-        low.enabled = false;
-        low.enabled = true;
+        low.Enabled = false;
+        low.Enabled = true;
         _run.Host.Advance(0);
         Assert.Same(low, Render.ShownCamera);
         high.Priority = 11;
-        high.gameObject.SetActive(true);
+        high.GameObject.SetActive(true);
         _run.Host.Advance(0);
         Assert.Same(high, Render.ShownCamera);
     }
@@ -50,12 +50,12 @@ public sealed class WorldRenderingTests : IDisposable
         (Screen.Of(_run.Host).Width, Screen.Of(_run.Host).Height) = (w, h);
         Camera("Board", 1, new Vector2(0, 5), new Vector2(10, 10));
         var ball = new GameObject("Ball").AddComponent<SpriteRenderer>();
-        ball.transform.Position = new Vector2(2, 5);
-        ball.transform.Rotation = 30f;
+        ball.Transform.Position = new Vector2(2, 5);
+        ball.Transform.Rotation = 30f;
         ball.Shape = SpriteShape.Rect;
         _run.Host.Advance(0);
 
-        var cmd = Render.RenderList.Commands.First(c => c.Source == ball.gameObject);
+        var cmd = Render.RenderList.Commands.First(c => c.Source == ball.GameObject);
         Assert.Equal(RenderKind.Rect, cmd.Kind);
         Assert.Equal(cx, cmd.Bounds.Center.X, 2);
         Assert.Equal(cy, cmd.Bounds.Center.Y, 2);
@@ -74,12 +74,12 @@ public sealed class WorldRenderingTests : IDisposable
         glow.SortingOrder = 2;
         new GameObject("Peg").AddComponent<SpriteRenderer>().SortingOrder = 1;
         var overlay = UiFactory.Canvas("Hud");
-        UiFactory.Image("Bar", overlay.transform, new Vector2(100, 100), Color.Red);
+        UiFactory.Image("Bar", overlay.Transform, new Vector2(100, 100), Color.Red);
         var collector = new GameObject("Collector");
         collector.Transform.Position = new Vector2(1, -2);
         var tag = UiFactory.Canvas("Tag", mode: RenderMode.WorldSpace, parent: collector.Transform);
         tag.RectTransform.SizeDelta = new Vector2(200, 100);
-        UiFactory.Label("Multiplier", tag.transform, "x2", fontSize: 50);
+        UiFactory.Label("Multiplier", tag.Transform, "x2", fontSize: 50);
         _run.Host.Advance(0);
 
         var commands = Render.RenderList.Commands;

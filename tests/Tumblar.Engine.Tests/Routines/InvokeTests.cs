@@ -73,8 +73,8 @@ public sealed class InvokeTests : IDisposable
         _caller.InvokeRepeating(_caller.Hit, 0.1f, 0.1f);
         _caller.Invoke(_caller.Other, 0.5f);
         Frames(6);
-        EngineObject.Destroy(_caller.gameObject);
-        other.gameObject.SetActive(false);
+        EngineObject.Destroy(_caller.GameObject);
+        other.GameObject.SetActive(false);
         Frames(30);
 
         Assert.Equal([6L], _caller.Frames);

@@ -254,12 +254,12 @@ public sealed class RoutineTests : IDisposable
         switch (how)
         {
             case "destroy component": EngineObject.Destroy(owner); break;
-            case "destroy object": EngineObject.Destroy(owner.gameObject); break;
-            case "deactivate object": owner.gameObject.SetActive(false); break;
+            case "destroy object": EngineObject.Destroy(owner.GameObject); break;
+            case "deactivate object": owner.GameObject.SetActive(false); break;
             case "deactivate parent": parent.SetActive(false); break;
         }
         Frames(1);
-        owner.gameObject.SetActive(true);
+        owner.GameObject.SetActive(true);
         parent.SetActive(true);
         Frames(2);
 
@@ -280,7 +280,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Starting_on_an_inactive_object_fails_with_an_error()
     {
-        _runner.gameObject.SetActive(false);
+        _runner.GameObject.SetActive(false);
         var handle = _runner.StartCoroutine(Guarded("never started"));
         Assert.True(handle.IsDone);
         Assert.Contains("inactive", Assert.Single(_run.Host.Log.Errors).Text);

@@ -25,13 +25,13 @@ public sealed class TextLegibilityTests : IDisposable
     public void A_text_is_read_against_the_shapes_drawn_behind_its_centre_blended_in_order()
     {
         var canvas = UiFactory.Canvas("Canvas");
-        UiFactory.Panel("Back", canvas.transform, Color.White);
+        UiFactory.Panel("Back", canvas.Transform, Color.White);
         // half-transparent black over white makes mid grey behind the text; the red box elsewhere does not count
-        UiFactory.Image("Veil", canvas.transform, new Vector2(600, 200), Color.Black.WithAlpha(0.5f));
-        UiFactory.Image("Aside", canvas.transform, new Vector2(100, 100), Color.Red, new Vector2(400, 600));
-        var label = UiFactory.Label("Caption", canvas.transform, "Hello", 40f, Color.White);
+        UiFactory.Image("Veil", canvas.Transform, new Vector2(600, 200), Color.Black.WithAlpha(0.5f));
+        UiFactory.Image("Aside", canvas.Transform, new Vector2(100, 100), Color.Red, new Vector2(400, 600));
+        var label = UiFactory.Label("Caption", canvas.Transform, "Hello", 40f, Color.White);
         label.WordWrap = false;
-        var faded = UiFactory.Label("Fading", canvas.transform, "Bye", 40f, Color.White.WithAlpha(0.3f));
+        var faded = UiFactory.Label("Fading", canvas.Transform, "Bye", 40f, Color.White.WithAlpha(0.3f));
         faded.RectTransform.AnchoredPosition = new Vector2(0, -400);
         _run.Host.Tick(GameHost.TestFrameTime);
 
@@ -46,7 +46,7 @@ public sealed class TextLegibilityTests : IDisposable
     public void A_label_too_small_for_its_text_draws_the_compact_form_and_keeps_its_text()
     {
         var canvas = UiFactory.Canvas("Canvas");
-        var label = UiFactory.Label("Multiplier", canvas.transform, "420x", 100f, Color.White);
+        var label = UiFactory.Label("Multiplier", canvas.Transform, "420x", 100f, Color.White);
         label.RectTransform.SetSize(new Vector2(200f, 120f));
         label.WordWrap = false;
         label.AutoShrink = true;

@@ -24,25 +24,25 @@ public sealed class TweenAnimationTests : IDisposable
         anim.Restart();
         var first = anim.Current!;
         _run.Host.Advance(0.25);
-        Assert.Equal(1.1f, go.transform.LocalScale.X, 3);
+        Assert.Equal(1.1f, go.Transform.LocalScale.X, 3);
 
         // Unchanged, the same run plays again (a pulse on every landing makes no new tween).
         anim.Restart();
         Assert.Same(first, anim.Current);
-        Assert.Equal(Vector2.One, go.transform.LocalScale);
+        Assert.Equal(Vector2.One, go.Transform.LocalScale);
         _run.Host.Advance(0.25);
-        Assert.Equal(1.1f, go.transform.LocalScale.X, 3);
+        Assert.Equal(1.1f, go.Transform.LocalScale.X, 3);
         _run.Host.Advance(0.25);
-        Assert.Equal(new Vector2(1.2f), go.transform.LocalScale);
+        Assert.Equal(new Vector2(1.2f), go.Transform.LocalScale);
         Assert.False(anim.IsPlaying);
 
         anim.Duration = 1f;
         anim.Restart();
         Assert.True(first.IsKilled);
         Assert.NotSame(first, anim.Current);
-        Assert.Equal(Vector2.One, go.transform.LocalScale);
+        Assert.Equal(Vector2.One, go.Transform.LocalScale);
         _run.Host.Advance(0.5);
-        Assert.Equal(1.1f, go.transform.LocalScale.X, 3);
+        Assert.Equal(1.1f, go.Transform.LocalScale.X, 3);
     }
 
     [Fact]
@@ -56,12 +56,12 @@ public sealed class TweenAnimationTests : IDisposable
         anim.Loops = 2;
         anim.LoopType = LoopType.Yoyo;
         anim.Restart();
-        Assert.Equal(new Vector2(0, -1), go.transform.LocalPosition);
+        Assert.Equal(new Vector2(0, -1), go.Transform.LocalPosition);
 
         _run.Host.Advance(0.25 + 0.75);
-        Assert.Equal(0f, go.transform.LocalPosition.Y, 3);
+        Assert.Equal(0f, go.Transform.LocalPosition.Y, 3);
         _run.Host.Advance(0.25);
-        Assert.Equal(new Vector2(0, -1), go.transform.LocalPosition);
+        Assert.Equal(new Vector2(0, -1), go.Transform.LocalPosition);
         Assert.True(anim.Current!.IsComplete);
     }
 
@@ -77,11 +77,11 @@ public sealed class TweenAnimationTests : IDisposable
         _run.Host.Advance(0.25);
         go.SetActive(false);
         _run.Host.Advance(0.25);
-        Assert.Equal(1.1f, go.transform.LocalScale.X, 3);
+        Assert.Equal(1.1f, go.Transform.LocalScale.X, 3);
         Assert.False(anim.IsPlaying);
 
         go.SetActive(true);
-        Assert.Equal(Vector2.One, go.transform.LocalScale);
+        Assert.Equal(Vector2.One, go.Transform.LocalScale);
         Assert.True(anim.IsPlaying);
     }
 
@@ -89,7 +89,7 @@ public sealed class TweenAnimationTests : IDisposable
     public void Cloned_animation_drives_its_own_copy()
     {
         var template = GameObject.Template("Tile");
-        var picture = new GameObject("Picture", template.transform).AddComponent<Tinted>();
+        var picture = new GameObject("Picture", template.Transform).AddComponent<Tinted>();
         var anim = template.AddComponent<TweenAnimation>().Animate(TweenProperty.Alpha, 0f);
         anim.Target = picture;
         anim.Duration = 0.5f;

@@ -40,10 +40,10 @@ public sealed class TweenKillTests : IDisposable
         var tint = go.AddComponent<Tinted>();
         var neighbour = new GameObject("Neighbour");
         float counter = 0;
-        go.transform.TweenScale(0.8f, 1f);
+        go.Transform.TweenScale(0.8f, 1f);
         tint.TweenFade(0f, 1f);
         Tween.To(() => counter, v => counter = v, 1f, 1f).SetTarget(go);
-        var untouched = neighbour.transform.TweenScale(2f, 1f);
+        var untouched = neighbour.Transform.TweenScale(2f, 1f);
         _run.Host.Advance(0.5);
 
         Assert.True(go.IsTweening());
@@ -65,7 +65,7 @@ public sealed class TweenKillTests : IDisposable
         var completed = 0;
         var tween = destroyed switch
         {
-            "object" => (Tween)go.transform.TweenPosition(new Vector2(0, 60), 1f),
+            "object" => (Tween)go.Transform.TweenPosition(new Vector2(0, 60), 1f),
             "component" => tint.TweenColor(Color.Red, 1f),
             _ => Tween.To(() => value, v => value = v, 1f, 1f).SetTarget(holder),
         };
@@ -87,7 +87,7 @@ public sealed class TweenKillTests : IDisposable
     public void Restart_of_a_tween_whose_object_is_gone_does_nothing()
     {
         var go = new GameObject("Gate");
-        var tween = go.transform.TweenScale(1f, 0.5f);
+        var tween = go.Transform.TweenScale(1f, 0.5f);
         _run.Host.Advance(0.5);
         EngineObject.Destroy(go);
         _run.Host.Tick(GameHost.TestFrameTime);

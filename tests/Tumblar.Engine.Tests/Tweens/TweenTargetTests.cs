@@ -16,18 +16,18 @@ public sealed class TweenTargetTests : IDisposable
     public void Each_shortcut_moves_its_own_property_through_the_middle_to_the_end()
     {
         var parent = new GameObject("Parent");
-        parent.transform.Position = new Vector2(10, 0);
-        var world = new GameObject("World", parent.transform).transform;
-        var worldY = new GameObject("WorldY", parent.transform).transform;
+        parent.Transform.Position = new Vector2(10, 0);
+        var world = new GameObject("World", parent.Transform).Transform;
+        var worldY = new GameObject("WorldY", parent.Transform).Transform;
         worldY.LocalPosition = new Vector2(1, 0);
-        var local = new GameObject("Local").transform;
-        var localY = new GameObject("LocalY").transform;
+        var local = new GameObject("Local").Transform;
+        var localY = new GameObject("LocalY").Transform;
         localY.LocalPosition = new Vector2(5, 0);
-        var scaled = new GameObject("Scaled").transform;
-        var stretched = new GameObject("Stretched").transform;
-        var turned = new GameObject("Turned").transform;
-        var panel = (RectTransform)new GameObject("Panel", rectTransform: true).transform;
-        var list = (RectTransform)new GameObject("List", rectTransform: true).transform;
+        var scaled = new GameObject("Scaled").Transform;
+        var stretched = new GameObject("Stretched").Transform;
+        var turned = new GameObject("Turned").Transform;
+        var panel = (RectTransform)new GameObject("Panel", rectTransform: true).Transform;
+        var list = (RectTransform)new GameObject("List", rectTransform: true).Transform;
         list.AnchoredPosition = new Vector2(7, 0);
         var tinted = new GameObject("Tinted").AddComponent<Tinted>();
         var faded = new GameObject("Faded").AddComponent<Tinted>();
@@ -87,7 +87,7 @@ public sealed class TweenTargetTests : IDisposable
     [InlineData(5, 1f)]
     public void Punch_swings_both_ways_ever_smaller_and_settles_at_rest(int vibrato, float elasticity)
     {
-        var button = new GameObject("Button").transform;
+        var button = new GameObject("Button").Transform;
         button.LocalRotation = 10f;
         var punch = button.PunchRotation(20f, 1f, vibrato, elasticity).SetEase(Ease.Linear);
 
@@ -117,7 +117,7 @@ public sealed class TweenTargetTests : IDisposable
     [Fact]
     public void Looping_punch_killed_with_completion_returns_to_rest()
     {
-        var button = new GameObject("Button").transform;
+        var button = new GameObject("Button").Transform;
         var punch = button.PunchRotation(15f, 0.5f, 4, 0.8f).SetLoops(-1).SetDelay(0.2f);
         _run.Host.Advance(0.2 + 1.1);
         Assert.NotEqual(0f, button.LocalRotation);

@@ -17,7 +17,7 @@ public sealed class ButtonTests : IDisposable
     {
         _ui = new UiDriver(_run.Host);
         _canvas = UiFactory.Canvas("Canvas");
-        _play = UiFactory.Button("PlayButton", _canvas.transform, "Play", new Vector2(400, 200), new Vector2(0, -300));
+        _play = UiFactory.Button("PlayButton", _canvas.Transform, "Play", new Vector2(400, 200), new Vector2(0, -300));
         _play.OnClick.AddListener(() => _clicks++);
         _ui.Frame();
     }
@@ -81,8 +81,8 @@ public sealed class ButtonTests : IDisposable
     [Fact]
     public void A_covering_panel_takes_the_pointer_and_a_disabled_button_still_blocks()
     {
-        var popup = UiFactory.Panel("Popup", _canvas.transform, new Color(0, 0, 0, 0.5f));
-        var close = UiFactory.Button("CloseButton", popup.transform, "Close", new Vector2(200, 200), new Vector2(0, -300));
+        var popup = UiFactory.Panel("Popup", _canvas.Transform, new Color(0, 0, 0, 0.5f));
+        var close = UiFactory.Button("CloseButton", popup.Transform, "Close", new Vector2(200, 200), new Vector2(0, -300));
         var closed = 0;
         close.OnClick.AddListener(() => closed++);
         close.Interactable = false;
@@ -96,7 +96,7 @@ public sealed class ButtonTests : IDisposable
         Assert.False(result.Clicked);
         Assert.Contains("'Canvas/Popup/CloseButton' is not interactable", result.Message);
 
-        result = UiInput.Click(_play.gameObject);
+        result = UiInput.Click(_play.GameObject);
         Assert.False(result.Clicked);
         Assert.Contains("covered at its centre by 'Canvas/Popup/CloseButton'", result.Message);
 
@@ -118,10 +118,10 @@ public sealed class ButtonTests : IDisposable
         // a suffix must match whole names
         Assert.Null(UiInput.FindByPath("ayButton"));
 
-        var panel = UiFactory.Stretched("Panel", _canvas.transform);
+        var panel = UiFactory.Stretched("Panel", _canvas.Transform);
         var inner = UiFactory.Button("Inner", panel, "Go", new Vector2(100, 100));
-        panel.gameObject.SetActive(false);
-        Assert.Equal("cannot click: 'Canvas/Panel/Inner' is hidden: 'Canvas/Panel' is inactive", UiInput.Click(inner.gameObject).Message);
+        panel.GameObject.SetActive(false);
+        Assert.Equal("cannot click: 'Canvas/Panel/Inner' is hidden: 'Canvas/Panel' is inactive", UiInput.Click(inner.GameObject).Message);
         Assert.Contains("no active UI object", UiInput.Click("Panel/Inner").Message);
 
         _play.Interactable = false;
@@ -136,7 +136,7 @@ public sealed class ButtonTests : IDisposable
     public void Higher_sorting_canvas_wins_the_pointer_and_looks_follow_state()
     {
         var top = UiFactory.Canvas("Overlay", sortingOrder: 5);
-        var cover = UiFactory.Button("Cover", top.transform, "", new Vector2(400, 200), new Vector2(0, -300));
+        var cover = UiFactory.Button("Cover", top.Transform, "", new Vector2(400, 200), new Vector2(0, -300));
         var covered = 0;
         cover.OnClick.AddListener(() => covered++);
         // The pointer meets what was drawn: the cover takes it from the first frame that shows it.

@@ -42,8 +42,8 @@ public sealed class LayoutGroupTests : IDisposable
         float padLeft, float padBottom, float padRight, float padTop, LayoutAlignment alignment,
         bool controlWidth, bool controlHeight, bool expandWidth, bool expandHeight, string expected)
     {
-        var row = UiFactory.Rect("Row", _canvas.transform, new Vector2(400, 100));
-        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var row = UiFactory.Rect("Row", _canvas.Transform, new Vector2(400, 100));
+        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = spacing;
         group.Padding = new Padding(padLeft, padBottom, padRight, padTop);
         group.ChildAlignment = alignment;
@@ -60,14 +60,14 @@ public sealed class LayoutGroupTests : IDisposable
     [Fact]
     public void Vertical_group_stacks_top_down_and_stretches_across_when_expanded()
     {
-        var column = UiFactory.Rect("Column", _canvas.transform, new Vector2(300, 500));
-        var group = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        var column = UiFactory.Rect("Column", _canvas.Transform, new Vector2(300, 500));
+        var group = column.GameObject.AddComponent<VerticalLayoutGroup>();
         group.Padding = new Padding(Left: 10, Top: 20, Right: 10);
         group.Spacing = 15;
         group.ControlChildWidth = group.ControlChildHeight = group.ForceExpandWidth = true;
         var header = Child(column, "Header", 100, 60);
         var body = Child(column, "Body", 100, 100);
-        body.gameObject.GetComponent<LayoutElement>()!.FlexibleHeight = 1;
+        body.GameObject.GetComponent<LayoutElement>()!.FlexibleHeight = 1;
         var footer = Child(column, "Footer", 100, 40);
         Frame();
 
@@ -80,8 +80,8 @@ public sealed class LayoutGroupTests : IDisposable
     [InlineData(2, LayoutAlignment.Center, "95,70; 205,70; 95,125; 205,125; 95,180")]
     public void Grid_fills_rows_of_cells(int columns, LayoutAlignment alignment, string expected)
     {
-        var area = UiFactory.Rect("Area", _canvas.transform, new Vector2(400, 300));
-        var grid = area.gameObject.AddComponent<GridLayoutGroup>();
+        var area = UiFactory.Rect("Area", _canvas.Transform, new Vector2(400, 300));
+        var grid = area.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(100, 50);
         grid.Spacing = new Vector2(10, 5);
         grid.Columns = columns;
@@ -102,8 +102,8 @@ public sealed class LayoutGroupTests : IDisposable
     [Fact]
     public void Nested_groups_size_inner_rows_from_their_children_and_follow_their_changes()
     {
-        var panel = UiFactory.Rect("Panel", _canvas.transform, new Vector2(600, 400));
-        var column = panel.gameObject.AddComponent<VerticalLayoutGroup>();
+        var panel = UiFactory.Rect("Panel", _canvas.Transform, new Vector2(600, 400));
+        var column = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Padding(Top: 10);
         column.Spacing = 20;
         column.ControlChildWidth = column.ControlChildHeight = column.ForceExpandWidth = true;
@@ -129,10 +129,10 @@ public sealed class LayoutGroupTests : IDisposable
     public void A_group_is_measured_from_its_elements_before_they_are_ever_enabled()
     {
         // as while a screen is being built under an inactive object: no element has had its enable notice yet
-        var hidden = UiFactory.Rect("Hidden", _canvas.transform, new Vector2(400, 400));
-        hidden.gameObject.SetActive(false);
+        var hidden = UiFactory.Rect("Hidden", _canvas.Transform, new Vector2(400, 400));
+        hidden.GameObject.SetActive(false);
         var column = UiFactory.Rect("Column", hidden, Vector2.Zero);
-        var group = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        var group = column.GameObject.AddComponent<VerticalLayoutGroup>();
         group.Spacing = 10;
         group.ControlChildHeight = true;
         Child(column, "A", 50, 20);
@@ -154,21 +154,21 @@ public sealed class LayoutGroupTests : IDisposable
     [InlineData(Change.Ignore, "0,0,50,20; -; 50,0,30,10")]
     public void Group_arranges_again_after_a_change_of_its_children(Change change, string expected)
     {
-        var row = UiFactory.Rect("Row", _canvas.transform, new Vector2(400, 100));
-        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var row = UiFactory.Rect("Row", _canvas.Transform, new Vector2(400, 100));
+        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         group.ControlChildWidth = true;
         var children = new[] { Child(row, "A", 50, 20), Child(row, "B", 80, 40), Child(row, "C", 30, 10) };
         Frame();
         var b = children[1];
         switch (change)
         {
-            case Change.Hide: b.gameObject.SetActive(false); break;
+            case Change.Hide: b.GameObject.SetActive(false); break;
             case Change.Add: children = [.. children, Child(row, "D", 25, 25)]; break;
-            case Change.Destroy: EngineObject.Destroy(b.gameObject); break;
+            case Change.Destroy: EngineObject.Destroy(b.GameObject); break;
             case Change.Reorder: children[2].SetAsFirstSibling(); break;
             case Change.Resize: group.ControlChildWidth = false; b.SizeDelta = new Vector2(120, 40); break;
-            case Change.Element: b.gameObject.GetComponent<LayoutElement>()!.PreferredWidth = 200; break;
-            case Change.Ignore: b.gameObject.GetComponent<LayoutElement>()!.IgnoreLayout = true; break;
+            case Change.Element: b.GameObject.GetComponent<LayoutElement>()!.PreferredWidth = 200; break;
+            case Change.Ignore: b.GameObject.GetComponent<LayoutElement>()!.IgnoreLayout = true; break;
         }
         Frame();
         Frame();
@@ -184,10 +184,10 @@ public sealed class LayoutGroupTests : IDisposable
     [Fact]
     public void Resizing_the_parent_re_lays_out_stretched_groups_and_their_children()
     {
-        var parent = UiFactory.Rect("Window", _canvas.transform, new Vector2(400, 200));
+        var parent = UiFactory.Rect("Window", _canvas.Transform, new Vector2(400, 200));
         var bar = UiFactory.Stretched("Bar", parent);
         bar.Stretch(left: 10, right: 10);
-        var group = bar.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var group = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
         group.ControlChildWidth = group.ForceExpandWidth = true;
         group.ChildAlignment = LayoutAlignment.Left;
         var left = Child(bar, "Left", 0, 50);
@@ -205,8 +205,8 @@ public sealed class LayoutGroupTests : IDisposable
     [Fact]
     public void A_button_moved_by_the_layout_is_clicked_where_it_is_drawn()
     {
-        var row = UiFactory.Rect("Row", _canvas.transform, new Vector2(400, 100));
-        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var row = UiFactory.Rect("Row", _canvas.Transform, new Vector2(400, 100));
+        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 20;
         var first = UiFactory.Button("First", row, "1", new Vector2(100, 100));
         Frame();
@@ -234,7 +234,7 @@ public sealed class LayoutGroupTests : IDisposable
     private static RectTransform Row(RectTransform parent, string name, int count, Vector2 size)
     {
         var row = UiFactory.Rect(name, parent, Vector2.Zero);
-        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 10;
         group.ChildAlignment = LayoutAlignment.Center;
         for (var i = 0; i < count; i++) UiFactory.Rect(name + i, row, size);

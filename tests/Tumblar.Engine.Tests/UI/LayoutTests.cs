@@ -40,7 +40,7 @@ public sealed class LayoutTests : IDisposable
         Screen.Of(_run.Host).Width = 1080;
         Screen.Of(_run.Host).Height = 1920;
         var canvas = UiFactory.Canvas("Canvas");
-        var parent = UiFactory.Rect("Parent", canvas.transform, new Vector2(1000, 800), new Vector2(40, 60));
+        var parent = UiFactory.Rect("Parent", canvas.Transform, new Vector2(1000, 800), new Vector2(40, 60));
         var child = (RectTransform)new GameObject("Child", parent, rectTransform: true).Transform;
         child.AnchorMin = new Vector2(minX, minY);
         child.AnchorMax = new Vector2(maxX, maxY);
@@ -56,7 +56,7 @@ public sealed class LayoutTests : IDisposable
     public void Parent_resize_moves_stretched_children_and_direct_moves_become_anchored_position()
     {
         var canvas = UiFactory.Canvas("Canvas");
-        var parent = UiFactory.Rect("Parent", canvas.transform, new Vector2(400, 400));
+        var parent = UiFactory.Rect("Parent", canvas.Transform, new Vector2(400, 400));
         var child = UiFactory.Stretched("Child", parent);
         child.Stretch(left: 10, right: 10);
         parent.SizeDelta = new Vector2(600, 400);
@@ -78,9 +78,9 @@ public sealed class LayoutTests : IDisposable
     public void Rotation_and_scale_of_a_rect_apply_about_its_pivot()
     {
         var canvas = UiFactory.Canvas("Canvas");
-        var image = UiFactory.Image("Bar", canvas.transform, new Vector2(200, 100), Color.Red);
-        image.transform.LocalRotation = 90f;
-        image.transform.LocalScale = new Vector2(2f, 1f);
+        var image = UiFactory.Image("Bar", canvas.Transform, new Vector2(200, 100), Color.Red);
+        image.Transform.LocalRotation = 90f;
+        image.Transform.LocalScale = new Vector2(2f, 1f);
         _run.Host.Tick(GameHost.TestFrameTime);
 
         var cmd = Assert.Single(_run.Host.GetSystem<RenderSystem>().RenderList.Commands);
@@ -98,7 +98,7 @@ public sealed class LayoutTests : IDisposable
         template.AddComponent<Image>();
         template.AddComponent<Button>().OnClick.AddListener(() => { });
 
-        var copy = EngineObject.Instantiate(template, canvas.transform);
+        var copy = EngineObject.Instantiate(template, canvas.Transform);
         _run.Host.Tick(GameHost.TestFrameTime);
         var rt = (RectTransform)copy.Transform;
         Assert.Equal(new Vector2(40, -60), rt.AnchoredPosition);

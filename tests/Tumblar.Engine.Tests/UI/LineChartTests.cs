@@ -14,7 +14,7 @@ public sealed class LineChartTests : IDisposable
         Screen.Of(_run.Host).Width = 1080;
         Screen.Of(_run.Host).Height = 1920;
         var canvas = UiFactory.Canvas("Canvas");
-        _chart = UiFactory.Rect("Chart", canvas.transform, new Vector2(900, 700)).gameObject.AddComponent<LineChart>();
+        _chart = UiFactory.Rect("Chart", canvas.Transform, new Vector2(900, 700)).GameObject.AddComponent<LineChart>();
         _chart.AddSeries("Player 1", Color.White);
         _chart.YLabel = v => "$" + MoneyText.Grouped(v);
     }
@@ -24,7 +24,7 @@ public sealed class LineChartTests : IDisposable
     private List<RenderCommand> Drawn(RenderKind kind)
     {
         _run.Host.Tick(GameHost.TestFrameTime);
-        return _run.Host.GetSystem<RenderSystem>().RenderList.Commands.Where(c => c.Source == _chart.gameObject && c.Kind == kind).ToList();
+        return _run.Host.GetSystem<RenderSystem>().RenderList.Commands.Where(c => c.Source == _chart.GameObject && c.Kind == kind).ToList();
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class ScrollAndSliderTests : IDisposable
     // A 400-unit view over 1000 units of content: it scrolls 0..600 (content anchored position y).
     private ScrollRect List(out Button row)
     {
-        var scroll = UiFactory.ScrollView("List", _canvas.transform, new Vector2(600, 400), background: Color.Gray);
+        var scroll = UiFactory.ScrollView("List", _canvas.Transform, new Vector2(600, 400), background: Color.Gray);
         scroll.Content!.SizeDelta = new Vector2(0, 1000);
         row = UiFactory.Button("Row", scroll.Content, "Row", new Vector2(500, 100));
         row.RectTransform().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(500, 100), new Vector2(0, -50));
@@ -37,7 +37,7 @@ public sealed class ScrollAndSliderTests : IDisposable
     public void Wheel_scrolls_the_view_under_the_pointer_within_the_content(float notches, float y)
     {
         var scroll = List(out _);
-        var centre = ((RectTransform)scroll.transform).ScreenBounds.Center;
+        var centre = ((RectTransform)scroll.Transform).ScreenBounds.Center;
         _ui.Wheel(notches, centre);
         Assert.Equal(y, scroll.Content!.AnchoredPosition.Y, 3);
         Assert.Equal(1f - y / 600f, scroll.NormalizedPosition.Y, 3);
@@ -81,7 +81,7 @@ public sealed class ScrollAndSliderTests : IDisposable
         var scroll = List(out var row);
         scroll.VerticalNormalizedPosition = 0f;
         _ui.Frame();
-        var result = UiInput.Click(row.gameObject);
+        var result = UiInput.Click(row.GameObject);
         Assert.False(result.Clicked);
         Assert.Contains("cannot be pointed at", result.Message);
     }
@@ -89,7 +89,7 @@ public sealed class ScrollAndSliderTests : IDisposable
     [Fact]
     public void Slider_follows_press_and_drag_in_whole_numbers()
     {
-        var slider = UiFactory.Slider("Volume", _canvas.transform, new Vector2(800, 40), min: 0, max: 10);
+        var slider = UiFactory.Slider("Volume", _canvas.Transform, new Vector2(800, 40), min: 0, max: 10);
         slider.WholeNumbers = true;
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
@@ -109,5 +109,5 @@ public sealed class ScrollAndSliderTests : IDisposable
 
 internal static class RectTransformOf
 {
-    public static RectTransform RectTransform(this Component c) => (RectTransform)c.transform;
+    public static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
 }

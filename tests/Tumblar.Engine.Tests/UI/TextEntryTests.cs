@@ -24,7 +24,7 @@ public sealed class TextEntryTests : IDisposable
     {
         var ui = new UiDriver(_run.Host);
         var canvas = UiFactory.Canvas("Canvas");
-        var field = UiFactory.InputField("NameField", canvas.transform, new Vector2(600, 120), "Your name");
+        var field = UiFactory.InputField("NameField", canvas.Transform, new Vector2(600, 120), "Your name");
         field.CharacterLimit = 8;
         var changes = new List<string>();
         var submitted = new List<string>();
@@ -37,13 +37,13 @@ public sealed class TextEntryTests : IDisposable
 
         ui.Type("ignored");
         Assert.Equal("", field.Text);
-        Assert.True(field.Placeholder!.gameObject.ActiveSelf);
+        Assert.True(field.Placeholder!.GameObject.ActiveSelf);
 
-        ui.Tap(((RectTransform)field.transform).ScreenBounds.Center);
+        ui.Tap(((RectTransform)field.Transform).ScreenBounds.Center);
         Assert.True(UiSystem.Of(_run.Host).IsTyping);
         ui.Type("Hello World");
         Assert.Equal("Hello Wo", field.Text);
-        Assert.False(field.Placeholder.gameObject.ActiveSelf);
+        Assert.False(field.Placeholder.GameObject.ActiveSelf);
         Assert.Equal("Hello Wo", field.TextComponent!.Text);
 
         ui.Key(Key.Backspace);
@@ -72,17 +72,17 @@ public sealed class TextEntryTests : IDisposable
     {
         var ui = new UiDriver(_run.Host);
         var canvas = UiFactory.Canvas("Canvas");
-        var field = UiFactory.InputField("NameField", canvas.transform, new Vector2(600, 120));
+        var field = UiFactory.InputField("NameField", canvas.Transform, new Vector2(600, 120));
         var ended = 0;
         field.OnEndEdit.AddListener(_ => ended++);
         field.Focus();
         ui.Type("ab");
 
-        RenderCommand Caret() => _run.Host.GetSystem<RenderSystem>().RenderList.Commands.Single(c => c.Source == field.gameObject && c.Kind == RenderKind.Rect && c.Bounds.Width < 5);
+        RenderCommand Caret() => _run.Host.GetSystem<RenderSystem>().RenderList.Commands.Single(c => c.Source == field.GameObject && c.Kind == RenderKind.Rect && c.Bounds.Width < 5);
         // field 600 wide at half scale from x 120, text inset 10 px; two glyphs of 0.55 em at 22 px
         Assert.Equal(130f + 2 * 0.55f * 22f, Caret().Bounds.Center.X, 2);
         for (var i = 0; i < 35; i++) ui.Frame();
-        Assert.DoesNotContain(_run.Host.GetSystem<RenderSystem>().RenderList.Commands, c => c.Source == field.gameObject && c.Bounds.Width < 5);
+        Assert.DoesNotContain(_run.Host.GetSystem<RenderSystem>().RenderList.Commands, c => c.Source == field.GameObject && c.Bounds.Width < 5);
 
         ui.Tap(new Vector2(20, 20));
         Assert.False(field.IsFocused);
@@ -98,7 +98,7 @@ public sealed class TextEntryTests : IDisposable
     public void Words_wrap_at_spaces_between_cjk_glyphs_and_inside_overlong_words(string text, float width, string[] lines)
     {
         var canvas = UiFactory.Canvas("Canvas");
-        var label = UiFactory.Label("Text", UiFactory.Rect("Box", canvas.transform, new Vector2(width, 300)), text, fontSize: 20);
+        var label = UiFactory.Label("Text", UiFactory.Rect("Box", canvas.Transform, new Vector2(width, 300)), text, fontSize: 20);
         Assert.Equal(lines, label.Lines.Select(l => l.Text));
     }
 
@@ -106,7 +106,7 @@ public sealed class TextEntryTests : IDisposable
     public void Auto_shrink_lowers_the_font_until_the_text_fits()
     {
         var canvas = UiFactory.Canvas("Canvas");
-        var label = UiFactory.Label("Text", UiFactory.Rect("Box", canvas.transform, new Vector2(300, 60)), "a rather long caption", fontSize: 60);
+        var label = UiFactory.Label("Text", UiFactory.Rect("Box", canvas.Transform, new Vector2(300, 60)), "a rather long caption", fontSize: 60);
         label.AutoShrink = true;
         label.MinFontSize = 10;
         var size = label.EffectiveFontSize;

@@ -32,9 +32,9 @@ public sealed class AdNetworkTests
             VTAdvertisementManager.OnVantorAdsRewardedVideoClosedEvent += _ => Calls.Add("closed");
             VTAdvertisementManager.OnVantorAdsRewardedVideoFailedToPlayEvent += (_, why) => Calls.Add("failed " + why);
             VTAdvertisementManager.OnVantorAdsInterstitialShownEvent += _ => Calls.Add("interstitial");
-            Ads.onInterstitialAdClosedEvent += () => Calls.Add("interstitial closed");
-            Ads.rewardedAdResultCallback = r => Calls.Add("result " + r);
-            Ads.init(key.Length > 0 ? key : SdkKey, [Rewarded], [Banner], [Interstitial], isDebugEnabled: false);
+            Ads.OnInterstitialAdClosedEvent += () => Calls.Add("interstitial closed");
+            Ads.RewardedAdResultCallback = r => Calls.Add("result " + r);
+            Ads.Init(key.Length > 0 ? key : SdkKey, [Rewarded], [Banner], [Interstitial], isDebugEnabled: false);
         }
 
         public GameHost Host => _run.Host;
@@ -50,24 +50,24 @@ public sealed class AdNetworkTests
         using var net = new Network(new VTAdSettings { StartDelay = 2, AdSeconds = 4 });
         net.Advance(1.9);
         Assert.Empty(net.Calls);
-        Assert.False(net.Ads.isRewardedVideoAvailable());
+        Assert.False(net.Ads.IsRewardedVideoAvailable());
         net.Advance(0.2);
         Assert.Equal(["sdk"], net.Calls);
         net.Advance(1);
-        Assert.True(net.Ads.isRewardedVideoAvailable());
-        Assert.True(net.Ads.isInterstitialReady());
+        Assert.True(net.Ads.IsRewardedVideoAvailable());
+        Assert.True(net.Ads.IsInterstitialReady());
 
-        net.Ads.showRewardedVideo();
+        net.Ads.ShowRewardedVideo();
         Assert.Equal(VTAdFormat.Rewarded, net.Ads.Showing);
-        Assert.False(net.Ads.isRewardedVideoAvailable());
-        Assert.False(net.Ads.isInterstitialReady());   // one full-screen ad at a time
+        Assert.False(net.Ads.IsRewardedVideoAvailable());
+        Assert.False(net.Ads.IsInterstitialReady());   // one full-screen ad at a time
         net.Advance(4.1);
         Assert.Equal(["sdk", "shown", "reward Rewarded"], net.Calls);
         net.Close();
         Assert.Equal(["sdk", "shown", "reward Rewarded", "closed", "result Completed"], net.Calls);
         Assert.Null(net.Ads.Showing);
         net.Advance(1);
-        Assert.True(net.Ads.isRewardedVideoAvailable());   // reloaded after the show
+        Assert.True(net.Ads.IsRewardedVideoAvailable());   // reloaded after the show
 
         var paid = Assert.Single(net.Ads.RevenueRecords);
         Assert.Equal((VTAdFormat.Rewarded, Rewarded), (paid.AdFormat, paid.AdUnitIdentifier));
@@ -80,7 +80,7 @@ public sealed class AdNetworkTests
     {
         using var net = new Network(new VTAdSettings { StartDelay = 0, AdSeconds = 10, CloseButtonDelay = 3 });
         net.Advance(1);
-        net.Ads.showRewardedVideo();
+        net.Ads.ShowRewardedVideo();
         net.Advance(2.5);
         Assert.False(net.Ads.CloseButtonShown);
         Assert.False(UiInput.Click("AdOverlay/CloseButton").Clicked);
@@ -96,7 +96,7 @@ public sealed class AdNetworkTests
         using var net = new Network(new VTAdSettings { StartDelay = 0, AdSeconds = 3 });
         net.Advance(1);
         net.Host.Time.TimeScale = 0f;
-        net.Ads.showInterstitial();
+        net.Ads.ShowInterstitial();
         Assert.Equal(["sdk", "interstitial"], net.Calls);
         Assert.Equal(0f, net.Host.Time.TimeScale);
         var input = InputState.Of(net.Host);
@@ -114,10 +114,10 @@ public sealed class AdNetworkTests
     public void Banners_load_on_request_are_shown_and_are_refreshed_by_the_network()
     {
         using var net = new Network(new VTAdSettings { StartDelay = 0, BannerRefreshSeconds = 10 });
-        VTAdvertisementManager.OnVantorAdsAdLoadedEvent += _ => net.Ads.showBanner();
+        VTAdvertisementManager.OnVantorAdsAdLoadedEvent += _ => net.Ads.ShowBanner();
         net.Advance(0.5);
         Assert.False(net.Ads.IsBannerShown);
-        net.Ads.loadBanner();
+        net.Ads.LoadBanner();
         net.Advance(1);
         Assert.True(net.Ads.IsBannerShown);
         net.Advance(11);
@@ -129,12 +129,12 @@ public sealed class AdNetworkTests
     public void With_no_fill_nothing_ever_loads_and_a_show_reports_a_failure()
     {
         using var net = new Network(new VTAdSettings { FillRate = 0, StartDelay = 0 });
-        net.Ads.loadBanner();
+        net.Ads.LoadBanner();
         net.Advance(30);
-        Assert.False(net.Ads.isRewardedVideoAvailable());
-        Assert.False(net.Ads.isInterstitialReady());
+        Assert.False(net.Ads.IsRewardedVideoAvailable());
+        Assert.False(net.Ads.IsInterstitialReady());
         Assert.False(net.Ads.IsBannerShown);
-        net.Ads.showRewardedVideo();
+        net.Ads.ShowRewardedVideo();
         Assert.Equal(["sdk", "failed no rewarded video is loaded", "result Failed"], net.Calls);
         Assert.Empty(net.Ads.RevenueRecords);
     }
@@ -156,9 +156,9 @@ public sealed class AdNetworkTests
     {
         using var run = new GameTestRun();
         var settings = Resources.LoadSettings<Game.Ads.VantorAdsSettings>(Game.Ads.VantorAdsSettings.ResourcePath)!;
-        Assert.Matches("^[A-Za-z0-9_-]{86}$", settings.sdkKey);
-        foreach (var unit in settings.bannerAdUnits.Concat(settings.interstitialAdUnits).Concat(settings.rewardedVideoAdUnits))
+        Assert.Matches("^[A-Za-z0-9_-]{86}$", settings.SdkKey);
+        foreach (var unit in settings.BannerAdUnits.Concat(settings.InterstitialAdUnits).Concat(settings.RewardedVideoAdUnits))
             Assert.Matches("^[0-9a-f]{16}$", unit);
-        Assert.Single(settings.rewardedVideoAdUnits);
+        Assert.Single(settings.RewardedVideoAdUnits);
     }
 }

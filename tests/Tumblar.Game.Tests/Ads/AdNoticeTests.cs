@@ -14,36 +14,36 @@ public sealed class AdNoticeTests
         using var run = new AdsRun(fill: 0);
         run.Advance(1);
         var notice = EngineObject.FindObjectOfType<AdsMessage>(includeInactive: true)!;
-        Assert.False(notice.gameObject.ActiveSelf);
+        Assert.False(notice.GameObject.ActiveSelf);
 
-        run.Display.adsAreNotReady.Raise();
-        var start = notice.message!.Position;
+        run.Display.AdsAreNotReady.Raise();
+        var start = notice.Message!.Position;
         run.Advance(1);
-        Assert.True(notice.message.Position.Y > start.Y + 5f);
-        Assert.True(notice.messageLabel!.Color.A < 0.9f);
+        Assert.True(notice.Message.Position.Y > start.Y + 5f);
+        Assert.True(notice.MessageLabel!.Color.A < 0.9f);
 
-        run.Display.adsAreNotReady.Raise();
-        Assert.Equal(start, notice.message.Position);
-        Assert.Equal(1f, notice.messageLabel.Color.A);
+        run.Display.AdsAreNotReady.Raise();
+        Assert.Equal(start, notice.Message.Position);
+        Assert.Equal(1f, notice.MessageLabel.Color.A);
         run.Advance(2.9);
-        Assert.True(notice.gameObject.ActiveSelf);
+        Assert.True(notice.GameObject.ActiveSelf);
         run.Advance(0.2);
-        Assert.False(notice.gameObject.ActiveSelf);
-        Assert.Equal(start.Y + AdsMessage.Rise, notice.message.Position.Y, 2);
+        Assert.False(notice.GameObject.ActiveSelf);
+        Assert.Equal(start.Y + AdsMessage.Rise, notice.Message.Position.Y, 2);
         Assert.False((bool)run.Dump()["noticeVisible"]!);
     }
 
     private static FreeTextClose Label(RewardedVideoEvent e)
     {
         var canvas = UiFactory.Canvas("Popup", 20);
-        var watch = UiFactory.Button("WatchButton", canvas.transform, "Watch", new Vector2(400f, 120f));
-        return FreeLabelPrefab.Create(watch.transform, e);
+        var watch = UiFactory.Button("WatchButton", canvas.Transform, "Watch", new Vector2(400f, 120f));
+        return FreeLabelPrefab.Create(watch.Transform, e);
     }
 
     private static void Reshow(FreeTextClose label)
     {
-        label.gameObject.SetActive(false);
-        label.gameObject.SetActive(true);
+        label.GameObject.SetActive(false);
+        label.GameObject.SetActive(true);
     }
 
     [Theory]
@@ -56,7 +56,7 @@ public sealed class AdNoticeTests
         using var run = new AdsRun(remote, fill: 0);
         run.Advance(0.1);
         var label = Label(e);
-        Assert.Equal(shown, label.gameObject.ActiveSelf);
+        Assert.Equal(shown, label.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -69,8 +69,8 @@ public sealed class AdNoticeTests
         run.Display.OnRewardVideoPlay(RewardedVideoEvent.OnGoldenBallRewardWin);
         Reshow(golden);
         Reshow(jackpot);
-        Assert.False(golden.gameObject.ActiveSelf);
-        Assert.True(jackpot.gameObject.ActiveSelf);
+        Assert.False(golden.GameObject.ActiveSelf);
+        Assert.True(jackpot.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -79,9 +79,9 @@ public sealed class AdNoticeTests
         using var run = new AdsRun("""{"EnableOneFreeRewarded": true}""", fill: 0, remoteDelay: 2f);
         run.Advance(0.1);
         var label = Label(RewardedVideoEvent.OnNoRiskRewardWin);
-        Assert.False(label.gameObject.ActiveSelf);   // the switch reads off until the values are in
+        Assert.False(label.GameObject.ActiveSelf);   // the switch reads off until the values are in
         run.Advance(2.5);
-        Assert.True(label.gameObject.ActiveSelf);
-        Assert.True(run.Display.enableOneFreeRewarded);
+        Assert.True(label.GameObject.ActiveSelf);
+        Assert.True(run.Display.EnableOneFreeRewarded);
     }
 }

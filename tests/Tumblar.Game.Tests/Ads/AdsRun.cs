@@ -23,7 +23,7 @@ public sealed class AdsRun : IDisposable
         _play = new PlayRun(remote, remoteDelay, ads: new VTAdSettings { FillRate = fill, AdSeconds = length, StartDelay = startDelay });
         Host.GetSystem<RenderSystem>().BuildEachFrame = false;
         Display = EngineObject.FindObjectOfType<VantorAdDisplay>()!;
-        Display.adsAreNotReady.Connect(() => NotReady++);
+        Display.AdsAreNotReady.Connect(() => NotReady++);
         foreach (var name in Watched) MessageBus.AddListener(name, m => Messages.Add(m.Type));
     }
 
@@ -43,7 +43,7 @@ public sealed class AdsRun : IDisposable
     /// <summary>Runs until the SDK is up and a rewarded video has loaded.</summary>
     public AdsRun Ready()
     {
-        Assert.True(Host.AdvanceUntil(() => Display.sdkInitialized && Ads.isRewardedVideoAvailable(), 5));
+        Assert.True(Host.AdvanceUntil(() => Display.SdkInitialized && Ads.IsRewardedVideoAvailable(), 5));
         return this;
     }
 

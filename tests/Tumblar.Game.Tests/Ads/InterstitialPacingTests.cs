@@ -18,15 +18,15 @@ public sealed class InterstitialPacingTests
         var first = Assert.Single(run.InterstitialTimes);
         Assert.InRange(first, 15, 18);
         Assert.Equal(VTAdFormat.Interstitial, run.Ads.Showing);
-        Assert.True(run.Display.isShowingInterstitial);
+        Assert.True(run.Display.IsShowingInterstitial);
 
         // Left open well past the interval: still one.
         run.Advance(30);
         Assert.Single(run.InterstitialTimes);
         run.ClickClose().EnsureClicked();
         var closed = run.Host.Time.Time;
-        Assert.False(run.Display.isShowingInterstitial);
-        Assert.Equal((float)closed, VantorAdDisplay.lastInterstitialPlayTime, 2);
+        Assert.False(run.Display.IsShowingInterstitial);
+        Assert.Equal((float)closed, VantorAdDisplay.LastInterstitialPlayTime, 2);
 
         run.Advance(14.9);
         Assert.Single(run.InterstitialTimes);
@@ -81,8 +81,8 @@ public sealed class InterstitialPacingTests
     {
         using var run = new AdsRun($$"""{"InterstitialFrequency": {{remote}}, "BannerRefreshInterval": {{remote}}}""");
         run.Advance(0.1);
-        Assert.Equal(used, VantorAdDisplay.interstitialFrequency);
-        Assert.Equal(used, VantorAdDisplay.bannerRefreshInterval);
+        Assert.Equal(used, VantorAdDisplay.InterstitialFrequency);
+        Assert.Equal(used, VantorAdDisplay.BannerRefreshInterval);
         Assert.Contains(run.Host.Log.Errors, l => l.Text.Contains("\"InterstitialFrequency\""));
         Assert.Contains(run.Host.Log.Errors, l => l.Text.Contains("\"BannerRefreshInterval\""));
     }
@@ -104,13 +104,13 @@ public sealed class InterstitialPacingTests
     {
         using var run = new AdsRun(Frequency(15), length: 1);
         run.Advance(0.1);
-        run.Ads.onInterstitialAdClosedEvent -= run.Display.OnInterstitialAdClosedEvent;   // the close notice gets lost
+        run.Ads.OnInterstitialAdClosedEvent -= run.Display.OnInterstitialAdClosedEvent;   // the close notice gets lost
         run.Advance(17);
         Assert.Single(run.InterstitialTimes);
         run.ClickClose().EnsureClicked();
         run.Advance(VantorAdDisplay.InterstitialCloseTimeout - 5);
         Assert.Single(run.InterstitialTimes);
-        Assert.True(run.Display.isShowingInterstitial);
+        Assert.True(run.Display.IsShowingInterstitial);
         run.Advance(8);
         Assert.Equal(2, run.InterstitialTimes.Count());
         Assert.Contains(run.Host.Log.Errors, l => l.Text.Contains("never reported closing"));
@@ -122,10 +122,10 @@ public sealed class InterstitialPacingTests
         using var run = new AdsRun(startDelay: 2);
         run.Advance(1.5);
         Assert.False(run.Ads.IsBannerShown);
-        Assert.False(run.Display.sdkInitialized);
+        Assert.False(run.Display.SdkInitialized);
         run.Advance(1.5);
-        Assert.True(run.Display.sdkInitialized);
-        Assert.True(run.Display.bannerLoaded);
+        Assert.True(run.Display.SdkInitialized);
+        Assert.True(run.Display.BannerLoaded);
         Assert.True(run.Ads.IsBannerShown);
         Assert.True((bool)run.Dump()["bannerShown"]!);
         Assert.Contains(run.Ads.RevenueRecords, r => r.AdFormat == VTAdFormat.Banner && r.Revenue > 0);

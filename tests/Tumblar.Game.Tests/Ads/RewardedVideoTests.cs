@@ -13,7 +13,7 @@ public sealed class RewardedVideoTests
     public void A_video_watched_to_the_end_closes_the_popups_then_pays_its_event_once_and_reports_it()
     {
         using var run = new AdsRun().Ready();
-        Assert.Equal(RewardedVideoEvent.None, run.Display.currentRewardedVideoEvent);
+        Assert.Equal(RewardedVideoEvent.None, run.Display.CurrentRewardedVideoEvent);
 
         run.Display.OnRewardVideoPlay(RewardedVideoEvent.OnGoldenBallRewardWin);
         Assert.Equal(["OnBeforeRewardVideoPlay"], run.Messages);
@@ -26,7 +26,7 @@ public sealed class RewardedVideoTests
         run.WatchAndClose();
         Assert.Equal(["OnBeforeRewardVideoPlay", "OnGoldenBallRewardWin"], run.Messages);
         Assert.Equal(["rw_ongoldenballrewardwin_ad_completed"], run.AdEvents.Select(e => e.Name));
-        Assert.Equal(RewardedVideoEvent.None, run.Display.currentRewardedVideoEvent);
+        Assert.Equal(RewardedVideoEvent.None, run.Display.CurrentRewardedVideoEvent);
         Assert.Null(run.Ads.Showing);
         Assert.Equal(0, run.NotReady);
     }
@@ -38,10 +38,10 @@ public sealed class RewardedVideoTests
         run.Display.OnRewardVideoPlay(RewardedVideoEvent.OnJackpotRewardWin);
         run.Advance(3.5);
         run.ClickClose().EnsureClicked();
-        Assert.Equal(RewardedVideoEvent.None, run.Display.currentRewardedVideoEvent);
+        Assert.Equal(RewardedVideoEvent.None, run.Display.CurrentRewardedVideoEvent);
 
         // A plain video watched later must not hand out the abandoned jackpot.
-        Assert.True(run.Host.AdvanceUntil(() => run.Ads.isRewardedVideoAvailable(), 5));
+        Assert.True(run.Host.AdvanceUntil(() => run.Ads.IsRewardedVideoAvailable(), 5));
         run.Scene.Scene.RootObjects.First(o => o.Name == "VantorAdDisplay").GetComponent<RewardVideoPlayer>()!.OnPlayReward();
         Assert.Equal(VTAdFormat.Rewarded, run.Ads.Showing);
         run.WatchAndClose();
@@ -54,8 +54,8 @@ public sealed class RewardedVideoTests
     {
         using var run = new AdsRun().Ready();
         run.Display.OnRewardVideoPlay(RewardedVideoEvent.OnNoRiskRewardWin);
-        run.Ads.showRewardedVideo();   // a second show while one runs fails
-        Assert.Equal(RewardedVideoEvent.None, run.Display.currentRewardedVideoEvent);
+        run.Ads.ShowRewardedVideo();   // a second show while one runs fails
+        Assert.Equal(RewardedVideoEvent.None, run.Display.CurrentRewardedVideoEvent);
         run.WatchAndClose();
         Assert.DoesNotContain("OnNoRiskRewardWin", run.Messages);
     }
@@ -64,10 +64,10 @@ public sealed class RewardedVideoTests
     public void A_direct_play_pays_no_event_even_with_one_set_beforehand()
     {
         using var run = new AdsRun().Ready();
-        run.Display.currentRewardedVideoEvent = RewardedVideoEvent.OnRewardMoneyWin;   // as scene data might leave it
+        run.Display.CurrentRewardedVideoEvent = RewardedVideoEvent.OnRewardMoneyWin;   // as scene data might leave it
 
         Assert.True(run.Display.OnRewardVideoPlayDirect());
-        Assert.Equal(RewardedVideoEvent.None, run.Display.currentRewardedVideoEvent);
+        Assert.Equal(RewardedVideoEvent.None, run.Display.CurrentRewardedVideoEvent);
         run.WatchAndClose();
         Assert.Empty(run.Messages);   // no "OnBeforeRewardVideoPlay" either
         Assert.Empty(run.AdEvents);
@@ -90,13 +90,13 @@ public sealed class RewardedVideoTests
     {
         using var run = new AdsRun(fill: 0);
         run.Advance(3);
-        var stamp = VantorAdDisplay.lastInterstitialPlayTime;
+        var stamp = VantorAdDisplay.LastInterstitialPlayTime;
 
         run.Display.OnRewardVideoPlay(RewardedVideoEvent.OnNoRiskRewardWin);
         Assert.Equal(1, run.NotReady);
         Assert.Empty(run.Messages);
-        Assert.Equal(RewardedVideoEvent.None, run.Display.currentRewardedVideoEvent);
-        Assert.Equal(stamp, VantorAdDisplay.lastInterstitialPlayTime);
+        Assert.Equal(RewardedVideoEvent.None, run.Display.CurrentRewardedVideoEvent);
+        Assert.Equal(stamp, VantorAdDisplay.LastInterstitialPlayTime);
         Assert.True((bool)run.Dump()["noticeVisible"]!);
         Assert.False(run.Display.OnRewardVideoPlayDirect());
         Assert.Equal(2, run.NotReady);
@@ -115,7 +115,7 @@ public sealed class RewardedVideoTests
         Assert.True(markedWhenPaid);
         Assert.Equal("", Preferences.GetString("OnJackpotRewardWin", "absent"));
         Assert.Empty(run.AdEvents);   // a free reward is not reported
-        Assert.Equal(RewardedVideoEvent.None, run.Display.currentRewardedVideoEvent);
+        Assert.Equal(RewardedVideoEvent.None, run.Display.CurrentRewardedVideoEvent);
         Assert.Equal(0, run.NotReady);
         Assert.Equal(["OnJackpotRewardWin"], run.Dump()["freeUsesSpent"]!.AsArray().Select(n => (string)n!));
 
@@ -163,7 +163,7 @@ public sealed class RewardedVideoTests
         run.Display.OnRewardVideoPlay(RewardedVideoEvent.OnJackpotRewardWin);
         Assert.Equal(["first", "second"], heard);
         run.WatchAndClose();
-        Assert.True(run.Host.AdvanceUntil(() => run.Ads.isRewardedVideoAvailable(), 5));
+        Assert.True(run.Host.AdvanceUntil(() => run.Ads.IsRewardedVideoAvailable(), 5));
         run.Display.OnRewardVideoPlay(RewardedVideoEvent.OnJackpotRewardWin);
         Assert.Equal(["first", "second"], heard);
     }
@@ -185,7 +185,7 @@ public sealed class RewardedVideoTests
         run.Advance(1.0 / 60);
         Assert.Equal(balls + 1, run.Scene.Module<Tumblar.Game.Scenes.Modules.BoardModule>().Magnet.CaughtRigidbodiesCount());
 
-        UiClickResult UiInputClickPlay() => UiInput.Click(run.Scene.Module<Tumblar.Game.Scenes.Modules.PresentationModule>().Screen.PlayButton.gameObject);
+        UiClickResult UiInputClickPlay() => UiInput.Click(run.Scene.Module<Tumblar.Game.Scenes.Modules.PresentationModule>().Screen.PlayButton.GameObject);
     }
 
     [Fact]

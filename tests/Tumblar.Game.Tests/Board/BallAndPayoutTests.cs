@@ -15,7 +15,7 @@ public sealed class BallAndPayoutTests
     private static Ball Drop(PlayRun play)
     {
         play.Board.Spawner.SpawnBalls(5);
-        return play.Board.Magnet.caughtRigidbodies[^1].GetComponent<Ball>()!;
+        return play.Board.Magnet.CaughtRigidbodies[^1].GetComponent<Ball>()!;
     }
 
     [Theory]
@@ -29,18 +29,18 @@ public sealed class BallAndPayoutTests
         var before = play.Board.Magnet.CaughtRigidbodiesCount();
         var ball = Drop(play);
         Assert.Equal(before + 1, play.Board.Magnet.CaughtRigidbodiesCount());   // five asked, one dropped
-        Assert.Equal(play.Economy.Bet.betAmountValue, ball.price);
-        Assert.Equal(tint, ball.ballSp!.Color.ToHex());
-        Assert.Equal(GameLayers.SpawnedBall, ball.gameObject.Layer);
+        Assert.Equal(play.Economy.Bet.BetAmountValue, ball.Price);
+        Assert.Equal(tint, ball.Sprite!.Color.ToHex());
+        Assert.Equal(GameLayers.SpawnedBall, ball.GameObject.Layer);
         play.Host.Advance(0.95);
-        Assert.Equal(GameLayers.SpawnedBall, ball.gameObject.Layer);
+        Assert.Equal(GameLayers.SpawnedBall, ball.GameObject.Layer);
         play.Host.Advance(0.1);
-        Assert.Equal(GameLayers.Ball, ball.gameObject.Layer);
+        Assert.Equal(GameLayers.Ball, ball.GameObject.Layer);
 
         ball.SetGoldBall(3);
-        Assert.Equal(play.Economy.Bet.betAmountValue * 3, ball.price);
-        Assert.True(ball.gameObject.CompareTag(Ball.GoldenTag));
-        Assert.Equal(SpriteMaterial.Glow, ball.ballSp.Material);
+        Assert.Equal(play.Economy.Bet.BetAmountValue * 3, ball.Price);
+        Assert.True(ball.GameObject.CompareTag(Ball.GoldenTag));
+        Assert.Equal(SpriteMaterial.Glow, ball.Sprite.Material);
     }
 
     [Fact]
@@ -51,11 +51,11 @@ public sealed class BallAndPayoutTests
         skins.HavePurchased(1);
         skins.ChooseBall(1);
         var ball = Drop(play);
-        Assert.Equal(Color.White, ball.ballSp!.Color);
-        Assert.Equal(skins.CurrentBallSkin, ball.ballSp.Picture);
+        Assert.Equal(Color.White, ball.Sprite!.Color);
+        Assert.Equal(skins.CurrentBallSkin, ball.Sprite.Picture);
         skins.ChooseBall(0);
-        Assert.Equal(skins.CurrentBallSkin, Drop(play).ballSp!.Picture);
-        Assert.NotEqual(skins.CurrentBallSkin, ball.ballSp.Picture);
+        Assert.Equal(skins.CurrentBallSkin, Drop(play).Sprite!.Picture);
+        Assert.NotEqual(skins.CurrentBallSkin, ball.Sprite.Picture);
     }
 
     [Fact]
@@ -66,17 +66,17 @@ public sealed class BallAndPayoutTests
         play.Host.Tick(1 / 60f);
         var collectors = EngineObject.FindObjectOfType<Table>()!.GetComponentsInChildren<BallCollectorCollisionDetector>();
         Assert.Equal(15, collectors.Count);
-        Assert.Equal(-17.1f, collectors[0].transform.Position.Y, 3);
-        Assert.Equal(1.2f, (collectors[0].transform.Position.X + collectors[^1].transform.Position.X) / 2f, 3);
-        Assert.Equal(["7.1x", "4x", "1.9x"], collectors.Take(3).Select(c => c.multiplierLabel!.Text));
+        Assert.Equal(-17.1f, collectors[0].Transform.Position.Y, 3);
+        Assert.Equal(1.2f, (collectors[0].Transform.Position.X + collectors[^1].Transform.Position.X) / 2f, 3);
+        Assert.Equal(["7.1x", "4x", "1.9x"], collectors.Take(3).Select(c => c.MultiplierLabel!.Text));
         Assert.Equal(7.1f, EngineObject.FindObjectOfType<Table>()!.MaxMultiplier);
 
         Assert.Equal("999x", BallCollectorGenerator.LabelOf(999));
         Assert.Equal("1000", BallCollectorGenerator.LabelOf(1000));
         collectors[0].ChangeMultiplier(419);
-        Assert.Equal("419x", collectors[0].multiplierLabel!.Text);
+        Assert.Equal("419x", collectors[0].MultiplierLabel!.Text);
         collectors[0].ChangeMultiplier(420);
-        Assert.Equal("420", collectors[0].multiplierLabel!.Text);
+        Assert.Equal("420", collectors[0].MultiplierLabel!.Text);
         collectors[0].ChangeColor(Color.Red.WithAlpha(0.2f), Color.Blue.WithAlpha(0.1f));
         Assert.Equal(1f, collectors[0].Box!.Color.A);
         collectors[0].ResetColor();
@@ -99,11 +99,11 @@ public sealed class BallAndPayoutTests
         play.Scene.Channels.Rows.Raise(0);
         play.Host.Advance(0.1);
         var generator = EngineObject.FindObjectOfType<BallCollectorGenerator>()!;
-        Assert.Equal([5.6f, 2.1f, 1.1f, 1f, 0.5f, 1f, 1.1f, 2.1f, 5.6f], generator.multiplayer);
+        Assert.Equal([5.6f, 2.1f, 1.1f, 1f, 0.5f, 1f, 1.1f, 2.1f, 5.6f], generator.Multipliers);
         var error = Assert.Single(play.Host.Log.Errors, l => l.Text.StartsWith(BallCollectorGenerator.SerializationError));
         Assert.StartsWith(BallCollectorGenerator.SerializationError + ": ", error.Text);
         Assert.Contains(line, error.Text);
-        Assert.All(EngineObject.FindObjectsOfType<BallCollectorCollisionDetector>(), c => Assert.True(float.IsFinite(c.multiplier) && c.multiplier >= 0));
+        Assert.All(EngineObject.FindObjectsOfType<BallCollectorCollisionDetector>(), c => Assert.True(float.IsFinite(c.Multiplier) && c.Multiplier >= 0));
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class BallAndPayoutTests
         play.Scene.Channels.Rows.Raise(0);
         play.Host.Advance(0.1);
         var generator = EngineObject.FindObjectOfType<BallCollectorGenerator>()!;
-        Assert.Equal([9f, 8f, 7f, 6f, 5f, 6f, 7f, 8f, 9f], generator.multiplayer);
+        Assert.Equal([9f, 8f, 7f, 6f, 5f, 6f, 7f, 8f, 9f], generator.Multipliers);
         Assert.Single(play.Host.Log.Errors, l => l.Text.Contains("CollectorData Low Row9: 1 numbers"));
     }
 
@@ -129,15 +129,15 @@ public sealed class BallAndPayoutTests
 
         var first = Drop(play);
         var second = Drop(play);
-        first.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        first.Transform.Position = detector.Transform.Position + new Vector2(0, 0.3f);
         play.Host.Advance(0.1);
-        second.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        second.Transform.Position = detector.Transform.Position + new Vector2(0, 0.3f);
         play.Host.Advance(0.1);
 
         Assert.False(first.InPlay);
         Assert.False(second.InPlay);
         Assert.Equal(2, landed.Count);
-        var bet = play.Economy.Bet.betAmountValue;
+        var bet = play.Economy.Bet.BetAmountValue;
         Assert.Equal(money + 2 * 56, play.Economy.Money.GetOwnedMoney());   // the drops here were not paid for
         Assert.All(landed, r => Assert.Equal(56, r.Payout));
         Assert.Equal(10, bet);
@@ -157,10 +157,10 @@ public sealed class BallAndPayoutTests
         play.Scene.Channels.Landed.Connect(_ => landed++);
         var ball = Drop(play);
         var body = ball.GetComponent<Rigidbody2D>()!;
-        var plain = ball.ballSp!.Material;
+        var plain = ball.Sprite!.Material;
         play.Host.Advance(Ball.SettleDelay + 0.1);
         ball.SetGoldBall(3f);
-        ball.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        ball.Transform.Position = detector.Transform.Position + new Vector2(0, 0.3f);
         play.Host.Advance(0.1);
         Assert.Equal(1, landed);
         Assert.False(ball.InPlay);
@@ -171,14 +171,14 @@ public sealed class BallAndPayoutTests
         Assert.Same(ball, again);
         Assert.True(again.InPlay);
         Assert.Equal(0, spawner.IdleCount);
-        Assert.Equal((GameLayers.SpawnedBall, GameObject.Untagged, plain), (again.gameObject.Layer, again.gameObject.Tag, again.ballSp!.Material));
-        Assert.Equal((again.stake, false, false), (again.price, again.collected, again._trial!.ActiveSelf));
+        Assert.Equal((GameLayers.SpawnedBall, GameObject.Untagged, plain), (again.GameObject.Layer, again.GameObject.Tag, again.Sprite!.Material));
+        Assert.Equal((again.Stake, false, false), (again.Price, again.Collected, again.Trail!.ActiveSelf));
         Assert.Equal(Vector2.Zero, body.Velocity);
-        Assert.Single(play.Board.Magnet.caughtRigidbodies, body);
+        Assert.Single(play.Board.Magnet.CaughtRigidbodies, body);
         // steered and timed afresh: it settles after a second and lands and pays once more
         play.Host.Advance(Ball.SettleDelay + 0.1);
-        Assert.Equal(GameLayers.Ball, again.gameObject.Layer);
-        again.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        Assert.Equal(GameLayers.Ball, again.GameObject.Layer);
+        again.Transform.Position = detector.Transform.Position + new Vector2(0, 0.3f);
         play.Host.Advance(0.1);
         Assert.Equal(2, landed);
         Assert.DoesNotContain(play.Host.Log.Errors, l => l.Text.Contains("did not land"));
@@ -192,14 +192,14 @@ public sealed class BallAndPayoutTests
         var ball = Drop(play);
         var steps = new List<string>();
         var channels = play.Scene.Channels;
-        play.Economy.Money._earnedMoney.Connect(amount =>
+        play.Economy.Money.EarnedMoney.Connect(amount =>
             steps.Add($"earned {amount}, text {play.Presentation.Screen.PayoutLayer.GetComponentsInChildren<Label>().Any(l => l.Text == "$56")}"));
         channels.Money.Changed.Connect(money => steps.Add($"money {money}"));
         channels.Controls.Connect(open => steps.Add(open ? "unlocked" : "locked"));
-        channels.Landed.Connect(r => steps.Add($"landed {r.Payout}, bet {play.Economy.Bet.betAmountValue}, balls {play.Board.Magnet.CaughtRigidbodiesCount()}"));
+        channels.Landed.Connect(r => steps.Add($"landed {r.Payout}, bet {play.Economy.Bet.BetAmountValue}, balls {play.Board.Magnet.CaughtRigidbodiesCount()}"));
         var money = play.Economy.Money.GetOwnedMoney();
 
-        ball.transform.Position = detector.transform.Position + new Vector2(0, 0.3f);
+        ball.Transform.Position = detector.Transform.Position + new Vector2(0, 0.3f);
         play.Host.Advance(0.1);
 
         Assert.Equal([$"earned 56, text True", $"money {money + 56}", "unlocked", "landed 56, bet 10, balls 0"], steps);
@@ -211,14 +211,14 @@ public sealed class BallAndPayoutTests
     {
         using var play = new PlayRun().Started();
         var screen = play.Presentation.Screen;
-        UiInput.Click(screen.PlayButton.gameObject).EnsureClicked();
-        UiInput.Click(screen.PlayButton.gameObject).EnsureClicked();
+        UiInput.Click(screen.PlayButton.GameObject).EnsureClicked();
+        UiInput.Click(screen.PlayButton.GameObject).EnsureClicked();
         Assert.All(screen.RiskButtons.Concat(screen.RowButtons), b => Assert.False(b.Interactable));
         Assert.True(screen.PlayButton.Interactable);
-        Assert.False(UiInput.Click(screen.RowButtons[3].gameObject).Clicked);
+        Assert.False(UiInput.Click(screen.RowButtons[3].GameObject).Clicked);
         Assert.True(play.Settle());
         Assert.All(screen.RiskButtons.Concat(screen.RowButtons), b => Assert.True(b.Interactable));
-        UiInput.Click(screen.RowButtons[3].gameObject).EnsureClicked();
+        UiInput.Click(screen.RowButtons[3].GameObject).EnsureClicked();
         Assert.Equal(3, play.Board.RowController.GetRowCount());
     }
 
@@ -243,7 +243,7 @@ public sealed class BallAndPayoutTests
         Assert.Equal(Look.Inactive, ((Image)screen.RiskButtons[1].TargetGraphic!).Color);
         Assert.Equal(Look.ActiveRow, ((Image)screen.RowButtons[0].TargetGraphic!).Color);
         Assert.All(screen.RowButtons.Skip(1), b => Assert.Equal(Look.Inactive, ((Image)b.TargetGraphic!).Color));
-        Assert.Equal("Board-Low-8(Clone)", EngineObject.FindObjectOfType<Table>()!.gameObject.Name);
+        Assert.Equal("Board-Low-8(Clone)", EngineObject.FindObjectOfType<Table>()!.GameObject.Name);
         Assert.Equal("$10", screen.BetLabel.Text);
         Assert.Equal("$1,000", screen.MoneyLabel.Text);
     }

@@ -15,7 +15,7 @@ public sealed class BallEndTests
     {
         var play = new PlayRun().Started();
         PhysicsWorld.Current.Gravity = System.Numerics.Vector2.Zero;
-        play.Board.Magnet.magnetForceMultiplier = 0;
+        play.Board.Magnet.MagnetForceMultiplier = 0;
         return play;
     }
 
@@ -62,8 +62,8 @@ public sealed class BallEndTests
     public void The_state_dump_writes_null_for_a_number_that_is_not_finite()
     {
         using var play = new PlayRun().Started();
-        play.Economy.Bet.betAmountValue = double.NaN;
-        play.Economy.Bet.tempOldValue = double.PositiveInfinity;
+        play.Economy.Bet.BetAmountValue = double.NaN;
+        play.Economy.Bet.TempOldValue = double.PositiveInfinity;
         var dump = new PlayStateDump(play.Scene.Setup).DumpState()!;
         var text = dump.ToJsonString();
         Assert.Null(dump["bet"]);

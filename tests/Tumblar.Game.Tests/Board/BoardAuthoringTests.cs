@@ -12,13 +12,13 @@ public sealed class BoardAuthoringTests
     {
         using var run = new GameTestRun();
         var generator = new GameObject("gen").AddComponent<ObstacleGenerator>();
-        generator.startRowObstacleCount = 3;
-        generator.obstacleXDistance = 1f;
-        generator.collectorOffsetOnY = -1f;
-        generator.obstacle = GameObject.Template("Peg");
-        generator.collector = GameObject.Template("Box");
-        generator.parentGO = new GameObject("parent");
-        generator.parentPos = new Vector2(2, 3);
+        generator.StartRowObstacleCount = 3;
+        generator.ObstacleXDistance = 1f;
+        generator.CollectorOffsetOnY = -1f;
+        generator.Obstacle = GameObject.Template("Peg");
+        generator.Collector = GameObject.Template("Box");
+        generator.ParentObject = new GameObject("parent");
+        generator.ParentPosition = new Vector2(2, 3);
 
         generator.GenerateObstacles(3);
         generator.GenerateObstacles(3);   // a second layout replaces the first
@@ -26,14 +26,14 @@ public sealed class BoardAuthoringTests
         var pegs = generator.GeneratedObjects.Where(o => o.Name.StartsWith("Obstacle")).ToList();
         var boxes = generator.GeneratedObjects.Where(o => !o.Name.StartsWith("Obstacle")).ToList();
         Assert.Equal(Enumerable.Range(0, 12).Select(i => "Obstacle" + i), pegs.Select(p => p.Name));
-        Assert.Equal(12, generator.parentGO.Transform.ChildCount - boxes.Count);
+        Assert.Equal(12, generator.ParentObject.Transform.ChildCount - boxes.Count);
         var local = pegs.Select(p => (p.Transform.LocalPosition.X, p.Transform.LocalPosition.Y)).ToList();
         Assert.Equal([(0f, 0f), (1f, 0f), (2f, 0f)], local.Take(3));
         Assert.Equal([-0.5f, 0.5f, 1.5f, 2.5f], local.Skip(3).Take(4).Select(p => p.X));
         Assert.Equal([-1f, 0f, 1f, 2f, 3f], local.Skip(7).Select(p => p.X));
         Assert.All(local.Skip(7), p => Assert.Equal(-2.4f, p.Y, 4));
         Assert.Equal([-0.5f, 0.5f, 1.5f, 2.5f], boxes.Select(b => b.Transform.LocalPosition.X));
-        Assert.Equal(new Vector2(2, 3), generator.parentGO.Transform.Position);
+        Assert.Equal(new Vector2(2, 3), generator.ParentObject.Transform.Position);
     }
 
     [Theory]

@@ -23,11 +23,11 @@ public sealed class BoardTests : IDisposable
         channels.Rows.Raise(3);
         channels.Risk.Raise(2);
         Assert.Single(Tables());
-        Assert.Equal("Board-High-11(Clone)", Tables()[0].gameObject.Name);
+        Assert.Equal("Board-High-11(Clone)", Tables()[0].GameObject.Name);
         Assert.Equal(Enumerable.Range(0, 11).Sum(k => k + 3), Tables()[0].GetComponentsInChildren<Obstacle>().Count);
         channels.Rows.Raise(6);
         Assert.Single(Tables());
-        Assert.Equal("Board-High-14(Clone)", Tables()[0].gameObject.Name);
+        Assert.Equal("Board-High-14(Clone)", Tables()[0].GameObject.Name);
         Assert.Equal(Mode.High, _play.Board.ModeController.GetCurrentMode());
         Assert.Equal(6, _play.Board.RowController.GetRowCount());
     }
@@ -55,12 +55,12 @@ public sealed class BoardTests : IDisposable
     {
         _play.Started();
         _play.Scene.Channels.Rows.Raise(3);
-        var priorities = _play.Board.Cameras._cameraList.Select(c => c.Priority).ToList();
+        var priorities = _play.Board.Cameras.CameraList.Select(c => c.Priority).ToList();
         Assert.Equal([0, 0, 0, 1, 0, 0, 0], priorities);
         _play.Host.Tick(0.016f);
-        Assert.Same(_play.Board.Cameras._cameraList[3], _play.Host.GetSystem<RenderSystem>().ShownCamera);
+        Assert.Same(_play.Board.Cameras.CameraList[3], _play.Host.GetSystem<RenderSystem>().ShownCamera);
         _play.Board.Cameras.OnRowUpdated(9);
-        Assert.All(_play.Board.Cameras._cameraList, c => Assert.Equal(0, c.Priority));
+        Assert.All(_play.Board.Cameras.CameraList, c => Assert.Equal(0, c.Priority));
     }
 
     [Fact]
@@ -74,10 +74,10 @@ public sealed class BoardTests : IDisposable
         var table = Tables().Single();
         var layout = _play.Board.Prefabs.Layout(8);
         Assert.Equal(layout.Pivots.Count - Table.DroppedPivots, table.MultiplyGatePivotPoints.Count);
-        Assert.All(table.MultiplyGatePivotPoints, p => Assert.Equal(Table.PivotTag, p.gameObject.Tag));
+        Assert.All(table.MultiplyGatePivotPoints, p => Assert.Equal(Table.PivotTag, p.GameObject.Tag));
         Assert.Equal(new Vector2(layout.Pivots[^1].X, layout.Pivots[^1].Y), table.MultiplyGatePivotPoints[^1].Position);
-        Assert.Same(table.transform.Find("Middle")!.gameObject, announced);
-        Assert.Equal(new Vector2(layout.Middle.X, layout.Middle.Y), _play.Board.Magnet.magnetTr);
+        Assert.Same(table.Transform.Find("Middle")!.GameObject, announced);
+        Assert.Equal(new Vector2(layout.Middle.X, layout.Middle.Y), _play.Board.Magnet.MagnetPosition);
         Assert.Equal(Enumerable.Range(0, 8).Sum(k => k + 3), table.Obstacles.Count);
     }
 
@@ -106,7 +106,7 @@ public sealed class BoardTests : IDisposable
         _play.Scene.Channels.Rows.Raise(0);
         _play.Host.Tick(0.016f);
         var peg = Tables().Single().Obstacles[1];
-        var glow = peg.obstacleGlow!;
+        var glow = peg.ObstacleGlow!;
         var sprite = glow.GetComponent<SpriteRenderer>()!;
 
         Collide(peg, GameLayers.SpawnedBall);
@@ -115,11 +115,11 @@ public sealed class BoardTests : IDisposable
         Collide(peg, GameLayers.Ball);
         Assert.False(glow.IsAnimationFinished);
         _play.Host.Advance(0.1);
-        Assert.True(glow.transform.LocalScale.X > 1.5f);
+        Assert.True(glow.Transform.LocalScale.X > 1.5f);
         Collide(peg, GameLayers.Ball);           // during the flash: ignored
         _play.Host.Advance(0.75);                // 0.2 s flash + at most 0.5 s pause
         Assert.True(glow.IsAnimationFinished);
-        Assert.Equal(Vector2.One, glow.transform.LocalScale);
+        Assert.Equal(Vector2.One, glow.Transform.LocalScale);
         Assert.True(sprite.Color.A < 0.01f);
     }
 
@@ -128,7 +128,7 @@ public sealed class BoardTests : IDisposable
         var ball = new GameObject("ball") { Layer = layer };
         var body = ball.AddComponent<Rigidbody2D>();
         ball.AddComponent<CircleCollider2D>().Radius = 0.27f;
-        ball.Transform.Position = peg.transform.Position + new Vector2(0.02f, 0.9f);
+        ball.Transform.Position = peg.Transform.Position + new Vector2(0.02f, 0.9f);
         _play.Host.AdvanceUntil(() => !ball.IsAlive() || body.Velocity.Y > 0.1f, 2);
         EngineObject.Destroy(ball);
         _play.Host.Tick(0.016f);

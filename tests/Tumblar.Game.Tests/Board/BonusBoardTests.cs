@@ -99,7 +99,7 @@ public sealed class BonusBoardTests
             var prefabs = new BonusBoardPrefabs(play.Board.Landing);
             var board = EngineObject.Instantiate(prefabs.CreateBoard(key, play.Scene.Channels));
             play.Host.Advance(0.1);
-            var labels = board.GetComponentsInChildren<BallCollectorCollisionDetector>().Select(c => c.multiplier).ToList();
+            var labels = board.GetComponentsInChildren<BallCollectorCollisionDetector>().Select(c => c.Multiplier).ToList();
             var expected = remote ? Enumerable.Range(0, slots).Select(i => (float)(i % 3 + 1)).ToList() : prefabs.ShippedMultipliers(key).ToList();
             Assert.Equal(expected, labels);
             if (remote) Assert.DoesNotContain(play.Host.Log.Errors, l => l.Text.StartsWith(CustomMapCollectorTables.RemoteKey));

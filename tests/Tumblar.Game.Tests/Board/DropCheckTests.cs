@@ -47,9 +47,9 @@ public sealed class DropCheckTests
         foreach (var x in new[] { 1.2f, centre.X })
         {
             using var play = new PlayRun().Started();
-            play.Board.Difficulty.currentMagnet = play.Board.Difficulty.luckyMagnet;
+            play.Board.Difficulty.CurrentMagnet = play.Board.Difficulty.LuckyMagnet;
             play.Board.Magnet.SetMagnetForceMultiplier();
-            EngineObject.Instantiate(play.Board.Spawner.ball!, new Vector2(x, 1.1f), 0f);
+            EngineObject.Instantiate(play.Board.Spawner.Ball!, new Vector2(x, 1.1f), 0f);
             Assert.True(play.Settle(timeout: 20));
         }
     }
@@ -63,11 +63,11 @@ public sealed class DropCheckTests
     {
         using var play = new PlayRun().Started();
         play.Channels.Rows.Raise(BoardGeometry.IndexOf(8));
-        play.Board.Difficulty.currentMagnet = play.Board.Difficulty.luckyMagnet;
+        play.Board.Difficulty.CurrentMagnet = play.Board.Difficulty.LuckyMagnet;
         play.Board.Magnet.SetMagnetForceMultiplier();
         var landed = 0;
         play.Channels.Landed.Connect(_ => landed++);
-        var ball = EngineObject.Instantiate(play.Board.Spawner.ball!, new Vector2(x, -4.2f), 0f);
+        var ball = EngineObject.Instantiate(play.Board.Spawner.Ball!, new Vector2(x, -4.2f), 0f);
         ball.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(speed, 1f);
         Assert.True(play.Settle(timeout: 20));
         Assert.Equal(1, landed);

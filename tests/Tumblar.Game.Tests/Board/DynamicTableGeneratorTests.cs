@@ -15,13 +15,13 @@ public sealed class DynamicTableGeneratorTests
     private static DynamicTableGenerator Generator(SketchImage sketch, float rows, float cols)
     {
         var generator = new GameObject("gen").AddComponent<DynamicTableGenerator>();
-        generator._sketch = sketch;
-        generator._differentColors = [Red, Blue, Red];
-        generator._obstacleTemplates = [Peg("A"), Peg("B"), Peg("C")];
-        generator._rowCount = rows;
-        generator._colCount = cols;
-        generator._distanceBetweenObstaclesOnX = Dx;
-        generator._distanceBetweenObstaclesOnY = Dy;
+        generator.Sketch = sketch;
+        generator.DifferentColors = [Red, Blue, Red];
+        generator.ObstacleTemplates = [Peg("A"), Peg("B"), Peg("C")];
+        generator.RowCount = rows;
+        generator.ColumnCount = cols;
+        generator.DistanceBetweenObstaclesOnX = Dx;
+        generator.DistanceBetweenObstaclesOnY = Dy;
         return generator;
     }
 
@@ -47,12 +47,12 @@ public sealed class DynamicTableGeneratorTests
 
         var table = generator.Generate();
 
-        Assert.Equal((0, 9, 0, 9), (generator._minX, generator._maxX, generator._minY, generator._maxY));
-        Assert.Equal((4.5f, 3f), (generator.sampleXDistance, generator.sampleYDistance));
+        Assert.Equal((0, 9, 0, 9), (generator.MinX, generator.MaxX, generator.MinY, generator.MaxY));
+        Assert.Equal((4.5f, 3f), (generator.SampleXDistance, generator.SampleYDistance));
         var generated = table.GetComponent<GeneratedTable>()!;
         Assert.Equal("Table", table.Name);
         Assert.Equal((3, 2, 6), (generated.RowCount, generated.ColCount, generated.ObstacleCount));
-        var pegs = table.Transform.Children.Select(t => t.gameObject).ToList();
+        var pegs = table.Transform.Children.Select(t => t.GameObject).ToList();
         Assert.Equal(Enumerable.Range(0, 6).Select(i => "Obstacle" + i), pegs.Select(p => p.Name));
         Assert.All(pegs, p => Assert.NotNull(p.GetComponent<Obstacle>()));
         Assert.Equal(
@@ -110,18 +110,18 @@ public sealed class DynamicTableGeneratorTests
         using var run = new GameTestRun();
         var generator = Generator(new SketchImage(8, 8, SketchColor.White), 4, 4);
         var table = generator.Generate();
-        Assert.Equal(-1, generator._minX);
+        Assert.Equal(-1, generator.MinX);
         Assert.Equal(0, table.GetComponent<GeneratedTable>()!.ObstacleCount);
         Assert.Equal(0, table.Transform.ChildCount);
     }
 
     [Theory]
-    [InlineData(0f, 2f, "_rowCount")]
-    [InlineData(-3f, 2f, "_rowCount")]
-    [InlineData(float.NaN, 2f, "_rowCount")]
-    [InlineData(3f, float.PositiveInfinity, "_colCount")]
-    [InlineData(3f, 1e9f, "_colCount")]          // a cell a billionth of a pixel wide
-    [InlineData(3f, 0.25f, "_colCount")]
+    [InlineData(0f, 2f, "RowCount")]
+    [InlineData(-3f, 2f, "RowCount")]
+    [InlineData(float.NaN, 2f, "RowCount")]
+    [InlineData(3f, float.PositiveInfinity, "ColumnCount")]
+    [InlineData(3f, 1e9f, "ColumnCount")]          // a cell a billionth of a pixel wide
+    [InlineData(3f, 0.25f, "ColumnCount")]
     public void Counts_that_give_a_zero_negative_or_tiny_step_are_reported(float rows, float cols, string field)
     {
         using var run = new GameTestRun();
@@ -136,7 +136,7 @@ public sealed class DynamicTableGeneratorTests
     {
         using var run = new GameTestRun();
         var generator = Generator(Painted(10, 10, Red), 3, 2);
-        generator._distanceBetweenObstaclesOnY = spacing;
+        generator.DistanceBetweenObstaclesOnY = spacing;
         Assert.Throws<SketchConfigurationException>(generator.Generate);
     }
 
@@ -155,9 +155,9 @@ public sealed class DynamicTableGeneratorTests
     {
         using var run = new GameTestRun();
         var generator = Generator(Painted(10, 10, Red), 3, 2);
-        generator._obstacleTemplates = [Peg("A"), Peg("B")];
+        generator.ObstacleTemplates = [Peg("A"), Peg("B")];
         var error = Assert.Throws<SketchConfigurationException>(generator.Generate);
-        Assert.Equal("_differentColors[2] (#FF0000FF) selects peg template 2, but _obstacleTemplates has only 2", error.Message);
+        Assert.Equal("DifferentColors[2] (#FF0000FF) selects peg template 2, but ObstacleTemplates has only 2", error.Message);
         Assert.Null(GameObject.Find("Table"));
     }
 }

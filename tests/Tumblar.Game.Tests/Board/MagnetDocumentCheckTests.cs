@@ -20,7 +20,7 @@ public sealed class MagnetDocumentCheckTests
 
         var d = play.Board.Difficulty;
         float[] defaults = [.. Game.Scenes.Modules.BoardModule.DefaultRowMagnetValues.Select(t => (float)t.Y)];
-        Assert.Equal([defaults[0], defaults[1], defaults[2], defaults[3], 2f, 6f, defaults[6]], d.easyMagnet);
+        Assert.Equal([defaults[0], defaults[1], defaults[2], defaults[3], 2f, 6f, defaults[6]], d.EasyMagnet);
         var lines = play.Host.Log.Errors.Select(l => l.Text).Where(l => l.Contains("MagnetData")).ToList();
         Assert.True(lines.Count == 5, string.Join("\n", lines));
         Assert.Contains("MagnetData Easy Row8 = 15 is not a force from 0 to 12; the default stays", lines);
@@ -41,9 +41,9 @@ public sealed class MagnetDocumentCheckTests
         play.Host.Advance(0.1);
 
         var d = play.Board.Difficulty;
-        Assert.Equal((1f, 2f, 4f), (d.easyMagnet[0], d.mediumMagnet[0], d.hardMagnet[0]));
-        Assert.Same(d.mediumMagnet, d.currentMagnet);
-        Assert.Equal(["Medium", "Brutal"], d.dynamicMagnetData.Difficulties.Select(e => e.Difficulty));
+        Assert.Equal((1f, 2f, 4f), (d.EasyMagnet[0], d.MediumMagnet[0], d.HardMagnet[0]));
+        Assert.Same(d.MediumMagnet, d.CurrentMagnet);
+        Assert.Equal(["Medium", "Brutal"], d.DynamicMagnetData.Difficulties.Select(e => e.Difficulty));
         var lines = play.Host.Log.Errors.Select(l => l.Text).Where(l => l.Contains("MagnetData")).ToList();
         Assert.True(lines.Count == 4, string.Join("\n", lines));
         Assert.Contains(lines, l => l.StartsWith("DynamicMagnetData Difficulties[0]: Duration = \"long\" is not a whole number of seconds"));
@@ -60,8 +60,8 @@ public sealed class MagnetDocumentCheckTests
         using var play = new PlayRun(Remote(schedule, """{"Difficulty": {"Easy": {"Row8": 2}}}"""));
         play.Host.Advance(0.1);
         var d = play.Board.Difficulty;
-        Assert.Equal(2f, d.easyMagnet[0]);
-        Assert.Same(d.easyMagnet, d.currentMagnet);
+        Assert.Equal(2f, d.EasyMagnet[0]);
+        Assert.Same(d.EasyMagnet, d.CurrentMagnet);
         Assert.Single(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet schedule could not be read"));
     }
 
@@ -70,7 +70,7 @@ public sealed class MagnetDocumentCheckTests
     {
         using var play = new PlayRun(Remote(NoSchedule, """{"Difficulty": {"Easy": {"Row8": 2}, "Easy": {"Row8": 3}}}"""));
         play.Host.Advance(0.1);
-        Assert.Equal(Game.Scenes.Modules.BoardModule.DefaultRowMagnetValues[0].Y, play.Board.Difficulty.easyMagnet[0]);
+        Assert.Equal(Game.Scenes.Modules.BoardModule.DefaultRowMagnetValues[0].Y, play.Board.Difficulty.EasyMagnet[0]);
         Assert.Single(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet data could not be applied"));
     }
 

@@ -30,16 +30,16 @@ public sealed class MagnetTests
         var magnet = play.Board.Magnet;
         var controls = new List<bool>();
         play.Scene.Channels.Controls.Connect(controls.Add);
-        magnet.magnetTr = new Vector2(-15, -20);
-        magnet.magnetForceMultiplier = 40f;
-        magnet.clamp = 3f;
+        magnet.MagnetPosition = new Vector2(-15, -20);
+        magnet.MagnetForceMultiplier = 40f;
+        magnet.Clamp = 3f;
         var a = Ball(new Vector2(-20, 0));      // well away from the board's pegs
         var b = Ball(new Vector2(-20, 2));
         magnet.AddMember(a);
         magnet.AddMember(b);
         play.Host.Advance(0.5);
         Assert.True(a.GetComponent<Rigidbody2D>()!.Velocity.X > 0.1f);
-        Assert.All(magnet.caughtRigidbodies, body => Assert.True(body.Velocity.Length() <= 3.01f));
+        Assert.All(magnet.CaughtRigidbodies, body => Assert.True(body.Velocity.Length() <= 3.01f));
         magnet.Unsubscribe(a);
         magnet.Unsubscribe(b);
         Assert.Equal([false, false, true], controls);
@@ -47,7 +47,7 @@ public sealed class MagnetTests
         // Lucky: no pull, but the limit still holds.
         var c = Ball(new Vector2(-20, 0));
         magnet.AddMember(c);
-        magnet.magnetForceMultiplier = 0f;
+        magnet.MagnetForceMultiplier = 0f;
         play.Host.Advance(1);
         Assert.Equal(0f, c.GetComponent<Rigidbody2D>()!.Velocity.X, 3);
         Assert.True(c.GetComponent<Rigidbody2D>()!.Velocity.Length() <= 3.01f);
@@ -76,13 +76,13 @@ public sealed class MagnetTests
         play.Host.Tick(1 / 60f);                 // defaults fill the tables at start
         var magnet = play.Board.Magnet;
         play.Scene.Channels.Rows.Raise(6);
-        Assert.Equal(PlaySceneDefaults.Force(6), magnet.magnetForceMultiplier);
-        var before = magnet.magnetForceMultiplier;
+        Assert.Equal(PlaySceneDefaults.Force(6), magnet.MagnetForceMultiplier);
+        var before = magnet.MagnetForceMultiplier;
         play.Scene.Channels.Rows.Raise(9);       // no such row: force stays, row id follows
-        Assert.Equal(before, magnet.magnetForceMultiplier);
-        Assert.Equal(9, magnet.currentRowId);
+        Assert.Equal(before, magnet.MagnetForceMultiplier);
+        Assert.Equal(9, magnet.CurrentRowId);
         magnet.SetMagnetForceMultiplier();
-        Assert.Equal(before, magnet.magnetForceMultiplier);
+        Assert.Equal(before, magnet.MagnetForceMultiplier);
     }
 
     [Fact]
@@ -92,11 +92,11 @@ public sealed class MagnetTests
             """{"Difficulty": {"Medium": {"Row8": 50}, "Easy": {"Row8": 11, "Row9": 12}, "Hard": {"Row8": 99}}}"""));
         play.Host.Advance(0.1);
         var d = play.Board.Difficulty;
-        Assert.Equal([11f, 12f], d.easyMagnet.Take(2));
-        Assert.Equal(PlaySceneDefaults.Force(0), d.mediumMagnet[0]);   // came before the cursor reached it
-        Assert.Equal(PlaySceneDefaults.Force(0), d.hardMagnet[0]);     // out of order after Easy
-        Assert.All(d.luckyMagnet, f => Assert.Equal(0f, f));
-        Assert.Same(d.easyMagnet, d.currentMagnet);
+        Assert.Equal([11f, 12f], d.EasyMagnet.Take(2));
+        Assert.Equal(PlaySceneDefaults.Force(0), d.MediumMagnet[0]);   // came before the cursor reached it
+        Assert.Equal(PlaySceneDefaults.Force(0), d.HardMagnet[0]);     // out of order after Easy
+        Assert.All(d.LuckyMagnet, f => Assert.Equal(0f, f));
+        Assert.Same(d.EasyMagnet, d.CurrentMagnet);
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public sealed class MagnetTests
             forces.StartsWith('{') ? forces : $"\"{forces}\""));
         play.Host.Advance(0.1);
         Assert.Null(play.Board.Difficulty.Schedule);
-        Assert.Same(play.Board.Difficulty.easyMagnet, play.Board.Difficulty.currentMagnet);
+        Assert.Same(play.Board.Difficulty.EasyMagnet, play.Board.Difficulty.CurrentMagnet);
         Assert.Contains(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet data could not be applied"));
     }
 
@@ -135,8 +135,8 @@ public sealed class MagnetTests
         {
             play.Scene.Channels.Risk.Raise(risk);
             play.Scene.Channels.Rows.Raise(0);
-            Assert.Equal(1f, magnet.magnetForceMultiplier);
-            Assert.Equal(magnet.magnetForceMultiplier, magnet.PullMultiplier);
+            Assert.Equal(1f, magnet.MagnetForceMultiplier);
+            Assert.Equal(magnet.MagnetForceMultiplier, magnet.PullMultiplier);
         }
         Assert.Empty(MagnetErrors(play));
     }
@@ -156,7 +156,7 @@ public sealed class MagnetTests
             return magnet.PullMultiplier;
         }
         Assert.Equal([1f, 0.5f, 0.25f], new[] { PullAt(0), PullAt(1), PullAt(2) });
-        tables.currentMagnet = tables.hardMagnet;
+        tables.CurrentMagnet = tables.HardMagnet;
         magnet.SetMagnetForceMultiplier();
         Assert.Equal([9f, 4.5f, 18f], new[] { PullAt(0), PullAt(1), PullAt(2) });
         play.Scene.Channels.Rows.Raise(1);                   // High's row-9 factors were not given
@@ -199,9 +199,9 @@ public sealed class MagnetTests
         {
             play.Scene.Channels.Risk.Raise(risk);
             play.Scene.Channels.Rows.Raise(1);
-            Assert.Equal(play.Board.Magnet.magnetForceMultiplier, play.Board.Magnet.PullMultiplier);
+            Assert.Equal(play.Board.Magnet.MagnetForceMultiplier, play.Board.Magnet.PullMultiplier);
         }
-        Assert.Equal(3f, play.Board.Difficulty.easyMagnet[0]);  // the rest of the document still applies
+        Assert.Equal(3f, play.Board.Difficulty.EasyMagnet[0]);  // the rest of the document still applies
     }
 
     [Fact]
@@ -211,17 +211,17 @@ public sealed class MagnetTests
         var d = play.Board.Difficulty;
         play.Scene.Channels.Rows.Raise(0);
         play.Host.Tick(1 / 60f);                  // the remote step runs at the first frame: schedule starts
-        Assert.Same(d.easyMagnet, d.currentMagnet);
-        Assert.Equal(1f, play.Board.Magnet.magnetForceMultiplier);
+        Assert.Same(d.EasyMagnet, d.CurrentMagnet);
+        Assert.Equal(1f, play.Board.Magnet.MagnetForceMultiplier);
         play.Host.Advance(4.9);
-        Assert.Same(d.easyMagnet, d.currentMagnet);
+        Assert.Same(d.EasyMagnet, d.CurrentMagnet);
         play.Host.Advance(0.2);
-        Assert.Same(d.hardMagnet, d.currentMagnet);                  // "easy" was skipped
-        Assert.Equal(9f, play.Board.Magnet.magnetForceMultiplier);
+        Assert.Same(d.HardMagnet, d.CurrentMagnet);                  // "easy" was skipped
+        Assert.Equal(9f, play.Board.Magnet.MagnetForceMultiplier);
         play.Host.Advance(9.8);
-        Assert.Same(d.hardMagnet, d.currentMagnet);
+        Assert.Same(d.HardMagnet, d.CurrentMagnet);
         play.Host.Advance(0.2);
-        Assert.Same(d.easyMagnet, d.currentMagnet);
+        Assert.Same(d.EasyMagnet, d.CurrentMagnet);
     }
 
     [Fact]
@@ -239,7 +239,7 @@ public sealed class MagnetTests
     {
         using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "Hard", "Duration": 5}], "EnableDynamicDifficulty": false}"""));
         play.Host.Advance(1);
-        Assert.Same(play.Board.Difficulty.easyMagnet, play.Board.Difficulty.currentMagnet);
+        Assert.Same(play.Board.Difficulty.EasyMagnet, play.Board.Difficulty.CurrentMagnet);
         Assert.True(play.Board.Difficulty.Schedule!.IsDone);
     }
 

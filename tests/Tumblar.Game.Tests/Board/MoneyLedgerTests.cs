@@ -49,7 +49,7 @@ public sealed class MoneyLedgerTests
             if (refillSpend is { } spent)
             {
                 // ...then brings the money to exactly the minimum bet.
-                if (now != play.Economy.Bet._minimumBetAmountValue) problems.Add($"refill left {now}, not the minimum");
+                if (now != play.Economy.Bet.MinimumBetAmountValue) problems.Add($"refill left {now}, not the minimum");
                 refills += delta - spent;
                 refillSpend = null;
                 return;
@@ -97,5 +97,5 @@ public sealed class MoneyLedgerTests
         Assert.Equal(Math.Round(start - bets + payouts + refills, 2), Math.Round(play.Economy.Money.GetOwnedMoney(), 2));
     }
 
-    private static void Click(Button button) => UiInput.Click(button.gameObject);
+    private static void Click(Button button) => UiInput.Click(button.GameObject);
 }

@@ -141,5 +141,5 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
     private static string Shipped() =>
         File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", RemoteConfigSettings.ShippedDocument));
 
-    private static void Click(Button button) => UiInput.Click(button.gameObject);
+    private static void Click(Button button) => UiInput.Click(button.GameObject);
 }

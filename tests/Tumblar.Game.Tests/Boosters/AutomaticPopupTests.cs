@@ -24,7 +24,7 @@ public sealed class AutomaticPopupTests
     {
         var run = new BoosterRun($$"""{"AutoPopupDisplayTimeInterval": {{interval}}, "JackpotActiveSelf": -1, "NoRiskActiveSelf": -1, "InterstitialFrequency": 3600}""");
         run.Host.Tick(GameHost.TestFrameTime);   // the scene's own boosters register as they start
-        run.Offers.boosters.Clear();
+        run.Offers.Boosters.Clear();
         var fakes = canOffer.Select(c => new FakeBooster(run.Offers, c)).ToArray();
         foreach (var fake in fakes) run.Offers.AddBooster(fake);
         return (run, fakes);
@@ -68,7 +68,7 @@ public sealed class AutomaticPopupTests
     {
         using var run = new BoosterRun("""{"AutoPopupDisplayTimeInterval": 10, "JackpotActiveSelf": -1, "NoRiskActiveSelf": -1, "InterstitialFrequency": 3600}""", fill: 0);
         run.Host.Tick(GameHost.TestFrameTime);
-        run.Offers.boosters.Clear();
+        run.Offers.Boosters.Clear();
         var fake = new FakeBooster(run.Offers, true);
         run.Offers.AddBooster(fake);
         run.Advance(30);
@@ -94,11 +94,11 @@ public sealed class AutomaticPopupTests
         run.Offers.StopAutoPopup(video);
         run.Offers.StopAutoPopup(panel);
         run.Offers.StartAutoPopup(panel);
-        Assert.True(run.Offers.stopPopupCheck);
+        Assert.True(run.Offers.StopPopupCheck);
         run.Advance(20);
         Assert.Empty(fakes[0].OpenedAt);
         run.Offers.StartAutoPopup(video);
-        Assert.False(run.Offers.stopPopupCheck);
+        Assert.False(run.Offers.StopPopupCheck);
         run.Advance(11.1);
         Assert.Single(fakes[0].OpenedAt);
     }
@@ -118,10 +118,10 @@ public sealed class AutomaticPopupTests
     {
         var (run, fakes) = Offering(10, true);
         using var _ = run;
-        run.Play.Scene.Module<Game.Scenes.Modules.ShopModule>().Parts.Panel.gameObject.SetActive(true);
+        run.Play.Scene.Module<Game.Scenes.Modules.ShopModule>().Parts.Panel.GameObject.SetActive(true);
         run.Advance(20);
         Assert.Empty(fakes[0].OpenedAt);
-        run.Play.Scene.Module<Game.Scenes.Modules.ShopModule>().Parts.Panel.gameObject.SetActive(false);
+        run.Play.Scene.Module<Game.Scenes.Modules.ShopModule>().Parts.Panel.GameObject.SetActive(false);
         run.Advance(11.1);
         Assert.Single(fakes[0].OpenedAt);
     }
@@ -131,7 +131,7 @@ public sealed class AutomaticPopupTests
     {
         var (run, fakes) = Offering(10, true);
         using var _ = run;
-        Assert.True(run.Host.AdvanceUntil(() => Publisher.VTAdvertisementManager.Instance.isRewardedVideoAvailable(), 5));
+        Assert.True(run.Host.AdvanceUntil(() => Publisher.VTAdvertisementManager.Instance.IsRewardedVideoAvailable(), 5));
         Assert.True(run.Display.OnRewardVideoPlayDirect());
         run.Advance(20);
         Assert.Empty(fakes[0].OpenedAt);

@@ -30,14 +30,14 @@ public sealed class BonusMapTests
         public Magnet Magnet => Play.Board.Magnet;
         public double Money => Play.Economy.Money.GetOwnedMoney();
         public bool ControlsOpen => Play.Presentation.Screen.RiskButtons.All(b => b.Interactable);
-        public int NormalPegs => Play.Board.Boards.currentTable?.GetComponentsInChildren<Obstacle>().Count ?? 0;
+        public int NormalPegs => Play.Board.Boards.CurrentTable?.GetComponentsInChildren<Obstacle>().Count ?? 0;
 
         public Ball Drop()
         {
             var before = Magnet.CaughtRigidbodiesCount();
-            UiInput.Click(Play.Presentation.Screen.PlayButton.gameObject).EnsureClicked();
+            UiInput.Click(Play.Presentation.Screen.PlayButton.GameObject).EnsureClicked();
             Assert.Equal(before + 1, Magnet.CaughtRigidbodiesCount());
-            return Magnet.caughtRigidbodies[^1].GetComponent<Ball>()!;
+            return Magnet.CaughtRigidbodies[^1].GetComponent<Ball>()!;
         }
 
         public void Reward() => MessageBus.SendMessage(nameof(Game.Ads.RewardedVideoEvent.OnBonusMapRewardWin));
@@ -58,10 +58,10 @@ public sealed class BonusMapTests
         golden.SetGoldBall(5f);
         var original = run.Drop();
         // A free copy of a ball, as a gate makes it: its price is the original's, its stake nothing.
-        var copy = EngineObject.Instantiate(original.gameObject, original.transform.Position + new System.Numerics.Vector2(0.3f, 0f), 0f).GetComponent<Ball>()!;
-        copy.stake = 0;
+        var copy = EngineObject.Instantiate(original.GameObject, original.Transform.Position + new System.Numerics.Vector2(0.3f, 0f), 0f).GetComponent<Ball>()!;
+        copy.Stake = 0;
         Assert.Equal(4, run.Magnet.CaughtRigidbodiesCount());
-        Assert.Equal(before - 3 * plain.stake, run.Money);
+        Assert.Equal(before - 3 * plain.Stake, run.Money);
 
         run.Reward();
 
@@ -78,23 +78,23 @@ public sealed class BonusMapTests
     {
         using var run = new Run();
         var screen = run.Play.Presentation.Screen;
-        UiInput.Click(screen.RiskButtons[(int)Mode.High].gameObject).EnsureClicked();
-        UiInput.Click(screen.RowButtons[4].gameObject).EnsureClicked();
+        UiInput.Click(screen.RiskButtons[(int)Mode.High].GameObject).EnsureClicked();
+        UiInput.Click(screen.RowButtons[4].GameObject).EnsureClicked();
         run.Play.Host.Advance(0.2);
         var pegs = run.NormalPegs;
-        var pull = run.Magnet.magnetForceMultiplier;
-        var clamp = run.Magnet.clamp;
+        var pull = run.Magnet.MagnetForceMultiplier;
+        var clamp = run.Magnet.Clamp;
         Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Ready, b.State));
 
         run.Reward();
         run.Play.Host.Advance(0.2);
 
-        Assert.Null(run.Play.Board.Boards.currentTable);
+        Assert.Null(run.Play.Board.Boards.CurrentTable);
         Assert.Equal(0, run.Controller.CurrentMapIndex);
-        Assert.Equal(0f, run.Magnet.magnetForceMultiplier);
-        Assert.Equal(BonusMapController.BonusClamp, run.Magnet.clamp);
+        Assert.Equal(0f, run.Magnet.MagnetForceMultiplier);
+        Assert.Equal(BonusMapController.BonusClamp, run.Magnet.Clamp);
         Assert.False(run.ControlsOpen);
-        Assert.True(run.Boosters.Offers.stopPopupCheck);
+        Assert.True(run.Boosters.Offers.StopPopupCheck);
         Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Paused, b.State));
 
         // Mid-bonus, a ball landing, a row announcement and the difficulty schedule change nothing.
@@ -102,8 +102,8 @@ public sealed class BonusMapTests
         Assert.True(run.Play.Host.AdvanceUntil(() => run.Magnet.CaughtRigidbodiesCount() == 0, Lifetime - 1));
         run.Play.Channels.Rows.Raise(4);
         run.Magnet.SetMagnetForceMultiplier();
-        Assert.Null(run.Play.Board.Boards.currentTable);
-        Assert.Equal(0f, run.Magnet.magnetForceMultiplier);
+        Assert.Null(run.Play.Board.Boards.CurrentTable);
+        Assert.Equal(0f, run.Magnet.MagnetForceMultiplier);
         Assert.False(run.ControlsOpen);
 
         run.ToTheEnd();
@@ -111,12 +111,12 @@ public sealed class BonusMapTests
         Assert.Equal(Mode.High, run.Play.Board.ModeController.GetCurrentMode());
         Assert.Equal(4, run.Play.Board.RowController.GetRowCount());
         Assert.Equal(pegs, run.NormalPegs);
-        Assert.Equal(pull, run.Magnet.magnetForceMultiplier);
-        Assert.Equal(clamp, run.Magnet.clamp);
+        Assert.Equal(pull, run.Magnet.MagnetForceMultiplier);
+        Assert.Equal(clamp, run.Magnet.Clamp);
         Assert.True(run.ControlsOpen);
-        Assert.False(run.Boosters.Offers.stopPopupCheck);
+        Assert.False(run.Boosters.Offers.StopPopupCheck);
         Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Ready, b.State));
-        Assert.False(run.BonusMap.BonusMap.timerPanel!.ActiveSelf);
+        Assert.False(run.BonusMap.BonusMap.TimerPanel!.ActiveSelf);
         run.Play.Host.Advance(0.6);
         Assert.Empty(EngineObject.FindObjectsOfType<GeneratedTable>());
     }
@@ -151,9 +151,9 @@ public sealed class BonusMapTests
         run.Reward();
         run.Play.Host.Advance(0.5);
         Assert.True(play.Interactable);
-        Assert.Equal($"{Lifetime}s", run.BonusMap.BonusMap.lifetimeLabel!.Text);
+        Assert.Equal($"{Lifetime}s", run.BonusMap.BonusMap.LifetimeLabel!.Text);
         run.Play.Host.Advance(Lifetime);
-        Assert.Equal("0s", run.BonusMap.BonusMap.lifetimeLabel.Text);
+        Assert.Equal("0s", run.BonusMap.BonusMap.LifetimeLabel.Text);
         Assert.False(play.Interactable);
         Assert.True(run.Controller.GetBonusMapIsActive());
         run.ToTheEnd();
@@ -169,7 +169,7 @@ public sealed class BonusMapTests
         // Something in the magnet's list that no landing or time limit of a ball will ever take out.
         var stuck = new GameObject("Stuck").AddComponent<Rigidbody2D>();
         stuck.BodyType = RigidbodyType2D.Static;
-        run.Magnet.caughtRigidbodies.Add(stuck);
+        run.Magnet.CaughtRigidbodies.Add(stuck);
         run.Play.Host.Advance(Lifetime + 1 + BonusMapController.BallsTimeout - 1);
         Assert.True(run.Controller.GetBonusMapIsActive());
 
@@ -177,7 +177,7 @@ public sealed class BonusMapTests
 
         Assert.Contains(run.Play.Host.Log.Errors, l => l.Text.Contains("still on the bonus board", StringComparison.Ordinal));
         Assert.Equal(0, run.Magnet.CaughtRigidbodiesCount());
-        Assert.NotNull(run.Play.Board.Boards.currentTable);
+        Assert.NotNull(run.Play.Board.Boards.CurrentTable);
         Assert.True(run.ControlsOpen);
     }
 
@@ -187,17 +187,17 @@ public sealed class BonusMapTests
         var sevens = "[" + string.Join(",", Enumerable.Repeat("7", 14)) + "]";
         var document = """{"BonusMapActiveSelf": true, "CustomMapCollectorData": {"CustomMapCollectorData": {"Heart": """ + sevens + "}}}";
         using var play = new PlayRun(document, remoteDelay: 3f);
-        var templates = play.Scene.Module<BonusMapModule>().Controller.bonusMaps;
+        var templates = play.Scene.Module<BonusMapModule>().Controller.BonusMaps;
         var gone = EngineObject.Instantiate(templates[0]);
         var kept = EngineObject.Instantiate(templates[0]);
         play.Host.Advance(0.2);
         var goneGenerator = gone.GetComponentInChildren<CustomMapBallCollectorGenerator>()!;
-        var shipped = goneGenerator.multiplayer.ToArray();
+        var shipped = goneGenerator.Multipliers.ToArray();
         EngineObject.Destroy(gone);
         play.Host.Advance(4);
 
-        Assert.Equal(shipped, goneGenerator.multiplayer);
-        Assert.All(kept.GetComponentInChildren<CustomMapBallCollectorGenerator>()!.multiplayer, m => Assert.Equal(7f, m));
+        Assert.Equal(shipped, goneGenerator.Multipliers);
+        Assert.All(kept.GetComponentInChildren<CustomMapBallCollectorGenerator>()!.Multipliers, m => Assert.Equal(7f, m));
     }
 
     [Fact]
@@ -208,11 +208,11 @@ public sealed class BonusMapTests
         Assert.False(bonusMap.PopupOpen);
         Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, 6));
         Assert.True(run.Boosters.Now > 4);
-        Assert.True(run.BonusMap.BonusMap.previews[0].ActiveSelf);
+        Assert.True(run.BonusMap.BonusMap.Previews[0].ActiveSelf);
         Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Ready, b.State));
 
         run.Play.Host.Advance(10);
-        UiInput.Click(run.BonusMap.CloseButton.gameObject).EnsureClicked();
+        UiInput.Click(run.BonusMap.CloseButton.GameObject).EnsureClicked();
         var closed = run.Boosters.Now;
         Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, 6));
         Assert.InRange(run.Boosters.Now - closed, 3, 6);
@@ -228,13 +228,13 @@ public sealed class BonusMapTests
         Assert.True(module.BonusMap.PopupOpen);
         run.Advance(0.1);
 
-        UiInput.Click(module.WatchButton.gameObject).EnsureClicked();
+        UiInput.Click(module.WatchButton.GameObject).EnsureClicked();
         run.Advance(0.5);
 
         Assert.False(module.BonusMap.PopupOpen);
         Assert.False(module.Controller.GetBonusMapIsActive());
-        Assert.NotNull(run.Play.Board.Boards.currentTable);
-        Assert.False(run.Offers.stopPopupCheck);
+        Assert.NotNull(run.Play.Board.Boards.CurrentTable);
+        Assert.False(run.Offers.StopPopupCheck);
     }
 
     [Theory]
@@ -251,8 +251,8 @@ public sealed class BonusMapTests
         var bonusMap = run.Play.Scene.Module<BonusMapModule>().BonusMap;
         Assert.Single(run.Host.Log.Errors, l => l.Text.Contains(key, StringComparison.Ordinal));
         Assert.False(bonusMap.IsActive);
-        Assert.Equal(0, bonusMap._bonusMapBoosterLifetime);
-        Assert.Equal(BonusMap.DefaultCoolDown, bonusMap._bonusMapBoosterCoolDown);
-        Assert.Equal(BonusMap.DefaultCoolDown, run.Offers.bonusMapBoosterCoolDown);
+        Assert.Equal(0, bonusMap.BonusMapBoosterLifetime);
+        Assert.Equal(BonusMap.DefaultCoolDown, bonusMap.BonusMapBoosterCoolDown);
+        Assert.Equal(BonusMap.DefaultCoolDown, run.Offers.BonusMapBoosterCoolDown);
     }
 }

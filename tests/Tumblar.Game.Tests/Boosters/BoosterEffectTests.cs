@@ -21,16 +21,16 @@ public sealed class BoosterEffectTests
     {
         using var run = Started("\"JackpotLifeTime\": 10");
         var before = run.Snapshot();
-        var table = run.Play.Board.Boards.currentTable!.GetComponent<Table>()!;
+        var table = run.Play.Board.Boards.CurrentTable!.GetComponent<Table>()!;
         BoosterRun.Reward(run.Boosters.Jackpot);
 
-        var raised = run.Collectors.Where(c => c._iAmJackpotMultiplier).ToList();
+        var raised = run.Collectors.Where(c => c.IsJackpot).ToList();
         var holder = Assert.Single(raised);
         Assert.Contains(holder, table.MidCollectors);
-        Assert.Equal(table.MaxMultiplier, holder.multiplier);
-        Assert.Equal(BallCollectorGenerator.LabelOf(table.MaxMultiplier), holder.multiplierLabel!.Text);
+        Assert.Equal(table.MaxMultiplier, holder.Multiplier);
+        Assert.Equal(BallCollectorGenerator.LabelOf(table.MaxMultiplier), holder.MultiplierLabel!.Text);
         Assert.Equal(Game.Scenes.BoostersSetup.JackpotBox, holder.Box!.Color);
-        Assert.All(run.Collectors, c => Assert.Equal(c == holder ? table.MaxMultiplier : c.baseMultiplier, c.multiplier));
+        Assert.All(run.Collectors, c => Assert.Equal(c == holder ? table.MaxMultiplier : c.BaseMultiplier, c.Multiplier));
 
         run.Advance(10.1);
         Assert.Equal(before, run.Snapshot());
@@ -44,7 +44,7 @@ public sealed class BoosterEffectTests
         for (var i = 0; i < 4; i++)
         {
             BoosterRun.Reward(run.Boosters.Jackpot);
-            Assert.Single(run.Collectors, c => c._iAmJackpotMultiplier);
+            Assert.Single(run.Collectors, c => c.IsJackpot);
             run.Advance(3);
         }
         run.Advance(10);
@@ -55,17 +55,17 @@ public sealed class BoosterEffectTests
     public void Jackpot_and_no_risk_overlapping_in_either_order_leave_every_collector_as_before()
     {
         using var run = Started("\"JackpotLifeTime\": 10, \"NoRiskBoosterLifetime\": 6");
-        UiInput.Click(run.Play.Presentation.Screen.RiskButtons[2].gameObject).EnsureClicked();
+        UiInput.Click(run.Play.Presentation.Screen.RiskButtons[2].GameObject).EnsureClicked();
         run.Advance(0.2);
         var before = run.Snapshot();
 
         BoosterRun.Reward(run.Boosters.NoRisk);
         run.Advance(1);
         BoosterRun.Reward(run.Boosters.Jackpot);       // the jackpot starts while no-risk lifts the low ones
-        Assert.All(run.Collectors, c => Assert.True(c.multiplier >= 1f));
+        Assert.All(run.Collectors, c => Assert.True(c.Multiplier >= 1f));
         run.Advance(6);                                // no-risk ends first, the jackpot holds on
-        Assert.Single(run.Collectors, c => c._iAmJackpotMultiplier);
-        Assert.Contains(run.Collectors, c => c.multiplier < 1f);
+        Assert.Single(run.Collectors, c => c.IsJackpot);
+        Assert.Contains(run.Collectors, c => c.Multiplier < 1f);
         run.Advance(4);
         Assert.Equal(before, run.Snapshot());
 
@@ -73,8 +73,8 @@ public sealed class BoosterEffectTests
         run.Advance(5);
         BoosterRun.Reward(run.Boosters.NoRisk);        // now the jackpot ends first, inside the period
         run.Advance(5.1);
-        Assert.DoesNotContain(run.Collectors, c => c._iAmJackpotMultiplier);
-        Assert.All(run.Collectors, c => Assert.True(c.multiplier >= 1f));
+        Assert.DoesNotContain(run.Collectors, c => c.IsJackpot);
+        Assert.All(run.Collectors, c => Assert.True(c.Multiplier >= 1f));
         run.Advance(1);
         Assert.Equal(before, run.Snapshot());
     }
@@ -87,8 +87,8 @@ public sealed class BoosterEffectTests
         BoosterRun.Reward(run.Boosters.NoRisk);
         foreach (var (c, was) in run.Collectors.Zip(before))
         {
-            Assert.Equal(Math.Max(1f, was.Multiplier), c.multiplier);
-            Assert.Equal(was.Multiplier < 1f ? "1x" : was.Label, c.multiplierLabel!.Text);
+            Assert.Equal(Math.Max(1f, was.Multiplier), c.Multiplier);
+            Assert.Equal(was.Multiplier < 1f ? "1x" : was.Label, c.MultiplierLabel!.Text);
         }
         run.Advance(10.1);
         Assert.Equal(before, run.Snapshot());
@@ -104,7 +104,7 @@ public sealed class BoosterEffectTests
         run.Advance(5);
         effect.SetUpTimer(10);
         run.Advance(7);                // 12 s: past the first period's end
-        Assert.All(run.Collectors, c => Assert.True(c.multiplier >= 1f));
+        Assert.All(run.Collectors, c => Assert.True(c.Multiplier >= 1f));
         run.Advance(3.2);
         Assert.Equal(before, run.Snapshot());
     }
@@ -114,16 +114,16 @@ public sealed class BoosterEffectTests
     {
         using var run = Started("\"NoRiskBoosterLifetime\": 10");
         BoosterRun.Reward(run.Boosters.NoRisk);
-        UiInput.Click(run.Play.Presentation.Screen.RiskButtons[2].gameObject).EnsureClicked();
-        UiInput.Click(run.Play.Presentation.Screen.RowButtons[6].gameObject).EnsureClicked();
+        UiInput.Click(run.Play.Presentation.Screen.RiskButtons[2].GameObject).EnsureClicked();
+        UiInput.Click(run.Play.Presentation.Screen.RowButtons[6].GameObject).EnsureClicked();
         run.Advance(0.2);
         Assert.Equal(15, run.Collectors.Count);
-        Assert.All(run.Collectors, c => Assert.Equal(Math.Max(1f, c.baseMultiplier), c.multiplier));
+        Assert.All(run.Collectors, c => Assert.Equal(Math.Max(1f, c.BaseMultiplier), c.Multiplier));
         run.Advance(10);
         Assert.All(run.Collectors, c =>
         {
-            Assert.Equal(c.baseMultiplier, c.multiplier);
-            Assert.Equal(BallCollectorGenerator.LabelOf(c.baseMultiplier), c.multiplierLabel!.Text);
+            Assert.Equal(c.BaseMultiplier, c.Multiplier);
+            Assert.Equal(BallCollectorGenerator.LabelOf(c.BaseMultiplier), c.MultiplierLabel!.Text);
         });
     }
 
@@ -132,11 +132,11 @@ public sealed class BoosterEffectTests
     {
         using var run = Started("\"NoRiskBoosterLifetime\": 30");
         BoosterRun.Reward(run.Boosters.NoRisk);
-        var low = run.Collectors.First(c => c.baseMultiplier < 1f);
+        var low = run.Collectors.First(c => c.BaseMultiplier < 1f);
         var before = run.Play.Economy.Money.GetOwnedMoney();
-        var bet = run.Play.Economy.Bet.betAmountValue;
-        UiInput.Click(run.Play.Presentation.Screen.PlayButton.gameObject).EnsureClicked();
-        run.Play.Board.Magnet.caughtRigidbodies[^1].transform.Position = low.transform.Position + new System.Numerics.Vector2(0f, 0.3f);
+        var bet = run.Play.Economy.Bet.BetAmountValue;
+        UiInput.Click(run.Play.Presentation.Screen.PlayButton.GameObject).EnsureClicked();
+        run.Play.Board.Magnet.CaughtRigidbodies[^1].Transform.Position = low.Transform.Position + new System.Numerics.Vector2(0f, 0.3f);
         Assert.True(run.Play.Settle());
         Assert.Equal(before, run.Play.Economy.Money.GetOwnedMoney());
         Assert.True(bet > 0);
@@ -147,7 +147,7 @@ public sealed class BoosterEffectTests
     {
         using var run = Started();
         var before = run.Snapshot();
-        run.Play.Board.Boards.currentTable!.GetComponent<Table>()!.MidCollectors.Clear();
+        run.Play.Board.Boards.CurrentTable!.GetComponent<Table>()!.MidCollectors.Clear();
         BoosterRun.Reward(run.Boosters.Jackpot);
         Assert.Equal(before, run.Snapshot());
         Assert.Contains(run.Host.Log.Errors, l => l.Text.Contains("Jackpot: the board has no collector"));
@@ -160,7 +160,7 @@ public sealed class BoosterEffectTests
     {
         using var run = Started("\"JackpotLifeTime\": 10");
         BoosterRun.Reward(run.Boosters.Jackpot);
-        UiInput.Click(run.Play.Presentation.Screen.RowButtons[1].gameObject).EnsureClicked();
+        UiInput.Click(run.Play.Presentation.Screen.RowButtons[1].GameObject).EnsureClicked();
         run.Advance(0.2);
         var fresh = run.Snapshot();
         Assert.DoesNotContain(fresh, c => c.Jackpot);
@@ -172,10 +172,10 @@ public sealed class BoosterEffectTests
     public void Play_keys_do_nothing_while_an_offer_popup_is_open()
     {
         using var run = Started();
-        UiInput.Click(run.Boosters.Jackpot.BoosterButton!.gameObject).EnsureClicked();
+        UiInput.Click(run.Boosters.Jackpot.BoosterButton!.GameObject).EnsureClicked();
         run.Advance(0.1);
         var input = InputState.Of(run.Host);
-        var bet = run.Play.Economy.Bet.betAmountValue;
+        var bet = run.Play.Economy.Bet.BetAmountValue;
         foreach (var key in new[] { Key.Space, Key.Up, Key.D3, Key.Right })
         {
             input.TapKey(key);
@@ -183,7 +183,7 @@ public sealed class BoosterEffectTests
             input.EndFrame();
         }
         Assert.Equal(0, run.Play.Board.Magnet.CaughtRigidbodiesCount());
-        Assert.Equal(bet, run.Play.Economy.Bet.betAmountValue);
+        Assert.Equal(bet, run.Play.Economy.Bet.BetAmountValue);
         Assert.Equal(Mode.Low, run.Play.Board.ModeController.GetCurrentMode());
 
         UiInput.Click("JackpotPopup/CloseButton").EnsureClicked();

@@ -21,14 +21,14 @@ public sealed class BoosterLifeCycleTests
         foreach (var booster in timed)
         {
             Assert.Equal(BoosterState.Loading, booster.State);
-            Assert.False(booster.BoosterButton!.gameObject.ActiveSelf);
+            Assert.False(booster.BoosterButton!.GameObject.ActiveSelf);
         }
         run.Advance(1.1);
         foreach (var booster in timed)
         {
             Assert.Equal(atOneSecond, booster.State);
             Assert.Equal(activeSelf != -1, booster.IsActive);
-            Assert.Equal(atOneSecond == BoosterState.Ready, booster.BoosterButton!.gameObject.ActiveSelf);
+            Assert.Equal(atOneSecond == BoosterState.Ready, booster.BoosterButton!.GameObject.ActiveSelf);
         }
         run.Advance(4.8);    // 5.9 s: a 5 s wait started at 1 s is not over yet
         Assert.All(timed, b => Assert.Equal(activeSelf == 5 ? BoosterState.Waiting : atOneSecond, b.State));
@@ -37,7 +37,7 @@ public sealed class BoosterLifeCycleTests
         {
             Assert.Equal(atSixSeconds, booster.State);
             Assert.Equal(atSixSeconds == BoosterState.Ready, booster.GetCanUseAutoPopup());
-            Assert.Equal(atSixSeconds == BoosterState.Ready ? 1f : 1f, booster.btnImg!.FillAmount);
+            Assert.Equal(atSixSeconds == BoosterState.Ready ? 1f : 1f, booster.ButtonImage!.FillAmount);
         }
 
         // Off stays off: the overrides of the bonus map do nothing to it.
@@ -54,7 +54,7 @@ public sealed class BoosterLifeCycleTests
         using var run = new BoosterRun($$"""{"JackpotLifeTime": 30, "JackpotCooldownTime": 20, {{Quiet}}}""");
         run.Advance(1.1);
         var jackpot = run.Boosters.Jackpot;
-        UiInput.Click(jackpot.BoosterButton!.gameObject).EnsureClicked();
+        UiInput.Click(jackpot.BoosterButton!.GameObject).EnsureClicked();
         Assert.Equal(BoosterState.PopupOpen, jackpot.State);
         Assert.False(jackpot.BoosterButton.Interactable);
         BoosterRun.Reward(jackpot);
@@ -64,18 +64,18 @@ public sealed class BoosterLifeCycleTests
         Assert.False(jackpot.BoosterButton.Interactable);
         run.Advance(29.05);
         Assert.Equal("1s", jackpot.LabelText);
-        Assert.InRange(jackpot.btnImg!.FillAmount, 0.02f, 0.04f);
+        Assert.InRange(jackpot.ButtonImage!.FillAmount, 0.02f, 0.04f);
         run.Advance(1);
         Assert.Equal(BoosterState.Cooldown, jackpot.State);
-        Assert.False(jackpot.BoosterButton.gameObject.ActiveSelf);
+        Assert.False(jackpot.BoosterButton.GameObject.ActiveSelf);
         Assert.Equal("", jackpot.LabelText);
         run.Advance(19.8);
         Assert.Equal(BoosterState.Cooldown, jackpot.State);
         run.Advance(0.3);
         Assert.Equal(BoosterState.Ready, jackpot.State);
-        Assert.True(jackpot.BoosterButton.gameObject.ActiveSelf && jackpot.BoosterButton.Interactable);
-        Assert.Equal(1f, jackpot.btnImg.FillAmount);
-        Assert.True(jackpot._anim!._started);
+        Assert.True(jackpot.BoosterButton.GameObject.ActiveSelf && jackpot.BoosterButton.Interactable);
+        Assert.Equal(1f, jackpot.ButtonImage.FillAmount);
+        Assert.True(jackpot.Jiggle!.IsJiggling);
     }
 
     [Fact]
@@ -89,13 +89,13 @@ public sealed class BoosterLifeCycleTests
         while (noRisk.State == BoosterState.Active)
         {
             if (labels.Count == 0 || labels[^1] != noRisk.LabelText) labels.Add(noRisk.LabelText);
-            var fill = noRisk.btnImg!.FillAmount;
+            var fill = noRisk.ButtonImage!.FillAmount;
             Assert.Equal(1.0 - (run.Now - 1.1) / 2.5, fill, 0.03);
             run.Host.Tick(GameHost.TestFrameTime);
         }
         Assert.Equal(["2.5s", "1.5s", "0.5s"], labels);
         Assert.Equal(2.5, run.Now - 1.1, 0.05);
-        Assert.Equal(0f, noRisk.btnImg!.FillAmount);
+        Assert.Equal(0f, noRisk.ButtonImage!.FillAmount);
     }
 
     [Fact]
@@ -129,11 +129,11 @@ public sealed class BoosterLifeCycleTests
         run.Advance(5);
         jackpot.StartCooldown();
         Assert.Equal(BoosterState.Cooldown, jackpot.State);
-        var jackpotFill = jackpot.btnImg!.FillAmount;
-        var noRiskFill = noRisk.btnImg!.FillAmount;
+        var jackpotFill = jackpot.ButtonImage!.FillAmount;
+        var noRiskFill = noRisk.ButtonImage!.FillAmount;
         run.Advance(5);
-        Assert.Equal(jackpotFill, jackpot.btnImg.FillAmount);
-        Assert.True(noRisk.btnImg.FillAmount < noRiskFill - 0.1f);
+        Assert.Equal(jackpotFill, jackpot.ButtonImage.FillAmount);
+        Assert.True(noRisk.ButtonImage.FillAmount < noRiskFill - 0.1f);
         Assert.Equal(BoosterState.Active, noRisk.State);
     }
 
@@ -147,13 +147,13 @@ public sealed class BoosterLifeCycleTests
         run.Advance(3);
         jackpot.EnterCoolDown();
         Assert.Equal(BoosterState.Paused, jackpot.State);
-        Assert.False(jackpot.BoosterButton!.gameObject.ActiveSelf);
+        Assert.False(jackpot.BoosterButton!.GameObject.ActiveSelf);
         run.Advance(40);
         Assert.Equal(BoosterState.Paused, jackpot.State);
         jackpot.ResetBooster();
         Assert.Equal(BoosterState.Ready, jackpot.State);
-        Assert.True(jackpot.BoosterButton.gameObject.ActiveSelf && jackpot.BoosterButton.Interactable);
-        Assert.Equal(1f, jackpot.btnImg!.FillAmount);
+        Assert.True(jackpot.BoosterButton.GameObject.ActiveSelf && jackpot.BoosterButton.Interactable);
+        Assert.Equal(1f, jackpot.ButtonImage!.FillAmount);
     }
 
     [Fact]
@@ -164,16 +164,16 @@ public sealed class BoosterLifeCycleTests
         var jackpot = run.Boosters.Jackpot;
         var noRisk = run.Boosters.NoRisk;
         BoosterRun.Reward(noRisk);
-        UiInput.Click(jackpot.BoosterButton!.gameObject).EnsureClicked();
+        UiInput.Click(jackpot.BoosterButton!.GameObject).EnsureClicked();
         run.Advance(0.1);
         UiInput.Click("JackpotPopup/WatchButton").EnsureClicked();   // no video, no free use
 
-        Assert.False(jackpot._popupGO!.ActiveSelf);
+        Assert.False(jackpot.Popup!.ActiveSelf);
         Assert.Equal(BoosterState.Ready, jackpot.State);
         Assert.Equal(BoosterState.Active, noRisk.State);
         Assert.False(noRisk.BoosterButton!.Interactable);
         Assert.False(noRisk.GetCanUseAutoPopup());
-        Assert.False(run.Offers.stopPopupCheck);
+        Assert.False(run.Offers.StopPopupCheck);
     }
 
     [Theory]
@@ -192,12 +192,12 @@ public sealed class BoosterLifeCycleTests
         run.Advance(1.1);
         var errors = run.Host.Log.Errors.Where(l => l.Text.Contains(key, StringComparison.Ordinal)).ToList();
         Assert.Single(errors);
-        Assert.Equal(30f, run.Boosters.Jackpot._jackpotBoosterLifetime);
-        Assert.Equal(45f, run.Boosters.Jackpot._jackpotPopupCooldown);
-        Assert.Equal(0, run.Boosters.Jackpot._jackpotActiveSelf);
-        Assert.Equal(10f, run.Boosters.NoRisk._noRiskBoosterLifetime);
-        Assert.Equal(0, run.Boosters.NoRisk._noRiskActiveSelf);
-        Assert.Equal(0, run.Offers.autoPopupCooldown);
+        Assert.Equal(30f, run.Boosters.Jackpot.JackpotBoosterLifetime);
+        Assert.Equal(45f, run.Boosters.Jackpot.JackpotPopupCooldown);
+        Assert.Equal(0, run.Boosters.Jackpot.JackpotActiveSelf);
+        Assert.Equal(10f, run.Boosters.NoRisk.NoRiskBoosterLifetime);
+        Assert.Equal(0, run.Boosters.NoRisk.NoRiskActiveSelf);
+        Assert.Equal(0, run.Offers.AutoPopupCooldown);
     }
 
     [Fact]

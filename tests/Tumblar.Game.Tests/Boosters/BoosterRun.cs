@@ -27,11 +27,11 @@ public sealed class BoosterRun : IDisposable
     public double Now => Time.GameTime;
 
     public IReadOnlyList<BallCollectorCollisionDetector> Collectors =>
-        _play.Board.Boards.currentTable?.GetComponentsInChildren<BallCollectorCollisionDetector>() ?? [];
+        _play.Board.Boards.CurrentTable?.GetComponentsInChildren<BallCollectorCollisionDetector>() ?? [];
 
     /// <summary>What a player sees and is paid by each collector, left to right.</summary>
     public IReadOnlyList<(float Multiplier, string Label, Color Box, bool Jackpot)> Snapshot() =>
-        Collectors.Select(c => (c.multiplier, c.multiplierLabel!.Text, c.Box!.Color, c._iAmJackpotMultiplier)).ToList();
+        Collectors.Select(c => (c.Multiplier, c.MultiplierLabel!.Text, c.Box!.Color, c.IsJackpot)).ToList();
 
     public void Advance(double seconds) => Host.Advance(seconds);
 

@@ -20,7 +20,7 @@ public sealed class GoldenBallTests
         return (run, run.Play.Scene.Module<GoldenBallModule>());
     }
 
-    private static Table Board(BoosterRun run) => run.Play.Board.Boards.currentTable!.GetComponent<Table>()!;
+    private static Table Board(BoosterRun run) => run.Play.Board.Boards.CurrentTable!.GetComponent<Table>()!;
 
     [Fact]
     public void The_most_allowed_is_the_most_placed_and_reaching_it_counts_down_once_to_the_oldest_peg()
@@ -36,9 +36,9 @@ public sealed class GoldenBallTests
         }
         var pegs = golden.Booster.GoldenObstacles;
         Assert.Equal(3, pegs.Count);
-        Assert.Equal(3, pegs.Select(p => p.gameObject.Name).Distinct().Count());
-        var usable = Board(run).UsableObstacles().Select(p => p.gameObject.Name).ToHashSet();
-        Assert.All(pegs, p => Assert.Contains(p.gameObject.Name, usable));
+        Assert.Equal(3, pegs.Select(p => p.GameObject.Name).Distinct().Count());
+        var usable = Board(run).UsableObstacles().Select(p => p.GameObject.Name).ToHashSet();
+        Assert.All(pegs, p => Assert.Contains(p.GameObject.Name, usable));
         // At capacity: the countdown runs to the first peg's end, about 10 s away, and the button is shut.
         Assert.Equal(BoosterState.Active, offer.State);
         Assert.False(offer.BoosterButton!.Interactable);
@@ -46,7 +46,7 @@ public sealed class GoldenBallTests
 
         // A fourth reward (a free one arriving anyway) adds nothing, and a second capacity signal starts no second countdown.
         BoosterRun.Reward(offer);
-        golden.Booster._goldenObstacleMaxCapacity.Raise(25f);
+        golden.Booster.GoldenObstacleMaxCapacity.Raise(25f);
         Assert.Equal(3, golden.Booster.GoldenObstacles.Count(p => p.IsAlive()));
         Assert.InRange(offer.SecondsLeft, 9.5, 10.5);
 
@@ -54,7 +54,7 @@ public sealed class GoldenBallTests
         Assert.Equal(2, golden.Booster.GoldenObstacles.Count(p => p.IsAlive()));
         Assert.Equal(BoosterState.Ready, offer.State);
         Assert.True(offer.BoosterButton.Interactable);
-        Assert.Equal(1f, offer.btnImg!.FillAmount);
+        Assert.Equal(1f, offer.ButtonImage!.FillAmount);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class GoldenBallTests
         var (run, golden) = Start(", \"GoldenBallMaxCount\": 5");
         using var _ = run;
         // Leave 21 pegs: the first 18 are never used, so three can carry a golden peg.
-        foreach (var peg in Board(run).Obstacles.Skip(Table.ReservedPegs + 3)) peg.gameObject.SetActive(false);
+        foreach (var peg in Board(run).Obstacles.Skip(Table.ReservedPegs + 3)) peg.GameObject.SetActive(false);
         for (var i = 0; i < 5; i++) BoosterRun.Reward(golden.Offer);
         run.Advance(0.1);
         Assert.Equal(3, golden.Booster.GoldenObstacles.Count);
@@ -90,18 +90,18 @@ public sealed class GoldenBallTests
         BoosterRun.Reward(golden.Offer);
         run.Advance(1);    // grown in
         run.Play.Board.Spawner.SpawnBalls(1);
-        var ball = run.Play.Board.Magnet.caughtRigidbodies[^1].GetComponent<Ball>()!;
-        var price = ball.price;
+        var ball = run.Play.Board.Magnet.CaughtRigidbodies[^1].GetComponent<Ball>()!;
+        var price = ball.Price;
         var body = ball.GetComponent<Rigidbody2D>()!;
         foreach (var peg in golden.Booster.GoldenObstacles.ToList())
         {
-            body.Position = peg.transform.Position + new Vector2(0f, 0.3f);
+            body.Position = peg.Transform.Position + new Vector2(0f, 0.3f);
             body.Velocity = new Vector2(0f, -1f);
             run.Advance(0.1);
             Assert.True(ball.CompareTag(Ball.GoldenTag));
-            Assert.Equal(price * 3, ball.price, 6);
+            Assert.Equal(price * 3, ball.Price, 6);
         }
-        Assert.True(ball._trial!.ActiveSelf);
+        Assert.True(ball.Trail!.ActiveSelf);
     }
 
     [Theory]
@@ -127,15 +127,15 @@ public sealed class GoldenBallTests
         golden.Booster.OnBonusMapUsed();
         run.Advance(0.1);
         Assert.Empty(FindGolden());
-        Assert.True(golden.Booster._goldenObstacleTemplate.IsAlive());
+        Assert.True(golden.Booster.GoldenObstacleTemplate.IsAlive());
 
         for (var i = 0; i < 12; i++) BoosterRun.Reward(golden.Offer);
         run.Advance(0.1);
         Assert.Equal(12, FindGolden().Count);
         run.Play.Channels.Rows.Raise(6);
         run.Advance(0.2);
-        var middle = Board(run)._midObject!.Transform.Position.Y;
-        Assert.All(FindGolden(), g => Assert.True(g.transform.Position.Y >= middle + GoldenBallBooster.MidThreshold));
+        var middle = Board(run).MidObject!.Transform.Position.Y;
+        Assert.All(FindGolden(), g => Assert.True(g.Transform.Position.Y >= middle + GoldenBallBooster.MidThreshold));
         Assert.Equal(FindGolden().Count, golden.Booster.GoldenObstacles.Count);
     }
 
@@ -148,7 +148,7 @@ public sealed class GoldenBallTests
         BoosterRun.Reward(golden.Offer);
         run.Advance(0.1);
         Assert.Equal(2, FindGolden().Count);
-        run.Play.Scene.Module<BonusMapModule>().BonusMap._bonusMapUsed!.Raise(20);
+        run.Play.Scene.Module<BonusMapModule>().BonusMap.BonusMapUsed!.Raise(20);
         run.Advance(0.1);
         Assert.Empty(FindGolden());
         Assert.Empty(golden.Booster.GoldenObstacles);
@@ -162,7 +162,7 @@ public sealed class GoldenBallTests
             var (run, golden) = Start($", \"GoldenBallActiveSelf\": {value}");
             using var _ = run;
             Assert.Equal(state, golden.Offer.State);
-            Assert.Equal(value != -1, golden.Offer.BoosterButton!.gameObject.ActiveSelf);
+            Assert.Equal(value != -1, golden.Offer.BoosterButton!.GameObject.ActiveSelf);
         }
     }
 
@@ -171,11 +171,11 @@ public sealed class GoldenBallTests
     {
         var (run, golden) = Start(", \"EnableOneFreeRewarded\": true");
         using var _ = run;
-        UiInput.Click(golden.Offer.BoosterButton!.gameObject).EnsureClicked();
-        Assert.True(golden.Offer._popupGO!.ActiveSelf);
+        UiInput.Click(golden.Offer.BoosterButton!.GameObject).EnsureClicked();
+        Assert.True(golden.Offer.Popup!.ActiveSelf);
         run.Advance(0.1);
-        UiInput.Click(golden.Offer._popupGO.transform.Find("WatchButton")!.gameObject).EnsureClicked();
-        Assert.False(golden.Offer._popupGO.ActiveSelf);
+        UiInput.Click(golden.Offer.Popup.Transform.Find("WatchButton")!.GameObject).EnsureClicked();
+        Assert.False(golden.Offer.Popup.ActiveSelf);
         Assert.Single(golden.Booster.GoldenObstacles);
         Assert.Equal(BoosterState.Ready, golden.Offer.State);
     }

@@ -9,13 +9,13 @@ public sealed class JiggleAnimationTests
     {
         var target = new GameObject("Button");
         var jiggle = target.AddComponent<JiggleAnimation>();
-        jiggle._target = target.transform;
-        jiggle._delay = 1f;
-        jiggle._duration = 0.5f;
-        jiggle._zRotation = 20f;
-        jiggle._vibrato = 0.5f;
-        jiggle._elasticity = 4;
-        jiggle._loopTime = 2;
+        jiggle.Target = target.Transform;
+        jiggle.Delay = 1f;
+        jiggle.Duration = 0.5f;
+        jiggle.ZRotation = 20f;
+        jiggle.Vibrato = 0.5f;
+        jiggle.Elasticity = 4;
+        jiggle.LoopTime = 2;
         host.Tick(GameHost.TestFrameTime);
         return jiggle;
     }
@@ -26,28 +26,28 @@ public sealed class JiggleAnimationTests
         using var run = new GameTestRun();
         var jiggle = Jiggle(run.Host);
         jiggle.StartAnim();
-        var first = jiggle._tween;
+        var first = jiggle.Tween;
         jiggle.StartAnim();
-        Assert.Same(first, jiggle._tween);
+        Assert.Same(first, jiggle.Tween);
 
         // Delay, two kicks, delay again: it keeps going until stopped.
         var moved = 0;
         for (var t = 0.0; t < 5; t += GameHost.TestFrameTime)
         {
             run.Host.Tick(GameHost.TestFrameTime);
-            if (jiggle.transform.LocalRotation != 0f) moved++;
+            if (jiggle.Transform.LocalRotation != 0f) moved++;
         }
         Assert.True(moved > 60);
         Assert.True(first!.IsActive);
 
         run.Host.Advance(1.2);        // in the middle of a kick
         jiggle.StopAnim();
-        Assert.Equal(0f, jiggle.transform.LocalRotation);
+        Assert.Equal(0f, jiggle.Transform.LocalRotation);
         Assert.False(first.IsActive);
-        jiggle.transform.LocalRotation = 7f;
+        jiggle.Transform.LocalRotation = 7f;
         jiggle.StartAnim();
-        Assert.NotSame(first, jiggle._tween);
-        Assert.Equal(0f, jiggle.transform.LocalRotation);
-        Assert.True(jiggle._started);
+        Assert.NotSame(first, jiggle.Tween);
+        Assert.Equal(0f, jiggle.Transform.LocalRotation);
+        Assert.True(jiggle.IsJiggling);
     }
 }

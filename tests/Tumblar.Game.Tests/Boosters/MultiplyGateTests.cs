@@ -16,7 +16,7 @@ public sealed class MultiplyGateTests
         return (run, run.Play.Scene.Module<MultiplyGateModule>());
     }
 
-    private static Table Board(BoosterRun run) => run.Play.Board.Boards.currentTable!.GetComponent<Table>()!;
+    private static Table Board(BoosterRun run) => run.Play.Board.Boards.CurrentTable!.GetComponent<Table>()!;
 
     [Fact]
     public void More_gates_than_columns_places_one_per_column_and_says_so()
@@ -27,7 +27,7 @@ public sealed class MultiplyGateTests
         BoosterRun.Reward(gates.Offer);
         var placed = gates.Booster.Gates.ToList();
         Assert.Equal(columns, placed.Count);
-        Assert.Equal(columns, placed.Select(g => g.transform.Position.X).Distinct().Count());
+        Assert.Equal(columns, placed.Select(g => g.Transform.Position.X).Distinct().Count());
         Assert.Contains(run.Host.Log.Lines, l => l.Text == $"Multiply gates: {columns} of 20 placed; the board has no further free column");
 
         // A second activation finds every column taken and places none, without hanging.
@@ -50,7 +50,7 @@ public sealed class MultiplyGateTests
             var placed = gates.Booster.Gates.ToList();
             Assert.Equal(3, placed.Count);
             Assert.All(placed, g => Assert.Contains(g.Multiplier, allowed));
-            Assert.All(placed, g => Assert.Equal("x" + g.Multiplier, g._gateLabel!.Text));
+            Assert.All(placed, g => Assert.Equal("x" + g.Multiplier, g.GateLabel!.Text));
             run.Advance(0.6);
         }
     }
@@ -68,7 +68,7 @@ public sealed class MultiplyGateTests
         var spots = Board(run).MultiplyGatePivotPoints.Where(p => p.IsAlive()).Select(p => p.Position).ToList();
         var second = gates.Booster.Gates.Except(first).ToList();
         Assert.Equal(2, second.Count);
-        Assert.All(second, g => Assert.Contains(g.transform.Position, spots));
+        Assert.All(second, g => Assert.Contains(g.Transform.Position, spots));
 
         run.Advance(3.2);    // the first activation ends
         Assert.All(first, g => Assert.False(g.IsAlive()));
@@ -83,7 +83,7 @@ public sealed class MultiplyGateTests
         var (run, gates) = Start(", \"MultiplyGateMinValue\": 3, \"MultiplyGateMaxValue\": 3, \"MultiplyGateCount\": 1, \"GoldenBallMultiplier\": 5");
         using var _ = run;
         var money = run.Play.Economy.Money;
-        var bet = run.Play.Economy.Bet.betAmountValue;
+        var bet = run.Play.Economy.Bet.BetAmountValue;
         gates.Booster.StartMultiplyGate(30f);
         var gate = Assert.Single(gates.Booster.Gates);
         run.Advance(0.5);
@@ -97,13 +97,13 @@ public sealed class MultiplyGateTests
         var pulses = haptics.Pulses;
         Through(ball, gate);
         run.Advance(0.1);
-        var balls = run.Play.Board.Magnet.caughtRigidbodies.Select(b => b.GetComponent<Ball>()!).ToList();
+        var balls = run.Play.Board.Magnet.CaughtRigidbodies.Select(b => b.GetComponent<Ball>()!).ToList();
         Assert.Equal(4, balls.Count);
         var copies = balls.Where(b => b != ball).ToList();
         Assert.All(copies, c =>
         {
-            Assert.Equal(bet, c.price);
-            Assert.Equal(0d, c.stake);
+            Assert.Equal(bet, c.Price);
+            Assert.Equal(0d, c.Stake);
             Assert.False(c.CompareTag(Ball.GoldenTag));
         });
         Assert.True(ball.CompareTag(Ball.GoldenTag));
@@ -136,9 +136,9 @@ public sealed class MultiplyGateTests
     private static Ball SettledBall(BoosterRun run)
     {
         run.Play.Board.Spawner.SpawnBalls(1);
-        var ball = run.Play.Board.Magnet.caughtRigidbodies[^1].GetComponent<Ball>()!;
+        var ball = run.Play.Board.Magnet.CaughtRigidbodies[^1].GetComponent<Ball>()!;
         run.Advance(Ball.SettleDelay + 0.1);
-        Assert.Equal(GameLayers.Ball, ball.gameObject.Layer);
+        Assert.Equal(GameLayers.Ball, ball.GameObject.Layer);
         return ball;
     }
 
@@ -146,7 +146,7 @@ public sealed class MultiplyGateTests
     private static void Through(Ball ball, MultiplyGate gate)
     {
         var body = ball.GetComponent<Rigidbody2D>()!;
-        body.Position = gate.transform.Position + new Vector2(0f, 0.45f);
+        body.Position = gate.Transform.Position + new Vector2(0f, 0.45f);
         body.Velocity = new Vector2(0f, -3f);
     }
 }

@@ -31,17 +31,17 @@ public sealed class OfferPauseTests
         var (show, hide) = Holder(game, name);
         game.Host.Advance(0.5);
         show();
-        Assert.True(offers.stopPopupCheck);
+        Assert.True(offers.StopPopupCheck);
         hide();
-        Assert.False(offers.stopPopupCheck);
+        Assert.False(offers.StopPopupCheck);
 
         // A bonus board pauses the offers as its own owner: a popup closing under it leaves them paused.
         var bonusBoard = new object();
         offers.StopAutoPopup(bonusBoard);
         show();
         hide();
-        Assert.True(offers.stopPopupCheck);
+        Assert.True(offers.StopPopupCheck);
         offers.StartAutoPopup(bonusBoard);
-        Assert.False(offers.stopPopupCheck);
+        Assert.False(offers.StopPopupCheck);
     }
 }

@@ -36,7 +36,7 @@ public sealed class RewardedMoneyTests
         var (game, module) = Start("""{"DefaultMoney": 20000}""");
         using var _ = game;
         module.Offer.OpenRewardMoneyPopup();
-        Assert.Equal("$40,000", module.Offer._prizeAmountLabel!.Text);
+        Assert.Equal("$40,000", module.Offer.PrizeAmountLabel!.Text);
         game.Economy.Money.EarnMoney(50_000);
         MessageBus.SendMessage(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay));
         Assert.False(module.Offer.PopupOpen);
@@ -77,8 +77,8 @@ public sealed class RewardedMoneyTests
             MessageBus.SendMessage(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay));
             Reward();
         }
-        var label = module.Offer.durationLabel!;
-        Assert.True(module.Button.gameObject.ActiveSelf);
+        var label = module.Offer.DurationLabel!;
+        Assert.True(module.Button.GameObject.ActiveSelf);
         Assert.False(module.Button.Interactable);
         Assert.Equal($"{seconds}s", label.Text);
         // Started at most 0.2 s ago (the switch's countdown begins 1 s into the scene).
@@ -87,7 +87,7 @@ public sealed class RewardedMoneyTests
         Assert.InRange(game.Host.Time.Time - shown, seconds - 1.3, seconds - 0.9);
         Assert.False(module.Button.Interactable);
         Assert.True(game.Host.AdvanceUntil(() => module.Button.Interactable, 1.1));
-        Assert.False(label.gameObject.ActiveSelf);
+        Assert.False(label.GameObject.ActiveSelf);
         Assert.InRange(game.Host.Time.Time - shown, seconds - 0.3, seconds + 0.05);
     }
 
@@ -99,7 +99,7 @@ public sealed class RewardedMoneyTests
     {
         var (game, module) = Start(remote);
         using var _ = game;
-        Assert.Equal(shown, module.Button.gameObject.ActiveSelf);
+        Assert.Equal(shown, module.Button.GameObject.ActiveSelf);
         Assert.Equal(error, game.Host.Log.Errors.Any(l => l.Text.Contains("RewardedMoneyActiveSelf")));
     }
 }

@@ -21,7 +21,7 @@ public sealed class RowLockTests
 
     /// <summary>Rows 9 … 14 as "L" (locked) or "-", and "U" (usable) or "x".</summary>
     private static string Chain(PlayRun game) =>
-        string.Join(" ", Locks(game).Locks.Select(l => (l.IsLock() ? "L" : "-") + (l.rowBtn!.Interactable ? "U" : "x")));
+        string.Join(" ", Locks(game).Locks.Select(l => (l.IsLock() ? "L" : "-") + (l.RowButton!.Interactable ? "U" : "x")));
 
     [Theory]
     [InlineData(new int[0], new string[0], "-U -U -U -U -U -U")]
@@ -47,7 +47,7 @@ public sealed class RowLockTests
     {
         using var game = Start(Switches(10, 11, 12, 13, 14), ads: OfferScripts.Videos).Started();
         var locks = Locks(game);
-        Assert.True(game.Host.AdvanceUntil(() => VTAdvertisementManager.Instance.isRewardedVideoAvailable(), 5));
+        Assert.True(game.Host.AdvanceUntil(() => VTAdvertisementManager.Instance.IsRewardedVideoAvailable(), 5));
         UiInput.Click("10").EnsureClicked();
         game.Host.Advance(0.1);
         Assert.True(locks.Popup.Root.ActiveSelf);
@@ -62,9 +62,9 @@ public sealed class RowLockTests
         Assert.False(Preferences.HasKey("IsRow10Locked"));
         Assert.DoesNotContain(AnalyticsLog.Recent, e => e.Name.EndsWith(ActivateRow.UnlockedEventSuffix));
 
-        Assert.True(game.Host.AdvanceUntil(() => VTAdvertisementManager.Instance.isRewardedVideoAvailable(), 10));
+        Assert.True(game.Host.AdvanceUntil(() => VTAdvertisementManager.Instance.IsRewardedVideoAvailable(), 10));
         var unlocked = 0;
-        locks.Unlock.newRowUnlocked.Connect(() => unlocked++);
+        locks.Unlock.NewRowUnlocked.Connect(() => unlocked++);
         UiInput.Click("RowUnlockPopup/WatchButton").EnsureClicked();
         Assert.Equal("-U LU Lx Lx Lx Lx", Chain(game));   // not at the start of the video
         Assert.True(game.Host.AdvanceUntil(() => unlocked > 0, 6));
@@ -106,7 +106,7 @@ public sealed class RowLockTests
         var changes = new List<int>();
         game.Channels.Rows.Connect(rows.Add);
         var twelve = Locks(game).Locks.Single(l => l.RowCount == 12);
-        twelve._changeRow.Connect(changes.Add);
+        twelve.ChangeRow.Connect(changes.Add);
         UiInput.Click("12").EnsureClicked();
         Assert.Equal([12], changes);
         Assert.Equal([4], rows);

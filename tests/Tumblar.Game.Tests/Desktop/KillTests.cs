@@ -49,7 +49,7 @@ public sealed class KillTests : IDisposable
             {
                 watched = money;
                 balances.Add(money.OwnedMoney);
-                money._ownedMoneyValue.Changed.Connect(v => balances.Add(v));
+                money.OwnedMoneyValue.Changed.Connect(v => balances.Add(v));
             }
             if (File.Exists(playerFile) && File.GetLastWriteTimeUtc(playerFile) is var written && written != fileTime)
             {

@@ -13,13 +13,13 @@ public class ScriptClickTests
 {
     private static void Panel(Scene scene)
     {
-        var canvas = UiFactory.Canvas("Canvas").transform;
+        var canvas = UiFactory.Canvas("Canvas").Transform;
         var popup = UiFactory.Rect("Popup", canvas, new Vector2(800, 800));
         UiFactory.Button("CloseButton", popup, "Close", new Vector2(300, 100), new Vector2(0, 200));
         UiFactory.Button("LockedButton", popup, "Locked", new Vector2(300, 100), new Vector2(0, 0)).Interactable = false;
         var hidden = UiFactory.Rect("Hidden", canvas, new Vector2(400, 200), new Vector2(0, -600));
         UiFactory.Button("GoneButton", hidden, "Gone", new Vector2(300, 100));
-        hidden.gameObject.SetActive(false);
+        hidden.GameObject.SetActive(false);
         UiFactory.Button("CoveredButton", canvas, "Covered", new Vector2(300, 100), new Vector2(0, 800));
         UiFactory.Image("Cover", canvas, new Vector2(400, 200), Color.Black, new Vector2(0, 800));
         UiFactory.Label("Caption", UiFactory.Rect("CaptionLine", canvas, new Vector2(400, 100), new Vector2(0, -850)), "text");

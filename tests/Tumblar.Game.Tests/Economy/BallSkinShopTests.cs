@@ -29,7 +29,7 @@ public sealed class BallSkinShopTests
         game.WriteFile("""{"MoneyData":{"OwnedMoney":100},"BallSkinShopData":{"OwnedBalls":[0],"CurrentBallIndex":0,"CurrentBallPrice":100,"BallPriceMultiplier":1.5}}""");
         game.Load();
         var changes = 0;
-        game.Shop._onBallSkinChanged.Connect(() => changes++);
+        game.Shop.OnBallSkinChanged.Connect(() => changes++);
 
         Assert.True(game.Shop.IsAffordable());   // money equal to the price is enough
         var prices = new List<double>();

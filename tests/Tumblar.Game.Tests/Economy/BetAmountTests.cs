@@ -53,8 +53,8 @@ public sealed class BetAmountTests
         game.Init();
 
         Assert.Equal(text, game.Bet.BetText);
-        Assert.Equal(text, game.Bet._betAmountValueLabel!.Text);
-        Assert.Equal(game.Bet._minimumBetAmountValue, game.Money.MinMoneyAmount);
-        Assert.Equal(game.Bet._minimumBetAmountValue, game.Bet.GetBetAmountValue());
+        Assert.Equal(text, game.Bet.BetAmountValueLabel!.Text);
+        Assert.Equal(game.Bet.MinimumBetAmountValue, game.Money.MinMoneyAmount);
+        Assert.Equal(game.Bet.MinimumBetAmountValue, game.Bet.GetBetAmountValue());
     }
 }

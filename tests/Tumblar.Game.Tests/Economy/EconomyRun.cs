@@ -61,9 +61,9 @@ internal sealed class EconomyRun : IDisposable
         Host.Scenes.SetBuildList([new SceneBuilder("Play", scene =>
         {
             new PlaySetup(scene, _channels, [_economy, _play]).BuildAndWire();
-            Management._earnedMoney.Connect(Earned.Add);
-            Bet._minimumBetAmountValue = minimumBet;
-            Bet._betAmountValueLabel = new GameObject("BetAmountLabel", Bet.transform, rectTransform: true).AddComponent<Label>();
+            Management.EarnedMoney.Connect(Earned.Add);
+            Bet.MinimumBetAmountValue = minimumBet;
+            Bet.BetAmountValueLabel = new GameObject("BetAmountLabel", Bet.Transform, rectTransform: true).AddComponent<Label>();
         })]);
         Host.Scenes.LoadScene(0);
         return this;
@@ -104,7 +104,7 @@ internal sealed class EconomyRun : IDisposable
                     Pay(double.Parse(step[4..], CultureInfo.InvariantCulture));
                     break;
             }
-            trace.Add(Number(Bet.betAmountValue) + "/" + Number(Management.GetOwnedMoney()));
+            trace.Add(Number(Bet.BetAmountValue) + "/" + Number(Management.GetOwnedMoney()));
         }
         return string.Join(' ', trace);
     }
@@ -146,9 +146,9 @@ internal sealed class EconomyRun : IDisposable
         public override void Wire(PlaySetup setup)
         {
             var economy = setup.Module<EconomyModule>();
-            Controls.betAmountControl = economy.Bet;
-            Controls.moneyManagement = economy.Money;
-            Controls._onBallCountSelected = setup.Channels.BallCount;
+            Controls.BetAmountControl = economy.Bet;
+            Controls.MoneyManagement = economy.Money;
+            Controls.OnBallCountSelected = setup.Channels.BallCount;
             setup.Channels.BallCount.Connect(_ => setup.Channels.Controls.Raise(false));
         }
     }

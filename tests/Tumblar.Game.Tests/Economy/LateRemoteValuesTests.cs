@@ -16,7 +16,7 @@ public sealed class LateRemoteValuesTests
     private static List<BallCollectorCollisionDetector> Collectors() => EngineObject.FindObjectsOfType<BallCollectorCollisionDetector>();
 
     private static string[] Labels() =>
-        Collectors().Select(c => c.multiplierLabel!.Text).ToArray();
+        Collectors().Select(c => c.MultiplierLabel!.Text).ToArray();
 
     [Fact]
     public void A_new_player_who_has_not_played_takes_the_late_starting_values_and_the_minimum_bet()
@@ -24,12 +24,12 @@ public sealed class LateRemoteValuesTests
         using var play = new PlayRun(Document, remoteDelay: 4f);
         play.Host.Advance(2);
         Assert.Equal(1000, play.Economy.Money.GetOwnedMoney());
-        Assert.Equal(10, play.Economy.Bet.betAmountValue);
+        Assert.Equal(10, play.Economy.Bet.BetAmountValue);
 
         play.Host.Advance(2.5);
         Assert.Equal(5000, play.Economy.Money.GetOwnedMoney());
-        Assert.Equal(25, play.Economy.Bet.betAmountValue);
-        Assert.Equal(25, play.Economy.Bet._minimumBetAmountValue);
+        Assert.Equal(25, play.Economy.Bet.BetAmountValue);
+        Assert.Equal(25, play.Economy.Bet.MinimumBetAmountValue);
         Assert.Equal(25, play.Economy.MoneyRecord.MinMoneyAmount);
         Assert.Equal(800, play.Economy.Skins.CurrentBallPrice);
         Assert.Equal(3, play.Economy.Skins.BallPriceMultiplier);
@@ -48,8 +48,8 @@ public sealed class LateRemoteValuesTests
         play.Host.Advance(3);
         Assert.False(play.Economy.LateStart.Taken);
         Assert.NotEqual(5000, play.Economy.Money.GetOwnedMoney());
-        Assert.Equal(40, play.Economy.Bet.tempOldValue);
-        Assert.Equal(25, play.Economy.Bet._minimumBetAmountValue);
+        Assert.Equal(40, play.Economy.Bet.TempOldValue);
+        Assert.Equal(25, play.Economy.Bet.MinimumBetAmountValue);
     }
 
     [Fact]
@@ -74,6 +74,6 @@ public sealed class LateRemoteValuesTests
         Assert.True(play.Settle());
         play.Host.Advance(0.05);
         Assert.All(Labels(), l => Assert.Equal("2x", l));
-        Assert.All(Collectors(), c => Assert.Equal(2f, c.multiplier));
+        Assert.All(Collectors(), c => Assert.Equal(2f, c.Multiplier));
     }
 }

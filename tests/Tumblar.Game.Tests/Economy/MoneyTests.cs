@@ -45,7 +45,7 @@ public sealed class MoneyTests
     {
         using var game = WithMoney(1000);
         var seenDuringNotice = new List<double>();
-        game.Management._earnedMoney.Connect(_ => seenDuringNotice.Add(game.Management.GetOwnedMoney()));
+        game.Management.EarnedMoney.Connect(_ => seenDuringNotice.Add(game.Management.GetOwnedMoney()));
 
         // A 10 bet paying 1.5x, a 0.1 bet paying 0.3x, a 2.5 bet paying 16x.
         game.Management.SpendMoney(10);

@@ -255,9 +255,9 @@ public sealed class PlayerDataFileTests
         using var game = new EconomyRun();
         var manager = ComponentManager.Instance;
 
-        Assert.Equal("Player", manager.gameObject.Name);
+        Assert.Equal("Player", manager.GameObject.Name);
         Assert.Same(manager, ComponentManager.Instance);
-        Assert.Same(manager.gameObject, manager.MoneyComponent.gameObject);
+        Assert.Same(manager.GameObject, manager.MoneyComponent.GameObject);
         Assert.Equal(1000, manager.MoneyComponent.OwnedMoney);
         Assert.Equal(EconomyRun.FileBytes("1000"), File.ReadAllBytes(game.FilePath));
     }

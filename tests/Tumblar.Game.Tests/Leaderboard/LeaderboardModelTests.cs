@@ -21,8 +21,8 @@ public sealed class LeaderboardModelTests
         using var game = new LeaderboardRun(money: 50);
         game.MoveTo(money);
 
-        Assert.Equal(tier, game.Model.currentLeaderboard?.Name);
-        Assert.Same(game.Model.currentLeaderboard!.Users, game.Model.currentUserList);
+        Assert.Equal(tier, game.Model.CurrentLeaderboard?.Name);
+        Assert.Same(game.Model.CurrentLeaderboard!.Users, game.Model.CurrentUserList);
         Assert.Equal(next, game.Model.GetNextRankRangeEnd());
     }
 
@@ -67,8 +67,8 @@ public sealed class LeaderboardModelTests
         using var game = new LeaderboardRun(ladder: json, money: 1000);
         game.Host.Advance(1.1);
 
-        Assert.Equal("Bronze", game.Model.leaderboardList[0].Name);
-        Assert.True(game.Model.leaderboardList.Count >= 8);
+        Assert.Equal("Bronze", game.Model.LeaderboardList[0].Name);
+        Assert.True(game.Model.LeaderboardList.Count >= 8);
         // (A play scene without the operator document also reports its missing board documents.)
         var error = Assert.Single(game.Host.Log.Errors, e => e.Text.Contains("eaderboard"));
         Assert.StartsWith("Remote key \"LeaderboardEnglish\"", error.Text);
@@ -81,7 +81,7 @@ public sealed class LeaderboardModelTests
         foreach (var language in new[] { "English", "Chinese" })
         {
             using var game = new LeaderboardRun(ladder: null, money: 1000, language: language);
-            var tiers = game.Model.leaderboardList;
+            var tiers = game.Model.LeaderboardList;
             Assert.True(tiers.Count >= 8, language);
             Assert.Equal(0, tiers[0].RangeStart);
             for (var i = 1; i < tiers.Count; i++) Assert.Equal(tiers[i - 1].RangeEnd, tiers[i].RangeStart);
@@ -99,13 +99,13 @@ public sealed class LeaderboardModelTests
         game.Host.Advance(1.1);
 
         Assert.Equal(Ladder.ChineseKey, game.Model.RemoteLeaderboardKey);
-        var first = game.Model.leaderboardList[0].Name;
+        var first = game.Model.LeaderboardList[0].Name;
         Assert.Equal("青铜", first);
         Assert.True(Preferences.HasKey(first + "_Leaderboard"));
         Assert.False(Preferences.HasKey(first));     // a bare tier name could be any other key
 
-        game.Parts.Popup.gameObject.SetActive(true);
-        var next = game.Parts.Popup.GetComponentInChildren<DisplayNextRange>()!.textLabel!.Text;
+        game.Parts.Popup.GameObject.SetActive(true);
+        var next = game.Parts.Popup.GetComponentInChildren<DisplayNextRange>()!.TextLabel!.Text;
         Assert.Equal("$2000 到下一级", next);
     }
 
@@ -115,7 +115,7 @@ public sealed class LeaderboardModelTests
         using var game = new LeaderboardRun(money: 50, enabled: false);
         game.Host.Advance(0.1);
 
-        Assert.False(game.Parts.Button.gameObject.ActiveSelf);
+        Assert.False(game.Parts.Button.GameObject.ActiveSelf);
         Assert.False(game.Model.IsAlive());
         var dump = new LeaderboardStateDump(game.Parts).DumpState()!;
         Assert.False((bool)dump["leaderboard"]!["enabled"]!);
@@ -127,7 +127,7 @@ public sealed class LeaderboardModelTests
     {
         using var game = new LeaderboardRun(money: 50, storedName: "Bobby");
         game.MoveTo(1800);
-        game.Parts.Popup.gameObject.SetActive(true);
+        game.Parts.Popup.GameObject.SetActive(true);
 
         var dump = new LeaderboardStateDump(game.Parts).DumpState()!;
         var board = dump["leaderboard"]!;

@@ -6,7 +6,7 @@ namespace Tumblar.Game.Tests.Leaderboard;
 
 public sealed class LeaderboardViewTests
 {
-    private static string[] Names(LeaderboardFiller popup) => popup.userNames.Select(l => l.Text).ToArray();
+    private static string[] Names(LeaderboardFiller popup) => popup.UserNames.Select(l => l.Text).ToArray();
 
     [Fact]
     public void A_tier_with_fewer_players_than_rows_fills_what_it_has_with_the_player_highlighted()
@@ -17,15 +17,15 @@ public sealed class LeaderboardViewTests
         game.Host.Advance(0.05);
 
         var popup = game.Popup;
-        Assert.True(popup.gameObject.ActiveSelf);
-        Assert.Equal("B", popup.leaderboardTitle!.Text);
+        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.Equal("B", popup.LeaderboardTitle!.Text);
         Assert.Equal(["Bea", "Ben", "Bobby", "Bix", "", "", "", ""], Names(popup));
-        Assert.Equal(["$4000", "$2000", "$1800", "$1500", "", "", "", ""], popup.userMoney.Select(l => l.Text));
-        Assert.Equal(["1", "2", "3", "4", "", "", "", ""], popup.userRanks.Select(l => l.Text));
-        Assert.Equal([true, true, true, true, false, false, false, false], popup.rowBackgrounds.Select(r => r.gameObject.ActiveSelf));
-        Assert.Equal(popup.playerRowColor, popup.rowBackgrounds[2].Color);
-        Assert.Equal(popup.rowColor, popup.rowBackgrounds[0].Color);
-        Assert.Equal(("Bobby", "$1800", "3"), (popup.playerName!.Text, popup.playerMoney!.Text, popup.playerRank!.Text));
+        Assert.Equal(["$4000", "$2000", "$1800", "$1500", "", "", "", ""], popup.UserMoney.Select(l => l.Text));
+        Assert.Equal(["1", "2", "3", "4", "", "", "", ""], popup.UserRanks.Select(l => l.Text));
+        Assert.Equal([true, true, true, true, false, false, false, false], popup.RowBackgrounds.Select(r => r.GameObject.ActiveSelf));
+        Assert.Equal(popup.PlayerRowColor, popup.RowBackgrounds[2].Color);
+        Assert.Equal(popup.RowColor, popup.RowBackgrounds[0].Color);
+        Assert.Equal(("Bobby", "$1800", "3"), (popup.PlayerName!.Text, popup.PlayerMoney!.Text, popup.PlayerRank!.Text));
     }
 
     [Fact]
@@ -35,13 +35,13 @@ public sealed class LeaderboardViewTests
         var ranks = new HashSet<string>();
         for (var i = 0; i < 4; i++)
         {
-            game.Popup.gameObject.SetActive(true);
+            game.Popup.GameObject.SetActive(true);
             game.Host.Advance(0.05);
-            var rank = game.Popup.playerRank!.Text;
+            var rank = game.Popup.PlayerRank!.Text;
             Assert.EndsWith(".", rank);
             Assert.InRange(int.Parse(rank.TrimEnd('.')), LeaderboardFiller.FarRankMin, LeaderboardFiller.FarRankMax - 1);
             ranks.Add(rank);
-            game.Popup.gameObject.SetActive(false);
+            game.Popup.GameObject.SetActive(false);
         }
         Assert.True(ranks.Count > 1);
         Assert.DoesNotContain("Bobby", Names(game.Popup));
@@ -51,11 +51,11 @@ public sealed class LeaderboardViewTests
     public void Shown_without_a_player_entry_the_popup_lists_the_tier_and_leaves_the_player_row_empty()
     {
         using var game = new LeaderboardRun(money: 600);
-        game.Popup.gameObject.SetActive(true);
+        game.Popup.GameObject.SetActive(true);
         game.Host.Advance(0.05);
 
         Assert.Equal(["Ann", "Abe", "", "", "", "", "", ""], Names(game.Popup));
-        Assert.Equal(("", "", ""), (game.Popup.playerName!.Text, game.Popup.playerMoney!.Text, game.Popup.playerRank!.Text));
+        Assert.Equal(("", "", ""), (game.Popup.PlayerName!.Text, game.Popup.PlayerMoney!.Text, game.Popup.PlayerRank!.Text));
     }
 
     [Theory]
@@ -70,20 +70,20 @@ public sealed class LeaderboardViewTests
         game.Parts.Button.GetComponent<LeaderboardButton>()!.OnButtonClick();
         game.Host.Advance(0.5);
 
-        Assert.Equal(opened == "NameEntryPopup", game.NameEntry.gameObject.ActiveSelf);
-        Assert.Equal(opened == "LeaderboardPopup", game.Popup.gameObject.ActiveSelf);
-        Assert.Equal(stored is "Bobby" ? "Bobby" : null, game.Model.player?.Name);
+        Assert.Equal(opened == "NameEntryPopup", game.NameEntry.GameObject.ActiveSelf);
+        Assert.Equal(opened == "LeaderboardPopup", game.Popup.GameObject.ActiveSelf);
+        Assert.Equal(stored is "Bobby" ? "Bobby" : null, game.Model.Player?.Name);
     }
 
     [Fact]
     public void The_leaderboard_popup_opened_without_a_name_hands_over_to_name_entry()
     {
         using var game = new LeaderboardRun(money: 600);
-        game.Popup.gameObject.SetActive(true);
+        game.Popup.GameObject.SetActive(true);
         game.Host.Advance(OpenNameEntryPopupIfNoEntry.Delay + 0.05);
 
-        Assert.False(game.Popup.gameObject.ActiveSelf);
-        Assert.True(game.NameEntry.gameObject.ActiveSelf);
+        Assert.False(game.Popup.GameObject.ActiveSelf);
+        Assert.True(game.NameEntry.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -91,42 +91,42 @@ public sealed class LeaderboardViewTests
     {
         using var game = new LeaderboardRun(money: 600);
         var accepted = new List<string>();
-        game.NameEntry.nameChanged.Connect(accepted.Add);
+        game.NameEntry.NameEntered.Connect(accepted.Add);
         game.Parts.Button.GetComponent<LeaderboardButton>()!.OnButtonClick();
         game.Host.Advance(0.05);
-        var field = game.NameEntry.nameIF!;
+        var field = game.NameEntry.NameInput!;
         Assert.Matches(@"^Player #\d{4}$", field.Text);
 
         field.Text = "Bob";
         game.NameEntry.NameChanged();
-        Assert.True(game.NameEntry.message!.gameObject.ActiveSelf);
-        Assert.True(game.NameEntry.gameObject.ActiveSelf);
+        Assert.True(game.NameEntry.Message!.GameObject.ActiveSelf);
+        Assert.True(game.NameEntry.GameObject.ActiveSelf);
         game.Host.Advance(NameEntry.WarningSeconds + 0.05);
-        Assert.False(game.NameEntry.message.gameObject.ActiveSelf);
+        Assert.False(game.NameEntry.Message.GameObject.ActiveSelf);
 
         field.Text = "  Bobby ";
         game.NameEntry.NameChanged();
-        Assert.False(game.NameEntry.gameObject.ActiveSelf);
+        Assert.False(game.NameEntry.GameObject.ActiveSelf);
         Assert.Equal(["Bobby"], accepted);
         Assert.Equal("Bobby", Preferences.GetString(Game.Leaderboard.Leaderboard.PlayerNameKey));
-        Assert.Equal(("Bobby", 600d), (game.Model.player!.Name, game.Model.player.Money));
-        Assert.True(game.Popup.gameObject.ActiveSelf);
-        Assert.Equal("Bobby", game.Popup.playerName!.Text);
+        Assert.Equal(("Bobby", 600d), (game.Model.Player!.Name, game.Model.Player.Money));
+        Assert.True(game.Popup.GameObject.ActiveSelf);
+        Assert.Equal("Bobby", game.Popup.PlayerName!.Text);
 
         game.Host.Advance(ComponentManager.AutosaveInterval + 0.1);
         Assert.Contains("\"PlayerName\":\"Bobby\"", File.ReadAllText(Path.Combine(game.Play.Folder, PlayerComponent.PlayerDataFileName)));
 
         // Stored now: opening name entry again closes it at once.
-        game.NameEntry.gameObject.SetActive(true);
-        Assert.False(game.NameEntry.gameObject.ActiveSelf);
+        game.NameEntry.GameObject.SetActive(true);
+        Assert.False(game.NameEntry.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void In_Chinese_the_default_name_is_the_Chinese_base_name_and_four_digits()
     {
         using var game = new LeaderboardRun(ladder: null, money: 600, language: "Chinese");
-        game.NameEntry.gameObject.SetActive(true);
-        Assert.Matches(@"^播放器 #\d{4}$", game.NameEntry.nameIF!.Text);
+        game.NameEntry.GameObject.SetActive(true);
+        Assert.Matches(@"^播放器 #\d{4}$", game.NameEntry.NameInput!.Text);
         Assert.True(game.NameEntry.ComplianceCheck());
     }
 
@@ -135,18 +135,18 @@ public sealed class LeaderboardViewTests
     {
         using var game = new LeaderboardRun(money: 600);
         var notice = game.Parts.Notice;
-        var message = notice.message!;
+        var message = notice.Message!;
         var start = message.AnchoredPosition.Y;
 
         notice.ShowMessage("B");
         game.Host.Advance(1.5);
         Assert.InRange(message.AnchoredPosition.Y, start + 10, start + LevelUpgradeText.Rise - 10);
-        Assert.InRange(notice.messageLabel!.Color.A, 0.1f, 0.9f);
+        Assert.InRange(notice.MessageLabel!.Color.A, 0.1f, 0.9f);
 
         notice.ShowMessage("C");
-        Assert.Equal(("C", 1f, start), (notice.messageLabel.Text, notice.messageLabel.Color.A, message.AnchoredPosition.Y));
-        game.Host.Advance(notice._fadeDuration + 0.1);
+        Assert.Equal(("C", 1f, start), (notice.MessageLabel.Text, notice.MessageLabel.Color.A, message.AnchoredPosition.Y));
+        game.Host.Advance(notice.FadeDuration + 0.1);
         Assert.Equal(start + LevelUpgradeText.Rise, message.AnchoredPosition.Y, 3);
-        Assert.Equal(0f, notice.messageLabel.Color.A, 3);
+        Assert.Equal(0f, notice.MessageLabel.Color.A, 3);
     }
 }

@@ -39,7 +39,7 @@ public sealed class PlayScreenLayoutTests
         using var play = new PlayRun();
         var screen = play.Presentation.Screen;
         // a landscape frame on the canvas, as a wide window would give
-        var wide = UiFactory.Rect("Wide", screen.Canvas.transform, new Vector2(2000, 1000));
+        var wide = UiFactory.Rect("Wide", screen.Canvas.Transform, new Vector2(2000, 1000));
         screen.ControlPanel.SetParent(wide, worldPositionStays: false);
         screen.ControlPanel.AnchorMin = new Vector2(0.5f, 0f);
         screen.ControlPanel.AnchorMax = Vector2.One;

@@ -17,7 +17,7 @@ public sealed class PlayScreenStateTests
         var screen = play.Presentation.Screen;
         play.Host.Advance(0.1);
         // before the bet is first set: Play would drop nothing, yet the box already shows the minimum
-        Assert.Equal(0, play.Economy.Bet.betAmountValue);
+        Assert.Equal(0, play.Economy.Bet.BetAmountValue);
         Assert.False(screen.PlayButton.Interactable);
         Assert.Equal("$10", screen.BetLabel.Text);
 
@@ -30,11 +30,11 @@ public sealed class PlayScreenStateTests
         // at the minimum: lowering does nothing, raising and Play do
         Assert.Equal([false, false, true, true, true], Looks());
         Tap(Key.End);
-        Assert.Equal(play.Economy.Money.GetOwnedMoney(), play.Economy.Bet.betAmountValue);
+        Assert.Equal(play.Economy.Money.GetOwnedMoney(), play.Economy.Bet.BetAmountValue);
         Assert.Equal("$1000", screen.BetLabel.Text);
         Assert.Equal([true, true, false, false, true], Looks());
         Tap(Key.Home);
-        Assert.Equal(10, play.Economy.Bet.betAmountValue);
+        Assert.Equal(10, play.Economy.Bet.BetAmountValue);
 
         // no money: nothing on the bet row would do anything, and the box still shows the bet
         play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
@@ -53,12 +53,12 @@ public sealed class PlayScreenStateTests
             screen.BetMaxButton, screen.SoundButton, .. screen.RiskButtons, .. screen.RowButtons];
         foreach (var button in buttons.Where(b => b.Interactable))
         {
-            input.PointerPosition = ((RectTransform)button.transform).ScreenBounds.Center;
+            input.PointerPosition = ((RectTransform)button.Transform).ScreenBounds.Center;
             play.Host.Tick(1 / 60f);
             var image = (Image)button.TargetGraphic!;
-            Assert.True(button.IsHovered, button.gameObject.Name);
+            Assert.True(button.IsHovered, button.GameObject.Name);
             // at least a fifth brighter than at rest
-            Assert.True(image.DrawnColor.R >= image.Color.R * 1.2f - 0.001f || image.DrawnColor.R >= 1f, button.gameObject.Name);
+            Assert.True(image.DrawnColor.R >= image.Color.R * 1.2f - 0.001f || image.DrawnColor.R >= 1f, button.GameObject.Name);
         }
         input.PointerPosition = new(-1, -1);
         play.Economy.Money.ControlMoney(false);
@@ -76,27 +76,27 @@ public sealed class PlayScreenStateTests
     {
         using var play = new PlayRun().Started();
         var notice = play.Presentation.Screen.Notice;
-        Assert.False(notice.gameObject.ActiveInHierarchy);
+        Assert.False(notice.GameObject.ActiveInHierarchy);
         // a payout into an empty purse while a ball is still in play is no refill
         play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
         play.Economy.Money.ControlMoney(false);
         play.Economy.Money.EarnMoney(10);
-        Assert.False(notice.gameObject.ActiveInHierarchy);
+        Assert.False(notice.GameObject.ActiveInHierarchy);
         // nor is a prize paid into an empty purse on an idle board
         play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
         play.Economy.Money.ControlMoney(true);
         play.Host.Advance(RefillNotice.ShowSeconds + 0.1);
         play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
         play.Economy.Money.EarnMoney(500);
-        Assert.False(notice.gameObject.ActiveInHierarchy);
+        Assert.False(notice.GameObject.ActiveInHierarchy);
 
         play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
         play.Economy.Money.ControlMoney(true);
         Assert.Equal(10, play.Economy.Money.GetOwnedMoney());
-        Assert.True(notice.gameObject.ActiveInHierarchy);
+        Assert.True(notice.GameObject.ActiveInHierarchy);
         Assert.Equal("Refilled to $10", notice.Text);
         play.Host.Advance(RefillNotice.ShowSeconds + 0.1);
-        Assert.False(notice.gameObject.ActiveInHierarchy);
+        Assert.False(notice.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

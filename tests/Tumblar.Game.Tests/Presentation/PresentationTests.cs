@@ -30,15 +30,15 @@ public sealed class PresentationTests
     {
         using var play = new PlayRun().Started();
         var sound = play.Presentation.Sound;
-        Assert.True(sound.soundOn);
+        Assert.True(sound.SoundOn);
         Assert.False(Preferences.HasKey(SoundManager.PreferenceKey));
-        Assert.True(play.Presentation.Screen.SoundOnIcon.gameObject.ActiveSelf);
-        UiInput.Click(play.Presentation.Screen.SoundButton.gameObject).EnsureClicked();
-        Assert.False(sound.soundOn);
+        Assert.True(play.Presentation.Screen.SoundOnIcon.GameObject.ActiveSelf);
+        UiInput.Click(play.Presentation.Screen.SoundButton.GameObject).EnsureClicked();
+        Assert.False(sound.SoundOn);
         Assert.Equal(0, Preferences.GetInt(SoundManager.PreferenceKey, -1));
-        Assert.True(play.Presentation.Screen.SoundOffIcon.gameObject.ActiveSelf);
-        Assert.False(play.Presentation.Screen.SoundOnIcon.gameObject.ActiveSelf);
-        UiInput.Click(play.Presentation.Screen.SoundButton.gameObject).EnsureClicked();
+        Assert.True(play.Presentation.Screen.SoundOffIcon.GameObject.ActiveSelf);
+        Assert.False(play.Presentation.Screen.SoundOnIcon.GameObject.ActiveSelf);
+        UiInput.Click(play.Presentation.Screen.SoundButton.GameObject).EnsureClicked();
         Assert.Equal(1, Preferences.GetInt(SoundManager.PreferenceKey, -1));
         Assert.Equal(["sfx_disabled", "sfx_enabled"], AnalyticsLog.Recent.Where(e => e.Name.StartsWith("sfx_")).Select(e => e.Name));
     }
@@ -56,7 +56,7 @@ public sealed class PresentationTests
         Tap(Key.Right);
         Assert.Equal(2, play.Board.RowController.GetRowCount());
         Tap(Key.Up);
-        Assert.Equal(20, play.Economy.Bet.betAmountValue);
+        Assert.Equal(20, play.Economy.Bet.BetAmountValue);
         Tap(Key.Space);
         Assert.Equal(1, play.Board.Magnet.CaughtRigidbodiesCount());
         Tap(Key.D1);                                // locked while the ball is in play
@@ -64,7 +64,7 @@ public sealed class PresentationTests
         Assert.Equal(Mode.High, play.Board.ModeController.GetCurrentMode());
         Assert.Equal(2, play.Board.RowController.GetRowCount());
         Tap(Key.M);
-        Assert.False(play.Presentation.Sound.soundOn);
+        Assert.False(play.Presentation.Sound.SoundOn);
     }
 
     [Fact]
@@ -103,10 +103,10 @@ public sealed class PresentationTests
         Assert.Equal(Enumerable.Range(3, 10).Reverse().Select(i => i + "x"), play.Presentation.History.Records.Select(r => r.Label));
         play.Host.Advance(0.1);
         var images = play.Presentation.Screen.History.GetComponentsInChildren<Image>();
-        Assert.Equal(10, images.Count(i => i.gameObject.Name == "Chip"));
+        Assert.Equal(10, images.Count(i => i.GameObject.Name == "Chip"));
         // one ring marks the newest end, on the chip of the last landing
-        var ring = Assert.Single(images, i => i.gameObject.Name == "NewestRing");
-        Assert.Equal("12x", ring.transform.Parent!.GetComponentInChildren<Label>()!.Text);
+        var ring = Assert.Single(images, i => i.GameObject.Name == "NewestRing");
+        Assert.Equal("12x", ring.Transform.Parent!.GetComponentInChildren<Label>()!.Text);
         // Chips are reused once the strip is full: each shows its own landing's label.
         var shown = play.Presentation.Screen.History.GetComponentsInChildren<Label>().Select(l => l.Text).Order();
         Assert.Equal(Enumerable.Range(3, 10).Select(i => i + "x").Order(), shown);
@@ -117,9 +117,9 @@ public sealed class PresentationTests
     {
         using var play = new PlayRun().Started();
         var control = FadingTextControl.Instance!;
-        var setting = control._fadingSetting!;
+        var setting = control.FadingSetting!;
         var pool = setting.PoolLimit;
-        Assert.Equal(pool, control._fadingTextPools.Count);
+        Assert.Equal(pool, control.FadingTextPools.Count);
 
         control.UseFadingText(10, false, 10, false);
         var shown = control.GetComponentsInChildren<Label>().Single();
@@ -132,12 +132,12 @@ public sealed class PresentationTests
         Assert.Contains(labels, l => l.Text == "$0" && l.Color == setting.GoldenColor);
         play.Host.Advance(setting.ShowDuration + 0.05);
         var jackpot = labels.Single(l => l.Text == "$2.5 M");
-        Assert.Equal(setting.ShowScale.X * 2, jackpot.transform.LocalScale.X, 2);
+        Assert.Equal(setting.ShowScale.X * 2, jackpot.Transform.LocalScale.X, 2);
 
         for (var i = 0; i < pool; i++) control.UseFadingText(1, false, 10, false);
         Assert.Equal(pool + 3, control.CreatedCount);
         play.Host.Advance(setting.ShowDuration + setting.ShowDelay + setting.FinishDuration + 0.2);
-        Assert.Equal(pool + 3, control._fadingTextPools.Count);
+        Assert.Equal(pool + 3, control.FadingTextPools.Count);
         Assert.Empty(control.GetComponentsInChildren<Label>());
     }
 

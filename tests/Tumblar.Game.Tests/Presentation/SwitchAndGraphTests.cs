@@ -15,10 +15,10 @@ public sealed class SwitchAndGraphTests
         using var game = new PlayRun(remote, remoteBeforeScene: true).Started();
         var offer = game.Scene.Module<MoneyOfferModule>();
         Assert.Equal(title, offer.Popup.Title.Text);
-        Assert.Equal(sign, offer.Button.transform.Find("Sign")!.gameObject.ActiveSelf);
-        Assert.Equal(gem, offer.Button.transform.Find("Gem")!.gameObject.ActiveSelf);
+        Assert.Equal(sign, offer.Button.Transform.Find("Sign")!.GameObject.ActiveSelf);
+        Assert.Equal(gem, offer.Button.Transform.Find("Gem")!.GameObject.ActiveSelf);
         // Its own switch is missing from these documents: the watch button keeps its scene look.
-        Assert.False(offer.Popup.Watch.transform.Find("VideoMark")!.gameObject.ActiveSelf);
+        Assert.False(offer.Popup.Watch.Transform.Find("VideoMark")!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -27,10 +27,10 @@ public sealed class SwitchAndGraphTests
         using var game = new PlayRun("""{"ShowVideoIcons": true, "GemsEnabled": true}""", remoteDelay: 2f);
         var offer = game.Scene.Module<MoneyOfferModule>();
         game.Host.Advance(1);
-        Assert.False(offer.Popup.Watch.transform.Find("VideoMark")!.gameObject.ActiveSelf);
+        Assert.False(offer.Popup.Watch.Transform.Find("VideoMark")!.GameObject.ActiveSelf);
         Assert.Equal("FREE MONEY", offer.Popup.Title.Text);
         game.Host.Advance(1.5);
-        Assert.True(offer.Popup.Watch.transform.Find("VideoMark")!.gameObject.ActiveSelf);
+        Assert.True(offer.Popup.Watch.Transform.Find("VideoMark")!.GameObject.ActiveSelf);
         Assert.Equal("FREE GEMS", offer.Popup.Title.Text);
     }
 
@@ -42,12 +42,12 @@ public sealed class SwitchAndGraphTests
     public void The_replacer_replaces_every_exact_occurrence_once_and_refuses_an_empty_target(string target, string replacement, string text, bool error)
     {
         using var game = new PlayRun("""{"GemsEnabled": true}""", remoteBeforeScene: true);
-        var label = UiFactory.Label("Caption", UiFactory.Canvas("Test").transform, "FREE MONEY");
-        var replacer = label.gameObject.AddComponent<StringReplacer>();
-        replacer.text = label;
-        replacer.targetString = target;
-        replacer.newString = replacement;
-        replacer.remoteKey = "GemsEnabled";
+        var label = UiFactory.Label("Caption", UiFactory.Canvas("Test").Transform, "FREE MONEY");
+        var replacer = label.GameObject.AddComponent<StringReplacer>();
+        replacer.Text = label;
+        replacer.TargetString = target;
+        replacer.NewString = replacement;
+        replacer.RemoteKey = "GemsEnabled";
         game.Host.Advance(0.5);
         Assert.Equal(text, label.Text);
         Assert.Equal(error, game.Host.Log.Errors.Any(l => l.Text.Contains("StringReplacer")));
@@ -61,7 +61,7 @@ public sealed class SwitchAndGraphTests
     {
         using var game = new PlayRun(remote, remoteBeforeScene: true).Started();
         var graph = game.Scene.Module<GraphModule>();
-        Assert.Equal(button, graph.Button.gameObject.ActiveSelf);
+        Assert.Equal(button, graph.Button.GameObject.ActiveSelf);
         Assert.Equal(scroll, graph.Chart.AutoScroll);
     }
 
@@ -76,7 +76,7 @@ public sealed class SwitchAndGraphTests
         game.Economy.Money.EarnMoney(500);
         game.Host.Advance(1);
         Assert.Equal(1500, points[^1].Y);
-        Assert.Equal("$1,500", graph.Sample.moneyText!.Text);
+        Assert.Equal("$1,500", graph.Sample.MoneyLabel!.Text);
 
         graph.Sample.IsActive(true);
         var held = points.Count;
@@ -84,7 +84,7 @@ public sealed class SwitchAndGraphTests
         Assert.Equal(held, points.Count);
 
         graph.Sample.IsActive(false);
-        graph.Sample.timeValue = 0;
+        graph.Sample.TimeValue = 0;
         game.Host.Advance(1.05);
         held = points.Count;
         game.Host.Advance(1);

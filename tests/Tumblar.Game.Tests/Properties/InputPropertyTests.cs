@@ -200,10 +200,10 @@ public sealed class InputPropertyTests
             Assert.DoesNotContain(play.Host.Log.Errors, l => l.Text.Contains(" failed: "));
             var money = scene.Economy.Money.GetOwnedMoney();
             Assert.True(double.IsFinite(money) && money >= 0 && money <= Cents.MaxMoney, $"money {money}");
-            Assert.InRange(scene.Economy.Bet._minimumBetAmountValue, RemoteNumbers.MinimumBetAmount.Min, RemoteNumbers.MinimumBetAmount.Max);
-            Assert.InRange(scene.Board.Magnet.magnetForceMultiplier, 0f, RemoteNumbers.MaxMagnetForce[0]);
+            Assert.InRange(scene.Economy.Bet.MinimumBetAmountValue, RemoteNumbers.MinimumBetAmount.Min, RemoteNumbers.MinimumBetAmount.Max);
+            Assert.InRange(scene.Board.Magnet.MagnetForceMultiplier, 0f, RemoteNumbers.MaxMagnetForce[0]);
             Assert.All(EngineObject.FindObjectsOfType<BallCollectorCollisionDetector>(),
-                c => Assert.True(float.IsFinite(c.multiplier) && c.multiplier >= 0 && c.multiplier <= MultiplierTables.MaxMultiplier));
+                c => Assert.True(float.IsFinite(c.Multiplier) && c.Multiplier >= 0 && c.Multiplier <= MultiplierTables.MaxMultiplier));
         }, iter: 150, threads: 1);
     }
 

@@ -22,17 +22,17 @@ public sealed class RemoteConfigTests
         Assert.Equal(0, early);
         run.Host.Advance(0.2);
         Assert.Equal(1, early);
-        Assert.True(RemoteConfigChecker.remoteConfigInitialized);
+        Assert.True(RemoteConfigChecker.RemoteConfigInitialized);
         Assert.Equal(7, RemoteConfigData.GetIntKey(RemoteConfigkeys.MultiplyGateCount, 3));
 
         var late = 0;
         RemoteConfigChecker.WhenReady(() => late++);
         Assert.Equal(1, late);
-        Assert.Single(RemoteConfigChecker.onRemoteConfigInitialized!.GetInvocationList());   // the late step was not registered
+        Assert.Single(RemoteConfigChecker.RemoteReadySteps!.GetInvocationList());   // the late step was not registered
         run.Host.Advance(5);
         Assert.Equal(1, early);
         Assert.Equal(1, late);
-        Assert.False(RemoteConfigChecker.defaultConfigInitialized);   // the notice at 1 s beat the 2.5 s fallback
+        Assert.False(RemoteConfigChecker.DefaultConfigInitialized);   // the notice at 1 s beat the 2.5 s fallback
     }
 
     [Fact]
@@ -42,19 +42,19 @@ public sealed class RemoteConfigTests
         RemoteConfigChecker.CreateOnce();
         var fallbacks = 0;
         var remote = 0;
-        RemoteConfigChecker.onDefaultConfigInitialized += () => fallbacks++;
+        RemoteConfigChecker.DefaultReadySteps += () => fallbacks++;
         RemoteConfigChecker.WhenReady(() => remote++);
 
         run.Host.Advance(2.45);
-        Assert.False(RemoteConfigChecker.defaultConfigInitialized);
+        Assert.False(RemoteConfigChecker.DefaultConfigInitialized);
         run.Host.Advance(0.1);
-        Assert.True(RemoteConfigChecker.defaultConfigInitialized);
+        Assert.True(RemoteConfigChecker.DefaultConfigInitialized);
         Assert.Equal(1, fallbacks);
         Assert.Equal(0, remote);
         run.Host.Advance(1.4);
-        Assert.False(RemoteConfigChecker.remoteConfigInitialized);
+        Assert.False(RemoteConfigChecker.RemoteConfigInitialized);
         run.Host.Advance(0.1);
-        Assert.True(RemoteConfigChecker.remoteConfigInitialized);
+        Assert.True(RemoteConfigChecker.RemoteConfigInitialized);
         Assert.Equal(1, remote);
     }
 
@@ -69,11 +69,11 @@ public sealed class RemoteConfigTests
             Assert.False(extra.IsAlive());
             Assert.NotNull(RemoteConfigChecker.Instance);
             first.Host.Advance(0.1);
-            Assert.True(RemoteConfigChecker.remoteConfigInitialized);
+            Assert.True(RemoteConfigChecker.RemoteConfigInitialized);
         }
         using var second = new GameTestRun(Inline("{}"));
         Assert.Null(RemoteConfigChecker.Instance);
-        Assert.False(RemoteConfigChecker.remoteConfigInitialized);
+        Assert.False(RemoteConfigChecker.RemoteConfigInitialized);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class RemoteValidationTests
         game.Load();
         game.Init();
 
-        Assert.Equal(10, game.Bet._minimumBetAmountValue);
+        Assert.Equal(10, game.Bet.MinimumBetAmountValue);
         Assert.Equal(10, game.Money.OwnedMoney);   // refilled to the default minimum, not to 1e29
         var line = Assert.Single(game.Host.Log.Errors);
         Assert.StartsWith("Remote configuration: MinimumBetAmount = ", line.Text);
@@ -51,7 +51,7 @@ public sealed class RemoteValidationTests
         using var game = new EconomyRun("""{"MinimumBetAmount": 0.5, "DefaultMoney": 20}""");
         game.Load();
         game.Init();
-        Assert.Equal((0.5, 20d), (game.Bet._minimumBetAmountValue, game.Money.OwnedMoney));
+        Assert.Equal((0.5, 20d), (game.Bet.MinimumBetAmountValue, game.Money.OwnedMoney));
         Assert.Empty(game.Host.Log.Errors);
     }
 

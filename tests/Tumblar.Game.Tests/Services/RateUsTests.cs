@@ -36,7 +36,7 @@ public sealed class RateUsTests
         play.Host.Advance(9.9);
         Assert.False(RateUs(play).Manager.Requested);
         play.Host.Advance(0.3);
-        Assert.Equal(run, RateUs(play).Manager.sessionCount);
+        Assert.Equal(run, RateUs(play).Manager.SessionCount);
         Assert.Equal(run, Preferences.GetInt(RateUsManager.SessionKey));
         Assert.Equal(asked, RateUs(play).Manager.Requested);
         Assert.Equal(asked, RateUs(play).Prompt.IsShowing);
@@ -57,9 +57,9 @@ public sealed class RateUsTests
     {
         using var play = Run(2, "{\"NumberOfSession\": 5}", remoteDelay: 4f, remoteBeforeScene: false);
         play.Host.Advance(1);
-        Assert.NotNull(RateUs(play).Manager.rateUsDelayer);
+        Assert.NotNull(RateUs(play).Manager.RateUsDelayer);
         play.Host.Advance(4);
-        Assert.Null(RateUs(play).Manager.rateUsDelayer);
+        Assert.Null(RateUs(play).Manager.RateUsDelayer);
         play.Host.Advance(130);
         Assert.False(RateUs(play).Manager.Requested);
     }
@@ -82,8 +82,8 @@ public sealed class RateUsTests
         using var play = Run(2, document);
         play.Host.Advance(0.1);
         Assert.Single(play.Host.Log.Errors, l => l.Text.Contains(key, StringComparison.Ordinal));
-        Assert.Equal(RateUsManager.DefaultNumberOfSession, RateUs(play).Manager._numberOnSession);
-        Assert.Equal(RateUsManager.DefaultCooldown, RateUs(play).Manager._rateUsPopupCooldown);
+        Assert.Equal(RateUsManager.DefaultNumberOfSession, RateUs(play).Manager.NumberOnSession);
+        Assert.Equal(RateUsManager.DefaultCooldown, RateUs(play).Manager.RateUsPopupCooldown);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class RateUsTests
     {
         using var ads = new AdsRun(WithoutTutorial("{\"NumberOfSession\": 1, \"RateUsPopupCooldown\": 3}")).Ready();
         var rateUs = ads.Scene.Module<RateUsModule>();
-        var shopPanel = ads.Scene.Module<ShopModule>().Parts.Panel.gameObject;
+        var shopPanel = ads.Scene.Module<ShopModule>().Parts.Panel.GameObject;
         ads.Scene.Module<TutorialModule>().CloseButton.OnClick.Invoke();
         shopPanel.SetActive(true);
         ads.Advance(3);
@@ -102,7 +102,7 @@ public sealed class RateUsTests
         Assert.True(rateUs.Prompt.IsShowing);
 
         // A booster offer that opens over it takes its place; the prompt comes back when it closes.
-        var offer = ads.Scene.Module<BoostersModule>().Jackpot._popupGO!;
+        var offer = ads.Scene.Module<BoostersModule>().Jackpot.Popup!;
         offer.SetActive(true);
         ads.Advance(0.05);
         Assert.False(rateUs.Prompt.IsShowing);
@@ -110,7 +110,7 @@ public sealed class RateUsTests
         ads.Advance(0.05);
         Assert.True(rateUs.Prompt.IsShowing);
 
-        ads.Ads.showRewardedVideo();
+        ads.Ads.ShowRewardedVideo();
         ads.Advance(0.05);
         Assert.False(rateUs.Prompt.IsShowing);
         Assert.True(rateUs.Prompt.IsPending);

@@ -25,7 +25,7 @@ public sealed class ServiceStartTests
         Assert.False(extra.IsAlive());
         Assert.False(secondFirebase.IsAlive());
 
-        ads.Ads.showRewardedVideo();
+        ads.Ads.ShowRewardedVideo();
         ads.Advance(0.5);
 
         var impressions = Events(ControllerFirebase.ImpressionEvent).Where(e => (string?)Param(e, "ad_format") == "Rewarded Video").ToList();
@@ -84,7 +84,7 @@ public sealed class ServiceStartTests
     public void A_sample_interval_that_is_not_a_positive_number_gets_the_default(float interval)
     {
         using var play = new PlayRun();
-        play.Scene.Module<ServicesModule>().MoneyTracker.sampleDuration = interval;
+        play.Scene.Module<ServicesModule>().MoneyTracker.SampleDuration = interval;
         play.Host.Advance(1.1 + PlayerMoneyTracker.DefaultSampleDuration);
         Assert.Equal(2, Events("CurrentMoney").Count());
         Assert.Single(play.Host.Log.Errors, l => l.Text.StartsWith("PlayerMoneyTracker: sampleDuration", StringComparison.Ordinal));
@@ -143,7 +143,7 @@ public sealed class ServiceStartTests
             host.Advance(0.1);
             Assert.Single(host.Log.Errors, l => l.Text == ServiceController.MissingSettingsMessage);
             Assert.NotNull(ServiceController.Instance);
-            Assert.Equal("", ServiceController.Instance!.settings.facebookAppId);
+            Assert.Equal("", ServiceController.Instance!.Settings.FacebookAppId);
             Assert.True(FB.IsInitialized);
             Assert.Equal(60, Application.TargetFrameRate);
         }
@@ -160,8 +160,8 @@ public sealed class ServiceStartTests
         using var play = new PlayRun();
         const string id = "1234567890123456";
         var settings = KSettings.Load(name => name == "TUMBLAR_FACEBOOK_APP_ID" ? id : null)!;
-        Assert.Equal(id, settings.facebookAppId);
-        Assert.Equal("Tumblar", settings.facebookAppName);
+        Assert.Equal(id, settings.FacebookAppId);
+        Assert.Equal("Tumblar", settings.FacebookAppName);
         Assert.DoesNotContain(play.Host.Log.Lines, l => l.Text.Contains(id, StringComparison.Ordinal));
         Assert.DoesNotContain(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "Kestrion", "KSettings.json")), "0123456789");
     }
@@ -171,7 +171,7 @@ public sealed class ServiceStartTests
     {
         using var play = new PlayRun();
         var raised = new List<double>();
-        play.Scene.Module<ServicesModule>().DataLoaded._remoteDataLoaded.Connect(() => raised.Add(play.Host.Time.Time));
+        play.Scene.Module<ServicesModule>().DataLoaded.RemoteDataLoaded.Connect(() => raised.Add(play.Host.Time.Time));
         play.Host.Advance(4);
         Assert.Equal(GameDataLoadingNotifier.Delay, Assert.Single(raised), 0.02);
     }

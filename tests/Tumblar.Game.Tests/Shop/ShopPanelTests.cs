@@ -27,7 +27,7 @@ public sealed class ShopPanelTests
         Assert.Equal(bought, game.Shop.CurrentBallIndex);
         Assert.True(game.Panel.Items[bought].IsChosen);
         Assert.False(game.Panel.Items[0].IsChosen);
-        Assert.Same(game.Shop.AllBallSkins[bought], game.Panel.Items[bought]._sp!.Picture);
+        Assert.Same(game.Shop.AllBallSkins[bought], game.Panel.Items[bought].SkinImage!.Picture);
         Assert.Contains($"\"OwnedMoney\":500", game.FileText);
         Assert.Contains($"\"CurrentBallIndex\":{bought},\"CurrentBallPrice\":1000,\"BallPriceMultiplier\":2", game.FileText);
 
@@ -66,7 +66,7 @@ public sealed class ShopPanelTests
         game.Panel.OnBuyButtonClicked();
         var bought = Assert.Single(game.Owned, i => i != 0);
         game.Host.Advance(0.3);
-        game.Panel.gameObject.SetActive(false);
+        game.Panel.GameObject.SetActive(false);
 
         Assert.Equal(bought, game.Shop.CurrentBallIndex);
         Assert.True(game.Panel.Items[bought].IsPurchased);
@@ -104,7 +104,7 @@ public sealed class ShopPanelTests
         var bought = game.Shop.CurrentBallIndex;
         var locked = Enumerable.Range(0, 12).First(i => !game.Owned.Contains(i));
         var changes = 0;
-        game.Shop._onBallSkinChanged.Connect(() => changes++);
+        game.Shop.OnBallSkinChanged.Connect(() => changes++);
 
         game.Click("ShopPanel/Item" + locked);
         game.Click("ShopPanel/Item" + bought);
@@ -147,7 +147,7 @@ public sealed class ShopPanelTests
     {
         using var game = new ShopRun(extra: $",\"ShopActiveSelf\":{activeSelf}");
         game.Host.Advance(after);
-        Assert.Equal(shown, game.Parts.Button.gameObject.ActiveSelf);
+        Assert.Equal(shown, game.Parts.Button.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class ShopPanelTests
     {
         using var game = new ShopRun(extra: ",\"ShopActiveSelf\":-7");
         game.Host.Advance(0.2);
-        Assert.True(game.Parts.Button.gameObject.ActiveSelf);
+        Assert.True(game.Parts.Button.GameObject.ActiveSelf);
         Assert.Single(game.Host.Log.Errors, e => e.Text.Contains("\"ShopActiveSelf\""));
     }
 
@@ -176,7 +176,7 @@ public sealed class ShopPanelTests
     {
         using var game = new ShopRun(money: 100000, price: "1", factor: "1");
         game.Open();
-        var container = game.Panel._container!;
+        var container = game.Panel.Container!;
         Assert.Equal(0, container.AnchoredPosition.Y);            // the first showing does not scroll
         for (var i = 0; i < 11 && game.Shop.CurrentBallIndex < 9; i++)
         {
@@ -184,7 +184,7 @@ public sealed class ShopPanelTests
             game.Host.Advance(ShopPanelController.RevealSeconds + 0.1);
         }
         Assert.InRange(game.Shop.CurrentBallIndex, 9, 11);
-        var furthest = container.SizeDelta.Y - game.Panel._viewHeight;
+        var furthest = container.SizeDelta.Y - game.Panel.ViewHeight;
         Assert.True(furthest > 0, "twelve tiles overflow the view");
         Assert.Equal(furthest, container.AnchoredPosition.Y, 1);
 

@@ -27,14 +27,14 @@ internal sealed class ShopRun : IDisposable
     public ShopPanelController Panel => Parts.Panel;
     public double Money => Play.Economy.Money.GetOwnedMoney();
     public string FileText => File.ReadAllText(Path.Combine(Play.Folder, PlayerComponent.PlayerDataFileName));
-    public string PriceLabel => Panel._ballPriceText!._text!.Text;
+    public string PriceLabel => Panel.BallPriceText!.Text!.Text;
 
     public int[] Owned => Enumerable.Range(0, Shop.OwnedBalls.Length).Where(i => Shop.OwnedBalls[i] == BallSkinShopComponent.Owned).ToArray();
 
     /// <summary>Opens the panel by its button, as the player does.</summary>
     public void Open()
     {
-        Assert.True(UiAutomation.Of(Host).Click(Parts.Button.gameObject).Clicked, "the shop button could not be pressed");
+        Assert.True(UiAutomation.Of(Host).Click(Parts.Button.GameObject).Clicked, "the shop button could not be pressed");
         Host.Advance(0.05);
     }
 

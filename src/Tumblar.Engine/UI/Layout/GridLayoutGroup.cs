@@ -42,7 +42,7 @@ public sealed class GridLayoutGroup : LayoutGroup
             padding.Left + (inner.X - block.X) * ChildAlignment.Fraction(LayoutAxis.Horizontal),
             padding.Top + (inner.Y - block.Y) * ChildAlignment.Fraction(LayoutAxis.Vertical));
 
-        var children = transform.Children;
+        var children = Transform.Children;
         var index = 0;
         for (var i = 0; i < children.Count; i++)
         {

@@ -27,7 +27,7 @@ public sealed class LayoutElement : Component
     /// <summary>Adds an element that asks for <paramref name="width"/> × <paramref name="height"/>.</summary>
     public static LayoutElement Preferring(Component target, float width, float height)
     {
-        var element = target.gameObject.GetComponent<LayoutElement>() ?? target.gameObject.AddComponent<LayoutElement>();
+        var element = target.GameObject.GetComponent<LayoutElement>() ?? target.GameObject.AddComponent<LayoutElement>();
         element.PreferredWidth = width;
         element.PreferredHeight = height;
         return element;
@@ -47,5 +47,5 @@ public sealed class LayoutElement : Component
         Invalidate();
     }
 
-    private void Invalidate() => (transform.Parent as RectTransform)?.InvalidateLayout();
+    private void Invalidate() => (Transform.Parent as RectTransform)?.InvalidateLayout();
 }

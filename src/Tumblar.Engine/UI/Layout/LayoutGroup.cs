@@ -22,8 +22,8 @@ public abstract class LayoutGroup : Component
     public Padding Padding { get => _padding; set { _padding = value; Invalidate(); } }
     public LayoutAlignment ChildAlignment { get => _childAlignment; set { _childAlignment = value; Invalidate(); } }
 
-    public RectTransform RectTransform => transform as RectTransform
-        ?? throw new InvalidOperationException($"{gameObject.Name} needs a rect transform for its {GetType().Name}");
+    public RectTransform RectTransform => Transform as RectTransform
+        ?? throw new InvalidOperationException($"{GameObject.Name} needs a rect transform for its {GetType().Name}");
 
     /// <summary>What this group needs along <paramref name="axis"/> to hold its children, padding included.</summary>
     public abstract LayoutSize Measure(LayoutAxis axis);
@@ -43,11 +43,11 @@ public abstract class LayoutGroup : Component
 
     protected internal override void Awake()
     {
-        if (transform is not Tumblar.Engine.UI.RectTransform) gameObject.AddComponent<Tumblar.Engine.UI.RectTransform>();
+        if (Transform is not Tumblar.Engine.UI.RectTransform) GameObject.AddComponent<Tumblar.Engine.UI.RectTransform>();
     }
 
     protected internal override void OnEnable() => Invalidate();
-    protected internal override void OnDisable() => (transform.Parent as RectTransform)?.InvalidateLayout();
+    protected internal override void OnDisable() => (Transform.Parent as RectTransform)?.InvalidateLayout();
 
     internal void MarkDirty() => _dirty = true;
 
@@ -55,18 +55,18 @@ public abstract class LayoutGroup : Component
     protected void Invalidate()
     {
         _dirty = true;
-        (transform as RectTransform)?.InvalidateLayout();
+        (Transform as RectTransform)?.InvalidateLayout();
     }
 
     /// <summary>True for a child this group lays out.</summary>
     protected static bool Takes(Transform child) =>
-        child is RectTransform && child.gameObject.ActiveSelf && !child.gameObject.IsDestroyed
-        && child.gameObject.GetComponent<LayoutElement>() is not { Enabled: true, IgnoreLayout: true };
+        child is RectTransform && child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed
+        && child.GameObject.GetComponent<LayoutElement>() is not { Enabled: true, IgnoreLayout: true };
 
     /// <summary>Number of children this group lays out.</summary>
     protected int CountChildren()
     {
-        var children = transform.Children;
+        var children = Transform.Children;
         var n = 0;
         for (var i = 0; i < children.Count; i++)
             if (Takes(children[i])) n++;

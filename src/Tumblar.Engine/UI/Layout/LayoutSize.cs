@@ -15,9 +15,9 @@ public readonly record struct LayoutSize(float Min, float Preferred, float Flexi
     internal static LayoutSize Of(RectTransform child, LayoutAxis axis, bool controlled)
     {
         // The components' own switches, not their delivered state: a screen is measured while it is built.
-        var element = child.gameObject.GetComponent<LayoutElement>();
+        var element = child.GameObject.GetComponent<LayoutElement>();
         if (element is { Enabled: false }) element = null;
-        var group = child.gameObject.GetComponent<LayoutGroup>();
+        var group = child.GameObject.GetComponent<LayoutGroup>();
         var computed = group is { Enabled: true } ? group.Measure(axis) : default;
         var flexible = Pick(element?.Flexible(axis), computed.Flexible);
         if (!controlled)

@@ -39,7 +39,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
     {
         float min = 0f, preferred = 0f, flexible = 0f;
         var n = 0;
-        var children = transform.Children;
+        var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             if (!Takes(children[i])) continue;
@@ -69,7 +69,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var flexUnit = totals.Flexible > 0f ? extra / totals.Flexible : 0f;
         var position = padding.Start(main) + (totals.Flexible > 0f ? 0f : extra * ChildAlignment.Fraction(main));
 
-        var children = transform.Children;
+        var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             if (!Takes(children[i])) continue;

@@ -39,13 +39,13 @@ public static class BoardAuthoring
         if (rows is < MinRows or > MaxRows) throw new ArgumentOutOfRangeException(nameof(rows));
         using var host = new GameHost(new GameHostOptions { Seed = 1 });
         var generator = new GameObject("ObstacleGenerator").AddComponent<ObstacleGenerator>();
-        generator.startRowObstacleCount = 3;
-        generator.obstacleXDistance = PegSpacing;
-        generator.collectorOffsetOnY = CollectorOffset;
-        generator.obstacle = GameObject.Template("Obstacle");
-        generator.collector = GameObject.Template("Collector");
-        generator.parentGO = new GameObject("Pegs");
-        generator.parentPos = Vector2.Zero;
+        generator.StartRowObstacleCount = 3;
+        generator.ObstacleXDistance = PegSpacing;
+        generator.CollectorOffsetOnY = CollectorOffset;
+        generator.Obstacle = GameObject.Template("Obstacle");
+        generator.Collector = GameObject.Template("Collector");
+        generator.ParentObject = new GameObject("Pegs");
+        generator.ParentPosition = Vector2.Zero;
         generator.GenerateObstacles(rows);
 
         var pegs = new List<PegData>();

@@ -19,7 +19,7 @@ public static class BonusBoardAuthoring
     public const float CollectorGap = -BoardAuthoring.CollectorOffset;
 
     /// <summary>The shipped bonus boards, in the order they are used.</summary>
-    public static readonly IReadOnlyList<BonusBoardSketch> Boards =
+    public static IReadOnlyList<BonusBoardSketch> Boards { get; } =
     [
         new("Heart", 14, 13),
         new("Diamond", 13, 11),
@@ -29,14 +29,14 @@ public static class BonusBoardAuthoring
     /// <summary>The generator's settings for a sketch: black pegs on white, one peg kind, normal spacing.</summary>
     public static DynamicTableGenerator Configure(DynamicTableGenerator generator, SketchImage sketch, float rows, float cols, Engine.GameObject pegTemplate)
     {
-        generator._sketch = sketch;
-        generator._whiteSpaceColor = SketchColor.White;
-        generator._differentColors = [SketchColor.Black];
-        generator._obstacleTemplates = [pegTemplate];
-        generator._rowCount = rows;
-        generator._colCount = cols;
-        generator._distanceBetweenObstaclesOnX = BoardGeometry.PegSpacing;
-        generator._distanceBetweenObstaclesOnY = BoardGeometry.PegSpacing;
+        generator.Sketch = sketch;
+        generator.WhiteSpaceColor = SketchColor.White;
+        generator.DifferentColors = [SketchColor.Black];
+        generator.ObstacleTemplates = [pegTemplate];
+        generator.RowCount = rows;
+        generator.ColumnCount = cols;
+        generator.DistanceBetweenObstaclesOnX = BoardGeometry.PegSpacing;
+        generator.DistanceBetweenObstaclesOnY = BoardGeometry.PegSpacing;
         return generator;
     }
 

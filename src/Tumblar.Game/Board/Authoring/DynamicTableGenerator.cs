@@ -26,26 +26,32 @@ public sealed class DynamicTableGenerator : Component
     /// <summary>The most grid rows or columns a sketch may be cut into.</summary>
     public const int MaxGridCount = 1000;
 
-    public SketchImage? _sketch;
-    public SketchColor _whiteSpaceColor = SketchColor.White;
-    public List<SketchColor> _differentColors = new();
-    public GameObject[] _obstacleTemplates = [];
-    public float _rowCount;
-    public float _colCount;
-    public float _distanceBetweenObstaclesOnX = BoardGeometry.PegSpacing;
-    public float _distanceBetweenObstaclesOnY = BoardGeometry.PegSpacing;
-    public string _tableName = "Table";
+    public SketchImage? Sketch { get; set; }
+    public SketchColor WhiteSpaceColor { get; set; } = SketchColor.White;
+    public List<SketchColor> DifferentColors { get; set; } = new();
+    public GameObject[] ObstacleTemplates { get; set; } = [];
+    public float RowCount { get; set; }
+    public float ColumnCount { get; set; }
+    public float DistanceBetweenObstaclesOnX { get; set; } = BoardGeometry.PegSpacing;
+    public float DistanceBetweenObstaclesOnY { get; set; } = BoardGeometry.PegSpacing;
+    public string TableName { get; set; } = "Table";
 
-    public float _sketchWidth, _sketchHeight;
-    public int _minX = -1, _maxX = -1, _minY = -1, _maxY = -1;
-    public float sampleXDistance, sampleYDistance;
-    public float realWidthOfSketch, realHeightOfSketch;
+    public float SketchWidth { get; set; }
+    public float SketchHeight { get; set; }
+    public int MinX { get; set; } = -1;
+    public int MaxX { get; set; } = -1;
+    public int MinY { get; set; } = -1;
+    public int MaxY { get; set; } = -1;
+    public float SampleXDistance { get; set; }
+    public float SampleYDistance { get; set; }
+    public float RealWidthOfSketch { get; set; }
+    public float RealHeightOfSketch { get; set; }
 
     /// <summary>Creates the table object at the origin with a <see cref="GeneratedTable"/> and one cloned template per peg.</summary>
     public GameObject Generate()
     {
         var layout = Plan();
-        var table = new GameObject(_tableName);
+        var table = new GameObject(TableName);
         var generated = table.AddComponent<GeneratedTable>();
         generated.RowCount = layout.RowCount;
         generated.ColCount = layout.ColCount;
@@ -55,7 +61,7 @@ public sealed class DynamicTableGenerator : Component
             var row = new List<Obstacle>();
             foreach (var peg in layout.Rows[r])
             {
-                var clone = Instantiate(_obstacleTemplates[peg.Template], new Vector2(peg.X, peg.Y), 0f, table.Transform);
+                var clone = Instantiate(ObstacleTemplates[peg.Template], new Vector2(peg.X, peg.Y), 0f, table.Transform);
                 clone.Name = "Obstacle" + peg.Number;
                 if (clone.GetComponent<Obstacle>() is { } obstacle) row.Add(obstacle);
             }
@@ -69,60 +75,60 @@ public sealed class DynamicTableGenerator : Component
     /// <summary>The pegs <see cref="Generate"/> places, without creating anything; checks the generator's data first.</summary>
     public SketchLayout Plan()
     {
-        var sketch = _sketch ?? throw new SketchConfigurationException("The generator has no sketch");
+        var sketch = Sketch ?? throw new SketchConfigurationException("The generator has no sketch");
         CheckData();
-        _sketchWidth = sketch.Width;
-        _sketchHeight = sketch.Height;
+        SketchWidth = sketch.Width;
+        SketchHeight = sketch.Height;
         SetMinMaxValues(sketch);
 
-        realWidthOfSketch = _maxX - _minX;
-        realHeightOfSketch = _maxY - _minY;
-        sampleXDistance = realWidthOfSketch / _colCount;
-        sampleYDistance = realHeightOfSketch / _rowCount;
-        var rowCount = (int)_rowCount;
-        var colCount = (int)_colCount;
-        if (_minY >= _maxY) return new SketchLayout(rowCount, colCount, 0, 0, []);
+        RealWidthOfSketch = MaxX - MinX;
+        RealHeightOfSketch = MaxY - MinY;
+        SampleXDistance = RealWidthOfSketch / ColumnCount;
+        SampleYDistance = RealHeightOfSketch / RowCount;
+        var rowCount = (int)RowCount;
+        var colCount = (int)ColumnCount;
+        if (MinY >= MaxY) return new SketchLayout(rowCount, colCount, 0, 0, []);
 
         // A cell's edge is min + k × step, so every step moves on however small it is, and the number
         // of cells is fixed by the counts: k × (size / count) < size exactly when k < count.
-        var cellRows = (int)MathF.Ceiling(_rowCount);
-        var cellCols = _minX < _maxX ? (int)MathF.Ceiling(_colCount) : 0;
+        var cellRows = (int)MathF.Ceiling(RowCount);
+        var cellCols = MinX < MaxX ? (int)MathF.Ceiling(ColumnCount) : 0;
         var rows = new List<IReadOnlyList<SketchPeg>>(cellRows);
         var number = 0;
         var rowStartX = 0f;
         for (var r = 0; r < cellRows; r++)
         {
-            var cy = _minY + r * sampleYDistance;
-            var ty = r * _distanceBetweenObstaclesOnY;
+            var cy = MinY + r * SampleYDistance;
+            var ty = r * DistanceBetweenObstaclesOnY;
             var row = new List<SketchPeg>();
             for (var c = 0; c < cellCols; c++)
             {
-                var cx = _minX + c * sampleXDistance;
+                var cx = MinX + c * SampleXDistance;
                 if (CellTemplate(sketch, cx, cy) is { } template)
-                    row.Add(new SketchPeg(number++, r, template, rowStartX + c * _distanceBetweenObstaclesOnX, ty));
+                    row.Add(new SketchPeg(number++, r, template, rowStartX + c * DistanceBetweenObstaclesOnX, ty));
             }
             rows.Add(row);
-            rowStartX = r % 2 == 1 ? -0.5f * _distanceBetweenObstaclesOnX : 0f;
+            rowStartX = r % 2 == 1 ? -0.5f * DistanceBetweenObstaclesOnX : 0f;
         }
         return new SketchLayout(rowCount, colCount, cellRows, cellCols, rows);
     }
 
     private void CheckData()
     {
-        CheckCount(nameof(_rowCount), _rowCount);
-        CheckCount(nameof(_colCount), _colCount);
-        CheckFinite(nameof(_distanceBetweenObstaclesOnX), _distanceBetweenObstaclesOnX);
-        CheckFinite(nameof(_distanceBetweenObstaclesOnY), _distanceBetweenObstaclesOnY);
+        CheckCount(nameof(RowCount), RowCount);
+        CheckCount(nameof(ColumnCount), ColumnCount);
+        CheckFinite(nameof(DistanceBetweenObstaclesOnX), DistanceBetweenObstaclesOnX);
+        CheckFinite(nameof(DistanceBetweenObstaclesOnY), DistanceBetweenObstaclesOnY);
         // Unknown colours fall back to template 0, so it must exist even when no colour names it.
-        if (_obstacleTemplates.Length == 0)
-            throw new SketchConfigurationException($"{nameof(_obstacleTemplates)} is empty; a peg needs at least template 0");
-        for (var k = 0; k < _differentColors.Count; k++)
-            if (k >= _obstacleTemplates.Length)
+        if (ObstacleTemplates.Length == 0)
+            throw new SketchConfigurationException($"{nameof(ObstacleTemplates)} is empty; a peg needs at least template 0");
+        for (var k = 0; k < DifferentColors.Count; k++)
+            if (k >= ObstacleTemplates.Length)
                 throw new SketchConfigurationException(
-                    $"{nameof(_differentColors)}[{k}] ({_differentColors[k]}) selects peg template {k}, but {nameof(_obstacleTemplates)} has only {_obstacleTemplates.Length}");
-        for (var k = 0; k < Math.Max(_differentColors.Count, 1); k++)
-            if (_obstacleTemplates[k] == null)
-                throw new SketchConfigurationException($"{nameof(_obstacleTemplates)}[{k}] is empty");
+                    $"{nameof(DifferentColors)}[{k}] ({DifferentColors[k]}) selects peg template {k}, but {nameof(ObstacleTemplates)} has only {ObstacleTemplates.Length}");
+        for (var k = 0; k < Math.Max(DifferentColors.Count, 1); k++)
+            if (ObstacleTemplates[k] == null)
+                throw new SketchConfigurationException($"{nameof(ObstacleTemplates)}[{k}] is empty");
     }
 
     private static void CheckCount(string name, float value)
@@ -139,15 +145,15 @@ public sealed class DynamicTableGenerator : Component
     /// <summary>The bounding box of every pixel that is not background; -1 on every side when nothing is drawn.</summary>
     private void SetMinMaxValues(SketchImage sketch)
     {
-        _minX = _maxX = _minY = _maxY = -1;
+        MinX = MaxX = MinY = MaxY = -1;
         for (var y = 0; y < sketch.Height; y++)
         for (var x = 0; x < sketch.Width; x++)
         {
-            if (sketch[x, y] == _whiteSpaceColor) continue;
-            if (_minX == -1 || x < _minX) _minX = x;
-            if (_maxX == -1 || x > _maxX) _maxX = x;
-            if (_minY == -1 || y < _minY) _minY = y;
-            if (_maxY == -1 || y > _maxY) _maxY = y;
+            if (sketch[x, y] == WhiteSpaceColor) continue;
+            if (MinX == -1 || x < MinX) MinX = x;
+            if (MaxX == -1 || x > MaxX) MaxX = x;
+            if (MinY == -1 || y < MinY) MinY = y;
+            if (MaxY == -1 || y > MaxY) MaxY = y;
         }
     }
 
@@ -157,13 +163,13 @@ public sealed class DynamicTableGenerator : Component
         var background = 0;
         var counts = new Dictionary<SketchColor, int>();
         var firstMet = new List<SketchColor>();
-        var y1 = Math.Min((int)MathF.Ceiling(cy + sampleYDistance), sketch.Height);
-        var x1 = Math.Min((int)MathF.Ceiling(cx + sampleXDistance), sketch.Width);
+        var y1 = Math.Min((int)MathF.Ceiling(cy + SampleYDistance), sketch.Height);
+        var x1 = Math.Min((int)MathF.Ceiling(cx + SampleXDistance), sketch.Width);
         for (var y = Math.Max((int)MathF.Floor(cy), 0); y < y1; y++)
         for (var x = Math.Max((int)MathF.Floor(cx), 0); x < x1; x++)
         {
             var color = sketch[x, y];
-            if (color == _whiteSpaceColor) { background++; continue; }
+            if (color == WhiteSpaceColor) { background++; continue; }
             if (counts.TryGetValue(color, out var n)) counts[color] = n + 1;
             else { counts[color] = 1; firstMet.Add(color); }
         }
@@ -173,6 +179,6 @@ public sealed class DynamicTableGenerator : Component
         foreach (var color in firstMet)
             if (counts[color] > counts[best]) best = color;
         if (counts[best] <= background) return null;
-        return Math.Max(_differentColors.LastIndexOf(best), 0);
+        return Math.Max(DifferentColors.LastIndexOf(best), 0);
     }
 }

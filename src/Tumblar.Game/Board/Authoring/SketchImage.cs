@@ -5,8 +5,8 @@ namespace Tumblar.Game.Board.Authoring;
 /// <summary>An exact 8-bit RGBA colour of a sketch pixel; sketches are compared colour for colour, never blended.</summary>
 public readonly record struct SketchColor(byte R, byte G, byte B, byte A = 255)
 {
-    public static readonly SketchColor White = new(255, 255, 255);
-    public static readonly SketchColor Black = new(0, 0, 0);
+    public static SketchColor White { get; } = new(255, 255, 255);
+    public static SketchColor Black { get; } = new(0, 0, 0);
 
     /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
     public static SketchColor FromHex(string hex)

@@ -26,27 +26,25 @@ public sealed class BonusMap : Component, IBooster
     private static readonly RunStatic<BonusMap?> InstanceSlot = new(null);
     public static BonusMap? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-#pragma warning disable IDE1006 // the booster's own field names
-    public Button? sendBallBtn;
-    public GameObject? _popupGO;
+    public Button? SendBallButton { get; set; }
+    public GameObject? Popup { get; set; }
     /// <summary>Raised with the bonus time in whole seconds when the reward is granted.</summary>
-    public EventChannel<int>? _bonusMapUsed;
-    public bool _bonusMapActiveSelf;
-    public int _bonusMapBoosterLifetime;
-    public int _bonusMapBoosterCoolDown = DefaultCoolDown;
-    public Label? lifetimeLabel;
-    public Slider? slider;
-    public Image? sliderFillImage;
-    public Color startSliderColor;
-#pragma warning restore IDE1006
+    public EventChannel<int>? BonusMapUsed { get; set; }
+    public bool BonusMapActiveSelf { get; set; }
+    public int BonusMapBoosterLifetime { get; set; }
+    public int BonusMapBoosterCoolDown { get; set; } = DefaultCoolDown;
+    public Label? LifetimeLabel { get; set; }
+    public Slider? Slider { get; set; }
+    public Image? SliderFillImage { get; set; }
+    public Color StartSliderColor { get; set; }
     /// <summary>The slider with its label, shown only during the bonus time.</summary>
-    public GameObject? timerPanel;
+    public GameObject? TimerPanel { get; set; }
     /// <summary>A picture of each bonus board in the popup, in board order; the next board's is shown.</summary>
-    public GameObject[] previews = [];
-    public AutomaticPopup? automaticPopup;
-    public BonusMapController? controller;
+    public GameObject[] Previews { get; set; } = [];
+    public AutomaticPopup? AutomaticPopup { get; set; }
+    public BonusMapController? Controller { get; set; }
     /// <summary>The rewarded-video display the popup's watch button asks for the reward.</summary>
-    public VantorAdDisplay? display;
+    public VantorAdDisplay? Display { get; set; }
 
     public Coroutine? CoolDownRoutine { get; set; }
     public Coroutine? LifeTimeRoutine { get; set; }
@@ -65,7 +63,7 @@ public sealed class BonusMap : Component, IBooster
     /// <summary>True from the end of the bonus time until the player's board is back: Play drops nothing.</summary>
     public bool PlayHeld => _timeOver;
 
-    private AutomaticPopup? Offers => automaticPopup.IsAlive() ? automaticPopup : automaticPopup = AutomaticPopup.Instance;
+    private AutomaticPopup? Offers => AutomaticPopup.IsAlive() ? AutomaticPopup : AutomaticPopup = AutomaticPopup.Instance;
 
     protected override void Awake() => Instance = this;
 
@@ -92,19 +90,19 @@ public sealed class BonusMap : Component, IBooster
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        _bonusMapActiveSelf = BoosterRemote.ReadBool(BoosterRemote.BonusMapActiveSelf, _bonusMapActiveSelf);
-        _bonusMapBoosterLifetime = BoosterRemote.ReadInt(BoosterRemote.BonusMapLifeTime, _bonusMapBoosterLifetime);
-        _bonusMapBoosterCoolDown = BoosterRemote.ReadInt(BoosterRemote.BonusMapCooldown, _bonusMapBoosterCoolDown);
-        if (Offers != null) Offers.bonusMapBoosterCoolDown = _bonusMapBoosterCoolDown;
-        IsActive = _bonusMapActiveSelf;
+        BonusMapActiveSelf = BoosterRemote.ReadBool(BoosterRemote.BonusMapActiveSelf, BonusMapActiveSelf);
+        BonusMapBoosterLifetime = BoosterRemote.ReadInt(BoosterRemote.BonusMapLifeTime, BonusMapBoosterLifetime);
+        BonusMapBoosterCoolDown = BoosterRemote.ReadInt(BoosterRemote.BonusMapCooldown, BonusMapBoosterCoolDown);
+        if (Offers != null) Offers.BonusMapBoosterCoolDown = BonusMapBoosterCoolDown;
+        IsActive = BonusMapActiveSelf;
     }
 
     /// <summary>Bonus running: the countdown, or a board still up after it.</summary>
-    public bool BonusRunning => LifeTimeRoutine is { IsDone: false } || (controller?.GetBonusMapIsActive() ?? false);
+    public bool BonusRunning => LifeTimeRoutine is { IsDone: false } || (Controller?.GetBonusMapIsActive() ?? false);
 
     public bool GetCanUseAutoPopup() => IsActive && !_popupOpen && !BonusRunning;
 
-    public int GetCoolDown() => _bonusMapBoosterCoolDown;
+    public int GetCoolDown() => BonusMapBoosterCoolDown;
 
     public void OpenPopup()
     {
@@ -112,9 +110,9 @@ public sealed class BonusMap : Component, IBooster
         _popupOpen = true;
         Offers?.StopAutoPopup(this);
         MessageBus.AddListener(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay), OnRewardVideoStart);
-        var next = controller?.NextMapIndex ?? 0;
-        for (var i = 0; i < previews.Length; i++) previews[i].SetActive(i == next);
-        _popupGO?.SetActive(true);
+        var next = Controller?.NextMapIndex ?? 0;
+        for (var i = 0; i < Previews.Length; i++) Previews[i].SetActive(i == next);
+        Popup?.SetActive(true);
     }
 
     public void ClosePopup()
@@ -123,7 +121,7 @@ public sealed class BonusMap : Component, IBooster
         _popupOpen = false;
         Offers?.StartAutoPopup(this);
         MessageBus.RemoveListener(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay), OnRewardVideoStart);
-        _popupGO?.SetActive(false);
+        Popup?.SetActive(false);
     }
 
     /// <summary>Nothing to bring back: the bonus map has no button or cooldown of its own.</summary>
@@ -146,8 +144,8 @@ public sealed class BonusMap : Component, IBooster
             Log.Error("A bonus-map reward came while a bonus board is up; it starts nothing");
             return;
         }
-        var lifetime = _bonusMapBoosterLifetime;
-        _bonusMapUsed?.Raise(lifetime);
+        var lifetime = BonusMapBoosterLifetime;
+        BonusMapUsed?.Raise(lifetime);
         LifeTimeRoutine = StartCoroutine(CountDown(lifetime));
     }
 
@@ -157,10 +155,10 @@ public sealed class BonusMap : Component, IBooster
         Offers?.StopAutoPopup(_bonusPause);
         foreach (var booster in Offers?.GetAllBooster().ToArray() ?? [])
             if (!ReferenceEquals(booster, this)) booster.EnterCoolDown();
-        timerPanel?.SetActive(true);
-        var startValue = slider?.Value ?? 1f;
-        if (sliderFillImage != null) startSliderColor = sliderFillImage.Color;
-        var endColor = new Color(startSliderColor.R, 0f, startSliderColor.B, startSliderColor.A);
+        TimerPanel?.SetActive(true);
+        var startValue = Slider?.Value ?? 1f;
+        if (SliderFillImage != null) StartSliderColor = SliderFillImage.Color;
+        var endColor = new Color(StartSliderColor.R, 0f, StartSliderColor.B, StartSliderColor.A);
         var start = Time.GameTime;
         var shown = 0;
         while (true)
@@ -168,27 +166,27 @@ public sealed class BonusMap : Component, IBooster
             var elapsed = Time.GameTime - start;
             var part = seconds <= 0 ? 1f : (float)Math.Min(1, elapsed / seconds);
             SecondsLeft = Math.Max(0, seconds - elapsed);
-            slider?.SetValueWithoutNotify(startValue * (1f - part));
-            if (sliderFillImage != null) sliderFillImage.Color = Color.Lerp(startSliderColor, endColor, Easing.Evaluate(Ease.OutQuad, part));
+            Slider?.SetValueWithoutNotify(startValue * (1f - part));
+            if (SliderFillImage != null) SliderFillImage.Color = Color.Lerp(StartSliderColor, endColor, Easing.Evaluate(Ease.OutQuad, part));
             while (shown < seconds && elapsed >= shown) ShowSecond(seconds - shown++);
             if (elapsed >= seconds) break;
             yield return null;
         }
         SecondsLeft = 0;
-        if (lifetimeLabel != null) lifetimeLabel.Text = "0s";
+        if (LifetimeLabel != null) LifetimeLabel.Text = "0s";
         _timeOver = true;
-        if (sendBallBtn != null) sendBallBtn.Interactable = false;
+        if (SendBallButton != null) SendBallButton.Interactable = false;
         LifeTimeRoutine = null;
     }
 
     /// <summary>The seconds left, in the slider's colour of the moment, with a pulse.</summary>
     private void ShowSecond(int left)
     {
-        if (lifetimeLabel == null) return;
-        if (sliderFillImage != null) lifetimeLabel.Color = sliderFillImage.Color;
-        lifetimeLabel.Text = ((float)left).ToString(CultureInfo.InvariantCulture) + "s";
+        if (LifetimeLabel == null) return;
+        if (SliderFillImage != null) LifetimeLabel.Color = SliderFillImage.Color;
+        LifetimeLabel.Text = ((float)left).ToString(CultureInfo.InvariantCulture) + "s";
         _pulse?.Kill();
-        var label = lifetimeLabel.transform;
+        var label = LifetimeLabel.Transform;
         label.LocalScale = Vector2.One;
         _pulse = label.TweenScale(PulseScale, PulseGrowSeconds)
             .OnComplete(() => _pulse = label.TweenScale(1f, PulseShrinkSeconds));
@@ -198,12 +196,12 @@ public sealed class BonusMap : Component, IBooster
     public void ReturnOldMode()
     {
         _timeOver = false;
-        if (sendBallBtn != null) sendBallBtn.Interactable = true;
+        if (SendBallButton != null) SendBallButton.Interactable = true;
         _pulse?.Kill();
-        if (lifetimeLabel != null) lifetimeLabel.transform.LocalScale = Vector2.One;
-        timerPanel?.SetActive(false);
-        if (sliderFillImage != null) sliderFillImage.Color = startSliderColor;
-        slider?.SetValueWithoutNotify(1f);
+        if (LifetimeLabel != null) LifetimeLabel.Transform.LocalScale = Vector2.One;
+        TimerPanel?.SetActive(false);
+        if (SliderFillImage != null) SliderFillImage.Color = StartSliderColor;
+        Slider?.SetValueWithoutNotify(1f);
         SecondsLeft = 0;
         foreach (var booster in Offers?.GetAllBooster().ToArray() ?? [])
             if (!ReferenceEquals(booster, this)) booster.ResetBooster();

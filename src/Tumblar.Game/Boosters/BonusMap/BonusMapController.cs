@@ -21,29 +21,27 @@ public sealed class BonusMapController : Component
     private static readonly RunStatic<BonusMapController?> InstanceSlot = new(null);
     public static BonusMapController? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-#pragma warning disable IDE1006 // the controller's own field names
-    public GameObject[] bonusMaps = [];
-    public EventChannel<bool>? isDragsOpen;
-    public int _lastUsedMapIndex;
-    public GameObject? _virtualBonusMap;
-    public bool isBonusMapActive;
-#pragma warning restore IDE1006
-    public Magnet? magnet;
-    public ObstacleGenerator? boards;
-    public RowController? rowController;
-    public ModeController? modeController;
-    public BonusMap? bonusMap;
+    public GameObject[] BonusMaps { get; set; } = [];
+    public EventChannel<bool>? IsDragsOpen { get; set; }
+    public int LastUsedMapIndex { get; set; }
+    public GameObject? VirtualBonusMap { get; set; }
+    public bool IsBonusMapActive { get; set; }
+    public Magnet? Magnet { get; set; }
+    public ObstacleGenerator? Boards { get; set; }
+    public RowController? RowController { get; set; }
+    public ModeController? ModeController { get; set; }
+    public BonusMap? BonusMap { get; set; }
 
     private Coroutine? _bonus;
     private int _rowBefore;
     private Mode _riskBefore;
     private float _clampBefore;
 
-    /// <summary>The bonus board in play, by its place in <see cref="bonusMaps"/>; -1 when none is up.</summary>
+    /// <summary>The bonus board in play, by its place in <see cref="BonusMaps"/>; -1 when none is up.</summary>
     public int CurrentMapIndex { get; private set; } = -1;
 
     /// <summary>The board the next bonus puts up.</summary>
-    public int NextMapIndex => _lastUsedMapIndex >= bonusMaps.Length ? 0 : _lastUsedMapIndex;
+    public int NextMapIndex => LastUsedMapIndex >= BonusMaps.Length ? 0 : LastUsedMapIndex;
 
     /// <summary>True from the start of a bonus until the player's board is asked for again.</summary>
     public bool Running => _bonus is { IsDone: false };
@@ -55,17 +53,17 @@ public sealed class BonusMapController : Component
         if (GameHost.HasCurrent && Instance == this) Instance = null;
     }
 
-    public bool GetBonusMapIsActive() => isBonusMapActive;
+    public bool GetBonusMapIsActive() => IsBonusMapActive;
 
     /// <summary>Runs one whole bonus of <paramref name="lifeTime"/> seconds; refused while one runs.</summary>
     public void SetUpTimer(int lifeTime)
     {
-        if (Running || isBonusMapActive)
+        if (Running || IsBonusMapActive)
         {
             Log.Error("A bonus board is already up; a second bonus is not started");
             return;
         }
-        if (bonusMaps.Length == 0)
+        if (BonusMaps.Length == 0)
         {
             Log.Error("No bonus boards to put up");
             return;
@@ -75,10 +73,10 @@ public sealed class BonusMapController : Component
 
     private IEnumerator BonusRoutine(int lifeTime)
     {
-        isDragsOpen?.Raise(false);
-        _rowBefore = rowController?.GetRowCount() ?? 0;
-        _riskBefore = modeController?.GetCurrentMode() ?? Mode.Low;
-        _clampBefore = magnet?.clamp ?? BonusClamp / 2f;
+        IsDragsOpen?.Raise(false);
+        _rowBefore = RowController?.GetRowCount() ?? 0;
+        _riskBefore = ModeController?.GetCurrentMode() ?? Mode.Low;
+        _clampBefore = Magnet?.Clamp ?? BonusClamp / 2f;
         ClearCurrentTable();
         SetBonusMap();
         yield return Wait.Seconds(lifeTime + 1f);
@@ -89,33 +87,33 @@ public sealed class BonusMapController : Component
             Log.Error($"Balls were still on the bonus board {BallsTimeout:0} s after its time; their stakes were returned");
             ReturnBallsInPlay();
         }
-        isDragsOpen?.Raise(true);
-        bonusMap?.ReturnOldMode();
+        IsDragsOpen?.Raise(true);
+        BonusMap?.ReturnOldMode();
         ReturnOldMap();
         _bonus = null;
     }
 
-    private int BallsInPlay => magnet?.CaughtRigidbodiesCount() ?? 0;
+    private int BallsInPlay => Magnet?.CaughtRigidbodiesCount() ?? 0;
 
     /// <summary>Takes the player's board out of the scene.</summary>
     public void ClearCurrentTable()
     {
-        if (boards == null) return;
-        if (boards.currentTable.IsAlive()) Destroy(boards.currentTable);
-        boards.currentTable = null;
+        if (Boards == null) return;
+        if (Boards.CurrentTable.IsAlive()) Destroy(Boards.CurrentTable);
+        Boards.CurrentTable = null;
     }
 
     /// <summary>Stakes back for the balls in play, the magnet let go, and the next bonus board up.</summary>
     public void SetBonusMap()
     {
-        isBonusMapActive = true;
+        IsBonusMapActive = true;
         ReturnBallsInPlay();
-        magnet?.MagnetDisable();
-        magnet?.SetClamp(BonusClamp);
-        if (_lastUsedMapIndex >= bonusMaps.Length) _lastUsedMapIndex = 0;
-        CurrentMapIndex = _lastUsedMapIndex;
-        _virtualBonusMap = Instantiate(bonusMaps[_lastUsedMapIndex]);
-        _lastUsedMapIndex++;
+        Magnet?.MagnetDisable();
+        Magnet?.SetClamp(BonusClamp);
+        if (LastUsedMapIndex >= BonusMaps.Length) LastUsedMapIndex = 0;
+        CurrentMapIndex = LastUsedMapIndex;
+        VirtualBonusMap = Instantiate(BonusMaps[LastUsedMapIndex]);
+        LastUsedMapIndex++;
     }
 
     /// <summary>
@@ -124,8 +122,8 @@ public sealed class BonusMapController : Component
     /// </summary>
     public void ReturnBallsInPlay()
     {
-        if (magnet == null) return;
-        foreach (var body in magnet.caughtRigidbodies.ToArray())
+        if (Magnet == null) return;
+        foreach (var body in Magnet.CaughtRigidbodies.ToArray())
         {
             if (body.IsAlive() && body.GetComponent<Ball>() is { } ball) ball.ReturnStake(null);
             else ForgetBody(body);
@@ -134,23 +132,23 @@ public sealed class BonusMapController : Component
 
     private void ForgetBody(Rigidbody2D body)
     {
-        magnet!.caughtRigidbodies.Remove(body);
-        if (body.IsAlive()) Destroy(body.gameObject);
+        Magnet!.CaughtRigidbodies.Remove(body);
+        if (body.IsAlive()) Destroy(body.GameObject);
     }
 
     /// <summary>The bonus board goes and the player's board, risk, rows, pull and speed limit come back.</summary>
     public void ReturnOldMap()
     {
-        isBonusMapActive = false;
+        IsBonusMapActive = false;
         CurrentMapIndex = -1;
-        magnet?.SetClamp(_clampBefore);
-        if (_virtualBonusMap.IsAlive())
+        Magnet?.SetClamp(_clampBefore);
+        if (VirtualBonusMap.IsAlive())
         {
-            _virtualBonusMap.SetActive(false);
-            Destroy(_virtualBonusMap, 0.5f);
+            VirtualBonusMap.SetActive(false);
+            Destroy(VirtualBonusMap, 0.5f);
         }
-        _virtualBonusMap = null;
-        rowController?.SetRowCount(_rowBefore);
-        modeController?.SetRiskMode(_riskBefore);
+        VirtualBonusMap = null;
+        RowController?.SetRowCount(_rowBefore);
+        ModeController?.SetRiskMode(_riskBefore);
     }
 }

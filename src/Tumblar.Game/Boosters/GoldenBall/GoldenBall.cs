@@ -13,38 +13,36 @@ namespace Tumblar.Game.Boosters.GoldenBall;
 /// </summary>
 public sealed class GoldenBall : TimedBooster
 {
-#pragma warning disable IDE1006 // the booster's own field names
     /// <summary>Raised with no payload when the reward arrives; the effect places a golden peg.</summary>
-    public EventChannel _goldenBallUsed = new("golden ball used");
-    public Button? _goldenBallPopupButton;
-    public GoldenBallBoosterData? _data;
-    public int _goldenBallActiveSelf;
-    public int _ballCount = 3;
-    public float _lifeTime = 30f;
-    public float _multiplier = 3f;
-#pragma warning restore IDE1006
+    public EventChannel GoldenBallUsed { get; set; } = new("golden ball used");
+    public Button? GoldenBallPopupButton { get; set; }
+    public GoldenBallBoosterData? Data { get; set; }
+    public int GoldenBallActiveSelf { get; set; }
+    public int BallCount { get; set; } = 3;
+    public float LifeTime { get; set; } = 30f;
+    public float Multiplier { get; set; } = 3f;
     /// <summary>True while no golden peg can be added; set by scene set-up from the effect.</summary>
-    public Func<bool>? atCapacity;
+    public Func<bool>? AtCapacity { get; set; }
 
-    public override Button? BoosterButton => _goldenBallPopupButton;
+    public override Button? BoosterButton => GoldenBallPopupButton;
     public override EventChannel<float>? UsedChannel => null;
     public override RewardedVideoEvent RewardEvent => RewardedVideoEvent.OnGoldenBallRewardWin;
     // No initial wait: any switch but -1 is ready as soon as the values are read.
-    protected override int ActiveSelf => _goldenBallActiveSelf == -1 ? -1 : 0;
+    protected override int ActiveSelf => GoldenBallActiveSelf == -1 ? -1 : 0;
     protected override float PopupCooldown => 0f;
-    protected override float Lifetime => _lifeTime;
+    protected override float Lifetime => LifeTime;
     protected override bool RaiseBeforeCountdown => true;
 
     protected override void ReadRemoteValues()
     {
-        _goldenBallActiveSelf = RemoteNumbers.GetInt(RemoteNumbers.GoldenBallActiveSelf, _goldenBallActiveSelf);
-        _ballCount = RemoteNumbers.GetInt(RemoteNumbers.GoldenBallMaxCount, _ballCount);
-        _lifeTime = RemoteNumbers.GetFloat(RemoteNumbers.GoldenBallLifeTime, _lifeTime);
-        _multiplier = RemoteNumbers.GetFloat(RemoteNumbers.GoldenBallMultiplier, _multiplier);
-        if (_goldenBallActiveSelf == -1 || _data == null) return;
-        _data.ObstacleCount = _ballCount;
-        _data.LifeTime = _lifeTime;
-        _data.Multiplier = _multiplier;
+        GoldenBallActiveSelf = RemoteNumbers.GetInt(RemoteNumbers.GoldenBallActiveSelf, GoldenBallActiveSelf);
+        BallCount = RemoteNumbers.GetInt(RemoteNumbers.GoldenBallMaxCount, BallCount);
+        LifeTime = RemoteNumbers.GetFloat(RemoteNumbers.GoldenBallLifeTime, LifeTime);
+        Multiplier = RemoteNumbers.GetFloat(RemoteNumbers.GoldenBallMultiplier, Multiplier);
+        if (GoldenBallActiveSelf == -1 || Data == null) return;
+        Data.ObstacleCount = BallCount;
+        Data.LifeTime = LifeTime;
+        Data.Multiplier = Multiplier;
     }
 
     /// <summary>One more golden peg; the booster stays ready for the next video.</summary>
@@ -52,7 +50,7 @@ public sealed class GoldenBall : TimedBooster
     {
         // During a countdown the button stays shut: a late reward must not open it early.
         if (BoosterButton != null && State != BoosterState.Active) BoosterButton.Interactable = true;
-        _goldenBallUsed.Raise();
+        GoldenBallUsed.Raise();
     }
 
     /// <summary>The board is full of golden pegs: count down to the first one running out. A countdown already running goes on.</summary>
@@ -68,6 +66,6 @@ public sealed class GoldenBall : TimedBooster
     protected override void Update()
     {
         // Ready but full (no free peg, or the countdown ended a moment before the oldest peg went): not pressable.
-        if (State == BoosterState.Ready && BoosterButton != null && atCapacity != null) BoosterButton.Interactable = !atCapacity();
+        if (State == BoosterState.Ready && BoosterButton != null && AtCapacity != null) BoosterButton.Interactable = !AtCapacity();
     }
 }

@@ -14,14 +14,14 @@ public sealed class GoldenBallBooster : Component
     /// <summary>Golden pegs lower than the new board's middle marker plus this go when the board changes.</summary>
     public const float MidThreshold = 0.4f;
 
-    public GoldenBallBoosterData? _data;
+    public GoldenBallBoosterData? Data { get; set; }
     /// <summary>Raised when no further golden peg can be placed; payload: the shortest lifetime left, in seconds.</summary>
-    public EventChannel<float> _goldenObstacleMaxCapacity = new("goldenObstacleMaxCapacity");
+    public EventChannel<float> GoldenObstacleMaxCapacity { get; set; } = new("goldenObstacleMaxCapacity");
     /// <summary>Raised when a golden peg goes and another can be placed again.</summary>
-    public EventChannel _goldenObstacleFreed = new("goldenObstacleFreed");
-    public GameObject? _goldenObstacleTemplate;
+    public EventChannel GoldenObstacleFreed { get; set; } = new("goldenObstacleFreed");
+    public GameObject? GoldenObstacleTemplate { get; set; }
     /// <summary>The board generator whose live board the pegs are drawn from; the scene's one when unset.</summary>
-    public ObstacleGenerator? boards;
+    public ObstacleGenerator? Boards { get; set; }
     private readonly List<GoldenObstacle> _existGoldenObstacles = new();
     private readonly List<GameObject> _goToDestroy = new();
     private bool _full;
@@ -37,7 +37,7 @@ public sealed class GoldenBallBooster : Component
 
     private bool Recount() => _full = LiveCount() >= MaxCount || FreePegs(CurrentTable()).Count == 0;
 
-    private int MaxCount => _data?.ObstacleCount ?? 0;
+    private int MaxCount => Data?.ObstacleCount ?? 0;
 
     /// <summary>The reward: one more golden peg, unless the board holds the most it may.</summary>
     public void StartGoldenBall()
@@ -58,24 +58,24 @@ public sealed class GoldenBallBooster : Component
         if (free.Count == 0)
         {
             Log.Info("Golden pegs: no peg of the board is free for one");
-            _goldenObstacleMaxCapacity.Raise(GetMinLifeTimeObstacle());
+            GoldenObstacleMaxCapacity.Raise(GetMinLifeTimeObstacle());
             return;
         }
         var chosen = free[GameRandom.Range(0, free.Count)];
-        if (_goldenObstacleTemplate == null) return;
-        var clone = Instantiate(_goldenObstacleTemplate, chosen.transform.Position, chosen.transform.Rotation);
-        clone.Name = chosen.gameObject.Name;
+        if (GoldenObstacleTemplate == null) return;
+        var clone = Instantiate(GoldenObstacleTemplate, chosen.Transform.Position, chosen.Transform.Rotation);
+        clone.Name = chosen.GameObject.Name;
         var golden = clone.GetComponent<GoldenObstacle>();
         if (golden == null) return;
-        golden.Data = _data;
+        golden.Data = Data;
         golden.StartLifeTime();
         _existGoldenObstacles.Add(golden);
-        if (Recount()) _goldenObstacleMaxCapacity.Raise(GetMinLifeTimeObstacle());
+        if (Recount()) GoldenObstacleMaxCapacity.Raise(GetMinLifeTimeObstacle());
     }
 
     /// <summary>True when a golden peg that still exists carries <paramref name="obstacleName"/>.</summary>
     public bool ExistSameGoldenBall(string obstacleName) =>
-        _existGoldenObstacles.Any(g => g.IsAlive() && g.gameObject.Name == obstacleName);
+        _existGoldenObstacles.Any(g => g.IsAlive() && g.GameObject.Name == obstacleName);
 
     /// <summary>The shortest lifetime left among the golden pegs; 0 when there is none, so nothing waits for ever.</summary>
     public float GetMinLifeTimeObstacle()
@@ -89,7 +89,7 @@ public sealed class GoldenBallBooster : Component
         var golden = (go as GameObject)?.GetComponent<GoldenObstacle>();
         var wasListed = golden != null && _existGoldenObstacles.Remove(golden);
         CurrentTable()?.ActivateAllObstacles();
-        if (!Recount() && wasListed) _goldenObstacleFreed.Raise();
+        if (!Recount() && wasListed) GoldenObstacleFreed.Raise();
     }
 
     /// <summary>The board was rebuilt: golden pegs below the new middle marker (plus a margin) go at once; higher ones stay.</summary>
@@ -99,9 +99,9 @@ public sealed class GoldenBallBooster : Component
         _goToDestroy.Clear();
         foreach (var golden in _existGoldenObstacles.ToList())
         {
-            if (!golden.IsAlive() || golden.transform.Position.Y >= y) continue;
+            if (!golden.IsAlive() || golden.Transform.Position.Y >= y) continue;
             _existGoldenObstacles.Remove(golden);
-            _goToDestroy.Add(golden.gameObject);
+            _goToDestroy.Add(golden.GameObject);
         }
         foreach (var go in _goToDestroy) Destroy(go);
         _goToDestroy.Clear();
@@ -113,20 +113,20 @@ public sealed class GoldenBallBooster : Component
     {
         _existGoldenObstacles.Clear();
         foreach (var golden in FindObjectsOfType<GoldenObstacle>(includeInactive: true))
-            if (!golden.gameObject.IsTemplate) Destroy(golden.gameObject);
+            if (!golden.GameObject.IsTemplate) Destroy(golden.GameObject);
         Recount();
     }
 
     /// <summary>The pegs of <paramref name="table"/> that may carry a golden peg now.</summary>
     private List<Obstacle> FreePegs(Table? table) =>
-        table == null ? [] : table.UsableObstacles().Where(p => !ExistSameGoldenBall(p.gameObject.Name)).ToList();
+        table == null ? [] : table.UsableObstacles().Where(p => !ExistSameGoldenBall(p.GameObject.Name)).ToList();
 
     private int LiveCount() => _existGoldenObstacles.Count(g => g.IsAlive());
 
     private Table? CurrentTable()
     {
-        if (boards != null)
-            return boards.currentTable.IsAlive() ? boards.currentTable.GetComponent<Table>() : null;
+        if (Boards != null)
+            return Boards.CurrentTable.IsAlive() ? Boards.CurrentTable.GetComponent<Table>() : null;
         return FindObjectOfType<Table>();
     }
 }

@@ -13,9 +13,9 @@ namespace Tumblar.Game.Boosters.GoldenBall;
 public sealed class GoldenObstacle : Component, ICollisionEnter2D
 {
     /// <summary>Raised with the peg's object when it goes, whatever the reason.</summary>
-    public EventChannel<object>? _onGoldenObstacleDestroyed;
-    public float _animationDuration = 0.5f;
-    public Ease _animationEase = Ease.OutBack;
+    public EventChannel<object>? OnGoldenObstacleDestroyed { get; set; }
+    public float AnimationDuration { get; set; } = 0.5f;
+    public Ease AnimationEase { get; set; } = Ease.OutBack;
     private ObstacleGlow? _glow;
     private GoldenBallBoosterData? _data;
     private float _remainingTime;
@@ -38,25 +38,25 @@ public sealed class GoldenObstacle : Component, ICollisionEnter2D
             yield return Wait.Seconds(1f);
             _remainingTime -= 1f;
         }
-        Destroy(gameObject);
+        Destroy(GameObject);
     }
 
     protected override void Start()
     {
         _glow = GetComponentInChildren<ObstacleGlow>();
-        _initialScale = transform.LocalScale;
-        transform.LocalScale = Vector2.Zero;
-        transform.TweenScale(_initialScale, _animationDuration).SetEase(_animationEase);
+        _initialScale = Transform.LocalScale;
+        Transform.LocalScale = Vector2.Zero;
+        Transform.TweenScale(_initialScale, AnimationDuration).SetEase(AnimationEase);
     }
 
     public void OnCollisionEnter2D(Collision2D collision)
     {
-        var other = collision.gameObject;
+        var other = collision.GameObject;
         if (other.CompareTag(Ball.GoldenTag)) return;
         if (other.GetComponent<Ball>() is not { } ball) return;
         _glow?.PlayObstacleAnimation();
         ball.SetGoldBall(_data?.Multiplier ?? 1f);
     }
 
-    protected override void OnDestroy() => _onGoldenObstacleDestroyed?.Raise(gameObject);
+    protected override void OnDestroy() => OnGoldenObstacleDestroyed?.Raise(GameObject);
 }

@@ -11,20 +11,18 @@ namespace Tumblar.Game.Boosters.Jackpot;
 /// </summary>
 public sealed class JackpotBooster : Component
 {
-#pragma warning disable IDE1006 // the effect's own field names
-    public Color _imageColor;
-    public Color _shadowColor;
-    public BallCollectorCollisionDetector? _chosenCollector;
-    public float _lastMultiplier;
-#pragma warning restore IDE1006
+    public Color ImageColor { get; set; }
+    public Color ShadowColor { get; set; }
+    public BallCollectorCollisionDetector? ChosenCollector { get; set; }
+    public float LastMultiplier { get; set; }
     /// <summary>The board in play; scene setup gives it.</summary>
-    public Func<Table?>? currentTable;
+    public Func<Table?>? TableInPlay { get; set; }
 
     private Coroutine? _timer;
 
     /// <summary>The collector holding the jackpot now, or null.</summary>
     public BallCollectorCollisionDetector? Holder =>
-        _chosenCollector.IsAlive() && _chosenCollector.jackpotMultiplier > 0f ? _chosenCollector : null;
+        ChosenCollector.IsAlive() && ChosenCollector.JackpotMultiplier > 0f ? ChosenCollector : null;
 
     public void StartJackpot(float lifeTime)
     {
@@ -36,21 +34,21 @@ public sealed class JackpotBooster : Component
     /// <summary>Chooses a collector and raises it; false (with an error line) when the board offers none.</summary>
     public bool Jackpot()
     {
-        var table = currentTable?.Invoke() ?? FindObjectOfType<Table>();
+        var table = TableInPlay?.Invoke() ?? FindObjectOfType<Table>();
         var candidates = table == null ? [] : table.MidCollectors.OfType<BallCollectorCollisionDetector>().Where(c => c.IsAlive()).ToList();
         if (candidates.Count == 0)
         {
             Log.Error("Jackpot: the board has no collector to take it");
             return false;
         }
-        var top = Math.Max(table!.MaxMultiplier, candidates.Max(c => c.baseMultiplier));
+        var top = Math.Max(table!.MaxMultiplier, candidates.Max(c => c.BaseMultiplier));
         var chosen = candidates[GameRandom.Range(0, candidates.Count)];
-        _chosenCollector = chosen;
+        ChosenCollector = chosen;
         CollectorPulse.Play(chosen);
-        _lastMultiplier = chosen.baseMultiplier;
-        chosen.jackpotMultiplier = top;
+        LastMultiplier = chosen.BaseMultiplier;
+        chosen.JackpotMultiplier = top;
         chosen.ApplyBoosts();
-        chosen.ChangeColor(_imageColor, _shadowColor);
+        chosen.ChangeColor(ImageColor, ShadowColor);
         return true;
     }
 
@@ -61,7 +59,7 @@ public sealed class JackpotBooster : Component
         _timer = null;
         var holder = Holder;
         if (holder == null) return;
-        holder.jackpotMultiplier = 0f;
+        holder.JackpotMultiplier = 0f;
         holder.ApplyBoosts();
         holder.ResetColor();
     }

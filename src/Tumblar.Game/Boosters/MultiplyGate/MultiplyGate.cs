@@ -15,48 +15,48 @@ namespace Tumblar.Game.Boosters.MultiplyGate;
 /// </summary>
 public sealed class MultiplyGate : Component, ITriggerEnter2D
 {
-    public Label? _gateLabel;
-    public TweenAnimation? _tween1;
-    public TweenAnimation? _tween2;
+    public Label? GateLabel { get; set; }
+    public TweenAnimation? Tween1 { get; set; }
+    public TweenAnimation? Tween2 { get; set; }
     /// <summary>Strength of each copy's push (applied for one physics step).</summary>
-    public float _force = 300f;
+    public float Force { get; set; } = 300f;
     private int _multiplier;
     private Vector2 _initialScale = Vector2.One;
     /// <summary>The settings that hold the ball cap; set by the booster that places the gate.</summary>
-    public MultiplyGateBoosterData? data;
+    public MultiplyGateBoosterData? Data { get; set; }
     /// <summary>Counts the balls in play for the cap; the scene's magnet unless set.</summary>
-    public Magnet? magnet;
+    public Magnet? Magnet { get; set; }
     [NonSerialized] private bool _capReported;
 
     public int Multiplier { get => _multiplier; set => _multiplier = value; }
 
     protected override void Start()
     {
-        _initialScale = transform.LocalScale;
-        transform.LocalScale = Vector2.Zero;
-        transform.TweenScale(_initialScale, 0.3f).SetEase(Ease.OutExpo);
+        _initialScale = Transform.LocalScale;
+        Transform.LocalScale = Vector2.Zero;
+        Transform.TweenScale(_initialScale, 0.3f).SetEase(Ease.OutExpo);
     }
 
     public void SetMultiplier(int multiplier)
     {
         _multiplier = multiplier;
-        if (_gateLabel != null) _gateLabel.Text = "x" + multiplier;
+        if (GateLabel != null) GateLabel.Text = "x" + multiplier;
     }
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        var ballObject = other.gameObject;
+        var ballObject = other.GameObject;
         if (ballObject.Layer != GameLayers.Ball) return;
-        if (ballObject.GetComponent<Ball>() is not { collected: false }) return;
+        if (ballObject.GetComponent<Ball>() is not { Collected: false }) return;
         Haptics.SoftImpact();
-        _tween1?.Restart();
-        _tween2?.Restart();
+        Tween1?.Restart();
+        Tween2?.Restart();
         var copies = CopiesAllowed();
         for (var i = 0; i < copies; i++)
         {
             var copy = Instantiate(ballObject, ballObject.Transform.Position, ballObject.Transform.Rotation);
             copy.GetComponent<Ball>()?.BecomeCopy();
-            copy.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(GameRandom.Range(-1f, 1f), -1f) * _force, ForceMode2D.Force);
+            copy.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(GameRandom.Range(-1f, 1f), -1f) * Force, ForceMode2D.Force);
         }
     }
 
@@ -64,8 +64,8 @@ public sealed class MultiplyGate : Component, ITriggerEnter2D
     private int CopiesAllowed()
     {
         if (_multiplier <= 0) return 0;
-        var cap = data?.MaxBallsInPlay ?? int.MaxValue;
-        var inPlay = (magnet.IsAlive() ? magnet : Magnet.Instance)?.CaughtRigidbodiesCount() ?? 0;
+        var cap = Data?.MaxBallsInPlay ?? int.MaxValue;
+        var inPlay = (Magnet.IsAlive() ? Magnet : Magnet.Instance)?.CaughtRigidbodiesCount() ?? 0;
         var allowed = Math.Clamp(cap - inPlay, 0, _multiplier);
         if (allowed < _multiplier && !_capReported)
         {

@@ -17,10 +17,10 @@ public sealed class MultiplyGateBooster : Component
     /// <summary>The new board tags its spots when it starts; they are read this long after the change.</summary>
     public const float PivotFetchDelay = 0.1f;
 
-    public GameObject? multiplyGateTemplate;
-    public MultiplyGateBoosterData? _data;
+    public GameObject? MultiplyGateTemplate { get; set; }
+    public MultiplyGateBoosterData? Data { get; set; }
     /// <summary>Counts the balls in play for the gates' cap; handed to every gate.</summary>
-    public Magnet? magnet;
+    public Magnet? Magnet { get; set; }
     private readonly List<GameObject> _spawnedGates = new();
     private GameObject[] _multiplyGateSpawnPivotPoints = [];
     private int _gateCount;
@@ -34,9 +34,9 @@ public sealed class MultiplyGateBooster : Component
     /// <summary>The reward: gates for <paramref name="lifeTime"/> seconds.</summary>
     public void StartMultiplyGate(float lifeTime)
     {
-        _gateCount = _data?.GateCount ?? 0;
-        _minVal = _data?.MinGateMultiplier ?? 0;
-        _maxVal = _data?.MaxGateMultiplier ?? 0;
+        _gateCount = Data?.GateCount ?? 0;
+        _minVal = Data?.MinGateMultiplier ?? 0;
+        _maxVal = Data?.MaxGateMultiplier ?? 0;
         // Read now, not from the last board change: a reward right after a change must not use the old board's spots.
         FetchPivotPointsNow();
         var placed = SpawnGates();
@@ -48,7 +48,7 @@ public sealed class MultiplyGateBooster : Component
     {
         Log.Info($"Gate count {_gateCount}");
         var placed = new List<GameObject>();
-        if (multiplyGateTemplate == null) return placed;
+        if (MultiplyGateTemplate == null) return placed;
         var free = _multiplyGateSpawnPivotPoints.Where(p => p.IsAlive() && !HasGateWithSameX(p.Transform.Position)).ToList();
         for (var i = 0; i < _gateCount; i++)
         {
@@ -59,11 +59,11 @@ public sealed class MultiplyGateBooster : Component
             }
             var position = free[GameRandom.Range(0, free.Count)].Transform.Position;
             free.RemoveAll(p => p.Transform.Position.X == position.X);
-            var gate = Instantiate(multiplyGateTemplate, position, multiplyGateTemplate.Transform.Rotation);
+            var gate = Instantiate(MultiplyGateTemplate, position, MultiplyGateTemplate.Transform.Rotation);
             if (gate.GetComponentInChildren<MultiplyGate>() is { } component)
             {
-                component.data = _data;
-                component.magnet = magnet;
+                component.Data = Data;
+                component.Magnet = Magnet;
                 component.SetMultiplier(_maxVal > _minVal ? GameRandom.Range(_minVal, _maxVal) : _minVal);
             }
             _spawnedGates.Add(gate);

@@ -11,40 +11,38 @@ namespace Tumblar.Game.Boosters.MultiplyGate;
 /// </summary>
 public sealed class MultiplyGateSpawner : TimedBooster
 {
-#pragma warning disable IDE1006 // the booster's own field names
-    public Button? _multiplyGatePopupButton;
+    public Button? MultiplyGatePopupButton { get; set; }
     /// <summary>Raised with the lifetime when the reward arrives; the effect places the gates.</summary>
-    public EventChannel<float> _multiplyGateUsed = new("multiply gate used");
-    public MultiplyGateBoosterData? _data;
-    public int _multiplyGateActiveSelf;
-    public int _multiplyGateMinValue = 2;
-    public int _multiplyGateMaxValue = 4;
-    public int _multiplyGateCount = 3;
-    public float _multiplyGatePopupCooldown = 45f;
-    public float _multiplyGateBoosterLifetime = 20f;
-#pragma warning restore IDE1006
+    public EventChannel<float> MultiplyGateUsed { get; set; } = new("multiply gate used");
+    public MultiplyGateBoosterData? Data { get; set; }
+    public int MultiplyGateActiveSelf { get; set; }
+    public int MultiplyGateMinValue { get; set; } = 2;
+    public int MultiplyGateMaxValue { get; set; } = 4;
+    public int MultiplyGateCount { get; set; } = 3;
+    public float MultiplyGatePopupCooldown { get; set; } = 45f;
+    public float MultiplyGateBoosterLifetime { get; set; } = 20f;
 
-    public override Button? BoosterButton => _multiplyGatePopupButton;
-    public override EventChannel<float>? UsedChannel => _multiplyGateUsed;
+    public override Button? BoosterButton => MultiplyGatePopupButton;
+    public override EventChannel<float>? UsedChannel => MultiplyGateUsed;
     public override RewardedVideoEvent RewardEvent => RewardedVideoEvent.OnMultiplyRewardWin;
-    protected override int ActiveSelf => _multiplyGateActiveSelf;
-    protected override float PopupCooldown => _multiplyGatePopupCooldown;
-    protected override float Lifetime => _multiplyGateBoosterLifetime;
+    protected override int ActiveSelf => MultiplyGateActiveSelf;
+    protected override float PopupCooldown => MultiplyGatePopupCooldown;
+    protected override float Lifetime => MultiplyGateBoosterLifetime;
     protected override bool RaiseBeforeCountdown => true;
 
     protected override void ReadRemoteValues()
     {
         // Unlike the other boosters, no remote switch means ready at once, not the scene value.
-        _multiplyGateActiveSelf = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateActiveSelf, 0);
-        _multiplyGateMinValue = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateMinValue, _multiplyGateMinValue);
-        _multiplyGateMaxValue = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateMaxValue, _multiplyGateMaxValue);
-        _multiplyGateCount = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateCount, _multiplyGateCount);
-        _multiplyGateBoosterLifetime = RemoteNumbers.GetFloat(RemoteNumbers.MultiplyGateLifeTime, _multiplyGateBoosterLifetime);
-        _multiplyGatePopupCooldown = RemoteNumbers.GetFloat(RemoteNumbers.MultiplyGateCooldownTime, _multiplyGatePopupCooldown);
-        if (_multiplyGateActiveSelf == -1 || _data == null) return;
-        _data.GateCount = _multiplyGateCount;
-        _data.MinGateMultiplier = _multiplyGateMinValue;
-        _data.MaxGateMultiplier = _multiplyGateMaxValue;
+        MultiplyGateActiveSelf = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateActiveSelf, 0);
+        MultiplyGateMinValue = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateMinValue, MultiplyGateMinValue);
+        MultiplyGateMaxValue = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateMaxValue, MultiplyGateMaxValue);
+        MultiplyGateCount = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateCount, MultiplyGateCount);
+        MultiplyGateBoosterLifetime = RemoteNumbers.GetFloat(RemoteNumbers.MultiplyGateLifeTime, MultiplyGateBoosterLifetime);
+        MultiplyGatePopupCooldown = RemoteNumbers.GetFloat(RemoteNumbers.MultiplyGateCooldownTime, MultiplyGatePopupCooldown);
+        if (MultiplyGateActiveSelf == -1 || Data == null) return;
+        Data.GateCount = MultiplyGateCount;
+        Data.MinGateMultiplier = MultiplyGateMinValue;
+        Data.MaxGateMultiplier = MultiplyGateMaxValue;
     }
 
     /// <summary>Cuts a running lifetime short and goes into the cooldown; the gates keep their own lifetime.</summary>

@@ -11,27 +11,25 @@ public sealed class NoRisk : TimedBooster
     public const float DefaultPopupCooldown = 10f;
     public const float DefaultLifetime = 10f;
 
-#pragma warning disable IDE1006 // the booster's own field names
-    public Button? _noRiskPopupBtn;
-    public EventChannel<float>? _noRiskUsed;
-    public int _noRiskActiveSelf = DefaultActiveSelf;
-    public float _noRiskPopupCooldown = DefaultPopupCooldown;
-    public float _noRiskBoosterLifetime = DefaultLifetime;
-#pragma warning restore IDE1006
+    public Button? NoRiskPopupButton { get; set; }
+    public EventChannel<float>? NoRiskUsed { get; set; }
+    public int NoRiskActiveSelf { get; set; } = DefaultActiveSelf;
+    public float NoRiskPopupCooldown { get; set; } = DefaultPopupCooldown;
+    public float NoRiskBoosterLifetime { get; set; } = DefaultLifetime;
 
-    public override Button? BoosterButton => _noRiskPopupBtn;
-    public override EventChannel<float>? UsedChannel => _noRiskUsed;
+    public override Button? BoosterButton => NoRiskPopupButton;
+    public override EventChannel<float>? UsedChannel => NoRiskUsed;
     public override RewardedVideoEvent RewardEvent => RewardedVideoEvent.OnNoRiskRewardWin;
-    protected override int ActiveSelf => _noRiskActiveSelf;
-    protected override float PopupCooldown => _noRiskPopupCooldown;
-    protected override float Lifetime => _noRiskBoosterLifetime;
+    protected override int ActiveSelf => NoRiskActiveSelf;
+    protected override float PopupCooldown => NoRiskPopupCooldown;
+    protected override float Lifetime => NoRiskBoosterLifetime;
     protected override bool RaiseBeforeCountdown => true;
 
     /// <summary>All three values, whatever the switch says, with the fixed defaults 0, 10 and 10.</summary>
     protected override void ReadRemoteValues()
     {
-        _noRiskActiveSelf = BoosterRemote.ReadInt(BoosterRemote.NoRiskActiveSelf, DefaultActiveSelf);
-        _noRiskPopupCooldown = BoosterRemote.ReadFloat(BoosterRemote.NoRiskPopupCooldown, DefaultPopupCooldown);
-        _noRiskBoosterLifetime = BoosterRemote.ReadFloat(BoosterRemote.NoRiskBoosterLifetime, DefaultLifetime);
+        NoRiskActiveSelf = BoosterRemote.ReadInt(BoosterRemote.NoRiskActiveSelf, DefaultActiveSelf);
+        NoRiskPopupCooldown = BoosterRemote.ReadFloat(BoosterRemote.NoRiskPopupCooldown, DefaultPopupCooldown);
+        NoRiskBoosterLifetime = BoosterRemote.ReadFloat(BoosterRemote.NoRiskBoosterLifetime, DefaultLifetime);
     }
 }

@@ -11,27 +11,25 @@ namespace Tumblar.Game.Boosters.NoRisk;
 /// </summary>
 public sealed class NoRiskBooster : Component
 {
-#pragma warning disable IDE1006 // the effect's own field names
-    public Table? _currentTable;
-    public List<BallCollectorCollisionDetector> _collisionDetectors = new();
-    public bool _isNoRiskModeActive;
-#pragma warning restore IDE1006
+    public Table? CurrentTable { get; set; }
+    public List<BallCollectorCollisionDetector> CollisionDetectors { get; set; } = new();
+    public bool IsNoRiskModeActive { get; set; }
     /// <summary>The board in play; scene setup gives it.</summary>
-    public Func<Table?>? currentTable;
+    public Func<Table?>? TableInPlay { get; set; }
 
     private readonly List<BallCollectorCollisionDetector> _raised = new();
     private Coroutine? _period;
     private double _periodEnd;
 
     /// <summary>Game-clock seconds left of the period; 0 when none runs.</summary>
-    public double SecondsLeft => _isNoRiskModeActive ? Math.Max(0, _periodEnd - Time.GameTime) : 0;
+    public double SecondsLeft => IsNoRiskModeActive ? Math.Max(0, _periodEnd - Time.GameTime) : 0;
 
     /// <summary>Starts a period of <paramref name="lifeTime"/> seconds, or extends the one running to end no earlier than that.</summary>
     public void SetUpTimer(float lifeTime)
     {
         var end = Time.GameTime + lifeTime;
-        _periodEnd = _isNoRiskModeActive ? Math.Max(_periodEnd, end) : end;
-        _isNoRiskModeActive = true;
+        _periodEnd = IsNoRiskModeActive ? Math.Max(_periodEnd, end) : end;
+        IsNoRiskModeActive = true;
         SetNewMultiplier();
         _period?.Stop();
         _period = StartCoroutine(Period());
@@ -42,7 +40,7 @@ public sealed class NoRiskBooster : Component
         while (Time.GameTime < _periodEnd) yield return Wait.Seconds((float)(_periodEnd - Time.GameTime));
         _period = null;
         ReturnOldMultiplier();
-        _isNoRiskModeActive = false;
+        IsNoRiskModeActive = false;
     }
 
     /// <summary>A new board started; its collectors are built in the same frame, so they are taken a frame later.</summary>
@@ -57,29 +55,29 @@ public sealed class NoRiskBooster : Component
 
     public void SetCurrentTable()
     {
-        _currentTable = currentTable?.Invoke() ?? FindObjectOfType<Table>();
+        CurrentTable = TableInPlay?.Invoke() ?? FindObjectOfType<Table>();
         SetCurrentTableDetectionCollisions();
     }
 
     public void SetCurrentTableDetectionCollisions()
     {
-        _collisionDetectors.Clear();
-        if (_currentTable.IsAlive()) _collisionDetectors.AddRange(_currentTable.GetComponentsInChildren<BallCollectorCollisionDetector>());
+        CollisionDetectors.Clear();
+        if (CurrentTable.IsAlive()) CollisionDetectors.AddRange(CurrentTable.GetComponentsInChildren<BallCollectorCollisionDetector>());
     }
 
     /// <summary>During a period: lifts every collector of the board whose own multiplier is below 1.</summary>
     public void SetNewMultiplier()
     {
-        if (!_isNoRiskModeActive) return;
-        foreach (var collector in _collisionDetectors)
+        if (!IsNoRiskModeActive) return;
+        foreach (var collector in CollisionDetectors)
         {
-            if (!collector.IsAlive() || collector.noRiskFloor || collector.baseMultiplier >= 1f) continue;
-            var shown = collector.multiplier;
-            collector.oldMultiplier = collector.baseMultiplier;
-            collector.noRiskFloor = true;
+            if (!collector.IsAlive() || collector.NoRiskFloor || collector.BaseMultiplier >= 1f) continue;
+            var shown = collector.Multiplier;
+            collector.OldMultiplier = collector.BaseMultiplier;
+            collector.NoRiskFloor = true;
             collector.ApplyBoosts();
             _raised.Add(collector);
-            if (collector.multiplier != shown) CollectorPulse.Play(collector);
+            if (collector.Multiplier != shown) CollectorPulse.Play(collector);
         }
     }
 
@@ -89,10 +87,10 @@ public sealed class NoRiskBooster : Component
         foreach (var collector in _raised)
         {
             if (!collector.IsAlive()) continue;
-            var shown = collector.multiplier;
-            collector.noRiskFloor = false;
+            var shown = collector.Multiplier;
+            collector.NoRiskFloor = false;
             collector.ApplyBoosts();
-            if (collector.multiplier != shown) CollectorPulse.Play(collector);
+            if (collector.Multiplier != shown) CollectorPulse.Play(collector);
         }
         _raised.Clear();
     }

@@ -16,7 +16,7 @@ namespace Tumblar.Game.Scenes.Modules;
 public sealed class BoardModule : PlaySceneModule
 {
     /// <summary>Default pull per unit of distance for each board size, fewest rows first (the second value of each triple).</summary>
-    public static readonly IntTriple[] DefaultRowMagnetValues =
+    public static IntTriple[] DefaultRowMagnetValues { get; } =
     [
         new(8, 6, 0), new(9, 5, 0), new(10, 5, 0), new(11, 3, 0), new(12, 3, 0), new(13, 3, 0), new(14, 3, 0),
     ];
@@ -40,28 +40,28 @@ public sealed class BoardModule : PlaySceneModule
         var channels = setup.Channels;
         var controllers = new GameObject("BoardControllers");
         ModeController = controllers.AddComponent<ModeController>();
-        ModeController._riskModeChanged = channels.Risk;
+        ModeController.RiskModeChanged = channels.Risk;
         RowController = controllers.AddComponent<RowController>();
-        RowController._rowCountChanged = channels.Rows;
+        RowController.RowCountChanged = channels.Rows;
 
         Prefabs = new BoardPrefabs(Landing);
         Boards = new GameObject("ObstacleGenerator").AddComponent<ObstacleGenerator>();
-        Boards._lowList = BoardsFor(Mode.Low, channels);
-        Boards._mediumList = BoardsFor(Mode.Mid, channels);
-        Boards._highList = BoardsFor(Mode.High, channels);
+        Boards.LowList = BoardsFor(Mode.Low, channels);
+        Boards.MediumList = BoardsFor(Mode.Mid, channels);
+        Boards.HighList = BoardsFor(Mode.High, channels);
 
         Cameras = new GameObject("Cameras").AddComponent<CameraController>();
-        foreach (var rows in BoardGeometry.AllRows) Cameras._cameraList.Add(Prefabs.CreateCamera(rows, Cameras.transform));
+        foreach (var rows in BoardGeometry.AllRows) Cameras.CameraList.Add(Prefabs.CreateCamera(rows, Cameras.Transform));
 
         var magnetObject = new GameObject("Magnet");
         Magnet = magnetObject.AddComponent<Magnet>();
-        Magnet.isDragsOpen = channels.Controls;
-        Magnet.magnetForceMultiplier = StartingMagnetForce;
-        Magnet.clamp = BallSpeedLimit;
+        Magnet.IsDragsOpen = channels.Controls;
+        Magnet.MagnetForceMultiplier = StartingMagnetForce;
+        Magnet.Clamp = BallSpeedLimit;
         Difficulty = magnetObject.AddComponent<DynamicMagnetController>();
-        Difficulty.magnet = Magnet;
-        Difficulty.defaultRowMagnetValues = DefaultRowMagnetValues.ToList();
-        Magnet.dynamicMagnet = Difficulty;
+        Difficulty.Magnet = Magnet;
+        Difficulty.DefaultRowMagnetValues = DefaultRowMagnetValues.ToList();
+        Magnet.DynamicMagnet = Difficulty;
 
         BuildSpawner();
     }
@@ -81,7 +81,7 @@ public sealed class BoardModule : PlaySceneModule
         ambient.Size = new Vector2(30f, 30f);
         ambient.Color = Look.BackgroundGlow.WithAlpha(0.55f);
         ambient.SortingOrder = -10;
-        ambient.transform.Position = new Vector2(1.2f, -8f);
+        ambient.Transform.Position = new Vector2(1.2f, -8f);
     }
 
     private GameObject[] BoardsFor(Mode risk, GameChannels channels) =>
@@ -97,7 +97,7 @@ public sealed class BoardModule : PlaySceneModule
         spawnerObject.Transform.Position = new Vector2(spawn.X + spawn.Width / 2f, spawn.Y + spawn.Height / 2f);
         spawnerObject.AddComponent<BoxCollider2D>().Size = new Vector2(spawn.Width, spawn.Height);
         Spawner = spawnerObject.AddComponent<BallSpawner>();
-        Spawner.ball = BallPrefab.Create(ballData, skin);
+        Spawner.Ball = BallPrefab.Create(ballData, skin);
     }
 
     public override void Wire(PlaySetup setup)
@@ -116,13 +116,13 @@ public sealed class BoardModule : PlaySceneModule
         channels.Mid.Connect(Magnet.OnMidChange);
         channels.BallCount.Connect(Spawner.SpawnBalls);
 
-        var ball = Spawner.ball!.GetComponent<Ball>()!;
-        ball.bet = economy.Bet;
-        ball.modeController = ModeController;
-        ball.skins = economy.Skins;
-        ball.magnet = Magnet;
-        Spawner.ballSkinShopComponent = economy.Skins;
-        economy.Skins._onBallSkinChanged.Connect(Spawner.OnBallSkinChanged);
+        var ball = Spawner.Ball!.GetComponent<Ball>()!;
+        ball.Bet = economy.Bet;
+        ball.ModeController = ModeController;
+        ball.Skins = economy.Skins;
+        ball.Magnet = Magnet;
+        Spawner.BallSkinShopComponent = economy.Skins;
+        economy.Skins.OnBallSkinChanged.Connect(Spawner.OnBallSkinChanged);
 
         Landing.Money = economy.Money;
         Landing.Bet = economy.Bet;
@@ -145,10 +145,10 @@ public sealed class BoardModule : PlaySceneModule
             foreach (var c in table.GetComponentsInChildren<BallCollectorCollisionDetector>())
                 collectors.Add(new JsonObject
                 {
-                    ["multiplier"] = ModuleDump.Finite(c.multiplier),
-                    ["label"] = c.multiplierLabel?.Text ?? "",
-                    ["baseMultiplier"] = ModuleDump.Finite(c.baseMultiplier),
-                    ["jackpot"] = c._iAmJackpotMultiplier,
+                    ["multiplier"] = ModuleDump.Finite(c.Multiplier),
+                    ["label"] = c.MultiplierLabel?.Text ?? "",
+                    ["baseMultiplier"] = ModuleDump.Finite(c.BaseMultiplier),
+                    ["jackpot"] = c.IsJackpot,
                 });
         }
         state["risk"] = mode;

@@ -28,12 +28,12 @@ public sealed class BonusMapModule : PlaySceneModule
         var holder = new GameObject("BonusMap");
         BonusMap = holder.AddComponent<BonusMap>();
         Controller = holder.AddComponent<BonusMapController>();
-        Controller.bonusMaps = Prefabs.CreateAll(setup.Channels);
-        BonusMap._bonusMapUsed = new EventChannel<int>("bonus map used");
+        Controller.BonusMaps = Prefabs.CreateAll(setup.Channels);
+        BonusMap.BonusMapUsed = new EventChannel<int>("bonus map used");
         var canvas = UiFactory.Canvas("BonusMapCanvas", BoostersSetup.CanvasOrder);
-        BonusMap._popupGO = BonusMapSetup.BuildPopup(canvas.transform, setup.Module<PresentationModule>().Strings, Prefabs.Keys.Select(Prefabs.Layout).ToList(),
+        BonusMap.Popup = BonusMapSetup.BuildPopup(canvas.Transform, setup.Module<PresentationModule>().Strings, Prefabs.Keys.Select(Prefabs.Layout).ToList(),
             out var previews, out var watch, out var close);
-        BonusMap.previews = previews;
+        BonusMap.Previews = previews;
         WatchButton = watch;
         CloseButton = close;
     }
@@ -45,29 +45,29 @@ public sealed class BonusMapModule : PlaySceneModule
         var display = setup.Module<AdsModule>().Display;
         var screen = setup.Screen;
 
-        BonusMap.automaticPopup = offers;
-        BonusMap.controller = Controller;
-        BonusMap.display = display;
-        BonusMap.sendBallBtn = screen.PlayButton;
-        BonusMap.timerPanel = BonusMapSetup.BuildTimer(screen, BonusMap);
-        offers.bonusMap = BonusMap;
-        offers.bonusMapBoosterCoolDown = BonusMap._bonusMapBoosterCoolDown;
-        display.adsAreNotReady.Connect(BonusMap.OnRewardVideoFailedToLoad);
+        BonusMap.AutomaticPopup = offers;
+        BonusMap.Controller = Controller;
+        BonusMap.Display = display;
+        BonusMap.SendBallButton = screen.PlayButton;
+        BonusMap.TimerPanel = BonusMapSetup.BuildTimer(screen, BonusMap);
+        offers.BonusMap = BonusMap;
+        offers.BonusMapBoosterCoolDown = BonusMap.BonusMapBoosterCoolDown;
+        display.AdsAreNotReady.Connect(BonusMap.OnRewardVideoFailedToLoad);
         WatchButton.OnClick.AddListener(() => display.OnRewardVideoPlay(Ads.RewardedVideoEvent.OnBonusMapRewardWin));
         CloseButton.OnClick.AddListener(BonusMap.ClosePopup);
 
-        Controller.isDragsOpen = setup.Channels.Controls;
-        Controller.magnet = board.Magnet;
-        Controller.boards = board.Boards;
-        Controller.rowController = board.RowController;
-        Controller.modeController = board.ModeController;
-        Controller.bonusMap = BonusMap;
-        BonusMap._bonusMapUsed!.Connect(Controller.SetUpTimer);
+        Controller.IsDragsOpen = setup.Channels.Controls;
+        Controller.Magnet = board.Magnet;
+        Controller.Boards = board.Boards;
+        Controller.RowController = board.RowController;
+        Controller.ModeController = board.ModeController;
+        Controller.BonusMap = BonusMap;
+        BonusMap.BonusMapUsed!.Connect(Controller.SetUpTimer);
 
         // While a bonus board is up, nothing else builds a board, turns the pull on or unlocks the controls.
-        board.Magnet.bonusBoardUp = Controller.GetBonusMapIsActive;
-        board.Boards.bonusBoardUp = Controller.GetBonusMapIsActive;
-        setup.Module<PresentationModule>().BetControls.playHeld = () => BonusMap.PlayHeld;
+        board.Magnet.IsBonusBoardUp = Controller.GetBonusMapIsActive;
+        board.Boards.IsBonusBoardUp = Controller.GetBonusMapIsActive;
+        setup.Module<PresentationModule>().BetControls.PlayHeld = () => BonusMap.PlayHeld;
     }
 
     public override void DumpState(JsonObject state)
@@ -86,16 +86,16 @@ public sealed class BonusMapModule : PlaySceneModule
         };
         if (state["board"] is not JsonObject board) return;
         board["kind"] = active ? "bonus" : "normal";
-        if (!active || !Controller._virtualBonusMap.IsAlive()) return;
-        var bonus = Controller._virtualBonusMap;
+        if (!active || !Controller.VirtualBonusMap.IsAlive()) return;
+        var bonus = Controller.VirtualBonusMap;
         var collectors = new JsonArray();
         foreach (var c in bonus.GetComponentsInChildren<BallCollectorCollisionDetector>())
             collectors.Add(new JsonObject
             {
-                ["multiplier"] = ModuleDump.Finite(c.multiplier),
-                ["label"] = c.multiplierLabel?.Text ?? "",
-                ["baseMultiplier"] = ModuleDump.Finite(c.baseMultiplier),
-                ["jackpot"] = c._iAmJackpotMultiplier,
+                ["multiplier"] = ModuleDump.Finite(c.Multiplier),
+                ["label"] = c.MultiplierLabel?.Text ?? "",
+                ["baseMultiplier"] = ModuleDump.Finite(c.BaseMultiplier),
+                ["jackpot"] = c.IsJackpot,
             });
         board["pegs"] = bonus.GetComponentsInChildren<Obstacle>().Count;
         board["collectors"] = collectors;

@@ -41,8 +41,8 @@ public sealed class BoostersModule : PlaySceneModule
     {
         var button = BoostersSetup.BuildButton(name + "Button", column, picture, tint, booster);
         setButton(button);
-        var popup = BoostersSetup.BuildPopup(name + "Popup", PopupCanvas.transform, _strings, name, picture, tint, booster.RewardEvent, out var watch, out var close);
-        booster._popupGO = popup;
+        var popup = BoostersSetup.BuildPopup(name + "Popup", PopupCanvas.Transform, _strings, name, picture, tint, booster.RewardEvent, out var watch, out var close);
+        booster.Popup = popup;
         BoostersSetup.Connect(booster, watch, close);
         Add(booster);
     }
@@ -53,13 +53,13 @@ public sealed class BoostersModule : PlaySceneModule
     public override void Build(PlaySetup setup)
     {
         Offers = new GameObject("AutomaticPopup").AddComponent<AutomaticPopup>();
-        Offers.adShowing = () => VTAdvertisementManager.Instance.Showing != null;
+        Offers.AdShowing = () => VTAdvertisementManager.Instance.Showing != null;
         LeftColumn = BoostersSetup.BuildColumn("BoostersLeft", setup.Screen, side: -1);
         RightColumn = BoostersSetup.BuildColumn("BoostersRight", setup.Screen, side: 1);
         PopupCanvas = UiFactory.Canvas("BoostersCanvas", BoostersSetup.CanvasOrder);
         _strings = setup.Module<PresentationModule>().Strings;
-        (Jackpot, JackpotEffect) = BoostersSetup.BuildJackpot(LeftColumn, PopupCanvas.transform, _strings);
-        (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, PopupCanvas.transform, _strings);
+        (Jackpot, JackpotEffect) = BoostersSetup.BuildJackpot(LeftColumn, PopupCanvas.Transform, _strings);
+        (NoRisk, NoRiskEffect) = BoostersSetup.BuildNoRisk(RightColumn, PopupCanvas.Transform, _strings);
         _boosters.Add(Jackpot);
         _boosters.Add(NoRisk);
     }
@@ -68,22 +68,22 @@ public sealed class BoostersModule : PlaySceneModule
     {
         var display = setup.Module<AdsModule>().Display;
         var boards = setup.Module<BoardModule>().Boards;
-        Func<Table?> table = () => boards.currentTable.IsAlive() ? boards.currentTable.GetComponent<Table>() : null;
+        Func<Table?> table = () => boards.CurrentTable.IsAlive() ? boards.CurrentTable.GetComponent<Table>() : null;
         foreach (var booster in Boosters)
         {
-            booster.automaticPopup = Offers;
-            booster.display = display;
-            booster.AdsAreNotReady = display.adsAreNotReady;
-            display.adsAreNotReady.Connect(booster.OnRewardVideoFailedToLoad);
+            booster.AutomaticPopup = Offers;
+            booster.Display = display;
+            booster.AdsAreNotReady = display.AdsAreNotReady;
+            display.AdsAreNotReady.Connect(booster.OnRewardVideoFailedToLoad);
         }
-        JackpotEffect.currentTable = table;
-        NoRiskEffect.currentTable = table;
+        JackpotEffect.TableInPlay = table;
+        NoRiskEffect.TableInPlay = table;
         setup.Channels.Mid.Connect(NoRiskEffect.OnTableStarted);
 
         // No offer opens over a panel the player is using.
         var leaderboard = setup.Module<LeaderboardModule>().Parts;
-        GameObject[] panels = [leaderboard.Popup.gameObject, leaderboard.NameEntry.gameObject, setup.Module<ShopModule>().Parts.Panel.gameObject];
-        foreach (var panel in panels) panel.AddComponent<ActiveSelfControl>().offers = Offers;
+        GameObject[] panels = [leaderboard.Popup.GameObject, leaderboard.NameEntry.GameObject, setup.Module<ShopModule>().Parts.Panel.GameObject];
+        foreach (var panel in panels) panel.AddComponent<ActiveSelfControl>().Offers = Offers;
     }
 
     public override void DumpState(JsonObject state)
@@ -97,7 +97,7 @@ public sealed class BoostersModule : PlaySceneModule
             {
                 ["name"] = booster.Name,
                 ["state"] = booster.State.ToString(),
-                ["buttonShown"] = button.IsAlive() && button.gameObject.ActiveInHierarchy,
+                ["buttonShown"] = button.IsAlive() && button.GameObject.ActiveInHierarchy,
                 ["interactable"] = button.IsAlive() && button.Interactable,
                 ["label"] = booster.LabelText,
                 ["secondsLeft"] = Math.Round(booster.SecondsLeft, 2),
@@ -108,8 +108,8 @@ public sealed class BoostersModule : PlaySceneModule
         var next = Offers.NextOfferIn;
         state["autoPopup"] = new JsonObject
         {
-            ["interval"] = Offers.autoPopupCooldown,
-            ["paused"] = Offers.stopPopupCheck,
+            ["interval"] = Offers.AutoPopupCooldown,
+            ["paused"] = Offers.StopPopupCheck,
             ["nextOfferIn"] = next == null ? null : Math.Round(next.Value, 2),
         };
     }

@@ -25,7 +25,7 @@ public sealed class EconomyModule : PlaySceneModule
         var player = new GameObject(ComponentManager.DefaultObjectName);
         Player = player.AddComponent<PlayerComponent>();
         MoneyRecord = player.AddComponent<MoneyComponent>();
-        MoneyRecord._ownedMoneyValue = setup.Channels.Money;
+        MoneyRecord.OwnedMoneyValue = setup.Channels.Money;
         Skins = player.AddComponent<BallSkinShopComponent>();
         Components = player.AddComponent<ComponentManager>();
 
@@ -37,20 +37,20 @@ public sealed class EconomyModule : PlaySceneModule
 
     public override void Wire(PlaySetup setup)
     {
-        Money.bet = Bet;
-        Bet.moneyManagement = Money;
+        Money.Bet = Bet;
+        Bet.MoneyManagement = Money;
         setup.Channels.Controls.Connect(Money.ControlMoney);
-        LateStart.player = Player;
-        LateStart.money = Money;
-        LateStart.skins = Skins;
+        LateStart.Player = Player;
+        LateStart.Money = Money;
+        LateStart.Skins = Skins;
         setup.Channels.BallCount.Connect(LateStart.OnBallDropped);
     }
 
     public override void DumpState(JsonObject state)
     {
         state["money"] = ModuleDump.Finite(Money.GetOwnedMoney());
-        state["bet"] = ModuleDump.Finite(Bet.betAmountValue);
-        state["minimumBet"] = ModuleDump.Finite(Bet._minimumBetAmountValue);
-        state["lastChosenBet"] = ModuleDump.Finite(Bet.tempOldValue);
+        state["bet"] = ModuleDump.Finite(Bet.BetAmountValue);
+        state["minimumBet"] = ModuleDump.Finite(Bet.MinimumBetAmountValue);
+        state["lastChosenBet"] = ModuleDump.Finite(Bet.TempOldValue);
     }
 }

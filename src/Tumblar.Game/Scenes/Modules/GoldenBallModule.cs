@@ -26,31 +26,31 @@ public sealed class GoldenBallModule : PlaySceneModule
         var holder = new GameObject("GoldenBall");
         Offer = holder.AddComponent<GoldenBall>();
         Booster = holder.AddComponent<GoldenBallBooster>();
-        Booster._data = Data;
+        Booster.Data = Data;
         var material = new PhysicsMaterial2D { Bounciness = Look.PegBounciness, Friction = Look.PegFriction };
-        Booster._goldenObstacleTemplate = GoldenObstaclePrefab.Create(material, ObstacleDestroyed);
+        Booster.GoldenObstacleTemplate = GoldenObstaclePrefab.Create(material, ObstacleDestroyed);
 
         // The values in force until the remote ones are read: the shipped settings.
-        Offer._data = Data;
-        Offer._ballCount = Data.ObstacleCount;
-        Offer._lifeTime = Data.LifeTime;
-        Offer._multiplier = Data.Multiplier;
+        Offer.Data = Data;
+        Offer.BallCount = Data.ObstacleCount;
+        Offer.LifeTime = Data.LifeTime;
+        Offer.Multiplier = Data.Multiplier;
         var boosters = setup.Module<BoostersModule>();
-        boosters.BuildOffer(Offer, b => Offer._goldenBallPopupButton = b, boosters.LeftColumn, "GoldenBall", "Pictures/golden-ball.png", Look.Gold);
+        boosters.BuildOffer(Offer, b => Offer.GoldenBallPopupButton = b, boosters.LeftColumn, "GoldenBall", "Pictures/golden-ball.png", Look.Gold);
     }
 
     public override void Wire(PlaySetup setup)
     {
-        Booster.boards = setup.Module<BoardModule>().Boards;
-        Offer._goldenBallUsed.Connect(Booster.StartGoldenBall);
-        Booster._goldenObstacleMaxCapacity.Connect(Offer.OnGoldenBallMaxCapacity);
+        Booster.Boards = setup.Module<BoardModule>().Boards;
+        Offer.GoldenBallUsed.Connect(Booster.StartGoldenBall);
+        Booster.GoldenObstacleMaxCapacity.Connect(Offer.OnGoldenBallMaxCapacity);
         // A golden peg that goes early (a board change) frees a place: no need to wait out the countdown.
-        Booster._goldenObstacleFreed.Connect(Offer.FinishLifeTimeInstant);
-        Offer.atCapacity = () => Booster.AtCapacity;
+        Booster.GoldenObstacleFreed.Connect(Offer.FinishLifeTimeInstant);
+        Offer.AtCapacity = () => Booster.AtCapacity;
         setup.Channels.Mid.Connect(Booster.OnMidPointChange);
         ObstacleDestroyed.Connect(Booster.OnGoldenObstacleDestroyed);
         // A bonus board takes every golden peg away with the player's board.
-        setup.Module<BonusMapModule>().BonusMap._bonusMapUsed?.Connect(_ => Booster.OnBonusMapUsed());
+        setup.Module<BonusMapModule>().BonusMap.BonusMapUsed?.Connect(_ => Booster.OnBonusMapUsed());
     }
 
     public override void DumpState(JsonObject state)
@@ -59,7 +59,7 @@ public sealed class GoldenBallModule : PlaySceneModule
         foreach (var golden in Booster.GoldenObstacles)
         {
             if (!golden.IsAlive()) continue;
-            var position = golden.transform.Position;
+            var position = golden.Transform.Position;
             pegs.Add(new JsonObject { ["x"] = ModuleDump.Finite(position.X), ["y"] = ModuleDump.Finite(position.Y), ["secondsLeft"] = ModuleDump.Finite(golden.RemainingTime) });
         }
         ModuleDump.Board(state)["goldenPegs"] = pegs;

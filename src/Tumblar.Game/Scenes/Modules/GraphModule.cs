@@ -30,20 +30,20 @@ public sealed class GraphModule : PlaySceneModule
         var strings = setup.Module<PresentationModule>().Strings;
         Button = BuildButton(setup.Module<BoostersModule>().LeftColumn, strings.Get("Graph"));
         var canvas = UiFactory.Canvas("GraphCanvas", CanvasOrder);
-        var panel = LeaderboardSetup.Blocker("GraphPanel", canvas.transform);
-        Panel = panel.gameObject;
-        var window = LeaderboardSetup.Window(panel.transform, new Vector2(980f, 1150f));
-        var title = UiFactory.Label("Title", window.transform, strings.Get("MoneyOverTime"), 56f, Look.Gold);
+        var panel = LeaderboardSetup.Blocker("GraphPanel", canvas.Transform);
+        Panel = panel.GameObject;
+        var window = LeaderboardSetup.Window(panel.Transform, new Vector2(980f, 1150f));
+        var title = UiFactory.Label("Title", window.Transform, strings.Get("MoneyOverTime"), 56f, Look.Gold);
         title.Font = "Bold";
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(880f, 80f), new Vector2(0f, -75f));
-        var money = UiFactory.Label("MoneyText", window.transform, "", 64f, Look.Text);
+        var money = UiFactory.Label("MoneyText", window.Transform, "", 64f, Look.Text);
         money.Font = "Bold";
         money.WordWrap = false;
         money.AutoShrink = true;
         money.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(880f, 90f), new Vector2(0f, -165f));
 
-        var chartRect = UiFactory.Rect("Chart", window.transform, new Vector2(900f, 720f), new Vector2(0f, -50f));
-        Chart = chartRect.gameObject.AddComponent<LineChart>();
+        var chartRect = UiFactory.Rect("Chart", window.Transform, new Vector2(900f, 720f), new Vector2(0f, -50f));
+        Chart = chartRect.GameObject.AddComponent<LineChart>();
         Chart.AddSeries(GraphSample.SeriesName, Look.LowRisk);
         Chart.MaxPoints = KeptPoints;
         Chart.ViewSpan = ScrolledSpan;
@@ -52,16 +52,16 @@ public sealed class GraphModule : PlaySceneModule
         Chart.LabelColor = Look.TextDim;
         Chart.GridColor = Look.PanelEdge.WithAlpha(0.45f);
 
-        var close = UiFactory.Button("CloseButton", panel.transform, strings.Get("Close"), new Vector2(360f, 110f),
+        var close = UiFactory.Button("CloseButton", panel.Transform, strings.Get("Close"), new Vector2(360f, 110f),
             new Vector2(0f, -505f), Look.Inactive, Look.Text, 44f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
 
         Sample = new GameObject("GraphSample").AddComponent<GraphSample>();
-        Sample.graph = Chart;
-        Sample.moneyText = money;
-        Sample.graphPanelButton = Button.gameObject;
-        Sample.panel = Panel;
-        Sample.timeValue = SampleSeconds;
+        Sample.Graph = Chart;
+        Sample.MoneyLabel = money;
+        Sample.GraphPanelButton = Button.GameObject;
+        Sample.Panel = Panel;
+        Sample.TimeValue = SampleSeconds;
         Panel.AddComponent<ActiveSelfControl>();
         close.OnClick.AddListener(Sample.PanelButton);
         Button.OnClick.AddListener(Sample.PanelButton);
@@ -82,19 +82,19 @@ public sealed class GraphModule : PlaySceneModule
         (float X, float H)[] bars = [(-20f, 18f), (0f, 32f), (20f, 46f)];
         foreach (var (x, h) in bars)
         {
-            var bar = UiFactory.Image("Bar", button.transform, new Vector2(14f, h), Look.LowRisk, new Vector2(x, -22f + h / 2f));
+            var bar = UiFactory.Image("Bar", button.Transform, new Vector2(14f, h), Look.LowRisk, new Vector2(x, -22f + h / 2f));
             bar.RaycastTarget = false;
         }
-        var captionLabel = UiFactory.Label("Caption", button.transform, caption, 24f, Look.TextDim);
+        var captionLabel = UiFactory.Label("Caption", button.Transform, caption, 24f, Look.TextDim);
         captionLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
-        button.gameObject.SetActive(false);
+        button.GameObject.SetActive(false);
         return button;
     }
 
     public override void Wire(PlaySetup setup)
     {
-        Sample.money = setup.Channels.Money;
-        Panel.GetComponent<ActiveSelfControl>()!.offers = setup.Module<BoostersModule>().Offers;
+        Sample.Money = setup.Channels.Money;
+        Panel.GetComponent<ActiveSelfControl>()!.Offers = setup.Module<BoostersModule>().Offers;
     }
 
     public override void DumpState(JsonObject state)
@@ -103,7 +103,7 @@ public sealed class GraphModule : PlaySceneModule
         state["graph"] = new JsonObject
         {
             ["shown"] = Panel.IsAlive() && Panel.ActiveSelf,
-            ["buttonShown"] = Button.IsAlive() && Button.gameObject.ActiveSelf,
+            ["buttonShown"] = Button.IsAlive() && Button.GameObject.ActiveSelf,
             ["points"] = Chart.Points(GraphSample.SeriesName).Count,
             ["autoScroll"] = Chart.AutoScroll,
         };

@@ -26,29 +26,29 @@ public sealed class MoneyOfferModule : PlaySceneModule
         var strings = setup.Module<PresentationModule>().Strings;
         Button = BuildButton(setup.Module<BoostersModule>().LeftColumn, strings.Get("Free"), out var caption, out var countdown, out var sign, out var gem);
         var canvas = UiFactory.Canvas("MoneyOfferCanvas", OfferPopups.CanvasOrder);
-        Popup = OfferPopups.Build(canvas.transform, "RewardedMoneyPopup", strings.Get("FreeMoney"), strings.Get("WatchToGet"), strings);
+        Popup = OfferPopups.Build(canvas.Transform, "RewardedMoneyPopup", strings.Get("FreeMoney"), strings.Get("WatchToGet"), strings);
         Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -115f);
-        var prize = UiFactory.Label("PrizeLabel", Popup.Window.transform, "", 96f, Look.Gold);
+        var prize = UiFactory.Label("PrizeLabel", Popup.Window.Transform, "", 96f, Look.Gold);
         prize.Font = "Bold";
         prize.WordWrap = false;
         prize.AutoShrink = true;
         prize.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(800f, 130f), new Vector2(0f, 40f));
 
         var offer = Offer = new GameObject("RewardedMoney").AddComponent<RewardedMoney>();
-        offer.durationLabel = countdown;
-        offer.offerCaption = caption;
-        offer._prizeAmountLabel = prize;
-        offer._rewardedMoneyBtn = Button;
-        offer._popupGO = Popup.Root;
+        offer.DurationLabel = countdown;
+        offer.OfferCaption = caption;
+        offer.PrizeAmountLabel = prize;
+        offer.RewardedMoneyButton = Button;
+        offer.Popup = Popup.Root;
 
         // With gems on, the offer speaks of gems and its button shows a gem (switches on an object that
         // is always active, so they hear the remote values however the button and popup are shown).
-        var wording = offer.gameObject.AddComponent<StringReplacer>();
-        wording.text = Popup.Title;
-        wording.targetString = strings.Get("Money");
-        wording.newString = strings.Get("Gems");
-        wording.remoteKey = RemoteKeyText.GemsEnabled;
-        var icon = offer.gameObject.AddComponent<IconSwitcher>();
+        var wording = offer.GameObject.AddComponent<StringReplacer>();
+        wording.Text = Popup.Title;
+        wording.TargetString = strings.Get("Money");
+        wording.NewString = strings.Get("Gems");
+        wording.RemoteKey = RemoteKeyText.GemsEnabled;
+        var icon = offer.GameObject.AddComponent<IconSwitcher>();
         icon.DefaultIcon = sign;
         icon.EnabledIfKeyTrue = gem;
         icon.RemoteKey = RemoteKeyText.GemsEnabled;
@@ -66,23 +66,23 @@ public sealed class MoneyOfferModule : PlaySceneModule
         var image = (Image)button.TargetGraphic!;
         image.Shape = ImageShape.Circle;
         image.GradientColor = Look.Darker(Look.Gold, 0.7f);
-        var signLabel = UiFactory.Label("Sign", button.transform, "$", 70f, Look.ChipText);
+        var signLabel = UiFactory.Label("Sign", button.Transform, "$", 70f, Look.ChipText);
         signLabel.Font = "Bold";
-        sign = signLabel.gameObject;
-        var gemImage = UiFactory.Image("Gem", button.transform, new Vector2(54f, 54f), Look.ActiveRow, shape: ImageShape.Rect);
-        gemImage.transform.LocalRotation = 45f;
+        sign = signLabel.GameObject;
+        var gemImage = UiFactory.Image("Gem", button.Transform, new Vector2(54f, 54f), Look.ActiveRow, shape: ImageShape.Rect);
+        gemImage.Transform.LocalRotation = 45f;
         gemImage.RaycastTarget = false;
-        gem = gemImage.gameObject;
+        gem = gemImage.GameObject;
         gem.SetActive(false);
-        var captionLabel = UiFactory.Label("Caption", button.transform, captionText, 26f, Look.Gold);
+        var captionLabel = UiFactory.Label("Caption", button.Transform, captionText, 26f, Look.Gold);
         captionLabel.Font = "Bold";
         captionLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -4f));
-        caption = captionLabel.gameObject;
-        countdown = UiFactory.Label("Countdown", button.transform, "", 28f, Look.Text);
+        caption = captionLabel.GameObject;
+        countdown = UiFactory.Label("Countdown", button.Transform, "", 28f, Look.Text);
         countdown.Font = "Bold";
         countdown.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -4f));
-        countdown.gameObject.SetActive(false);
-        button.gameObject.SetActive(false);
+        countdown.GameObject.SetActive(false);
+        button.GameObject.SetActive(false);
         return button;
     }
 
@@ -90,11 +90,11 @@ public sealed class MoneyOfferModule : PlaySceneModule
     {
         var economy = setup.Module<EconomyModule>();
         var display = setup.Module<AdsModule>().Display;
-        Offer.money = economy.Money;
-        Offer.display = display;
-        Offer.automaticPopup = setup.Module<BoostersModule>().Offers;
-        Offer._prizeMoneyReceived.Connect(prize => economy.Money.EarnMoney(prize, MoneyLedger.Offer));
-        display.adsAreNotReady.Connect(Offer.OnRewardVideoFailedToLoad);
+        Offer.Money = economy.Money;
+        Offer.Display = display;
+        Offer.AutomaticPopup = setup.Module<BoostersModule>().Offers;
+        Offer.PrizeMoneyReceived.Connect(prize => economy.Money.EarnMoney(prize, MoneyLedger.Offer));
+        display.AdsAreNotReady.Connect(Offer.OnRewardVideoFailedToLoad);
         Button.OnClick.AddListener(Offer.OpenRewardMoneyPopup);
         Popup.Watch.OnClick.AddListener(Offer.Watch);
         Popup.Close.OnClick.AddListener(Offer.CloseOffer);
@@ -103,15 +103,15 @@ public sealed class MoneyOfferModule : PlaySceneModule
     public override void DumpState(JsonObject state)
     {
         if (!Offer.IsAlive()) return;
-        var countdown = Offer.durationLabel;
+        var countdown = Offer.DurationLabel;
         state["moneyOffer"] = new JsonObject
         {
-            ["shown"] = Button.IsAlive() && Button.gameObject.ActiveSelf,
-            ["usable"] = Button.IsAlive() && Button.gameObject.ActiveSelf && Button.Interactable,
-            ["label"] = Offer._prizeAmountLabel?.Text ?? "",
-            ["prize"] = ModuleDump.Finite(Offer._prizeOffered),
+            ["shown"] = Button.IsAlive() && Button.GameObject.ActiveSelf,
+            ["usable"] = Button.IsAlive() && Button.GameObject.ActiveSelf && Button.Interactable,
+            ["label"] = Offer.PrizeAmountLabel?.Text ?? "",
+            ["prize"] = ModuleDump.Finite(Offer.PrizeOffered),
             ["open"] = Offer.PopupOpen,
-            ["countdown"] = countdown.IsAlive() && countdown.gameObject.ActiveSelf ? countdown.Text : null,
+            ["countdown"] = countdown.IsAlive() && countdown.GameObject.ActiveSelf ? countdown.Text : null,
         };
     }
 }

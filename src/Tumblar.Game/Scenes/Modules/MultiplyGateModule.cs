@@ -24,22 +24,22 @@ public sealed class MultiplyGateModule : PlaySceneModule
         var holder = new GameObject("MultiplyGate");
         Offer = holder.AddComponent<MultiplyGateSpawner>();
         Booster = holder.AddComponent<MultiplyGateBooster>();
-        Booster._data = Data;
-        Booster.multiplyGateTemplate = MultiplyGatePrefab.Create();
+        Booster.Data = Data;
+        Booster.MultiplyGateTemplate = MultiplyGatePrefab.Create();
 
         // The values in force until the remote ones are read: the shipped settings.
-        Offer._data = Data;
-        Offer._multiplyGateCount = Data.GateCount;
-        Offer._multiplyGateMinValue = Data.MinGateMultiplier;
-        Offer._multiplyGateMaxValue = Data.MaxGateMultiplier;
+        Offer.Data = Data;
+        Offer.MultiplyGateCount = Data.GateCount;
+        Offer.MultiplyGateMinValue = Data.MinGateMultiplier;
+        Offer.MultiplyGateMaxValue = Data.MaxGateMultiplier;
         var boosters = setup.Module<BoostersModule>();
-        boosters.BuildOffer(Offer, b => Offer._multiplyGatePopupButton = b, boosters.RightColumn, "MultiplyGate", "Pictures/multiply-gate.png", Look.Gate);
+        boosters.BuildOffer(Offer, b => Offer.MultiplyGatePopupButton = b, boosters.RightColumn, "MultiplyGate", "Pictures/multiply-gate.png", Look.Gate);
     }
 
     public override void Wire(PlaySetup setup)
     {
-        Booster.magnet = setup.Module<BoardModule>().Magnet;
-        Offer._multiplyGateUsed.Connect(Booster.StartMultiplyGate);
+        Booster.Magnet = setup.Module<BoardModule>().Magnet;
+        Offer.MultiplyGateUsed.Connect(Booster.StartMultiplyGate);
         setup.Channels.Mid.Connect(Booster.OnMidPoint);
         RemoteConfigChecker.WhenReady(() => Data.MaxBallsInPlay = RemoteNumbers.GetInt(RemoteNumbers.MaxBallsInPlay, Data.MaxBallsInPlay));
     }
@@ -49,7 +49,7 @@ public sealed class MultiplyGateModule : PlaySceneModule
         var gates = new JsonArray();
         foreach (var gate in Booster.Gates)
         {
-            var position = gate.transform.Position;
+            var position = gate.Transform.Position;
             gates.Add(new JsonObject { ["x"] = ModuleDump.Finite(position.X), ["y"] = ModuleDump.Finite(position.Y), ["multiplier"] = gate.Multiplier });
         }
         ModuleDump.Board(state)["gates"] = gates;

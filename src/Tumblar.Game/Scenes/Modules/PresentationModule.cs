@@ -40,67 +40,67 @@ public sealed class PresentationModule : PlaySceneModule
         var render = GameHost.Current.GetSystem<RenderSystem>();
         render.CanvasFit = CanvasFit.WindowShaped;
         render.WorldViewport = screen.BoardView;
-        screen.Canvas.gameObject.AddComponent<PlayScreenShape>().screen = screen;
+        screen.Canvas.GameObject.AddComponent<PlayScreenShape>().Screen = screen;
 
         Controls = new GameObject("Presentation").AddComponent<UIController>();
-        Controls.rowsAndRiskBtns = [.. screen.RiskButtons, .. screen.RowButtons];
-        Controls._riskModeChanged = setup.Channels.Risk;
-        Controls._rowCountChanged = setup.Channels.Rows;
-        Controls._onBallCountSelected = setup.Channels.BallCount;
-        Controls._riskButtonImages = screen.RiskButtons.Select(b => (Image)b.TargetGraphic!).ToArray();
-        Controls._rowButtonImages = screen.RowButtons.Select(b => (Image)b.TargetGraphic!).ToArray();
-        Controls._deactiveColor = Look.Inactive;
-        Controls._activeRowColor = Look.ActiveRow;
+        Controls.RowAndRiskButtons = [.. screen.RiskButtons, .. screen.RowButtons];
+        Controls.RiskModeChanged = setup.Channels.Risk;
+        Controls.RowCountChanged = setup.Channels.Rows;
+        Controls.OnBallCountSelected = setup.Channels.BallCount;
+        Controls.RiskButtonImages = screen.RiskButtons.Select(b => (Image)b.TargetGraphic!).ToArray();
+        Controls.RowButtonImages = screen.RowButtons.Select(b => (Image)b.TargetGraphic!).ToArray();
+        Controls.InactiveColor = Look.Inactive;
+        Controls.ActiveRowColor = Look.ActiveRow;
 
-        MoneyDisplay = screen.MoneyLabel.gameObject.AddComponent<PointDisplay>();
-        MoneyDisplay.money = setup.Channels.Money;
-        MoneyDisplay._anim = screen.MoneyPulse;
+        MoneyDisplay = screen.MoneyLabel.GameObject.AddComponent<PointDisplay>();
+        MoneyDisplay.Money = setup.Channels.Money;
+        MoneyDisplay.Pulse = screen.MoneyPulse;
 
         var payoutSettings = Resources.LoadSettings<FadingTextSetting>("Settings/FadingTextSetting")
             ?? throw new InvalidOperationException("Settings/FadingTextSetting is missing from the game data");
         payoutSettings.FadingGO = PayoutTextTemplate();
         Payouts = new GameObject("FadingTextControl", screen.PayoutLayer, rectTransform: true).AddComponent<FadingTextControl>();
-        ((RectTransform)Payouts.transform).Stretch();
-        Payouts._fadingSetting = payoutSettings;
-        Payouts._startPos = screen.PayoutStart;
-        Payouts._endPos = screen.PayoutEnd;
+        ((RectTransform)Payouts.Transform).Stretch();
+        Payouts.FadingSetting = payoutSettings;
+        Payouts.StartPosition = screen.PayoutStart;
+        Payouts.EndPosition = screen.PayoutEnd;
 
-        History = screen.History.gameObject.AddComponent<LandingHistory>();
-        History.textColor = Look.ChipText;
-        History.compactForm = Look.WithoutTimes;
+        History = screen.History.GameObject.AddComponent<LandingHistory>();
+        History.TextColor = Look.ChipText;
+        History.CompactForm = Look.WithoutTimes;
 
         Sound = new GameObject("SoundManager").AddComponent<SoundManager>();
         Sound.ZeroToOne = new AudioClip("Sounds/land-low.wav");
         Sound.OneToFive = new AudioClip("Sounds/land-mid.wav");
         Sound.OverFive = new AudioClip("Sounds/land-high.wav");
-        SoundButton = screen.SoundButton.gameObject.AddComponent<SoundButton>();
-        SoundButton.OnSprite = screen.SoundOnIcon.gameObject;
-        SoundButton.OffSprite = screen.SoundOffIcon.gameObject;
-        SoundButton.soundManager = Sound;
-        Sound.soundButton = SoundButton;
+        SoundButton = screen.SoundButton.GameObject.AddComponent<SoundButton>();
+        SoundButton.OnSprite = screen.SoundOnIcon.GameObject;
+        SoundButton.OffSprite = screen.SoundOffIcon.GameObject;
+        SoundButton.SoundManager = Sound;
+        Sound.SoundButton = SoundButton;
 
         // A tick for every button, a plop for every drop.
         ClickSound = SoundEffect("ClickSound", "Sounds/click.wav", 0.6f);
         DropSound = SoundEffect("DropSound", "Sounds/drop.wav", 0.5f);
         Keyboard = new GameObject("Keyboard").AddComponent<PlayKeyboard>();
 
-        BetControls = screen.ControlPanel.gameObject.AddComponent<BetControls>();
-        BetControls.play = screen.PlayButton;
-        BetControls.halve = screen.BetMinusButton;
-        BetControls.twice = screen.BetPlusButton;
-        BetControls.minimum = screen.BetMinButton;
-        BetControls.maximum = screen.BetMaxButton;
-        BetControls.betLabel = screen.BetLabel;
-        BetControls.playText = Look.ChipText;
-        BetControls.playDisabledText = Look.Text;
-        RiskCaptions = screen.ControlPanel.gameObject.AddComponent<RiskCaptions>();
-        RiskCaptions.buttons = screen.RiskButtons;
-        RiskCaptions.selectedText = Look.ChipText;
-        RiskCaptions.otherText = Look.Text;
-        RefillNotice = screen.Notice.gameObject.AddComponent<RefillNotice>();
-        RefillNotice.panel = screen.Notice.transform.Parent!.gameObject;
-        RefillNotice.label = screen.Notice;
-        RefillNotice.strings = Strings;
+        BetControls = screen.ControlPanel.GameObject.AddComponent<BetControls>();
+        BetControls.Play = screen.PlayButton;
+        BetControls.Halve = screen.BetMinusButton;
+        BetControls.Twice = screen.BetPlusButton;
+        BetControls.Minimum = screen.BetMinButton;
+        BetControls.Maximum = screen.BetMaxButton;
+        BetControls.BetLabel = screen.BetLabel;
+        BetControls.PlayText = Look.ChipText;
+        BetControls.PlayDisabledText = Look.Text;
+        RiskCaptions = screen.ControlPanel.GameObject.AddComponent<RiskCaptions>();
+        RiskCaptions.Buttons = screen.RiskButtons;
+        RiskCaptions.SelectedText = Look.ChipText;
+        RiskCaptions.OtherText = Look.Text;
+        RefillNotice = screen.Notice.GameObject.AddComponent<RefillNotice>();
+        RefillNotice.Panel = screen.Notice.Transform.Parent!.GameObject;
+        RefillNotice.Label = screen.Notice;
+        RefillNotice.Strings = Strings;
     }
 
     /// <summary>The payout text: a bold label that the pool clones.</summary>
@@ -126,7 +126,7 @@ public sealed class PresentationModule : PlaySceneModule
         source.Clip = new AudioClip(clip);
         source.Volume = volume;
         var player = go.AddComponent<SoundPlayer>();
-        player.soundManager = Sound;
+        player.SoundManager = Sound;
         return player;
     }
 
@@ -137,9 +137,9 @@ public sealed class PresentationModule : PlaySceneModule
         var economy = setup.Module<EconomyModule>();
         var screen = Screen;
 
-        Controls.betAmountControl = economy.Bet;
-        Controls.moneyManagement = economy.Money;
-        economy.Bet._betAmountValueLabel = screen.BetLabel;
+        Controls.BetAmountControl = economy.Bet;
+        Controls.MoneyManagement = economy.Money;
+        economy.Bet.BetAmountValueLabel = screen.BetLabel;
 
         channels.Risk.Connect(Controls.OnRiskModeChanged);
         channels.Risk.Connect(RiskCaptions.OnRiskModeChanged);
@@ -158,19 +158,19 @@ public sealed class PresentationModule : PlaySceneModule
             var index = i;
             screen.RowButtons[i].OnClick.AddListener(() => Controls.CountOfRowsChanged(index));
         }
-        var hold = screen.PlayButton.gameObject.AddComponent<ButtonHoldRepeat>();
-        hold.action = Controls.BetPlay;
+        var hold = screen.PlayButton.GameObject.AddComponent<ButtonHoldRepeat>();
+        hold.Action = Controls.BetPlay;
         screen.PlayButton.OnClick.AddListener(hold.OnClick);
         screen.BetPlusButton.OnClick.AddListener(economy.Bet.IncreaseValue);
         screen.BetMinusButton.OnClick.AddListener(economy.Bet.DecreaseValue);
         screen.SoundButton.OnClick.AddListener(Sound.ToggleSound);
-        BetControls.bet = economy.Bet;
-        BetControls.money = economy.Money;
+        BetControls.Bet = economy.Bet;
+        BetControls.Money = economy.Money;
         screen.BetMinButton.OnClick.AddListener(BetControls.SetMinimum);
         screen.BetMaxButton.OnClick.AddListener(BetControls.SetMaximum);
-        RefillNotice.money = economy.Money;
-        RefillNotice.bet = economy.Bet;
-        economy.Money._earnedMoney.Connect(RefillNotice.OnEarned);
+        RefillNotice.Money = economy.Money;
+        RefillNotice.Bet = economy.Bet;
+        economy.Money.EarnedMoney.Connect(RefillNotice.OnEarned);
 
         // Every module has built its buttons by now: one tick for each, wherever it sits.
         foreach (var root in setup.Scene.RootObjects)
@@ -178,21 +178,21 @@ public sealed class PresentationModule : PlaySceneModule
                 button.OnClick.AddListener(ClickSound.PlaySound);
         channels.BallCount.Connect(_ => DropSound.PlaySound());
 
-        Keyboard.play = screen.PlayButton;
-        Keyboard.betPlus = screen.BetPlusButton;
-        Keyboard.betMinus = screen.BetMinusButton;
-        Keyboard.betMin = screen.BetMinButton;
-        Keyboard.betMax = screen.BetMaxButton;
-        Keyboard.sound = screen.SoundButton;
-        Keyboard.riskButtons = screen.RiskButtons;
-        Keyboard.rowButtons = screen.RowButtons;
-        Keyboard.currentRowIndex = board.RowController.GetRowCount;
+        Keyboard.Play = screen.PlayButton;
+        Keyboard.BetPlus = screen.BetPlusButton;
+        Keyboard.BetMinus = screen.BetMinusButton;
+        Keyboard.BetMin = screen.BetMinButton;
+        Keyboard.BetMax = screen.BetMaxButton;
+        Keyboard.Sound = screen.SoundButton;
+        Keyboard.RiskButtons = screen.RiskButtons;
+        Keyboard.RowButtons = screen.RowButtons;
+        Keyboard.CurrentRowIndex = board.RowController.GetRowCount;
     }
 
     public override void DumpState(JsonObject state)
     {
         state["controlsOpen"] = Screen.RiskButtons.All(b => b.Interactable);
-        state["soundOn"] = Sound.soundOn;
+        state["soundOn"] = Sound.SoundOn;
         var history = new JsonArray();
         foreach (var r in History.Records) history.Add(new JsonObject { ["multiplier"] = r.Multiplier, ["label"] = r.Label });
         state["history"] = history;

@@ -28,47 +28,47 @@ public sealed class RateUsModule : PlaySceneModule
     {
         var strings = setup.Module<PresentationModule>().Strings;
         var canvas = UiFactory.Canvas("RateUsCanvas", CanvasOrder);
-        Prompt = canvas.gameObject.AddComponent<RateUsPrompt>();
-        Manager = canvas.gameObject.AddComponent<RateUsManager>();
+        Prompt = canvas.GameObject.AddComponent<RateUsPrompt>();
+        Manager = canvas.GameObject.AddComponent<RateUsManager>();
 
-        var panel = UiFactory.Stretched("RateUsPanel", canvas.transform).gameObject;
-        UiFactory.Panel("Backdrop", panel.transform, Color.Black.WithAlpha(0.6f));
-        var card = UiFactory.Image(PromptName, panel.transform, new Vector2(880f, 640f), Look.Panel, Vector2.Zero, ImageShape.RoundedRect);
+        var panel = UiFactory.Stretched("RateUsPanel", canvas.Transform).GameObject;
+        UiFactory.Panel("Backdrop", panel.Transform, Color.Black.WithAlpha(0.6f));
+        var card = UiFactory.Image(PromptName, panel.Transform, new Vector2(880f, 640f), Look.Panel, Vector2.Zero, ImageShape.RoundedRect);
         card.CornerRadius = 40f;
-        TextLine(card.transform, "Title", strings.Get("RateTitle"), 60f, Look.Text, 220f).Font = "Bold";
-        TextLine(card.transform, "Message", strings.Get("RateMessage"), 38f, Look.TextDim, 140f);
+        TextLine(card.Transform, "Title", strings.Get("RateTitle"), 60f, Look.Text, 220f).Font = "Bold";
+        TextLine(card.Transform, "Message", strings.Get("RateMessage"), 38f, Look.TextDim, 140f);
 
         StarButtons = new Button[Stars];
         for (var i = 0; i < Stars; i++)
         {
             var x = (i - (Stars - 1) / 2f) * 150f;
-            var button = UiFactory.Button("Star" + (i + 1), card.transform, "", new Vector2(130f, 130f), new Vector2(x, 10f), Look.PanelDeep);
+            var button = UiFactory.Button("Star" + (i + 1), card.Transform, "", new Vector2(130f, 130f), new Vector2(x, 10f), Look.PanelDeep);
             ((Image)button.TargetGraphic!).Shape = ImageShape.Circle;
-            var star = UiFactory.Rect("Star", button.transform, new Vector2(96f, 96f)).gameObject.AddComponent<StarGraphic>();
+            var star = UiFactory.Rect("Star", button.Transform, new Vector2(96f, 96f)).GameObject.AddComponent<StarGraphic>();
             star.Color = Look.Gold;
             star.RaycastTarget = false;
             StarButtons[i] = button;
         }
-        LaterButton = UiFactory.Button("LaterButton", card.transform, strings.Get("RateLater"), new Vector2(340f, 110f), new Vector2(-185f, -200f), Look.Inactive, Look.Text, 44f);
-        NeverButton = UiFactory.Button("NeverButton", card.transform, strings.Get("RateNever"), new Vector2(340f, 110f), new Vector2(185f, -200f), Look.PanelDeep, Look.TextDim, 44f);
+        LaterButton = UiFactory.Button("LaterButton", card.Transform, strings.Get("RateLater"), new Vector2(340f, 110f), new Vector2(-185f, -200f), Look.Inactive, Look.Text, 44f);
+        NeverButton = UiFactory.Button("NeverButton", card.Transform, strings.Get("RateNever"), new Vector2(340f, 110f), new Vector2(185f, -200f), Look.PanelDeep, Look.TextDim, 44f);
         panel.SetActive(false);
-        Prompt.panel = panel;
+        Prompt.Panel = panel;
     }
 
     public override void Wire(PlaySetup setup)
     {
-        Manager.prompt = Prompt;
+        Manager.Prompt = Prompt;
         var leaderboard = setup.Module<LeaderboardModule>().Parts;
         var shop = setup.Module<ShopModule>().Parts;
         var tutorial = setup.Module<TutorialModule>().Displayer;
         var boosters = setup.Module<BoostersModule>().Boosters;
         // Every other panel (money offer, row unlock, graph) holds the automatic offers back while it is open.
         var offers = setup.Module<BoostersModule>().Offers;
-        Prompt.isCovered = () =>
+        Prompt.IsCovered = () =>
             VTAdvertisementManager.Instance.Showing != null
             || IsOpen(leaderboard.Popup) || IsOpen(leaderboard.NameEntry) || IsOpen(shop.Panel)
-            || boosters.Any(b => b._popupGO.IsAlive() && b._popupGO.ActiveInHierarchy)
-            || (offers.IsAlive() && offers.stopPopupCheck)
+            || boosters.Any(b => b.Popup.IsAlive() && b.Popup.ActiveInHierarchy)
+            || (offers.IsAlive() && offers.StopPopupCheck)
             || (tutorial.IsAlive() && tutorial.IsShowing);
         for (var i = 0; i < StarButtons.Length; i++)
         {
@@ -81,12 +81,12 @@ public sealed class RateUsModule : PlaySceneModule
 
     public override void DumpState(JsonObject state) => state["rateUs"] = new JsonObject
     {
-        ["session"] = Manager.sessionCount,
+        ["session"] = Manager.SessionCount,
         ["requested"] = Manager.Requested,
         ["shown"] = Prompt.IsShowing,
     };
 
-    private static bool IsOpen(Component? popup) => popup.IsAlive() && popup.gameObject.ActiveInHierarchy;
+    private static bool IsOpen(Component? popup) => popup.IsAlive() && popup.GameObject.ActiveInHierarchy;
 
     private static Label TextLine(Transform parent, string name, string text, float size, Color color, float y)
     {

@@ -27,25 +27,25 @@ public sealed class RowLocksModule : PlaySceneModule
     {
         var strings = setup.Module<PresentationModule>().Strings;
         var canvas = UiFactory.Canvas("RowUnlockCanvas", OfferPopups.CanvasOrder);
-        Popup = OfferPopups.Build(canvas.transform, "RowUnlockPopup", "", strings.Get("UnlockForGood"), strings);
+        Popup = OfferPopups.Build(canvas.Transform, "RowUnlockPopup", "", strings.Get("UnlockForGood"), strings);
         Unlock = Popup.Root.AddComponent<ActivateRow>();
-        Unlock.popupGO = Popup.Root;
-        Unlock.rowLabel = Popup.Title;
-        Unlock.rowText = rows => strings.Format("UnlockRows", rows.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Unlock.Popup = Popup.Root;
+        Unlock.RowLabel = Popup.Title;
+        Unlock.RowText = rows => strings.Format("UnlockRows", rows.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Popup.Root.AddComponent<ActiveSelfControl>();
 
         var locks = new List<RowLockControl>();
         RowLockControl? previous = null;
         foreach (var button in setup.Screen.RowButtons)
         {
-            if (!int.TryParse(button.gameObject.Name, out var rows) || rows < FirstLockable) continue;
-            var rowLock = button.gameObject.AddComponent<RowLockControl>();
-            rowLock.previousRowLockControl = previous;
-            rowLock.rowBtn = button;
-            rowLock._lock = LockIcon(button.transform);
-            rowLock._key = RemoteConfigkeys.IsRow9Locked + (rows - FirstLockable);
-            rowLock._popUp = Popup.Root;
-            rowLock.locksChanged = _locksChanged;
+            if (!int.TryParse(button.GameObject.Name, out var rows) || rows < FirstLockable) continue;
+            var rowLock = button.GameObject.AddComponent<RowLockControl>();
+            rowLock.PreviousRowLockControl = previous;
+            rowLock.RowButton = button;
+            rowLock.Lock = LockIcon(button.Transform);
+            rowLock.Key = RemoteConfigkeys.IsRow9Locked + (rows - FirstLockable);
+            rowLock.Popup = Popup.Root;
+            rowLock.LocksChanged = _locksChanged;
             locks.Add(rowLock);
             previous = rowLock;
         }
@@ -63,29 +63,29 @@ public sealed class RowLocksModule : PlaySceneModule
         var body = UiFactory.Image("Body", icon, new Vector2(34f, 24f), Look.Gold, new Vector2(0f, -7f), ImageShape.RoundedRect);
         body.CornerRadius = 5f;
         body.RaycastTarget = false;
-        var hole = UiFactory.Image("Keyhole", body.transform, new Vector2(7f, 9f), Look.ChipText, shape: ImageShape.Circle);
+        var hole = UiFactory.Image("Keyhole", body.Transform, new Vector2(7f, 9f), Look.ChipText, shape: ImageShape.Circle);
         hole.RaycastTarget = false;
-        icon.gameObject.SetActive(false);
-        return icon.gameObject;
+        icon.GameObject.SetActive(false);
+        return icon.GameObject;
     }
 
     public override void Wire(PlaySetup setup)
     {
         var presentation = setup.Module<PresentationModule>();
         var controls = presentation.Controls;
-        Unlock.display = setup.Module<AdsModule>().Display;
-        Popup.Root.GetComponent<ActiveSelfControl>()!.offers = setup.Module<BoostersModule>().Offers;
+        Unlock.Display = setup.Module<AdsModule>().Display;
+        Popup.Root.GetComponent<ActiveSelfControl>()!.Offers = setup.Module<BoostersModule>().Offers;
         foreach (var rowLock in Locks)
         {
-            rowLock._rowsCountChanged = setup.Channels.Rows;
-            rowLock.controlsOpen = () => controls.ControlsOpen;
+            rowLock.RowsCountChanged = setup.Channels.Rows;
+            rowLock.ControlsOpen = () => controls.ControlsOpen;
             // A lockable button's press goes through its lock: a locked row opens the popup instead.
-            var click = rowLock.rowBtn!.OnClick;
+            var click = rowLock.RowButton!.OnClick;
             click.RemoveAllListeners();
             click.AddListener(presentation.ClickSound.PlaySound);
             click.AddListener(rowLock.OnButtonClicked);
         }
-        Unlock.newRowUnlocked.Connect(RefreshLocks);
+        Unlock.NewRowUnlocked.Connect(RefreshLocks);
         _locksChanged.Connect(RefreshLocks);
         Popup.Watch.OnClick.AddListener(Unlock.OnRewardVideoStart);
         Popup.Close.OnClick.AddListener(() => Popup.Root.SetActive(false));
@@ -107,7 +107,7 @@ public sealed class RowLocksModule : PlaySceneModule
             {
                 ["rows"] = rowLock.RowCount,
                 ["locked"] = rowLock.IsLock(),
-                ["usable"] = rowLock.rowBtn is { Interactable: true },
+                ["usable"] = rowLock.RowButton is { Interactable: true },
             });
         }
         state["rowLocks"] = rows;

@@ -24,17 +24,17 @@ public sealed class ServicesModule : PlaySceneModule
         RunServices.EnsureCreated();
         var services = new GameObject("Services");
         MoneyTracker = services.AddComponent<PlayerMoneyTracker>();
-        MoneyTracker.sampleDuration = MoneySampleSeconds;
+        MoneyTracker.SampleDuration = MoneySampleSeconds;
         DataLoaded = services.AddComponent<GameDataLoadingNotifier>();
         PlaySender = services.AddComponent<VantorEventSender>();
-        PlaySender.eventName = PlayPressedEvent;
+        PlaySender.EventName = PlayPressedEvent;
         ShopSender = services.AddComponent<AdjustEventSender>();
-        ShopSender.eventName = ShopOpenedEvent;
+        ShopSender.EventName = ShopOpenedEvent;
     }
 
     public override void Wire(PlaySetup setup)
     {
-        MoneyTracker.money = setup.Channels.Money;
+        MoneyTracker.MoneyValue = setup.Channels.Money;
         setup.Screen.PlayButton.OnClick.AddListener(PlaySender.Send);
         setup.Module<ShopModule>().Parts.Button.OnClick.AddListener(ShopSender.Send);
     }

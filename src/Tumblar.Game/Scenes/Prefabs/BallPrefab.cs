@@ -49,10 +49,10 @@ public static class BallPrefab
         trail.SortingOrder = 4;
 
         var component = ball.AddComponent<Ball>();
-        component.ballData = data;
-        component.ballSp = sprite;
-        component._trial = trailObject;
-        component._glowMat = SpriteMaterial.Glow;
+        component.BallData = data;
+        component.Sprite = sprite;
+        component.Trail = trailObject;
+        component.GlowMaterial = SpriteMaterial.Glow;
         return ball;
     }
 }

@@ -52,15 +52,15 @@ public sealed class BoardPrefabs
 
         var middle = new GameObject("Middle", board.Transform);
         middle.Transform.LocalPosition = new Vector2(layout.Middle.X, layout.Middle.Y);
-        table._midObject = middle;
-        table._onMidChange = channels.Mid;
+        table.MidObject = middle;
+        table.OnMidChange = channels.Mid;
 
         var pivots = new GameObject("Pivots", board.Transform);
         for (var i = 0; i < layout.Pivots.Count; i++)
         {
             var pivot = new GameObject("Pivot" + i, pivots.Transform);
             pivot.Transform.LocalPosition = new Vector2(layout.Pivots[i].X, layout.Pivots[i].Y);
-            table._multiplyGatePivotPoints.Add(pivot.Transform);
+            table.MultiplyGatePivotPoints.Add(pivot.Transform);
         }
 
         var catchZone = new GameObject("CatchZone", board.Transform) { Layer = GameLayers.CatchZone };
@@ -70,13 +70,13 @@ public sealed class BoardPrefabs
         catchZone.AddComponent<DestoyOnImpact>();
 
         var generator = board.AddComponent<BallCollectorGenerator>();
-        generator.collectorBox = _collector;
-        generator.row = rows;
-        generator.difficulty = CollectorTables.DifficultyOf(risk);
-        generator.multiplayer = _tables.For(generator.difficulty, rows);
+        generator.CollectorBox = _collector;
+        generator.Row = rows;
+        generator.Difficulty = CollectorTables.DifficultyOf(risk);
+        generator.Multipliers = _tables.For(generator.Difficulty, rows);
         var colours = Enumerable.Range(0, rows + 1).Select(i => Look.CollectorColor(i, rows + 1)).ToArray();
-        generator.boxColors = new ColorList(colours);
-        generator.shadowColor = new ColorList(colours.Select(Look.ShadowOf).ToArray());
+        generator.BoxColors = new ColorList(colours);
+        generator.ShadowColor = new ColorList(colours.Select(Look.ShadowOf).ToArray());
         return board;
     }
 

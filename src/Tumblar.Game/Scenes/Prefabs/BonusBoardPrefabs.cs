@@ -65,14 +65,14 @@ public sealed class BonusBoardPrefabs
 
         var middle = new GameObject("Middle", board.Transform);
         middle.Transform.LocalPosition = new Vector2(layout.Middle.X, layout.Middle.Y);
-        table._midMagnetObj = middle;
-        table._onMidChange = channels.Mid;
+        table.MidMagnetObject = middle;
+        table.OnMidChange = channels.Mid;
 
         var frame = layout.Camera;
         var camera = new GameObject("Camera", board.Transform).AddComponent<BoardCamera>();
-        camera.transform.LocalPosition = new Vector2(frame.X + frame.Width / 2f, frame.Y + frame.Height / 2f);
+        camera.Transform.LocalPosition = new Vector2(frame.X + frame.Width / 2f, frame.Y + frame.Height / 2f);
         camera.Size = new Vector2(frame.Width, frame.Height);
-        table._cam = camera;
+        table.Camera = camera;
 
         BuildWalls(board, layout, frame);
         BuildCatchZone(board, layout.CatchZone);
@@ -109,13 +109,13 @@ public sealed class BonusBoardPrefabs
         var first = layout.CollectorSlots[0];
         holder.Transform.LocalPosition = new Vector2(first.X, first.Y) - CustomMapBallCollectorGenerator.LocalPositionOf(0, rows);
         var generator = holder.AddComponent<CustomMapBallCollectorGenerator>();
-        generator.collectorBox = _collector;
-        generator.remoteID = key;
-        generator.row = rows;
-        generator.multiplayer = (float[])_shipped[key].Clone();
+        generator.CollectorBox = _collector;
+        generator.RemoteId = key;
+        generator.Row = rows;
+        generator.Multipliers = (float[])_shipped[key].Clone();
         var colours = Enumerable.Range(0, rows + 1).Select(i => Look.CollectorColor(i, rows + 1)).ToArray();
-        generator.boxColors = new ColorList(colours);
-        generator.shadowColor = new ColorList(colours.Select(Look.ShadowOf).ToArray());
+        generator.BoxColors = new ColorList(colours);
+        generator.ShadowColor = new ColorList(colours.Select(Look.ShadowOf).ToArray());
     }
 
     private static CustomMapCollectorTables ShippedTables(IReadOnlyDictionary<string, int> slots)

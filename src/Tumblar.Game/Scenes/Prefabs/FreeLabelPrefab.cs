@@ -18,13 +18,13 @@ public static class FreeLabelPrefab
         tag.RectTransform.LocalRotation = -8f;
         tag.GradientColor = Look.Darker(Look.Gold, 0.85f);
         tag.RaycastTarget = false;
-        var label = UiFactory.Label("Label", tag.transform, text, 32f, Look.ChipText);
+        var label = UiFactory.Label("Label", tag.Transform, text, 32f, Look.ChipText);
         label.Font = "Bold";
         // Off while it is set up, so its first check already knows which button it sits on.
-        tag.gameObject.SetActive(false);
-        var close = tag.gameObject.AddComponent<FreeTextClose>();
-        close.buttonEvent = buttonEvent;
-        tag.gameObject.SetActive(true);
+        tag.GameObject.SetActive(false);
+        var close = tag.GameObject.AddComponent<FreeTextClose>();
+        close.ButtonEvent = buttonEvent;
+        tag.GameObject.SetActive(true);
         return close;
     }
 }

@@ -18,8 +18,8 @@ public static class GoldenObstaclePrefab
         // Drawn over the peg and its flash.
         PegPrefab.Build(peg, Radius, material, Look.GoldenPeg, glowSize: 0.3f, glowIntensity: 0.9f, sortingOrder: 3, Look.Gold, flashGlowSize: 0.2f);
         var golden = peg.AddComponent<GoldenObstacle>();
-        golden._onGoldenObstacleDestroyed = destroyed;
-        golden._animationEase = Ease.OutBack;
+        golden.OnGoldenObstacleDestroyed = destroyed;
+        golden.AnimationEase = Ease.OutBack;
         return peg;
     }
 }

@@ -16,8 +16,8 @@ namespace Tumblar.Game.Scenes.Prefabs;
 public static class MultiplyGatePrefab
 {
     /// <summary>Just short of the 0.88 gap between the pegs either side of a spot.</summary>
-    public static readonly Vector2 BarSize = new(0.8f, 0.12f);
-    public static readonly Vector2 TriggerSize = new(0.8f, 0.24f);
+    public static Vector2 BarSize { get; } = new(0.8f, 0.12f);
+    public static Vector2 TriggerSize { get; } = new(0.8f, 0.24f);
     /// <summary>
     /// The push of one physics step that gives a copy about 6 units per second, as 300 would on a
     /// ball of unit mass; the magnet then holds it to the speed limit.
@@ -61,16 +61,16 @@ public static class MultiplyGatePrefab
 
         var canvas = UiFactory.Canvas("Canvas", sortingOrder: 6, mode: RenderMode.WorldSpace, parent: gate.Transform);
         canvas.RectTransform.SetSize(new Vector2(120f, 60f));
-        canvas.transform.LocalPosition = new Vector2(0f, 0.36f);
-        var label = UiFactory.Label("Multiplier", canvas.transform, "x2", 56f, Look.GateText);
+        canvas.Transform.LocalPosition = new Vector2(0f, 0.36f);
+        var label = UiFactory.Label("Multiplier", canvas.Transform, "x2", 56f, Look.GateText);
         label.Font = "Bold";
         label.WordWrap = false;
 
         var component = gate.AddComponent<MultiplyGate>();
-        component._gateLabel = label;
-        component._tween1 = grow;
-        component._tween2 = fade;
-        component._force = Push;
+        component.GateLabel = label;
+        component.Tween1 = grow;
+        component.Tween2 = fade;
+        component.Force = Push;
         return gate;
     }
 }

@@ -14,7 +14,7 @@ public static class PegPrefab
         var peg = GameObject.Template("Obstacle");
         var glow = Build(peg, BoardGeometry.PegRadius, material, Look.Peg, glowSize: 0.08f, glowIntensity: 0.35f, sortingOrder: 1,
             Look.PegFlash, flashGlowSize: 0.12f);
-        peg.AddComponent<Obstacle>().obstacleGlow = glow;
+        peg.AddComponent<Obstacle>().ObstacleGlow = glow;
         return peg;
     }
 

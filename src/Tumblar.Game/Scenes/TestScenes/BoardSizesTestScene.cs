@@ -16,8 +16,8 @@ public sealed class BoardSizesTestScene : PlayTestScene
                 var (r, n) = (risk, rows);
                 AddStep($"pick {r}, {n} rows", () =>
                 {
-                    UiInput.Click(play.RiskButton(r).gameObject).EnsureClicked();
-                    UiInput.Click(play.RowButton(n).gameObject).EnsureClicked();
+                    UiInput.Click(play.RiskButton(r).GameObject).EnsureClicked();
+                    UiInput.Click(play.RowButton(n).GameObject).EnsureClicked();
                 });
                 AddAssert($"{r}, {n} rows: {n} rows of 3 to {n + 2} pegs, {n + 1} collectors, its camera", () =>
                     play.Risk == r && play.Rows == n && play.Collectors.Count == n + 1

@@ -28,7 +28,7 @@ public sealed class BonusBoardTestScene(string key) : PlayTestScene(SceneName(ke
         var slots = play.BonusPrefabs.Layout(key).Rows + 1;
         AddUntilStep($"its camera is shown and its {slots} collectors stand", () => play.ShowsBonusCamera && play.BonusCollectors.Count == slots, timeout: 1);
         AddAssert("the collectors carry the board's table", () =>
-            play.BonusCollectors.Select(c => c.multiplierLabel?.Text)
+            play.BonusCollectors.Select(c => c.MultiplierLabel?.Text)
                 .SequenceEqual(play.BonusPrefabs.ShippedMultipliers(key).Select(BallCollectorGenerator.LabelOf)));
         for (var wave = 1; wave <= Waves; wave++)
             AddStep($"drop wave {wave} of {BallsPerWave} balls", () => staked += play.PressPlay(BallsPerWave));

@@ -19,30 +19,30 @@ public sealed class BoostersTestScene : PlayTestScene
         var noRisk = play.Boosters.NoRisk;
         static void Reward(TimedBooster booster) => MessageBus.SendMessage(booster.RewardEvent.ToString());
         bool Restored() => play.Collectors.All(c =>
-            c.multiplier == c.baseMultiplier && !c._iAmJackpotMultiplier && c.multiplierLabel!.Text == BallCollectorGenerator.LabelOf(c.baseMultiplier));
+            c.Multiplier == c.BaseMultiplier && !c.IsJackpot && c.MultiplierLabel!.Text == BallCollectorGenerator.LabelOf(c.BaseMultiplier));
 
         AddUntilStep("both buttons are ready", () => jackpot.State == BoosterState.Ready && noRisk.State == BoosterState.Ready, timeout: 20);
         AddAssert("ready buttons: full rings, no countdown, wobbling", () =>
-            play.Boosters.Boosters.Where(b => b.State == BoosterState.Ready).All(b => b.btnImg!.FillAmount == 1f && b.LabelText == "" && b._anim!._started));
-        AddStep("open the jackpot offer", () => UiInput.Click(jackpot.BoosterButton!.gameObject).EnsureClicked());
+            play.Boosters.Boosters.Where(b => b.State == BoosterState.Ready).All(b => b.ButtonImage!.FillAmount == 1f && b.LabelText == "" && b.Jiggle!.IsJiggling));
+        AddStep("open the jackpot offer", () => UiInput.Click(jackpot.BoosterButton!.GameObject).EnsureClicked());
         AddAssert("the offer is open and its button waits", () => jackpot.State == BoosterState.PopupOpen && !jackpot.BoosterButton!.Interactable);
         AddStep("close it", () => UiInput.Click("JackpotPopup/CloseButton").EnsureClicked());
         AddAssert("the jackpot is ready again", () => jackpot.State == BoosterState.Ready && jackpot.BoosterButton!.Interactable);
-        AddStep("open the no-risk offer", () => UiInput.Click(noRisk.BoosterButton!.gameObject).EnsureClicked());
+        AddStep("open the no-risk offer", () => UiInput.Click(noRisk.BoosterButton!.GameObject).EnsureClicked());
         AddAssert("the no-risk offer is open", () => noRisk.State == BoosterState.PopupOpen);
         AddStep("close it", () => UiInput.Click("NoRiskPopup/CloseButton").EnsureClicked());
         AddStep("the jackpot reward arrives", () => Reward(jackpot));
         AddAssert("one middle collector holds the top multiplier", () =>
-            play.Collectors.Count(c => c._iAmJackpotMultiplier) == 1
-            && play.Collectors.Single(c => c._iAmJackpotMultiplier).multiplier == play.Table!.MaxMultiplier);
+            play.Collectors.Count(c => c.IsJackpot) == 1
+            && play.Collectors.Single(c => c.IsJackpot).Multiplier == play.Table!.MaxMultiplier);
         AddAssert("the jackpot button counts down", () => jackpot.State == BoosterState.Active && jackpot.LabelText.EndsWith('s'));
-        AddStep("switch to High", () => UiInput.Click(play.RiskButton(Mode.High).gameObject).EnsureClicked());
+        AddStep("switch to High", () => UiInput.Click(play.RiskButton(Mode.High).GameObject).EnsureClicked());
         AddUntilStep("the High board is up", () => play.Risk == Mode.High && play.Collectors.Count == 9);
         AddStep("the no-risk reward arrives", () => Reward(noRisk));
-        AddAssert("no collector pays below 1", () => play.Collectors.All(c => c.multiplier >= 1f && c.multiplierLabel!.Text != "0.2x"));
+        AddAssert("no collector pays below 1", () => play.Collectors.All(c => c.Multiplier >= 1f && c.MultiplierLabel!.Text != "0.2x"));
         AddStep("cut the jackpot short", jackpot.StartCooldown);
         AddAssert("the jackpot button hides, no-risk still counts", () =>
-            jackpot.State == BoosterState.Cooldown && !jackpot.BoosterButton!.gameObject.ActiveSelf && noRisk.State == BoosterState.Active);
+            jackpot.State == BoosterState.Cooldown && !jackpot.BoosterButton!.GameObject.ActiveSelf && noRisk.State == BoosterState.Active);
         AddUntilStep("the no-risk period ends", () => noRisk.State == BoosterState.Cooldown, timeout: 40);
         AddAssert("every collector reads its own multiplier again", Restored);
     }

@@ -33,7 +33,7 @@ public sealed class GalleryTestScene : VisualTestScene
         AddAssert("the last row is in view", () =>
         {
             var list = Find<ScrollRect>("Scores");
-            var (view, row) = ((list.Viewport ?? (RectTransform)list.transform).ScreenBounds, Find<RectTransform>("Row12").ScreenBounds);
+            var (view, row) = ((list.Viewport ?? (RectTransform)list.Transform).ScreenBounds, Find<RectTransform>("Row12").ScreenBounds);
             return view.Contains(new Vector2(row.X, row.Y)) && view.Contains(new Vector2(row.Right, row.Bottom));
         });
     }

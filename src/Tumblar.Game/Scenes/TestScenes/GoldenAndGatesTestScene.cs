@@ -26,7 +26,7 @@ public sealed class GoldenAndGatesTestScene : PlayTestScene
         });
         AddAssert("three golden pegs, none on the top rows, and the button counts down", () =>
             golden.Booster.GoldenObstacles.Count == 3
-            && golden.Booster.GoldenObstacles.All(g => play.Table!.UsableObstacles().Any(p => p.gameObject.Name == g.gameObject.Name))
+            && golden.Booster.GoldenObstacles.All(g => play.Table!.UsableObstacles().Any(p => p.GameObject.Name == g.GameObject.Name))
             && golden.Offer.State == BoosterState.Active && !golden.Offer.BoosterButton!.Interactable);
         AddUntilStep("the gate button is ready", () => gates.Offer.State == BoosterState.Ready, timeout: 30);
         AddStep("the gate reward", () => Reward(gates.Offer));
@@ -34,13 +34,13 @@ public sealed class GoldenAndGatesTestScene : PlayTestScene
         {
             var placed = gates.Booster.Gates.ToList();
             return placed.Count == gates.Data.GateCount
-                && placed.Select(g => g.transform.Position.X).Distinct().Count() == placed.Count
-                && placed.All(g => g._gateLabel!.Text == "x" + g.Multiplier);
+                && placed.Select(g => g.Transform.Position.X).Distinct().Count() == placed.Count
+                && placed.All(g => g.GateLabel!.Text == "x" + g.Multiplier);
         });
         AddStep("drop a ball through the first gate", () =>
         {
             landedBefore = play.LandedCount;
-            play.DropThrough(gates.Booster.Gates.First().transform.Position);
+            play.DropThrough(gates.Booster.Gates.First().Transform.Position);
         });
         // Counting those already landed too: in a window the next step may come after the first copy is in.
         AddUntilStep("the ball became N + 1 balls", () =>

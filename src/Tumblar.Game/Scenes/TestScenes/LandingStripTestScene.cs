@@ -22,7 +22,7 @@ public sealed class LandingStripTestScene : PlayTestScene
             {
                 var collectors = play.Collectors;
                 var collector = collectors[landing * 5 % collectors.Count];
-                expected.Insert(0, collector.multiplierLabel?.Text ?? "");
+                expected.Insert(0, collector.MultiplierLabel?.Text ?? "");
                 play.DropInto(collector);
             });
             AddUntilStep($"ball {landing + 1} lands first in the strip", () => play.LandedCount == landing + 1
@@ -32,11 +32,11 @@ public sealed class LandingStripTestScene : PlayTestScene
             play.Landings.Select(r => r.Label).SequenceEqual(expected.Take(LandingHistory.Capacity)));
         AddUntilStep("ten chips stand in the strip at full size, the newest ringed and a little larger", () =>
         {
-            var chips = play.LandingStrip.GetComponentsInChildren<Image>().Where(c => c.gameObject.Name == "Chip").ToList();
-            var newest = chips.FirstOrDefault(c => c.gameObject.Transform.Children.Any(t => t.gameObject.Name == "NewestRing"));
+            var chips = play.LandingStrip.GetComponentsInChildren<Image>().Where(c => c.GameObject.Name == "Chip").ToList();
+            var newest = chips.FirstOrDefault(c => c.GameObject.Transform.Children.Any(t => t.GameObject.Name == "NewestRing"));
             return chips.Count == LandingHistory.Capacity && newest != null
-                && MathF.Abs(newest.transform.LocalScale.X - LandingHistory.NewestScale) < 0.001f
-                && chips.Where(c => c != newest).All(c => MathF.Abs(c.transform.LocalScale.X - 1f) < 0.001f);
+                && MathF.Abs(newest.Transform.LocalScale.X - LandingHistory.NewestScale) < 0.001f
+                && chips.Where(c => c != newest).All(c => MathF.Abs(c.Transform.LocalScale.X - 1f) < 0.001f);
         }, timeout: 2);
     }
 }

@@ -24,7 +24,7 @@ public sealed class PayoutTextsTestScene : PlayTestScene
         AddUntilStep("the jackpot text grows to twice the others", () =>
         {
             var jackpot = play.ShownPayouts.FirstOrDefault(l => l.Text == "$2.5 M");
-            return jackpot != null && MathF.Abs(jackpot.transform.LocalScale.X - 2f * play.PayoutSettings.ShowScale.X) < 0.01f;
+            return jackpot != null && MathF.Abs(jackpot.Transform.LocalScale.X - 2f * play.PayoutSettings.ShowScale.X) < 0.01f;
         }, timeout: 3);
         AddStep("a burst of more texts than the pool holds", () =>
         {

@@ -43,32 +43,32 @@ internal sealed class PlayAccess
     public MultiplyGateModule Gates => _play.Module<MultiplyGateModule>();
 
     /// <summary>True once a board stands and the bet is set, so Play can buy a ball.</summary>
-    public bool IsReady => Table != null && Economy.Bet.betAmountValue > 0;
+    public bool IsReady => Table != null && Economy.Bet.BetAmountValue > 0;
 
     public Mode Risk => Board.ModeController.GetCurrentMode();
     public int Rows => Board.RowController.GetRowCount() + FewestRows;
     public int BallsInPlay => Board.Magnet.CaughtRigidbodiesCount();
     public double Money => Economy.Money.GetOwnedMoney();
-    public double Bet => Economy.Bet.betAmountValue;
+    public double Bet => Economy.Bet.BetAmountValue;
 
     public Button RiskButton(Mode risk) => Screen.RiskButtons[(int)risk];
     public Button RowButton(int rows) => Screen.RowButtons[rows - FewestRows];
     public IEnumerable<Button> RiskAndRowButtons => Screen.RiskButtons.Concat(Screen.RowButtons);
 
     /// <summary>The board in play.</summary>
-    public Table? Table => Board.Boards.currentTable?.GetComponent<Table>();
+    public Table? Table => Board.Boards.CurrentTable?.GetComponent<Table>();
 
     public IReadOnlyList<BallCollectorCollisionDetector> Collectors =>
         Table?.GetComponentsInChildren<BallCollectorCollisionDetector>() ?? [];
 
     /// <summary>The pegs of the board in play, grouped into rows by height, top row first.</summary>
     public IReadOnlyList<int> PegRows =>
-        Table?.GetComponentsInChildren<Obstacle>().GroupBy(o => MathF.Round(o.transform.Position.Y, 2))
+        Table?.GetComponentsInChildren<Obstacle>().GroupBy(o => MathF.Round(o.Transform.Position.Y, 2))
             .OrderByDescending(g => g.Key).Select(g => g.Count()).ToList() ?? [];
 
     /// <summary>True when the camera framing a board of <paramref name="rows"/> is the one shown.</summary>
     public bool ShowsCameraFor(int rows) =>
-        GameHost.Current.GetSystem<RenderSystem>().ShownCamera == Board.Cameras._cameraList[rows - FewestRows];
+        GameHost.Current.GetSystem<RenderSystem>().ShownCamera == Board.Cameras.CameraList[rows - FewestRows];
 
     public IReadOnlyList<LandingRecord> Landings => _play.Module<PresentationModule>().History.Records;
     /// <summary>Balls landed in a collector since the scene was built.</summary>
@@ -76,7 +76,7 @@ internal sealed class PlayAccess
     public RectTransform LandingStrip => Screen.History;
 
     public FadingTextControl PayoutTexts => FadingTextControl.Instance ?? throw new InvalidOperationException("No payout texts in the scene");
-    public FadingTextSetting PayoutSettings => PayoutTexts._fadingSetting ?? throw new InvalidOperationException("The payout texts have no settings");
+    public FadingTextSetting PayoutSettings => PayoutTexts.FadingSetting ?? throw new InvalidOperationException("The payout texts have no settings");
 
     /// <summary>The payout texts on screen now.</summary>
     public IReadOnlyList<Label> ShownPayouts => Screen.PayoutLayer.GetComponentsInChildren<Label>();
@@ -96,10 +96,10 @@ internal sealed class PlayAccess
     public void DropInto(BallCollectorCollisionDetector collector)
     {
         var before = BallsInPlay;
-        UiInput.Click(Screen.PlayButton.gameObject).EnsureClicked();
+        UiInput.Click(Screen.PlayButton.GameObject).EnsureClicked();
         if (BallsInPlay != before + 1) throw new InvalidOperationException("Play dropped no ball (not enough money?)");
-        var ball = Board.Magnet.caughtRigidbodies[^1];
-        ball.transform.Position = collector.transform.Position + new Vector2(0f, 0.3f);
+        var ball = Board.Magnet.CaughtRigidbodies[^1];
+        ball.Transform.Position = collector.Transform.Position + new Vector2(0f, 0.3f);
     }
 
     /// <summary>
@@ -109,10 +109,10 @@ internal sealed class PlayAccess
     public Ball DropThrough(Vector2 spot)
     {
         var before = BallsInPlay;
-        UiInput.Click(Screen.PlayButton.gameObject).EnsureClicked();
+        UiInput.Click(Screen.PlayButton.GameObject).EnsureClicked();
         if (BallsInPlay != before + 1) throw new InvalidOperationException("Play dropped no ball (not enough money?)");
-        var body = Board.Magnet.caughtRigidbodies[^1];
-        body.gameObject.Layer = GameLayers.Ball;
+        var body = Board.Magnet.CaughtRigidbodies[^1];
+        body.GameObject.Layer = GameLayers.Ball;
         body.Position = spot + new Vector2(0f, 0.45f);
         body.Velocity = new Vector2(0f, -3f);
         return body.GetComponent<Ball>()!;
@@ -134,10 +134,10 @@ internal sealed class PlayAccess
     /// <summary>Takes the normal board away and puts up the bonus board <paramref name="key"/>, with the magnet's pull off as on a bonus.</summary>
     public void ShowBonusBoard(string key)
     {
-        if (Board.Boards.currentTable is { } table)
+        if (Board.Boards.CurrentTable is { } table)
         {
             EngineObject.Destroy(table);
-            Board.Boards.currentTable = null;
+            Board.Boards.CurrentTable = null;
         }
         Board.Magnet.MagnetDisable();
         Board.Magnet.SetClamp(BonusBallSpeedLimit);
@@ -155,7 +155,7 @@ internal sealed class PlayAccess
         {
             var before = BallsInPlay;
             staked += Bet;
-            UiInput.Click(Screen.PlayButton.gameObject).EnsureClicked();
+            UiInput.Click(Screen.PlayButton.GameObject).EnsureClicked();
             if (BallsInPlay != before + 1) throw new InvalidOperationException("Play dropped no ball (not enough money?)");
         }
         return staked;

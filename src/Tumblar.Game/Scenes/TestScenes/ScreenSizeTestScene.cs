@@ -50,8 +50,8 @@ public sealed class ScreenSizeTestScene : PlayTestScene
                 var (r, n) = (risk, rows);
                 AddStep($"pick {r}, {n} rows", () =>
                 {
-                    UiInput.Click(play.RiskButton(r).gameObject).EnsureClicked();
-                    UiInput.Click(play.RowButton(n).gameObject).EnsureClicked();
+                    UiInput.Click(play.RiskButton(r).GameObject).EnsureClicked();
+                    UiInput.Click(play.RowButton(n).GameObject).EnsureClicked();
                     Settle();
                 });
                 AddUntilStep("drawn", Settled);
@@ -61,7 +61,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
         AddStep("eight balls dropped from the top within a second", () =>
         {
             _overlaps.Clear();
-            for (var i = 0; i < 8; i++) UiInput.Click(play.Screen.PlayButton.gameObject).EnsureClicked();
+            for (var i = 0; i < 8; i++) UiInput.Click(play.Screen.PlayButton.GameObject).EnsureClicked();
         });
         AddUntilStep("the risk and row buttons lock", () => !play.RiskButton(Mode.Low).Interactable);
         AddAssert("locked, they still read", () => Legible(play));
@@ -82,7 +82,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
             return play.BallsInPlay == 0 && play.ShownPayouts.Count > 0;
         });
         AddAssert("the collectors that paid flare", () =>
-            play.Collectors.Any(c => c.GetComponentInChildren<CollectorFlash>()!.glow!.Color.A > 0f));
+            play.Collectors.Any(c => c.GetComponentInChildren<CollectorFlash>()!.Glow!.Color.A > 0f));
         AddUntilStep("the texts rise and fade", () =>
         {
             RecordOverlaps(play);
@@ -95,7 +95,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
         {
             play.SpendAll();
             play.Earn(123_456_789_012);
-            UiInput.Click(play.Screen.BetMaxButton.gameObject).EnsureClicked();
+            UiInput.Click(play.Screen.BetMaxButton.GameObject).EnsureClicked();
             Settle();
         });
         AddUntilStep("drawn", Settled);
@@ -113,7 +113,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
         AddStep("the idle board refills the money", () => { play.RefillIfIdle(); Settle(); });
         AddUntilStep("drawn", Settled);
         AddAssert("the refill says so, legibly", () =>
-            play.Screen.Notice.gameObject.ActiveInHierarchy && play.Screen.Notice.Text == "Refilled to $10"
+            play.Screen.Notice.GameObject.ActiveInHierarchy && play.Screen.Notice.Text == "Refilled to $10"
             && play.Screen.PlayButton.Interactable && Legible(play));
     }
 
@@ -134,10 +134,10 @@ public sealed class ScreenSizeTestScene : PlayTestScene
         }
         foreach (var label in BoxedLabels(play))
         {
-            var box = ((RectTransform)label.transform.Parent!).ScreenBounds;
+            var box = ((RectTransform)label.Transform.Parent!).ScreenBounds;
             foreach (var c in render.RenderList.Commands)
             {
-                if (c.Kind != RenderKind.Text || c.Source != label.gameObject) continue;
+                if (c.Kind != RenderKind.Text || c.Source != label.GameObject) continue;
                 var b = c.Bounds;
                 if (b.X < box.X + EdgeClearance || b.Right > box.Right - EdgeClearance || b.Y < box.Y + EdgeClearance || b.Bottom > box.Bottom - EdgeClearance)
                     problems.Add($"\"{c.Text}\" touches its box {Describe(box)} at {Describe(b)}");
@@ -150,7 +150,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
     private static IEnumerable<Label> BoxedLabels(PlayAccess play)
     {
         foreach (var c in play.Collectors)
-            if (c.multiplierLabel is { } l && l.IsActiveAndEnabled) yield return l;
+            if (c.MultiplierLabel is { } l && l.IsActiveAndEnabled) yield return l;
         foreach (var l in play.LandingStrip.GetComponentsInChildren<Label>()) yield return l;
         yield return play.Screen.BetLabel;
         yield return play.Screen.MoneyLabel;
@@ -164,7 +164,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
         foreach (var c in render.RenderList.Commands)
         {
             if (c.Kind != RenderKind.Text || c.Color.A < 0.05f || c.Softness > 0f) continue;
-            if (IsUnder(c.Source, play.PayoutTexts.gameObject.Name)) payouts.Add(c);
+            if (IsUnder(c.Source, play.PayoutTexts.GameObject.Name)) payouts.Add(c);
             else if (c.Source?.Name == "Multiplier") collectors.Add(c);
         }
         for (var i = 0; i < payouts.Count; i++)
@@ -184,7 +184,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
     private static bool IsUnder(GameObject? source, string ancestor)
     {
         for (var t = source?.Transform; t != null; t = t.Parent)
-            if (t.gameObject.Name == ancestor) return true;
+            if (t.GameObject.Name == ancestor) return true;
         return false;
     }
 
