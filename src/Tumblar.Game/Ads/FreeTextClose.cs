@@ -1,6 +1,5 @@
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Ads;
 
@@ -21,7 +20,7 @@ public sealed class FreeTextClose : Component
         if (!RemoteConfigChecker.RemoteConfigInitialized && !_waitingForRemote)
         {
             _waitingForRemote = true;
-            RemoteConfigChecker.RemoteReadySteps += OnRemoteValues;
+            RemoteConfigChecker.WhenReady(OnRemoteValues);
         }
         if (!ShouldShow()) GameObject.SetActive(false);
     }
@@ -34,7 +33,7 @@ public sealed class FreeTextClose : Component
 
     private bool ShouldShow()
     {
-        if (!RemoteConfig.GetInstance().GetBool(RemoteKeyText.EnableOneFreeRewarded, false)) return false;
+        if (!RemoteKeys.EnableOneFreeRewarded.Read(false)) return false;
         EventNameList ??=
         [
             nameof(RewardedVideoEvent.OnJackpotRewardWin), nameof(RewardedVideoEvent.OnGoldenBallRewardWin),

@@ -13,11 +13,8 @@ namespace Tumblar.Game.Ads;
 /// </summary>
 public sealed class VantorAdDisplay : Component
 {
-    public const int DefaultInterstitialFrequency = 50;
-    public const int DefaultBannerRefreshInterval = 60;
-    /// <summary>Remote intervals are kept within these bounds, seconds.</summary>
-    public const int MinInterval = 10;
-    public const int MaxInterval = 3600;
+    public static int DefaultInterstitialFrequency => RemoteKeys.InterstitialFrequency.Default;
+    public static int DefaultBannerRefreshInterval => RemoteKeys.BannerRefreshInterval.Default;
     /// <summary>An interstitial that has not reported closing after this many seconds no longer holds back the next.</summary>
     public const float InterstitialCloseTimeout = 150f;
     public const string InterstitialShownEvent = "interstitial_shown";
@@ -89,20 +86,9 @@ public sealed class VantorAdDisplay : Component
     public void Initialize()
     {
         if (!this.IsAlive()) return;
-        var remote = RemoteConfig.GetInstance();
-        EnableOneFreeRewarded = remote.GetBool(RemoteKeyText.EnableOneFreeRewarded, false);
-        InterstitialFrequency = Interval(RemoteKeyText.InterstitialFrequency, remote.GetInt(RemoteKeyText.InterstitialFrequency, DefaultInterstitialFrequency));
-        var bannerKey = RemoteConfigkeys.BannerRefreshInterval.ToString();
-        BannerRefreshInterval = Interval(bannerKey, RemoteConfigData.GetIntKey(RemoteConfigkeys.BannerRefreshInterval, DefaultBannerRefreshInterval));
-    }
-
-    // An interval of 0 or less would show an interstitial at every check; a huge one is a typo.
-    private static int Interval(string key, int value)
-    {
-        if (value is >= MinInterval and <= MaxInterval) return value;
-        var kept = Math.Clamp(value, MinInterval, MaxInterval);
-        Log.Error($"Remote key \"{key}\" is {value} s, outside {MinInterval} .. {MaxInterval} s; using {kept} s");
-        return kept;
+        EnableOneFreeRewarded = RemoteKeys.EnableOneFreeRewarded.Read(false);
+        InterstitialFrequency = RemoteKeys.InterstitialFrequency.Read(DefaultInterstitialFrequency);
+        BannerRefreshInterval = RemoteKeys.BannerRefreshInterval.Read(DefaultBannerRefreshInterval);
     }
 
     // Banner.

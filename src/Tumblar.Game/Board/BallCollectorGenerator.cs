@@ -15,7 +15,6 @@ public sealed class BallCollectorGenerator : Component
     public enum DifficultyType { Low = 0, Mid = 1, Hard = 2 }
 
     public const string SerializationError = "Serialization error";
-    public const string RemoteKey = "CollectorData";
 
     public GameObject? CollectorBox { get; set; }
     public ColorList? BoxColors { get; set; }

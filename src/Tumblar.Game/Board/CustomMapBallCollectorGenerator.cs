@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Board;
 
@@ -30,7 +29,7 @@ public sealed class CustomMapBallCollectorGenerator : Component
     {
         // The board may be gone by the time the remote values arrive.
         if (!this.IsAlive()) return;
-        var text = RemoteConfig.GetInstance().Get(CustomMapCollectorTables.RemoteKey, null);
+        var text = RemoteKeys.CustomMapCollectorData.ReadText();
         var tables = CustomMapCollectorTables.Read(text, new Dictionary<string, int> { [RemoteId] = Row + 1 }, Log.Error);
         if (tables.For(RemoteId) is { } table) Multipliers = table;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Board;
 
@@ -12,7 +13,9 @@ namespace Tumblar.Game.Board;
 /// </summary>
 public sealed class CustomMapCollectorTables
 {
-    public const string RemoteKey = "CustomMapCollectorData";
+    public static string RemoteKey => RemoteKeys.CustomMapCollectorData.Name;
+    /// <summary>The member of the document that holds the boards' tables (it repeats the key's name).</summary>
+    private const string TablesMember = "CustomMapCollectorData";
     /// <summary>The largest multiplier a bonus collector may carry (a ball's price times 1000 at most).</summary>
     public const float MaxMultiplier = 1000f;
 
@@ -40,9 +43,9 @@ public sealed class CustomMapCollectorTables
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty(RemoteKey, out var boards) || boards.ValueKind != JsonValueKind.Object)
+                || !doc.RootElement.TryGetProperty(TablesMember, out var boards) || boards.ValueKind != JsonValueKind.Object)
             {
-                error($"{RemoteKey}: needs an object with a \"{RemoteKey}\" object of board tables");
+                error($"{RemoteKey}: needs an object with a \"{TablesMember}\" object of board tables");
                 return Empty;
             }
             var tables = new Dictionary<string, float[]>();

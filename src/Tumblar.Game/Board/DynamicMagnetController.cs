@@ -2,7 +2,6 @@ using System.Collections;
 using System.Text.Json;
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Board;
 
@@ -59,11 +58,11 @@ public sealed class DynamicMagnetController : Component
     public void RemoteStep()
     {
         if (!this.IsAlive()) return;
-        BallClamp = RemoteNumbers.GetFloat(RemoteNumbers.BallClamp, 0f);
+        BallClamp = RemoteKeys.BallClamp.ReadFloat(0f);
         var problems = new List<string>();
         try
         {
-            MagnetData = MagnetDocuments.ParseForces(RemoteConfig.GetInstance().Get(MagnetDocuments.ForceKey, null), problems);
+            MagnetData = MagnetDocuments.ParseForces(RemoteKeys.MagnetData.ReadText(), problems);
             ApplyForceDocument();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentOutOfRangeException)
@@ -78,7 +77,7 @@ public sealed class DynamicMagnetController : Component
         problems.Clear();
         try
         {
-            DynamicMagnetData = MagnetDocuments.ParseSchedule(RemoteConfig.GetInstance().Get(MagnetDocuments.ScheduleKey, null), problems);
+            DynamicMagnetData = MagnetDocuments.ParseSchedule(RemoteKeys.DynamicMagnetData.ReadText(), problems);
         }
         catch (JsonException e)
         {

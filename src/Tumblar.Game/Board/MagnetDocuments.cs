@@ -12,8 +12,18 @@ namespace Tumblar.Game.Board;
 /// </summary>
 public static class MagnetDocuments
 {
-    public const string ForceKey = "MagnetData";
-    public const string ScheduleKey = "DynamicMagnetData";
+    public static string ForceKey => RemoteKeys.MagnetData.Name;
+    public static string ScheduleKey => RemoteKeys.DynamicMagnetData.Name;
+
+    /// <summary>
+    /// The strongest pull a row of "MagnetData" may ask for, by row index (8 to 14 rows). The drop check
+    /// lands every ball at these forces and at 0; stronger pulls pin balls above the pegs. Forces are never
+    /// negative: a push away from the middle throws balls out past the collectors.
+    /// </summary>
+    public static IReadOnlyList<float> MaxMagnetForce { get; } = [12, 12, 10, 8, 7, 6, 5];
+
+    /// <summary>The longest a schedule entry of "DynamicMagnetData" may last, in seconds (a day).</summary>
+    public const int MaxScheduleDuration = RemoteKeys.MaxSeconds;
 
     private static readonly string[] Names = ["Easy", "Medium", "Hard", "Lucky"];
 
@@ -72,9 +82,9 @@ public static class MagnetDocuments
         if (o["Duration"] is { } d)
         {
             if (d.GetValueKind() != JsonValueKind.Number || !d.AsValue().TryGetValue<double>(out var seconds)
-                || seconds != Math.Floor(seconds) || seconds < 0 || seconds > RemoteNumbers.MaxScheduleDuration)
+                || seconds != Math.Floor(seconds) || seconds < 0 || seconds > MaxScheduleDuration)
             {
-                why = $"Duration = {Text(d)} is not a whole number of seconds from 0 to {RemoteNumbers.MaxScheduleDuration}";
+                why = $"Duration = {Text(d)} is not a whole number of seconds from 0 to {MaxScheduleDuration}";
                 return null;
             }
             duration = (int)seconds;
@@ -86,7 +96,7 @@ public static class MagnetDocuments
 
     /// <summary>
     /// The force document. A value that is not a number, not finite or outside the range of its row
-    /// (<see cref="RemoteNumbers.MaxMagnetForce"/>, by position) is held as NaN, which leaves that
+    /// (<see cref="MaxMagnetForce"/>, by position) is held as NaN, which leaves that
     /// row's default in force, and is reported in <paramref name="problems"/>.
     /// </summary>
     public static RemoteMagnetData ParseForces(string? json, List<string> problems) =>
@@ -106,13 +116,13 @@ public static class MagnetDocuments
             foreach (var (rowKey, value) in rowObject)
             {
                 var index = values.Count;
-                var max = index < RemoteNumbers.MaxMagnetForce.Length ? RemoteNumbers.MaxMagnetForce[index] : 0f;
+                var max = index < MaxMagnetForce.Count ? MaxMagnetForce[index] : 0f;
                 if (value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var force)
                     && double.IsFinite(force) && force >= 0 && force <= max)
                     values.Add((float)force);
                 else
                 {
-                    if (index < RemoteNumbers.MaxMagnetForce.Length)
+                    if (index < MaxMagnetForce.Count)
                         problems.Add($"{ForceKey} {name} {rowKey} = {Text(value)} is not a force from 0 to {max.ToString(CultureInfo.InvariantCulture)}; the default stays");
                     values.Add(float.NaN);
                 }
@@ -149,5 +159,5 @@ public static class MagnetDocuments
         catch (ArgumentException e) { throw new JsonException(e.Message, e); }
     }
 
-    private static string Text(JsonNode? node) => RemoteNumbers.Shorten(node?.ToJsonString() ?? "null");
+    private static string Text(JsonNode? node) => RemoteKey.Shorten(node?.ToJsonString() ?? "null");
 }

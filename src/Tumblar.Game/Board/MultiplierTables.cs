@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Board;
 
@@ -112,7 +111,7 @@ public sealed class MultiplierTables
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var m) || !double.IsFinite(m) || m < 0 || m > MaxMultiplier)
             {
-                why = $"entry {k} ({RemoteNumbers.Shorten(v.GetRawText())}) is not a multiplier from 0 to {MaxMultiplier.ToString(CultureInfo.InvariantCulture)}";
+                why = $"entry {k} ({RemoteKey.Shorten(v.GetRawText())}) is not a multiplier from 0 to {MaxMultiplier.ToString(CultureInfo.InvariantCulture)}";
                 return null;
             }
             table[k++] = (float)m;
@@ -164,10 +163,10 @@ public sealed class MultiplierTables
     /// </summary>
     public static MultiplierTables Remote()
     {
-        var text = RemoteConfig.GetInstance().Get(BallCollectorGenerator.RemoteKey, null);
+        var text = RemoteKeys.CollectorData.ReadText();
         var (lastText, last) = RemoteSlot.Value;
         if (last != null && lastText == text) return last;
-        var checkedTables = Check(text, BallCollectorGenerator.RemoteKey);
+        var checkedTables = Check(text, RemoteKeys.CollectorData.Name);
         RemoteSlot.Value = (text, checkedTables);
         foreach (var p in checkedTables.Problems)
             Log.Error($"{BallCollectorGenerator.SerializationError}: {p}; the shipped table stays");

@@ -72,7 +72,7 @@ public sealed class AutomaticPopup : Component
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        AutoPopupCooldown = BoosterRemote.ReadInt(BoosterRemote.AutoPopupDisplayTimeInterval, 0);
+        AutoPopupCooldown = RemoteKeys.AutoPopupDisplayTimeInterval.Read(0);
     }
 
     /// <summary>The check run every second.</summary>

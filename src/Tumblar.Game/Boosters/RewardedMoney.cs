@@ -49,7 +49,7 @@ public sealed class RewardedMoney : Component
 
     protected override void Start()
     {
-        Invoke(GetRemoteConfigData, 1f);
+        RemoteConfigChecker.WhenSettled(GetRemoteConfigData);
         MessageBus.AddListener(nameof(RewardedVideoEvent.OnRewardMoneyWin), OnRewardGain);
     }
 
@@ -62,9 +62,10 @@ public sealed class RewardedMoney : Component
 
     public void GetRemoteConfigData()
     {
-        RewardedMoneyActiveSelf = (int)RemoteNumbers.GetFloat(RemoteNumbers.RewardedMoneyActiveSelf, RewardedMoneyActiveSelf);
-        RewardMoneyMultiplier = RemoteNumbers.GetFloat(RemoteNumbers.RewardMoneyMultiplier, RewardMoneyMultiplier);
-        OfferRenewalTime = RemoteNumbers.GetFloat(RemoteNumbers.OfferRenewalTime, OfferRenewalTime);
+        if (!this.IsAlive()) return;
+        RewardedMoneyActiveSelf = (int)RemoteKeys.RewardedMoneyActiveSelf.ReadFloat(RewardedMoneyActiveSelf);
+        RewardMoneyMultiplier = RemoteKeys.RewardMoneyMultiplier.ReadFloat(RewardMoneyMultiplier);
+        OfferRenewalTime = RemoteKeys.OfferRenewalTime.ReadFloat(OfferRenewalTime);
         RewardedMoneyInitialize();
     }
 
@@ -152,7 +153,7 @@ public sealed class RewardedMoney : Component
             return MinimumPrize;
         }
         var prize = Math.Round(Math.Max(product, MinimumPrize), MidpointRounding.AwayFromZero);
-        return Math.Min(prize, RemoteNumbers.MaxMoney);
+        return Math.Min(prize, RemoteKeys.MaxMoney);
     }
 
     public static string PrizeText(double prize) => "$" + MoneyText.Grouped(prize);

@@ -20,7 +20,8 @@ public sealed class RowLockControl : Component
     public EventChannel<int>? RowsCountChanged { get; set; }
     /// <summary>The lock icon; shown means locked.</summary>
     public GameObject? Lock { get; set; }
-    public RemoteConfigkeys Key { get; set; }
+    /// <summary>The remote switch that locks this row.</summary>
+    public RemoteSwitchKey? Key { get; set; }
     /// <summary>Raised with the row count (8 to 14) when an unlocked row's button is pressed.</summary>
     public EventChannel<int> ChangeRow { get; set; } = new("changeRow");
     public GameObject? Popup { get; set; }
@@ -32,23 +33,23 @@ public sealed class RowLockControl : Component
 
     public int RowCount => int.TryParse(GameObject.Name, out var n) ? n : 0;
 
-    protected override void Start() => Invoke(Initialize, 0.2f);
+    protected override void Start() => Initialize();
 
     public void Initialize()
     {
         ObjectName = "IsRow" + GameObject.Name + "Locked";
         Popup?.SetActive(false);
         ApplySwitch();
-        // Switches read before the remote values arrive are only defaults: apply them again then.
-        if (!RemoteConfigChecker.RemoteConfigInitialized)
-            RemoteConfigChecker.WhenReady(() =>
-            {
-                if (!this.IsAlive()) return;
-                var before = IsLock();
-                ApplySwitch();
-                if (IsLock() != before) LocksChanged?.Raise();
-            });
-        Invoke(SetLock, 0.2f);
+        SetLock();
+        // Until the remote values arrive the switch is only its default: apply it again then.
+        RemoteConfigChecker.WhenReady(() =>
+        {
+            if (!this.IsAlive()) return;
+            var before = IsLock();
+            ApplySwitch();
+            SetLock();
+            if (IsLock() != before) LocksChanged?.Raise();
+        });
     }
 
     /// <summary>An unlock stored in the preferences wins; otherwise a true switch shows the lock, a false one leaves it.</summary>
@@ -56,7 +57,7 @@ public sealed class RowLockControl : Component
     {
         if (!Lock.IsAlive()) return;
         if (Preferences.HasKey(ObjectName)) Lock.SetActive(false);
-        else if (RemoteConfigData.GetBoolKey(Key, false)) Lock.SetActive(true);
+        else if (Key?.Read() == true) Lock.SetActive(true);
     }
 
     /// <summary>The button is usable exactly when the row below is unlocked (and the controls are open).</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Ads;
+using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Boosters;
 
@@ -67,7 +68,7 @@ public abstract class TimedBooster : Component, IBooster
         Offers?.AddBooster(this);
         MessageBus.AddListener(RewardEvent.ToString(), OnRewardGain);
         _listening = true;
-        Invoke(LoadData, 1f);
+        RemoteConfigChecker.WhenSettled(LoadData);
         ShowButton(false);
     }
 
@@ -82,6 +83,7 @@ public abstract class TimedBooster : Component, IBooster
     /// <summary>Reads the remote values once and makes the booster ready, starts its wait, or leaves it off.</summary>
     public void LoadData()
     {
+        if (!this.IsAlive()) return;
         ReadRemoteValues();
         if (ActiveSelf == -1)
         {

@@ -11,15 +11,13 @@ namespace Tumblar.Game.Economy;
 /// </summary>
 public sealed class BetAmountControl : Component
 {
-    public const float InitializationDelay = 1f;
-
     private static readonly RunStatic<BetAmountControl?> InstanceSlot = new(null);
     public static BetAmountControl? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>The bet display.</summary>
     public Label? BetAmountValueLabel { get; set; }
     /// <summary>The minimum bet; the scene value until the remote value replaces it.</summary>
-    public double MinimumBetAmountValue { get; set; } = 10;
+    public double MinimumBetAmountValue { get; set; } = RemoteKeys.MinimumBetAmount.Default;
     public MoneyManagement? MoneyManagement { get; set; }
     /// <summary>The current bet; 0 until initialised, so no ball can be bought before then.</summary>
     public double BetAmountValue { get; set; }
@@ -42,9 +40,11 @@ public sealed class BetAmountControl : Component
 
     protected override void Start()
     {
-        Invoke(Initialize, InitializationDelay);
         MoneyManagement ??= MoneyManagement.Instance;
         MoneySignFlag.ReadWhenReady(gems => _gemsEnabled = gems);
+        Initialize();
+        // A document that arrives later still sets the minimum.
+        RemoteConfigChecker.WhenReady(FollowLateMinimum);
     }
 
     public double GetBetAmountValue() => BetAmountValue;
@@ -94,10 +94,8 @@ public sealed class BetAmountControl : Component
 
     private void Initialize()
     {
-        // A document that arrives after this moment still sets the minimum.
-        if (!RemoteConfigChecker.RemoteConfigInitialized) RemoteConfigChecker.RemoteReadySteps += FollowLateMinimum;
         // The remote value is checked against its range (at least a cent), then held in cents like all money.
-        MinimumBetAmountValue = Cents.Round(RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)MinimumBetAmountValue));
+        MinimumBetAmountValue = Cents.Round(RemoteKeys.MinimumBetAmount.ReadFloat((float)MinimumBetAmountValue));
         ComponentManager.Instance.MoneyComponent.MinMoneyAmount = MinimumBetAmountValue;
         BetAmountValue = MinimumBetAmountValue;
         TempOldValue = MinimumBetAmountValue;
@@ -115,7 +113,7 @@ public sealed class BetAmountControl : Component
     {
         if (!this.IsAlive()) return;
         var old = MinimumBetAmountValue;
-        MinimumBetAmountValue = Cents.Round(RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, (float)MinimumBetAmountValue));
+        MinimumBetAmountValue = Cents.Round(RemoteKeys.MinimumBetAmount.ReadFloat((float)MinimumBetAmountValue));
         if (MinimumBetAmountValue == old) return;
         ComponentManager.Instance.MoneyComponent.MinMoneyAmount = MinimumBetAmountValue;
         var untouched = BetAmountValue == old && TempOldValue == old;

@@ -7,7 +7,7 @@ namespace Tumblar.Game.Economy;
 /// </summary>
 public static class Cents
 {
-    public const double MaxMoney = Remote.RemoteNumbers.MaxMoney;
+    public const double MaxMoney = Remote.RemoteKeys.MaxMoney;
 
     /// <summary>The amount to the nearest cent (halves away from zero), within ±<see cref="MaxMoney"/>; non-finite amounts are the caller's to refuse.</summary>
     public static double Round(double amount)

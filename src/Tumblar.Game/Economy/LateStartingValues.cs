@@ -23,7 +23,7 @@ public sealed class LateStartingValues : Component
     protected override void Start()
     {
         if (Player == null || !Player.IsNewPlayer || RemoteConfigChecker.RemoteConfigInitialized) return;
-        RemoteConfigChecker.RemoteReadySteps += OnRemoteConfigInitialized;
+        RemoteConfigChecker.WhenReady(OnRemoteConfigInitialized);
     }
 
     /// <summary>Handler for the ball-count channel: once a ball dropped, the starting values are the player's.</summary>

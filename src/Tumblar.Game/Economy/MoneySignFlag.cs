@@ -1,5 +1,4 @@
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Economy;
 
@@ -12,5 +11,5 @@ public static class MoneySignFlag
 
     /// <summary>Reads "GemsEnabled" into <paramref name="apply"/> now, or once the remote values arrive.</summary>
     public static void ReadWhenReady(Action<bool> apply) =>
-        RemoteConfigChecker.WhenReady(() => apply(RemoteConfig.GetInstance().GetBool("GemsEnabled", false)));
+        RemoteConfigChecker.WhenReady(() => apply(RemoteKeys.GemsEnabled.Read()));
 }

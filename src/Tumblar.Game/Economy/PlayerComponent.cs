@@ -14,11 +14,11 @@ public sealed class PlayerComponent : Component, IComponent
     public const string StartingMoneyPreference = "money";
 
     /// <summary>Starting money of a new player; replaced by the remote value.</summary>
-    public double DefaultMoney { get; set; } = 1000;
+    public double DefaultMoney { get; set; } = RemoteKeys.DefaultMoney.Default;
     /// <summary>Price of the first skin a new player buys; replaced by the remote value.</summary>
-    public double InitialBallPrice { get; set; } = 500;
+    public double InitialBallPrice { get; set; } = RemoteKeys.InitialBallPrice.Default;
     /// <summary>Factor a new player's skin price grows by per purchase; replaced by the remote value.</summary>
-    public double BallPriceMultiplier { get; set; } = 2;
+    public double BallPriceMultiplier { get; set; } = RemoteKeys.BallPriceMultiplier.Default;
 
     public string PlayerDataFile { get; set; } = PlayerDataFileName;
     public string PlayerDataPath { get; set; } = "";
@@ -34,9 +34,9 @@ public sealed class PlayerComponent : Component, IComponent
     public void Initialize()
     {
         // Remote values are floats; the starting values go through single precision on purpose.
-        DefaultMoney = RemoteConfigData.GetFloatKey(RemoteConfigkeys.DefaultMoney, (float)DefaultMoney);
-        InitialBallPrice = RemoteConfigData.GetFloatKey(RemoteConfigkeys.InitialBallPrice, (float)InitialBallPrice);
-        BallPriceMultiplier = RemoteConfigData.GetFloatKey(RemoteConfigkeys.BallPriceMultiplier, (float)BallPriceMultiplier);
+        DefaultMoney = RemoteKeys.DefaultMoney.ReadFloat((float)DefaultMoney);
+        InitialBallPrice = RemoteKeys.InitialBallPrice.ReadFloat((float)InitialBallPrice);
+        BallPriceMultiplier = RemoteKeys.BallPriceMultiplier.ReadFloat((float)BallPriceMultiplier);
 
         PlayerDataFile = PlayerDataFileName;
         PlayerDataPath = Path.Combine(Application.PersistentDataPath, PlayerDataFile);
@@ -80,9 +80,9 @@ public sealed class PlayerComponent : Component, IComponent
     public bool TakeLateStartingValues()
     {
         if (!IsNewPlayer) return false;
-        DefaultMoney = RemoteConfigData.GetFloatKey(RemoteConfigkeys.DefaultMoney, (float)DefaultMoney);
-        InitialBallPrice = RemoteConfigData.GetFloatKey(RemoteConfigkeys.InitialBallPrice, (float)InitialBallPrice);
-        BallPriceMultiplier = RemoteConfigData.GetFloatKey(RemoteConfigkeys.BallPriceMultiplier, (float)BallPriceMultiplier);
+        DefaultMoney = RemoteKeys.DefaultMoney.ReadFloat((float)DefaultMoney);
+        InitialBallPrice = RemoteKeys.InitialBallPrice.ReadFloat((float)InitialBallPrice);
+        BallPriceMultiplier = RemoteKeys.BallPriceMultiplier.ReadFloat((float)BallPriceMultiplier);
         if (!StartingMoneyFromPreference) _data.MoneyData.OwnedMoney = Cents.Round(DefaultMoney);
         var shop = NewShop();
         _data.BallSkinShopData.CurrentBallPrice = shop.CurrentBallPrice;

@@ -1,6 +1,5 @@
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Leaderboard;
 
@@ -11,9 +10,6 @@ namespace Tumblar.Game.Leaderboard;
 /// </summary>
 public sealed class Leaderboard : Component
 {
-    public const string EnglishKey = "LeaderboardEnglish";
-    public const string ChineseKey = "LeaderboardChinese";
-    public const string ActiveSelfKey = "LeaderboardActiveSelf";
     public const string PlayerNameKey = "PlayerName";
     public const string DefaultDocumentFolder = "DefaultJSONData/";
     public const string ReachedSuffix = "_Leaderboard";
@@ -30,15 +26,15 @@ public sealed class Leaderboard : Component
 
     private LargeNumber _largeNumber;
     private bool _invokeCancelled;
-    private string _remoteLeaderboardKey = EnglishKey;
+    private RemoteDocumentKey _remoteLeaderboardKey = RemoteKeys.LeaderboardEnglish;
 
     /// <summary>False once the remote switch turned the leaderboard off.</summary>
     public bool IsRunning => !_invokeCancelled;
-    public string RemoteLeaderboardKey => _remoteLeaderboardKey;
+    public RemoteDocumentKey RemoteLeaderboardKey => _remoteLeaderboardKey;
 
     protected override void Start()
     {
-        if (Localization.CurrentLanguage == "Chinese") _remoteLeaderboardKey = ChineseKey;
+        if (Localization.CurrentLanguage == "Chinese") _remoteLeaderboardKey = RemoteKeys.LeaderboardChinese;
         LoadLeaderboard(DefaultDocument());
         CreatePlayer(Preferences.GetString(PlayerNameKey, ""));
         RemoteConfigChecker.WhenReady(ApplyRemoteSettings);
@@ -117,7 +113,7 @@ public sealed class Leaderboard : Component
     public void ApplyRemoteSettings()
     {
         if (!this.IsAlive()) return;
-        if (!RemoteConfig.GetInstance().GetBool(ActiveSelfKey, false))
+        if (!RemoteKeys.LeaderboardActiveSelf.Read())
         {
             _invokeCancelled = true;
             CancelInvoke();
@@ -126,8 +122,8 @@ public sealed class Leaderboard : Component
             return;
         }
         if (LeaderboardButton.IsAlive()) LeaderboardButton.SetActive(true);
-        var remote = RemoteConfig.GetInstance().Get(_remoteLeaderboardKey, null);
-        if (remote == null || !LoadLeaderboard(remote, _remoteLeaderboardKey)) LoadLeaderboard(DefaultDocument());
+        var remote = _remoteLeaderboardKey.ReadText();
+        if (remote == null || !LoadLeaderboard(remote, _remoteLeaderboardKey.Name)) LoadLeaderboard(DefaultDocument());
         SetCurrent(GetLeaderboardForCurrentMoney());
         MarkFirstTierReached();
     }

@@ -1,6 +1,5 @@
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Leaderboard;
 
@@ -14,7 +13,7 @@ public sealed class LeaderboardButton : Component
 
     public void GetRemoteConfigData()
     {
-        if (this.IsAlive() && !RemoteConfig.GetInstance().GetBool(Leaderboard.ActiveSelfKey, false)) GameObject.SetActive(false);
+        if (this.IsAlive() && !RemoteKeys.LeaderboardActiveSelf.Read()) GameObject.SetActive(false);
     }
 
     public void OnButtonClick()

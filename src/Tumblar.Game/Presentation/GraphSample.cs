@@ -1,7 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Presentation;
 
@@ -42,9 +41,8 @@ public sealed class GraphSample : Component
         RemoteConfigChecker.WhenReady(() =>
         {
             if (!this.IsAlive()) return;
-            var remote = RemoteConfig.GetInstance();
-            StackGraphType = remote.GetBool(RemoteKeyText.StackGraphType, false);
-            GraphSetActive = remote.GetBool(RemoteKeyText.GraphActiveSelf, false);
+            StackGraphType = RemoteKeys.StackGraphType.Read(false);
+            GraphSetActive = RemoteKeys.GraphActiveSelf.Read(false);
             Apply();
         });
     }

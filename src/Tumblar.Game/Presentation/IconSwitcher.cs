@@ -2,14 +2,11 @@ using Tumblar.Engine;
 
 namespace Tumblar.Game.Presentation;
 
-/// <summary>Swaps <see cref="DefaultIcon"/> for <see cref="EnabledIfKeyTrue"/> when the remote bool <see cref="RemoteKey"/> is true.</summary>
+/// <summary>Swaps <see cref="DefaultIcon"/> for <see cref="EnabledIfKeyTrue"/> when the remote switch <see cref="RemoteSwitch.Key"/> is true.</summary>
 public sealed class IconSwitcher : RemoteSwitch
 {
     public GameObject? DefaultIcon { get; set; }
     public GameObject? EnabledIfKeyTrue { get; set; }
-    public string RemoteKey { get; set; } = "";
-
-    protected override string Key => RemoteKey;
 
     protected override void Apply()
     {

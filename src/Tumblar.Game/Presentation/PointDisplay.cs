@@ -3,7 +3,6 @@ using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Presentation;
 
@@ -20,31 +19,31 @@ public sealed class PointDisplay : Component
     public string MoneySign => MoneySignFlag.SignFor(_gemsEnabled);
     public bool IsAbbreviationActive => _isAbbreviationActive;
 
-    protected override void Awake()
-    {
-        _moneyLabel = GetComponent<Label>();
-        Invoke(LateInitialize, 0.25f);
-    }
+    protected override void Awake() => _moneyLabel = GetComponent<Label>();
 
-    protected override void Start() => RemoteConfigChecker.WhenReady(GetRemoteConfigData);
+    protected override void Start()
+    {
+        if (Money == null) Log.Error("PointDisplay has no money value to show");
+        WriteLabel();
+        RemoteConfigChecker.WhenReady(GetRemoteConfigData);
+    }
 
     public void GetRemoteConfigData()
     {
-        _isAbbreviationActive = RemoteConfig.GetInstance().GetBool("IsAbbreviationActive", false);
-        _gemsEnabled = RemoteConfig.GetInstance().GetBool("GemsEnabled", false);
+        if (!this.IsAlive()) return;
+        _isAbbreviationActive = RemoteKeys.IsAbbreviationActive.Read();
+        _gemsEnabled = RemoteKeys.GemsEnabled.Read();
+        WriteLabel();
     }
 
-    private void LateInitialize()
-    {
-        if (Money == null)
-        {
-            Log.Error("Money FloatVariable is NULL in PointDisplay script");
-            return;
-        }
-        OnMoneyCollected(Money.Value);
-    }
-
+    /// <summary>Handler for the money's change notice: the new amount, with a pulse.</summary>
     public void OnMoneyCollected(double value)
+    {
+        WriteLabel();
+        Pulse?.Restart();
+    }
+
+    private void WriteLabel()
     {
         if (Money == null || _moneyLabel == null) return;
         var m = Money.Value;
@@ -55,6 +54,5 @@ public sealed class PointDisplay : Component
             _moneyTextValue = LargeNumber.Zero;
         }
         else _moneyLabel.Text = MoneySign + MoneyText.Grouped(m);
-        Pulse?.Restart();
     }
 }

@@ -9,12 +9,12 @@ namespace Tumblar.Game.Presentation;
 /// </summary>
 public abstract class RemoteSwitch : Component
 {
-    /// <summary>The remote key of this switch.</summary>
-    protected abstract string Key { get; }
+    /// <summary>The remote switch; none leaves the scene as it is.</summary>
+    public RemoteSwitchKey? Key { get; set; }
 
     protected override void Start() => RemoteConfigChecker.WhenReady(() =>
     {
-        if (this.IsAlive() && RemoteConfigData.GetBoolKey(Key)) Apply();
+        if (this.IsAlive() && Key?.Read(false) == true) Apply();
     });
 
     /// <summary>What a true value changes.</summary>

@@ -5,16 +5,13 @@ namespace Tumblar.Game.Presentation;
 
 /// <summary>
 /// Replaces every <see cref="TargetString"/> in the label's text by <see cref="NewString"/> (exact,
-/// case-sensitive), once, when the remote bool <see cref="RemoteKey"/> is true.
+/// case-sensitive), once, when the remote switch <see cref="RemoteSwitch.Key"/> is true.
 /// </summary>
 public sealed class StringReplacer : RemoteSwitch
 {
     public Label? Text { get; set; }
     public string TargetString { get; set; } = "";
     public string NewString { get; set; } = "";
-    public string RemoteKey { get; set; } = "";
-
-    protected override string Key => RemoteKey;
 
     protected override void Apply()
     {
@@ -22,7 +19,7 @@ public sealed class StringReplacer : RemoteSwitch
         // An empty target would match everywhere (and cannot be replaced at all): nothing to do.
         if (string.IsNullOrEmpty(TargetString))
         {
-            Log.Error($"StringReplacer on {GameObject.Name}: no text to replace is set; \"{RemoteKey}\" leaves the label as it is");
+            Log.Error($"StringReplacer on {GameObject.Name}: no text to replace is set; {Key} leaves the label as it is");
             return;
         }
         Text.Text = Text.Text.Replace(TargetString, NewString ?? "", StringComparison.Ordinal);

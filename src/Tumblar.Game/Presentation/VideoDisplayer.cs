@@ -1,7 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Presentation;
 
@@ -15,8 +14,6 @@ public sealed class VideoDisplayer : Component
 {
     public const string TargetName = "VideoDisplay";
     public const string PreferencePrefix = "DisplayTutorialVideoOnce";
-    public const string ShowKey = "DisplayTutorialVideo";
-    public const string ShowOnceKey = "DisplayTutorialVideoOnce";
 
     public bool DisplayTutorialVideo { get; set; }
     public bool DisplayTutorialVideoOnce { get; set; }
@@ -55,7 +52,7 @@ public sealed class VideoDisplayer : Component
         Show();
         if (_recheckRegistered) return;
         _recheckRegistered = true;
-        RemoteConfigChecker.RemoteReadySteps += OnRemoteConfigInitialized;
+        RemoteConfigChecker.WhenReady(OnRemoteConfigInitialized);
     }
 
     /// <summary>The remote switches came after the video was shown by default: decide again, unless the player closed it.</summary>
@@ -74,9 +71,8 @@ public sealed class VideoDisplayer : Component
 
     private void Decide()
     {
-        var config = RemoteConfig.GetInstance();
-        DisplayTutorialVideo = config.GetBool(ShowKey, true);
-        DisplayTutorialVideoOnce = config.GetBool(ShowOnceKey, false);
+        DisplayTutorialVideo = RemoteKeys.DisplayTutorialVideo.Read();
+        DisplayTutorialVideoOnce = RemoteKeys.DisplayTutorialVideoOnce.Read();
         if (DisplayTutorialVideo) Show();
         else if (DisplayTutorialVideoOnce && !Preferences.HasKey(PreferenceKey))
         {

@@ -1,20 +1,33 @@
+using Tumblar.Engine;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Remote;
 
-/// <summary>Typed reads of remote keys; every read names its default.</summary>
+/// <summary>
+/// The game's one door to the remote-configuration service: the registry's keys read their values
+/// here, and nothing else in the game asks the service.
+/// </summary>
 public static class RemoteConfigData
 {
-    public static int GetIntKey(RemoteConfigkeys key, int def) => RemoteConfig.GetInstance().GetInt(key.ToString(), def);
-    /// <summary>A declared number (<see cref="RemoteNumbers"/>) is checked against its range; any other must at least be finite.</summary>
-    public static float GetFloatKey(RemoteConfigkeys key, float val)
+    private static readonly RunStatic<HashSet<string>?> Reported = new(null);
+
+    /// <summary>The key's value as text (documents as their JSON), or null while it has none.</summary>
+    public static string? Text(string key) => RemoteConfig.GetInstance().Get(key, null);
+
+    /// <summary>Where the values in force came from, for the log and the dump; null before they arrived.</summary>
+    public static string? Origin => RemoteConfig.GetInstance().Origin;
+
+    /// <summary>Asks for the service, so that it starts fetching before the first scene needs it.</summary>
+    public static void Start() => RemoteConfig.GetInstance();
+
+    /// <summary>Runs <paramref name="step"/> once, on the main thread, when the fetched values are in place.</summary>
+    internal static void OnLoaded(Action step) => MurovaCore.OnRemoteConfigLoaded += step;
+
+    /// <summary>Writes <paramref name="line"/> as an error, once per run for that key and line.</summary>
+    internal static void ReportOnce(string key, string line)
     {
-        var name = key.ToString();
-        var number = RemoteNumbers.All.FirstOrDefault(n => n.Key == name) ?? new RemoteNumber(name, val, float.MinValue, float.MaxValue);
-        return RemoteNumbers.GetFloat(number, val);
+        var reported = Reported.Value;
+        if (reported == null) Reported.Value = reported = new HashSet<string>(StringComparer.Ordinal);
+        if (reported.Add(key + "\n" + line)) Log.Error(line);
     }
-    public static bool GetBoolKey(RemoteConfigkeys key, bool val) => RemoteConfig.GetInstance().GetBool(key.ToString(), val);
-    /// <summary>The key's text (JSON documents come this way), or null when it has no value.</summary>
-    public static string? GetStringKey(RemoteConfigkeys key) => RemoteConfig.GetInstance().Get(key.ToString(), null);
-    public static bool GetBoolKey(string key) => RemoteConfig.GetInstance().GetBool(key, false);
 }

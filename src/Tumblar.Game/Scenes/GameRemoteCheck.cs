@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Tumblar.Game.Board;
-using Tumblar.Game.Boosters;
 using Tumblar.Game.Remote;
 using Tumblar.Publisher;
 
@@ -8,41 +7,34 @@ namespace Tumblar.Game.Scenes;
 
 /// <summary>
 /// The game's check of a whole remote document, given to the remote-configuration service so that only
-/// a document without problems is cached. Pure: it only reads the document.
+/// a document without problems is cached: every key of the registry by its own rule, and each embedded
+/// document by the code that reads it. Pure: it only reads the document.
 /// </summary>
 public static class GameRemoteCheck
 {
-    private static readonly HashSet<string> KnownKeys = new(
-        RemoteNumbers.All.Select(n => n.Key).Concat(BoosterRemote.All.Select(n => n.Key))
-            .Concat(Enum.GetNames<RemoteConfigkeys>())
-            .Concat([BallCollectorGenerator.RemoteKey, MagnetDocuments.ForceKey, MagnetDocuments.ScheduleKey, "GemsEnabled", "IsAbbreviationActive",
-                RemoteKeyText.ShowVideoIcons, RemoteKeyText.StackGraphType, RemoteKeyText.GraphActiveSelf,
-                Presentation.VideoDisplayer.ShowKey, Presentation.VideoDisplayer.ShowOnceKey])
-            .Concat([BoosterRemote.BonusMapActiveSelf, BoosterRemote.BonusMapLifeTime.Key, BoosterRemote.BonusMapCooldown.Key, CustomMapCollectorTables.RemoteKey]),
-        StringComparer.Ordinal);
+    /// <summary>The check of each embedded document, by the code that reads it.</summary>
+    public static IReadOnlyDictionary<RemoteDocumentKey, Func<string?, IEnumerable<string>>> Documents { get; } =
+        new Dictionary<RemoteDocumentKey, Func<string?, IEnumerable<string>>>
+        {
+            [RemoteKeys.CollectorData] = text => MultiplierTables.Check(text, RemoteKeys.CollectorData.Name).Problems,
+            [RemoteKeys.MagnetData] = text => Parsed(RemoteKeys.MagnetData, text, MagnetDocuments.ParseForces),
+            [RemoteKeys.DynamicMagnetData] = text => Parsed(RemoteKeys.DynamicMagnetData, text, MagnetDocuments.ParseSchedule),
+            // Read and reported where they are used; not yet part of the caching decision.
+            [RemoteKeys.CustomMapCollectorData] = _ => [],
+            [RemoteKeys.LeaderboardEnglish] = _ => [],
+            [RemoteKeys.LeaderboardChinese] = _ => [],
+        };
 
     public static RemoteDocumentCheck Service { get; } = new(Problems);
 
     /// <summary>One line per bad value or document; empty when the document is sound.</summary>
-    public static IReadOnlyList<string> Problems(RemoteDocument document)
+    public static IReadOnlyList<string> Problems(RemoteDocument document) => RemoteKeys.Problems(document, Documents);
+
+    private static List<string> Parsed<T>(RemoteDocumentKey key, string? text, Func<string?, List<string>, T> parse)
     {
         var problems = new List<string>();
-        if (!document.Keys.Any(KnownKeys.Contains)) problems.Add("the document holds none of the game's keys");
-        foreach (var number in RemoteNumbers.All)
-            if (RemoteNumbers.Check(number, document) is { } p) problems.Add(p);
-        foreach (var number in BoosterRemote.All)
-            if (BoosterRemote.Check(number, document) is { } p) problems.Add(p);
-        if (document.Has(BallCollectorGenerator.RemoteKey))
-            problems.AddRange(MultiplierTables.Check(document.GetText(BallCollectorGenerator.RemoteKey), BallCollectorGenerator.RemoteKey).Problems);
-        CheckDocument(document, MagnetDocuments.ForceKey, (text, lines) => MagnetDocuments.ParseForces(text, lines), problems);
-        CheckDocument(document, MagnetDocuments.ScheduleKey, (text, lines) => MagnetDocuments.ParseSchedule(text, lines), problems);
+        try { parse(text, problems); }
+        catch (JsonException e) { problems.Add($"{key.Name} is not a usable document: {e.Message}"); }
         return problems;
-    }
-
-    private static void CheckDocument(RemoteDocument document, string key, Action<string?, List<string>> parse, List<string> problems)
-    {
-        if (!document.Has(key)) return;
-        try { parse(document.GetText(key), problems); }
-        catch (JsonException e) { problems.Add($"{key} is not a usable document: {e.Message}"); }
     }
 }

@@ -32,7 +32,7 @@ public static class GameStart
         // Only a document the game finds sound is cached.
         if (!host.TryGetService<RemoteDocumentCheck>(out _)) host.SetService(GameRemoteCheck.Service);
         host.MakeCurrent();
-        RemoteConfig.GetInstance();
+        RemoteConfigData.Start();
         host.Scenes.SceneLoaded += _ => RemoteConfigChecker.CreateOnce();
     }
 }

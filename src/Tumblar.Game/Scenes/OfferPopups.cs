@@ -33,7 +33,7 @@ public static class OfferPopups
 
         // On the canvas, which stays active: a switch on the hidden popup would wait for its first showing.
         var marks = canvas.GameObject.AddComponent<IconEnabler>();
-        marks.RemoteKey = RemoteKeyText.ShowVideoIcons;
+        marks.Key = RemoteKeys.ShowVideoIcons;
         marks.Icons.Add(mark);
         popup.GameObject.SetActive(false);
         return new OfferPopup(popup.GameObject, window, titleLabel, bodyLabel, watch, close);

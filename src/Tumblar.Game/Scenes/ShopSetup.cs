@@ -27,7 +27,6 @@ public static class ShopSetup
         var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Module<PresentationModule>().Strings.Get("Shop"));
         shop.ShopButton = button;
         setup.Module<PresentationModule>().Controls.ShopButton = button;
-        shop.ActiveSelf = 0;
 
         var canvas = UiFactory.Canvas("ShopCanvas", CanvasOrder);
         var panel = LeaderboardSetup.Blocker("ShopPanel", canvas.Transform);

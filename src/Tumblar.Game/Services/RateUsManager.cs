@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
 
@@ -13,8 +12,8 @@ namespace Tumblar.Game.Services;
 public sealed class RateUsManager : Component
 {
     public const string SessionKey = "Session";
-    public const int DefaultNumberOfSession = 3;
-    public const float DefaultCooldown = 120f;
+    public static int DefaultNumberOfSession => RemoteKeys.NumberOfSession.Default;
+    public static float DefaultCooldown => (float)RemoteKeys.RateUsPopupCooldown.Default;
 
     public int NumberOnSession { get; set; } = DefaultNumberOfSession;
     public float RateUsPopupCooldown { get; set; } = DefaultCooldown;
@@ -37,17 +36,14 @@ public sealed class RateUsManager : Component
             return;
         }
         ShowRateUsPopup();
-        RemoteConfigChecker.RemoteReadySteps += GetRemoteConfigData;
+        RemoteConfigChecker.WhenReady(GetRemoteConfigData);
     }
 
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        var runs = RemoteNumbers.GetFloat(RemoteNumbers.NumberOfSession, NumberOnSession);
-        if (runs == MathF.Floor(runs)) NumberOnSession = (int)runs;
-        else RemoteNumbers.Report(RemoteNumbers.NumberOfSession.Key,
-            $"Remote configuration: NumberOfSession = {runs.ToString(CultureInfo.InvariantCulture)} is not a whole number of runs; kept {NumberOnSession}");
-        RateUsPopupCooldown = RemoteNumbers.GetFloat(RemoteNumbers.RateUsPopupCooldown, RateUsPopupCooldown);
+        NumberOnSession = RemoteKeys.NumberOfSession.Read(NumberOnSession);
+        RateUsPopupCooldown = RemoteKeys.RateUsPopupCooldown.ReadFloat(RateUsPopupCooldown);
         ShowRateUsPopup();
     }
 

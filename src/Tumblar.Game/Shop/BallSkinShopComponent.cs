@@ -22,7 +22,7 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
     /// <summary>The play screen's button that opens the shop; hidden until the remote switch says otherwise.</summary>
     public Button? ShopButton { get; set; }
     /// <summary>Shop switch: -1 off, 0 on at once, n &gt; 0 on after n seconds.</summary>
-    public int ActiveSelf { get; set; } = -1;
+    public int ActiveSelf { get; set; } = RemoteKeys.ShopActiveSelf.Default;
 
     private BallSkinShopData _data = new();
     private IReadOnlyList<Picture> _existAllBallSkins = [];
@@ -92,10 +92,7 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        var value = RemoteConfigData.GetIntKey(RemoteConfigkeys.ShopActiveSelf, ActiveSelf);
-        if (value < -1)
-            Log.Error($"Remote key \"ShopActiveSelf\" is {value}; expected -1, 0 or a number of seconds; keeping {ActiveSelf}");
-        else ActiveSelf = value;
+        ActiveSelf = RemoteKeys.ShopActiveSelf.Read(ActiveSelf);
         if (ActiveSelf == 0) SetShopButtonShown(true);
         else if (ActiveSelf > 0) Invoke(() => SetShopButtonShown(true), ActiveSelf);
     }

@@ -1,7 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Remote;
-using Tumblar.Publisher;
 
 namespace Tumblar.Game.Shop;
 
@@ -14,13 +13,15 @@ public sealed class ShopBallPriceText : Component
     private LargeNumber _moneyTextValue;
     private bool _isAbbreviationActive = true;
 
-    protected override void Awake() => Invoke(UpdateText, 0.25f);
-
-    protected override void Start() => RemoteConfigChecker.WhenReady(GetRemoteConfigData);
+    protected override void Start()
+    {
+        UpdateText();
+        RemoteConfigChecker.WhenReady(GetRemoteConfigData);
+    }
 
     public void GetRemoteConfigData()
     {
-        _isAbbreviationActive = RemoteConfig.GetInstance().GetBool("IsAbbreviationActive", false);
+        _isAbbreviationActive = RemoteKeys.IsAbbreviationActive.Read();
         if (this.IsAlive()) UpdateText();
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tumblar.Game.Board;
-using Tumblar.Game.Remote;
 
 namespace Tumblar.Lab.Rtp;
 
@@ -53,7 +52,7 @@ public static class Calibration
     public readonly record struct Crossing(double Pull, double Slope, double From, double To);
 
     /// <summary>The strongest pull the force table accepts on a row count.</summary>
-    public static double MaxPull(int rows) => RemoteNumbers.MaxMagnetForce[rows - 8];
+    public static double MaxPull(int rows) => MagnetDocuments.MaxMagnetForce[rows - 8];
 
     /// <summary>The grid's pulls a row count accepts: a stronger one would be refused and leave the default force.</summary>
     public static double[] Grid(int rows) => PullGrid.Where(p => p <= MaxPull(rows)).ToArray();

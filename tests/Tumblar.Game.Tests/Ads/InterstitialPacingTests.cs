@@ -1,4 +1,5 @@
 using Tumblar.Game.Ads;
+using Tumblar.Game.Remote;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Ads;
@@ -74,28 +75,29 @@ public sealed class InterstitialPacingTests
     }
 
     [Theory]
-    [InlineData(0, VantorAdDisplay.MinInterval)]
-    [InlineData(-30, VantorAdDisplay.MinInterval)]
-    [InlineData(1_000_000, VantorAdDisplay.MaxInterval)]
-    public void Intervals_outside_their_range_are_brought_into_it_with_an_error_line(int remote, int used)
+    [InlineData(0)]
+    [InlineData(-30)]
+    [InlineData(1_000_000)]
+    public void Intervals_outside_their_range_keep_the_defaults_with_an_error_line(int remote)
     {
         using var run = new AdsRun($$"""{"InterstitialFrequency": {{remote}}, "BannerRefreshInterval": {{remote}}}""");
         run.Advance(0.1);
-        Assert.Equal(used, VantorAdDisplay.InterstitialFrequency);
-        Assert.Equal(used, VantorAdDisplay.BannerRefreshInterval);
-        Assert.Contains(run.Host.Log.Errors, l => l.Text.Contains("\"InterstitialFrequency\""));
-        Assert.Contains(run.Host.Log.Errors, l => l.Text.Contains("\"BannerRefreshInterval\""));
+        Assert.Equal(RemoteKeys.InterstitialFrequency.Default, VantorAdDisplay.InterstitialFrequency);
+        Assert.Equal(RemoteKeys.BannerRefreshInterval.Default, VantorAdDisplay.BannerRefreshInterval);
+        Assert.Contains(run.Host.Log.Errors, l => l.Text.StartsWith("Remote configuration: InterstitialFrequency = ", StringComparison.Ordinal));
+        Assert.Contains(run.Host.Log.Errors, l => l.Text.StartsWith("Remote configuration: BannerRefreshInterval = ", StringComparison.Ordinal));
     }
 
     [Fact]
     public void An_interval_of_zero_does_not_show_an_interstitial_every_second()
     {
         using var run = new AdsRun(Frequency(0), length: 1);
-        run.Advance(11);
+        var interval = RemoteKeys.InterstitialFrequency.Default;
+        run.Advance(interval + 1);
         Assert.Single(run.InterstitialTimes);
         run.Advance(1.5);
         run.ClickClose().EnsureClicked();
-        run.Advance(VantorAdDisplay.MinInterval - 0.5);
+        run.Advance(interval - 0.5);
         Assert.Single(run.InterstitialTimes);
     }
 

@@ -1,5 +1,4 @@
 using Tumblar.Game.Board;
-using Tumblar.Game.Remote;
 using Tumblar.Game.Scenes;
 
 namespace Tumblar.Game.Tests.Board;
@@ -85,7 +84,7 @@ public sealed class MagnetDocumentCheckTests
     [InlineData(14)]
     public void Every_ball_lands_at_both_ends_of_the_allowed_force_range(int rows)
     {
-        foreach (var force in new[] { 0f, RemoteNumbers.MaxMagnetForce[rows - 8] })
+        foreach (var force in new[] { 0f, MagnetDocuments.MaxMagnetForce[rows - 8] })
         {
             var result = DropSimulation.Run(Mode.High, rows, "Easy", balls: 150, seed: rows, force: force);
             Assert.True(result.Stalled == 0 && result.Caught == 0 && result.Collected == 150,

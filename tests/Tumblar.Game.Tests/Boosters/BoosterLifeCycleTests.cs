@@ -30,7 +30,7 @@ public sealed class BoosterLifeCycleTests
             Assert.Equal(activeSelf != -1, booster.IsActive);
             Assert.Equal(atOneSecond == BoosterState.Ready, booster.BoosterButton!.GameObject.ActiveSelf);
         }
-        run.Advance(4.8);    // 5.9 s: a 5 s wait started at 1 s is not over yet
+        run.Advance(3.8);    // 4.9 s: a 5 s wait started as the values were read, at the start, is not over yet
         Assert.All(timed, b => Assert.Equal(activeSelf == 5 ? BoosterState.Waiting : atOneSecond, b.State));
         run.Advance(0.3);
         foreach (var booster in timed)

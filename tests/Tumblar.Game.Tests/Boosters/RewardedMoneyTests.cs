@@ -69,8 +69,10 @@ public sealed class RewardedMoneyTests
     [InlineData("""{"RewardedMoneyActiveSelf": 0, "OfferRenewalTime": 60}""", 60)]
     public void The_button_counts_down_whole_seconds_then_becomes_usable(string remote, int seconds)
     {
-        var (game, module) = Start(remote);
-        using var _ = game;
+        // The switch's countdown begins as the values are read, at the start; the renewal's at the reward.
+        using var game = new PlayRun(remote, remoteBeforeScene: true);
+        game.Host.Advance(seconds == 60 ? 1.2 : 0.1);
+        var module = game.Scene.Module<MoneyOfferModule>();
         if (seconds == 60)
         {
             module.Offer.OpenRewardMoneyPopup();
@@ -81,7 +83,6 @@ public sealed class RewardedMoneyTests
         Assert.True(module.Button.GameObject.ActiveSelf);
         Assert.False(module.Button.Interactable);
         Assert.Equal($"{seconds}s", label.Text);
-        // Started at most 0.2 s ago (the switch's countdown begins 1 s into the scene).
         var shown = game.Host.Time.Time;
         Assert.True(game.Host.AdvanceUntil(() => label.Text == "1s", seconds));
         Assert.InRange(game.Host.Time.Time - shown, seconds - 1.3, seconds - 0.9);

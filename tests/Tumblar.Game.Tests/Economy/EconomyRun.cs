@@ -70,7 +70,7 @@ internal sealed class EconomyRun : IDisposable
     }
 
     /// <summary>Past the bet's delayed initialisation.</summary>
-    public void Init() => Host.Advance(BetAmountControl.InitializationDelay + 0.1);
+    public void Init() => Host.Advance(1.1);
 
     /// <summary>A press of Play: spends the bet, drops a ball (which locks the controls), re-fits the bet.</summary>
     public void Play() => _play.Controls.BetPlay();

@@ -1,5 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Game.Leaderboard;
+using Tumblar.Game.Remote;
 using Tumblar.Game.Scenes;
 using Ladder = Tumblar.Game.Leaderboard.Leaderboard;
 
@@ -98,7 +99,7 @@ public sealed class LeaderboardModelTests
         using var game = new LeaderboardRun(ladder: null, money: 1000, language: "Chinese");
         game.Host.Advance(1.1);
 
-        Assert.Equal(Ladder.ChineseKey, game.Model.RemoteLeaderboardKey);
+        Assert.Same(RemoteKeys.LeaderboardChinese, game.Model.RemoteLeaderboardKey);
         var first = game.Model.LeaderboardList[0].Name;
         Assert.Equal("青铜", first);
         Assert.True(Preferences.HasKey(first + "_Leaderboard"));

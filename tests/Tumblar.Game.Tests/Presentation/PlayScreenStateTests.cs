@@ -15,10 +15,9 @@ public sealed class PlayScreenStateTests
     {
         using var play = new PlayRun();
         var screen = play.Presentation.Screen;
+        // the bet is the minimum from the first frame
         play.Host.Advance(0.1);
-        // before the bet is first set: Play would drop nothing, yet the box already shows the minimum
-        Assert.Equal(0, play.Economy.Bet.BetAmountValue);
-        Assert.False(screen.PlayButton.Interactable);
+        Assert.Equal(10, play.Economy.Bet.BetAmountValue);
         Assert.Equal("$10", screen.BetLabel.Text);
 
         play.Started();

@@ -1,5 +1,6 @@
 using Tumblar.Engine.UI;
 using Tumblar.Game.Presentation;
+using Tumblar.Game.Remote;
 using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Tests.Presentation;
@@ -47,7 +48,7 @@ public sealed class SwitchAndGraphTests
         replacer.Text = label;
         replacer.TargetString = target;
         replacer.NewString = replacement;
-        replacer.RemoteKey = "GemsEnabled";
+        replacer.Key = RemoteKeys.GemsEnabled;
         game.Host.Advance(0.5);
         Assert.Equal(text, label.Text);
         Assert.Equal(error, game.Host.Log.Errors.Any(l => l.Text.Contains("StringReplacer")));

@@ -19,7 +19,7 @@ public sealed class InputPropertyTests
     private static readonly string Shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", RemoteConfigSettings.ShippedDocument));
     private static readonly string ShippedTables = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "Boards", "collectors.json"));
 
-    private static readonly string[] RemoteKeys =
+    private static readonly string[] MutatedKeys =
     [
         "DefaultMoney", "MinimumBetAmount", "InitialBallPrice", "BallPriceMultiplier", "BallClamp", "GemsEnabled",
         "CollectorData", "MagnetData", "DynamicMagnetData", "Difficulty", "Difficulties", "EnableDynamicDifficulty",
@@ -114,7 +114,7 @@ public sealed class InputPropertyTests
     [Fact]
     public void Remote_document_check()
     {
-        JsonMutator.Of(Shipped, RemoteKeys).Sample(text =>
+        JsonMutator.Of(Shipped, MutatedKeys).Sample(text =>
         {
             RemoteDocument document;
             try { document = RemoteDocument.Parse(text, "mutated"); }
@@ -123,15 +123,15 @@ public sealed class InputPropertyTests
             Assert.All(problems, p => Assert.False(string.IsNullOrWhiteSpace(p)));
             // A document that passes holds only numbers the game accepts.
             if (problems.Count == 0)
-                foreach (var number in RemoteNumbers.All)
-                    if (document.TryGetDouble(number.Key, out var value)) Assert.True(number.Accepts(value), $"{number.Key} = {value}");
+                foreach (var number in RemoteKeys.All.OfType<RemoteNumberKey>())
+                    if (document.TryGetDouble(number.Name, out var value)) Assert.True(number.Accepts(value), $"{number.Name} = {value}");
         }, iter: 5000);
     }
 
     [Fact]
     public void Collector_tables()
     {
-        JsonMutator.Of(ShippedTables, RemoteKeys).Sample(text =>
+        JsonMutator.Of(ShippedTables, MutatedKeys).Sample(text =>
         {
             var tables = MultiplierTables.Check(text, "CollectorData");
             foreach (var difficulty in Enum.GetValues<BallCollectorGenerator.DifficultyType>())
@@ -148,17 +148,17 @@ public sealed class InputPropertyTests
     [Fact]
     public void Magnet_force_document()
     {
-        JsonMutator.Of(Embedded("MagnetData"), RemoteKeys).Sample(text =>
+        JsonMutator.Of(Embedded("MagnetData"), MutatedKeys).Sample(text =>
         {
             var problems = new List<string>();
             RemoteMagnetData forces;
             try { forces = MagnetDocuments.ParseForces(text, problems); }
             catch (JsonException) { return; }
             foreach (var (_, rows) in forces.Difficulty)
-                for (var i = 0; i < rows.Count && i < RemoteNumbers.MaxMagnetForce.Length; i++)
+                for (var i = 0; i < rows.Count && i < MagnetDocuments.MaxMagnetForce.Count; i++)
                 {
                     if (float.IsNaN(rows[i])) Assert.NotEmpty(problems);
-                    else Assert.True(rows[i] >= 0 && rows[i] <= RemoteNumbers.MaxMagnetForce[i], $"row {i}: {rows[i]}");
+                    else Assert.True(rows[i] >= 0 && rows[i] <= MagnetDocuments.MaxMagnetForce[i], $"row {i}: {rows[i]}");
                 }
         }, iter: 5000);
     }
@@ -166,7 +166,7 @@ public sealed class InputPropertyTests
     [Fact]
     public void Magnet_schedule_document()
     {
-        JsonMutator.Of(Embedded("DynamicMagnetData"), RemoteKeys).Sample(text =>
+        JsonMutator.Of(Embedded("DynamicMagnetData"), MutatedKeys).Sample(text =>
         {
             var problems = new List<string>();
             RemoteDynamicMagnetData schedule;
@@ -175,7 +175,7 @@ public sealed class InputPropertyTests
             Assert.All(schedule.Difficulties, e =>
             {
                 Assert.NotNull(e.Difficulty);
-                Assert.InRange(e.Duration, 0, RemoteNumbers.MaxScheduleDuration);
+                Assert.InRange(e.Duration, 0, MagnetDocuments.MaxScheduleDuration);
             });
         }, iter: 5000);
     }
@@ -185,7 +185,7 @@ public sealed class InputPropertyTests
     [Trait("Lane", "Long")]
     public void Play_scene_under_a_damaged_remote_document()
     {
-        JsonMutator.Of(Shipped, RemoteKeys).Sample(text =>
+        JsonMutator.Of(Shipped, MutatedKeys).Sample(text =>
         {
             string document;
             try { document = RemoteDocument.Parse(text, "mutated").Keys.Any() ? text : "{}"; }
@@ -200,8 +200,8 @@ public sealed class InputPropertyTests
             Assert.DoesNotContain(play.Host.Log.Errors, l => l.Text.Contains(" failed: "));
             var money = scene.Economy.Money.GetOwnedMoney();
             Assert.True(double.IsFinite(money) && money >= 0 && money <= Cents.MaxMoney, $"money {money}");
-            Assert.InRange(scene.Economy.Bet.MinimumBetAmountValue, RemoteNumbers.MinimumBetAmount.Min, RemoteNumbers.MinimumBetAmount.Max);
-            Assert.InRange(scene.Board.Magnet.MagnetForceMultiplier, 0f, RemoteNumbers.MaxMagnetForce[0]);
+            Assert.InRange(scene.Economy.Bet.MinimumBetAmountValue, RemoteKeys.MinimumBetAmount.Min, RemoteKeys.MinimumBetAmount.Max);
+            Assert.InRange(scene.Board.Magnet.MagnetForceMultiplier, 0f, MagnetDocuments.MaxMagnetForce[0]);
             Assert.All(EngineObject.FindObjectsOfType<BallCollectorCollisionDetector>(),
                 c => Assert.True(float.IsFinite(c.Multiplier) && c.Multiplier >= 0 && c.Multiplier <= MultiplierTables.MaxMultiplier));
         }, iter: 150, threads: 1);
@@ -214,7 +214,7 @@ public sealed class InputPropertyTests
         try
         {
             var cachePath = Path.Combine(folder, RemoteConfigSettings.CacheFileName);
-            JsonMutator.Of(Shipped, RemoteKeys).Sample(text =>
+            JsonMutator.Of(Shipped, MutatedKeys).Sample(text =>
             {
                 File.WriteAllText(cachePath, text);
                 bool sound;

@@ -16,19 +16,19 @@ public sealed class RemoteConfigTests
         RemoteConfigChecker.CreateOnce();
         var early = 0;
         RemoteConfigChecker.WhenReady(() => early++);
-        Assert.Equal(3, RemoteConfigData.GetIntKey(RemoteConfigkeys.MultiplyGateCount, 3)); // not loaded yet: caller's default
+        Assert.Equal(3, RemoteKeys.MultiplyGateCount.Read(3)); // not loaded yet: caller's default
 
         run.Host.Advance(0.9);
         Assert.Equal(0, early);
         run.Host.Advance(0.2);
         Assert.Equal(1, early);
         Assert.True(RemoteConfigChecker.RemoteConfigInitialized);
-        Assert.Equal(7, RemoteConfigData.GetIntKey(RemoteConfigkeys.MultiplyGateCount, 3));
+        Assert.Equal(7, RemoteKeys.MultiplyGateCount.Read(3));
 
         var late = 0;
         RemoteConfigChecker.WhenReady(() => late++);
         Assert.Equal(1, late);
-        Assert.Single(RemoteConfigChecker.RemoteReadySteps!.GetInvocationList());   // the late step was not registered
+        Assert.Equal(0, RemoteConfigChecker.WaitingSteps);   // the late step was not registered
         run.Host.Advance(5);
         Assert.Equal(1, early);
         Assert.Equal(1, late);
@@ -36,13 +36,13 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void Fallback_comes_at_two_and_a_half_seconds_and_the_late_notice_still_runs_the_steps()
+    public void Fallback_comes_at_two_and_a_half_seconds_settles_once_and_the_late_notice_still_runs_the_steps()
     {
         using var run = new GameTestRun(Inline("{}", delay: 4f));
         RemoteConfigChecker.CreateOnce();
         var fallbacks = 0;
         var remote = 0;
-        RemoteConfigChecker.DefaultReadySteps += () => fallbacks++;
+        RemoteConfigChecker.WhenSettled(() => fallbacks++);
         RemoteConfigChecker.WhenReady(() => remote++);
 
         run.Host.Advance(2.45);
@@ -56,6 +56,7 @@ public sealed class RemoteConfigTests
         run.Host.Advance(0.1);
         Assert.True(RemoteConfigChecker.RemoteConfigInitialized);
         Assert.Equal(1, remote);
+        Assert.Equal(1, fallbacks);   // settled once, by the fallback
     }
 
     [Fact]
@@ -124,13 +125,13 @@ public sealed class RemoteConfigTests
             using (var run = new GameTestRun(new RemoteConfigSettings { Source = good, ReadEnvironment = false }, dataFolder: dir))
             {
                 run.Host.Advance(0.1);
-                Assert.Equal(4f, RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, 1));
+                Assert.Equal(4f, RemoteKeys.MinimumBetAmount.Read(1));
             }
             File.Delete(good);
             using (var run = new GameTestRun(new RemoteConfigSettings { ReadEnvironment = false }, dataFolder: dir))
             {
                 run.Host.Advance(0.1);
-                Assert.Equal(4f, RemoteConfigData.GetFloatKey(RemoteConfigkeys.MinimumBetAmount, 1));
+                Assert.Equal(4f, RemoteKeys.MinimumBetAmount.Read(1));
                 Assert.StartsWith("cached fetch", RemoteConfig.GetInstance().Origin);
             }
         }

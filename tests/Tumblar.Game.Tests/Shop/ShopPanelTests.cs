@@ -124,7 +124,7 @@ public sealed class ShopPanelTests
     {
         using var game = new ShopRun(money: 1000, factor: factor);
         // The remote value is refused before any record sees it; the shipped factor is kept.
-        Assert.Equal(Game.Remote.RemoteNumbers.BallPriceMultiplier.Default, game.Shop.BallPriceMultiplier);
+        Assert.Equal(Game.Remote.RemoteKeys.BallPriceMultiplier.Default, game.Shop.BallPriceMultiplier);
         Assert.Single(game.Host.Log.Errors, e => e.Text.Contains("BallPriceMultiplier"));
     }
 
@@ -156,7 +156,7 @@ public sealed class ShopPanelTests
         using var game = new ShopRun(extra: ",\"ShopActiveSelf\":-7");
         game.Host.Advance(0.2);
         Assert.True(game.Parts.Button.GameObject.ActiveSelf);
-        Assert.Single(game.Host.Log.Errors, e => e.Text.Contains("\"ShopActiveSelf\""));
+        Assert.Single(game.Host.Log.Errors, e => e.Text.StartsWith("Remote configuration: ShopActiveSelf = ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -90,9 +90,9 @@ public sealed class BonusMap : Component, IBooster
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        BonusMapActiveSelf = BoosterRemote.ReadBool(BoosterRemote.BonusMapActiveSelf, BonusMapActiveSelf);
-        BonusMapBoosterLifetime = BoosterRemote.ReadInt(BoosterRemote.BonusMapLifeTime, BonusMapBoosterLifetime);
-        BonusMapBoosterCoolDown = BoosterRemote.ReadInt(BoosterRemote.BonusMapCooldown, BonusMapBoosterCoolDown);
+        BonusMapActiveSelf = RemoteKeys.BonusMapActiveSelf.Read(BonusMapActiveSelf);
+        BonusMapBoosterLifetime = RemoteKeys.BonusMapLifeTime.Read(BonusMapBoosterLifetime);
+        BonusMapBoosterCoolDown = RemoteKeys.BonusMapCooldown.Read(BonusMapBoosterCoolDown);
         if (Offers != null) Offers.BonusMapBoosterCoolDown = BonusMapBoosterCoolDown;
         IsActive = BonusMapActiveSelf;
     }

@@ -35,10 +35,10 @@ public sealed class GoldenBall : TimedBooster
 
     protected override void ReadRemoteValues()
     {
-        GoldenBallActiveSelf = RemoteNumbers.GetInt(RemoteNumbers.GoldenBallActiveSelf, GoldenBallActiveSelf);
-        BallCount = RemoteNumbers.GetInt(RemoteNumbers.GoldenBallMaxCount, BallCount);
-        LifeTime = RemoteNumbers.GetFloat(RemoteNumbers.GoldenBallLifeTime, LifeTime);
-        Multiplier = RemoteNumbers.GetFloat(RemoteNumbers.GoldenBallMultiplier, Multiplier);
+        GoldenBallActiveSelf = RemoteKeys.GoldenBallActiveSelf.Read(GoldenBallActiveSelf);
+        BallCount = RemoteKeys.GoldenBallMaxCount.Read(BallCount);
+        LifeTime = RemoteKeys.GoldenBallLifeTime.ReadFloat(LifeTime);
+        Multiplier = RemoteKeys.GoldenBallMultiplier.ReadFloat(Multiplier);
         if (GoldenBallActiveSelf == -1 || Data == null) return;
         Data.ObstacleCount = BallCount;
         Data.LifeTime = LifeTime;

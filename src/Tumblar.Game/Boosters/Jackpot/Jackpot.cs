@@ -1,6 +1,7 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Ads;
+using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Boosters.Jackpot;
 
@@ -23,10 +24,10 @@ public sealed class Jackpot : TimedBooster
 
     protected override void ReadRemoteValues()
     {
-        JackpotActiveSelf = BoosterRemote.ReadInt(BoosterRemote.JackpotActiveSelf, JackpotActiveSelf);
+        JackpotActiveSelf = RemoteKeys.JackpotActiveSelf.Read(JackpotActiveSelf);
         if (JackpotActiveSelf == -1) return;
-        JackpotPopupCooldown = BoosterRemote.ReadFloat(BoosterRemote.JackpotCooldownTime, JackpotPopupCooldown);
-        JackpotBoosterLifetime = BoosterRemote.ReadFloat(BoosterRemote.JackpotLifeTime, JackpotBoosterLifetime);
+        JackpotPopupCooldown = RemoteKeys.JackpotCooldownTime.ReadFloat(JackpotPopupCooldown);
+        JackpotBoosterLifetime = RemoteKeys.JackpotLifeTime.ReadFloat(JackpotBoosterLifetime);
     }
 
     /// <summary>Cuts a running lifetime short; the cooldown follows.</summary>

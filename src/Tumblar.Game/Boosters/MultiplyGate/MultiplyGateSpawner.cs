@@ -33,12 +33,12 @@ public sealed class MultiplyGateSpawner : TimedBooster
     protected override void ReadRemoteValues()
     {
         // Unlike the other boosters, no remote switch means ready at once, not the scene value.
-        MultiplyGateActiveSelf = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateActiveSelf, 0);
-        MultiplyGateMinValue = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateMinValue, MultiplyGateMinValue);
-        MultiplyGateMaxValue = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateMaxValue, MultiplyGateMaxValue);
-        MultiplyGateCount = RemoteNumbers.GetInt(RemoteNumbers.MultiplyGateCount, MultiplyGateCount);
-        MultiplyGateBoosterLifetime = RemoteNumbers.GetFloat(RemoteNumbers.MultiplyGateLifeTime, MultiplyGateBoosterLifetime);
-        MultiplyGatePopupCooldown = RemoteNumbers.GetFloat(RemoteNumbers.MultiplyGateCooldownTime, MultiplyGatePopupCooldown);
+        MultiplyGateActiveSelf = RemoteKeys.MultiplyGateActiveSelf.Read(0);
+        MultiplyGateMinValue = RemoteKeys.MultiplyGateMinValue.Read(MultiplyGateMinValue);
+        MultiplyGateMaxValue = RemoteKeys.MultiplyGateMaxValue.Read(MultiplyGateMaxValue);
+        MultiplyGateCount = RemoteKeys.MultiplyGateCount.Read(MultiplyGateCount);
+        MultiplyGateBoosterLifetime = RemoteKeys.MultiplyGateLifeTime.ReadFloat(MultiplyGateBoosterLifetime);
+        MultiplyGatePopupCooldown = RemoteKeys.MultiplyGateCooldownTime.ReadFloat(MultiplyGatePopupCooldown);
         if (MultiplyGateActiveSelf == -1 || Data == null) return;
         Data.GateCount = MultiplyGateCount;
         Data.MinGateMultiplier = MultiplyGateMinValue;

@@ -1,6 +1,7 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Ads;
+using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Boosters.NoRisk;
 
@@ -28,8 +29,8 @@ public sealed class NoRisk : TimedBooster
     /// <summary>All three values, whatever the switch says, with the fixed defaults 0, 10 and 10.</summary>
     protected override void ReadRemoteValues()
     {
-        NoRiskActiveSelf = BoosterRemote.ReadInt(BoosterRemote.NoRiskActiveSelf, DefaultActiveSelf);
-        NoRiskPopupCooldown = BoosterRemote.ReadFloat(BoosterRemote.NoRiskPopupCooldown, DefaultPopupCooldown);
-        NoRiskBoosterLifetime = BoosterRemote.ReadFloat(BoosterRemote.NoRiskBoosterLifetime, DefaultLifetime);
+        NoRiskActiveSelf = RemoteKeys.NoRiskActiveSelf.Read(DefaultActiveSelf);
+        NoRiskPopupCooldown = RemoteKeys.NoRiskPopupCooldown.ReadFloat(DefaultPopupCooldown);
+        NoRiskBoosterLifetime = RemoteKeys.NoRiskBoosterLifetime.ReadFloat(DefaultLifetime);
     }
 }

@@ -47,11 +47,11 @@ public sealed class MoneyOfferModule : PlaySceneModule
         wording.Text = Popup.Title;
         wording.TargetString = strings.Get("Money");
         wording.NewString = strings.Get("Gems");
-        wording.RemoteKey = RemoteKeyText.GemsEnabled;
+        wording.Key = RemoteKeys.GemsEnabled;
         var icon = offer.GameObject.AddComponent<IconSwitcher>();
         icon.DefaultIcon = sign;
         icon.EnabledIfKeyTrue = gem;
-        icon.RemoteKey = RemoteKeyText.GemsEnabled;
+        icon.Key = RemoteKeys.GemsEnabled;
         // The button is on the play screen, whose buttons all tick already.
     }
 

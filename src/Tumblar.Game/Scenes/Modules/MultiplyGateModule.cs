@@ -41,7 +41,7 @@ public sealed class MultiplyGateModule : PlaySceneModule
         Booster.Magnet = setup.Module<BoardModule>().Magnet;
         Offer.MultiplyGateUsed.Connect(Booster.StartMultiplyGate);
         setup.Channels.Mid.Connect(Booster.OnMidPoint);
-        RemoteConfigChecker.WhenReady(() => Data.MaxBallsInPlay = RemoteNumbers.GetInt(RemoteNumbers.MaxBallsInPlay, Data.MaxBallsInPlay));
+        RemoteConfigChecker.WhenReady(() => Data.MaxBallsInPlay = RemoteKeys.MaxBallsInPlay.Read(Data.MaxBallsInPlay));
     }
 
     public override void DumpState(JsonObject state)

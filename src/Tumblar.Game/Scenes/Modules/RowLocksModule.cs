@@ -43,7 +43,7 @@ public sealed class RowLocksModule : PlaySceneModule
             rowLock.PreviousRowLockControl = previous;
             rowLock.RowButton = button;
             rowLock.Lock = LockIcon(button.Transform);
-            rowLock.Key = RemoteConfigkeys.IsRow9Locked + (rows - FirstLockable);
+            rowLock.Key = RemoteKeys.RowLocks[rows - FirstLockable];
             rowLock.Popup = Popup.Root;
             rowLock.LocksChanged = _locksChanged;
             locks.Add(rowLock);

@@ -5,6 +5,7 @@ using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Board;
 using Tumblar.Game.Board.Authoring;
+using Tumblar.Game.Remote;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Scenes.Prefabs;
@@ -123,7 +124,7 @@ public sealed class BonusBoardPrefabs
         var text = Resources.LoadText(RemoteConfigSettings.ShippedDocument)
             ?? throw new InvalidOperationException("The shipped operator document is missing from the game data");
         using var doc = JsonDocument.Parse(text);
-        var tables = doc.RootElement.TryGetProperty(CustomMapCollectorTables.RemoteKey, out var value) ? value.GetRawText() : null;
+        var tables = doc.RootElement.TryGetProperty(RemoteKeys.CustomMapCollectorData.Name, out var value) ? value.GetRawText() : null;
         return CustomMapCollectorTables.Read(tables, slots, e => throw new InvalidOperationException("The shipped operator document: " + e));
     }
 }

@@ -1,0 +1,158 @@
+using System.Globalization;
+using Tumblar.Publisher;
+
+namespace Tumblar.Game.Remote;
+
+/// <summary>
+/// One key of the remote document, declared once in <see cref="RemoteKeys"/>: its JSON name, what it
+/// means, and how its value is read and checked. A read gives the caller's current value while the key
+/// has no value; a value the key does not accept gets one error line naming the key (once per run)
+/// and the current value is kept.
+/// </summary>
+public abstract class RemoteKey
+{
+    private protected RemoteKey(string name, string description)
+    {
+        Name = name;
+        Description = description;
+    }
+
+    /// <summary>The key as it is written in documents.</summary>
+    public string Name { get; }
+
+    /// <summary>What the key sets, for the key table and the schema.</summary>
+    public string Description { get; }
+
+    /// <summary>The kind of value, as the key table shows it.</summary>
+    public abstract string Kind { get; }
+
+    /// <summary>The value the game uses while the document has none, as the key table shows it.</summary>
+    public abstract string DefaultText { get; }
+
+    /// <summary>What the key accepts, as the key table shows it.</summary>
+    public abstract string RangeText { get; }
+
+    /// <summary>True when the document in force has a value for this key.</summary>
+    public bool HasValue => RemoteConfigData.Text(Name) != null;
+
+    /// <summary>The problem with this key's value in <paramref name="document"/>, or null when it is absent or acceptable.</summary>
+    public virtual string? Check(RemoteDocument document)
+    {
+        var text = document.Has(Name) ? document.GetText(Name) : null;
+        return text == null || Accepts(text) ? null : $"{Name} = {Shorten(text)} is not a {RangeText}";
+    }
+
+    /// <summary>True when <paramref name="text"/> (the value as the service gives it) is a value this key takes.</summary>
+    private protected abstract bool Accepts(string text);
+
+    /// <summary>The value in force as text, or null (with its one line) when the key has none or one it does not take.</summary>
+    private protected string? AcceptedText(string keptText)
+    {
+        var text = RemoteConfigData.Text(Name);
+        if (text == null || Accepts(text)) return text;
+        RemoteConfigData.ReportOnce(Name, $"Remote configuration: {Name} = {Shorten(text)} is not a {RangeText}; kept {keptText}");
+        return null;
+    }
+
+    public override string ToString() => Name;
+
+    internal static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+    private protected static string Invariant(double value) => value.ToString("G", CultureInfo.InvariantCulture);
+}
+
+/// <summary>A number with a range and a default: money amounts, factors, seconds.</summary>
+public class RemoteNumberKey : RemoteKey
+{
+    public RemoteNumberKey(string name, double defaultValue, double min, double max, string description) : base(name, description)
+    {
+        if (!(min <= defaultValue && defaultValue <= max)) throw new ArgumentOutOfRangeException(nameof(defaultValue), $"{name}: the default is outside the range");
+        Default = defaultValue;
+        Min = min;
+        Max = max;
+    }
+
+    public double Default { get; }
+    public double Min { get; }
+    public double Max { get; }
+
+    public override string Kind => "number";
+    public override string DefaultText => Invariant(Default);
+    public override string RangeText => string.Create(CultureInfo.InvariantCulture, $"number from {Min:G} to {Max:G}");
+
+    /// <summary>True when <paramref name="value"/> is finite and in range (and whole, for a count).</summary>
+    public virtual bool Accepts(double value) => double.IsFinite(value) && value >= Min && value <= Max;
+
+    private protected override bool Accepts(string text) => TryParse(text, out var value) && Accepts(value);
+
+    /// <summary>The value in force, or <paramref name="current"/> while there is none (or one this key refuses).</summary>
+    public double Read(double current) =>
+        AcceptedText(Invariant(current)) is { } text && TryParse(text, out var value) ? value : current;
+
+    /// <summary>As <see cref="Read(double)"/>, for a value the game holds in single precision.</summary>
+    public float ReadFloat(float current) => (float)Read(current);
+
+    // The text must read as a number: a switch written as true is no count of seconds.
+    private static bool TryParse(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+}
+
+/// <summary>A whole number with a range and a default: counts, and seconds where a switch waits (-1 off, 0 at once, N after N s).</summary>
+public sealed class RemoteCountKey : RemoteNumberKey
+{
+    public RemoteCountKey(string name, int defaultValue, int min, int max, string description)
+        : base(name, defaultValue, min, max, description) { }
+
+    public new int Default => (int)base.Default;
+
+    public override string Kind => "whole number";
+    public override string RangeText => string.Create(CultureInfo.InvariantCulture, $"whole number from {Min:G} to {Max:G}");
+
+    public override bool Accepts(double value) => base.Accepts(value) && Math.Floor(value) == value;
+
+    /// <summary>The value in force, or <paramref name="current"/> while there is none (or one this key refuses).</summary>
+    public int Read(int current) => (int)Read((double)current);
+}
+
+/// <summary>A switch: true or false.</summary>
+public sealed class RemoteSwitchKey : RemoteKey
+{
+    public RemoteSwitchKey(string name, bool defaultValue, string description) : base(name, description) => Default = defaultValue;
+
+    public bool Default { get; }
+
+    public override string Kind => "switch";
+    public override string DefaultText => Default ? "true" : "false";
+    public override string RangeText => "true or false";
+
+    private protected override bool Accepts(string text) => bool.TryParse(text, out _);
+
+    /// <summary>The value in force, or <paramref name="current"/> while there is none (or one that is not true or false).</summary>
+    public bool Read(bool current) =>
+        AcceptedText(current ? "true" : "false") is { } text && bool.TryParse(text, out var value) ? value : current;
+
+    /// <summary>The value in force, or the declared default.</summary>
+    public bool Read() => Read(Default);
+}
+
+/// <summary>
+/// A JSON document embedded under the key (tables, schedules, ladders). The registry knows only that
+/// it is a document; the code that reads it also checks it, and the whole-document check is handed
+/// that code (<see cref="RemoteKeys.Problems"/>).
+/// </summary>
+public sealed class RemoteDocumentKey : RemoteKey
+{
+    public RemoteDocumentKey(string name, string shipped, string description) : base(name, description) => Shipped = shipped;
+
+    /// <summary>What the game uses while the document has no such key.</summary>
+    public string Shipped { get; }
+
+    public override string Kind => "document";
+    public override string DefaultText => Shipped;
+    public override string RangeText => "JSON document";
+
+    private protected override bool Accepts(string text) => true;
+
+    /// <summary>The document's JSON text, or null while the key has no value.</summary>
+    public string? ReadText() => RemoteConfigData.Text(Name);
+}
