@@ -49,10 +49,10 @@ public class CappedFrameBenchmark
     [Benchmark]
     public int Frame()
     {
-        var magnet = _board.Magnet;
-        while (magnet.CaughtRigidbodiesCount() < Balls) _board.Spawner.SpawnBalls(1);
+        var balls = _board.BallsInPlay;
+        while (balls.Count < Balls) _board.Spawner.SpawnBalls(1);
         _host.Tick(GameHost.TestFrameTime);
-        return magnet.CaughtRigidbodiesCount();
+        return balls.Count;
     }
 
     [GlobalCleanup]

@@ -43,7 +43,7 @@ public sealed class PlayRun : IDisposable
     }
 
     /// <summary>Runs until no ball is in play (false if some ball is still falling after <paramref name="timeout"/> s).</summary>
-    public bool Settle(double timeout = 30) => Host.AdvanceUntil(() => Board.Magnet.CaughtRigidbodiesCount() == 0, timeout);
+    public bool Settle(double timeout = 30) => Host.AdvanceUntil(() => Board.BallsInPlay.Count == 0, timeout);
 
     public GameHost Host => _run.Host;
     public string Folder => _run.Folder;

@@ -23,11 +23,12 @@ public sealed class Ball : Component
     public GameObject? Trail { get; set; }
     public SpriteMaterial GlowMaterial { get; set; } = SpriteMaterial.Glow;
     public double Price { get; set; }
-    /// <summary>Set on the template by scene set-up: the bet that prices a ball, the risk that tints it, the skin it wears, the magnet that steers it.</summary>
+    /// <summary>Set on the template by scene set-up: the bet that prices a ball, the risk that tints it, the skin it wears, the balls in play it joins, the wallet its stake goes back to.</summary>
     public BetAmountControl? Bet { get; set; }
     public ModeController? ModeController { get; set; }
     public BallSkinShopComponent? Skins { get; set; }
-    public Magnet? Magnet { get; set; }
+    public BallsInPlay? BallsInPlay { get; set; }
+    public MoneyManagement? Money { get; set; }
     /// <summary>The bet that bought the ball (its price before any golden multiplier).</summary>
     [field: NonSerialized] public double Stake { get; set; }
 
@@ -54,7 +55,7 @@ public sealed class Ball : Component
         Collected = false;
         _retired = false;
         Tint();
-        Magnet?.AddMember(GameObject);
+        BallsInPlay?.Add(GameObject);
         Invoke(_settle ??= Settle, SettleDelay);
         Invoke(_notLanded ??= NotLanded, LandingTimeLimit);
     }
@@ -86,7 +87,7 @@ public sealed class Ball : Component
     }
 
     /// <summary>
-    /// Takes the ball out of play (landed, lost, or its stake returned): it leaves the magnet, and goes
+    /// Takes the ball out of play (landed, lost, or its stake returned): it leaves the balls in play, and goes
     /// back to its spawner to be dropped again, or is destroyed when it has none. Once per drop.
     /// </summary>
     public void Retire()
@@ -94,8 +95,7 @@ public sealed class Ball : Component
         if (_retired || !this.IsAlive()) return;
         _retired = true;
         CancelInvoke();
-        var steering = Magnet.IsAlive() ? Magnet : Magnet.Instance;
-        if (steering != null && GetComponent<Rigidbody2D>() is { } body && steering.CaughtRigidbodies.Contains(body)) steering.Unsubscribe(GameObject);
+        if (BallsInPlay.IsAlive() && GetComponent<Rigidbody2D>() is { } body && BallsInPlay.Contains(body)) BallsInPlay.Remove(GameObject);
         if (_home.IsAlive()) _home.TakeBack(this);
         else Destroy(GameObject);
     }
@@ -109,9 +109,7 @@ public sealed class Ball : Component
         if (Collected || !this.IsAlive()) return;
         Collected = true;
         if (line != null) Log.Error(line);
-        MoneyManagement.Instance?.ReturnStake(Stake);
-        BetAmountControl.Instance?.SetControlBetAmountValue();
-        Magnet.Instance?.Unsubscribe(GameObject);
+        Money?.ReturnStake(Stake);
         Retire();
     }
 

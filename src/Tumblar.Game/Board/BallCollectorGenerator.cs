@@ -20,6 +20,8 @@ public sealed class BallCollectorGenerator : Component
     public ColorList? BoxColors { get; set; }
     public ColorList? ShadowColor { get; set; }
     public float[] Multipliers { get; set; } = [];
+    /// <summary>The balls in play; a late table waits until none is falling. Set on the template by scene set-up.</summary>
+    public BallsInPlay? BallsInPlay { get; set; }
     public int Row { get; set; } = BoardGeometry.FewestRows;
     public DifficultyType Difficulty { get; set; }
     public float MaxValue { get; set; }
@@ -58,7 +60,7 @@ public sealed class BallCollectorGenerator : Component
 
     private IEnumerator<object?> RedressWhenIdle()
     {
-        yield return Wait.Until(() => Magnet.Instance is not { } magnet || magnet.CaughtRigidbodiesCount() == 0);
+        yield return Wait.Until(() => BallsInPlay is not { } balls || !balls.IsAlive() || balls.Count == 0);
         _redress = null;
         for (var i = 0; i < _collectors.Count && i < Multipliers.Length; i++)
         {

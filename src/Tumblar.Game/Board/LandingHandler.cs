@@ -5,16 +5,14 @@ namespace Tumblar.Game.Board;
 
 /// <summary>
 /// What a collector does with a ball it takes, in this order: its landing sound (when sound is on),
-/// a soft haptic pulse, the floating payout text (rising from the collector), the payout (announced, then added to the money),
-/// the bet re-fit to the new money, the ball leaving the magnet (the last one unlocks the controls),
-/// the ball retired (back to the spawner, to be dropped again), the landing announced, and the collector's bounce. Every collector of the
+/// a soft haptic pulse, the floating payout text (rising from the collector), the payout (announced,
+/// then added to the money, which the bet follows), the ball retired (out of play, the last one
+/// unlocking the controls, and back to the spawner to be dropped again), the landing announced, and the collector's bounce. Every collector of the
 /// scene shares one handler; the scene set-up gives it its collaborators.
 /// </summary>
 public sealed class LandingHandler
 {
     public MoneyManagement? Money { get; set; }
-    public BetAmountControl? Bet { get; set; }
-    public Magnet? Magnet { get; set; }
     public IPayoutText? PayoutText { get; set; }
     public ILandingSound? Sound { get; set; }
     /// <summary>Told of every landing (the landing history strip listens).</summary>
@@ -30,8 +28,6 @@ public sealed class LandingHandler
         var payout = Cents.Round(price * BallCollectorCollisionDetector.Widen(collector.Multiplier));
         PayoutText?.UseFadingTextAbove(collector.Transform.Position, payout, collector.IsJackpot, price, golden);
         Money?.EarnMoney(payout, MoneyLedger.Payout);
-        Bet?.SetControlBetAmountValue();
-        Magnet?.Unsubscribe(ballObject);
         if (ball != null) ball.Retire();
         else EngineObject.Destroy(ballObject);
         Landed?.Raise(collector.RecordOf(payout, price));

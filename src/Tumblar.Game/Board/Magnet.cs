@@ -6,7 +6,7 @@ namespace Tumblar.Game.Board;
 
 /// <summary>
 /// Pulls every ball in play toward the board's middle marker with a force that grows with the
-/// distance, and limits each ball's speed. Tells the controls whether any ball is still in play.
+/// distance, and limits each ball's speed.
 /// </summary>
 public sealed class Magnet : Component
 {
@@ -14,38 +14,20 @@ public sealed class Magnet : Component
     public static Magnet? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     public DynamicMagnetController? DynamicMagnet { get; set; }
-    public EventChannel<bool> IsDragsOpen { get; set; } = new("controls");
+    /// <summary>The balls it pulls; set by scene set-up.</summary>
+    public BallsInPlay? Balls { get; set; }
     public float MagnetForceMultiplier { get; set; }
     public float Clamp { get; set; } = 5f;
     public Vector2 MagnetPosition { get; set; }
-    [field: NonSerialized] public List<Rigidbody2D> CaughtRigidbodies { get; set; } = new();
     public int CurrentRowId { get; set; }
     /// <summary>The risk index last announced; picks the force document's optional pull factor.</summary>
     public int CurrentRiskId { get; set; }
-    /// <summary>
-    /// True while a bonus board is up: the pull stays off whatever row or difficulty is announced, and
-    /// balls coming and going leave the controls locked, since the bonus owns them until it ends.
-    /// </summary>
+    /// <summary>True while a bonus board is up: the pull stays off whatever row or difficulty is announced.</summary>
     public Func<bool>? IsBonusBoardUp { get; set; }
 
     private bool BonusBoardUp => IsBonusBoardUp?.Invoke() ?? false;
 
     protected override void Awake() => Instance = this;
-
-    public void AddMember(GameObject ballClone)
-    {
-        var body = ballClone.GetComponent<Rigidbody2D>();
-        if (body == null) return;
-        CaughtRigidbodies.Add(body);
-        IsDragsOpen.Raise(false);
-    }
-
-    public void Unsubscribe(GameObject ballClone)
-    {
-        var body = ballClone.GetComponent<Rigidbody2D>();
-        if (body != null) CaughtRigidbodies.Remove(body);
-        if (CaughtRigidbodies.Count == 0 && !BonusBoardUp) IsDragsOpen.Raise(true);
-    }
 
     public void OnMidChange(object marker)
     {
@@ -83,33 +65,21 @@ public sealed class Magnet : Component
 
     public void SetClamp(float newValue) => Clamp = newValue;
 
-    public int CaughtRigidbodiesCount() => CaughtRigidbodies.Count;
-
-    /// <summary>At quit: every ball still in play gives its stake back, so leaving never costs a falling ball.</summary>
-    public void ReturnStakesInFlight()
-    {
-        foreach (var body in CaughtRigidbodies.ToArray())
-            if (body.IsAlive() && body.GetComponent<Ball>() is { } ball) ball.ReturnStake(null);
-    }
-
     protected override void Update()
     {
+        if (Balls == null) return;
+        var bodies = Balls.Bodies;
         var dt = Time.DeltaTime;
         var multiplier = PullMultiplier;
-        for (var i = 0; i < CaughtRigidbodies.Count; i++)
+        var clamp = Clamp;
+        var pullPoint = MagnetPosition;
+        for (var i = 0; i < bodies.Count; i++)
         {
-            var body = CaughtRigidbodies[i];
-            if (!body.IsAlive())
-            {
-                // A ball lost without a payout (the catch zone): drop it and stop this frame's walk.
-                CaughtRigidbodies.RemoveAt(i);
-                // Nobody else would unlock the controls for it, so do it as a landing would.
-                if (CaughtRigidbodies.Count == 0 && !BonusBoardUp) IsDragsOpen.Raise(true);
-                return;
-            }
-            body.AddForce(PullForce(body.Position, MagnetPosition, multiplier, dt), ForceMode2D.Force);
+            var body = bodies[i];
+            if (!body.IsAlive()) continue;
+            body.AddForce(PullForce(body.Position, pullPoint, multiplier, dt), ForceMode2D.Force);
             var velocity = body.Velocity;
-            if (velocity.LengthSquared() > Clamp * Clamp) body.Velocity = ClampSpeed(velocity, Clamp);
+            if (velocity.LengthSquared() > clamp * clamp) body.Velocity = ClampSpeed(velocity, clamp);
         }
     }
 

@@ -7,7 +7,9 @@ namespace Tumblar.Game.Economy;
 /// <summary>
 /// The bet: the price of the next ball. Doubles and halves on the plus and minus buttons, stays between
 /// the minimum bet and the money owned, and remembers the last bet the player chose so that it comes
-/// back once the money allows it. Not kept between runs: every start begins at the minimum.
+/// back once the money allows it. It follows every change of the money (a drop, a payout, a refill, a
+/// purchase): scene set-up connects <see cref="OnMoneyChanged"/> to the wallet's change notice. Not kept
+/// between runs: every start begins at the minimum.
 /// </summary>
 public sealed class BetAmountControl : Component
 {
@@ -18,8 +20,9 @@ public sealed class BetAmountControl : Component
     public Label? BetAmountValueLabel { get; set; }
     /// <summary>The minimum bet; the scene value until the remote value replaces it.</summary>
     public double MinimumBetAmountValue { get; set; } = RemoteKeys.MinimumBetAmount.Default;
+    /// <summary>The wallet whose money the bet fits; set by scene set-up.</summary>
     public MoneyManagement? MoneyManagement { get; set; }
-    /// <summary>The current bet; 0 until initialised, so no ball can be bought before then.</summary>
+    /// <summary>The current bet; 0 until the scene starts, so no ball can be bought before then.</summary>
     public double BetAmountValue { get; set; }
     /// <summary>The bet the player last set (the minimum after initialising).</summary>
     public double TempOldValue { get; set; }
@@ -33,14 +36,12 @@ public sealed class BetAmountControl : Component
     /// <summary>The bet label's text as last written: the money sign and the bet in the abbreviated format; the sign is taken at each write.</summary>
     public string BetText => _betText;
 
-    private MoneyManagement Money => MoneyManagement ??= MoneyManagement.Instance
-        ?? throw new InvalidOperationException("BetAmountControl needs a MoneyManagement in the scene");
+    private MoneyManagement Money => MoneyManagement ?? throw new InvalidOperationException("BetAmountControl has no wallet");
 
     protected override void Awake() => Instance = this;
 
     protected override void Start()
     {
-        MoneyManagement ??= MoneyManagement.Instance;
         MoneySignFlag.ReadWhenReady(gems => _gemsEnabled = gems);
         Initialize();
         // A document that arrives later still sets the minimum.
@@ -71,10 +72,16 @@ public sealed class BetAmountControl : Component
         WriteLabel();
     }
 
+    /// <summary>Handler for the money's change notice: the bet is re-fitted to the new money.</summary>
+    public void OnMoneyChanged(double money)
+    {
+        // Before the scene starts there is no bet to fit.
+        if (BetAmountValue > 0 || TempOldValue > 0) SetControlBetAmountValue();
+    }
+
     /// <summary>
-    /// Re-fits the bet to the money after a Play, a payout or a refill: a bet above the money follows it
-    /// down; a bet below the minimum or equal to the whole money returns to the player's last chosen bet,
-    /// capped at the money.
+    /// Re-fits the bet to the money: a bet above the money follows it down; a bet below the minimum or
+    /// equal to the whole money returns to the player's last chosen bet, capped at the money.
     /// </summary>
     public void SetControlBetAmountValue()
     {
@@ -96,7 +103,6 @@ public sealed class BetAmountControl : Component
     {
         // The remote value is checked against its range (at least a cent), then held in cents like all money.
         MinimumBetAmountValue = Cents.Round(RemoteKeys.MinimumBetAmount.ReadFloat((float)MinimumBetAmountValue));
-        ComponentManager.Instance.MoneyComponent.MinMoneyAmount = MinimumBetAmountValue;
         BetAmountValue = MinimumBetAmountValue;
         TempOldValue = MinimumBetAmountValue;
         WriteLabel();
@@ -115,7 +121,6 @@ public sealed class BetAmountControl : Component
         var old = MinimumBetAmountValue;
         MinimumBetAmountValue = Cents.Round(RemoteKeys.MinimumBetAmount.ReadFloat((float)MinimumBetAmountValue));
         if (MinimumBetAmountValue == old) return;
-        ComponentManager.Instance.MoneyComponent.MinMoneyAmount = MinimumBetAmountValue;
         var untouched = BetAmountValue == old && TempOldValue == old;
         if (untouched || TempOldValue < MinimumBetAmountValue) TempOldValue = MinimumBetAmountValue;
         if (untouched) BetAmountValue = Math.Min(MinimumBetAmountValue, Math.Max(Money.GetOwnedMoney(), 0));

@@ -4,15 +4,19 @@ namespace Tumblar.Game.Economy;
 
 /// <summary>
 /// Finds the three persisted components when it wakes, initialises them (player, money, skins), and
-/// rewrites the player data file every 5 s and whenever the application is left. The skin part is
+/// rewrites the player data file every 5 s, within <see cref="MoneySaveInterval"/> of every change of
+/// the money (it follows the money's change notice), and whenever the application is left. The skin part is
 /// whatever component of the scene keeps it (the skin shop's); without one, the record is kept as loaded.
 /// </summary>
 public sealed class ComponentManager : Component
 {
     public const string DefaultObjectName = "Player";
     public const float AutosaveInterval = 5f;
-    /// <summary>How often a change of money is looked for; it reaches the file within this time.</summary>
+    /// <summary>A change of money reaches the file within this time; changes in between share one write.</summary>
     public const float MoneySaveInterval = 0.5f;
+
+    /// <summary>Raised at quit before the last save (balls still falling give their stakes back then).</summary>
+    public EventChannel Quitting { get; } = new("quitting");
 
     private static readonly RunStatic<ComponentManager?> InstanceSlot = new(null);
 
@@ -43,20 +47,30 @@ public sealed class ComponentManager : Component
         _moneyComponent = FindOrAdd<MoneyComponent>();
         _ballSkinShopComponent = FindObjectOfType<ISkinShopRecord>() ?? KeepLoadedSkins(_playerComponent);
 
+        _moneyComponent.Player = _playerComponent;
         _playerComponent.Initialize();
         _moneyComponent.Initialize();
         _ballSkinShopComponent.Initialize();
 
         InvokeRepeating(SavePlayerData, AutosaveInterval, AutosaveInterval);
         _savedMoney = _moneyComponent.OwnedMoney;
-        InvokeRepeating(SaveIfMoneyChanged, MoneySaveInterval, MoneySaveInterval);
+        _moneyComponent.OwnedMoneyValue.Changed.Connect(OnMoneyChanged);
     }
 
     private double _savedMoney;
+    private bool _moneySaveDue;
 
-    /// <summary>Money changed since the last save that worked: write it now rather than at the next autosave.</summary>
-    private void SaveIfMoneyChanged()
+    /// <summary>Money changed: it is written within <see cref="MoneySaveInterval"/>, not at the next autosave.</summary>
+    private void OnMoneyChanged(double money)
     {
+        if (_moneySaveDue || money == _savedMoney) return;
+        _moneySaveDue = true;
+        Invoke(SaveChangedMoney, MoneySaveInterval);
+    }
+
+    private void SaveChangedMoney()
+    {
+        _moneySaveDue = false;
         if (MoneyComponent.OwnedMoney != _savedMoney) SavePlayerData();
     }
 
@@ -75,7 +89,7 @@ public sealed class ComponentManager : Component
     /// <summary>Balls still falling at quit give their stakes back before the last save.</summary>
     protected override void OnApplicationQuit()
     {
-        Board.Magnet.Instance?.ReturnStakesInFlight();
+        Quitting.Raise();
         SavePlayerData();
     }
 

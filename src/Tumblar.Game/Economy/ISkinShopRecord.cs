@@ -7,4 +7,10 @@ namespace Tumblar.Game.Economy;
 public interface ISkinShopRecord : IComponent
 {
     BallSkinShopData Data { get; }
+
+    /// <summary>True once the player has bought a skin: the starting price has been used.</summary>
+    bool HasBoughtAny { get; }
+
+    /// <summary>A new player's first price and its growth factor, replaced before anything was bought.</summary>
+    void TakeStartingPrices(double price, double multiplier);
 }

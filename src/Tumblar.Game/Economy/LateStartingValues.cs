@@ -1,6 +1,5 @@
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
-using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Economy;
 
@@ -13,7 +12,9 @@ public sealed class LateStartingValues : Component
 {
     public PlayerComponent? Player { get; set; }
     public MoneyManagement? Money { get; set; }
-    public BallSkinShopComponent? Skins { get; set; }
+    public ISkinShopRecord? Skins { get; set; }
+    /// <summary>Writes the new starting record; set by scene set-up.</summary>
+    public ComponentManager? Saver { get; set; }
 
     private bool _played;
 
@@ -33,12 +34,12 @@ public sealed class LateStartingValues : Component
     {
         if (!this.IsAlive() || _played || Player == null || Money == null || Skins == null) return;
         // A bought skin means the player has used the starting price already.
-        if (Skins.OwnedBalls.Count(b => b == BallSkinShopComponent.Owned) > 1) return;
+        if (Skins.HasBoughtAny) return;
         if (!Player.TakeLateStartingValues()) return;
         var record = Player.GetBallSkinShopData();
         Skins.TakeStartingPrices(record.CurrentBallPrice, record.BallPriceMultiplier);
         Money.TakeStartingMoney();
-        ComponentManager.Instance.SavePlayerData();
+        Saver?.SavePlayerData();
         Taken = true;
     }
 }

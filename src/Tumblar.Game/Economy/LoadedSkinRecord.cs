@@ -6,4 +6,12 @@ public sealed class LoadedSkinRecord(PlayerComponent player) : ISkinShopRecord
     public BallSkinShopData Data { get; private set; } = new();
 
     public void Initialize() => Data = player.GetBallSkinShopData().Copy();
+
+    public bool HasBoughtAny => false;
+
+    public void TakeStartingPrices(double price, double multiplier)
+    {
+        Data.CurrentBallPrice = price;
+        Data.BallPriceMultiplier = multiplier;
+    }
 }

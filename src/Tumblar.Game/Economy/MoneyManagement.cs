@@ -3,9 +3,10 @@ using Tumblar.Engine;
 namespace Tumblar.Game.Economy;
 
 /// <summary>
-/// The one entry point gameplay uses for money: check, spend, earn, read. Announces every earning on
-/// <see cref="EarnedMoney"/> before the money changes, and refills a player below the minimum bet
-/// once no ball is in play.
+/// The wallet: the one way gameplay checks, spends, earns and refills money. Every change is one new
+/// balance (one change notice on the shared money value, one ledger line); every earning is announced
+/// on <see cref="EarnedMoney"/> first, while the money still holds the old amount. A player below the
+/// minimum bet is refilled to exactly the minimum when the last ball has left play.
 /// </summary>
 public sealed class MoneyManagement : Component
 {
@@ -15,10 +16,14 @@ public sealed class MoneyManagement : Component
     /// <summary>Raised with each amount earned, while the money still holds the old amount.</summary>
     public EventChannel<double> EarnedMoney { get; set; } = new("earnedMoney");
 
+    /// <summary>Raised with the new balance when a player below the minimum bet was topped up to it.</summary>
+    public EventChannel<double> Refilled { get; set; } = new("refilled");
+
+    /// <summary>Holds the balance; set by scene set-up.</summary>
+    public MoneyComponent? Record { get; set; }
+
     /// <summary>Whose minimum the refill tops up to; set by scene set-up.</summary>
     public BetAmountControl? Bet { get; set; }
-
-    private MoneyComponent? _moneyComponent;
 
     /// <summary>
     /// False from the moment the controls channel says a ball is in play until it says the board is
@@ -26,36 +31,50 @@ public sealed class MoneyManagement : Component
     /// </summary>
     public bool IsBoardIdle { get; private set; } = true;
 
-    private MoneyComponent Money => _moneyComponent ??= ComponentManager.Instance.MoneyComponent;
+    private MoneyComponent Money => Record ?? throw new InvalidOperationException("MoneyManagement has no money record");
 
     protected override void Awake() => Instance = this;
 
-    protected override void Start() => _moneyComponent = ComponentManager.Instance.MoneyComponent;
+    public double GetOwnedMoney() => Money.OwnedMoney;
 
-    public bool IsThereEnoughMoney(double amountToSpend) => Money.HasMoneyToSpend(amountToSpend);
+    /// <summary>True when there is money at all and it covers <paramref name="amountToSpend"/>.</summary>
+    public bool IsThereEnoughMoney(double amountToSpend) => Money.OwnedMoney > 0 && amountToSpend <= Money.OwnedMoney;
 
+    /// <summary>Takes the amount when the money covers it; false (logged) when it does not or the amount is no amount.</summary>
     /// <param name="kind">What the money went on, for the ledger (<see cref="MoneyLedger"/>).</param>
-    public void SpendMoney(double spendingAmount, string kind = MoneyLedger.Spend) =>
-        Recorded(kind, () => Money.SpendMoney(spendingAmount));
+    public bool SpendMoney(double spendingAmount, string kind = MoneyLedger.Spend)
+    {
+        if (Refused(spendingAmount, "spend")) return false;
+        if (spendingAmount > Money.OwnedMoney)
+        {
+            Log.Info(MoneyComponent.NotEnoughFundsMessage);
+            return false;
+        }
+        Change(kind, Money.OwnedMoney - spendingAmount);
+        return true;
+    }
 
     /// <param name="kind">Where the money came from, for the ledger (<see cref="MoneyLedger"/>).</param>
     public void EarnMoney(double amountOfEarnings, string kind = MoneyLedger.Earn)
     {
+        if (Refused(amountOfEarnings, "earn")) return;
         EarnedMoney.Raise(amountOfEarnings);
-        Recorded(kind, () => Money.EarnMoney(amountOfEarnings));
+        Change(kind, Money.OwnedMoney + amountOfEarnings);
     }
 
     /// <summary>Gives a ball's stake back: not an earning, so the earned-money channel stays quiet.</summary>
-    public void ReturnStake(double stake) => Recorded(MoneyLedger.Refund, () => Money.EarnMoney(stake));
-
-    public double GetOwnedMoney() => Money.OwnedMoney;
+    public void ReturnStake(double stake)
+    {
+        if (!Refused(stake, "return")) Change(MoneyLedger.Refund, Money.OwnedMoney + stake);
+    }
 
     /// <summary>A new player's starting money, replaced by the player record's (recorded in the ledger).</summary>
-    public void TakeStartingMoney() => Recorded(MoneyLedger.Start, Money.TakeRecordMoney);
-
-    /// <summary>"$" and the money in whole units with group separators, after rounding to one decimal (ties to even).</summary>
-    public string GetFormattedOwnedMoney() =>
-        "$" + MoneyText.Grouped(Math.Round(Money.OwnedMoney, 1, MidpointRounding.ToEven));
+    public void TakeStartingMoney()
+    {
+        var before = Money.OwnedMoney;
+        Money.TakeRecordMoney();
+        MoneyLedger.Record(MoneyLedger.Start, Cents.Round(Money.OwnedMoney - before), Money.OwnedMoney);
+    }
 
     /// <summary>
     /// Handler for the controls channel: false while a ball is in play, true once the last one has left
@@ -64,33 +83,31 @@ public sealed class MoneyManagement : Component
     public void ControlMoney(bool isDragsOpen)
     {
         IsBoardIdle = isDragsOpen;
-        if (isDragsOpen) RefillBelowMinimum();
+        RefillWhenIdle();
     }
 
-    /// <summary>The same refill as after the last ball, for moments the board is known idle without a landing (start-up).</summary>
+    /// <summary>Refills a player below the minimum bet while the board is idle; nothing otherwise.</summary>
     public void RefillWhenIdle()
     {
-        if (IsBoardIdle) RefillBelowMinimum();
-    }
-
-    private void RefillBelowMinimum()
-    {
-        if (Bet == null) return;
+        if (!IsBoardIdle || Bet == null) return;
         var minimum = Bet.MinimumBetAmountValue;
         if (Money.OwnedMoney >= minimum) return;
-        Recorded(MoneyLedger.Refill, () =>
-        {
-            Money.SpendMoney(Money.OwnedMoney);
-            EarnedMoney.Raise(minimum);
-            Money.EarnMoney(minimum);
-        });
-        Bet.SetControlBetAmountValue();
+        EarnedMoney.Raise(minimum);
+        Change(MoneyLedger.Refill, minimum);
+        Refilled.Raise(minimum);
     }
 
-    private void Recorded(string kind, Action change)
+    private void Change(string kind, double balance)
     {
         var before = Money.OwnedMoney;
-        change();
+        Money.Set(balance);
         MoneyLedger.Record(kind, Cents.Round(Money.OwnedMoney - before), Money.OwnedMoney);
+    }
+
+    private static bool Refused(double amount, string what)
+    {
+        if (double.IsFinite(amount) && amount >= 0) return false;
+        Log.Error($"MoneyManagement: refused to {what} {amount}; the money stays as it is");
+        return true;
     }
 }

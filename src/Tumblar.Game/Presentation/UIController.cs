@@ -63,9 +63,9 @@ public sealed class UIController : Component
         var amount = bet.GetBetAmountValue();
         if (money.IsThereEnoughMoney(amount) && amount > 0)
         {
-            money.SpendMoney(amount, MoneyLedger.Stake);
+            // The ball takes the bet as its price before the stake is spent: the bet follows the money.
             OnBallCountSelected?.Raise(1);
-            bet.SetControlBetAmountValue();
+            money.SpendMoney(amount, MoneyLedger.Stake);
             return;
         }
         Log.Info(NoMoney);

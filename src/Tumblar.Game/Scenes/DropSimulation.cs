@@ -69,7 +69,7 @@ public static class DropSimulation
                     {
                         board.Spawner.SpawnBalls(1);
                         staked += play.Module<EconomyModule>().Bet.BetAmountValue;
-                        tracked.Add((board.Magnet.CaughtRigidbodies[^1], host.Time.Time));
+                        tracked.Add((board.BallsInPlay.Bodies[^1], host.Time.Time));
                         dropped++;
                     }
                 host.Tick(GameHost.TestFrameTime);

@@ -104,6 +104,8 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
         if (ShopButton.IsAlive()) ShopButton.GameObject.SetActive(shown);
     }
 
+    public bool HasBoughtAny => OwnedBalls.Count(b => b == Owned) > 1;
+
     /// <summary>A new player's first price and its growth factor, replaced before anything was bought.</summary>
     public void TakeStartingPrices(double price, double multiplier)
     {

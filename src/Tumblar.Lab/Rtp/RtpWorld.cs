@@ -71,7 +71,7 @@ public static class RtpWorld
                 for (var k = 0; k < DropsPerFrame && dropped < job.Balls; k++, dropped++)
                 {
                     play.Module<BoardModule>().Spawner.SpawnBalls(1);
-                    falling.Add((play.Module<BoardModule>().Magnet.CaughtRigidbodies[^1], host.Time.Time));
+                    falling.Add((play.Module<BoardModule>().BallsInPlay.Bodies[^1], host.Time.Time));
                 }
                 host.Tick(GameHost.TestFrameTime);
                 var now = host.Time.Time;

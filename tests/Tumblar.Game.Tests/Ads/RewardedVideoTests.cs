@@ -174,16 +174,16 @@ public sealed class RewardedVideoTests
         using var run = new AdsRun().Ready();
         var input = Engine.Input.InputState.Of(run.Host);
         run.Display.OnRewardVideoPlay(RewardedVideoEvent.OnJackpotRewardWin);
-        var balls = run.Scene.Module<Tumblar.Game.Scenes.Modules.BoardModule>().Magnet.CaughtRigidbodiesCount();
+        var balls = run.Scene.Module<Tumblar.Game.Scenes.Modules.BoardModule>().BallsInPlay.Count;
         input.TapKey(Engine.Input.Key.Space);
         run.Advance(1.0 / 60);
-        Assert.Equal(balls, run.Scene.Module<Tumblar.Game.Scenes.Modules.BoardModule>().Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(balls, run.Scene.Module<Tumblar.Game.Scenes.Modules.BoardModule>().BallsInPlay.Count);
         Assert.False(UiInputClickPlay().Clicked);
         Assert.Equal(1f, run.Host.Time.TimeScale);
         run.WatchAndClose();
         input.TapKey(Engine.Input.Key.Space);
         run.Advance(1.0 / 60);
-        Assert.Equal(balls + 1, run.Scene.Module<Tumblar.Game.Scenes.Modules.BoardModule>().Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(balls + 1, run.Scene.Module<Tumblar.Game.Scenes.Modules.BoardModule>().BallsInPlay.Count);
 
         UiClickResult UiInputClickPlay() => UiInput.Click(run.Scene.Module<Tumblar.Game.Scenes.Modules.PresentationModule>().Screen.PlayButton.GameObject);
     }

@@ -15,7 +15,7 @@ public sealed class BallAndPayoutTests
     private static Ball Drop(PlayRun play)
     {
         play.Board.Spawner.SpawnBalls(5);
-        return play.Board.Magnet.CaughtRigidbodies[^1].GetComponent<Ball>()!;
+        return play.Board.BallsInPlay.Bodies[^1].GetComponent<Ball>()!;
     }
 
     [Theory]
@@ -26,9 +26,9 @@ public sealed class BallAndPayoutTests
     {
         using var play = new PlayRun().Started();
         play.Scene.Channels.Risk.Raise(risk);
-        var before = play.Board.Magnet.CaughtRigidbodiesCount();
+        var before = play.Board.BallsInPlay.Count;
         var ball = Drop(play);
-        Assert.Equal(before + 1, play.Board.Magnet.CaughtRigidbodiesCount());   // five asked, one dropped
+        Assert.Equal(before + 1, play.Board.BallsInPlay.Count);   // five asked, one dropped
         Assert.Equal(play.Economy.Bet.BetAmountValue, ball.Price);
         Assert.Equal(tint, ball.Sprite!.Color.ToHex());
         Assert.Equal(GameLayers.SpawnedBall, ball.GameObject.Layer);
@@ -174,7 +174,7 @@ public sealed class BallAndPayoutTests
         Assert.Equal((GameLayers.SpawnedBall, GameObject.Untagged, plain), (again.GameObject.Layer, again.GameObject.Tag, again.Sprite!.Material));
         Assert.Equal((again.Stake, false, false), (again.Price, again.Collected, again.Trail!.ActiveSelf));
         Assert.Equal(Vector2.Zero, body.Velocity);
-        Assert.Single(play.Board.Magnet.CaughtRigidbodies, body);
+        Assert.Single(play.Board.BallsInPlay.Bodies, body);
         // steered and timed afresh: it settles after a second and lands and pays once more
         play.Host.Advance(Ball.SettleDelay + 0.1);
         Assert.Equal(GameLayers.Ball, again.GameObject.Layer);
@@ -196,7 +196,7 @@ public sealed class BallAndPayoutTests
             steps.Add($"earned {amount}, text {play.Presentation.Screen.PayoutLayer.GetComponentsInChildren<Label>().Any(l => l.Text == "$56")}"));
         channels.Money.Changed.Connect(money => steps.Add($"money {money}"));
         channels.Controls.Connect(open => steps.Add(open ? "unlocked" : "locked"));
-        channels.Landed.Connect(r => steps.Add($"landed {r.Payout}, bet {play.Economy.Bet.BetAmountValue}, balls {play.Board.Magnet.CaughtRigidbodiesCount()}"));
+        channels.Landed.Connect(r => steps.Add($"landed {r.Payout}, bet {play.Economy.Bet.BetAmountValue}, balls {play.Board.BallsInPlay.Count}"));
         var money = play.Economy.Money.GetOwnedMoney();
 
         ball.Transform.Position = detector.Transform.Position + new Vector2(0, 0.3f);
@@ -229,7 +229,7 @@ public sealed class BallAndPayoutTests
         var money = play.Economy.Money.GetOwnedMoney();
         play.Economy.Money.SpendMoney(money);                   // board idle, nothing refills until a ball leaves
         play.Presentation.Controls.BetPlay();
-        Assert.Equal(0, play.Board.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(0, play.Board.BallsInPlay.Count);
         Assert.Contains(play.Host.Log.Lines, l => l.Text == UIController.NoMoney);
         Assert.Equal(0, play.Economy.Money.GetOwnedMoney());
     }

@@ -30,10 +30,10 @@ public sealed class BallEndTests
         Assert.Equal(990, scene.Economy.Money.GetOwnedMoney());
 
         play.Host.Advance(Ball.LandingTimeLimit - 0.2);
-        Assert.Equal(1, scene.Board.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(1, scene.Board.BallsInPlay.Count);
         play.Host.Advance(0.4);
 
-        Assert.Equal(0, scene.Board.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(0, scene.Board.BallsInPlay.Count);
         Assert.Equal(1000, scene.Economy.Money.GetOwnedMoney());
         Assert.Equal([false, true], opened);
         Assert.Single(play.Host.Log.Errors, l => l.Text == "A ball did not land within 30 s; its stake of 10 was returned");

@@ -35,18 +35,19 @@ public sealed class MagnetTests
         magnet.Clamp = 3f;
         var a = Ball(new Vector2(-20, 0));      // well away from the board's pegs
         var b = Ball(new Vector2(-20, 2));
-        magnet.AddMember(a);
-        magnet.AddMember(b);
+        var balls = play.Board.BallsInPlay;
+        balls.Add(a);
+        balls.Add(b);
         play.Host.Advance(0.5);
         Assert.True(a.GetComponent<Rigidbody2D>()!.Velocity.X > 0.1f);
-        Assert.All(magnet.CaughtRigidbodies, body => Assert.True(body.Velocity.Length() <= 3.01f));
-        magnet.Unsubscribe(a);
-        magnet.Unsubscribe(b);
+        Assert.All(balls.Bodies, body => Assert.True(body.Velocity.Length() <= 3.01f));
+        balls.Remove(a);
+        balls.Remove(b);
         Assert.Equal([false, false, true], controls);
 
         // Lucky: no pull, but the limit still holds.
         var c = Ball(new Vector2(-20, 0));
-        magnet.AddMember(c);
+        balls.Add(c);
         magnet.MagnetForceMultiplier = 0f;
         play.Host.Advance(1);
         Assert.Equal(0f, c.GetComponent<Rigidbody2D>()!.Velocity.X, 3);
@@ -60,12 +61,12 @@ public sealed class MagnetTests
         var controls = new List<bool>();
         play.Scene.Channels.Controls.Connect(controls.Add);
         var ball = Ball(new Vector2(0, 0));
-        play.Board.Magnet.AddMember(ball);
+        play.Board.BallsInPlay.Add(ball);
         EngineObject.Destroy(ball);
         play.Host.Tick(1 / 60f);                 // destroyed at the end of this frame
-        Assert.Equal(1, play.Board.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(1, play.Board.BallsInPlay.Count);
         play.Host.Tick(1 / 60f);
-        Assert.Equal(0, play.Board.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(0, play.Board.BallsInPlay.Count);
         Assert.Equal([false, true], controls);
     }
 

@@ -27,7 +27,6 @@ public sealed class MoneyLedgerTests
         var pressing = false;
         var previous = start;
         var unexplained = new List<double>();
-        double? refillSpend = null;
         var lowest = double.MaxValue;
         // Channel handlers swallow exceptions (they are logged), so problems are collected instead.
         var problems = new List<string>();
@@ -39,22 +38,16 @@ public sealed class MoneyLedgerTests
             if (now < lowest) lowest = now;
             previous = now;
             if (pressing) { bets -= delta; return; }
-            if (delta <= 0)
-            {
-                // A refill first empties what is left (possibly nothing)...
-                if (now != 0) problems.Add($"money fell by {-delta} outside a Play press, to {now}");
-                refillSpend = -delta;
-                return;
-            }
-            if (refillSpend is { } spent)
-            {
-                // ...then brings the money to exactly the minimum bet.
-                if (now != play.Economy.Bet.MinimumBetAmountValue) problems.Add($"refill left {now}, not the minimum");
-                refills += delta - spent;
-                refillSpend = null;
-                return;
-            }
-            unexplained.Add(delta);
+            if (delta <= 0) problems.Add($"money fell by {-delta} outside a Play press, to {now}");
+            else unexplained.Add(delta);
+        });
+        // A refill is one change, announced right after it: it brings the money to exactly the minimum bet.
+        play.Economy.Money.Refilled.Connect(now =>
+        {
+            if (now != play.Economy.Bet.MinimumBetAmountValue) problems.Add($"refill left {now}, not the minimum");
+            if (unexplained.Count == 0) { problems.Add("a refill without a change of money"); return; }
+            refills += unexplained[^1];
+            unexplained.RemoveAt(unexplained.Count - 1);
         });
         var landed = 0;
         scene.Channels.Landed.Connect(r =>
@@ -79,11 +72,11 @@ public sealed class MoneyLedgerTests
             if (random.Next(4) == 0) for (var i = 0; i < 12; i++) Click(screen.BetPlusButton);
             for (var burst = 1 + random.Next(40); burst > 0; burst--)
             {
-                var before = play.Board.Magnet.CaughtRigidbodiesCount();
+                var before = play.Board.BallsInPlay.Count;
                 pressing = true;
                 Click(screen.PlayButton);
                 pressing = false;
-                if (play.Board.Magnet.CaughtRigidbodiesCount() > before) drops++;
+                if (play.Board.BallsInPlay.Count > before) drops++;
                 play.Host.Advance(0.05);
             }
             Assert.True(play.Settle(40));

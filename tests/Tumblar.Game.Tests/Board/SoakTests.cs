@@ -44,7 +44,7 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
             // In the second half, at idle moments, all in on one High-risk ball until the money runs out
             // once: with a fair-minded magnet an hour of small bets need not go broke, and the refill
             // must be played too.
-            if (!refilled && play.Host.Time.Time >= GameSeconds / 2 && scene.Board.Magnet.CaughtRigidbodiesCount() == 0)
+            if (!refilled && play.Host.Time.Time >= GameSeconds / 2 && scene.Board.BallsInPlay.Count == 0)
             {
                 refilled = AnalyticsLog.Current.Recent.Any(e => e.Name == MoneyLedger.EventName && (string?)e.Parameter("kind") == MoneyLedger.Refill);
                 if (!refilled)
@@ -73,7 +73,7 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
                     {
                         Click(screen.PlayButton);
                         play.Host.Advance(0.25);
-                        mostBalls = Math.Max(mostBalls, scene.Board.Magnet.CaughtRigidbodiesCount());
+                        mostBalls = Math.Max(mostBalls, scene.Board.BallsInPlay.Count);
                     }
                     break;
             }

@@ -28,16 +28,17 @@ public sealed class BonusMapTests
         public BonusMapModule BonusMap => Play.Scene.Module<BonusMapModule>();
         public BonusMapController Controller => BonusMap.Controller;
         public Magnet Magnet => Play.Board.Magnet;
+        public BallsInPlay BallsInPlay => Play.Board.BallsInPlay;
         public double Money => Play.Economy.Money.GetOwnedMoney();
         public bool ControlsOpen => Play.Presentation.Screen.RiskButtons.All(b => b.Interactable);
         public int NormalPegs => Play.Board.Boards.CurrentTable?.GetComponentsInChildren<Obstacle>().Count ?? 0;
 
         public Ball Drop()
         {
-            var before = Magnet.CaughtRigidbodiesCount();
+            var before = BallsInPlay.Count;
             UiInput.Click(Play.Presentation.Screen.PlayButton.GameObject).EnsureClicked();
-            Assert.Equal(before + 1, Magnet.CaughtRigidbodiesCount());
-            return Magnet.CaughtRigidbodies[^1].GetComponent<Ball>()!;
+            Assert.Equal(before + 1, BallsInPlay.Count);
+            return BallsInPlay.Bodies[^1].GetComponent<Ball>()!;
         }
 
         public void Reward() => MessageBus.SendMessage(nameof(Game.Ads.RewardedVideoEvent.OnBonusMapRewardWin));
@@ -60,13 +61,13 @@ public sealed class BonusMapTests
         // A free copy of a ball, as a gate makes it: its price is the original's, its stake nothing.
         var copy = EngineObject.Instantiate(original.GameObject, original.Transform.Position + new System.Numerics.Vector2(0.3f, 0f), 0f).GetComponent<Ball>()!;
         copy.Stake = 0;
-        Assert.Equal(4, run.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(4, run.BallsInPlay.Count);
         Assert.Equal(before - 3 * plain.Stake, run.Money);
 
         run.Reward();
 
         Assert.Equal(before, run.Money);
-        Assert.Equal(0, run.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(0, run.BallsInPlay.Count);
         run.Play.Host.Advance(0.1);
         Assert.False(plain.InPlay || golden.InPlay || original.InPlay || copy.InPlay);
         Assert.True(run.Controller.GetBonusMapIsActive());
@@ -99,7 +100,7 @@ public sealed class BonusMapTests
 
         // Mid-bonus, a ball landing, a row announcement and the difficulty schedule change nothing.
         run.Drop();
-        Assert.True(run.Play.Host.AdvanceUntil(() => run.Magnet.CaughtRigidbodiesCount() == 0, Lifetime - 1));
+        Assert.True(run.Play.Host.AdvanceUntil(() => run.BallsInPlay.Count == 0, Lifetime - 1));
         run.Play.Channels.Rows.Raise(4);
         run.Magnet.SetMagnetForceMultiplier();
         Assert.Null(run.Play.Board.Boards.CurrentTable);
@@ -166,17 +167,17 @@ public sealed class BonusMapTests
     {
         using var run = new Run();
         run.Reward();
-        // Something in the magnet's list that no landing or time limit of a ball will ever take out.
+        // Something among the balls in play that no landing or time limit of a ball will ever take out.
         var stuck = new GameObject("Stuck").AddComponent<Rigidbody2D>();
         stuck.BodyType = RigidbodyType2D.Static;
-        run.Magnet.CaughtRigidbodies.Add(stuck);
+        run.BallsInPlay.Add(stuck.GameObject);
         run.Play.Host.Advance(Lifetime + 1 + BonusMapController.BallsTimeout - 1);
         Assert.True(run.Controller.GetBonusMapIsActive());
 
         run.ToTheEnd();
 
         Assert.Contains(run.Play.Host.Log.Errors, l => l.Text.Contains("still on the bonus board", StringComparison.Ordinal));
-        Assert.Equal(0, run.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(0, run.BallsInPlay.Count);
         Assert.NotNull(run.Play.Board.Boards.CurrentTable);
         Assert.True(run.ControlsOpen);
     }

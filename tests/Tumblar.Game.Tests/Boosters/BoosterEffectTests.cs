@@ -136,7 +136,7 @@ public sealed class BoosterEffectTests
         var before = run.Play.Economy.Money.GetOwnedMoney();
         var bet = run.Play.Economy.Bet.BetAmountValue;
         UiInput.Click(run.Play.Presentation.Screen.PlayButton.GameObject).EnsureClicked();
-        run.Play.Board.Magnet.CaughtRigidbodies[^1].Transform.Position = low.Transform.Position + new System.Numerics.Vector2(0f, 0.3f);
+        run.Play.Board.BallsInPlay.Bodies[^1].Transform.Position = low.Transform.Position + new System.Numerics.Vector2(0f, 0.3f);
         Assert.True(run.Play.Settle());
         Assert.Equal(before, run.Play.Economy.Money.GetOwnedMoney());
         Assert.True(bet > 0);
@@ -182,7 +182,7 @@ public sealed class BoosterEffectTests
             run.Host.Tick(GameHost.TestFrameTime);
             input.EndFrame();
         }
-        Assert.Equal(0, run.Play.Board.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(0, run.Play.Board.BallsInPlay.Count);
         Assert.Equal(bet, run.Play.Economy.Bet.BetAmountValue);
         Assert.Equal(Mode.Low, run.Play.Board.ModeController.GetCurrentMode());
 
@@ -191,6 +191,6 @@ public sealed class BoosterEffectTests
         input.TapKey(Key.Space);
         run.Host.Tick(GameHost.TestFrameTime);
         input.EndFrame();
-        Assert.Equal(1, run.Play.Board.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(1, run.Play.Board.BallsInPlay.Count);
     }
 }

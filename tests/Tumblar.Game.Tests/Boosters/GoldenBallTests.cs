@@ -90,7 +90,7 @@ public sealed class GoldenBallTests
         BoosterRun.Reward(golden.Offer);
         run.Advance(1);    // grown in
         run.Play.Board.Spawner.SpawnBalls(1);
-        var ball = run.Play.Board.Magnet.CaughtRigidbodies[^1].GetComponent<Ball>()!;
+        var ball = run.Play.Board.BallsInPlay.Bodies[^1].GetComponent<Ball>()!;
         var price = ball.Price;
         var body = ball.GetComponent<Rigidbody2D>()!;
         foreach (var peg in golden.Booster.GoldenObstacles.ToList())

@@ -97,7 +97,7 @@ public sealed class MultiplyGateTests
         var pulses = haptics.Pulses;
         Through(ball, gate);
         run.Advance(0.1);
-        var balls = run.Play.Board.Magnet.CaughtRigidbodies.Select(b => b.GetComponent<Ball>()!).ToList();
+        var balls = run.Play.Board.BallsInPlay.Bodies.Select(b => b.GetComponent<Ball>()!).ToList();
         Assert.Equal(4, balls.Count);
         var copies = balls.Where(b => b != ball).ToList();
         Assert.All(copies, c =>
@@ -127,7 +127,7 @@ public sealed class MultiplyGateTests
         var ball = SettledBall(run);
         Through(ball, gate);
         run.Advance(0.1);
-        Assert.Equal(5, run.Play.Board.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(5, run.Play.Board.BallsInPlay.Count);
         Assert.Single(run.Host.Log.Lines, l => l.Text.StartsWith("Multiply gate: 4 balls in play, the cap is 5"));
         Assert.True(run.Play.Settle(40));
     }
@@ -136,7 +136,7 @@ public sealed class MultiplyGateTests
     private static Ball SettledBall(BoosterRun run)
     {
         run.Play.Board.Spawner.SpawnBalls(1);
-        var ball = run.Play.Board.Magnet.CaughtRigidbodies[^1].GetComponent<Ball>()!;
+        var ball = run.Play.Board.BallsInPlay.Bodies[^1].GetComponent<Ball>()!;
         run.Advance(Ball.SettleDelay + 0.1);
         Assert.Equal(GameLayers.Ball, ball.GameObject.Layer);
         return ball;

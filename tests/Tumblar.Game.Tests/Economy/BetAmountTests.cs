@@ -54,7 +54,6 @@ public sealed class BetAmountTests
 
         Assert.Equal(text, game.Bet.BetText);
         Assert.Equal(text, game.Bet.BetAmountValueLabel!.Text);
-        Assert.Equal(game.Bet.MinimumBetAmountValue, game.Money.MinMoneyAmount);
         Assert.Equal(game.Bet.MinimumBetAmountValue, game.Bet.GetBetAmountValue());
     }
 }

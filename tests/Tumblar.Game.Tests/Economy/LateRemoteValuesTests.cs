@@ -30,7 +30,6 @@ public sealed class LateRemoteValuesTests
         Assert.Equal(5000, play.Economy.Money.GetOwnedMoney());
         Assert.Equal(25, play.Economy.Bet.BetAmountValue);
         Assert.Equal(25, play.Economy.Bet.MinimumBetAmountValue);
-        Assert.Equal(25, play.Economy.MoneyRecord.MinMoneyAmount);
         Assert.Equal(800, play.Economy.Skins.CurrentBallPrice);
         Assert.Equal(3, play.Economy.Skins.BallPriceMultiplier);
         Assert.Contains("\"OwnedMoney\":5000", PlayerFile(play));

@@ -12,15 +12,14 @@ public sealed class MoneyTests
     }
 
     [Theory]
-    [InlineData(0, 5, false, false)]
-    [InlineData(5, 5, true, true)]
-    [InlineData(4.99, 5, false, false)]
-    [InlineData(0, -2, false, true)]   // a covered amount, but no money to speak of
-    public void Enough_money_needs_a_positive_balance_that_covers_the_amount(double money, double amount, bool enough, bool covered)
+    [InlineData(0, 5, false)]
+    [InlineData(5, 5, true)]
+    [InlineData(4.99, 5, false)]
+    [InlineData(0, -2, false)]   // a covered amount, but no money to speak of
+    public void Enough_money_needs_a_positive_balance_that_covers_the_amount(double money, double amount, bool enough)
     {
         using var game = WithMoney(money);
         Assert.Equal(enough, game.Management.IsThereEnoughMoney(amount));
-        Assert.Equal(covered, game.Money.MoneyControl(amount));
     }
 
     [Fact]
@@ -59,19 +58,6 @@ public sealed class MoneyTests
         Assert.Equal([990, 1004.9, 1002.43], seenDuringNotice, new CentComparer());
         Assert.Equal(1042.43, game.Management.GetOwnedMoney(), 2);
         Assert.Equal(game.Management.GetOwnedMoney(), game.OwnedMoney.Value);
-    }
-
-    [Theory]
-    [InlineData(1234.6, "$1,235")]
-    [InlineData(1234567.8, "$1,234,568")]
-    [InlineData(2.5, "$3")]
-    [InlineData(0.96, "$1")]
-    [InlineData(0.44, "$0")]
-    [InlineData(0, "$0")]
-    public void Formatted_money_is_grouped_whole_units_after_rounding_to_one_decimal(double money, string text)
-    {
-        using var game = WithMoney(money);
-        Assert.Equal(text, game.Management.GetFormattedOwnedMoney());
     }
 
     private sealed class CentComparer : IEqualityComparer<double>

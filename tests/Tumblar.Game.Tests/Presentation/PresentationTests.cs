@@ -58,7 +58,7 @@ public sealed class PresentationTests
         Tap(Key.Up);
         Assert.Equal(20, play.Economy.Bet.BetAmountValue);
         Tap(Key.Space);
-        Assert.Equal(1, play.Board.Magnet.CaughtRigidbodiesCount());
+        Assert.Equal(1, play.Board.BallsInPlay.Count);
         Tap(Key.D1);                                // locked while the ball is in play
         Tap(Key.Left);
         Assert.Equal(Mode.High, play.Board.ModeController.GetCurrentMode());

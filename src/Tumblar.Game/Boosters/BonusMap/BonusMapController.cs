@@ -27,6 +27,7 @@ public sealed class BonusMapController : Component
     public GameObject? VirtualBonusMap { get; set; }
     public bool IsBonusMapActive { get; set; }
     public Magnet? Magnet { get; set; }
+    public BallsInPlay? Balls { get; set; }
     public ObstacleGenerator? Boards { get; set; }
     public RowController? RowController { get; set; }
     public ModeController? ModeController { get; set; }
@@ -93,7 +94,7 @@ public sealed class BonusMapController : Component
         _bonus = null;
     }
 
-    private int BallsInPlay => Magnet?.CaughtRigidbodiesCount() ?? 0;
+    private int BallsInPlay => Balls?.Count ?? 0;
 
     /// <summary>Takes the player's board out of the scene.</summary>
     public void ClearCurrentTable()
@@ -122,8 +123,8 @@ public sealed class BonusMapController : Component
     /// </summary>
     public void ReturnBallsInPlay()
     {
-        if (Magnet == null) return;
-        foreach (var body in Magnet.CaughtRigidbodies.ToArray())
+        if (Balls == null) return;
+        foreach (var body in Balls.Bodies.ToArray())
         {
             if (body.IsAlive() && body.GetComponent<Ball>() is { } ball) ball.ReturnStake(null);
             else ForgetBody(body);
@@ -132,7 +133,7 @@ public sealed class BonusMapController : Component
 
     private void ForgetBody(Rigidbody2D body)
     {
-        Magnet!.CaughtRigidbodies.Remove(body);
+        Balls!.Forget(body);
         if (body.IsAlive()) Destroy(body.GameObject);
     }
 

@@ -25,7 +25,8 @@ public sealed class MultiplyGate : Component, ITriggerEnter2D
     /// <summary>The settings that hold the ball cap; set by the booster that places the gate.</summary>
     public MultiplyGateBoosterData? Data { get; set; }
     /// <summary>Counts the balls in play for the cap; the scene's magnet unless set.</summary>
-    public Magnet? Magnet { get; set; }
+    /// <summary>The balls in play, counted against the cap; set by the booster that places the gate.</summary>
+    public BallsInPlay? BallsInPlay { get; set; }
     [NonSerialized] private bool _capReported;
 
     public int Multiplier { get => _multiplier; set => _multiplier = value; }
@@ -65,7 +66,7 @@ public sealed class MultiplyGate : Component, ITriggerEnter2D
     {
         if (_multiplier <= 0) return 0;
         var cap = Data?.MaxBallsInPlay ?? int.MaxValue;
-        var inPlay = (Magnet.IsAlive() ? Magnet : Magnet.Instance)?.CaughtRigidbodiesCount() ?? 0;
+        var inPlay = BallsInPlay.IsAlive() ? BallsInPlay.Count : 0;
         var allowed = Math.Clamp(cap - inPlay, 0, _multiplier);
         if (allowed < _multiplier && !_capReported)
         {

@@ -20,7 +20,7 @@ public sealed class MultiplyGateBooster : Component
     public GameObject? MultiplyGateTemplate { get; set; }
     public MultiplyGateBoosterData? Data { get; set; }
     /// <summary>Counts the balls in play for the gates' cap; handed to every gate.</summary>
-    public Magnet? Magnet { get; set; }
+    public BallsInPlay? BallsInPlay { get; set; }
     private readonly List<GameObject> _spawnedGates = new();
     private GameObject[] _multiplyGateSpawnPivotPoints = [];
     private int _gateCount;
@@ -63,7 +63,7 @@ public sealed class MultiplyGateBooster : Component
             if (gate.GetComponentInChildren<MultiplyGate>() is { } component)
             {
                 component.Data = Data;
-                component.Magnet = Magnet;
+                component.BallsInPlay = BallsInPlay;
                 component.SetMultiplier(_maxVal > _minVal ? GameRandom.Range(_minVal, _maxVal) : _minVal);
             }
             _spawnedGates.Add(gate);

@@ -29,6 +29,7 @@ public sealed class BoardModule : PlaySceneModule
     public ObstacleGenerator Boards { get; private set; } = null!;
     public CameraController Cameras { get; private set; } = null!;
     public Magnet Magnet { get; private set; } = null!;
+    public BallsInPlay BallsInPlay { get; private set; } = null!;
     public DynamicMagnetController Difficulty { get; private set; } = null!;
     public BallSpawner Spawner { get; private set; } = null!;
     public BoardPrefabs Prefabs { get; private set; } = null!;
@@ -44,7 +45,11 @@ public sealed class BoardModule : PlaySceneModule
         RowController = controllers.AddComponent<RowController>();
         RowController.RowCountChanged = channels.Rows;
 
-        Prefabs = new BoardPrefabs(Landing);
+        var magnetObject = new GameObject("Magnet");
+        // Before the magnet, so a ball lost this frame is out of play before the pull walks the balls.
+        BallsInPlay = magnetObject.AddComponent<BallsInPlay>();
+        BallsInPlay.IsDragsOpen = channels.Controls;
+        Prefabs = new BoardPrefabs(Landing, BallsInPlay);
         Boards = new GameObject("ObstacleGenerator").AddComponent<ObstacleGenerator>();
         Boards.LowList = BoardsFor(Mode.Low, channels);
         Boards.MediumList = BoardsFor(Mode.Mid, channels);
@@ -53,9 +58,8 @@ public sealed class BoardModule : PlaySceneModule
         Cameras = new GameObject("Cameras").AddComponent<CameraController>();
         foreach (var rows in BoardGeometry.AllRows) Cameras.CameraList.Add(Prefabs.CreateCamera(rows, Cameras.Transform));
 
-        var magnetObject = new GameObject("Magnet");
         Magnet = magnetObject.AddComponent<Magnet>();
-        Magnet.IsDragsOpen = channels.Controls;
+        Magnet.Balls = BallsInPlay;
         Magnet.MagnetForceMultiplier = StartingMagnetForce;
         Magnet.Clamp = BallSpeedLimit;
         Difficulty = magnetObject.AddComponent<DynamicMagnetController>();
@@ -120,13 +124,13 @@ public sealed class BoardModule : PlaySceneModule
         ball.Bet = economy.Bet;
         ball.ModeController = ModeController;
         ball.Skins = economy.Skins;
-        ball.Magnet = Magnet;
+        ball.BallsInPlay = BallsInPlay;
+        ball.Money = economy.Money;
         Spawner.BallSkinShopComponent = economy.Skins;
         economy.Skins.OnBallSkinChanged.Connect(Spawner.OnBallSkinChanged);
 
         Landing.Money = economy.Money;
-        Landing.Bet = economy.Bet;
-        Landing.Magnet = Magnet;
+        economy.Components.Quitting.Connect(BallsInPlay.ReturnStakesInFlight);
         Landing.PayoutText = presentation.Payouts;
         Landing.Sound = presentation.Sound;
         Landing.Landed = channels.Landed;
@@ -153,7 +157,7 @@ public sealed class BoardModule : PlaySceneModule
         }
         state["risk"] = mode;
         state["rows"] = rows;
-        state["ballsInPlay"] = Magnet.CaughtRigidbodiesCount();
+        state["ballsInPlay"] = BallsInPlay.Count;
         state["board"] = new JsonObject { ["risk"] = mode, ["rows"] = rows, ["pegs"] = pegs, ["collectors"] = collectors };
     }
 }

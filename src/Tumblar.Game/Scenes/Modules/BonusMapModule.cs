@@ -58,6 +58,7 @@ public sealed class BonusMapModule : PlaySceneModule
 
         Controller.IsDragsOpen = setup.Channels.Controls;
         Controller.Magnet = board.Magnet;
+        Controller.Balls = board.BallsInPlay;
         Controller.Boards = board.Boards;
         Controller.RowController = board.RowController;
         Controller.ModeController = board.ModeController;
@@ -66,6 +67,7 @@ public sealed class BonusMapModule : PlaySceneModule
 
         // While a bonus board is up, nothing else builds a board, turns the pull on or unlocks the controls.
         board.Magnet.IsBonusBoardUp = Controller.GetBonusMapIsActive;
+        board.BallsInPlay.IsBonusBoardUp = Controller.GetBonusMapIsActive;
         board.Boards.IsBonusBoardUp = Controller.GetBonusMapIsActive;
         setup.Module<PresentationModule>().BetControls.PlayHeld = () => BonusMap.PlayHeld;
     }

@@ -31,6 +31,7 @@ public sealed class EconomyModule : PlaySceneModule
 
         var economy = new GameObject("Economy");
         Money = economy.AddComponent<MoneyManagement>();
+        Money.Record = MoneyRecord;
         Bet = economy.AddComponent<BetAmountControl>();
         LateStart = economy.AddComponent<LateStartingValues>();
     }
@@ -39,10 +40,12 @@ public sealed class EconomyModule : PlaySceneModule
     {
         Money.Bet = Bet;
         Bet.MoneyManagement = Money;
+        setup.Channels.Money.Changed.Connect(Bet.OnMoneyChanged);
         setup.Channels.Controls.Connect(Money.ControlMoney);
         LateStart.Player = Player;
         LateStart.Money = Money;
         LateStart.Skins = Skins;
+        LateStart.Saver = Components;
         setup.Channels.BallCount.Connect(LateStart.OnBallDropped);
     }
 

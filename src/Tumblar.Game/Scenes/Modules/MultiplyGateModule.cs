@@ -38,7 +38,7 @@ public sealed class MultiplyGateModule : PlaySceneModule
 
     public override void Wire(PlaySetup setup)
     {
-        Booster.Magnet = setup.Module<BoardModule>().Magnet;
+        Booster.BallsInPlay = setup.Module<BoardModule>().BallsInPlay;
         Offer.MultiplyGateUsed.Connect(Booster.StartMultiplyGate);
         setup.Channels.Mid.Connect(Booster.OnMidPoint);
         RemoteConfigChecker.WhenReady(() => Data.MaxBallsInPlay = RemoteKeys.MaxBallsInPlay.Read(Data.MaxBallsInPlay));

@@ -168,9 +168,7 @@ public sealed class PresentationModule : PlaySceneModule
         BetControls.Money = economy.Money;
         screen.BetMinButton.OnClick.AddListener(BetControls.SetMinimum);
         screen.BetMaxButton.OnClick.AddListener(BetControls.SetMaximum);
-        RefillNotice.Money = economy.Money;
-        RefillNotice.Bet = economy.Bet;
-        economy.Money.EarnedMoney.Connect(RefillNotice.OnEarned);
+        economy.Money.Refilled.Connect(RefillNotice.OnRefilled);
 
         // Every module has built its buttons by now: one tick for each, wherever it sits.
         foreach (var root in setup.Scene.RootObjects)

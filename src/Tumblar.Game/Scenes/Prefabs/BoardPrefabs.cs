@@ -19,8 +19,11 @@ public sealed class BoardPrefabs
     private readonly CollectorTables _tables;
     private readonly PhysicsMaterial2D _pegMaterial = new() { Bounciness = Look.PegBounciness, Friction = Look.PegFriction };
 
-    public BoardPrefabs(LandingHandler landing)
+    private readonly BallsInPlay _balls;
+
+    public BoardPrefabs(LandingHandler landing, BallsInPlay balls)
     {
+        _balls = balls;
         foreach (var rows in BoardGeometry.AllRows)
         {
             var text = Resources.LoadText("Boards/" + BoardData.FileName(rows))
@@ -71,6 +74,7 @@ public sealed class BoardPrefabs
 
         var generator = board.AddComponent<BallCollectorGenerator>();
         generator.CollectorBox = _collector;
+        generator.BallsInPlay = _balls;
         generator.Row = rows;
         generator.Difficulty = CollectorTables.DifficultyOf(risk);
         generator.Multipliers = _tables.For(generator.Difficulty, rows);

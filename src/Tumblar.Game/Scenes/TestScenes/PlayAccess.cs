@@ -47,7 +47,7 @@ internal sealed class PlayAccess
 
     public Mode Risk => Board.ModeController.GetCurrentMode();
     public int Rows => Board.RowController.GetRowCount() + FewestRows;
-    public int BallsInPlay => Board.Magnet.CaughtRigidbodiesCount();
+    public int BallsInPlay => Board.BallsInPlay.Count;
     public double Money => Economy.Money.GetOwnedMoney();
     public double Bet => Economy.Bet.BetAmountValue;
 
@@ -98,7 +98,7 @@ internal sealed class PlayAccess
         var before = BallsInPlay;
         UiInput.Click(Screen.PlayButton.GameObject).EnsureClicked();
         if (BallsInPlay != before + 1) throw new InvalidOperationException("Play dropped no ball (not enough money?)");
-        var ball = Board.Magnet.CaughtRigidbodies[^1];
+        var ball = Board.BallsInPlay.Bodies[^1];
         ball.Transform.Position = collector.Transform.Position + new Vector2(0f, 0.3f);
     }
 
@@ -111,7 +111,7 @@ internal sealed class PlayAccess
         var before = BallsInPlay;
         UiInput.Click(Screen.PlayButton.GameObject).EnsureClicked();
         if (BallsInPlay != before + 1) throw new InvalidOperationException("Play dropped no ball (not enough money?)");
-        var body = Board.Magnet.CaughtRigidbodies[^1];
+        var body = Board.BallsInPlay.Bodies[^1];
         body.GameObject.Layer = GameLayers.Ball;
         body.Position = spot + new Vector2(0f, 0.45f);
         body.Velocity = new Vector2(0f, -3f);
