@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Tumblar.Engine;
 using Tumblar.Game.Board;
+using Tumblar.Game.Boosters.MultiplyGate;
 using Tumblar.Game.Scenes;
-using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;
 
 namespace Tumblar.Benchmarks;

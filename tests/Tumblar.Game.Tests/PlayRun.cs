@@ -1,4 +1,7 @@
 using Tumblar.Engine;
+using Tumblar.Game.Board;
+using Tumblar.Game.Economy;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;

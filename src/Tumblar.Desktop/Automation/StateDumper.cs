@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Tumblar.Desktop.Drawing;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
-using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Desktop.Automation;
 

@@ -3,7 +3,7 @@ using System.CommandLine.Help;
 using System.Globalization;
 using Tumblar.Cli;
 using Tumblar.Desktop.Startup;
-using Tumblar.Game.Presentation;
+using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes;
 
 namespace Tumblar.Desktop.CommandLine;

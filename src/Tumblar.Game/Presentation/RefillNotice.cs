@@ -1,5 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
+using Tumblar.Game.Scenes.Frame;
 
 namespace Tumblar.Game.Presentation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
-using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Frame;
 
 namespace Tumblar.Game.Presentation;
 

@@ -1,6 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
-using Tumblar.Game.Boosters;
+using Tumblar.Game.Boosters.RowLocks;
 using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Presentation;

@@ -3,7 +3,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Board;
-using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Economy;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Scenes;

@@ -3,6 +3,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Engine.UI.Layout;
+using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Scenes;
 

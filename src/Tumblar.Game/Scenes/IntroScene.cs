@@ -3,6 +3,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Presentation;
+using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Services;
 
 namespace Tumblar.Game.Scenes;

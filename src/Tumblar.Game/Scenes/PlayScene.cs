@@ -1,5 +1,20 @@
 using Tumblar.Engine;
+using Tumblar.Game.Ads;
+using Tumblar.Game.Board;
+using Tumblar.Game.Boosters;
+using Tumblar.Game.Boosters.BonusMap;
+using Tumblar.Game.Boosters.GoldenBall;
+using Tumblar.Game.Boosters.Jackpot;
+using Tumblar.Game.Boosters.MoneyOffer;
+using Tumblar.Game.Boosters.MultiplyGate;
+using Tumblar.Game.Boosters.NoRisk;
+using Tumblar.Game.Boosters.RowLocks;
+using Tumblar.Game.Economy;
+using Tumblar.Game.Leaderboard;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Services;
+using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Scenes;
 
@@ -29,6 +44,8 @@ public sealed class PlayScene
         new ShopModule(),
         new AdsModule(),
         new BoostersModule(),
+        new JackpotModule(),
+        new NoRiskModule(),
         new BonusMapModule(),
         new MoneyOfferModule(),
         new RowLocksModule(),

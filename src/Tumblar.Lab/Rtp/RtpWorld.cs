@@ -6,7 +6,6 @@ using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Scenes;
-using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;
 
 namespace Tumblar.Lab.Rtp;

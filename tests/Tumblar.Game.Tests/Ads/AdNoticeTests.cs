@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Ads;
-using Tumblar.Game.Scenes.Prefabs;
 
 namespace Tumblar.Game.Tests.Ads;
 

@@ -3,6 +3,7 @@ using Tumblar.Engine.Automation;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Ads;
 using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Ads;

@@ -1,6 +1,8 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Automation;
 using Tumblar.Game.Ads;
+using Tumblar.Game.Board;
+using Tumblar.Game.Presentation;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Ads;
@@ -174,18 +176,18 @@ public sealed class RewardedVideoTests
         using var run = new AdsRun().Ready();
         var input = Engine.Input.InputState.Of(run.Host);
         run.Display.OnRewardVideoPlay(RewardedVideoEvent.OnJackpotRewardWin);
-        var balls = run.Scene.Module<Tumblar.Game.Scenes.Modules.BoardModule>().BallsInPlay.Count;
+        var balls = run.Scene.Module<BoardModule>().BallsInPlay.Count;
         input.TapKey(Engine.Input.Key.Space);
         run.Advance(1.0 / 60);
-        Assert.Equal(balls, run.Scene.Module<Tumblar.Game.Scenes.Modules.BoardModule>().BallsInPlay.Count);
+        Assert.Equal(balls, run.Scene.Module<BoardModule>().BallsInPlay.Count);
         Assert.False(UiInputClickPlay().Clicked);
         Assert.Equal(1f, run.Host.Time.TimeScale);
         run.WatchAndClose();
         input.TapKey(Engine.Input.Key.Space);
         run.Advance(1.0 / 60);
-        Assert.Equal(balls + 1, run.Scene.Module<Tumblar.Game.Scenes.Modules.BoardModule>().BallsInPlay.Count);
+        Assert.Equal(balls + 1, run.Scene.Module<BoardModule>().BallsInPlay.Count);
 
-        UiClickResult UiInputClickPlay() => UiInput.Click(run.Scene.Module<Tumblar.Game.Scenes.Modules.PresentationModule>().Screen.PlayButton.GameObject);
+        UiClickResult UiInputClickPlay() => UiInput.Click(run.Scene.Module<PresentationModule>().Screen.PlayButton.GameObject);
     }
 
     [Fact]

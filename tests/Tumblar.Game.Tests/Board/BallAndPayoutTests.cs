@@ -6,7 +6,7 @@ using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Presentation;
-using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Frame;
 
 namespace Tumblar.Game.Tests.Board;
 

@@ -1,7 +1,7 @@
 using Tumblar.Engine;
 using Tumblar.Game.Board;
 using Tumblar.Game.Board.Authoring;
-using Tumblar.Game.Scenes.Prefabs;
+using Tumblar.Game.Boosters.BonusMap;
 
 namespace Tumblar.Game.Tests.Board;
 

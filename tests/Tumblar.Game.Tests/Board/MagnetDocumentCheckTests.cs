@@ -18,7 +18,7 @@ public sealed class MagnetDocumentCheckTests
         play.Host.Advance(0.1);
 
         var d = play.Board.Difficulty;
-        float[] defaults = [.. Game.Scenes.Modules.BoardModule.DefaultRowMagnetValues.Select(t => (float)t.Y)];
+        float[] defaults = [.. BoardModule.DefaultRowMagnetValues.Select(t => (float)t.Y)];
         Assert.Equal([defaults[0], defaults[1], defaults[2], defaults[3], 2f, 6f, defaults[6]], d.EasyMagnet);
         var lines = play.Host.Log.Errors.Select(l => l.Text).Where(l => l.Contains("MagnetData")).ToList();
         Assert.True(lines.Count == 5, string.Join("\n", lines));
@@ -69,7 +69,7 @@ public sealed class MagnetDocumentCheckTests
     {
         using var play = new PlayRun(Remote(NoSchedule, """{"Difficulty": {"Easy": {"Row8": 2}, "Easy": {"Row8": 3}}}"""));
         play.Host.Advance(0.1);
-        Assert.Equal(Game.Scenes.Modules.BoardModule.DefaultRowMagnetValues[0].Y, play.Board.Difficulty.EasyMagnet[0]);
+        Assert.Equal(BoardModule.DefaultRowMagnetValues[0].Y, play.Board.Difficulty.EasyMagnet[0]);
         Assert.Single(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet data could not be applied"));
     }
 

@@ -269,5 +269,5 @@ public sealed class MagnetTests
 
 internal static class PlaySceneDefaults
 {
-    public static float Force(int rowIndex) => global::Tumblar.Game.Scenes.Modules.BoardModule.DefaultRowMagnetValues[rowIndex].Y;
+    public static float Force(int rowIndex) => BoardModule.DefaultRowMagnetValues[rowIndex].Y;
 }

@@ -1,5 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Game.Boosters;
+using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Tests.Boosters;
 
@@ -118,10 +119,10 @@ public sealed class AutomaticPopupTests
     {
         var (run, fakes) = Offering(10, true);
         using var _ = run;
-        run.Play.Scene.Module<Game.Scenes.Modules.ShopModule>().Parts.Panel.GameObject.SetActive(true);
+        run.Play.Scene.Module<ShopModule>().Parts.Panel.GameObject.SetActive(true);
         run.Advance(20);
         Assert.Empty(fakes[0].OpenedAt);
-        run.Play.Scene.Module<Game.Scenes.Modules.ShopModule>().Parts.Panel.GameObject.SetActive(false);
+        run.Play.Scene.Module<ShopModule>().Parts.Panel.GameObject.SetActive(false);
         run.Advance(11.1);
         Assert.Single(fakes[0].OpenedAt);
     }

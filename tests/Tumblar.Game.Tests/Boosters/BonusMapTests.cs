@@ -4,7 +4,6 @@ using Tumblar.Engine.Physics;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.BonusMap;
-using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Tests.Boosters;
 

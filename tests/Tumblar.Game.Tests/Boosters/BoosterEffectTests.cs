@@ -2,6 +2,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.Automation;
 using Tumblar.Engine.Input;
 using Tumblar.Game.Board;
+using Tumblar.Game.Boosters.Jackpot;
 
 namespace Tumblar.Game.Tests.Boosters;
 
@@ -22,14 +23,14 @@ public sealed class BoosterEffectTests
         using var run = Started("\"JackpotLifeTime\": 10");
         var before = run.Snapshot();
         var table = run.Play.Board.Boards.CurrentTable!.GetComponent<Table>()!;
-        BoosterRun.Reward(run.Boosters.Jackpot);
+        BoosterRun.Reward(run.Jackpot);
 
         var raised = run.Collectors.Where(c => c.IsJackpot).ToList();
         var holder = Assert.Single(raised);
         Assert.Contains(holder, table.MidCollectors);
         Assert.Equal(table.MaxMultiplier, holder.Multiplier);
         Assert.Equal(BallCollectorGenerator.LabelOf(table.MaxMultiplier), holder.MultiplierLabel!.Text);
-        Assert.Equal(Game.Scenes.BoostersSetup.JackpotBox, holder.Box!.Color);
+        Assert.Equal(JackpotModule.JackpotBox, holder.Box!.Color);
         Assert.All(run.Collectors, c => Assert.Equal(c == holder ? table.MaxMultiplier : c.BaseMultiplier, c.Multiplier));
 
         run.Advance(10.1);
@@ -43,7 +44,7 @@ public sealed class BoosterEffectTests
         var before = run.Snapshot();
         for (var i = 0; i < 4; i++)
         {
-            BoosterRun.Reward(run.Boosters.Jackpot);
+            BoosterRun.Reward(run.Jackpot);
             Assert.Single(run.Collectors, c => c.IsJackpot);
             run.Advance(3);
         }
@@ -59,9 +60,9 @@ public sealed class BoosterEffectTests
         run.Advance(0.2);
         var before = run.Snapshot();
 
-        BoosterRun.Reward(run.Boosters.NoRisk);
+        BoosterRun.Reward(run.NoRisk);
         run.Advance(1);
-        BoosterRun.Reward(run.Boosters.Jackpot);       // the jackpot starts while no-risk lifts the low ones
+        BoosterRun.Reward(run.Jackpot);       // the jackpot starts while no-risk lifts the low ones
         Assert.All(run.Collectors, c => Assert.True(c.Multiplier >= 1f));
         run.Advance(6);                                // no-risk ends first, the jackpot holds on
         Assert.Single(run.Collectors, c => c.IsJackpot);
@@ -69,9 +70,9 @@ public sealed class BoosterEffectTests
         run.Advance(4);
         Assert.Equal(before, run.Snapshot());
 
-        BoosterRun.Reward(run.Boosters.Jackpot);
+        BoosterRun.Reward(run.Jackpot);
         run.Advance(5);
-        BoosterRun.Reward(run.Boosters.NoRisk);        // now the jackpot ends first, inside the period
+        BoosterRun.Reward(run.NoRisk);        // now the jackpot ends first, inside the period
         run.Advance(5.1);
         Assert.DoesNotContain(run.Collectors, c => c.IsJackpot);
         Assert.All(run.Collectors, c => Assert.True(c.Multiplier >= 1f));
@@ -84,7 +85,7 @@ public sealed class BoosterEffectTests
     {
         using var run = Started("\"NoRiskBoosterLifetime\": 10");
         var before = run.Snapshot();
-        BoosterRun.Reward(run.Boosters.NoRisk);
+        BoosterRun.Reward(run.NoRisk);
         foreach (var (c, was) in run.Collectors.Zip(before))
         {
             Assert.Equal(Math.Max(1f, was.Multiplier), c.Multiplier);
@@ -99,7 +100,7 @@ public sealed class BoosterEffectTests
     {
         using var run = Started("\"NoRiskBoosterLifetime\": 10");
         var before = run.Snapshot();
-        var effect = run.Boosters.NoRiskEffect;
+        var effect = run.NoRiskEffect;
         effect.SetUpTimer(10);
         run.Advance(5);
         effect.SetUpTimer(10);
@@ -113,7 +114,7 @@ public sealed class BoosterEffectTests
     public void A_board_built_during_a_period_is_lifted_too_and_put_back_at_its_end()
     {
         using var run = Started("\"NoRiskBoosterLifetime\": 10");
-        BoosterRun.Reward(run.Boosters.NoRisk);
+        BoosterRun.Reward(run.NoRisk);
         UiInput.Click(run.Play.Presentation.Screen.RiskButtons[2].GameObject).EnsureClicked();
         UiInput.Click(run.Play.Presentation.Screen.RowButtons[6].GameObject).EnsureClicked();
         run.Advance(0.2);
@@ -131,7 +132,7 @@ public sealed class BoosterEffectTests
     public void A_ball_landing_in_a_lifted_collector_is_paid_its_price_times_1()
     {
         using var run = Started("\"NoRiskBoosterLifetime\": 30");
-        BoosterRun.Reward(run.Boosters.NoRisk);
+        BoosterRun.Reward(run.NoRisk);
         var low = run.Collectors.First(c => c.BaseMultiplier < 1f);
         var before = run.Play.Economy.Money.GetOwnedMoney();
         var bet = run.Play.Economy.Bet.BetAmountValue;
@@ -148,7 +149,7 @@ public sealed class BoosterEffectTests
         using var run = Started();
         var before = run.Snapshot();
         run.Play.Board.Boards.CurrentTable!.GetComponent<Table>()!.MidCollectors.Clear();
-        BoosterRun.Reward(run.Boosters.Jackpot);
+        BoosterRun.Reward(run.Jackpot);
         Assert.Equal(before, run.Snapshot());
         Assert.Contains(run.Host.Log.Errors, l => l.Text.Contains("Jackpot: the board has no collector"));
         run.Advance(31);
@@ -159,7 +160,7 @@ public sealed class BoosterEffectTests
     public void A_jackpot_whose_board_was_replaced_restores_nothing_on_the_new_board()
     {
         using var run = Started("\"JackpotLifeTime\": 10");
-        BoosterRun.Reward(run.Boosters.Jackpot);
+        BoosterRun.Reward(run.Jackpot);
         UiInput.Click(run.Play.Presentation.Screen.RowButtons[1].GameObject).EnsureClicked();
         run.Advance(0.2);
         var fresh = run.Snapshot();
@@ -172,7 +173,7 @@ public sealed class BoosterEffectTests
     public void Play_keys_do_nothing_while_an_offer_popup_is_open()
     {
         using var run = Started();
-        UiInput.Click(run.Boosters.Jackpot.BoosterButton!.GameObject).EnsureClicked();
+        UiInput.Click(run.Jackpot.BoosterButton!.GameObject).EnsureClicked();
         run.Advance(0.1);
         var input = InputState.Of(run.Host);
         var bet = run.Play.Economy.Bet.BetAmountValue;

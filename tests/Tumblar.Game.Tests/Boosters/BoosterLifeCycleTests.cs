@@ -53,7 +53,7 @@ public sealed class BoosterLifeCycleTests
     {
         using var run = new BoosterRun($$"""{"JackpotLifeTime": 30, "JackpotCooldownTime": 20, {{Quiet}}}""");
         run.Advance(1.1);
-        var jackpot = run.Boosters.Jackpot;
+        var jackpot = run.Jackpot;
         UiInput.Click(jackpot.BoosterButton!.GameObject).EnsureClicked();
         Assert.Equal(BoosterState.PopupOpen, jackpot.State);
         Assert.False(jackpot.BoosterButton.Interactable);
@@ -83,7 +83,7 @@ public sealed class BoosterLifeCycleTests
     {
         using var run = new BoosterRun($$"""{"NoRiskBoosterLifetime": 2.5, {{Quiet}}}""");
         run.Advance(1.1);
-        var noRisk = run.Boosters.NoRisk;
+        var noRisk = run.NoRisk;
         BoosterRun.Reward(noRisk);
         var labels = new List<string>();
         while (noRisk.State == BoosterState.Active)
@@ -103,7 +103,7 @@ public sealed class BoosterLifeCycleTests
     {
         using var run = new BoosterRun($$"""{"JackpotLifeTime": 30, {{Quiet}}}""");
         run.Advance(1.1);
-        var jackpot = run.Boosters.Jackpot;
+        var jackpot = run.Jackpot;
         BoosterRun.Reward(jackpot);
         var first = jackpot.LifeTimeRoutine!;
         run.Advance(10);
@@ -122,8 +122,8 @@ public sealed class BoosterLifeCycleTests
     {
         using var run = new BoosterRun($$"""{"JackpotLifeTime": 30, "NoRiskBoosterLifetime": 30, {{Quiet}}}""");
         run.Advance(1.1);
-        var jackpot = run.Boosters.Jackpot;
-        var noRisk = run.Boosters.NoRisk;
+        var jackpot = run.Jackpot;
+        var noRisk = run.NoRisk;
         BoosterRun.Reward(jackpot);
         BoosterRun.Reward(noRisk);
         run.Advance(5);
@@ -142,7 +142,7 @@ public sealed class BoosterLifeCycleTests
     {
         using var run = new BoosterRun($$"""{"JackpotLifeTime": 30, {{Quiet}}}""");
         run.Advance(1.1);
-        var jackpot = run.Boosters.Jackpot;
+        var jackpot = run.Jackpot;
         BoosterRun.Reward(jackpot);
         run.Advance(3);
         jackpot.EnterCoolDown();
@@ -161,8 +161,8 @@ public sealed class BoosterLifeCycleTests
     {
         using var run = new BoosterRun($$"""{"NoRiskBoosterLifetime": 30, {{Quiet}}}""", fill: 0);
         run.Advance(1.1);
-        var jackpot = run.Boosters.Jackpot;
-        var noRisk = run.Boosters.NoRisk;
+        var jackpot = run.Jackpot;
+        var noRisk = run.NoRisk;
         BoosterRun.Reward(noRisk);
         UiInput.Click(jackpot.BoosterButton!.GameObject).EnsureClicked();
         run.Advance(0.1);
@@ -192,11 +192,11 @@ public sealed class BoosterLifeCycleTests
         run.Advance(1.1);
         var errors = run.Host.Log.Errors.Where(l => l.Text.Contains(key, StringComparison.Ordinal)).ToList();
         Assert.Single(errors);
-        Assert.Equal(30f, run.Boosters.Jackpot.JackpotBoosterLifetime);
-        Assert.Equal(45f, run.Boosters.Jackpot.JackpotPopupCooldown);
-        Assert.Equal(0, run.Boosters.Jackpot.JackpotActiveSelf);
-        Assert.Equal(10f, run.Boosters.NoRisk.NoRiskBoosterLifetime);
-        Assert.Equal(0, run.Boosters.NoRisk.NoRiskActiveSelf);
+        Assert.Equal(30f, run.Jackpot.JackpotBoosterLifetime);
+        Assert.Equal(45f, run.Jackpot.JackpotPopupCooldown);
+        Assert.Equal(0, run.Jackpot.JackpotActiveSelf);
+        Assert.Equal(10f, run.NoRisk.NoRiskBoosterLifetime);
+        Assert.Equal(0, run.NoRisk.NoRiskActiveSelf);
         Assert.Equal(0, run.Offers.AutoPopupCooldown);
     }
 

@@ -3,7 +3,8 @@ using Tumblar.Engine.Rendering;
 using Tumblar.Game.Ads;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
-using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Boosters.Jackpot;
+using Tumblar.Game.Boosters.NoRisk;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Boosters;
@@ -22,6 +23,9 @@ public sealed class BoosterRun : IDisposable
     public GameHost Host => _play.Host;
     public PlayRun Play => _play;
     public BoostersModule Boosters => _play.Scene.Module<BoostersModule>();
+    public Jackpot Jackpot => _play.Scene.Module<JackpotModule>().Offer;
+    public NoRisk NoRisk => _play.Scene.Module<NoRiskModule>().Offer;
+    public NoRiskBooster NoRiskEffect => _play.Scene.Module<NoRiskModule>().Effect;
     public VantorAdDisplay Display => _play.Scene.Module<AdsModule>().Display;
     public AutomaticPopup Offers => Boosters.Offers;
     public double Now => Time.GameTime;

@@ -4,8 +4,8 @@ using Tumblar.Engine.Automation;
 using Tumblar.Engine.Physics;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
+using Tumblar.Game.Boosters.BonusMap;
 using Tumblar.Game.Boosters.GoldenBall;
-using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Tests.Boosters;
 

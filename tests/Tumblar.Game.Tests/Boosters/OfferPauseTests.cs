@@ -1,4 +1,7 @@
-using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Boosters;
+using Tumblar.Game.Boosters.MoneyOffer;
+using Tumblar.Game.Boosters.RowLocks;
+using Tumblar.Game.Presentation;
 
 namespace Tumblar.Game.Tests.Boosters;
 

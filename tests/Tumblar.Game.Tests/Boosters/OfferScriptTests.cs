@@ -1,4 +1,4 @@
-using Tumblar.Game.Boosters;
+using Tumblar.Game.Boosters.RowLocks;
 using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Tests.Boosters;

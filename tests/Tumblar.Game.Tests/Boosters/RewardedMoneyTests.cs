@@ -1,7 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Game.Ads;
-using Tumblar.Game.Boosters;
-using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Boosters.MoneyOffer;
 
 namespace Tumblar.Game.Tests.Boosters;
 

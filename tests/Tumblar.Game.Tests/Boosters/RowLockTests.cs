@@ -1,7 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Automation;
-using Tumblar.Game.Boosters;
-using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Boosters.RowLocks;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Boosters;

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Tumblar.Desktop.Automation;
 using Tumblar.Engine;
 using Tumblar.Engine.Input;
-using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Tests.Desktop;
 

@@ -6,7 +6,6 @@ using Tumblar.Engine.UI;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Remote;
-using Tumblar.Game.Scenes;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Shop;
 using Tumblar.Publisher;

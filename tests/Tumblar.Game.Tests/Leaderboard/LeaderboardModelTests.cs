@@ -1,7 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Game.Leaderboard;
 using Tumblar.Game.Remote;
-using Tumblar.Game.Scenes;
 using Ladder = Tumblar.Game.Leaderboard.Leaderboard;
 
 namespace Tumblar.Game.Tests.Leaderboard;

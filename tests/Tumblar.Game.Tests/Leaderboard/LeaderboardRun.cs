@@ -1,7 +1,5 @@
 using Tumblar.Engine;
 using Tumblar.Game.Leaderboard;
-using Tumblar.Game.Scenes;
-using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Tests.Leaderboard;
 

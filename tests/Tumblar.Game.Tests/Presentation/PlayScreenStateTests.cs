@@ -5,6 +5,7 @@ using Tumblar.Engine.Input;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Presentation;
+using Tumblar.Game.Scenes.Frame;
 
 namespace Tumblar.Game.Tests.Presentation;
 

@@ -5,7 +5,7 @@ using Tumblar.Engine.Input;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Presentation;
-using Tumblar.Game.Scenes;
+using Tumblar.Game.Scenes.Frame;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Presentation;

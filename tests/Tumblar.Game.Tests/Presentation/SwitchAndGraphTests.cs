@@ -1,7 +1,7 @@
 using Tumblar.Engine.UI;
+using Tumblar.Game.Boosters.MoneyOffer;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Remote;
-using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Tests.Presentation;
 

@@ -1,6 +1,5 @@
 using Tumblar.Engine;
 using Tumblar.Game.Presentation;
-using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Tests.Presentation;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
+using Tumblar.Game.Board;
 using Tumblar.Game.Scenes;
 using Tumblar.Game.Scenes.Modules;
 

@@ -1,6 +1,8 @@
 using Tumblar.Engine;
-using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Boosters.Jackpot;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Services;
+using Tumblar.Game.Shop;
 using Tumblar.Game.Tests.Ads;
 
 namespace Tumblar.Game.Tests.Services;
@@ -102,7 +104,7 @@ public sealed class RateUsTests
         Assert.True(rateUs.Prompt.IsShowing);
 
         // A booster offer that opens over it takes its place; the prompt comes back when it closes.
-        var offer = ads.Scene.Module<BoostersModule>().Jackpot.Popup!;
+        var offer = ads.Scene.Module<JackpotModule>().Offer.Popup!;
         offer.SetActive(true);
         ads.Advance(0.05);
         Assert.False(rateUs.Prompt.IsShowing);

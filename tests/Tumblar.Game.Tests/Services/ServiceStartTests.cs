@@ -1,5 +1,4 @@
 using Tumblar.Engine;
-using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Services;
 using Tumblar.Game.Tests.Ads;
 using Tumblar.Publisher;

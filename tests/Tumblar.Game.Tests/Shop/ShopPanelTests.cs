@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumblar.Game.Scenes;
 using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Tests.Shop;

@@ -2,8 +2,6 @@ using System.Globalization;
 using Tumblar.Engine;
 using Tumblar.Engine.Automation;
 using Tumblar.Game.Economy;
-using Tumblar.Game.Scenes;
-using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Tests.Shop;

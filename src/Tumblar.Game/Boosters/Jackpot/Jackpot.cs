@@ -10,9 +10,9 @@ public sealed class Jackpot : TimedBooster
 {
     public Button? JackpotPopupButton { get; set; }
     public EventChannel<float>? JackpotUsed { get; set; }
-    public int JackpotActiveSelf { get; set; }
-    public float JackpotPopupCooldown { get; set; }
-    public float JackpotBoosterLifetime { get; set; }
+    public int JackpotActiveSelf { get; set; } = RemoteKeys.JackpotActiveSelf.Default;
+    public float JackpotPopupCooldown { get; set; } = (float)RemoteKeys.JackpotCooldownTime.Default;
+    public float JackpotBoosterLifetime { get; set; } = (float)RemoteKeys.JackpotLifeTime.Default;
 
     public override Button? BoosterButton => JackpotPopupButton;
     public override EventChannel<float>? UsedChannel => JackpotUsed;

@@ -8,9 +8,9 @@ namespace Tumblar.Game.Boosters.NoRisk;
 /// <summary>The no-risk button and offer: a timed booster whose reward lifts every collector below 1 to 1 for its lifetime.</summary>
 public sealed class NoRisk : TimedBooster
 {
-    public const int DefaultActiveSelf = 0;
-    public const float DefaultPopupCooldown = 10f;
-    public const float DefaultLifetime = 10f;
+    public static int DefaultActiveSelf => RemoteKeys.NoRiskActiveSelf.Default;
+    public static float DefaultPopupCooldown => (float)RemoteKeys.NoRiskPopupCooldown.Default;
+    public static float DefaultLifetime => (float)RemoteKeys.NoRiskBoosterLifetime.Default;
 
     public Button? NoRiskPopupButton { get; set; }
     public EventChannel<float>? NoRiskUsed { get; set; }

@@ -1,11 +1,17 @@
 using Tumblar.Engine;
+using Tumblar.Engine.Rendering;
+using Tumblar.Game.Scenes.Frame;
 
 namespace Tumblar.Game.Scenes.Modules;
 
-/// <summary>What the play scene's modules share while they are built and wired: the scene, its channels and each other.</summary>
+/// <summary>What the play scene's modules share while they are built and wired: the scene, its channels, the string table, the play screen and each other.</summary>
 public sealed class PlaySetup
 {
     private readonly IReadOnlyList<PlaySceneModule> _modules;
+
+    private PlayScreen? _screen;
+
+    private Strings? _strings;
 
     public PlaySetup(Scene scene, GameChannels channels, IReadOnlyList<PlaySceneModule> modules)
     {
@@ -18,8 +24,24 @@ public sealed class PlaySetup
     public GameChannels Channels { get; }
     public IReadOnlyList<PlaySceneModule> Modules => _modules;
 
-    /// <summary>The play screen; the presentation module builds it, so modules listed before it reach it from their wire step on.</summary>
-    public PlayScreen Screen => Module<PresentationModule>().Screen;
+    /// <summary>Every word of the scene, in the player's language; loaded when first asked for.</summary>
+    public Strings Strings => _strings ??= Strings.Load(Localization.CurrentLanguage);
+
+    /// <summary>
+    /// The play screen: built by the first module that asks for it (the board and the economy, built
+    /// first, have no part of it), fitted to the window's shape, with the board framed into its area.
+    /// </summary>
+    public PlayScreen Screen => _screen ??= BuildScreen();
+
+    private PlayScreen BuildScreen()
+    {
+        var screen = PlayScreen.Build(Strings);
+        var render = GameHost.Current.GetSystem<RenderSystem>();
+        render.CanvasFit = CanvasFit.WindowShaped;
+        render.WorldViewport = screen.BoardView;
+        screen.Canvas.GameObject.AddComponent<PlayScreenShape>().Screen = screen;
+        return screen;
+    }
 
     /// <summary>The scene's module of type <typeparamref name="T"/>; a missing one is a set-up error.</summary>
     public T Module<T>() where T : PlaySceneModule =>

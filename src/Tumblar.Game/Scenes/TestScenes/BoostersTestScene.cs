@@ -15,8 +15,8 @@ public sealed class BoostersTestScene : PlayTestScene
 
     internal override void AddSteps(PlayAccess play)
     {
-        var jackpot = play.Boosters.Jackpot;
-        var noRisk = play.Boosters.NoRisk;
+        var jackpot = play.Jackpot.Offer;
+        var noRisk = play.NoRisk.Offer;
         static void Reward(TimedBooster booster) => MessageBus.SendMessage(booster.RewardEvent.ToString());
         bool Restored() => play.Collectors.All(c =>
             c.Multiplier == c.BaseMultiplier && !c.IsJackpot && c.MultiplierLabel!.Text == BallCollectorGenerator.LabelOf(c.BaseMultiplier));

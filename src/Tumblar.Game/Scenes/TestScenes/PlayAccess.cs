@@ -4,9 +4,15 @@ using Tumblar.Engine.Automation;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
+using Tumblar.Game.Boosters;
+using Tumblar.Game.Boosters.BonusMap;
+using Tumblar.Game.Boosters.GoldenBall;
+using Tumblar.Game.Boosters.Jackpot;
+using Tumblar.Game.Boosters.MultiplyGate;
+using Tumblar.Game.Boosters.NoRisk;
+using Tumblar.Game.Economy;
 using Tumblar.Game.Presentation;
-using Tumblar.Game.Scenes.Modules;
-using Tumblar.Game.Scenes.Prefabs;
+using Tumblar.Game.Scenes.Frame;
 
 namespace Tumblar.Game.Scenes.TestScenes;
 
@@ -39,6 +45,8 @@ internal sealed class PlayAccess
 
     public PlayScreen Screen => _play.Module<PresentationModule>().Screen;
     public BoostersModule Boosters => _play.Module<BoostersModule>();
+    public JackpotModule Jackpot => _play.Module<JackpotModule>();
+    public NoRiskModule NoRisk => _play.Module<NoRiskModule>();
     public GoldenBallModule Golden => _play.Module<GoldenBallModule>();
     public MultiplyGateModule Gates => _play.Module<MultiplyGateModule>();
 

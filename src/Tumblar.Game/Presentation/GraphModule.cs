@@ -1,0 +1,114 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Tumblar.Engine;
+using Tumblar.Engine.UI;
+using Tumblar.Engine.UI.Layout;
+using Tumblar.Game.Boosters;
+using Tumblar.Game.Scenes.Frame;
+using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Scenes.Popups;
+
+namespace Tumblar.Game.Presentation;
+
+/// <summary>
+/// The money graph: its button (shown by the remote switch "GraphActiveSelf"), its panel with the
+/// money over time, which holds back the automatic offers while open; its dump section is "graph".
+/// </summary>
+public sealed class GraphModule : PlaySceneModule
+{
+    public const int CanvasOrder = 48;
+    /// <summary>Seconds between samples, and the points the chart keeps (ten minutes of them).</summary>
+    public const float SampleSeconds = 1f;
+    public const int KeptPoints = 600;
+    /// <summary>Samples in view while the chart scrolls with its newest point.</summary>
+    public const double ScrolledSpan = 60;
+
+    public GraphSample Sample { get; private set; } = null!;
+    public LineChart Chart { get; private set; } = null!;
+    public Button Button { get; private set; } = null!;
+    public GameObject Panel { get; private set; } = null!;
+
+    public override void Build(PlaySetup setup)
+    {
+        var strings = setup.Strings;
+        Button = BuildButton(setup.Screen.BoosterColumnLeft, strings.Get("Graph"));
+        var canvas = UiFactory.Canvas("GraphCanvas", CanvasOrder);
+        var panel = PopupKit.Backdrop("GraphPanel", canvas.Transform);
+        Panel = panel.GameObject;
+        var window = PopupKit.Window(panel.Transform, new Vector2(980f, 1150f));
+        var title = UiFactory.Label("Title", window.Transform, strings.Get("MoneyOverTime"), 56f, Look.Gold);
+        title.Font = "Bold";
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(880f, 80f), new Vector2(0f, -75f));
+        var money = UiFactory.Label("MoneyText", window.Transform, "", 64f, Look.Text);
+        money.Font = "Bold";
+        money.WordWrap = false;
+        money.AutoShrink = true;
+        money.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(880f, 90f), new Vector2(0f, -165f));
+
+        var chartRect = UiFactory.Rect("Chart", window.Transform, new Vector2(900f, 720f), new Vector2(0f, -50f));
+        Chart = chartRect.GameObject.AddComponent<LineChart>();
+        Chart.AddSeries(GraphSample.SeriesName, Look.LowRisk);
+        Chart.MaxPoints = KeptPoints;
+        Chart.ViewSpan = ScrolledSpan;
+        Chart.YLabel = v => "$" + MoneyText.Grouped(v);
+        Chart.AxisColor = Look.TextDim;
+        Chart.LabelColor = Look.TextDim;
+        Chart.GridColor = Look.PanelEdge.WithAlpha(0.45f);
+
+        var close = UiFactory.Button("CloseButton", panel.Transform, strings.Get("Close"), new Vector2(360f, 110f),
+            new Vector2(0f, -505f), Look.Inactive, Look.Text, 44f);
+        ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
+
+        Sample = new GameObject("GraphSample").AddComponent<GraphSample>();
+        Sample.Graph = Chart;
+        Sample.MoneyLabel = money;
+        Sample.GraphPanelButton = Button.GameObject;
+        Sample.Panel = Panel;
+        Sample.TimeValue = SampleSeconds;
+        Panel.AddComponent<ActiveSelfControl>();
+        close.OnClick.AddListener(Sample.PanelButton);
+        Button.OnClick.AddListener(Sample.PanelButton);
+        Panel.SetActive(false);
+    }
+
+    /// <summary>
+    /// A round button in the boosters' left column (clear of the controls in a wide window), under the
+    /// money offer's, with three rising bars; hidden until its switch shows it.
+    /// </summary>
+    private static Button BuildButton(Transform column, string caption)
+    {
+        var button = UiFactory.Button("GraphButton", column, "", new Vector2(100f, 100f), color: Look.Panel);
+        LayoutElement.Preferring(button, 100f, 100f);
+        var image = (Image)button.TargetGraphic!;
+        image.Shape = ImageShape.Circle;
+        image.OutlineWidth = 3f;
+        (float X, float H)[] bars = [(-20f, 18f), (0f, 32f), (20f, 46f)];
+        foreach (var (x, h) in bars)
+        {
+            var bar = UiFactory.Image("Bar", button.Transform, new Vector2(14f, h), Look.LowRisk, new Vector2(x, -22f + h / 2f));
+            bar.RaycastTarget = false;
+        }
+        var captionLabel = UiFactory.Label("Caption", button.Transform, caption, 24f, Look.TextDim);
+        captionLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
+        button.GameObject.SetActive(false);
+        return button;
+    }
+
+    public override void Wire(PlaySetup setup)
+    {
+        Sample.Money = setup.Channels.Money;
+        Panel.GetComponent<ActiveSelfControl>()!.Offers = setup.Module<BoostersModule>().Offers;
+    }
+
+    public override void DumpState(JsonObject state)
+    {
+        if (!Sample.IsAlive()) return;
+        state["graph"] = new JsonObject
+        {
+            ["shown"] = Panel.IsAlive() && Panel.ActiveSelf,
+            ["buttonShown"] = Button.IsAlive() && Button.GameObject.ActiveSelf,
+            ["points"] = Chart.Points(GraphSample.SeriesName).Count,
+            ["autoScroll"] = Chart.AutoScroll,
+        };
+    }
+}

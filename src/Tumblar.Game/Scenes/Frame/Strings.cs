@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Tumblar.Engine;
+
+namespace Tumblar.Game.Scenes.Frame;
+
+/// <summary>
+/// The play screen's words in each shipped language, from Data/Strings/play.json (language → key →
+/// text). An unknown language or a missing key falls back to English, and a key missing there too
+/// shows as itself, so no label is ever blank.
+/// </summary>
+public sealed class Strings
+{
+    public const string Path = "Strings/play.json";
+    public const string Fallback = "English";
+
+    /// <summary>The languages of the shipped table, as <c>--lang</c> takes them (a test keeps the two in step).</summary>
+    public static string[] Shipped { get; } = ["English", "Chinese"];
+
+    private readonly Dictionary<string, Dictionary<string, string>> _table;
+
+    private Strings(Dictionary<string, Dictionary<string, string>> table, string language)
+    {
+        _table = table;
+        Language = table.ContainsKey(language) ? language : Fallback;
+    }
+
+    /// <summary>The language the texts come from.</summary>
+    public string Language { get; }
+
+    public string Get(string key) =>
+        _table.TryGetValue(Language, out var texts) && texts.TryGetValue(key, out var text) ? text
+        : _table.TryGetValue(Fallback, out var english) && english.TryGetValue(key, out var fallback) ? fallback
+        : key;
+
+    /// <summary>The text of <paramref name="key"/> with its {0} replaced by <paramref name="value"/>.</summary>
+    public string Format(string key, string value) => Get(key).Replace("{0}", value, StringComparison.Ordinal);
+
+    /// <summary>The shipped table in <paramref name="language"/> (a name such as English or Chinese).</summary>
+    public static Strings Load(string language) => Parse(Resources.LoadText(Path)
+        ?? throw new InvalidOperationException($"{Path} is missing from the game data"), language);
+
+    /// <summary>Reads a table; a document of the wrong shape is an error that names the file.</summary>
+    public static Strings Parse(string json, string language)
+    {
+        Dictionary<string, Dictionary<string, string>>? table;
+        try
+        {
+            table = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(json);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidOperationException($"{Path} is not a table of language → key → text: {e.Message}", e);
+        }
+        if (table == null || !table.ContainsKey(Fallback))
+            throw new InvalidOperationException($"{Path} needs an {Fallback} table");
+        return new Strings(new Dictionary<string, Dictionary<string, string>>(table, StringComparer.OrdinalIgnoreCase), language);
+    }
+}
