@@ -4,6 +4,7 @@ using Tumblar.Game.Economy;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes;
 using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Shop;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests;
@@ -54,6 +55,7 @@ public sealed class PlayRun : IDisposable
     public BoardModule Board => Scene.Module<BoardModule>();
     public EconomyModule Economy => Scene.Module<EconomyModule>();
     public PresentationModule Presentation => Scene.Module<PresentationModule>();
+    public ShopModule Shop => Scene.Module<ShopModule>();
     public GameChannels Channels => Scene.Channels;
 
     public void Dispose() => _run.Dispose();

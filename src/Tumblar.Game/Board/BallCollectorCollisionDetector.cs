@@ -2,11 +2,10 @@ using Tumblar.Engine;
 using Tumblar.Engine.Audio;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.UI;
+using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Board;
 
-/// <summary>One ball landing: the collector's multiplier as shown, its colour, and the money involved.</summary>
-public readonly record struct LandingRecord(float Multiplier, string Label, Color Color, double Payout, double Price, System.Numerics.Vector2 Position);
 
 /// <summary>
 /// A collector: hands a ball that falls in to the scene's <see cref="LandingHandler"/> (paid price ×

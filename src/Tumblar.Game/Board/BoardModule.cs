@@ -4,9 +4,9 @@ using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Economy;
-using Tumblar.Game.Presentation;
-using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Scenes.Frame;
+using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Board;
 
@@ -110,7 +110,6 @@ public sealed class BoardModule : PlaySceneModule
     {
         var channels = setup.Channels;
         var economy = setup.Module<EconomyModule>();
-        var presentation = setup.Module<PresentationModule>();
 
         channels.Risk.Connect(ModeController.ModeControl);
         channels.Risk.Connect(Boards.OnRiskUpdated);
@@ -125,16 +124,15 @@ public sealed class BoardModule : PlaySceneModule
         var ball = Spawner.Ball!.GetComponent<Ball>()!;
         ball.Bet = economy.Bet;
         ball.ModeController = ModeController;
-        ball.Skins = economy.Skins;
+        ball.Skins = setup.Module<ShopModule>().Parts.Shop;
         ball.BallsInPlay = BallsInPlay;
         ball.Money = economy.Money;
-        Spawner.BallSkinShopComponent = economy.Skins;
-        economy.Skins.OnBallSkinChanged.Connect(Spawner.OnBallSkinChanged);
+        var skins = setup.Module<ShopModule>().Parts.Shop;
+        Spawner.BallSkinShopComponent = skins;
+        skins.OnBallSkinChanged.Connect(Spawner.OnBallSkinChanged);
 
         Landing.Money = economy.Money;
         economy.Components.Quitting.Connect(BallsInPlay.ReturnStakesInFlight);
-        Landing.PayoutText = presentation.Payouts;
-        Landing.Sound = presentation.Sound;
         Landing.Landed = channels.Landed;
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
-using Tumblar.Game.Board.Authoring;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Scenes.Frame;
 

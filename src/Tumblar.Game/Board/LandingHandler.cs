@@ -1,5 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Game.Economy;
+using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Board;
 

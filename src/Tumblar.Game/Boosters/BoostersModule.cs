@@ -3,6 +3,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Ads;
 using Tumblar.Game.Leaderboard;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Shop;
@@ -65,7 +66,11 @@ public sealed class BoostersModule : PlaySceneModule
 
         // No offer opens over a panel the player is using.
         var leaderboard = setup.Module<LeaderboardModule>().Parts;
-        GameObject[] panels = [leaderboard.Popup.GameObject, leaderboard.NameEntry.GameObject, setup.Module<ShopModule>().Parts.Panel.GameObject];
+        GameObject[] panels =
+        [
+            leaderboard.Popup.GameObject, leaderboard.NameEntry.GameObject, setup.Module<ShopModule>().Parts.Panel.GameObject,
+            setup.Module<GraphModule>().Panel,
+        ];
         foreach (var panel in panels) panel.AddComponent<ActiveSelfControl>().Offers = Offers;
     }
 

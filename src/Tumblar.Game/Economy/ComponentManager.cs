@@ -24,6 +24,11 @@ public sealed class ComponentManager : Component
     private MoneyComponent? _moneyComponent;
     private ISkinShopRecord? _ballSkinShopComponent;
 
+    /// <summary>The keepers of the player record, given by scene set-up; a scene that gives none has them found or added when the manager wakes.</summary>
+    public PlayerComponent? Player { get; set; }
+    public MoneyComponent? Money { get; set; }
+    public ISkinShopRecord? Skins { get; set; }
+
     /// <summary>The live manager; found in the scene, or created on a new "Player" object, when none has registered.</summary>
     public static ComponentManager Instance
     {
@@ -43,9 +48,9 @@ public sealed class ComponentManager : Component
     protected override void Awake()
     {
         InstanceSlot.Value = this;
-        _playerComponent = FindOrAdd<PlayerComponent>();
-        _moneyComponent = FindOrAdd<MoneyComponent>();
-        _ballSkinShopComponent = FindObjectOfType<ISkinShopRecord>() ?? KeepLoadedSkins(_playerComponent);
+        _playerComponent = Player ?? FindOrAdd<PlayerComponent>();
+        _moneyComponent = Money ?? FindOrAdd<MoneyComponent>();
+        _ballSkinShopComponent = Skins ?? FindObjectOfType<ISkinShopRecord>() ?? KeepLoadedSkins(_playerComponent);
 
         _moneyComponent.Player = _playerComponent;
         _playerComponent.Initialize();

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Game.Scenes.Modules;
-using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Economy;
 
@@ -13,7 +12,8 @@ public sealed class EconomyModule : PlaySceneModule
 {
     public PlayerComponent Player { get; private set; } = null!;
     public MoneyComponent MoneyRecord { get; private set; } = null!;
-    public BallSkinShopComponent Skins { get; private set; } = null!;
+    /// <summary>The "Player" object that holds the player record's keepers.</summary>
+    public GameObject PlayerObject { get; private set; } = null!;
     public ComponentManager Components { get; private set; } = null!;
     public MoneyManagement Money { get; private set; } = null!;
     public BetAmountControl Bet { get; private set; } = null!;
@@ -21,13 +21,15 @@ public sealed class EconomyModule : PlaySceneModule
 
     public override void Build(PlaySetup setup)
     {
-        // The manager finds the three keepers when it wakes, so they come first on the object.
-        var player = new GameObject(ComponentManager.DefaultObjectName);
-        Player = player.AddComponent<PlayerComponent>();
-        MoneyRecord = player.AddComponent<MoneyComponent>();
+        // The manager initialises the keepers when it wakes: the player record, the money, and the skins
+        // (the shop's module adds their keeper to this object and hands it to the manager).
+        PlayerObject = new GameObject(ComponentManager.DefaultObjectName);
+        Player = PlayerObject.AddComponent<PlayerComponent>();
+        MoneyRecord = PlayerObject.AddComponent<MoneyComponent>();
         MoneyRecord.OwnedMoneyValue = setup.Channels.Money;
-        Skins = player.AddComponent<BallSkinShopComponent>();
-        Components = player.AddComponent<ComponentManager>();
+        Components = PlayerObject.AddComponent<ComponentManager>();
+        Components.Player = Player;
+        Components.Money = MoneyRecord;
 
         var economy = new GameObject("Economy");
         Money = economy.AddComponent<MoneyManagement>();
@@ -44,7 +46,6 @@ public sealed class EconomyModule : PlaySceneModule
         setup.Channels.Controls.Connect(Money.ControlMoney);
         LateStart.Player = Player;
         LateStart.Money = Money;
-        LateStart.Skins = Skins;
         LateStart.Saver = Components;
         setup.Channels.BallCount.Connect(LateStart.OnBallDropped);
     }

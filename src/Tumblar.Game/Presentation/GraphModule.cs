@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Engine.UI.Layout;
-using Tumblar.Game.Boosters;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Scenes.Popups;
@@ -65,7 +64,6 @@ public sealed class GraphModule : PlaySceneModule
         Sample.GraphPanelButton = Button.GameObject;
         Sample.Panel = Panel;
         Sample.TimeValue = SampleSeconds;
-        Panel.AddComponent<ActiveSelfControl>();
         close.OnClick.AddListener(Sample.PanelButton);
         Button.OnClick.AddListener(Sample.PanelButton);
         Panel.SetActive(false);
@@ -97,7 +95,6 @@ public sealed class GraphModule : PlaySceneModule
     public override void Wire(PlaySetup setup)
     {
         Sample.Money = setup.Channels.Money;
-        Panel.GetComponent<ActiveSelfControl>()!.Offers = setup.Module<BoostersModule>().Offers;
     }
 
     public override void DumpState(JsonObject state)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
-using Tumblar.Game.Board;
+using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Presentation;
 

@@ -7,6 +7,7 @@ using Tumblar.Game.Board;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Shop;
 
 namespace Tumblar.Game.Presentation;
 
@@ -132,6 +133,11 @@ public sealed class PresentationModule : PlaySceneModule
         Controls.BetAmountControl = economy.Bet;
         Controls.MoneyManagement = economy.Money;
         economy.Bet.BetAmountValueLabel = screen.BetLabel;
+
+        // The board's landings show their payout text and play their sound here.
+        board.Landing.PayoutText = Payouts;
+        board.Landing.Sound = Sound;
+        Controls.ShopButton = setup.Module<ShopModule>().Parts.Button;
 
         channels.Risk.Connect(Controls.OnRiskModeChanged);
         channels.Risk.Connect(RiskCaptions.OnRiskModeChanged);

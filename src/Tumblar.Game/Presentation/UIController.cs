@@ -1,6 +1,5 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
-using Tumblar.Game.Boosters.RowLocks;
 using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Presentation;
@@ -77,12 +76,7 @@ public sealed class UIController : Component
     public void IsDragsOpen(bool isIntractable)
     {
         ControlsOpen = isIntractable;
-        foreach (var button in RowAndRiskButtons)
-        {
-            button.Interactable = isIntractable;
-            // A locked chain keeps the rows above its lowest locked row shut.
-            if (isIntractable) button.GetComponent<RowLockControl>()?.SetLock();
-        }
+        foreach (var button in RowAndRiskButtons) button.Interactable = isIntractable;
         if (ShopButton != null) ShopButton.Interactable = isIntractable;
     }
 }

@@ -12,6 +12,7 @@ using Tumblar.Game.Boosters.RowLocks;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Leaderboard;
 using Tumblar.Game.Presentation;
+using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Services;
 using Tumblar.Game.Shop;
@@ -65,7 +66,8 @@ public sealed class PlayScene
 
     public static void Build(Scene scene)
     {
-        var play = new PlayScene(new PlaySetup(scene, new GameChannels(), CreateModules()));
+        var play = new PlayScene(new PlaySetup(scene, new GameChannels(), CreateModules(),
+            setup => PlayScreen.BuildFitted(setup.Strings, BoardGeometry.AllRows.ToList())));
         CurrentSlot.Value = play;
         play.Setup.BuildAndWire();
         StateDumpSources.Of(GameHost.Current).Add(new PlayStateDump(play.Setup));

@@ -28,6 +28,13 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
     private IReadOnlyList<Picture> _existAllBallSkins = [];
 
     public BallSkinShopData Data => _data;
+
+    /// <summary>The player record the skins come from; set by scene set-up.</summary>
+    public PlayerComponent? Player { get; set; }
+    /// <summary>The wallet purchases are paid from; set by scene set-up.</summary>
+    public MoneyManagement? Wallet { get; set; }
+    /// <summary>Writes the player file after a purchase or a choice; set by scene set-up.</summary>
+    public ComponentManager? Saver { get; set; }
     public int[] OwnedBalls { get => _data.OwnedBalls; set => _data.OwnedBalls = value; }
     public int CurrentBallIndex { get => _data.CurrentBallIndex; set => _data.CurrentBallIndex = value; }
     public double CurrentBallPrice { get => _data.CurrentBallPrice; set => _data.CurrentBallPrice = value; }
@@ -49,7 +56,7 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
     public void Initialize()
     {
         _existAllBallSkins = Resources.LoadAllPictures(BallSkinsResourcePath);
-        _data = ComponentManager.Instance.PlayerComponent.GetBallSkinShopData().Copy();
+        _data = Player?.GetBallSkinShopData().Copy() ?? new BallSkinShopData();
         var count = _existAllBallSkins.Count;
 
         if (_data.OwnedBalls.Length <= 1)
@@ -76,7 +83,7 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
         }
         if (!(double.IsFinite(_data.CurrentBallPrice) && _data.CurrentBallPrice >= 0))
         {
-            var initial = ComponentManager.Instance.PlayerComponent.InitialBallPrice;
+            var initial = Player?.InitialBallPrice ?? RemoteKeys.InitialBallPrice.Default;
             Log.Error($"CurrentBallPrice {_data.CurrentBallPrice} in the player data is not a usable price; using {initial}");
             _data.CurrentBallPrice = double.IsFinite(initial) && initial >= 0 ? initial : 0;
         }
@@ -113,7 +120,7 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
         _data.BallPriceMultiplier = multiplier;
     }
 
-    public bool IsAffordable() => ComponentManager.Instance.MoneyComponent.OwnedMoney >= CurrentBallPrice;
+    public bool IsAffordable() => Wallet != null && Wallet.GetOwnedMoney() >= CurrentBallPrice;
 
     /// <summary>Indexes of the skins not owned, ascending.</summary>
     public int[] GetNotPurchasedBallSkinIndexes()
@@ -140,5 +147,5 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
         SaveData();
     }
 
-    public void SaveData() => ComponentManager.Instance.SavePlayerData();
+    public void SaveData() => Saver?.SavePlayerData();
 }

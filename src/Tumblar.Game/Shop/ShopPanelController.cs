@@ -1,7 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
-using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Shop;
 
@@ -95,7 +94,7 @@ public sealed class ShopPanelController : Component
     public void OnBuyButtonClicked()
     {
         var shop = _ballSkinShopComponent;
-        var money = MoneyManagement.Instance;
+        var money = _ballSkinShopComponent?.Wallet;
         if (shop == null || money == null || _revealing != null) return;
         if (!shop.IsAffordable() || shop.AllBallSkinsArePurchased) return;
         var notOwned = shop.GetNotPurchasedBallSkinIndexes();

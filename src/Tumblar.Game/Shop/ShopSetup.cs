@@ -4,7 +4,6 @@ using Tumblar.Engine;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Economy;
-using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Scenes.Popups;
@@ -23,13 +22,24 @@ public static class ShopSetup
     private const float TileGap = 26f;
     private static readonly Vector2 ViewSize = new(860f, 880f);
 
+    /// <summary>The skin part of the player record: kept on the economy's "Player" object, read, paid and saved through the economy.</summary>
+    public static BallSkinShopComponent KeepSkins(EconomyModule economy)
+    {
+        var shop = economy.PlayerObject.AddComponent<BallSkinShopComponent>();
+        shop.Player = economy.Player;
+        shop.Wallet = economy.Money;
+        shop.Saver = economy.Components;
+        economy.Components.Skins = shop;
+        economy.LateStart.Skins = shop;
+        return shop;
+    }
+
     public static ShopParts Build(PlaySetup setup)
     {
         var chinese = Localization.CurrentLanguage == "Chinese";
-        var shop = setup.Module<EconomyModule>().Skins;
+        var shop = KeepSkins(setup.Module<EconomyModule>());
         var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Strings.Get("Shop"));
         shop.ShopButton = button;
-        setup.Module<PresentationModule>().Controls.ShopButton = button;
 
         var canvas = UiFactory.Canvas("ShopCanvas", CanvasOrder);
         var panel = PopupKit.Backdrop("ShopPanel", canvas.Transform);

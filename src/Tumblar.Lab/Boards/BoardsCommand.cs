@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Tumblar.Cli;
+using Tumblar.Game.Board;
 using Tumblar.Game.Board.Authoring;
 
 namespace Tumblar.Lab.Boards;

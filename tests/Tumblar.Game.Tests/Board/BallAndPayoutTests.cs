@@ -7,6 +7,7 @@ using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
+using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Tests.Board;
 
@@ -47,7 +48,7 @@ public sealed class BallAndPayoutTests
     public void Ball_wearing_a_skin_is_white_and_a_new_skin_reaches_only_later_balls()
     {
         using var play = new PlayRun().Started();
-        var skins = play.Economy.Skins;
+        var skins = play.Shop.Parts.Shop;
         skins.HavePurchased(1);
         skins.ChooseBall(1);
         var ball = Drop(play);

@@ -3,6 +3,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters.MultiplyGate;
+using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Tests.Boosters;
 

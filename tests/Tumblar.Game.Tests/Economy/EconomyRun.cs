@@ -44,7 +44,7 @@ internal sealed class EconomyRun : IDisposable
 
     public PlayerComponent Player => _economy.Player;
     public MoneyComponent Money => _economy.MoneyRecord;
-    public BallSkinShopComponent Shop => _economy.Skins;
+    public BallSkinShopComponent Shop { get; private set; } = null!;
     public ComponentManager Manager => _economy.Components;
     public MoneyManagement Management => _economy.Money;
     public BetAmountControl Bet => _economy.Bet;
@@ -60,6 +60,7 @@ internal sealed class EconomyRun : IDisposable
         Host.Scenes.SetBuildList([new SceneBuilder("Play", scene =>
         {
             new PlaySetup(scene, _channels, [_economy, _play]).BuildAndWire();
+            Shop = ShopSetup.KeepSkins(_economy);
             Management.EarnedMoney.Connect(Earned.Add);
             Bet.MinimumBetAmountValue = minimumBet;
             Bet.BetAmountValueLabel = new GameObject("BetAmountLabel", Bet.Transform, rectTransform: true).AddComponent<Label>();

@@ -30,8 +30,8 @@ public sealed class LateRemoteValuesTests
         Assert.Equal(5000, play.Economy.Money.GetOwnedMoney());
         Assert.Equal(25, play.Economy.Bet.BetAmountValue);
         Assert.Equal(25, play.Economy.Bet.MinimumBetAmountValue);
-        Assert.Equal(800, play.Economy.Skins.CurrentBallPrice);
-        Assert.Equal(3, play.Economy.Skins.BallPriceMultiplier);
+        Assert.Equal(800, play.Shop.Parts.Shop.CurrentBallPrice);
+        Assert.Equal(3, play.Shop.Parts.Shop.BallPriceMultiplier);
         Assert.Contains("\"OwnedMoney\":5000", PlayerFile(play));
         Assert.True(play.Economy.LateStart.Taken);
     }
@@ -58,7 +58,7 @@ public sealed class LateRemoteValuesTests
             "{\"PlayerName\":\"\",\"MoneyData\":{\"OwnedMoney\":321},\"BallSkinShopData\":{\"OwnedBalls\":[1],\"CurrentBallIndex\":0,\"CurrentBallPrice\":500,\"BallPriceMultiplier\":2}}"));
         play.Host.Advance(5);
         Assert.Equal(321, play.Economy.Money.GetOwnedMoney());
-        Assert.Equal(500, play.Economy.Skins.CurrentBallPrice);
+        Assert.Equal(500, play.Shop.Parts.Shop.CurrentBallPrice);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tumblar.Cli;
+using Tumblar.Game.Board;
 using Tumblar.Game.Board.Authoring;
 
 namespace Tumblar.Game.Tests.Lab;

@@ -6,6 +6,7 @@ using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
+using Tumblar.Game.Scenes.Modules;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Presentation;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Ads;
-using Tumblar.Game.Board.Authoring;
+using Tumblar.Game.Board;
 using Tumblar.Game.Scenes.Frame;
 
 namespace Tumblar.Game.Boosters.BonusMap;

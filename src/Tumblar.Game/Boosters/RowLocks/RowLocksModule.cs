@@ -87,6 +87,11 @@ public sealed class RowLocksModule : PlaySceneModule
             click.AddListener(presentation.ClickSound.PlaySound);
             click.AddListener(rowLock.OnButtonClicked);
         }
+        // After the controls open every row button, a locked chain shuts the rows above its lowest locked row again.
+        setup.Channels.Controls.Connect(open =>
+        {
+            if (open) RefreshLocks();
+        });
         Unlock.NewRowUnlocked.Connect(RefreshLocks);
         _locksChanged.Connect(RefreshLocks);
         Popup.Watch.OnClick.AddListener(Unlock.OnRewardVideoStart);

@@ -1,5 +1,4 @@
 using Tumblar.Engine;
-using Tumblar.Game.Board;
 
 namespace Tumblar.Game.Scenes.Frame;
 
@@ -44,13 +43,6 @@ public static class Look
     public const float BallRadius = 0.27f;
     public const float PegBounciness = 0.36f;
     public const float PegFriction = 0f;
-
-    public static Color RiskColor(Mode mode) => mode switch
-    {
-        Mode.Mid => MidRisk,
-        Mode.High => HighRisk,
-        _ => LowRisk,
-    };
 
     /// <summary>Colour of collector <paramref name="index"/> of <paramref name="count"/>: symmetric, hot at both edges.</summary>
     public static Color CollectorColor(int index, int count)

@@ -4,7 +4,6 @@ using Tumblar.Engine.Rendering;
 using Tumblar.Engine.Tweens;
 using Tumblar.Engine.UI;
 using Tumblar.Engine.UI.Layout;
-using Tumblar.Game.Board;
 
 namespace Tumblar.Game.Scenes.Frame;
 
@@ -103,17 +102,29 @@ public sealed class PlayScreen
         set { _sideColumnWidth = float.IsFinite(value) ? Math.Clamp(value, 0f, 400f) : 0f; ApplyShape(IsLandscape); }
     }
 
-    public static PlayScreen Build(Strings strings)
+    /// <param name="rowCounts">The board sizes, fewest rows first: one row button each, named by its count.</param>
+    public static PlayScreen Build(Strings strings, IReadOnlyList<int> rowCounts)
     {
         var screen = new PlayScreen();
         screen.Canvas = UiFactory.Canvas("PlayCanvas", sortingOrder: 10);
         screen.BuildBoardArea();
         screen.BuildTopBar();
-        screen.BuildPanel(strings);
+        screen.BuildPanel(strings, rowCounts);
         screen.BuildPayoutLayer();
         screen.BoosterColumnLeft = screen.BuildBoosterColumn("BoostersLeft", side: -1);
         screen.BoosterColumnRight = screen.BuildBoosterColumn("BoostersRight", side: 1);
         screen.ApplyShape(landscape: false);
+        return screen;
+    }
+
+    /// <summary>The screen fitted to the window's shape, with the board framed into its own area, laid out again as the window changes.</summary>
+    public static PlayScreen BuildFitted(Strings strings, IReadOnlyList<int> rowCounts)
+    {
+        var screen = Build(strings, rowCounts);
+        var render = GameHost.Current.GetSystem<RenderSystem>();
+        render.CanvasFit = CanvasFit.WindowShaped;
+        render.WorldViewport = screen.BoardView;
+        screen.Canvas.GameObject.AddComponent<PlayScreenShape>().Screen = screen;
         return screen;
     }
 
@@ -309,7 +320,7 @@ public sealed class PlayScreen
         notice.GameObject.SetActive(false);
     }
 
-    private void BuildPanel(Strings strings)
+    private void BuildPanel(Strings strings, IReadOnlyList<int> rowCounts)
     {
         var panel = UiFactory.Image("ControlPanel", Canvas.Transform, Vector2.Zero, Look.Panel, shape: ImageShape.RoundedRect);
         panel.CornerRadius = 48f;
@@ -338,10 +349,10 @@ public sealed class PlayScreen
         }
 
         var sizeRow = Row("RowCountRow", ControlPanel, spacing: 14f);
-        RowButtons = new Button[BoardGeometry.SizeCount];
+        RowButtons = new Button[rowCounts.Count];
         for (var i = 0; i < RowButtons.Length; i++)
         {
-            var label = BoardGeometry.RowsOf(i).ToString();
+            var label = rowCounts[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
             var b = UiFactory.Button(label, sizeRow, label, new Vector2(122f, 84f),
                 color: Look.Inactive, textColor: Look.Text, fontSize: 40f);
             ((Image)b.TargetGraphic!).CornerRadius = 26f;

@@ -1,5 +1,4 @@
 using Tumblar.Engine;
-using Tumblar.Game.Board;
 
 namespace Tumblar.Game.Scenes.Modules;
 

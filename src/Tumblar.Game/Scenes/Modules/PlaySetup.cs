@@ -1,5 +1,4 @@
 using Tumblar.Engine;
-using Tumblar.Engine.Rendering;
 using Tumblar.Game.Scenes.Frame;
 
 namespace Tumblar.Game.Scenes.Modules;
@@ -13,11 +12,15 @@ public sealed class PlaySetup
 
     private Strings? _strings;
 
-    public PlaySetup(Scene scene, GameChannels channels, IReadOnlyList<PlaySceneModule> modules)
+    private readonly Func<PlaySetup, PlayScreen>? _buildScreen;
+
+    /// <param name="buildScreen">Makes the play screen when a module first asks for it; none for a scene without one.</param>
+    public PlaySetup(Scene scene, GameChannels channels, IReadOnlyList<PlaySceneModule> modules, Func<PlaySetup, PlayScreen>? buildScreen = null)
     {
         Scene = scene;
         Channels = channels;
         _modules = modules;
+        _buildScreen = buildScreen;
     }
 
     public Scene Scene { get; }
@@ -29,19 +32,9 @@ public sealed class PlaySetup
 
     /// <summary>
     /// The play screen: built by the first module that asks for it (the board and the economy, built
-    /// first, have no part of it), fitted to the window's shape, with the board framed into its area.
+    /// first, have no part of it).
     /// </summary>
-    public PlayScreen Screen => _screen ??= BuildScreen();
-
-    private PlayScreen BuildScreen()
-    {
-        var screen = PlayScreen.Build(Strings);
-        var render = GameHost.Current.GetSystem<RenderSystem>();
-        render.CanvasFit = CanvasFit.WindowShaped;
-        render.WorldViewport = screen.BoardView;
-        screen.Canvas.GameObject.AddComponent<PlayScreenShape>().Screen = screen;
-        return screen;
-    }
+    public PlayScreen Screen => _screen ??= (_buildScreen ?? throw new InvalidOperationException("This scene has no play screen"))(this);
 
     /// <summary>The scene's module of type <typeparamref name="T"/>; a missing one is a set-up error.</summary>
     public T Module<T>() where T : PlaySceneModule =>

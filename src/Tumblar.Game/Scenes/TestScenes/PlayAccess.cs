@@ -13,6 +13,7 @@ using Tumblar.Game.Boosters.NoRisk;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
+using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Scenes.TestScenes;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Tumblar.Game.Board.Authoring;
+namespace Tumblar.Game.Board;
 
 public sealed record Point2(float X, float Y);
 
