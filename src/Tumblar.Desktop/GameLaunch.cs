@@ -1,4 +1,5 @@
 using Tumblar.Desktop.CommandLine;
+using Tumblar.Desktop.Startup;
 using Tumblar.Desktop.Text;
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
@@ -54,7 +55,7 @@ public static class GameLaunch
     public static string? LoadGame(GameHost host, string? sceneName)
     {
         GameStart.Configure(host);
-        var scenes = GameScenes.BuildList();
+        var scenes = GameScenes.BuildList(TestScenes.Find());
         host.Scenes.SetBuildList(scenes);
         var first = sceneName == null ? 0 : scenes.ToList().FindIndex(s => s.Name == sceneName);
         if (first < 0) return $"--scene: no scene named '{sceneName}' (scenes: {string.Join(", ", scenes.Select(s => s.Name))})";

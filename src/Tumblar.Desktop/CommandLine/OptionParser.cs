@@ -65,7 +65,7 @@ public static class OptionParser
 
     private static RootCommand Build()
     {
-        Scene.CompletionSources.Add(_ => GameScenes.BuildList().Select(s => new System.CommandLine.Completions.CompletionItem(s.Name)));
+        Scene.CompletionSources.Add(_ => GameScenes.BuildList(TestScenes.Find()).Select(s => new System.CommandLine.Completions.CompletionItem(s.Name)));
         var root = CliParser.Root(new RootCommand("Tumblar, a pegboard game.")
         {
             Headless, Seed, DataDirectory, RemoteConfig, RemoteConfigDelay, AdsFill, AdsLength, AdsStartDelay, Language, Scene, Window, Fullscreen, Frames, Screenshot, Script,

@@ -4,7 +4,7 @@ using Tumblar.Desktop.Automation;
 using Tumblar.Engine;
 using Tumblar.Engine.Automation;
 using Tumblar.Engine.UI;
-using Tumblar.Game.Scenes;
+using Tumblar.Game.TestScenes;
 
 namespace Tumblar.Game.Tests.Desktop;
 
@@ -57,7 +57,7 @@ public class ScriptClickTests
     public void The_gallery_counts_a_scripted_click_and_dumps_it()
     {
         using var run = new DesktopTestRun();
-        run.Host.Scenes.SetBuildList(GameScenes.BuildList());
+        run.Host.Scenes.SetBuildList(TestSceneList.WithGameScenes());
         run.Host.Scenes.LoadScene(GalleryScene.Name);
         var path = Path.Combine(run.Folder, "gallery.json");
         var result = Run(run, $"wait-scene Gallery 1\nwait 0.5\nclick CounterButton\nclick CounterButton\ndump {path}");

@@ -3,6 +3,7 @@ using Tumblar.Engine.Input;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes;
+using Tumblar.Game.TestScenes;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Scenes;
@@ -25,7 +26,7 @@ public sealed class SceneFlowTests
     private static List<(string Name, double At)> ColdStart(GameTestRun run, double seconds, Action? eachFrame = null)
     {
         GameStart.Configure(run.Host);
-        run.Host.Scenes.SetBuildList(GameScenes.BuildList());
+        run.Host.Scenes.SetBuildList(TestSceneList.WithGameScenes());
         run.Host.Scenes.LoadScene(0);
         var seen = new List<(string, double)> { (run.Host.Scenes.ActiveScene.Name, 0) };
         var end = run.Host.Time.UnscaledTime + seconds;

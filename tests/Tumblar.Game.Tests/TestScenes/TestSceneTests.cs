@@ -1,12 +1,13 @@
 using Tumblar.Engine.Testing;
 using Tumblar.Game.Scenes;
+using Tumblar.Game.TestScenes;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.TestScenes;
 
 public sealed class TestSceneTests
 {
-    public static TheoryData<string> SceneNames => new(GameScenes.TestSceneList().Select(s => s.Name));
+    public static TheoryData<string> SceneNames => new(TestSceneList.All().Select(s => s.Name));
 
     [Theory]
     [MemberData(nameof(SceneNames))]
@@ -14,7 +15,7 @@ public sealed class TestSceneTests
     {
         using var run = new GameTestRun(new RemoteConfigSettings { UseCache = false, ReadEnvironment = false });
         GameStart.Configure(run.Host);
-        run.Host.Scenes.SetBuildList(GameScenes.BuildList());
+        run.Host.Scenes.SetBuildList(TestSceneList.WithGameScenes());
         var result = TestSceneRunner.Run(run.Host, scene);
         Assert.True(result.Succeeded, result.ToString());
         Assert.Empty(run.Host.Log.Errors);
@@ -23,7 +24,7 @@ public sealed class TestSceneTests
     [Fact]
     public void Test_scene_names_are_unique_in_the_build_list()
     {
-        var names = GameScenes.BuildList().Select(s => s.Name).ToList();
+        var names = TestSceneList.WithGameScenes().Select(s => s.Name).ToList();
         Assert.Equal(names.Distinct(), names);
         Assert.Contains("Gallery", names);
     }

@@ -6,7 +6,7 @@ using Tumblar.Engine.Testing;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>
 /// The play screen at one window size, as a player reads it: on the smallest and the largest board of

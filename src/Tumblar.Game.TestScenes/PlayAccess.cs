@@ -12,10 +12,11 @@ using Tumblar.Game.Boosters.MultiplyGate;
 using Tumblar.Game.Boosters.NoRisk;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Presentation;
+using Tumblar.Game.Scenes;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>
 /// The play scene as the test scenes see it: it builds the scene and is the one place that reaches

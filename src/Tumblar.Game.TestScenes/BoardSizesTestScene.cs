@@ -1,7 +1,7 @@
 using Tumblar.Engine.Automation;
 using Tumblar.Game.Board;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>Every board: each risk at 8 to 14 rows, picked with the buttons, with its camera.</summary>
 public sealed class BoardSizesTestScene : PlayTestScene

@@ -1,6 +1,6 @@
 using Tumblar.Engine;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>The payout texts over the board: a win, a loss, a golden ball, a jackpot, a burst, and their fade.</summary>
 public sealed class PayoutTextsTestScene : PlayTestScene

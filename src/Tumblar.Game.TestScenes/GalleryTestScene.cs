@@ -4,7 +4,7 @@ using Tumblar.Engine.Automation;
 using Tumblar.Engine.Testing;
 using Tumblar.Engine.UI;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>The widget gallery, with steps that work its button, slider and scroll list.</summary>
 public sealed class GalleryTestScene : VisualTestScene

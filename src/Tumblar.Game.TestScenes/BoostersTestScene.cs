@@ -3,7 +3,7 @@ using Tumblar.Engine.Automation;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>
 /// The booster buttons and popups: both buttons ready, each popup opened and closed, a jackpot

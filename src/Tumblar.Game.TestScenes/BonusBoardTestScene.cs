@@ -1,6 +1,6 @@
 using Tumblar.Game.Board;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>
 /// One bonus board in place of the normal board: its camera, its collectors with their shipped table,

@@ -1,7 +1,7 @@
 using Tumblar.Engine.UI;
 using Tumblar.Game.Presentation;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>The strip of recent landings: balls land in known collectors; the strip keeps the last ten, newest first.</summary>
 public sealed class LandingStripTestScene : PlayTestScene

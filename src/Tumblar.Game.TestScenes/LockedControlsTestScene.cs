@@ -1,7 +1,7 @@
 using Tumblar.Engine.Automation;
 using Tumblar.Game.Board;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>Risk and rows lock while a ball is in play and open again once the last one has landed.</summary>
 public sealed class LockedControlsTestScene : PlayTestScene

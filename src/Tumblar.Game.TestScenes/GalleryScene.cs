@@ -5,7 +5,7 @@ using Tumblar.Engine.UI;
 using Tumblar.Engine.UI.Layout;
 using Tumblar.Game.Scenes.Modules;
 
-namespace Tumblar.Game.Scenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>
 /// The start-up screen until the game's own scenes exist: a showcase of what the renderer and the

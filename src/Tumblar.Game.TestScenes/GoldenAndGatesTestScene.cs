@@ -2,7 +2,7 @@ using Tumblar.Engine;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>
 /// Golden pegs and multiply gates on the first board: three golden pegs and the button's countdown,

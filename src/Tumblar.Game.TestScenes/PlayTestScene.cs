@@ -1,7 +1,7 @@
 using Tumblar.Engine;
 using Tumblar.Engine.Testing;
 
-namespace Tumblar.Game.Scenes.TestScenes;
+namespace Tumblar.Game.TestScenes;
 
 /// <summary>A test scene on the play scene: builds it, waits for the first board, then adds its own steps.</summary>
 public abstract class PlayTestScene(string name) : VisualTestScene(name)
