@@ -4,6 +4,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Board;
+using Tumblar.Game.Economy;
 using Tumblar.Game.Scenes.Prefabs;
 
 namespace Tumblar.Game.Scenes.Modules;
@@ -130,6 +131,7 @@ public sealed class BoardModule : PlaySceneModule
         Landing.PayoutText = presentation.Payouts;
         Landing.Sound = presentation.Sound;
         Landing.Landed = channels.Landed;
+        MoneyLedger.Board = () => new LedgerBoard(ModeController.GetCurrentMode().ToString(), BoardGeometry.RowsOf(RowController.GetRowCount()), Difficulty.CurrentTableName);
     }
 
     public override void DumpState(JsonObject state)

@@ -3,6 +3,7 @@ using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters.BonusMap;
+using Tumblar.Game.Economy;
 using Tumblar.Game.Scenes.Prefabs;
 
 namespace Tumblar.Game.Scenes.Modules;
@@ -68,6 +69,11 @@ public sealed class BonusMapModule : PlaySceneModule
         board.Magnet.IsBonusBoardUp = Controller.GetBonusMapIsActive;
         board.Boards.IsBonusBoardUp = Controller.GetBonusMapIsActive;
         setup.Module<PresentationModule>().BetControls.PlayHeld = () => BonusMap.PlayHeld;
+        // A ball played on a bonus board is booked to that board, not to the player's board under it.
+        var playerBoard = MoneyLedger.Board;
+        MoneyLedger.Board = () => Controller.GetBonusMapIsActive() && Controller.CurrentMapIndex >= 0
+            ? new LedgerBoard("", 0, "", Prefabs.Keys[Controller.CurrentMapIndex])
+            : playerBoard?.Invoke();
     }
 
     public override void DumpState(JsonObject state)
