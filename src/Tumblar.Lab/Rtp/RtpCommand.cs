@@ -176,7 +176,7 @@ public sealed class RtpOptions
     private static IEnumerable<string> List(string text) => text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>"Easy=97,Medium=94,Hard=90": percentages from 50 to 150 for the three pulling tables.</summary>
-    private static Dictionary<string, double> ParseTargets(string name, string text)
+    public static Dictionary<string, double> ParseTargets(string name, string text)
     {
         var targets = new Dictionary<string, double>();
         foreach (var part in List(text))
