@@ -6,6 +6,7 @@ using Tumblar.Lab.Report;
 
 namespace Tumblar.Lab.Tests;
 
+[Collection(LabCommandCollection.Name)]
 public sealed class ReportTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("tumblar-report-test-").FullName;
