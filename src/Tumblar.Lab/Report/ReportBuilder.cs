@@ -82,7 +82,8 @@ public static class ReportBuilder
         IReadOnlyList<string> Row(BoardComparison b) =>
         [
             b.Name, N(b.Tally.Balls), M(b.Tally.Wagered), M(b.Tally.Paid), P(b.Tally.Return), double.IsFinite(b.Tally.HalfWidth) ? "±" + F(b.Tally.HalfWidth * 100, "0.00") : "–",
-            b.Expected is { } e ? P(e) : "–", b.Difference is { } d ? (d >= 0 ? "+" : "") + F(d * 100, "0.00") : "–",
+            // A lab figure that covers only some of the tables staked under says how much it covers.
+            b.Expected is { } e ? P(e) + (b.Coverage < 0.995 ? $" (for {F(b.Coverage * 100, "0")} % of the stakes)" : "") : "–", b.Difference is { } d ? (d >= 0 ? "+" : "") + F(d * 100, "0.00") : "–",
             b.Agrees switch { true => "yes", false => "no", null => "–" },
             Tables(b.Tally),
         ];

@@ -121,7 +121,7 @@ public static class ReportCharts
         }
         var rows = played.Select(b => (double)b.Rows).Distinct().Order().ToArray();
         plot.Axes.Bottom.SetTicks(rows, rows.Select(r => r.ToString("0", System.Globalization.CultureInfo.InvariantCulture)).ToArray());
-        plot.Title("Return per board in play, with 95 % intervals, against the lab (◇)");
+        plot.Title("Return per board in play, with 95 % intervals, against the lab (open diamonds)");
         plot.XLabel("rows");
         plot.YLabel("return (%)");
         plot.ShowLegend(Edge.Right);
@@ -158,7 +158,7 @@ public static class ReportCharts
 
     public static ReportChart RateUs(IReadOnlyList<int> stars, int later, int never)
     {
-        var labels = new[] { "1 ★", "2 ★", "3 ★", "4 ★", "5 ★", "later", "never" };
+        var labels = new[] { "1 star", "2 stars", "3 stars", "4 stars", "5 stars", "later", "never" };
         var counts = Enumerable.Range(1, 5).Select(i => (double)stars[i]).Append(later).Append(never).ToArray();
         var plot = new Plot();
         var bars = plot.Add.Bars(Enumerable.Range(0, labels.Length).Select(i => (double)i).ToArray(), counts);
