@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
 using Tumblar.Cli;
+using Tumblar.Engine;
 using Tumblar.Game.Economy;
+using Tumblar.Game.Scenes;
+using Tumblar.Game.Services;
 using Tumblar.Lab.Report;
+using Tumblar.Publisher;
 
 namespace Tumblar.Lab.Tests;
 
@@ -143,5 +147,22 @@ public sealed class ReportTests : IDisposable
             ["ad_impression: value", "gameTime", "money: balance", "money: change", "money: kind", "money: rows", "money: time", "rate_us_rated: stars"],
             f.Damaged.Keys.Select(k => k.Contains("gameTime") ? "gameTime" : k).Order(StringComparer.Ordinal));
         Assert.Equal(0, f.UnknownLines);
+    }
+
+    [Fact]
+    public void The_game_logs_its_error_lines_for_the_report_up_to_a_hundred_a_run()
+    {
+        using var host = new GameHost(new GameHostOptions { Seed = 1, DataDirectory = _root, Language = "English" });
+        host.SetService(new RemoteConfigSettings { InlineDocument = "{}", UseCache = false, ReadEnvironment = false });
+        var printed = new List<LogLine>();
+        host.Log.Sink = printed.Add;
+        GameStart.Configure(host);
+        for (var i = 0; i < ErrorEvents.MaxPerRun + 5; i++) host.Log.Error($"fault {i}");
+        host.Log.Info("all well");
+
+        var logged = AnalyticsEventLog.For(host).Recent.Where(e => e.Name == ErrorEvents.EventName).Select(e => (string)e.Parameter("text")!);
+        Assert.Equal(host.Log.Errors.Take(ErrorEvents.MaxPerRun).Select(l => l.Text).Append(ErrorEvents.LeftOutText), logged);
+        // The lines still reach the sink the host had.
+        Assert.Equal(host.Log.Lines, printed);
     }
 }

@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Tumblar.Lab.Report;
 
 /// <summary>One line of a game's event log, its shape checked: when, the source, the name and its parameters.</summary>
-public readonly record struct LogLine(DateTime Time, double GameTime, string Source, string Name, JsonElement Params, int LineNumber)
+public readonly record struct EventLine(DateTime Time, double GameTime, string Source, string Name, JsonElement Params, int LineNumber)
 {
     public bool Has(string key) => Params.ValueKind == JsonValueKind.Object && Params.TryGetProperty(key, out _);
 
@@ -49,7 +49,7 @@ public static class EventLogReader
     /// to <paramref name="damaged"/> with its line number and why; <paramref name="bytes"/> hears how
     /// far the file has been read.
     /// </summary>
-    public static void Read(string path, Action<LogLine> line, Action<int, string> damaged, Action<long>? bytes = null)
+    public static void Read(string path, Action<EventLine> line, Action<int, string> damaged, Action<long>? bytes = null)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16);
         using var reader = new StreamReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: false));
@@ -80,7 +80,7 @@ public static class EventLogReader
         bytes?.Invoke(stream.Length - reported);
     }
 
-    private static LogLine? Check(JsonElement e, int number, out string? reason)
+    private static EventLine? Check(JsonElement e, int number, out string? reason)
     {
         reason = null;
         if (e.ValueKind != JsonValueKind.Object) reason = "not an object";
@@ -95,7 +95,7 @@ public static class EventLogReader
         else if (!e.TryGetProperty("level", out var level) || level.ValueKind != JsonValueKind.Number || !level.TryGetInt32(out _))
             reason = $"{n}: level is not a whole number";
         else if (e.TryGetProperty("params", out var p) && p.ValueKind != JsonValueKind.Object) reason = $"{n}: params is not an object";
-        else return new LogLine(when, t, source.GetString()!, n, e.TryGetProperty("params", out var ps) ? ps : default, number);
+        else return new EventLine(when, t, source.GetString()!, n, e.TryGetProperty("params", out var ps) ? ps : default, number);
         return null;
     }
 }

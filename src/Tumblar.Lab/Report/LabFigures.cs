@@ -47,6 +47,7 @@ public sealed class LabFigures
     /// </summary>
     public static LabFigures FromCsv(string path)
     {
+        if (!File.Exists(path)) throw new ArgumentException($"--rtp: no file '{path}'");
         var lines = File.ReadAllLines(path);
         if (lines.Length == 0) throw new ArgumentException($"--rtp: {path} is empty");
         var header = lines[0].Split(',');

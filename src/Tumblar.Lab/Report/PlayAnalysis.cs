@@ -57,6 +57,7 @@ public sealed class PlayAnalysis
     private long _bytes;
 
     private string _player = "";
+    private int _playerSessions;
     private SessionFigures? _session;
     private decimal? _balance;
     private double _money;
@@ -68,6 +69,7 @@ public sealed class PlayAnalysis
     {
         _files.Add(path);
         _player = path;
+        _playerSessions = 0;
         _session = null;
         EventLogReader.Read(path, Add, (line, why) => Damaged(path, line, why), n =>
         {
@@ -100,7 +102,7 @@ public sealed class PlayAnalysis
         if (_examples.Count < MaxExamples) _examples.Add($"{path}:{line}: {why}");
     }
 
-    private void Add(LogLine line)
+    private void Add(EventLine line)
     {
         _lines++;
         if (Handler(line.Name) is not { } handle)
@@ -120,7 +122,7 @@ public sealed class PlayAnalysis
     }
 
     /// <summary>What a line of the named event adds (null: it is fine), or null when the game writes no such event.</summary>
-    private Func<SessionFigures, LogLine, string?>? Handler(string name) => name switch
+    private Func<SessionFigures, EventLine, string?>? Handler(string name) => name switch
     {
         MoneyLedger.EventName => Money,
         "SessionStartMoney" or "SessionEndMoney" or "CurrentMoney" => MoneyReport,
@@ -143,7 +145,7 @@ public sealed class PlayAnalysis
         return null;
     }
 
-    private SessionFigures SessionOf(LogLine line)
+    private SessionFigures SessionOf(EventLine line)
     {
         if (_session is { } current && line.GameTime >= current.LastGameTime
             && !(line.Name == FB.InitEvent && line.GameTime == 0 && current.Lines > 0))
@@ -151,7 +153,7 @@ public sealed class PlayAnalysis
         EndSession();
         _session = new SessionFigures
         {
-            Player = _player, Number = _sessions.Count(s => s.Player == _player) + 1,
+            Player = _player, Number = ++_playerSessions,
             Started = line.Time, FirstGameTime = line.GameTime, LastGameTime = line.GameTime,
         };
         _balance = null;
@@ -169,14 +171,14 @@ public sealed class PlayAnalysis
     }
 
     /// <summary>The money as known from <paramref name="t"/> on: samples are taken of the money held until then.</summary>
-    private void MoneyAt(SessionFigures session, double t, double money)
+    private void MoneyAt(SessionFigures session, double t, decimal money)
     {
         if (_hasMoney) SampleUntil(session, t);
         else _nextSample = t;
-        _money = money;
+        _money = (double)money;
         _hasMoney = true;
-        session.StartMoney ??= (decimal)money;
-        session.EndMoney = (decimal)money;
+        session.StartMoney ??= money;
+        session.EndMoney = money;
     }
 
     private void SampleUntil(SessionFigures session, double t)
@@ -184,7 +186,7 @@ public sealed class PlayAnalysis
         for (; _nextSample <= t; _nextSample += SampleSeconds) session.MoneySamples.Add(_money);
     }
 
-    private string? Money(SessionFigures session, LogLine line)
+    private string? Money(SessionFigures session, EventLine line)
     {
         if (line.Param("kind") is not { ValueKind: JsonValueKind.String } k || k.GetString() is not { } kind
             || kind is not (MoneyLedger.Stake or MoneyLedger.Payout or MoneyLedger.Refill or MoneyLedger.Refund or MoneyLedger.Offer
@@ -217,9 +219,9 @@ public sealed class PlayAnalysis
         }
 
         if (_balance is { } before && before + change != balance) session.LedgerBreaks++;
-        if (!_hasMoney) MoneyAt(session, line.GameTime, (double)(balance - change));
+        if (!_hasMoney) MoneyAt(session, line.GameTime, balance - change);
         _balance = balance;
-        MoneyAt(session, line.GameTime, (double)balance);
+        MoneyAt(session, line.GameTime, balance);
         var (count, sum) = _kinds.GetValueOrDefault(kind);
         _kinds[kind] = (count + 1, sum + change);
 
@@ -260,16 +262,16 @@ public sealed class PlayAnalysis
         return tally;
     }
 
-    private string? MoneyReport(SessionFigures session, LogLine line)
+    private string? MoneyReport(SessionFigures session, EventLine line)
     {
         var key = line.Name == "CurrentMoney" ? "PlayerMoney" : line.Name;
         if (Amount(line, key) is not { } money || money < 0) return $"{key} is not an amount of at least 0";
         // The ledger is exact; the reports only fill in where it says nothing (a session without money lines).
-        if (_balance == null) MoneyAt(session, line.GameTime, (double)money);
+        if (_balance == null) MoneyAt(session, line.GameTime, money);
         return null;
     }
 
-    private string? Impression(SessionFigures session, LogLine line)
+    private string? Impression(SessionFigures session, EventLine line)
     {
         if (line.Param("value") is not { ValueKind: JsonValueKind.Number } v || !v.TryGetDouble(out var value)
             || !double.IsFinite(value) || value is < 0 or > MaxImpressionValue)
@@ -288,7 +290,7 @@ public sealed class PlayAnalysis
         return null;
     }
 
-    private string? Offer(LogLine line)
+    private string? Offer(EventLine line)
     {
         if (line.Param("reward") is not { ValueKind: JsonValueKind.String } r || !Enum.TryParse<RewardedVideoEvent>(r.GetString(), out var reward)
             || !Enum.IsDefined(reward) || reward.ToString() != r.GetString())
@@ -320,7 +322,7 @@ public sealed class PlayAnalysis
         _ => reward.ToString(),
     };
 
-    private string? Rating(LogLine line)
+    private string? Rating(EventLine line)
     {
         if (line.Param("stars") is not { ValueKind: JsonValueKind.Number } s || !s.TryGetInt32(out var stars) || stars is < 1 or > 5)
             return "stars is not 1 to 5";
@@ -328,7 +330,7 @@ public sealed class PlayAnalysis
         return null;
     }
 
-    private string? Error(SessionFigures session, LogLine line)
+    private string? Error(SessionFigures session, EventLine line)
     {
         if (line.Param("text") is not { ValueKind: JsonValueKind.String } t || t.GetString() is not { } text) return "text is missing";
         var key = _errors.Count < MaxDistinct || _errors.ContainsKey(text) ? text : OtherTexts;
@@ -338,7 +340,7 @@ public sealed class PlayAnalysis
     }
 
     /// <summary>An amount as written (no binary rounding on the way), finite and within the game's money limit.</summary>
-    private static decimal? Amount(LogLine line, string key) =>
+    private static decimal? Amount(EventLine line, string key) =>
         line.Param(key) is { ValueKind: JsonValueKind.Number } v && v.TryGetDecimal(out var d) && Math.Abs(d) <= (decimal)Tumblar.Game.Remote.RemoteNumbers.MaxMoney
             ? d : null;
 }

@@ -33,7 +33,7 @@ public static class ReportCommand
                 var figures = WithProgress(files);
                 var written = Write(figures, lab, r.GetValue(outDir) ?? ".");
                 foreach (var path in written) AnsiConsole.MarkupLineInterpolated($"wrote {path}");
-                AnsiConsole.MarkupLineInterpolated($"{figures.Sessions.Count} sessions of {files.Count} players; {figures.DamagedLines} damaged and {figures.UnknownLines} unknown lines skipped");
+                AnsiConsole.MarkupLineInterpolated($"{figures.Sessions.Count} session(s) of {files.Count} player(s); {figures.DamagedLines} damaged and {figures.UnknownLines} unknown line(s) skipped");
                 return 0;
             }
             catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)

@@ -71,7 +71,7 @@ public sealed class BonusMapModule : PlaySceneModule
         setup.Module<PresentationModule>().BetControls.PlayHeld = () => BonusMap.PlayHeld;
         // A ball played on a bonus board is booked to that board, not to the player's board under it.
         var playerBoard = MoneyLedger.Board;
-        MoneyLedger.Board = () => Controller.GetBonusMapIsActive() && Controller.CurrentMapIndex >= 0
+        MoneyLedger.Board = () => Controller.GetBonusMapIsActive() && Controller.CurrentMapIndex >= 0 && Controller.CurrentMapIndex < Prefabs.Keys.Count
             ? new LedgerBoard("", 0, "", Prefabs.Keys[Controller.CurrentMapIndex])
             : playerBoard?.Invoke();
     }
