@@ -155,7 +155,8 @@ public static class RtpCommand
                 Calibration.Measure measure = grid == null ? game : (rows, plays, round) => round == 0 ? grid[rows] : game(rows, plays, round);
                 result = Calibration.Run(targets, rowCounts, measure, (risk, rows) => multipliers[(risk, rows)], balls, log.Add);
             });
-        foreach (var line in log) AnsiConsole.WriteLine(line);
+        // Plain lines: the console would fold them at its width when the output goes to a file.
+        foreach (var line in log) Console.Out.WriteLine(line);
         return result;
     }
 
