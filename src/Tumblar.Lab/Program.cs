@@ -19,6 +19,7 @@ public static class Program
         LaddersCommand.Create(),
         Sketch.SketchCommand.Create(),
         Rtp.RtpCommand.Create(),
+        Report.ReportCommand.Create(),
     });
 
     public static int Main(string[] args) => CliParser.Run("tumblar-lab", Command(), args, Console.Out, Console.Error);

@@ -159,7 +159,9 @@ public sealed class VantorAdDisplay : Component
         }
         MessageBus.SendMessage(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay));
         CurrentRewardedVideoEvent = onRewardComplete;
-        if (CanPlayFreeEvent(onRewardComplete))
+        var free = CanPlayFreeEvent(onRewardComplete);
+        OfferEvents.Accepted(onRewardComplete, free);
+        if (free)
         {
             // The mark goes to disk before the reward, so a crash inside the reward cannot hand it out twice.
             Preferences.SetString(onRewardComplete.ToString(), "");
@@ -208,7 +210,7 @@ public sealed class VantorAdDisplay : Component
         LastInterstitialPlayTime = Now;
         var e = CurrentRewardedVideoEvent;
         MessageBus.SendMessage(e.ToString());
-        Murova.Event("rw_" + e.ToString().ToLowerInvariant() + "_ad_completed", 0, null);
+        Murova.Event(OfferEvents.CompletedEvent(e), 0, null);
         CurrentRewardedVideoEvent = RewardedVideoEvent.None;
         IsShowingInterstitial = false;
     }

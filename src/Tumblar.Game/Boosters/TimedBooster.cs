@@ -108,6 +108,7 @@ public abstract class TimedBooster : Component, IBooster
         MessageBus.AddListener(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay), OnRewardVideoStart);
         Popup?.SetActive(true);
         if (BoosterButton != null) BoosterButton.Interactable = false;
+        OfferEvents.Shown(RewardEvent);
     }
 
     /// <summary>Closes the popup when it is open; a booster whose popup is not open is left as it is.</summary>

@@ -1,10 +1,19 @@
+using Tumblar.Engine;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Economy;
 
 /// <summary>
+/// Where a ball was played: the risk mode, rows and magnet table of the player's board, or the key
+/// of the bonus board that was up.
+/// </summary>
+public readonly record struct LedgerBoard(string Risk, int Rows, string Table, string? Bonus = null);
+
+/// <summary>
 /// Every change of the money goes to the analytics event log as a "money" event with its kind, the
 /// signed change and the balance after it, so the ledger can be checked to the cent from the log.
+/// A ball's stake, payout and refund also say the board it was played on (see <see cref="Board"/>),
+/// so the return per board can be read from the log too.
 /// </summary>
 public static class MoneyLedger
 {
@@ -28,14 +37,30 @@ public static class MoneyLedger
     /// <summary>Any other earning.</summary>
     public const string Earn = "earn";
 
+    private static readonly RunStatic<Func<LedgerBoard?>?> BoardSlot = new(null);
+
+    /// <summary>The board in play now, for a ball's lines; set by scene set-up (none: the lines carry no board).</summary>
+    public static Func<LedgerBoard?>? Board { get => BoardSlot.Value; set => BoardSlot.Value = value; }
+
     public static void Record(string kind, double change, double balance)
     {
         if (change == 0) return;
-        AnalyticsLog.Write(Source, EventName, 0,
+        List<KeyValuePair<string, object>> values =
         [
             new("kind", kind),
             new("change", change),
             new("balance", balance),
-        ]);
+        ];
+        if (kind is Stake or Payout or Refund && Board?.Invoke() is { } board)
+        {
+            if (board.Bonus is { } bonus) values.Add(new("bonus", bonus));
+            else
+            {
+                values.Add(new("risk", board.Risk));
+                values.Add(new("rows", board.Rows));
+                values.Add(new("table", board.Table));
+            }
+        }
+        AnalyticsLog.Write(Source, EventName, 0, values);
     }
 }

@@ -1,12 +1,14 @@
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
+using Tumblar.Game.Services;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Scenes;
 
 /// <summary>
 /// What the game sets up once per run before its first scene: the remote configuration and the ad
-/// network (from the launcher's settings) and the readiness checker after the first scene's wake steps.
+/// network (from the launcher's settings), error lines copied to the event log, and the readiness
+/// checker after the first scene's wake steps.
 /// </summary>
 public static class GameStart
 {
@@ -31,6 +33,7 @@ public static class GameStart
         }
         // Only a document the game finds sound is cached.
         if (!host.TryGetService<RemoteDocumentCheck>(out _)) host.SetService(GameRemoteCheck.Service);
+        ErrorEvents.Forward(host);
         host.MakeCurrent();
         RemoteConfigData.Start();
         host.Scenes.SceneLoaded += _ => RemoteConfigChecker.CreateOnce();

@@ -21,7 +21,7 @@ public static class DropsCommand
             helpName: $"{BoardAuthoring.MinRows}..{BoardAuthoring.MaxRows}");
         var difficulty = CliOptions.Choice("--difficulty", $"only this magnet table ({string.Join(", ", DropSimulation.Difficulties)})",
             DropSimulation.Difficulties, helpName: "NAME");
-        var command = new Command("drops", "Drop balls headless on every board under every magnet table; report landings and RTP.")
+        var command = new Command("drops", "Drop balls on every board under every magnet table; report landings, stalls and RTP.")
         {
             balls, seed, risk, rows, difficulty,
         };

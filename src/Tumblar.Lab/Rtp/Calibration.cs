@@ -69,7 +69,7 @@ public static class Calibration
         foreach (var rows in rowCounts)
         {
             var grid = Grid(rows);
-            var landings = measure(rows, grid.Select(p => (p, balls.Smallest)).ToList(), 0);
+            var landings = measure(rows, GridPlays(rows, balls), 0);
             var curves = Enum.GetValues<Mode>().ToDictionary(r => r,
                 r => landings.Select(l => RtpStatistics.Return(l, multipliers(r, rows), l.Sum())).ToArray());
             for (var g = 0; g < grid.Length; g++)
@@ -201,17 +201,23 @@ public static class Calibration
     /// risk factor). Every round draws seeds of its own, apart from those of a measuring run.
     /// </summary>
     public static Measure GameMeasure(string document, int seed, int threads, Action<int>? onBalls) =>
-        (rows, plays, round) =>
+        (rows, plays, round) => RtpRunner.Run(Cases(document, rows, plays), RoundSeed(seed, round), threads, onBalls).Select(r => r.Landings).ToList();
+
+    /// <summary>The worlds that play a row count at each pull with its balls: one case each, with a document of its own.</summary>
+    public static IReadOnlyList<(RtpCase Case, string Document, int Balls)> Cases(string document, int rows, IReadOnlyList<(double Pull, int Balls)> plays)
+    {
+        var world = RtpRunner.WorldDocument(document);
+        return plays.Select(p =>
         {
-            var cases = plays.Select(p =>
-            {
-                var doc = JsonNode.Parse(RtpRunner.WorldDocument(document))!.AsObject();
-                var magnet = new JsonObject { ["Difficulty"] = new JsonObject { ["Easy"] = Enumerable.Range(8, 7).Aggregate(new JsonObject(), (o, r) => { o["Row" + r] = Math.Min(p.Pull, MaxPull(r)); return o; }) } };
-                doc["MagnetData"] = magnet;
-                return (new RtpCase(Mode.Low, rows, "Easy"), doc.ToJsonString(), p.Balls);
-            }).ToList();
-            return RtpRunner.Run(cases, RoundSeed(seed, round), threads, onBalls).Select(r => r.Landings).ToList();
-        };
+            var doc = JsonNode.Parse(world)!.AsObject();
+            var magnet = new JsonObject { ["Difficulty"] = new JsonObject { ["Easy"] = Enumerable.Range(8, 7).Aggregate(new JsonObject(), (o, r) => { o["Row" + r] = Math.Min(p.Pull, MaxPull(r)); return o; }) } };
+            doc["MagnetData"] = magnet;
+            return (new RtpCase(Mode.Low, rows, "Easy"), doc.ToJsonString(), p.Balls);
+        }).ToList();
+    }
+
+    /// <summary>The grid's plays of a row count: every pull it accepts, with the fewest balls.</summary>
+    public static IReadOnlyList<(double Pull, int Balls)> GridPlays(int rows, RtpBalls balls) => Grid(rows).Select(p => (p, balls.Smallest)).ToList();
 
     /// <summary>The seed of a calibration round: far from the small seeds a measuring run is given.</summary>
     public static int RoundSeed(int seed, int round) => unchecked(seed + (round + 1) * 1_000_003);

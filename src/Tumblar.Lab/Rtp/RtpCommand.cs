@@ -9,10 +9,15 @@ namespace Tumblar.Lab.Rtp;
 
 /// <summary>
 /// `tumblar-lab rtp`: measures the return to player of every board and difficulty table by playing
-/// the game headless in parallel worlds.
+/// the game headless in parallel worlds; with `--shard I/N` plays one machine's share and writes it as
+/// a part, which `rtp merge` (or, for the calibration's grid, `rtp calibrate-merge`) joins.
 /// </summary>
 public static class RtpCommand
 {
+    /// <summary>Where `rtp merge` writes the table without --csv.</summary>
+    public const string MergedCsv = "rtp.csv";
+    public const string MagnetDataFile = "MagnetData.json";
+
     /// <summary>
     /// The command for the lab's command line. Its values are checked by <see cref="RtpOptions.Parse"/>,
     /// which also takes the lists ("Low,High") and targets ("Easy=97,…") this command accepts.
@@ -29,28 +34,59 @@ public static class RtpCommand
             ("--difficulty", "Easy,Medium,Hard,Lucky", "only these magnet tables"),
             ("--remote-config", "FILE", "operator document to measure instead of the shipped one"),
             ("--targets", "Easy=97,Medium=94,Hard=90", "the return each table aims at, in percent"),
-            ("--csv", "FILE", "also write the table as CSV"),
+            ("--csv", "FILE", "also write the table as CSV (with --shard: the part file)"),
             ("--plots", "DIR", "also draw landing and return charts as PNG files"),
             ("--calibrate", "Easy=97,Medium=94,Hard=90", "search the pull per row and the factor per risk for these targets"),
-            ("--out", "FILE", "where --calibrate writes its \"MagnetData\" document (default MagnetData.json)"),
+            ("--out", "FILE", $"where --calibrate writes its \"MagnetData\" document (default {MagnetDataFile})"),
+            ("--shard", "I/N", "play only shard I of N of the batches (of --calibrate: of its grid) and write them to --csv"),
         ];
         var options = declared.Select(o => CliOptions.Text(o.Name, o.HelpName, o.Description)).ToList();
-        var command = new Command("rtp", "Measure the return to player of every board and table in parallel headless worlds; calibrate the pull.");
+        var command = new Command("rtp", "Measure every board's return headless and calibrate the pull; merge sharded runs.");
         foreach (var option in options) command.Options.Add(option);
+        command.Subcommands.Add(MergeCommand());
+        command.Subcommands.Add(CalibrateMergeCommand());
         command.SetAction(r =>
         {
             var args = options.Where(o => r.GetValue(o) != null).SelectMany(o => new[] { o.Name, r.GetValue(o)! }).ToArray();
-            try
-            {
-                return Run(RtpOptions.Parse(args));
-            }
-            catch (ArgumentException e)
-            {
-                r.InvocationConfiguration.Error.WriteLine($"tumblar-lab rtp: {e.Message}");
-                return CliParser.BadCommandLine;
-            }
+            return Guarded("rtp", r, () => Run(RtpOptions.Parse(args)));
         });
         return command;
+    }
+
+    private static Command MergeCommand()
+    {
+        var parts = new Argument<string[]>("PART") { Description = "the part files of every shard (rtp --shard I/N --csv FILE)", Arity = ArgumentArity.OneOrMore };
+        var csv = CliOptions.Text("--csv", "FILE", $"where to write the table as CSV (default {MergedCsv})");
+        var plots = CliOptions.Text("--plots", "DIR", "also draw landing and return charts as PNG files");
+        var command = new Command("merge", "Join a sharded run's parts into the one-machine table, CSV and exit code.") { parts, csv, plots };
+        command.SetAction(r => Guarded("rtp merge", r, () => Merge(r.GetValue(parts)!, r.GetValue(csv) ?? MergedCsv, r.GetValue(plots))));
+        return command;
+    }
+
+    private static Command CalibrateMergeCommand()
+    {
+        var parts = new Argument<string[]>("PART") { Description = "the grid parts of every shard (rtp --calibrate … --shard I/N --csv FILE)", Arity = ArgumentArity.OneOrMore };
+        var outFile = CliOptions.Text("--out", "FILE", $"where to write the \"MagnetData\" document (default {MagnetDataFile})");
+        var document = CliOptions.Text("--document", "FILE", "also write the operator document with it, to check with rtp --remote-config FILE");
+        var threads = CliOptions.WholeNumber("--threads", "parallel worlds for the correction rounds (default one per core)", min: 1);
+        var command = new Command("calibrate-merge", "Finish a sharded calibration from its grid parts; write its \"MagnetData\".") { parts, outFile, document, threads };
+        command.SetAction(r => Guarded("rtp calibrate-merge", r, () => CalibrateMerge(r.GetValue(parts)!, r.GetValue(outFile) ?? MagnetDataFile,
+            r.GetValue(document), r.GetValue(threads) ?? Environment.ProcessorCount)));
+        return command;
+    }
+
+    /// <summary>A refused value or part is one line on the error stream and exit code 2.</summary>
+    private static int Guarded(string name, ParseResult r, Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (ArgumentException e)
+        {
+            r.InvocationConfiguration.Error.WriteLine($"tumblar-lab {name}: {e.Message}");
+            return CliParser.BadCommandLine;
+        }
     }
 
     public static int Run(RtpOptions options)
@@ -59,53 +95,75 @@ public static class RtpCommand
             ? File.ReadAllText(options.RemoteConfig)
             : File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", RemoteConfigSettings.ShippedDocument));
 
+        if (options.Shard is { } shard) return options.Calibrate != null ? GridPart(options, document, shard) : Part(options, document, shard);
         if (options.Calibrate != null)
         {
-            document = Calibrate(options, document);
+            var rowCounts = options.Rows ?? Enumerable.Range(8, 7).ToList();
+            var result = Search(document, options.Seed, options.Threads, options.Balls, rowCounts, options.Calibrate, grid: null);
+            WriteMagnetData(options.Out ?? MagnetDataFile, result);
+            document = Calibration.WithMagnetData(document, result.MagnetData);
             options.UseTargets(options.Calibrate);
         }
         var cases = RtpRunner.AllCases(options.Risks, options.Rows, options.Difficulties);
         var rows = WithProgress(options, cases, document);
-        RtpReport.Table(rows, options.Targets);
-        if (options.Csv != null) RtpReport.WriteCsv(options.Csv, rows, options.Targets);
-        if (options.Plots != null) RtpPlots.Write(options.Plots, rows, options.Targets);
+        return Judge(rows, options.Targets, options.Csv, options.Plots);
+    }
+
+    /// <summary>Prints the table and its verdict, writes the CSV and the charts asked for, and gives the exit code.</summary>
+    private static int Judge(IReadOnlyList<RtpRow> rows, IReadOnlyDictionary<string, double> targets, string? csv, string? plots)
+    {
+        RtpReport.Table(rows, targets);
+        if (csv != null)
+        {
+            RtpReport.WriteCsv(csv, rows, targets);
+            AnsiConsole.MarkupLineInterpolated($"wrote {csv}");
+        }
+        if (plots != null) RtpPlots.Write(plots, rows, targets);
         var stalled = rows.Sum(r => r.Stalled);
         // Only the pulling tables are held to a band; Lucky off its fair return says how far the
         // landings are from a fair coin, which no magnet setting changes.
         var pulling = rows.Where(r => r.Difficulty != "Lucky").ToList();
-        var outside = pulling.Count(r => !RtpReport.InBand(r, options.Targets));
-        var unfair = rows.Count(r => r.Difficulty == "Lucky" && !RtpReport.InBand(r, options.Targets));
+        var outside = pulling.Count(r => !RtpReport.InBand(r, targets));
+        var unfair = rows.Count(r => r.Difficulty == "Lucky" && !RtpReport.InBand(r, targets));
         AnsiConsole.MarkupLine(stalled == 0 ? "no ball stalled" : $"[red]{stalled} balls stalled[/]");
         AnsiConsole.MarkupLine(outside == 0 ? $"all {pulling.Count} pulling figures in band" : $"[red]{outside} of {pulling.Count} pulling figures outside their band[/]");
         if (unfair > 0) AnsiConsole.MarkupLine($"{unfair} Lucky figures with the fair return outside their interval (not judged; a fair board lands outside about one time in 20)");
         return stalled == 0 && outside == 0 ? 0 : 1;
     }
 
-    /// <summary>Calibrates the magnet, writes its document and gives the operator document that uses it.</summary>
-    private static string Calibrate(RtpOptions options, string document)
+    /// <summary>
+    /// The calibration's search: the grid (played here, or merged from shards' parts, landings per row
+    /// count in grid order), then the correction rounds played here. Prints the search's lines.
+    /// </summary>
+    private static CalibrationResult Search(string document, int seed, int threads, RtpBalls balls, IReadOnlyList<int> rowCounts,
+        Dictionary<string, double> targets, IReadOnlyDictionary<int, IReadOnlyList<long[]>>? grid)
     {
-        var rowCounts = options.Rows ?? Enumerable.Range(8, 7).ToList();
-        var multipliers = RtpRunner.Run(RtpRunner.AllCases(rows: rowCounts, difficulties: ["Lucky"]), 1, options.Seed, document, options.Threads)
+        var multipliers = RtpRunner.Run(RtpRunner.AllCases(rows: rowCounts, difficulties: ["Lucky"]), 1, seed, document, threads)
             .ToDictionary(r => (r.Risk, r.Rows), r => r.Multipliers);
         CalibrationResult result = null!;
         var log = new List<string>();
-        var tables = Calibration.Tables.Count(options.Calibrate!.ContainsKey);
-        var perRound = Enum.GetValues<Mode>().Sum(r => (double)tables * options.Balls.For(r));
-        var total = rowCounts.Sum(r => Calibration.Grid(r).Length * (double)options.Balls.Smallest + Calibration.CorrectionPasses * perRound);
+        var tables = Calibration.Tables.Count(targets.ContainsKey);
+        var perRound = Enum.GetValues<Mode>().Sum(r => (double)tables * balls.For(r));
+        var gridBalls = grid == null ? rowCounts.Sum(r => Calibration.Grid(r).Length * (double)balls.Smallest) : 0;
+        var total = gridBalls + rowCounts.Count * Calibration.CorrectionPasses * perRound;
         AnsiConsole.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
             .Start(ctx =>
             {
-                var task = ctx.AddTask($"calibrating {rowCounts.Count} row counts, grid and {Calibration.CorrectionPasses} correction rounds, {total:N0} balls", maxValue: total);
-                result = Calibration.Run(options.Calibrate!, rowCounts,
-                    Calibration.GameMeasure(document, options.Seed, options.Threads, n => task.Increment(n)),
-                    (risk, rows) => multipliers[(risk, rows)], options.Balls, log.Add);
+                var task = ctx.AddTask($"calibrating {rowCounts.Count} row counts, {(grid == null ? "grid and " : "")}{Calibration.CorrectionPasses} correction rounds, {total:N0} balls", maxValue: total);
+                var game = Calibration.GameMeasure(document, seed, threads, n => task.Increment(n));
+                Calibration.Measure measure = grid == null ? game : (rows, plays, round) => round == 0 ? grid[rows] : game(rows, plays, round);
+                result = Calibration.Run(targets, rowCounts, measure, (risk, rows) => multipliers[(risk, rows)], balls, log.Add);
             });
-        foreach (var line in log) AnsiConsole.WriteLine(line);
-        var outPath = options.Out ?? "MagnetData.json";
-        File.WriteAllText(outPath, result.MagnetData.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n");
-        AnsiConsole.MarkupLineInterpolated($"wrote {outPath}");
-        return Calibration.WithMagnetData(document, result.MagnetData);
+        // Plain lines: the console would fold them at its width when the output goes to a file.
+        foreach (var line in log) Console.Out.WriteLine(line);
+        return result;
+    }
+
+    private static void WriteMagnetData(string path, CalibrationResult result)
+    {
+        File.WriteAllText(path, result.MagnetData.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n");
+        AnsiConsole.MarkupLineInterpolated($"wrote {path}");
     }
 
     private static IReadOnlyList<RtpRow> WithProgress(RtpOptions options, IReadOnlyList<RtpCase> cases, string document)
@@ -121,6 +179,97 @@ public static class RtpCommand
             });
         return rows;
     }
+
+    // Sharding.
+
+    /// <summary>Plays this shard's batches with a progress bar; the results in the batches' order.</summary>
+    private static IReadOnlyList<RtpBatch> PlayShare(IReadOnlyList<PlannedBatch> share, RtpShard shard, int planned, int threads)
+    {
+        IReadOnlyList<RtpBatch> results = [];
+        var total = share.Sum(b => (double)b.Job.Balls);
+        AnsiConsole.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+            .Start(ctx =>
+            {
+                var task = ctx.AddTask($"shard {shard}: {share.Count} of {planned} batches on {threads} threads", maxValue: Math.Max(1, total));
+                results = RtpRunner.Play(share.Select(b => b.Job).ToList(), threads, n => task.Increment(n));
+            });
+        return results;
+    }
+
+    private static int Part(RtpOptions options, string document, RtpShard shard)
+    {
+        var world = RtpRunner.WorldDocument(document);
+        var plan = RtpRunner.Plan(RtpRunner.AllCases(options.Risks, options.Rows, options.Difficulties).Select(c => (c, world, options.Balls.For(c.Risk))).ToList(), options.Seed);
+        var share = plan.Where((_, place) => shard.Takes(place)).ToList();
+        var results = PlayShare(share, shard, plan.Count, options.Threads);
+        RtpParts.Write(options.Csv!, RtpParts.RtpKind, shard, RtpRunIdentity.Of(options, world), share.Select((b, i) => (b, RtpRunIdentity.Board(b.Job), results[i])));
+        AnsiConsole.MarkupLineInterpolated($"wrote {options.Csv}: shard {shard}, {share.Count} of {plan.Count} batches; join every shard's part with rtp merge");
+        return 0;
+    }
+
+    private static int GridPart(RtpOptions options, string document, RtpShard shard)
+    {
+        var rowCounts = options.Rows ?? Enumerable.Range(8, 7).ToList();
+        var (plan, boards) = RtpRunIdentity.GridPlan(document, options.Seed, options.Balls, rowCounts);
+        var share = plan.Where((_, place) => shard.Takes(place)).ToList();
+        var results = PlayShare(share, shard, plan.Count, options.Threads);
+        RtpParts.Write(options.Csv!, RtpParts.GridKind, shard, RtpRunIdentity.OfCalibration(options, document),
+            share.Select((b, i) => (b, boards[b.Case], results[i])));
+        AnsiConsole.MarkupLineInterpolated($"wrote {options.Csv}: shard {shard} of the calibration grid, {share.Count} of {plan.Count} batches; finish with rtp calibrate-merge");
+        return 0;
+    }
+
+    public static int Merge(IReadOnlyList<string> files, string csv, string? plots)
+    {
+        RtpRunIdentity run = null!;
+        IReadOnlyList<PlannedBatch> plan = [];
+        var (_, batches) = RtpParts.Merge(files, RtpParts.RtpKind, identity =>
+        {
+            run = RtpRunIdentity.Read(files[0], identity);
+            plan = RtpRunner.Plan(run.Cases.Select(c => (c, "", run.Balls.For(c.Risk))).ToList(), run.Seed);
+            return plan.Select(b => (b, RtpRunIdentity.Board(b.Job), b.Job.Rows + 1)).ToList();
+        });
+        var rows = RtpRunner.Sum(run.Cases, plan.Select((b, i) => (b.Case, RtpParts.Result(batches[i], b.Job))));
+        return Judge(rows, run.Targets, csv, plots);
+    }
+
+    public static int CalibrateMerge(IReadOnlyList<string> files, string outFile, string? documentFile, int threads)
+    {
+        RtpRunIdentity run = null!;
+        IReadOnlyList<PlannedBatch> plan = [];
+        var (_, batches) = RtpParts.Merge(files, RtpParts.GridKind, identity =>
+        {
+            run = RtpRunIdentity.Read(files[0], identity, calibration: true);
+            var (p, boards) = RtpRunIdentity.GridPlan(run.Document!, run.Seed, run.Balls, run.RowCounts);
+            plan = p;
+            return plan.Select(b => (b, boards[b.Case], b.Job.Rows + 1)).ToList();
+        });
+        // The correction rounds play on from the grid: on another build they would fall differently.
+        if (run.Build != RtpParts.Build)
+            throw new ArgumentException($"{files[0]} comes from another build than this lab: finish the calibration with the build that played its grid");
+        var landings = RtpRunner.Sum(GridCases(plan), plan.Select((b, i) => (b.Case, RtpParts.Result(batches[i], b.Job)))).Select(r => r.Landings).ToList();
+        var grid = new Dictionary<int, IReadOnlyList<long[]>>();
+        var next = 0;
+        foreach (var rows in run.RowCounts)
+        {
+            var count = Calibration.Grid(rows).Length;
+            grid[rows] = landings.GetRange(next, count);
+            next += count;
+        }
+        var result = Search(run.Document!, run.Seed, threads, run.Balls, run.RowCounts, run.Targets, grid);
+        WriteMagnetData(outFile, result);
+        if (documentFile != null)
+        {
+            File.WriteAllText(documentFile, Calibration.WithMagnetData(run.Document!, result.MagnetData));
+            AnsiConsole.MarkupLineInterpolated($"wrote {documentFile}");
+        }
+        return 0;
+    }
+
+    /// <summary>The grid's cases in plan order, one per pull of each row count.</summary>
+    private static IReadOnlyList<RtpCase> GridCases(IReadOnlyList<PlannedBatch> plan) =>
+        plan.GroupBy(b => b.Case).OrderBy(g => g.Key).Select(g => new RtpCase(g.First().Job.Risk, g.First().Job.Rows, g.First().Job.Difficulty)).ToList();
 }
 
 /// <summary>The rtp command's options.</summary>
@@ -138,6 +287,7 @@ public sealed class RtpOptions
     public string? Out { get; private set; }
     public Dictionary<string, double>? Calibrate { get; private set; }
     public Dictionary<string, double> Targets { get; private set; } = DefaultTargets();
+    public RtpShard? Shard { get; private set; }
 
     public void UseTargets(Dictionary<string, double> targets) => Targets = targets;
 
@@ -164,8 +314,16 @@ public sealed class RtpOptions
                 case "--targets": o.Targets = ParseTargets(name, Value()); break;
                 case "--calibrate": o.Calibrate = ParseTargets(name, Value()); break;
                 case "--out": o.Out = Value(); break;
+                case "--shard": o.Shard = RtpShard.Parse(name, Value()); break;
                 default: throw new ArgumentException($"rtp: unexpected option '{name}'");
             }
+        }
+        if (o.Shard != null)
+        {
+            // A shard writes only its part; the charts, the table and "MagnetData" come from the merge.
+            if (o.Csv == null) throw new ArgumentException("--shard needs --csv FILE to write its part to");
+            if (o.Plots != null) throw new ArgumentException("--plots is for rtp merge: a shard holds only part of each board");
+            if (o.Out != null) throw new ArgumentException("--out is for rtp calibrate-merge: a shard plays only part of the grid");
         }
         return o;
     }
@@ -176,7 +334,7 @@ public sealed class RtpOptions
     private static IEnumerable<string> List(string text) => text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>"Easy=97,Medium=94,Hard=90": percentages from 50 to 150 for the three pulling tables.</summary>
-    private static Dictionary<string, double> ParseTargets(string name, string text)
+    public static Dictionary<string, double> ParseTargets(string name, string text)
     {
         var targets = new Dictionary<string, double>();
         foreach (var part in List(text))

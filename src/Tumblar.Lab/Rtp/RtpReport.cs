@@ -51,9 +51,13 @@ public static class RtpReport
         AnsiConsole.Write(table);
     }
 
+    /// <summary>
+    /// Every figure the seed decides, so one seed gives one file, on one machine or merged from shards
+    /// (the throughput, which the machine decides, is in the terminal table only).
+    /// </summary>
     public static void WriteCsv(string path, IReadOnlyList<RtpRow> rows, IReadOnlyDictionary<string, double> targets)
     {
-        var csv = new StringBuilder("risk,rows,table,balls,collected,stalled,return,ci_low,ci_high,target,in_band,fair_return,tv,chi_square,longest_s,balls_per_s_core,landings,binomial\n");
+        var csv = new StringBuilder("risk,rows,table,balls,collected,stalled,return,ci_low,ci_high,target,in_band,fair_return,tv,chi_square,longest_s,landings,binomial\n");
         foreach (var r in rows)
         {
             var binomial = RtpStatistics.Binomial(r.Rows).Select(p => F(p * r.Collected, "0.0"));
@@ -61,7 +65,7 @@ public static class RtpReport
                 r.Risk, r.Rows, r.Difficulty, r.Dropped, r.Collected, r.Stalled,
                 F(r.Return), F(r.Return - r.HalfWidth), F(r.Return + r.HalfWidth),
                 Target(r, targets) is { } t ? F(t) : "", InBand(r, targets) ? "yes" : "no", F(r.FairReturn),
-                F(r.TotalVariation), F(r.ChiSquare, "0.00"), F(r.LongestSeconds, "0.00"), F(r.BallsPerSecond, "0"),
+                F(r.TotalVariation), F(r.ChiSquare, "0.00"), F(r.LongestSeconds, "0.00"),
                 string.Join(' ', r.Landings), string.Join(' ', binomial))).Append('\n');
         }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

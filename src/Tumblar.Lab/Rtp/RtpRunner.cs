@@ -20,6 +20,9 @@ public sealed record RtpRow(Mode Risk, int Rows, string Difficulty, long Dropped
 /// <summary>A board and table to measure.</summary>
 public readonly record struct RtpCase(Mode Risk, int Rows, string Difficulty);
 
+/// <summary>A batch of the run's plan: the case it belongs to (its index), its place among the case's batches, and the job.</summary>
+public readonly record struct PlannedBatch(int Case, int Batch, RtpJob Job);
+
 /// <summary>
 /// Splits every case into fixed batches, each with its own seed drawn from the run's seed and the
 /// batch, and plays them in worlds on parallel threads. The batches do not depend on the thread
@@ -53,14 +56,30 @@ public static class RtpRunner
     public static IReadOnlyList<RtpRow> Run(IReadOnlyList<(RtpCase Case, string Document, int Balls)> cases, int seed, int threads,
         Action<int>? onBalls = null, int batchSize = BatchSize)
     {
-        var jobs = new List<(int Case, RtpJob Job)>();
+        var jobs = Plan(cases, seed, batchSize);
+        var results = Play(jobs.Select(j => j.Job).ToList(), threads, onBalls);
+        return Sum(cases.Select(c => c.Case).ToList(), jobs.Select((j, i) => (j.Case, results[i])));
+    }
+
+    /// <summary>
+    /// The run's batches in a fixed order: each case's, in case order, each with its seed. A shard of
+    /// the run plays the batches its place in this order gives it (<see cref="RtpShard"/>).
+    /// </summary>
+    public static IReadOnlyList<PlannedBatch> Plan(IReadOnlyList<(RtpCase Case, string Document, int Balls)> cases, int seed, int batchSize = BatchSize)
+    {
+        var jobs = new List<PlannedBatch>();
         for (var i = 0; i < cases.Count; i++)
         {
             var (c, document, balls) = cases[i];
             for (int start = 0, batch = 0; start < balls; start += batchSize, batch++)
-                jobs.Add((i, new RtpJob(c.Risk, c.Rows, c.Difficulty, Math.Min(batchSize, balls - start), BatchSeed(seed, c, batch), document)));
+                jobs.Add(new PlannedBatch(i, batch, new RtpJob(c.Risk, c.Rows, c.Difficulty, Math.Min(batchSize, balls - start), BatchSeed(seed, c, batch), document)));
         }
+        return jobs;
+    }
 
+    /// <summary>Plays the batches on parallel threads; the results come back in the batches' order.</summary>
+    public static IReadOnlyList<RtpBatch> Play(IReadOnlyList<RtpJob> jobs, int threads, Action<int>? onBalls = null)
+    {
         var results = new RtpBatch?[jobs.Count];
         var next = -1;
         var failures = new ConcurrentQueue<Exception>();
@@ -71,8 +90,8 @@ public static class RtpRunner
             {
                 try
                 {
-                    results[i] = RtpWorld.Play(jobs[i].Job);
-                    onBalls?.Invoke(jobs[i].Job.Balls);
+                    results[i] = RtpWorld.Play(jobs[i]);
+                    onBalls?.Invoke(jobs[i].Balls);
                 }
                 catch (Exception e) { failures.Enqueue(e); }
             }
@@ -80,9 +99,14 @@ public static class RtpRunner
         foreach (var w in workers) w.Start();
         foreach (var w in workers) w.Join();
         if (failures.TryDequeue(out var failure)) throw new InvalidOperationException($"a world failed: {failure.Message}", failure);
+        return results!;
+    }
 
-        return cases.Select((c, index) => Sum(c.Case, jobs.Select((j, i) => (j.Case, Result: results[i]!))
-            .Where(j => j.Case == index).Select(j => j.Result).ToList())).ToList();
+    /// <summary>Each case's figures from its batches' results, wherever they were played.</summary>
+    public static IReadOnlyList<RtpRow> Sum(IReadOnlyList<RtpCase> cases, IEnumerable<(int Case, RtpBatch Result)> batches)
+    {
+        var perCase = batches.ToLookup(b => b.Case, b => b.Result);
+        return cases.Select((c, i) => Sum(c, perCase[i].ToList())).ToList();
     }
 
     private static RtpRow Sum(RtpCase c, List<RtpBatch> batches)

@@ -43,6 +43,8 @@ public static class RtpWorld
             host.Tick(GameHost.TestFrameTime);
             // Nor the player file: no rewrite every half second while the money moves.
             ComponentManager.Instance.CancelInvoke();
+            // Nor the boards on the ledger's lines: the world knows its board.
+            MoneyLedger.Board = null;
 
             play.Channels.Risk.Raise((int)job.Risk);
             play.Channels.Rows.Raise(job.Rows - 8);

@@ -113,6 +113,7 @@ public sealed class BonusMap : Component, IBooster
         var next = Controller?.NextMapIndex ?? 0;
         for (var i = 0; i < Previews.Length; i++) Previews[i].SetActive(i == next);
         Popup?.SetActive(true);
+        OfferEvents.Shown(RewardedVideoEvent.OnBonusMapRewardWin);
     }
 
     public void ClosePopup()

@@ -5,6 +5,7 @@ using Tumblar.Game.Ads;
 using Tumblar.Game.Board;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Economy;
 
 namespace Tumblar.Game.Boosters.BonusMap;
 
@@ -71,6 +72,11 @@ public sealed class BonusMapModule : PlaySceneModule
         board.BallsInPlay.IsBonusBoardUp = Controller.GetBonusMapIsActive;
         board.Boards.IsBonusBoardUp = Controller.GetBonusMapIsActive;
         setup.Module<PresentationModule>().BetControls.PlayHeld = () => BonusMap.PlayHeld;
+        // A ball played on a bonus board is booked to that board, not to the player's board under it.
+        var playerBoard = MoneyLedger.Board;
+        MoneyLedger.Board = () => Controller.GetBonusMapIsActive() && Controller.CurrentMapIndex >= 0 && Controller.CurrentMapIndex < Prefabs.Keys.Count
+            ? new LedgerBoard("", 0, "", Prefabs.Keys[Controller.CurrentMapIndex])
+            : playerBoard?.Invoke();
     }
 
     public override void DumpState(JsonObject state)

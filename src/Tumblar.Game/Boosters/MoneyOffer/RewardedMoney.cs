@@ -92,6 +92,7 @@ public sealed class RewardedMoney : Component
         if (PrizeAmountLabel.IsAlive()) PrizeAmountLabel.Text = PrizeText(PrizeOffered);
         Popup?.SetActive(true);
         if (RewardedMoneyButton.IsAlive()) RewardedMoneyButton.Interactable = false;
+        OfferEvents.Shown(RewardedVideoEvent.OnRewardMoneyWin);
     }
 
     /// <summary>The popup's close control: the offer is withdrawn.</summary>
