@@ -23,7 +23,9 @@ public static class AdsSetup
     {
         var settings = Resources.LoadSettings<VantorAdsSettings>(VantorAdsSettings.ResourcePath);
         if (settings == null) Log.Error($"{VantorAdsSettings.ResourcePath} is missing from the game data; the ad SDK gets no key and shows no ads");
+        var ads = VTAdvertisementManager.Instance;
         var start = new GameObject("VantorAdsInitialization").AddComponent<VantorAdsInitialization>();
+        start.AdManager = ads;
         start.SdkKey = settings?.SdkKey ?? "";
         start.BannerAdUnits = settings?.BannerAdUnits ?? [];
         start.InterstitialAdUnits = settings?.InterstitialAdUnits ?? [];
@@ -31,6 +33,7 @@ public static class AdsSetup
 
         var adsObject = new GameObject("VantorAdDisplay");
         var display = adsObject.AddComponent<VantorAdDisplay>();
+        display.AdManager = ads;
         display.InvokeRepeating(display.Banner, 1f, 1f);
 
         var notice = BuildNotice();
@@ -39,6 +42,7 @@ public static class AdsSetup
         var keys = adsObject.AddComponent<AdDebugKeys>();
         keys.Display = display;
         keys.Player = adsObject.AddComponent<RewardVideoPlayer>();
+        keys.Player.AdManager = ads;
 
         // Once a banner shows, the play screen keeps its strip free along the bottom edge.
         var screen = setup.Screen;

@@ -6,9 +6,10 @@ namespace Tumblar.Game.Ads;
 /// <summary>A button action that plays a rewarded video with no reward attached; without a video it does nothing.</summary>
 public sealed class RewardVideoPlayer : Component
 {
+    public VTAdvertisementManager? AdManager { get; set; }
+
     public void OnPlayReward()
     {
-        var ads = VTAdvertisementManager.Instance;
-        if (ads.IsRewardedVideoAvailable()) ads.ShowRewardedVideo();
+        if (AdManager is { } ads && ads.IsRewardedVideoAvailable()) ads.ShowRewardedVideo();
     }
 }

@@ -43,7 +43,7 @@ public sealed class VantorAdDisplay : Component
     private float _interstitialShownAt;
     private bool _registered;
 
-    private VTAdvertisementManager Ads => AdManager.IsAlive() ? AdManager : AdManager = VTAdvertisementManager.Instance;
+    private VTAdvertisementManager Ads => AdManager ?? throw new InvalidOperationException("VantorAdDisplay has no ad manager");
     private static float Now => (float)Time.GameTime;
 
     protected override void Start()

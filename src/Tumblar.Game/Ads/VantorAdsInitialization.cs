@@ -13,10 +13,12 @@ public sealed class VantorAdsInitialization : Component
     public string[] BannerAdUnits { get; set; } = [];
     public string[] InterstitialAdUnits { get; set; } = [];
     public string[] RewardedVideoAdUnits { get; set; } = [];
+    /// <summary>The publisher's ad manager to start; set by scene set-up.</summary>
+    public VTAdvertisementManager? AdManager { get; set; }
 
     protected override void Awake()
     {
-        var ads = VTAdvertisementManager.Instance;
+        if (AdManager is not { } ads) return;
         ads.Init(appKey: SdkKey, rewardedVideoAdUnits: RewardedVideoAdUnits, bannerAdUnits: BannerAdUnits,
             interstitialAdUnits: InterstitialAdUnits, isDebugEnabled: false);
         ads.RewardedAdResultCallback = RewardedAdResultCallback;

@@ -20,7 +20,6 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     private Image? _image;
     private Shadow? _shadow;
     public float Multiplier { get; set; }
-    public float OldMultiplier { get; set; }
     public Label? MultiplierLabel { get; set; }
     private Color _currentColor;
     private Color _currentShadowColor;
@@ -99,13 +98,6 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     /// </summary>
     public static double Widen(float multiplier) => (double)(decimal)multiplier;
 
-    public void ChangeMultiplier(float value)
-    {
-        Multiplier = value;
-        if (MultiplierLabel != null)
-            MultiplierLabel.Text = BallCollectorGenerator.FormatNumber(value) + (value >= 420f ? "" : "x");
-    }
-
     public void ChangeColor(Color imageColor, Color shadowColor)
     {
         if (_image != null) _image.Color = imageColor.WithAlpha(1f);
@@ -117,8 +109,6 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
         if (_image != null) _image.Color = _currentColor;
         if (_shadow != null) _shadow.Color = _currentShadowColor;
     }
-
-    public void SetJackPotMultiplier(bool isIAmJackPot) => IsJackpot = isIAmJackPot;
 
     /// <summary>The multiplier the board gave; the shown multiplier follows it and the active boosts.</summary>
     public void SetBaseMultiplier(float value)

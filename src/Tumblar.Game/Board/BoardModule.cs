@@ -134,7 +134,7 @@ public sealed class BoardModule : PlaySceneModule
         Landing.Money = economy.Money;
         economy.Components.Quitting.Connect(BallsInPlay.ReturnStakesInFlight);
         Landing.Landed = channels.Landed;
-        MoneyLedger.Board = () => new LedgerBoard(ModeController.GetCurrentMode().ToString(), BoardGeometry.RowsOf(RowController.GetRowCount()), Difficulty.CurrentTableName);
+        economy.Money.BoardInPlay = () => new LedgerBoard(ModeController.GetCurrentMode().ToString(), BoardGeometry.RowsOf(RowController.GetRowCount()), Difficulty.CurrentTableName);
     }
 
     public override void DumpState(JsonObject state)

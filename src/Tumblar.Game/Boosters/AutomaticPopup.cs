@@ -36,7 +36,6 @@ public sealed class AutomaticPopup : Component
     public bool StopPopupCheck => _pauses.Count > 0;
 
     private static float Now => (float)Time.GameTime;
-    private VTAdvertisementManager Ads => AdManager.IsAlive() ? AdManager : AdManager = VTAdvertisementManager.Instance;
 
     protected override void Awake() => Instance = this;
 
@@ -83,7 +82,7 @@ public sealed class AutomaticPopup : Component
             LastPopupTime += 1f;
             return;
         }
-        if (!Ads.IsRewardedVideoAvailable()) return;
+        if (AdManager?.IsRewardedVideoAvailable() != true) return;
         var elapsed = Now - LastPopupTime;
         if (AutoPopupCooldown != 0)
         {

@@ -48,7 +48,9 @@ public sealed class BoostersModule : PlaySceneModule
     public override void Build(PlaySetup setup)
     {
         Offers = new GameObject("AutomaticPopup").AddComponent<AutomaticPopup>();
-        Offers.AdShowing = () => VTAdvertisementManager.Instance.Showing != null;
+        var ads = VTAdvertisementManager.Instance;
+        Offers.AdManager = ads;
+        Offers.AdShowing = () => ads.Showing != null;
         PopupCanvas = UiFactory.Canvas("BoostersCanvas", BoostersSetup.CanvasOrder);
         _strings = setup.Strings;
     }

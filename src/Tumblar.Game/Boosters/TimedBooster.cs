@@ -28,7 +28,7 @@ public abstract class TimedBooster : Component, IBooster
     public GameObject? LifetimeBadge { get; set; }
     public GameObject? Popup { get; set; }
     public JiggleAnimation? Jiggle { get; set; }
-    /// <summary>The automatic offers this booster registers with; the scene's one unless set.</summary>
+    /// <summary>The automatic offers this booster registers with; set by scene set-up.</summary>
     public AutomaticPopup? AutomaticPopup { get; set; }
     /// <summary>The rewarded-video display the popup's watch button asks for the reward.</summary>
     public VantorAdDisplay? Display { get; set; }
@@ -60,7 +60,7 @@ public abstract class TimedBooster : Component, IBooster
     /// <summary>Reads the remote values into the fields; -1 in the switch leaves the rest unread where the booster says so.</summary>
     protected abstract void ReadRemoteValues();
 
-    private AutomaticPopup? Offers => AutomaticPopup.IsAlive() ? AutomaticPopup : AutomaticPopup = AutomaticPopup.Instance;
+    private AutomaticPopup? Offers => AutomaticPopup.IsAlive() ? AutomaticPopup : null;
     private bool ButtonShown => BoosterButton != null && BoosterButton.GameObject.ActiveSelf;
 
     protected override void Start()

@@ -57,7 +57,7 @@ public sealed class ComponentManager : Component
         _moneyComponent.Initialize();
         _ballSkinShopComponent.Initialize();
 
-        InvokeRepeating(SavePlayerData, AutosaveInterval, AutosaveInterval);
+        InvokeRepeating(SaveOnTime, AutosaveInterval, AutosaveInterval);
         _savedMoney = _moneyComponent.OwnedMoney;
         _moneyComponent.OwnedMoneyValue.Changed.Connect(OnMoneyChanged);
     }
@@ -65,12 +65,23 @@ public sealed class ComponentManager : Component
     private double _savedMoney;
     private bool _moneySaveDue;
 
+    /// <summary>
+    /// False stops the timed saves (every 5 s and after money changes); the quit, pause and focus
+    /// saves stay. The lab's worlds play thousands of balls a second and keep no player file.
+    /// </summary>
+    public bool Autosave { get; set; } = true;
+
     /// <summary>Money changed: it is written within <see cref="MoneySaveInterval"/>, not at the next autosave.</summary>
     private void OnMoneyChanged(double money)
     {
-        if (_moneySaveDue || money == _savedMoney) return;
+        if (!Autosave || _moneySaveDue || money == _savedMoney) return;
         _moneySaveDue = true;
         Invoke(SaveChangedMoney, MoneySaveInterval);
+    }
+
+    private void SaveOnTime()
+    {
+        if (Autosave) SavePlayerData();
     }
 
     private void SaveChangedMoney()

@@ -1,4 +1,3 @@
-using Tumblar.Engine;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Economy;
@@ -12,7 +11,8 @@ public readonly record struct LedgerBoard(string Risk, int Rows, string Table, s
 /// <summary>
 /// Every change of the money goes to the analytics event log as a "money" event with its kind, the
 /// signed change and the balance after it, so the ledger can be checked to the cent from the log.
-/// A ball's stake, payout and refund also say the board it was played on (see <see cref="Board"/>),
+/// A ball's stake, payout and refund also say the board it was played on (the wallet's
+/// <see cref="MoneyManagement.BoardInPlay"/>),
 /// so the return per board can be read from the log too.
 /// </summary>
 public static class MoneyLedger
@@ -37,12 +37,8 @@ public static class MoneyLedger
     /// <summary>Any other earning.</summary>
     public const string Earn = "earn";
 
-    private static readonly RunStatic<Func<LedgerBoard?>?> BoardSlot = new(null);
-
-    /// <summary>The board in play now, for a ball's lines; set by scene set-up (none: the lines carry no board).</summary>
-    public static Func<LedgerBoard?>? Board { get => BoardSlot.Value; set => BoardSlot.Value = value; }
-
-    public static void Record(string kind, double change, double balance)
+    /// <param name="board">Where the ball was played, for a ball's lines (none: the line carries no board).</param>
+    public static void Record(string kind, double change, double balance, LedgerBoard? board = null)
     {
         if (change == 0) return;
         List<KeyValuePair<string, object>> values =
@@ -51,14 +47,14 @@ public static class MoneyLedger
             new("change", change),
             new("balance", balance),
         ];
-        if (kind is Stake or Payout or Refund && Board?.Invoke() is { } board)
+        if (kind is Stake or Payout or Refund && board is { } played)
         {
-            if (board.Bonus is { } bonus) values.Add(new("bonus", bonus));
+            if (played.Bonus is { } bonus) values.Add(new("bonus", bonus));
             else
             {
-                values.Add(new("risk", board.Risk));
-                values.Add(new("rows", board.Rows));
-                values.Add(new("table", board.Table));
+                values.Add(new("risk", played.Risk));
+                values.Add(new("rows", played.Rows));
+                values.Add(new("table", played.Table));
             }
         }
         AnalyticsLog.Write(Source, EventName, 0, values);

@@ -22,6 +22,9 @@ public sealed class MoneyManagement : Component
     /// <summary>Holds the balance; set by scene set-up.</summary>
     public MoneyComponent? Record { get; set; }
 
+    /// <summary>The board a ball is played on now, for the ledger's lines; set by scene set-up (none: they carry no board).</summary>
+    public Func<LedgerBoard?>? BoardInPlay { get; set; }
+
     /// <summary>Whose minimum the refill tops up to; set by scene set-up.</summary>
     public BetAmountControl? Bet { get; set; }
 
@@ -101,7 +104,8 @@ public sealed class MoneyManagement : Component
     {
         var before = Money.OwnedMoney;
         Money.Set(balance);
-        MoneyLedger.Record(kind, Cents.Round(Money.OwnedMoney - before), Money.OwnedMoney);
+        var board = kind is MoneyLedger.Stake or MoneyLedger.Payout or MoneyLedger.Refund ? BoardInPlay?.Invoke() : null;
+        MoneyLedger.Record(kind, Cents.Round(Money.OwnedMoney - before), Money.OwnedMoney, board);
     }
 
     private static bool Refused(double amount, string what)

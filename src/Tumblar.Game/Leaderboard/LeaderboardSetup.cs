@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
+using Tumblar.Game.Economy;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Scenes.Popups;
@@ -31,6 +32,7 @@ public static class LeaderboardSetup
         var notice = BuildNotice(canvas.Transform);
         var popup = BuildPopup(canvas.Transform, model, chinese);
         var names = BuildNameEntry(canvas.Transform, chinese);
+        names.Player = setup.Module<EconomyModule>().Player;
 
         var opener = button.GameObject.AddComponent<LeaderboardButton>();
         opener.LeaderboardPopup = popup.GameObject;

@@ -19,6 +19,8 @@ public sealed class NameEntry : Component
     public EventChannel<string> NameEntered { get; set; } = new("nameChanged");
     public InputField? NameInput { get; set; }
     public Label? Message { get; set; }
+    /// <summary>The player record the name is kept in; set by scene set-up.</summary>
+    public PlayerComponent? Player { get; set; }
     public string BaseName { get; set; } = EnglishBaseName;
 
     protected override void OnEnable()
@@ -51,7 +53,7 @@ public sealed class NameEntry : Component
         GameObject.SetActive(false);
         NameEntered.Raise(name);
         Preferences.SetString(Leaderboard.PlayerNameKey, name);
-        ComponentManager.Instance.PlayerComponent.SetPlayerName(name);
+        Player?.SetPlayerName(name);
     }
 
     private void HideWarning()

@@ -11,7 +11,6 @@ public sealed class SoundButton : Component
 
     protected override void Start()
     {
-        SoundManager ??= SoundManager.Instance ?? FindObjectOfType<SoundManager>();
         if (SoundManager != null) Set(SoundManager.SoundOn);
     }
 

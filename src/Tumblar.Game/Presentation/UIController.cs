@@ -16,8 +16,6 @@ public sealed class UIController : Component
     public EventChannel<int>? RiskModeChanged { get; set; }
     public EventChannel<int>? RowCountChanged { get; set; }
     public EventChannel<int>? OnBallCountSelected { get; set; }
-    public RectTransform? ActionPanel { get; set; }
-    public float ActionPanelHeightRatio { get; set; }
     public Image[] RiskButtonImages { get; set; } = [];
     public Image[] RowButtonImages { get; set; } = [];
     public Color InactiveColor { get; set; }

@@ -19,7 +19,4 @@ public sealed class PlayStateDump(PlaySetup setup) : IStateDump
         state["remoteConfigReady"] = RemoteConfigChecker.RemoteConfigInitialized;
         return state;
     }
-
-    /// <summary>JSON has no NaN or infinity: such a value is written as null rather than failing the dump.</summary>
-    private static JsonNode? Finite(double value) => double.IsFinite(value) ? JsonValue.Create(value) : null;
 }

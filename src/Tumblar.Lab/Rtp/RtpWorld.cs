@@ -42,9 +42,9 @@ public static class RtpWorld
             play.Module<BoardModule>().Landing.PayoutText = null;
             host.Tick(GameHost.TestFrameTime);
             // Nor the player file: no rewrite every half second while the money moves.
-            ComponentManager.Instance.CancelInvoke();
+            play.Module<EconomyModule>().Components.Autosave = false;
             // Nor the boards on the ledger's lines: the world knows its board.
-            MoneyLedger.Board = null;
+            play.Module<EconomyModule>().Money.BoardInPlay = null;
 
             play.Channels.Risk.Raise((int)job.Risk);
             play.Channels.Rows.Raise(job.Rows - 8);

@@ -74,10 +74,6 @@ public sealed class BallAndPayoutTests
 
         Assert.Equal("999x", BallCollectorGenerator.LabelOf(999));
         Assert.Equal("1000", BallCollectorGenerator.LabelOf(1000));
-        collectors[0].ChangeMultiplier(419);
-        Assert.Equal("419x", collectors[0].MultiplierLabel!.Text);
-        collectors[0].ChangeMultiplier(420);
-        Assert.Equal("420", collectors[0].MultiplierLabel!.Text);
         collectors[0].ChangeColor(Color.Red.WithAlpha(0.2f), Color.Blue.WithAlpha(0.1f));
         Assert.Equal(1f, collectors[0].Box!.Color.A);
         collectors[0].ResetColor();

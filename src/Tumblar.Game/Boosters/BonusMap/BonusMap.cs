@@ -63,7 +63,7 @@ public sealed class BonusMap : Component, IBooster
     /// <summary>True from the end of the bonus time until the player's board is back: Play drops nothing.</summary>
     public bool PlayHeld => _timeOver;
 
-    private AutomaticPopup? Offers => AutomaticPopup.IsAlive() ? AutomaticPopup : AutomaticPopup = AutomaticPopup.Instance;
+    private AutomaticPopup? Offers => AutomaticPopup.IsAlive() ? AutomaticPopup : null;
 
     protected override void Awake() => Instance = this;
 

@@ -73,8 +73,9 @@ public sealed class BonusMapModule : PlaySceneModule
         board.Boards.IsBonusBoardUp = Controller.GetBonusMapIsActive;
         setup.Module<PresentationModule>().BetControls.PlayHeld = () => BonusMap.PlayHeld;
         // A ball played on a bonus board is booked to that board, not to the player's board under it.
-        var playerBoard = MoneyLedger.Board;
-        MoneyLedger.Board = () => Controller.GetBonusMapIsActive() && Controller.CurrentMapIndex >= 0 && Controller.CurrentMapIndex < Prefabs.Keys.Count
+        var wallet = setup.Module<EconomyModule>().Money;
+        var playerBoard = wallet.BoardInPlay;
+        wallet.BoardInPlay = () => Controller.GetBonusMapIsActive() && Controller.CurrentMapIndex >= 0 && Controller.CurrentMapIndex < Prefabs.Keys.Count
             ? new LedgerBoard("", 0, "", Prefabs.Keys[Controller.CurrentMapIndex])
             : playerBoard?.Invoke();
     }

@@ -107,11 +107,4 @@ public sealed class MultiplyGateBooster : Component
     }
 
     private void FetchPivotPointsNow() => _multiplyGateSpawnPivotPoints = GameObject.FindGameObjectsWithTag(Table.PivotTag).ToArray();
-
-    /// <summary>Removes every gate on the board, whichever activation placed it.</summary>
-    public void DestroyAllSpawnedGates()
-    {
-        foreach (var gate in _spawnedGates) Destroy(gate);
-        _spawnedGates.Clear();
-    }
 }

@@ -73,7 +73,6 @@ public sealed class NoRiskBooster : Component
         {
             if (!collector.IsAlive() || collector.NoRiskFloor || collector.BaseMultiplier >= 1f) continue;
             var shown = collector.Multiplier;
-            collector.OldMultiplier = collector.BaseMultiplier;
             collector.NoRiskFloor = true;
             collector.ApplyBoosts();
             _raised.Add(collector);
