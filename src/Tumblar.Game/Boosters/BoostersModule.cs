@@ -1,11 +1,15 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
+using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
+using Tumblar.Engine.UI.Layout;
 using Tumblar.Game.Ads;
 using Tumblar.Game.Leaderboard;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Scenes.Popups;
 using Tumblar.Game.Shop;
 using Tumblar.Publisher;
 
@@ -34,11 +38,11 @@ public sealed class BoostersModule : PlaySceneModule
     /// <param name="setButton">Hands the button to the booster's own button field.</param>
     public void BuildOffer(TimedBooster booster, Action<Button> setButton, RectTransform column, string name, string picture, Color tint)
     {
-        var button = BoostersSetup.BuildButton(name + "Button", column, picture, tint, booster);
+        var button = BoostersModule.BuildButton(name + "Button", column, picture, tint, booster);
         setButton(button);
-        var popup = BoostersSetup.BuildPopup(name + "Popup", PopupCanvas.Transform, _strings, name, picture, tint, booster.RewardEvent, out var watch, out var close);
+        var popup = BoostersModule.BuildPopup(name + "Popup", PopupCanvas.Transform, _strings, name, picture, tint, booster.RewardEvent, out var watch, out var close);
         booster.Popup = popup;
-        BoostersSetup.Connect(booster, watch, close);
+        BoostersModule.Connect(booster, watch, close);
         Add(booster);
     }
 
@@ -51,7 +55,7 @@ public sealed class BoostersModule : PlaySceneModule
         var ads = VTAdvertisementManager.Instance;
         Offers.AdManager = ads;
         Offers.AdShowing = () => ads.Showing != null;
-        PopupCanvas = UiFactory.Canvas("BoostersCanvas", BoostersSetup.CanvasOrder);
+        PopupCanvas = UiFactory.Canvas("BoostersCanvas", BoostersModule.CanvasOrder);
         _strings = setup.Strings;
     }
 
@@ -102,5 +106,129 @@ public sealed class BoostersModule : PlaySceneModule
             ["paused"] = Offers.StopPopupCheck,
             ["nextOfferIn"] = next == null ? null : Math.Round(next.Value, 2),
         };
+    }
+
+    public const int CanvasOrder = 50;
+    public const float ButtonSize = 150f;
+
+    /// <summary>A booster button: a ring that drains over the lifetime, the icon, and the countdown over it.</summary>
+    public static Button BuildButton(string name, Transform column, string picture, Color tint, TimedBooster booster)
+    {
+        var button = UiFactory.Button(name, column, "", new Vector2(ButtonSize, ButtonSize), color: Look.PanelDeep);
+        LayoutElement.Preferring(button, ButtonSize, ButtonSize);
+        var face = (Image)button.TargetGraphic!;
+        face.Shape = ImageShape.Circle;
+        var glow = button.GameObject.AddComponent<Shadow>();
+        glow.Color = tint.WithAlpha(0.45f);
+        glow.Distance = Vector2.Zero;
+        glow.Softness = 24f;
+
+        var ring = UiFactory.Image("Fill", button.Transform, new Vector2(ButtonSize, ButtonSize), tint, shape: ImageShape.Circle);
+        ring.FillMethod = FillMethod.Radial;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.RaycastTarget = false;
+        var hub = UiFactory.Image("Hub", button.Transform, new Vector2(ButtonSize - 22f, ButtonSize - 22f), Look.Panel, shape: ImageShape.Circle);
+        hub.GradientColor = Look.PanelDeep;
+        hub.RaycastTarget = false;
+        Picture("Icon", button.Transform, picture, new Vector2(84f, 84f), tint);
+        var badge = UiFactory.Image("CountdownPlate", button.Transform, new Vector2(ButtonSize - 22f, ButtonSize - 22f), Look.PanelDeep.WithAlpha(0.82f), shape: ImageShape.Circle);
+        badge.RaycastTarget = false;
+        badge.GameObject.SetActive(false);
+        var label = UiFactory.Label("Countdown", button.Transform, "", 46f, Look.Text);
+        label.Font = "Bold";
+        label.WordWrap = false;
+        label.AutoShrink = true;
+        label.RectTransform.Stretch(left: 16f, right: 16f);
+        var shade = label.GameObject.AddComponent<Shadow>();
+        shade.Color = Color.Black.WithAlpha(0.8f);
+        shade.Distance = new Vector2(0f, -3f);
+        shade.Softness = 6f;
+        label.Enabled = false;
+
+        var jiggle = button.GameObject.AddComponent<JiggleAnimation>();
+        jiggle.Target = button.Transform;
+        jiggle.Delay = 2f;
+        jiggle.Duration = 0.7f;
+        jiggle.ZRotation = 16f;
+        jiggle.Vibrato = 0.6f;
+        jiggle.Elasticity = 5;
+        jiggle.LoopTime = 2;
+
+        booster.ButtonImage = ring;
+        booster.LifetimeLabel = label;
+        booster.LifetimeBadge = badge.GameObject;
+        booster.Jiggle = jiggle;
+        button.GameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>
+    /// An offer: picture, title, description, the watch button with the video icon (and the free tag),
+    /// and a close button. <paramref name="words"/> names the offer's texts in the string table:
+    /// <c>{words}Title</c> and <c>{words}Text</c>.
+    /// </summary>
+    public static GameObject BuildPopup(string name, Transform canvas, Strings strings, string words, string picture, Color tint,
+        RewardedVideoEvent reward, out Button watch, out Button close)
+    {
+        var title = strings.Get(words + "Title");
+        var description = strings.Get(words + "Text");
+        var popup = PopupKit.Backdrop(name, canvas);
+        var window = PopupKit.Window(popup.Transform, new Vector2(860f, 1060f));
+        window.RaycastTarget = true;
+
+        var heading = UiFactory.Label("Title", window.Transform, title, 76f, tint);
+        heading.Font = "Bold";
+        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(760f, 100f), new Vector2(0f, -90f));
+
+        var halo = UiFactory.Image("Halo", window.Transform, new Vector2(330f, 330f), tint.WithAlpha(0.18f), new Vector2(0f, 210f), ImageShape.Circle);
+        halo.RaycastTarget = false;
+        var haloGlow = halo.GameObject.AddComponent<Shadow>();
+        haloGlow.Color = tint.WithAlpha(0.35f);
+        haloGlow.Distance = Vector2.Zero;
+        haloGlow.Softness = 50f;
+        var disc = UiFactory.Image("Disc", halo.Transform, new Vector2(260f, 260f), Look.PanelDeep, shape: ImageShape.Circle);
+        disc.RaycastTarget = false;
+        Picture("Picture", halo.Transform, picture, new Vector2(190f, 190f), tint);
+
+        var text = UiFactory.Label("Description", window.Transform, description, 42f, Look.Text);
+        text.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(740f, 220f), new Vector2(0f, -100f));
+        text.WordWrap = true;
+
+        watch = UiFactory.Button("WatchButton", popup.Transform, strings.Get("WatchCaps"), new Vector2(520f, 140f), new Vector2(0f, -360f),
+            Look.Play, Look.ChipText, 60f);
+        var watchFace = (Image)watch.TargetGraphic!;
+        watchFace.Shape = ImageShape.Pill;
+        watchFace.GradientColor = Look.PlayDeep;
+        var caption = watch.Transform.Find("Label")!.GetComponent<Label>()!;
+        caption.Font = "Bold";
+        caption.RectTransform.Stretch(left: 130f, right: 40f);
+        Picture("VideoIcon", watch.Transform, "Pictures/video.png", new Vector2(84f, 84f), Look.ChipText)
+            .RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(70f, 0f));
+        FreeLabelPrefab.Create(watch.Transform, reward, strings.Get("Free"));
+
+        close = UiFactory.Button("CloseButton", popup.Transform, "×", new Vector2(100f, 100f), new Vector2(370f, 470f),
+            Look.Inactive, Look.Text, 64f);
+        ((Image)close.TargetGraphic!).Shape = ImageShape.Circle;
+        popup.GameObject.SetActive(false);
+        return popup.GameObject;
+    }
+
+    /// <summary>The booster button opens the popup, the close button closes it, the watch button asks for the booster's reward.</summary>
+    public static void Connect(TimedBooster booster, Button watch, Button close)
+    {
+        booster.BoosterButton!.OnClick.AddListener(booster.OpenPopup);
+        close.OnClick.AddListener(booster.ClosePopup);
+        watch.OnClick.AddListener(() => booster.Display?.OnRewardVideoPlay(booster.RewardEvent));
+    }
+
+    private static Image Picture(string name, Transform parent, string path, Vector2 size, Color tint)
+    {
+        var image = UiFactory.Image(name, parent, size, tint);
+        image.Picture = Resources.LoadAllPictures(Path.GetDirectoryName(path)!)
+            .FirstOrDefault(p => p.ResourcePath.EndsWith(Path.GetFileName(path), StringComparison.Ordinal));
+        if (image.Picture == null) Log.Error($"{path} is missing from the game data");
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
     }
 }

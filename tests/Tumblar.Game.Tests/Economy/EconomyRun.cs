@@ -60,7 +60,7 @@ internal sealed class EconomyRun : IDisposable
         Host.Scenes.SetBuildList([new SceneBuilder("Play", scene =>
         {
             new PlaySetup(scene, _channels, [_economy, _play]).BuildAndWire();
-            Shop = ShopSetup.KeepSkins(_economy);
+            Shop = ShopModule.KeepSkins(_economy);
             Management.EarnedMoney.Connect(Earned.Add);
             Bet.MinimumBetAmountValue = minimumBet;
             Bet.BetAmountValueLabel = new GameObject("BetAmountLabel", Bet.Transform, rectTransform: true).AddComponent<Label>();

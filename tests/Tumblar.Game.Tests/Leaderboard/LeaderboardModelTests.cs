@@ -86,7 +86,7 @@ public sealed class LeaderboardModelTests
             Assert.Equal(0, tiers[0].RangeStart);
             for (var i = 1; i < tiers.Count; i++) Assert.Equal(tiers[i - 1].RangeEnd, tiers[i].RangeStart);
             Assert.True(tiers[^1].RangeStart >= 1e8, "the top tier lies beyond what a long session earns");
-            Assert.All(tiers, t => Assert.True(t.Users.Count >= LeaderboardSetup.Rows, t.Name));
+            Assert.All(tiers, t => Assert.True(t.Users.Count >= LeaderboardModule.Rows, t.Name));
             Assert.All(tiers, t => Assert.All(t.Users, u => Assert.InRange(u.Money, t.RangeStart, t.RangeEnd)));
             Assert.DoesNotContain(game.Host.Log.Errors, e => e.Text.Contains("eaderboard"));
         }

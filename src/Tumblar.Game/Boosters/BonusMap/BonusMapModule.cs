@@ -1,11 +1,13 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Ads;
 using Tumblar.Game.Board;
-using Tumblar.Game.Presentation;
-using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Economy;
+using Tumblar.Game.Presentation;
+using Tumblar.Game.Scenes.Frame;
+using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Game.Boosters.BonusMap;
 
@@ -32,8 +34,8 @@ public sealed class BonusMapModule : PlaySceneModule
         Controller = holder.AddComponent<BonusMapController>();
         Controller.BonusMaps = Prefabs.CreateAll(setup.Channels);
         BonusMap.BonusMapUsed = new EventChannel<int>("bonus map used");
-        var canvas = UiFactory.Canvas("BonusMapCanvas", BoostersSetup.CanvasOrder);
-        BonusMap.Popup = BonusMapSetup.BuildPopup(canvas.Transform, setup.Strings, Prefabs.Keys.Select(Prefabs.Layout).ToList(),
+        var canvas = UiFactory.Canvas("BonusMapCanvas", BoostersModule.CanvasOrder);
+        BonusMap.Popup = BonusMapModule.BuildPopup(canvas.Transform, setup.Strings, Prefabs.Keys.Select(Prefabs.Layout).ToList(),
             out var previews, out var watch, out var close);
         BonusMap.Previews = previews;
         WatchButton = watch;
@@ -51,7 +53,7 @@ public sealed class BonusMapModule : PlaySceneModule
         BonusMap.Controller = Controller;
         BonusMap.Display = display;
         BonusMap.SendBallButton = screen.PlayButton;
-        BonusMap.TimerPanel = BonusMapSetup.BuildTimer(screen, BonusMap);
+        BonusMap.TimerPanel = BonusMapModule.BuildTimer(screen, BonusMap);
         offers.BonusMap = BonusMap;
         offers.BonusMapBoosterCoolDown = BonusMap.BonusMapBoosterCoolDown;
         display.AdsAreNotReady.Connect(BonusMap.OnRewardVideoFailedToLoad);
@@ -110,5 +112,71 @@ public sealed class BonusMapModule : PlaySceneModule
         board["pegs"] = bonus.GetComponentsInChildren<Obstacle>().Count;
         board["collectors"] = collectors;
         board["bonusKey"] = Controller.CurrentMapIndex >= 0 ? Prefabs.Keys[Controller.CurrentMapIndex] : null;
+    }
+
+    /// <summary>The slider's fill as the bonus starts; it reddens as its green drains away.</summary>
+    public static Color SliderStart { get; } = Look.Gold;
+    private const float PreviewSize = 200f;
+    private const float PreviewDot = 11f;
+    // Under the board's collectors, clear of the drop zone and the landing strip.
+    private const float TimerBottom = 60f;
+
+    /// <summary>The popup, with one board picture per layout in <paramref name="layouts"/> (all hidden; the offer shows the next).</summary>
+    public static GameObject BuildPopup(Transform canvas, Strings strings, IReadOnlyList<BoardData> layouts, out GameObject[] previews, out Button watch, out Button close)
+    {
+        var popup = BoostersModule.BuildPopup("BonusMapPopup", canvas, strings, "BonusMap", "Pictures/peg.png", Look.Gold,
+            RewardedVideoEvent.OnBonusMapRewardWin, out watch, out close);
+        var picture = popup.GetComponentsInChildren<Image>(includeInactive: true).First(i => i.GameObject.Name == "Picture");
+        var halo = picture.Transform.Parent!;
+        picture.GameObject.SetActive(false);
+        previews = layouts.Select((layout, i) => BuildPreview("Preview" + i, halo, layout)).ToArray();
+        return popup;
+    }
+
+    /// <summary>The board's pegs as dots, fitted into a square.</summary>
+    private static GameObject BuildPreview(string name, Transform parent, BoardData layout)
+    {
+        var frame = UiFactory.Rect(name, parent, new Vector2(PreviewSize, PreviewSize));
+        var minX = layout.Pegs.Min(p => p.X);
+        var maxX = layout.Pegs.Max(p => p.X);
+        var minY = layout.Pegs.Min(p => p.Y);
+        var maxY = layout.Pegs.Max(p => p.Y);
+        var span = Math.Max(Math.Max(maxX - minX, maxY - minY), 1e-3f);
+        var scale = (PreviewSize - PreviewDot) / span;
+        var centre = new Vector2((minX + maxX) / 2f, (minY + maxY) / 2f);
+        foreach (var peg in layout.Pegs)
+        {
+            var dot = UiFactory.Image("Dot", frame, new Vector2(PreviewDot), Look.Gold, (new Vector2(peg.X, peg.Y) - centre) * scale, ImageShape.Circle);
+            dot.RaycastTarget = false;
+        }
+        frame.GameObject.SetActive(false);
+        return frame.GameObject;
+    }
+
+    /// <summary>The timer at the foot of the board's area: seconds over a slider, hidden until a bonus starts.</summary>
+    public static GameObject BuildTimer(PlayScreen screen, BonusMap bonusMap)
+    {
+        var panel = UiFactory.Rect("BonusMapTimer", screen.BoardArea, new Vector2(560f, 150f));
+        panel.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), panel.SizeDelta, new Vector2(0f, TimerBottom));
+        var label = UiFactory.Label("Seconds", panel, "", 72f, SliderStart);
+        label.Font = "Bold";
+        label.WordWrap = false;
+        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(300f, 90f), new Vector2(0f, -45f));
+        var shade = label.GameObject.AddComponent<Shadow>();
+        shade.Color = Color.Black.WithAlpha(0.8f);
+        shade.Distance = new Vector2(0f, -3f);
+        shade.Softness = 6f;
+        var slider = UiFactory.Slider("Slider", panel, new Vector2(520f, 30f), new Vector2(0f, -45f), value: 1f);
+        slider.Interactable = false;
+        ((Image)slider.GetComponent<Image>()!).Color = Look.PanelDeep;
+        var fill = slider.FillRect!.GetComponent<Image>()!;
+        fill.Color = SliderStart;
+        slider.HandleRect!.GameObject.SetActive(false);
+        bonusMap.LifetimeLabel = label;
+        bonusMap.Slider = slider;
+        bonusMap.SliderFillImage = fill;
+        bonusMap.StartSliderColor = SliderStart;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 }
