@@ -23,7 +23,6 @@ public sealed class AdsModule : PlaySceneModule
     public override void Wire(PlaySetup setup) { }
 
     public const string NoticeText = "No video available right now.\nPlease try again later.";
-    public const int NoticeSortingOrder = 60;
 
     private static VantorAdDisplay BuildParts(PlaySetup setup)
     {
@@ -65,7 +64,7 @@ public sealed class AdsModule : PlaySceneModule
     /// <summary>The notice over the board: bold text on a dark plate that fades with it, hidden until asked for.</summary>
     private static AdsMessage BuildNotice()
     {
-        var canvas = UiFactory.Canvas("AdsNotice", NoticeSortingOrder);
+        var canvas = UiFactory.Canvas("AdsNotice", CanvasOrders.AdsNotice);
         var root = new GameObject("AdsMessage", canvas.Transform, rectTransform: true);
         ((RectTransform)root.Transform).Stretch();
         var box = UiFactory.Rect("Message", root.Transform, new Vector2(900f, 200f), new Vector2(0f, 300f));

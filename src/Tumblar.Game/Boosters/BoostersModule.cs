@@ -55,7 +55,7 @@ public sealed class BoostersModule : PlaySceneModule
         var ads = VTAdvertisementManager.Instance;
         Offers.AdManager = ads;
         Offers.AdShowing = () => ads.Showing != null;
-        PopupCanvas = UiFactory.Canvas("BoostersCanvas", BoostersModule.CanvasOrder);
+        PopupCanvas = UiFactory.Canvas("BoostersCanvas", CanvasOrders.Offers);
         _strings = setup.Strings;
     }
 
@@ -108,7 +108,6 @@ public sealed class BoostersModule : PlaySceneModule
         };
     }
 
-    public const int CanvasOrder = 50;
     public const float ButtonSize = 150f;
 
     /// <summary>A booster button: a ring that drains over the lifetime, the icon, and the countdown over it.</summary>

@@ -11,8 +11,6 @@ namespace Tumblar.Game.Boosters;
 /// <summary>The offer popups' shared look: a dimmer over the screen, a window, a title, a line of text, Watch and Close.</summary>
 public static class OfferPopups
 {
-    public const int CanvasOrder = 50;
-
     public static OfferPopup Build(Transform canvas, string name, string title, string body, Strings strings)
     {
         var popup = PopupKit.Backdrop(name, canvas);

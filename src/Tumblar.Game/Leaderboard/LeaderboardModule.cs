@@ -20,23 +20,21 @@ public sealed class LeaderboardModule : PlaySceneModule
 
     public override void DumpState(JsonObject state) => ModuleDump.Merge(state, new LeaderboardStateDump(Parts).DumpState());
 
-    public const int CanvasOrder = 40;
     public const int Rows = 8;
     private const float RowHeight = 104f;
 
     private static LeaderboardParts BuildParts(PlaySetup setup)
     {
-        var chinese = Localization.CurrentLanguage == "Chinese";
         var model = new GameObject("Leaderboard").AddComponent<Leaderboard>();
         model.Money = setup.Channels.Money;
 
         var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Strings.Get("Ranks"), out var tierLabel);
         model.LeaderboardButton = button.GameObject;
 
-        var canvas = UiFactory.Canvas("LeaderboardCanvas", CanvasOrder);
+        var canvas = UiFactory.Canvas("LeaderboardCanvas", CanvasOrders.Leaderboard);
         var notice = BuildNotice(canvas.Transform);
-        var popup = BuildPopup(canvas.Transform, model, chinese);
-        var names = BuildNameEntry(canvas.Transform, chinese);
+        var popup = BuildPopup(canvas.Transform, model, setup.Strings);
+        var names = BuildNameEntry(canvas.Transform, setup.Strings);
         names.Player = setup.Module<EconomyModule>().Player;
 
         var opener = button.GameObject.AddComponent<LeaderboardButton>();
@@ -96,7 +94,7 @@ public sealed class LeaderboardModule : PlaySceneModule
         return notice;
     }
 
-    private static LeaderboardFiller BuildPopup(Transform canvas, Leaderboard model, bool chinese)
+    private static LeaderboardFiller BuildPopup(Transform canvas, Leaderboard model, Strings strings)
     {
         var popup = PopupKit.Backdrop("LeaderboardPopup", canvas);
         var window = PopupKit.Window(popup.Transform, new Vector2(940f, 1500f));
@@ -105,7 +103,7 @@ public sealed class LeaderboardModule : PlaySceneModule
         filler.RowColor = Look.PanelDeep;
         filler.PlayerRowColor = Look.ActiveRow;
 
-        var caption = UiFactory.Label("Caption", window.Transform, chinese ? "排行榜" : "LEADERBOARD", 34f, Look.TextDim);
+        var caption = UiFactory.Label("Caption", window.Transform, strings.Get("LeaderboardCaption"), 34f, Look.TextDim);
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -60f));
         filler.LeaderboardTitle = UiFactory.Label("Title", window.Transform, "", 72f, Look.Gold);
         filler.LeaderboardTitle.Font = "Bold";
@@ -134,7 +132,7 @@ public sealed class LeaderboardModule : PlaySceneModule
         display.Leaderboard = model;
         display.TextLabel = next;
 
-        var close = UiFactory.Button("CloseButton", popup.Transform, chinese ? "关闭" : "Close", new Vector2(360f, 110f),
+        var close = UiFactory.Button("CloseButton", popup.Transform, strings.Get("Close"), new Vector2(360f, 110f),
             new Vector2(0f, -750f + 95f), Look.Inactive, Look.Text, 44f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
         close.OnClick.AddListener(() => popup.GameObject.SetActive(false));
@@ -166,11 +164,11 @@ public sealed class LeaderboardModule : PlaySceneModule
         return row;
     }
 
-    private static NameEntry BuildNameEntry(Transform canvas, bool chinese)
+    private static NameEntry BuildNameEntry(Transform canvas, Strings strings)
     {
         var popup = PopupKit.Backdrop("NameEntryPopup", canvas);
         var window = PopupKit.Window(popup.Transform, new Vector2(900f, 620f));
-        var caption = UiFactory.Label("Caption", window.Transform, chinese ? "输入名字" : "Choose your name", 56f, Look.Text);
+        var caption = UiFactory.Label("Caption", window.Transform, strings.Get("NameEntryTitle"), 56f, Look.Text);
         caption.Font = "Bold";
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 80f), new Vector2(0f, -80f));
 
@@ -182,11 +180,11 @@ public sealed class LeaderboardModule : PlaySceneModule
         field.CharacterLimit = 32;
         var focus = frame.GameObject.AddComponent<Button>();
         focus.OnClick.AddListener(field.Focus);
-        var warning = UiFactory.Label("Warning", popup.Transform, chinese ? "名字需要4到12个字符" : "Use 4 to 12 characters", 36f, Look.HighRisk);
+        var warning = UiFactory.Label("Warning", popup.Transform, strings.Get("NameLength"), 36f, Look.HighRisk);
         warning.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -40f));
         warning.GameObject.SetActive(false);
 
-        var confirm = UiFactory.Button("ConfirmButton", popup.Transform, chinese ? "确认" : "OK", new Vector2(360f, 120f),
+        var confirm = UiFactory.Button("ConfirmButton", popup.Transform, strings.Get("Ok"), new Vector2(360f, 120f),
             new Vector2(0f, -170f), Look.Play, Look.ChipText, 52f);
         ((Image)confirm.TargetGraphic!).Shape = ImageShape.Pill;
 

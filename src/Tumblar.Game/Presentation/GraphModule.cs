@@ -15,7 +15,6 @@ namespace Tumblar.Game.Presentation;
 /// </summary>
 public sealed class GraphModule : PlaySceneModule
 {
-    public const int CanvasOrder = 48;
     /// <summary>Seconds between samples, and the points the chart keeps (ten minutes of them).</summary>
     public const float SampleSeconds = 1f;
     public const int KeptPoints = 600;
@@ -31,7 +30,7 @@ public sealed class GraphModule : PlaySceneModule
     {
         var strings = setup.Strings;
         Button = BuildButton(setup.Screen.BoosterColumnLeft, strings.Get("Graph"));
-        var canvas = UiFactory.Canvas("GraphCanvas", CanvasOrder);
+        var canvas = UiFactory.Canvas("GraphCanvas", CanvasOrders.Graph);
         var panel = PopupKit.Backdrop("GraphPanel", canvas.Transform);
         Panel = panel.GameObject;
         var window = PopupKit.Window(panel.Transform, new Vector2(980f, 1150f));

@@ -18,7 +18,6 @@ namespace Tumblar.Game.Services;
 /// </summary>
 public sealed class RateUsModule : PlaySceneModule
 {
-    public const int CanvasOrder = 70;
     public const string PromptName = "RateUsPrompt";
     public const int Stars = 5;
 
@@ -31,7 +30,7 @@ public sealed class RateUsModule : PlaySceneModule
     public override void Build(PlaySetup setup)
     {
         var strings = setup.Strings;
-        var canvas = UiFactory.Canvas("RateUsCanvas", CanvasOrder);
+        var canvas = UiFactory.Canvas("RateUsCanvas", CanvasOrders.RateUs);
         Prompt = canvas.GameObject.AddComponent<RateUsPrompt>();
         Manager = canvas.GameObject.AddComponent<RateUsManager>();
 

@@ -21,7 +21,6 @@ public sealed class ShopModule : PlaySceneModule
 
     public override void DumpState(JsonObject state) => ModuleDump.Merge(state, new ShopStateDump(Parts).DumpState());
 
-    public const int CanvasOrder = 45;
     public const int Columns = 3;
     public const float TileSize = 250f;
     private const float TileGap = 26f;
@@ -41,15 +40,14 @@ public sealed class ShopModule : PlaySceneModule
 
     private static ShopParts BuildParts(PlaySetup setup)
     {
-        var chinese = Localization.CurrentLanguage == "Chinese";
         var shop = KeepSkins(setup.Module<EconomyModule>());
         var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Strings.Get("Shop"));
         shop.ShopButton = button;
 
-        var canvas = UiFactory.Canvas("ShopCanvas", CanvasOrder);
+        var canvas = UiFactory.Canvas("ShopCanvas", CanvasOrders.Shop);
         var panel = PopupKit.Backdrop("ShopPanel", canvas.Transform);
         var window = PopupKit.Window(panel.Transform, new Vector2(940f, 1500f));
-        var title = UiFactory.Label("Title", window.Transform, chinese ? "商店" : "BALL SHOP", 64f, Look.Gold);
+        var title = UiFactory.Label("Title", window.Transform, setup.Strings.Get("ShopTitle"), 64f, Look.Gold);
         title.Font = "Bold";
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -80f));
 
@@ -62,8 +60,8 @@ public sealed class ShopModule : PlaySceneModule
         content.SizeDelta = new Vector2(0f, rows * (TileSize + TileGap) + TileGap);
 
         var priceText = BuildPrice(panel.Transform);
-        var buy = BuildBuyButton(panel.Transform, chinese);
-        var close = UiFactory.Button("CloseButton", panel.Transform, chinese ? "关闭" : "Close", new Vector2(300f, 110f),
+        var buy = BuildBuyButton(panel.Transform, setup.Strings);
+        var close = UiFactory.Button("CloseButton", panel.Transform, setup.Strings.Get("Close"), new Vector2(300f, 110f),
             new Vector2(200f, -560f), Look.Inactive, Look.Text, 44f);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
         close.OnClick.AddListener(() => panel.GameObject.SetActive(false));
@@ -121,9 +119,9 @@ public sealed class ShopModule : PlaySceneModule
         return text;
     }
 
-    private static ShopBuyButton BuildBuyButton(Transform panel, bool chinese)
+    private static ShopBuyButton BuildBuyButton(Transform panel, Strings strings)
     {
-        var b = UiFactory.Button("BuyButton", panel, chinese ? "购买" : "Buy", new Vector2(360f, 130f), new Vector2(-180f, -560f), Color.White, Look.ChipText, 56f);
+        var b = UiFactory.Button("BuyButton", panel, strings.Get("Buy"), new Vector2(360f, 130f), new Vector2(-180f, -560f), Color.White, Look.ChipText, 56f);
         var image = (Image)b.TargetGraphic!;
         image.Shape = ImageShape.Pill;
         var look = b.GameObject.AddComponent<ShopBuyButton>();

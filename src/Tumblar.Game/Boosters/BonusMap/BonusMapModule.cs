@@ -34,7 +34,7 @@ public sealed class BonusMapModule : PlaySceneModule
         Controller = holder.AddComponent<BonusMapController>();
         Controller.BonusMaps = Prefabs.CreateAll(setup.Channels);
         BonusMap.BonusMapUsed = new EventChannel<int>("bonus map used");
-        var canvas = UiFactory.Canvas("BonusMapCanvas", BoostersModule.CanvasOrder);
+        var canvas = UiFactory.Canvas("BonusMapCanvas", CanvasOrders.Offers);
         BonusMap.Popup = BonusMapModule.BuildPopup(canvas.Transform, setup.Strings, Prefabs.Keys.Select(Prefabs.Layout).ToList(),
             out var previews, out var watch, out var close);
         BonusMap.Previews = previews;

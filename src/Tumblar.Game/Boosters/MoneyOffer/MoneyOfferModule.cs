@@ -27,7 +27,7 @@ public sealed class MoneyOfferModule : PlaySceneModule
     {
         var strings = setup.Strings;
         Button = BuildButton(setup.Screen.BoosterColumnLeft, strings.Get("Free"), out var caption, out var countdown, out var sign, out var gem);
-        var canvas = UiFactory.Canvas("MoneyOfferCanvas", OfferPopups.CanvasOrder);
+        var canvas = UiFactory.Canvas("MoneyOfferCanvas", CanvasOrders.Offers);
         Popup = OfferPopups.Build(canvas.Transform, "RewardedMoneyPopup", strings.Get("FreeMoney"), strings.Get("WatchToGet"), strings);
         Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -115f);
         var prize = UiFactory.Label("PrizeLabel", Popup.Window.Transform, "", 96f, Look.Gold);

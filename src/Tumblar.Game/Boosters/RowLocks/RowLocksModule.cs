@@ -28,7 +28,7 @@ public sealed class RowLocksModule : PlaySceneModule
     public override void Build(PlaySetup setup)
     {
         var strings = setup.Strings;
-        var canvas = UiFactory.Canvas("RowUnlockCanvas", OfferPopups.CanvasOrder);
+        var canvas = UiFactory.Canvas("RowUnlockCanvas", CanvasOrders.Offers);
         Popup = OfferPopups.Build(canvas.Transform, "RowUnlockPopup", "", strings.Get("UnlockForGood"), strings);
         Unlock = Popup.Root.AddComponent<ActivateRow>();
         Unlock.Popup = Popup.Root;

@@ -106,7 +106,7 @@ public sealed class PlayScreen
     public static PlayScreen Build(Strings strings, IReadOnlyList<int> rowCounts)
     {
         var screen = new PlayScreen();
-        screen.Canvas = UiFactory.Canvas("PlayCanvas", sortingOrder: 10);
+        screen.Canvas = UiFactory.Canvas("PlayCanvas", CanvasOrders.PlayScreen);
         screen.BuildBoardArea();
         screen.BuildTopBar();
         screen.BuildPanel(strings, rowCounts);
