@@ -68,8 +68,9 @@ public abstract class TimedBooster : Component, IBooster
         Offers?.AddBooster(this);
         MessageBus.AddListener(RewardEvent.ToString(), OnRewardGain);
         _listening = true;
-        RemoteConfigChecker.WhenSettled(LoadData);
+        // Hidden until the values say otherwise: they may be in place already, and then it shows at once.
         ShowButton(false);
+        RemoteConfigChecker.WhenSettled(LoadData);
     }
 
     protected override void OnDestroy()

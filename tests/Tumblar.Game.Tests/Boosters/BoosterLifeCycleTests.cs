@@ -9,6 +9,17 @@ public sealed class BoosterLifeCycleTests
 {
     private const string Quiet = "\"AutoPopupDisplayTimeInterval\": 0";
 
+    [Fact]
+    public void Values_in_place_before_the_scene_make_a_ready_booster_show_its_button_from_the_first_frame()
+    {
+        // As in the game, where the document arrives during the intro.
+        using var play = new PlayRun($$"""{"JackpotActiveSelf": 0, "GoldenBallActiveSelf": 0, {{Quiet}}}""", remoteBeforeScene: true);
+        play.Host.Advance(0.1);
+        var boosters = play.Scene.Module<BoostersModule>().Boosters.Where(b => b.Name is "Jackpot" or "GoldenBall").ToList();
+        Assert.Equal(2, boosters.Count);
+        Assert.All(boosters, b => Assert.Equal((BoosterState.Ready, true), (b.State, b.BoosterButton!.GameObject.ActiveSelf)));
+    }
+
     [Theory]
     [InlineData(-1, BoosterState.Off, BoosterState.Off)]
     [InlineData(0, BoosterState.Ready, BoosterState.Ready)]
