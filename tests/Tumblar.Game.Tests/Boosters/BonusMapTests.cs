@@ -4,6 +4,7 @@ using Tumblar.Engine.Physics;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.BonusMap;
+using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Tests.Boosters;
 
@@ -252,7 +253,7 @@ public sealed class BonusMapTests
         Assert.Single(run.Host.Log.Errors, l => l.Text.Contains(key, StringComparison.Ordinal));
         Assert.False(bonusMap.IsActive);
         Assert.Equal(0, bonusMap.BonusMapBoosterLifetime);
-        Assert.Equal(BonusMap.DefaultCoolDown, bonusMap.BonusMapBoosterCoolDown);
-        Assert.Equal(BonusMap.DefaultCoolDown, run.Offers.BonusMapBoosterCoolDown);
+        Assert.Equal(RemoteKeys.BonusMapCooldown.Default, bonusMap.BonusMapBoosterCoolDown);
+        Assert.Equal(RemoteKeys.BonusMapCooldown.Default, run.Offers.BonusMapBoosterCoolDown);
     }
 }

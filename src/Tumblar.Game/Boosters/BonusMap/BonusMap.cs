@@ -21,7 +21,6 @@ public sealed class BonusMap : Component, IBooster
     public const float PulseGrowSeconds = 0.2f;
     public const float PulseShrinkSeconds = 0.3f;
     /// <summary>The minimum time between offers until the remote value is read.</summary>
-    public const int DefaultCoolDown = 10;
 
     private static readonly RunStatic<BonusMap?> InstanceSlot = new(null);
     public static BonusMap? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
@@ -30,9 +29,9 @@ public sealed class BonusMap : Component, IBooster
     public GameObject? Popup { get; set; }
     /// <summary>Raised with the bonus time in whole seconds when the reward is granted.</summary>
     public EventChannel<int>? BonusMapUsed { get; set; }
-    public bool BonusMapActiveSelf { get; set; }
-    public int BonusMapBoosterLifetime { get; set; }
-    public int BonusMapBoosterCoolDown { get; set; } = DefaultCoolDown;
+    public bool BonusMapActiveSelf { get; set; } = RemoteKeys.BonusMapActiveSelf.Default;
+    public int BonusMapBoosterLifetime { get; set; } = RemoteKeys.BonusMapLifeTime.Default;
+    public int BonusMapBoosterCoolDown { get; set; } = RemoteKeys.BonusMapCooldown.Default;
     public Label? LifetimeLabel { get; set; }
     public Slider? Slider { get; set; }
     public Image? SliderFillImage { get; set; }

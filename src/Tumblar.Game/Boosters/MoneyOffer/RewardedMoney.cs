@@ -25,9 +25,9 @@ public sealed class RewardedMoney : Component
     public GameObject? Popup { get; set; }
     /// <summary>Raised with the prize when the reward is granted; scene setup pays it.</summary>
     public EventChannel<double> PrizeMoneyReceived { get; set; } = new("prizeMoneyReceived");
-    public int RewardedMoneyActiveSelf { get; set; }
-    public float RewardMoneyMultiplier { get; set; } = 2f;
-    public float OfferRenewalTime { get; set; } = 60f;
+    public int RewardedMoneyActiveSelf { get; set; } = (int)RemoteKeys.RewardedMoneyActiveSelf.Default;
+    public float RewardMoneyMultiplier { get; set; } = (float)RemoteKeys.RewardMoneyMultiplier.Default;
+    public float OfferRenewalTime { get; set; } = (float)RemoteKeys.OfferRenewalTime.Default;
     /// <summary>The prize computed when the popup last opened.</summary>
     public double PrizeOffered { get; set; }
 
