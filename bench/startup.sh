@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Start-up figures: the headless run's first state dump and the window's first frame, each measured
 # from the process start (the dump's perf.processMs and perf.firstFrameMs), median of RUNS runs, for
-# the plain Release build and the published ReadyToRun build (the README's publish command).
+# the plain Release build and the published ReadyToRun build (a framework-dependent ReadyToRun publish).
 #
 #   bench/startup.sh            RUNS=5 by default; needs xvfb-run for the window
 set -euo pipefail

@@ -10,7 +10,7 @@ namespace Tumblar.Game.Scenes.Frame;
 /// <summary>
 /// The play screen's overlay on the window-shaped canvas: the money bar with the strip of recent
 /// landings, the board area the world camera frames the board into (payout texts rise over it), and
-/// the control panel. Object names here are the game's interface for automation (see the README's
+/// the control panel. Object names here are the game's interface for automation (see docs/automation.md's
 /// table). Everything is placed by anchors and layout groups from three blocks, re-anchored by
 /// <see cref="ApplyShape"/>: in a portrait window <see cref="TopBar"/> docks to the top edge,
 /// <see cref="ControlPanel"/> to the bottom and <see cref="BoardArea"/> takes what they leave; in a
