@@ -37,6 +37,29 @@ public sealed class BoosterEffectTests
         Assert.Equal(before, run.Snapshot());
     }
 
+    [Theory]
+    [InlineData("jackpot")]
+    [InlineData("no-risk")]
+    [InlineData("both")]
+    public void A_table_that_arrived_late_is_what_the_boosts_lift_from_and_restore(string boosts)
+    {
+        // The shipped Low 8-row table is 5.6, 2.1, 1.1, 1, 0.5, …; this one arrives after the board stands.
+        float[] late = [9, 2, 2, 0.5f, 0.2f, 0.5f, 2, 2, 9];
+        var table = string.Join(", ", late.Select(m => m.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        using var run = new BoosterRun("{" + Quiet + ", \"CollectorData\": {\"Difficulty\": {\"Low\": {\"Row8\": [" + table + "]}}}}",
+            remoteDelay: 3f);
+        run.Advance(3.3);
+        Assert.Equal(late, run.Collectors.Select(c => c.Multiplier));
+
+        if (boosts != "no-risk") BoosterRun.Reward(run.Jackpot);
+        if (boosts != "jackpot") BoosterRun.Reward(run.NoRisk);
+        if (boosts != "no-risk") Assert.Equal(9f, Assert.Single(run.Collectors, c => c.IsJackpot).Multiplier);
+        if (boosts != "jackpot") Assert.All(run.Collectors, c => Assert.True(c.Multiplier >= 1f));
+        run.Advance(30.2);   // past both lifetimes: the boosters took their timings before the table came
+        Assert.Equal(late, run.Collectors.Select(c => c.Multiplier));
+        Assert.Equal(late.Select(BallCollectorGenerator.LabelOf), run.Collectors.Select(c => c.MultiplierLabel!.Text));
+    }
+
     [Fact]
     public void A_second_jackpot_during_the_first_never_takes_the_raised_value_for_a_collectors_own()
     {
