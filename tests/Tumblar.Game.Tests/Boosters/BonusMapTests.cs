@@ -4,6 +4,8 @@ using Tumblar.Engine.Physics;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.BonusMap;
+using Tumblar.Game.Boosters.GoldenBall;
+using Tumblar.Game.Boosters.MultiplyGate;
 
 namespace Tumblar.Game.Tests.Boosters;
 
@@ -119,6 +121,31 @@ public sealed class BonusMapTests
         Assert.False(run.BonusMap.BonusMap.TimerPanel!.ActiveSelf);
         run.Play.Host.Advance(0.6);
         Assert.Empty(EngineObject.FindObjectsOfType<GeneratedTable>());
+    }
+
+    [Theory]
+    [InlineData("gates")]
+    [InlineData("golden pegs")]
+    public void A_booster_s_board_objects_go_with_the_player_s_board_and_its_offer_comes_back_after(string objects)
+    {
+        using var run = new Run(Document.TrimEnd('}') + ", \"MultiplyGateActiveSelf\": 0, \"GoldenBallActiveSelf\": 0, \"MultiplyGateLifeTime\": 60, \"GoldenBallLifeTime\": 60}");
+        var gates = run.Play.Scene.Module<MultiplyGateModule>();
+        var golden = run.Play.Scene.Module<GoldenBallModule>();
+        TimedBooster booster = objects == "gates" ? gates.Offer : golden.Offer;
+        int OnBoard() => objects == "gates" ? gates.Booster.Gates.Count() : golden.Booster.GoldenObstacles.Count(g => g.IsAlive());
+        BoosterRun.Reward(booster);
+        run.Play.Host.Advance(0.2);
+        Assert.True(OnBoard() > 0);
+        // Gates high on the board are above any bonus board's middle too.
+        foreach (var gate in gates.Booster.Gates) gate.Transform.Position = gate.Transform.Position with { Y = 100f };
+
+        run.Reward();
+        run.Play.Host.Advance(0.3);
+        Assert.Equal(0, OnBoard());
+
+        run.ToTheEnd();
+        Assert.Equal(0, OnBoard());
+        Assert.Equal(BoosterState.Ready, booster.State);
     }
 
     [Fact]
