@@ -27,7 +27,7 @@ public sealed class BoosterEffectTests
 
         var raised = run.Collectors.Where(c => c.IsJackpot).ToList();
         var holder = Assert.Single(raised);
-        Assert.Contains(holder, table.MidCollectors);
+        Assert.True(holder.BaseMultiplier < table.MaxMultiplier, $"the jackpot took a collector already at the top ({holder.BaseMultiplier})");
         Assert.Equal(table.MaxMultiplier, holder.Multiplier);
         Assert.Equal(BallCollectorGenerator.LabelOf(table.MaxMultiplier), holder.MultiplierLabel!.Text);
         Assert.Equal(JackpotModule.JackpotBox, holder.Box!.Color);
@@ -35,6 +35,36 @@ public sealed class BoosterEffectTests
 
         run.Advance(10.1);
         Assert.Equal(before, run.Snapshot());
+    }
+
+    [Theory]
+    [InlineData(new[] { 5.6f, 2.1f, 1.1f, 1f, 0.5f, 1f, 1.1f, 2.1f, 5.6f }, 5.6f, new[] { 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(new[] { 0.5f, 9f, 1f, 9f, 0.5f }, 9f, new[] { 2 })]             // the middle lies between the top's holders
+    [InlineData(new[] { 9f, 1f, 1f }, 9f, new[] { 1, 2 })]                       // one holder: every collector below it
+    [InlineData(new[] { 0.2f, 0.5f, 10f, 0.5f, 0.2f }, 10f, new[] { 0, 1, 3, 4 })] // the top in the middle
+    [InlineData(new[] { 2f, 2f, 2f }, 2f, new int[0])]                           // nothing a jackpot could raise
+    [InlineData(new[] { 1f, 2f, 1f }, 5f, new[] { 0, 1, 2 })]                    // a top no collector holds
+    public void A_jackpot_may_take_only_a_middle_collector_below_the_top(float[] multipliers, float top, int[] candidates) =>
+        Assert.Equal(candidates, JackpotBooster.Candidates(multipliers, top));
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(1, 6)]
+    [InlineData(2, 6)]
+    public void Drawn_again_and_again_the_jackpot_never_falls_on_a_collector_at_the_top(int risk, int rowButton)
+    {
+        using var run = Started("\"JackpotLifeTime\": 1");
+        UiInput.Click(run.Play.Presentation.Screen.RiskButtons[risk].GameObject).EnsureClicked();
+        UiInput.Click(run.Play.Presentation.Screen.RowButtons[rowButton].GameObject).EnsureClicked();
+        run.Advance(0.2);
+        var top = run.Play.Board.Boards.CurrentTable!.GetComponent<Table>()!.MaxMultiplier;
+        for (var i = 0; i < 30; i++)
+        {
+            BoosterRun.Reward(run.Jackpot);
+            var holder = Assert.Single(run.Collectors, c => c.IsJackpot);
+            Assert.True(holder.BaseMultiplier < top, $"draw {i} took a collector already paying the top {top}");
+        }
     }
 
     [Theory]
