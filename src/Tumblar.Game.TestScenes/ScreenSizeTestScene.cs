@@ -93,8 +93,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
 
         AddStep("a fortune, all of it bet", () =>
         {
-            play.SpendAll();
-            play.Earn(123_456_789_012);
+            play.Earn(123_456_789_012 - play.Money);
             UiInput.Click(play.Screen.BetMaxButton.GameObject).EnsureClicked();
             Settle();
         });
@@ -102,7 +101,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
         AddAssert("the big amounts fit their boxes, clear of the coin", () =>
             play.Screen.MoneyLabel.ShownText == "$123,456,789,012" && play.Screen.BetLabel.ShownText == "$123.456 B" && Legible(play)
             && play.Screen.MoneyLabel.RectTransform.ScreenBounds.X >= ((RectTransform)play.Screen.MoneyPill.Find("Coin")!).ScreenBounds.Right);
-        AddStep("all the money spent", () => { play.SpendAll(); Settle(); });
+        AddStep("all the money spent on a last ball still falling", () => { play.SpendAll(); Settle(); });
         AddUntilStep("drawn", Settled);
         AddAssert("Play, ½, 2×, MIN and MAX look disabled; the bet box still shows the bet", () =>
         {
@@ -110,7 +109,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
             return !s.PlayButton.Interactable && !s.BetMinusButton.Interactable && !s.BetPlusButton.Interactable
                 && !s.BetMinButton.Interactable && !s.BetMaxButton.Interactable && s.BetLabel.Text.Length > 0 && Legible(play);
         });
-        AddStep("the idle board refills the money", () => { play.RefillIfIdle(); Settle(); });
+        AddStep("it lands: the idle board refills the money", () => { play.LastBallLands(); Settle(); });
         AddUntilStep("drawn", Settled);
         AddAssert("the refill says so, legibly", () =>
             play.Screen.Notice.GameObject.ActiveInHierarchy && play.Screen.Notice.Text == "Refilled to $10"

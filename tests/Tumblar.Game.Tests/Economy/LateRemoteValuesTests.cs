@@ -41,6 +41,7 @@ public sealed class LateRemoteValuesTests
     [InlineData(100, true, 100)]     // all of 1000 bet, then the money falls to 100: the bet follows it down
     [InlineData(100, false, 10)]
     [InlineData(5000, true, 1000)]   // more money: the chosen bet stands
+    [InlineData(0, true, 10)]        // no starting money at all: refilled to the minimum, nobody is stuck
     public void Late_starting_money_leaves_a_bet_that_fits_it_and_Play_drops_a_ball(double money, bool allIn, double bet)
     {
         using var play = new PlayRun($"{{\"DefaultMoney\": {money}}}", remoteDelay: 4f);
