@@ -148,9 +148,10 @@ internal sealed class PlayAccess
     public bool ShowsBonusCamera =>
         BonusBoard?.GetComponentInChildren<BoardCamera>() is { } camera && GameHost.Current.GetSystem<RenderSystem>().ShownCamera == camera;
 
-    /// <summary>Takes the normal board away and puts up the bonus board <paramref name="key"/>, with the magnet's pull off as on a bonus.</summary>
+    /// <summary>Takes the normal board (or the bonus board up) away and puts up the bonus board <paramref name="key"/>, with the magnet's pull off as on a bonus.</summary>
     public void ShowBonusBoard(string key)
     {
+        if (BonusBoard.IsAlive()) EngineObject.Destroy(BonusBoard);
         if (Board.Boards.CurrentTable is { } table)
         {
             EngineObject.Destroy(table);
