@@ -93,8 +93,8 @@ public static class RemoteKeys
     public static RemoteSwitchKey StackGraphType { get; } = new("StackGraphType", false, "the money graph follows its last 60 samples instead of the whole run");
     public static RemoteSwitchKey DisplayTutorialVideo { get; } = new("DisplayTutorialVideo", true, "shows the tutorial video at every start of the play scene");
     public static RemoteSwitchKey DisplayTutorialVideoOnce { get; } = new("DisplayTutorialVideoOnce", false, "with DisplayTutorialVideo false: shows the tutorial video the first time only, ever");
-    public static RemoteCountKey NumberOfSession { get; } = new("NumberOfSession", 3, 0, 1000, "the rating prompt comes on every Nth run; 0 turns it off");
-    public static RemoteNumberKey RateUsPopupCooldown { get; } = new("RateUsPopupCooldown", 120, 0, MaxSeconds, "seconds from a run's start to its rating prompt");
+    public static RemoteCountKey NumberOfSession { get; } = new("NumberOfSession", 0, 0, 1000, "the rating prompt comes on every Nth run; 0 turns it off");
+    public static RemoteNumberKey RateUsPopupCooldown { get; } = new("RateUsPopupCooldown", 0, 0, MaxSeconds, "seconds from a run's start to its rating prompt");
 
     /// <summary>Every key, in the order of the key table.</summary>
     public static IReadOnlyList<RemoteKey> All { get; } =

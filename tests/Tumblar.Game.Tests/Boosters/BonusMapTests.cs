@@ -227,22 +227,24 @@ public sealed class BonusMapTests
         Assert.All(kept.GetComponentInChildren<CustomMapBallCollectorGenerator>()!.Multipliers, m => Assert.Equal(7f, m));
     }
 
-    [Fact]
-    public void At_interval_0_only_the_bonus_map_is_offered_once_its_cooldown_of_unpaused_time_has_passed()
+    [Theory]
+    [InlineData("\"BonusMapCooldown\": 4, ", 4)]
+    [InlineData("", BonusMap.DefaultCoolDown)]   // the key left out: 10 s, not 0 (an offer back a second after every close)
+    public void At_interval_0_only_the_bonus_map_is_offered_once_its_cooldown_of_unpaused_time_has_passed(string cooldownKey, int cooldown)
     {
-        using var run = new Run(Document.Replace("\"BonusMapCooldown\": 600", "\"BonusMapCooldown\": 4", StringComparison.Ordinal));
+        using var run = new Run(Document.Replace("\"BonusMapCooldown\": 600, ", cooldownKey, StringComparison.Ordinal));
         var bonusMap = run.BonusMap.BonusMap;
         Assert.False(bonusMap.PopupOpen);
-        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, 6));
-        Assert.True(run.Boosters.Now > 4);
+        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, cooldown + 2));
+        Assert.True(run.Boosters.Now > cooldown);
         Assert.True(run.BonusMap.BonusMap.Previews[0].ActiveSelf);
         Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Ready, b.State));
 
         run.Play.Host.Advance(10);
         UiInput.Click(run.BonusMap.CloseButton.GameObject).EnsureClicked();
         var closed = run.Boosters.Now;
-        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, 6));
-        Assert.InRange(run.Boosters.Now - closed, 3, 6);
+        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, cooldown + 2));
+        Assert.InRange(run.Boosters.Now - closed, cooldown - 1, cooldown + 2);
     }
 
     [Fact]
