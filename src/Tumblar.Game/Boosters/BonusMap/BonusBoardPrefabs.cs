@@ -45,8 +45,8 @@ public sealed class BonusBoardPrefabs
         _collector.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = LabelSize;
     }
 
-    /// <summary>The bonus collectors' label size in canvas units (a normal collector's is 190); the box holds up to 240.</summary>
-    public const float LabelSize = 230f;
+    /// <summary>The bonus collectors' label size in canvas units (a normal collector's is 190): the most the box holds.</summary>
+    public const float LabelSize = 240f;
 
     /// <summary>The bonus boards' keys (their tables' keys too), in the order they are used.</summary>
     public IReadOnlyList<string> Keys { get; } = BonusBoardAuthoring.Boards.Select(b => b.Key).ToList();
