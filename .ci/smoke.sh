@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Smoke check of the desktop executable: runs tests/smoke/play.script in a virtual X display
-# (then checks the screenshot is a real picture and the state dump is right), and again headless
-# without the screenshot; then the two ads runs headless (no fill: the notice and no pay; full fill
+# (then checks the screenshot is a real picture and the state dump is right); a windowed rewarded
+# video, after which the unchanged parts of the screen are pixel for pixel as before; the play
+# script again headless without the screenshot; then the two ads runs headless (no fill: the notice and no pay; full fill
 # with a 15 s interstitial interval: one interstitial between 15 and 18 s, none right after its close).
 #
 #   .ci/smoke.sh                 builds src/Tumblar.Desktop; OUT=dir keeps the results there
@@ -38,6 +39,15 @@ timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
 [ -f "$OUT/smoke.png" ] || { echo "smoke: no screenshot at $OUT/smoke.png" >&2; exit 1; }
 python3 tests/smoke/png_check.py "$OUT/smoke.png" 540x960
 python3 tests/smoke/check_dump.py "$OUT/smoke.json"
+
+echo "smoke: a rewarded video leaves nothing behind (windowed)"
+python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); d.update(JackpotActiveSelf=0, EnableOneFreeRewarded=False, DisplayTutorialVideo=False, AutoPopupDisplayTimeInterval=0); json.dump(d, open(sys.argv[2], "w"))' \
+  src/Tumblar.Game/Data/RemoteConfig/defaults.json "$OUT/video-remote.json"
+timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+  "$TUMBLAR_BIN" --seed 1 --data-dir "$OUT/data-video" --window 540x960 --ads-length 1 \
+  --remote-config "$OUT/video-remote.json" --script tests/smoke/video-redraw.script 2> >(grep -v '^ALSA lib' >&2)
+# The top bar (sound, money, shop) and the controls (risk, rows, bet, Play), above the banner.
+python3 tests/smoke/png_same.py "$OUT/video-before.png" "$OUT/video-after.png" 0,0,540,110 0,640,540,900
 
 echo "smoke: headless run"
 grep -v '^screenshot' tests/smoke/play.script > "$OUT/headless.script"

@@ -93,14 +93,21 @@ internal sealed class PlayAccess
 
     public PresentationModule Presentation => _play.Module<PresentationModule>();
 
-    /// <summary>Spends every coin, as a last ball bought with all the money would, while the board is idle.</summary>
-    public void SpendAll() => Economy.Money.SpendMoney(Economy.Money.GetOwnedMoney());
+    /// <summary>
+    /// Spends every coin as the stake of a last ball still falling: the wallet sees a ball in play, so
+    /// the purse stays empty until <see cref="LastBallLands"/> (an idle board refills at once).
+    /// </summary>
+    public void SpendAll()
+    {
+        Economy.Money.ControlMoney(false);
+        Economy.Money.SpendMoney(Economy.Money.GetOwnedMoney());
+    }
 
     /// <summary>Money earned outside play (as a prize would pay it).</summary>
     public void Earn(double amount) => Economy.Money.EarnMoney(amount);
 
-    /// <summary>The top-up an idle board gives a player below the minimum bet.</summary>
-    public void RefillIfIdle() => Economy.Money.RefillWhenIdle();
+    /// <summary>The last ball has left play: the board is idle, and a player below the minimum bet is topped up.</summary>
+    public void LastBallLands() => Economy.Money.ControlMoney(true);
 
     /// <summary>Presses Play and moves the new ball just above <paramref name="collector"/>, so it lands there.</summary>
     public void DropInto(BallCollectorCollisionDetector collector)
@@ -141,9 +148,10 @@ internal sealed class PlayAccess
     public bool ShowsBonusCamera =>
         BonusBoard?.GetComponentInChildren<BoardCamera>() is { } camera && GameHost.Current.GetSystem<RenderSystem>().ShownCamera == camera;
 
-    /// <summary>Takes the normal board away and puts up the bonus board <paramref name="key"/>, with the magnet's pull off as on a bonus.</summary>
+    /// <summary>Takes the normal board (or the bonus board up) away and puts up the bonus board <paramref name="key"/>, with the magnet's pull off as on a bonus.</summary>
     public void ShowBonusBoard(string key)
     {
+        if (BonusBoard.IsAlive()) EngineObject.Destroy(BonusBoard);
         if (Board.Boards.CurrentTable is { } table)
         {
             EngineObject.Destroy(table);

@@ -5,6 +5,7 @@ using Tumblar.Engine.Rendering;
 using Tumblar.Engine.Testing;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
+using Tumblar.Game.Board.Authoring;
 
 namespace Tumblar.Game.TestScenes;
 
@@ -12,7 +13,8 @@ namespace Tumblar.Game.TestScenes;
 /// The play screen at one window size, as a player reads it: on the smallest and the largest board of
 /// every risk, every text is tall enough for the window (11 px at 540×960, growing with the window),
 /// stands out from what is behind it (4.5:1) and keeps clear of its box's edges; eight balls landing
-/// at once show payout texts that never overlap; a locked, an empty and a refilled state read as such.
+/// at once show payout texts that never overlap; a locked, an empty and a refilled state read as such;
+/// and every bonus board's collectors read by the same rules.
 /// </summary>
 public sealed class ScreenSizeTestScene : PlayTestScene
 {
@@ -93,8 +95,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
 
         AddStep("a fortune, all of it bet", () =>
         {
-            play.SpendAll();
-            play.Earn(123_456_789_012);
+            play.Earn(123_456_789_012 - play.Money);
             UiInput.Click(play.Screen.BetMaxButton.GameObject).EnsureClicked();
             Settle();
         });
@@ -102,7 +103,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
         AddAssert("the big amounts fit their boxes, clear of the coin", () =>
             play.Screen.MoneyLabel.ShownText == "$123,456,789,012" && play.Screen.BetLabel.ShownText == "$123.456 B" && Legible(play)
             && play.Screen.MoneyLabel.RectTransform.ScreenBounds.X >= ((RectTransform)play.Screen.MoneyPill.Find("Coin")!).ScreenBounds.Right);
-        AddStep("all the money spent", () => { play.SpendAll(); Settle(); });
+        AddStep("all the money spent on a last ball still falling", () => { play.SpendAll(); Settle(); });
         AddUntilStep("drawn", Settled);
         AddAssert("Play, ½, 2×, MIN and MAX look disabled; the bet box still shows the bet", () =>
         {
@@ -110,11 +111,18 @@ public sealed class ScreenSizeTestScene : PlayTestScene
             return !s.PlayButton.Interactable && !s.BetMinusButton.Interactable && !s.BetPlusButton.Interactable
                 && !s.BetMinButton.Interactable && !s.BetMaxButton.Interactable && s.BetLabel.Text.Length > 0 && Legible(play);
         });
-        AddStep("the idle board refills the money", () => { play.RefillIfIdle(); Settle(); });
+        AddStep("it lands: the idle board refills the money", () => { play.LastBallLands(); Settle(); });
         AddUntilStep("drawn", Settled);
         AddAssert("the refill says so, legibly", () =>
             play.Screen.Notice.GameObject.ActiveInHierarchy && play.Screen.Notice.Text == "Refilled to $10"
             && play.Screen.PlayButton.Interactable && Legible(play));
+
+        foreach (var key in BonusBoardAuthoring.Boards.Select(b => b.Key))
+        {
+            AddStep($"the {key} bonus board", () => { play.ShowBonusBoard(key); Settle(); });
+            AddUntilStep("drawn with its own camera", () => Settled() && play.ShowsBonusCamera);
+            AddAssert($"{key}: every text legible and clear of its box", () => Legible(play));
+        }
     }
 
     private void Settle() => _settleUntil = GameHost.Current.Time.FrameCount + 2;
@@ -149,7 +157,7 @@ public sealed class ScreenSizeTestScene : PlayTestScene
     /// <summary>Labels that sit in a box of their own: collector multipliers, landing chips, the bet and the money.</summary>
     private static IEnumerable<Label> BoxedLabels(PlayAccess play)
     {
-        foreach (var c in play.Collectors)
+        foreach (var c in play.Collectors.Concat(play.BonusCollectors))
             if (c.MultiplierLabel is { } l && l.IsActiveAndEnabled) yield return l;
         foreach (var l in play.LandingStrip.GetComponentsInChildren<Label>()) yield return l;
         yield return play.Screen.BetLabel;

@@ -53,6 +53,7 @@ public sealed class RenderListDrawer(TextureCache textures, TextRenderer text) :
         // than a whole atlas draws its shapes as meshes.
         if (TryStampAll(list.Commands)) return;
         _stamps.Reset();
+        if (UseStamps) DrawWhiteBlock();
         if (TryStampAll(list.Commands)) return;
         _stampOf.Clear();
         for (var i = 0; i < list.Commands.Count; i++) _stampOf.Add(default);

@@ -67,10 +67,20 @@ public sealed class ShapeStamps : IDisposable
         NeedsWhite = true;
     }
 
-    /// <summary>Forgets every stamp; the white block stays where it is.</summary>
+    /// <summary>
+    /// Forgets every stamp and clears the atlas, white block included (redrawn when next needed): the
+    /// filtered edge of a new stamp reads the texels round its slot, which must not hold an old one's.
+    /// </summary>
     public void Reset()
     {
         _slots.Clear();
+        if (_atlas.Id != 0)
+        {
+            Raylib.BeginTextureMode(_atlas);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            Raylib.EndTextureMode();
+            NeedsWhite = true;
+        }
         _shelfX = Gap + WhiteSide + Gap;
         _shelfY = Gap;
         _shelfHeight = WhiteSide;

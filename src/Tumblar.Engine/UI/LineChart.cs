@@ -10,7 +10,8 @@ public readonly record struct ChartPoint(double X, double Y, double AddedAt, flo
 /// <summary>
 /// A line chart with named series, drawn into its rect transform: a y axis with labelled grid lines
 /// (labels written by <see cref="YLabel"/>), an x axis with a few sample numbers, and each series as
-/// a line through its points. Points are added in real time and slide in from the previous point;
+/// a line through its points. Both axes tick at round values (1, 2 or 5 times a power of ten), each
+/// label drawn where its value lies. Points are added in real time and slide in from the previous point;
 /// a series keeps at most <see cref="MaxPoints"/>, dropping the oldest. With
 /// <see cref="AutoScroll"/> the view shows the last <see cref="ViewSpan"/> of x and follows the
 /// newest point; without it the view holds every kept point.
@@ -40,8 +41,13 @@ public sealed class LineChart : Graphic
     /// <summary>How much of x the view shows while <see cref="AutoScroll"/> is on.</summary>
     public double ViewSpan { get; set; } = 30;
     public Func<double, string> YLabel { get; set; } = v => MoneyText.Grouped(v);
+    /// <summary>The most steps between grid lines, and between x labels.</summary>
     public int YTicks { get; set; } = 4;
     public int XTicks { get; set; } = 4;
+    /// <summary>The smallest x step between labels: 1, since x counts samples and labels are whole.</summary>
+    public double XMinStep { get; set; } = 1;
+    /// <summary>The lowest value the y axis shows (0 for money, which is never negative); none when null.</summary>
+    public double? YFloor { get; set; }
     public Color AxisColor { get; set; } = new(0.7f, 0.74f, 0.85f);
     public Color GridColor { get; set; } = new(1f, 1f, 1f, 0.12f);
     public Color LabelColor { get; set; } = new(0.7f, 0.74f, 0.85f);
@@ -112,20 +118,17 @@ public sealed class LineChart : Graphic
         var (yLo, yHi) = YRange(view);
 
         // Grid lines with their labels, then the axes over them.
-        for (var i = 0; i <= YTicks; i++)
+        foreach (var value in Ticks(yLo, yHi, NiceStep(yHi - yLo, YTicks)))
         {
-            var t = YTicks == 0 ? 0f : i / (float)YTicks;
-            var y = plot.Y + plot.Height * t;
+            var y = plot.Y + (float)((value - yLo) / (yHi - yLo) * plot.Height);
             list.AddLine(Vector2.Transform(new Vector2(plot.X, y), m), Vector2.Transform(new Vector2(plot.Right, y), m), Math.Max(1f, scale * 2f), GridColor, GameObject);
-            Text(list, m, YLabel(yLo + (yHi - yLo) * t), plot.X - 16f, y, alignRight: true);
+            Text(list, m, YLabel(value), plot.X - 16f, y, alignRight: true);
         }
         if (view is { } v)
-            for (var i = 0; i <= XTicks; i++)
+            foreach (var value in Ticks(v.Min, v.Max, NiceStep(v.Max - v.Min, XTicks, XMinStep)))
             {
-                var t = XTicks == 0 ? 0f : i / (float)XTicks;
-                var x = plot.X + plot.Width * t;
-                var value = Math.Round(v.Min + (v.Max - v.Min) * t, MidpointRounding.AwayFromZero);
-                Text(list, m, value.ToString("0", CultureInfo.InvariantCulture), x, plot.Y - 8f - LabelSize / 2f, alignRight: false, centre: true);
+                var x = v.Max > v.Min ? plot.X + (float)((value - v.Min) / (v.Max - v.Min) * plot.Width) : plot.Right;
+                Text(list, m, value.ToString("0.##", CultureInfo.InvariantCulture), x, plot.Y - 8f - LabelSize / 2f, alignRight: false, centre: true);
             }
         var axisWidth = Math.Max(1f, scale * 3f);
         list.AddLine(Vector2.Transform(new Vector2(plot.X, plot.Y), m), Vector2.Transform(new Vector2(plot.X, plot.Bottom), m), axisWidth, AxisColor, GameObject);
@@ -166,18 +169,54 @@ public sealed class LineChart : Graphic
         return new Vector2(plot.X + (float)(tx * plot.Width), plot.Y + (float)(ty * plot.Height));
     }
 
-    /// <summary>The y range over the points in view, widened a little so the line clears the edges.</summary>
-    private (double Lo, double Hi) YRange((double Min, double Max)? view)
+    /// <summary>
+    /// The y range over the points in view, widened a little so the line clears the edges, kept at or
+    /// above <see cref="YFloor"/>, and widened to whole grid steps so the outer grid lines are its ends.
+    /// </summary>
+    public (double Lo, double Hi) YRange((double Min, double Max)? view)
     {
         double lo = double.MaxValue, hi = double.MinValue;
         if (view is { } v)
             foreach (var s in _series.Values)
                 foreach (var p in s.Points)
                     if (p.X >= v.Min) { lo = Math.Min(lo, p.Y); hi = Math.Max(hi, p.Y); }
-        if (lo > hi) return (0, 1);
+        if (lo > hi) (lo, hi) = (YFloor ?? 0, (YFloor ?? 0) + 1);
         var pad = (hi - lo) * 0.1;
         if (pad == 0) pad = Math.Max(1, Math.Abs(hi) * 0.1);
-        return (lo - pad, hi + pad);
+        (lo, hi) = (lo - pad, hi + pad);
+        if (YFloor is { } floor)
+        {
+            lo = Math.Max(lo, floor);
+            hi = Math.Max(hi, lo + pad);
+        }
+        var step = NiceStep(hi - lo, YTicks);
+        var low = Math.Floor(lo / step) * step;
+        return (YFloor is { } f && low < f ? f : low, Math.Ceiling(hi / step) * step);
+    }
+
+    /// <summary>
+    /// A round step (1, 2 or 5 times a power of ten, at least <paramref name="minStep"/>) that splits
+    /// <paramref name="span"/> into at most <paramref name="count"/> steps.
+    /// </summary>
+    public static double NiceStep(double span, int count, double minStep = 0)
+    {
+        var raw = span / Math.Max(1, count);
+        if (!(raw > 0) || !double.IsFinite(raw)) return Math.Max(1, minStep);
+        var magnitude = Math.Pow(10, Math.Floor(Math.Log10(raw)));
+        var norm = raw / magnitude;
+        var nice = norm <= 1 + 1e-9 ? 1 : norm <= 2 + 1e-9 ? 2 : norm <= 5 + 1e-9 ? 5 : 10;
+        return Math.Max(nice * magnitude, minStep);
+    }
+
+    /// <summary>The multiples of <paramref name="step"/> from <paramref name="lo"/> to <paramref name="hi"/>, each computed as a whole number of steps.</summary>
+    public static IReadOnlyList<double> Ticks(double lo, double hi, double step)
+    {
+        var ticks = new List<double>();
+        if (!(step > 0) || !double.IsFinite(lo) || !double.IsFinite(hi) || hi < lo) return ticks;
+        var first = Math.Ceiling(lo / step - 1e-9);
+        for (var k = first; k * step <= hi + step * 1e-9 && ticks.Count <= 1000; k++)
+            ticks.Add(Math.Round(k * step, 10) + 0d);   // + 0 turns a -0 into 0
+        return ticks;
     }
 
     private void Text(RenderList list, in Matrix3x2 m, string text, float x, float centreY, bool alignRight, bool centre = false)

@@ -4,8 +4,8 @@ using Tumblar.Game.Remote;
 namespace Tumblar.Game.Ads;
 
 /// <summary>
-/// The "free" label on a booster's watch button: hidden when free first uses are off, or when this
-/// button's free use is spent. Checked each time the label is shown, and again when the remote
+/// The "free" label on a booster's watch button: shown only while this button's reward has a free
+/// first use that is not spent, and free first uses are on. Checked each time the label is shown, and again when the remote
 /// values arrive, so a label first shown before them does not stay hidden for the run.
 /// </summary>
 public sealed class FreeTextClose : Component
@@ -39,9 +39,8 @@ public sealed class FreeTextClose : Component
             nameof(RewardedVideoEvent.OnJackpotRewardWin), nameof(RewardedVideoEvent.OnGoldenBallRewardWin),
             nameof(RewardedVideoEvent.OnNoRiskRewardWin), nameof(RewardedVideoEvent.OnMultiplyRewardWin),
         ];
+        // Only the boosters whose first use is free; the bonus map and the money offer always play a video.
         var name = ButtonEvent.ToString();
-        foreach (var free in EventNameList)
-            if (free == name && Preferences.HasKey(free)) return false;
-        return true;
+        return EventNameList.Contains(name) && !Preferences.HasKey(name);
     }
 }

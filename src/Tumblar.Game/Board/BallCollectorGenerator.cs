@@ -64,10 +64,8 @@ public sealed class BallCollectorGenerator : Component
         _redress = null;
         for (var i = 0; i < _collectors.Count && i < Multipliers.Length; i++)
         {
-            var detector = _collectors[i];
-            if (!detector.IsAlive()) continue;
-            detector.Multiplier = Multipliers[i];
-            if (detector.MultiplierLabel != null) detector.MultiplierLabel.Text = LabelOf(Multipliers[i]);
+            // Through the base, so a jackpot or no-risk under way lifts from and restores the new table.
+            if (_collectors[i].IsAlive()) _collectors[i].SetBaseMultiplier(Multipliers[i]);
         }
         NoteLargestMultiplier();
     }

@@ -6,7 +6,8 @@ namespace Tumblar.Game.Economy;
 /// The wallet: the one way gameplay checks, spends, earns and refills money. Every change is one new
 /// balance (one change notice on the shared money value, one ledger line); every earning is announced
 /// on <see cref="EarnedMoney"/> first, while the money still holds the old amount. A player below the
-/// minimum bet is refilled to exactly the minimum when the last ball has left play.
+/// minimum bet is refilled to exactly the minimum whenever the board is idle: when the last ball has
+/// left play, and at once after any change that leaves the money below it on an idle board.
 /// </summary>
 public sealed class MoneyManagement : Component
 {
@@ -54,6 +55,9 @@ public sealed class MoneyManagement : Component
             return false;
         }
         Change(kind, Money.OwnedMoney - spendingAmount);
+        // Nobody is ever stuck: a spend on an idle board (a purchase) that leaves less than the
+        // minimum bet refills at once. A Play's stake is spent with its ball already in play.
+        RefillWhenIdle();
         return true;
     }
 
@@ -77,6 +81,7 @@ public sealed class MoneyManagement : Component
         var before = Money.OwnedMoney;
         Money.TakeRecordMoney();
         MoneyLedger.Record(MoneyLedger.Start, Cents.Round(Money.OwnedMoney - before), Money.OwnedMoney);
+        RefillWhenIdle();
     }
 
     /// <summary>

@@ -25,6 +25,10 @@ public sealed class LeaderboardFiller : Component
     public List<Image> RowBackgrounds { get; set; } = new();
     public Color RowColor { get; set; }
     public Color PlayerRowColor { get; set; }
+    /// <summary>The rank and money colours of a row; the player's row draws both in <see cref="PlayerTextColor"/>, which reads on its highlight.</summary>
+    public Color RankColor { get; set; }
+    public Color MoneyColor { get; set; }
+    public Color PlayerTextColor { get; set; }
     public Label? PlayerName { get; set; }
     public Label? PlayerMoney { get; set; }
     public Label? PlayerRank { get; set; }
@@ -70,11 +74,14 @@ public sealed class LeaderboardFiller : Component
             UserNames[i].Text = entry?.Name ?? "";
             if (i < UserMoney.Count) UserMoney[i].Text = entry == null ? "" : MoneyString(entry.Money);
             if (i < UserRanks.Count) UserRanks[i].Text = shown ? (i + 1).ToString() : "";
+            var mine = entry != null && entry == me;
             if (i < RowBackgrounds.Count)
             {
                 RowBackgrounds[i].GameObject.SetActive(shown);
-                RowBackgrounds[i].Color = entry != null && entry == me ? PlayerRowColor : RowColor;
+                RowBackgrounds[i].Color = mine ? PlayerRowColor : RowColor;
             }
+            if (i < UserRanks.Count) UserRanks[i].Color = mine ? PlayerTextColor : RankColor;
+            if (i < UserMoney.Count) UserMoney[i].Color = mine ? PlayerTextColor : MoneyColor;
             if (entry != null && entry == me)
             {
                 if (i < OnButtons.Count) OnButtons[i].SetActive(true);

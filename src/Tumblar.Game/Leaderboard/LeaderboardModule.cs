@@ -102,6 +102,9 @@ public sealed class LeaderboardModule : PlaySceneModule
         filler.Leaderboard = model;
         filler.RowColor = Look.PanelDeep;
         filler.PlayerRowColor = Look.ActiveRow;
+        filler.RankColor = Look.TextDim;
+        filler.MoneyColor = Look.Gold;
+        filler.PlayerTextColor = Look.Text;
 
         var caption = UiFactory.Label("Caption", window.Transform, strings.Get("LeaderboardCaption"), 34f, Look.TextDim);
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -60f));
@@ -122,6 +125,7 @@ public sealed class LeaderboardModule : PlaySceneModule
         var you = Row(window.Transform, "PlayerRow", top - Rows * RowHeight - 40f, out var youRank, out _, out var youName, out var youMoney);
         you.Color = Look.ActiveRow;
         youRank.Color = Look.Text;
+        youMoney.Color = Look.Text;
         filler.PlayerRank = youRank;
         filler.PlayerName = youName;
         filler.PlayerMoney = youMoney;

@@ -130,6 +130,9 @@ public sealed class FadingText
         t.LocalScale = Vector2.Lerp(fromScale, toScale, f);
     }
 
+    /// <summary>Hides the text at once and returns it to the idle list (its owner stops stepping it).</summary>
+    public void EndNow() => ReturnToPool();
+
     private void ReturnToPool()
     {
         var t = _fadingTextGO.Transform;

@@ -9,7 +9,9 @@ namespace Tumblar.Game.Presentation;
 /// <summary>
 /// Owns the pool of payout texts that show each landing's payout. Texts rise from the collector that
 /// paid; where two showing texts would overlap, the older one is lifted above the newer each frame,
-/// so texts of balls landing close together stack instead of overprinting.
+/// so texts of balls landing close together stack instead of overprinting. The stack stays in the
+/// texts' area (the board's): a text lifted or risen past its top, or onto a strip kept clear (the
+/// landing strip), goes at once, so a tall stack loses its oldest texts first.
 /// </summary>
 public sealed class FadingTextControl : Component, IPayoutText
 {
@@ -25,6 +27,9 @@ public sealed class FadingTextControl : Component, IPayoutText
     private readonly List<FadingText> _showing = new();
     private Extent[] _extents = new Extent[16];
     private readonly PayoutTextCache _words = new();
+
+    /// <summary>Areas the texts never cover (the landing strip); set by scene set-up.</summary>
+    public List<RectTransform> KeepClearOf { get; } = new();
 
     /// <summary>World units between a collector's centre and the foot of its payout text.</summary>
     public float LiftAboveCollector { get; set; } = 0.55f;
@@ -82,6 +87,42 @@ public sealed class FadingTextControl : Component, IPayoutText
         }
         _showing.RemoveRange(kept, _showing.Count - kept);
         Stack();
+        DropOutOfBounds();
+    }
+
+    /// <summary>Ends at once every showing text that reaches above the area's top or onto a strip kept clear.</summary>
+    private void DropOutOfBounds()
+    {
+        if (_showing.Count == 0 || Transform is not RectTransform area || !area.WasLaidOutLastFrame) return;
+        var top = Box.Of(area).Top;
+        var kept = 0;
+        for (var i = 0; i < _showing.Count; i++)
+        {
+            var text = _showing[i];
+            var e = Extent.Of(text);
+            var box = new Box(e.X - e.Width / 2f, e.Y - e.Height / 2f, e.X + e.Width / 2f, e.Y + e.Height / 2f);
+            var clear = box.Top <= top;
+            foreach (var strip in KeepClearOf)
+                if (clear && strip.IsAlive() && strip.GameObject.ActiveInHierarchy && box.Overlaps(Box.Of(strip))) clear = false;
+            if (clear) _showing[kept++] = text;
+            else text.EndNow();
+        }
+        _showing.RemoveRange(kept, _showing.Count - kept);
+    }
+
+    /// <summary>A box in the texts' space (the canvas's world space, y up).</summary>
+    private readonly record struct Box(float Left, float Bottom, float Right, float Top)
+    {
+        public bool Overlaps(Box o) => Left < o.Right && o.Left < Right && Bottom < o.Top && o.Bottom < Top;
+
+        public static Box Of(RectTransform rt)
+        {
+            var r = rt.Rect;
+            var m = rt.LocalToWorld;
+            var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+            var b = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
+            return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        }
     }
 
     /// <summary>

@@ -49,6 +49,9 @@ public sealed class GraphModule : PlaySceneModule
         Chart.MaxPoints = KeptPoints;
         Chart.ViewSpan = ScrolledSpan;
         Chart.YLabel = v => "$" + MoneyText.Grouped(v);
+        // Money is never negative; a minute of samples reads 0, 10, 20 … 50.
+        Chart.YFloor = 0;
+        Chart.XTicks = 6;
         Chart.AxisColor = Look.TextDim;
         Chart.LabelColor = Look.TextDim;
         Chart.GridColor = Look.PanelEdge.WithAlpha(0.45f);

@@ -57,6 +57,7 @@ public sealed class PresentationModule : PlaySceneModule
         Payouts.FadingSetting = payoutSettings;
         Payouts.StartPosition = screen.PayoutStart;
         Payouts.EndPosition = screen.PayoutEnd;
+        Payouts.KeepClearOf.Add(screen.History);
 
         History = screen.History.GameObject.AddComponent<LandingHistory>();
         History.TextColor = Look.ChipText;

@@ -19,7 +19,7 @@ public static class RemoteKeys
     public static RemoteNumberKey DefaultMoney { get; } = new("DefaultMoney", 1000, 0, 1e9, "a new player's starting money (unless the \"money\" preference gave it)");
     public static RemoteNumberKey MinimumBetAmount { get; } = new("MinimumBetAmount", 10, 0.01, 1e9, "the lowest bet, and what a player below it is refilled to once the board is idle");
     public static RemoteNumberKey InitialBallPrice { get; } = new("InitialBallPrice", 500, 0, 1e9, "a new player's first skin price");
-    public static RemoteNumberKey BallPriceMultiplier { get; } = new("BallPriceMultiplier", 2, 1, 100, "the factor a new player's skin price grows by after each purchase");
+    public static RemoteNumberKey BallPriceMultiplier { get; } = new("BallPriceMultiplier", 2, 1, 100, "the factor a new player's skin price grows by after each purchase (a player's own factor is in the player file)");
     public static RemoteSwitchKey GemsEnabled { get; } = new("GemsEnabled", false, "money is counted as gems: no \"$\" sign on the money, the bet, payout texts and the leaderboard; the money offer speaks of gems and its button shows a gem");
     public static RemoteSwitchKey IsAbbreviationActive { get; } = new("IsAbbreviationActive", false, "the money counter and the skin price in short form (\"12.345 M\") instead of grouped digits");
 
@@ -73,7 +73,7 @@ public static class RemoteKeys
     public static RemoteCountKey MaxBallsInPlay { get; } = new("MaxBallsInPlay", 300, 1, 2000, "the cap on balls in play: a gate makes only the copies that keep the balls in play at or under it, so chained gates cannot multiply balls without bound; drops with Play are not refused");
     public static RemoteSwitchKey BonusMapActiveSelf { get; } = new("BonusMapActiveSelf", false, "the bonus map is offered by the automatic offers");
     public static RemoteCountKey BonusMapLifeTime { get; } = new("BonusMapLifeTime", 0, 0, MaxSeconds, "seconds a bonus board is playable; 0 puts the board up and ends its time at once");
-    public static RemoteCountKey BonusMapCooldown { get; } = new("BonusMapCooldown", 10, 0, MaxSeconds, "at interval 0, the least seconds of unpaused time between two bonus-map offers");
+    public static RemoteCountKey BonusMapCooldown { get; } = new("BonusMapCooldown", 10, 0, MaxSeconds, "at interval 0, the least seconds of unpaused time between two bonus-map offers; left out, 10 is kept, since at 0 the offer would come back within a second of every close");
     public static RemoteDocumentKey CustomMapCollectorData { get; } = new("CustomMapCollectorData", "no tables (every slot pays 0)",
         "the bonus boards' multipliers: {\"CustomMapCollectorData\": {\"Heart\"|\"Diamond\"|\"Star\": [one per collector, 0 to 1,000]}}; a bad table keeps the board's shipped one");
     public static RemoteNumberKey RewardedMoneyActiveSelf { get; } = new("RewardedMoneyActiveSelf", 0, -1, MaxSeconds,
@@ -93,8 +93,8 @@ public static class RemoteKeys
     public static RemoteSwitchKey StackGraphType { get; } = new("StackGraphType", false, "the money graph follows its last 60 samples instead of the whole run (it keeps 600, one a second)");
     public static RemoteSwitchKey DisplayTutorialVideo { get; } = new("DisplayTutorialVideo", true, "shows the tutorial video at every start of the play scene");
     public static RemoteSwitchKey DisplayTutorialVideoOnce { get; } = new("DisplayTutorialVideoOnce", false, "with DisplayTutorialVideo false: shows the tutorial video the first time only, ever (a preference keeps the mark)");
-    public static RemoteCountKey NumberOfSession { get; } = new("NumberOfSession", 3, 0, 1000, "the rating prompt comes on every Nth run (the preference \"Session\" counts runs); 0 turns it off");
-    public static RemoteNumberKey RateUsPopupCooldown { get; } = new("RateUsPopupCooldown", 120, 0, MaxSeconds, "seconds from a run's start to its rating prompt");
+    public static RemoteCountKey NumberOfSession { get; } = new("NumberOfSession", 0, 0, 1000, "the rating prompt comes on every Nth run (the preference \"Session\" counts runs); 0 turns it off. Until the document is in, the run decides with 3 runs and 120 s; a document without the key turns the prompt off for the run");
+    public static RemoteNumberKey RateUsPopupCooldown { get; } = new("RateUsPopupCooldown", 0, 0, MaxSeconds, "seconds from the run's decision to its rating prompt; 0 asks on the next frame");
 
     /// <summary>The keys by subject, in the order of the key table in docs/remote-config.md.</summary>
     public static IReadOnlyList<RemoteKeyGroup> Groups { get; } =

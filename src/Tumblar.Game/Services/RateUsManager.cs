@@ -6,17 +6,19 @@ namespace Tumblar.Game.Services;
 /// <summary>
 /// Counts the runs in the preference "Session" and, on every Nth run ("NumberOfSession"), asks for
 /// the rating prompt "RateUsPopupCooldown" seconds after the run's decision. At most one request is
-/// pending; the remote values, when they come, decide again. A key the document lacks keeps the
-/// current value (3 runs, 120 s).
+/// pending; the remote values, when they come, decide again. Until they come the run decides with
+/// every third run and 120 s; a document without a key takes that key's default (no prompt, no wait),
+/// and a value the key refuses keeps the one in force.
 /// </summary>
 public sealed class RateUsManager : Component
 {
     public const string SessionKey = "Session";
-    public static int DefaultNumberOfSession => RemoteKeys.NumberOfSession.Default;
-    public static float DefaultCooldown => (float)RemoteKeys.RateUsPopupCooldown.Default;
+    /// <summary>The decision before the remote values are in.</summary>
+    public const int NumberOfSessionBeforeRemote = 3;
+    public const float CooldownBeforeRemote = 120f;
 
-    public int NumberOnSession { get; set; } = DefaultNumberOfSession;
-    public float RateUsPopupCooldown { get; set; } = DefaultCooldown;
+    public int NumberOnSession { get; set; } = NumberOfSessionBeforeRemote;
+    public float RateUsPopupCooldown { get; set; } = CooldownBeforeRemote;
     public Coroutine? RateUsDelayer { get; set; }
     public int SessionCount { get; set; }
 
@@ -42,8 +44,10 @@ public sealed class RateUsManager : Component
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        NumberOnSession = RemoteKeys.NumberOfSession.Read(NumberOnSession);
-        RateUsPopupCooldown = RemoteKeys.RateUsPopupCooldown.ReadFloat(RateUsPopupCooldown);
+        var sessions = RemoteKeys.NumberOfSession;
+        var cooldown = RemoteKeys.RateUsPopupCooldown;
+        NumberOnSession = sessions.HasValue ? sessions.Read(NumberOnSession) : sessions.Default;
+        RateUsPopupCooldown = cooldown.HasValue ? cooldown.ReadFloat(RateUsPopupCooldown) : (float)cooldown.Default;
         ShowRateUsPopup();
     }
 

@@ -104,9 +104,8 @@ public sealed class ShopPanelController : Component
         // Spend first and buy only what was paid for.
         var price = shop.CurrentBallPrice;
         if (!(double.IsFinite(price) && price >= 0)) return;
-        var before = money.GetOwnedMoney();
-        money.SpendMoney(price);
-        if (!(money.GetOwnedMoney() < before || price == 0))
+        // The spend's own answer: a refill right after it may leave as much money as before.
+        if (!money.SpendMoney(price))
         {
             Log.Error($"Shop: spending {price} failed; nothing bought");
             UpdateShop();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
@@ -43,6 +44,47 @@ public sealed class LineChartTests : IDisposable
         // The line rises to the right: screen y falls as money grows.
         var dots = Drawn(RenderKind.Circle).Select(c => c.Bounds.Center).ToList();
         Assert.True(dots.Zip(dots.Skip(1)).All(p => p.Second.X > p.First.X && p.Second.Y < p.First.Y));
+    }
+
+    [Theory]
+    [InlineData(6, 1000, 1100)]
+    [InlineData(60, 1000, 0)]        // a minute, the money falling to nothing: no label below $0
+    [InlineData(60, 12_345, 67_890)]
+    [InlineData(240, 5, 3)]
+    public void Ticks_sit_at_their_values_on_round_steps_and_money_never_reads_negative(int points, double from, double to)
+    {
+        _chart.YFloor = 0;
+        _chart.XTicks = 6;
+        for (var i = 0; i < points; i++) _chart.AddPoint("Player 1", i, from + (to - from) * i / (points - 1));
+        var texts = Drawn(RenderKind.Text);
+        var dots = Drawn(RenderKind.Circle);
+        var grid = Drawn(RenderKind.Line).Where(c => c.Color == _chart.GridColor).Select(c => c.From.Y).ToList();
+
+        var xs = texts.Where(c => !c.Text!.StartsWith('$')).ToList();
+        var ys = texts.Where(c => c.Text!.StartsWith('$')).ToList();
+        AssertRoundSteps(xs.Select(c => double.Parse(c.Text!, CultureInfo.InvariantCulture)).ToList());
+        AssertRoundSteps(ys.Select(c => double.Parse(c.Text![1..].Replace(",", ""), CultureInfo.InvariantCulture)).ToList());
+        Assert.All(ys, c => Assert.DoesNotContain("-", c.Text));
+        foreach (var label in xs)
+            Assert.Equal(dots[int.Parse(label.Text!, CultureInfo.InvariantCulture)].Bounds.Center.X, label.Bounds.Center.X, 1f);
+        Assert.Equal(grid, ys.Select(c => c.Bounds.Center.Y), new Near());
+    }
+
+    /// <summary>At least two values, rising by one step that is 1, 2 or 5 times a power of ten.</summary>
+    private static void AssertRoundSteps(List<double> values)
+    {
+        Assert.True(values.Count >= 2, string.Join(" ", values));
+        var step = values[1] - values[0];
+        Assert.All(values.Zip(values.Skip(1)), p => Assert.Equal(step, p.Second - p.First, 6));
+        var norm = step / Math.Pow(10, Math.Floor(Math.Log10(step)));
+        Assert.Contains(Math.Round(norm, 6), new[] { 1d, 2d, 5d });
+        Assert.Equal(0, Math.IEEERemainder(values[0], step), 6);
+    }
+
+    private sealed class Near : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) < 1f;
+        public int GetHashCode(float value) => 0;
     }
 
     [Fact]

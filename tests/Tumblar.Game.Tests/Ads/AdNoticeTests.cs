@@ -49,8 +49,9 @@ public sealed class AdNoticeTests
     [InlineData("{}", RewardedVideoEvent.OnGoldenBallRewardWin, false)]
     [InlineData("""{"EnableOneFreeRewarded": false}""", RewardedVideoEvent.OnJackpotRewardWin, false)]
     [InlineData("""{"EnableOneFreeRewarded": true}""", RewardedVideoEvent.OnGoldenBallRewardWin, true)]
-    [InlineData("""{"EnableOneFreeRewarded": true}""", RewardedVideoEvent.OnRewardMoneyWin, true)]
-    public void A_free_label_shows_only_while_free_uses_are_on_and_its_own_is_unspent(string remote, RewardedVideoEvent e, bool shown)
+    [InlineData("""{"EnableOneFreeRewarded": true}""", RewardedVideoEvent.OnRewardMoneyWin, false)]   // always a video
+    [InlineData("""{"EnableOneFreeRewarded": true}""", RewardedVideoEvent.OnBonusMapRewardWin, false)]
+    public void A_free_label_shows_only_where_a_free_first_use_applies(string remote, RewardedVideoEvent e, bool shown)
     {
         using var run = new AdsRun(remote, fill: 0);
         run.Advance(0.1);

@@ -224,7 +224,8 @@ public sealed class BallAndPayoutTests
     {
         using var play = new PlayRun().Started();
         var money = play.Economy.Money.GetOwnedMoney();
-        play.Economy.Money.SpendMoney(money);                   // board idle, nothing refills until a ball leaves
+        play.Economy.Money.ControlMoney(false);                 // a last ball still falling: no refill until it leaves
+        play.Economy.Money.SpendMoney(money);
         play.Presentation.Controls.BetPlay();
         Assert.Equal(0, play.Board.BallsInPlay.Count);
         Assert.Contains(play.Host.Log.Lines, l => l.Text == UIController.NoMoney);

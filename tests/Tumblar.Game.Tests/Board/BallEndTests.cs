@@ -71,4 +71,25 @@ public sealed class BallEndTests
         Assert.Equal(1000, dump["money"]!.GetValue<double>());
         Assert.DoesNotContain("NaN", text);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(2, 6)]
+    public void The_state_dump_writes_each_multiplier_as_its_label_shows_it(int risk, int rowButton)
+    {
+        using var play = new PlayRun().Started();
+        Engine.Automation.UiInput.Click(play.Presentation.Screen.RiskButtons[risk].GameObject).EnsureClicked();
+        Engine.Automation.UiInput.Click(play.Presentation.Screen.RowButtons[rowButton].GameObject).EnsureClicked();
+        play.Host.Advance(0.2);
+        var collectors = new PlayStateDump(play.Scene.Setup).DumpState()!["board"]!["collectors"]!.AsArray();
+        Assert.NotEmpty(collectors);
+        foreach (var c in collectors)
+        {
+            var shown = c!["label"]!.GetValue<string>().TrimEnd('x');
+            Assert.Equal(shown, c["multiplier"]!.ToJsonString());
+            Assert.Equal(shown, c["baseMultiplier"]!.ToJsonString());
+        }
+    }
 }

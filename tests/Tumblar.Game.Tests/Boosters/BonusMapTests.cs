@@ -4,6 +4,8 @@ using Tumblar.Engine.Physics;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.BonusMap;
+using Tumblar.Game.Boosters.GoldenBall;
+using Tumblar.Game.Boosters.MultiplyGate;
 using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Tests.Boosters;
@@ -122,6 +124,31 @@ public sealed class BonusMapTests
         Assert.Empty(EngineObject.FindObjectsOfType<GeneratedTable>());
     }
 
+    [Theory]
+    [InlineData("gates")]
+    [InlineData("golden pegs")]
+    public void A_booster_s_board_objects_go_with_the_player_s_board_and_its_offer_comes_back_after(string objects)
+    {
+        using var run = new Run(Document.TrimEnd('}') + ", \"MultiplyGateActiveSelf\": 0, \"GoldenBallActiveSelf\": 0, \"MultiplyGateLifeTime\": 60, \"GoldenBallLifeTime\": 60}");
+        var gates = run.Play.Scene.Module<MultiplyGateModule>();
+        var golden = run.Play.Scene.Module<GoldenBallModule>();
+        TimedBooster booster = objects == "gates" ? gates.Offer : golden.Offer;
+        int OnBoard() => objects == "gates" ? gates.Booster.Gates.Count() : golden.Booster.GoldenObstacles.Count(g => g.IsAlive());
+        BoosterRun.Reward(booster);
+        run.Play.Host.Advance(0.2);
+        Assert.True(OnBoard() > 0);
+        // Gates high on the board are above any bonus board's middle too.
+        foreach (var gate in gates.Booster.Gates) gate.Transform.Position = gate.Transform.Position with { Y = 100f };
+
+        run.Reward();
+        run.Play.Host.Advance(0.3);
+        Assert.Equal(0, OnBoard());
+
+        run.ToTheEnd();
+        Assert.Equal(0, OnBoard());
+        Assert.Equal(BoosterState.Ready, booster.State);
+    }
+
     [Fact]
     public void The_boards_are_used_in_turn_and_a_second_bonus_while_one_runs_is_refused()
     {
@@ -201,22 +228,24 @@ public sealed class BonusMapTests
         Assert.All(kept.GetComponentInChildren<CustomMapBallCollectorGenerator>()!.Multipliers, m => Assert.Equal(7f, m));
     }
 
-    [Fact]
-    public void At_interval_0_only_the_bonus_map_is_offered_once_its_cooldown_of_unpaused_time_has_passed()
+    [Theory]
+    [InlineData("\"BonusMapCooldown\": 4, ", 4)]
+    [InlineData("", 10)]   // the key left out: 10 s, not 0 (an offer back a second after every close)
+    public void At_interval_0_only_the_bonus_map_is_offered_once_its_cooldown_of_unpaused_time_has_passed(string cooldownKey, int cooldown)
     {
-        using var run = new Run(Document.Replace("\"BonusMapCooldown\": 600", "\"BonusMapCooldown\": 4", StringComparison.Ordinal));
+        using var run = new Run(Document.Replace("\"BonusMapCooldown\": 600, ", cooldownKey, StringComparison.Ordinal));
         var bonusMap = run.BonusMap.BonusMap;
         Assert.False(bonusMap.PopupOpen);
-        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, 6));
-        Assert.True(run.Boosters.Now > 4);
+        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, cooldown + 2));
+        Assert.True(run.Boosters.Now > cooldown);
         Assert.True(run.BonusMap.BonusMap.Previews[0].ActiveSelf);
         Assert.All(run.Boosters.Boosters.Boosters, b => Assert.Equal(BoosterState.Ready, b.State));
 
         run.Play.Host.Advance(10);
         UiInput.Click(run.BonusMap.CloseButton.GameObject).EnsureClicked();
         var closed = run.Boosters.Now;
-        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, 6));
-        Assert.InRange(run.Boosters.Now - closed, 3, 6);
+        Assert.True(run.Play.Host.AdvanceUntil(() => bonusMap.PopupOpen, cooldown + 2));
+        Assert.InRange(run.Boosters.Now - closed, cooldown - 1, cooldown + 2);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class BoosterEffectTests
 
         var raised = run.Collectors.Where(c => c.IsJackpot).ToList();
         var holder = Assert.Single(raised);
-        Assert.Contains(holder, table.MidCollectors);
+        Assert.True(holder.BaseMultiplier < table.MaxMultiplier, $"the jackpot took a collector already at the top ({holder.BaseMultiplier})");
         Assert.Equal(table.MaxMultiplier, holder.Multiplier);
         Assert.Equal(BallCollectorGenerator.LabelOf(table.MaxMultiplier), holder.MultiplierLabel!.Text);
         Assert.Equal(JackpotModule.JackpotBox, holder.Box!.Color);
@@ -35,6 +35,59 @@ public sealed class BoosterEffectTests
 
         run.Advance(10.1);
         Assert.Equal(before, run.Snapshot());
+    }
+
+    [Theory]
+    [InlineData(new[] { 5.6f, 2.1f, 1.1f, 1f, 0.5f, 1f, 1.1f, 2.1f, 5.6f }, 5.6f, new[] { 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(new[] { 0.5f, 9f, 1f, 9f, 0.5f }, 9f, new[] { 2 })]             // the middle lies between the top's holders
+    [InlineData(new[] { 9f, 1f, 1f }, 9f, new[] { 1, 2 })]                       // one holder: every collector below it
+    [InlineData(new[] { 0.2f, 0.5f, 10f, 0.5f, 0.2f }, 10f, new[] { 0, 1, 3, 4 })] // the top in the middle
+    [InlineData(new[] { 2f, 2f, 2f }, 2f, new int[0])]                           // nothing a jackpot could raise
+    [InlineData(new[] { 1f, 2f, 1f }, 5f, new[] { 0, 1, 2 })]                    // a top no collector holds
+    public void A_jackpot_may_take_only_a_middle_collector_below_the_top(float[] multipliers, float top, int[] candidates) =>
+        Assert.Equal(candidates, JackpotBooster.Candidates(multipliers, top));
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(1, 6)]
+    [InlineData(2, 6)]
+    public void Drawn_again_and_again_the_jackpot_never_falls_on_a_collector_at_the_top(int risk, int rowButton)
+    {
+        using var run = Started("\"JackpotLifeTime\": 1");
+        UiInput.Click(run.Play.Presentation.Screen.RiskButtons[risk].GameObject).EnsureClicked();
+        UiInput.Click(run.Play.Presentation.Screen.RowButtons[rowButton].GameObject).EnsureClicked();
+        run.Advance(0.2);
+        var top = run.Play.Board.Boards.CurrentTable!.GetComponent<Table>()!.MaxMultiplier;
+        for (var i = 0; i < 30; i++)
+        {
+            BoosterRun.Reward(run.Jackpot);
+            var holder = Assert.Single(run.Collectors, c => c.IsJackpot);
+            Assert.True(holder.BaseMultiplier < top, $"draw {i} took a collector already paying the top {top}");
+        }
+    }
+
+    [Theory]
+    [InlineData("jackpot")]
+    [InlineData("no-risk")]
+    [InlineData("both")]
+    public void A_table_that_arrived_late_is_what_the_boosts_lift_from_and_restore(string boosts)
+    {
+        // The shipped Low 8-row table is 5.6, 2.1, 1.1, 1, 0.5, …; this one arrives after the board stands.
+        float[] late = [9, 2, 2, 0.5f, 0.2f, 0.5f, 2, 2, 9];
+        var table = string.Join(", ", late.Select(m => m.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        using var run = new BoosterRun("{" + Quiet + ", \"CollectorData\": {\"Difficulty\": {\"Low\": {\"Row8\": [" + table + "]}}}}",
+            remoteDelay: 3f);
+        run.Advance(3.3);
+        Assert.Equal(late, run.Collectors.Select(c => c.Multiplier));
+
+        if (boosts != "no-risk") BoosterRun.Reward(run.Jackpot);
+        if (boosts != "jackpot") BoosterRun.Reward(run.NoRisk);
+        if (boosts != "no-risk") Assert.Equal(9f, Assert.Single(run.Collectors, c => c.IsJackpot).Multiplier);
+        if (boosts != "jackpot") Assert.All(run.Collectors, c => Assert.True(c.Multiplier >= 1f));
+        run.Advance(30.2);   // past both lifetimes: the boosters took their timings before the table came
+        Assert.Equal(late, run.Collectors.Select(c => c.Multiplier));
+        Assert.Equal(late.Select(BallCollectorGenerator.LabelOf), run.Collectors.Select(c => c.MultiplierLabel!.Text));
     }
 
     [Fact]

@@ -14,9 +14,9 @@ public sealed class BoosterRun : IDisposable
 {
     private readonly PlayRun _play;
 
-    public BoosterRun(string remote = "{}", double fill = 1, double adLength = 1)
+    public BoosterRun(string remote = "{}", double fill = 1, double adLength = 1, float remoteDelay = 0f)
     {
-        _play = new PlayRun(remote, ads: new VTAdSettings { FillRate = fill, AdSeconds = adLength, StartDelay = 0.2 });
+        _play = new PlayRun(remote, remoteDelay, ads: new VTAdSettings { FillRate = fill, AdSeconds = adLength, StartDelay = 0.2 });
         Host.GetSystem<RenderSystem>().BuildEachFrame = false;
     }
 

@@ -1,4 +1,5 @@
 using Tumblar.Engine;
+using Tumblar.Engine.Automation;
 using Tumblar.Game.Board;
 using Tumblar.Game.Economy;
 
@@ -34,6 +35,24 @@ public sealed class LateRemoteValuesTests
         Assert.Equal(3, play.Shop.Parts.Shop.BallPriceMultiplier);
         Assert.Contains("\"OwnedMoney\":5000", PlayerFile(play));
         Assert.True(play.Economy.LateStart.Taken);
+    }
+
+    [Theory]
+    [InlineData(100, true, 100)]     // all of 1000 bet, then the money falls to 100: the bet follows it down
+    [InlineData(100, false, 10)]
+    [InlineData(5000, true, 1000)]   // more money: the chosen bet stands
+    [InlineData(0, true, 10)]        // no starting money at all: refilled to the minimum, nobody is stuck
+    public void Late_starting_money_leaves_a_bet_that_fits_it_and_Play_drops_a_ball(double money, bool allIn, double bet)
+    {
+        using var play = new PlayRun($"{{\"DefaultMoney\": {money}}}", remoteDelay: 4f);
+        play.Host.Advance(1.5);
+        if (allIn) UiInput.Click(play.Presentation.Screen.BetMaxButton.GameObject).EnsureClicked();
+        play.Host.Advance(3);
+        Assert.True(play.Economy.LateStart.Taken);
+        Assert.Equal(Math.Max(money, 10), play.Economy.Money.GetOwnedMoney());
+        Assert.Equal(bet, play.Economy.Bet.BetAmountValue);
+        UiInput.Click(play.Presentation.Screen.PlayButton.GameObject).EnsureClicked();
+        Assert.Equal(1, play.Board.BallsInPlay.Count);
     }
 
     [Fact]

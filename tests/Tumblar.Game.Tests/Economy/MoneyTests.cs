@@ -34,9 +34,31 @@ public sealed class MoneyTests
         Assert.Contains(game.Host.Log.Lines, l => l.Text == MoneyComponent.NotEnoughFundsMessage);
         Assert.Empty(notices);
 
+        game.Controls.Raise(false);   // with a ball in play, an empty purse waits for the landing
         game.Management.SpendMoney(7);
         Assert.Equal(0, game.Management.GetOwnedMoney());
         Assert.Equal([0], notices);
+    }
+
+    [Theory]
+    [InlineData(false, "3 3 10")]    // a spend on a busy board: refilled when the last ball lands
+    [InlineData(true, "10 10 10")]   // a spend on an idle board (a purchase): refilled at once
+    public void Nobody_is_left_below_the_minimum_bet_on_an_idle_board(bool idle, string money)
+    {
+        using var game = WithMoney(20);
+        game.Init();
+        if (!idle) game.Controls.Raise(false);
+        var seen = new List<string>();
+        void See() => seen.Add(EconomyRun.Number(game.Management.GetOwnedMoney()));
+        game.Management.SpendMoney(17);
+        See();
+        game.Host.Advance(5);
+        See();
+        game.Controls.Raise(true);
+        See();
+        Assert.Equal(money, string.Join(' ', seen));
+        Assert.Equal([10], game.Earned);   // one refill, to exactly the minimum
+        Assert.Equal(10, game.Bet.BetAmountValue);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Tumblar.Engine;
+using Tumblar.Engine.Rendering;
+using Tumblar.Engine.Testing;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Leaderboard;
 
@@ -6,6 +8,13 @@ namespace Tumblar.Game.Tests.Leaderboard;
 
 public sealed class LeaderboardViewTests
 {
+    private static bool IsUnder(GameObject? source, GameObject ancestor)
+    {
+        for (var t = source?.Transform; t != null; t = t.Parent)
+            if (t.GameObject == ancestor) return true;
+        return false;
+    }
+
     private static string[] Names(LeaderboardFiller popup) => popup.UserNames.Select(l => l.Text).ToArray();
 
     [Fact]
@@ -26,6 +35,19 @@ public sealed class LeaderboardViewTests
         Assert.Equal(popup.PlayerRowColor, popup.RowBackgrounds[2].Color);
         Assert.Equal(popup.RowColor, popup.RowBackgrounds[0].Color);
         Assert.Equal(("Bobby", "$1800", "3"), (popup.PlayerName!.Text, popup.PlayerMoney!.Text, popup.PlayerRank!.Text));
+    }
+
+    [Fact]
+    public void Every_text_of_the_popup_stands_out_from_what_is_behind_it_the_player_s_highlighted_rows_too()
+    {
+        using var game = new LeaderboardRun(money: 50, storedName: "Bobby");
+        game.MoveTo(1800);
+        game.Popup.GameObject.SetActive(true);
+        game.Host.Advance(0.05);
+        var list = game.Host.GetSystem<RenderSystem>().RenderList;
+        var rows = TextLegibility.Read(list, c => IsUnder(c.Source, game.Popup.GameObject));
+        Assert.Contains(rows, r => r.Text == "3" && r.Background == game.Popup.PlayerRowColor.WithAlpha(1f));
+        Assert.All(rows, r => Assert.True(r.Contrast >= 4.5f, r.ToString()));
     }
 
     [Fact]

@@ -36,7 +36,8 @@ public sealed class PlayScreenStateTests
         Tap(Key.Home);
         Assert.Equal(10, play.Economy.Bet.BetAmountValue);
 
-        // no money: nothing on the bet row would do anything, and the box still shows the bet
+        // no money while the last ball falls: nothing on the bet row would do anything, and the box still shows the bet
+        play.Economy.Money.ControlMoney(false);
         play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
         play.Host.Tick(1 / 60f);
         Assert.Equal([false, false, false, false, false], Looks());
@@ -77,19 +78,15 @@ public sealed class PlayScreenStateTests
         using var play = new PlayRun().Started();
         var notice = play.Presentation.Screen.Notice;
         Assert.False(notice.GameObject.ActiveInHierarchy);
-        // a payout into an empty purse while a ball is still in play is no refill
-        play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
+        // a payout into an empty purse while a ball is still in play is no refill, nor is its landing with enough
         play.Economy.Money.ControlMoney(false);
+        play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
         play.Economy.Money.EarnMoney(10);
-        Assert.False(notice.GameObject.ActiveInHierarchy);
-        // nor is a prize paid into an empty purse on an idle board
-        play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
         play.Economy.Money.ControlMoney(true);
-        play.Host.Advance(RefillNotice.ShowSeconds + 0.1);
-        play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
-        play.Economy.Money.EarnMoney(500);
         Assert.False(notice.GameObject.ActiveInHierarchy);
 
+        // the last ball lands on an empty purse
+        play.Economy.Money.ControlMoney(false);
         play.Economy.Money.SpendMoney(play.Economy.Money.GetOwnedMoney());
         play.Economy.Money.ControlMoney(true);
         Assert.Equal(10, play.Economy.Money.GetOwnedMoney());
@@ -97,6 +94,12 @@ public sealed class PlayScreenStateTests
         Assert.Equal("Refilled to $10", notice.Text);
         play.Host.Advance(RefillNotice.ShowSeconds + 0.1);
         Assert.False(notice.GameObject.ActiveInHierarchy);
+
+        // a spend that empties the purse on an idle board (a purchase) refills at once, and says so
+        play.Economy.Money.EarnMoney(490);
+        play.Economy.Money.SpendMoney(495);
+        Assert.Equal(10, play.Economy.Money.GetOwnedMoney());
+        Assert.True(notice.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -143,6 +143,50 @@ public sealed class PresentationTests
     }
 
     [Theory]
+    [InlineData(540, 960, 1)]
+    [InlineData(540, 960, 3)]     // three neighbouring collectors at once
+    [InlineData(1280, 720, 1)]
+    public void Payout_texts_of_many_landings_stay_inside_the_board_clear_of_the_top_bar_and_the_landing_strip(int width, int height, int columns)
+    {
+        using var play = new PlayRun().Started();
+        var window = Engine.Rendering.Screen.Of(play.Host);
+        (window.Width, window.Height) = (width, height);
+        play.Host.Advance(0.2);
+        var collectors = play.Board.Boards.CurrentTable!.GetComponentsInChildren<BallCollectorCollisionDetector>();
+        var layer = play.Presentation.Screen.PayoutLayer;
+        var render = play.Host.GetSystem<Engine.Rendering.RenderSystem>();
+        var shownMost = 0;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            // A landing every frame for two seconds, as from gates and a held Play.
+            if (frame < 120)
+                play.Presentation.Payouts.UseFadingTextAbove(collectors[collectors.Count / 2 - 1 + frame % columns].Transform.Position, 10 + frame, false, 10, false);
+            play.Host.Tick(GameHost.TestFrameTime);
+            var area = layer.ScreenBounds;
+            var strip = play.Presentation.Screen.History.ScreenBounds;
+            var top = play.Presentation.Screen.TopBar.ScreenBounds;
+            var texts = render.RenderList.Commands.Where(c => c.Kind == Engine.Rendering.RenderKind.Text && c.Color.A > 0.05f && IsUnder(c.Source, layer.GameObject)).ToList();
+            shownMost = Math.Max(shownMost, texts.Count);
+            foreach (var t in texts)
+            {
+                Assert.True(t.Bounds.Y >= area.Y - 0.5f && t.Bounds.Bottom <= area.Bottom + 0.5f, $"frame {frame}: \"{t.Text}\" at {t.Bounds} leaves the board's area {area}");
+                Assert.False(Overlap(t.Bounds, strip) || Overlap(t.Bounds, top), $"frame {frame}: \"{t.Text}\" at {t.Bounds} covers the top bar or the landing strip");
+            }
+        }
+        Assert.True(shownMost >= 4, $"at most {shownMost} texts showed at once");
+    }
+
+    private static bool Overlap(Engine.Rendering.RectangleF a, Engine.Rendering.RectangleF b) =>
+        a.Intersect(b) is { Width: > 0.5f, Height: > 0.5f };
+
+    private static bool IsUnder(GameObject? source, GameObject ancestor)
+    {
+        for (var t = source?.Transform; t != null; t = t.Parent)
+            if (t.GameObject == ancestor) return true;
+        return false;
+    }
+
+    [Theory]
     [InlineData(false, "$1,234,568")]
     [InlineData(true, "$1.234 M")]
     public void Money_counter_writes_grouped_or_abbreviated_money(bool abbreviate, string text)

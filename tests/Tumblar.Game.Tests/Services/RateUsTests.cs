@@ -45,19 +45,21 @@ public sealed class RateUsTests
     }
 
     [Fact]
-    public void A_document_without_the_keys_keeps_every_third_run_and_two_minutes()
+    public void Before_the_values_arrive_every_third_run_asks_after_two_minutes()
     {
-        using var play = Run(2, "{}");
+        using var play = Run(2, "{}", remoteDelay: 200f, remoteBeforeScene: false);
         play.Host.Advance(119.5);
         Assert.False(RateUs(play).Manager.Requested);
         play.Host.Advance(1);
-        Assert.True(RateUs(play).Prompt.IsShowing);
+        Assert.True(RateUs(play).Manager.Requested);   // shown once the tutorial (on until the values say) is closed
     }
 
-    [Fact]
-    public void Late_values_replace_the_request_made_with_the_defaults()
+    [Theory]
+    [InlineData("{\"NumberOfSession\": 5}")]
+    [InlineData("{}")]   // a document without the key turns the prompt off
+    public void Late_values_replace_the_request_made_with_the_defaults(string document)
     {
-        using var play = Run(2, "{\"NumberOfSession\": 5}", remoteDelay: 4f, remoteBeforeScene: false);
+        using var play = Run(2, document, remoteDelay: 4f, remoteBeforeScene: false);
         play.Host.Advance(1);
         Assert.NotNull(RateUs(play).Manager.RateUsDelayer);
         play.Host.Advance(4);
@@ -79,13 +81,15 @@ public sealed class RateUsTests
     [InlineData("{\"NumberOfSession\": 2.5}", "NumberOfSession")]
     [InlineData("{\"RateUsPopupCooldown\": -3}", "RateUsPopupCooldown")]
     [InlineData("{\"RateUsPopupCooldown\": \"soon\"}", "RateUsPopupCooldown")]
-    public void A_bad_remote_value_is_one_error_line_and_the_default_stays(string document, string key)
+    public void A_bad_remote_value_is_one_error_line_and_the_value_in_force_stays(string document, string key)
     {
         using var play = Run(2, document);
         play.Host.Advance(0.1);
         Assert.Single(play.Host.Log.Errors, l => l.Text.Contains(key, StringComparison.Ordinal));
-        Assert.Equal(RateUsManager.DefaultNumberOfSession, RateUs(play).Manager.NumberOnSession);
-        Assert.Equal(RateUsManager.DefaultCooldown, RateUs(play).Manager.RateUsPopupCooldown);
+        var manager = RateUs(play).Manager;
+        // The other key is absent from the document: it takes its default, 0.
+        if (key == "NumberOfSession") Assert.Equal((RateUsManager.NumberOfSessionBeforeRemote, 0f), (manager.NumberOnSession, manager.RateUsPopupCooldown));
+        else Assert.Equal((0, RateUsManager.CooldownBeforeRemote), (manager.NumberOnSession, manager.RateUsPopupCooldown));
     }
 
     [Fact]

@@ -38,6 +38,26 @@ public sealed class ShopPanelTests
         Assert.True((bool)dump["buttonShown"]!);
     }
 
+    [Theory]
+    [InlineData(505, 10)]     // $5 left, below the $10 minimum: refilled at once, Play drops a ball
+    [InlineData(500, 10)]     // nothing left at all
+    [InlineData(600, 100)]    // enough left: no refill
+    public void A_purchase_on_an_idle_board_never_leaves_the_player_unable_to_play(double money, double after)
+    {
+        using var game = new ShopRun(money: money, price: "500", factor: "2");
+        game.Host.Advance(1.2);
+        game.Open();
+        game.Click("ShopPanel/BuyButton").EnsureClicked();
+        Assert.Equal(2, game.Owned.Length);
+        Assert.Equal(after, game.Money);
+        game.Host.Advance(ShopPanelController.RevealSeconds + 0.1);
+        game.Click("ShopPanel/CloseButton").EnsureClicked();
+        game.Host.Advance(0.1);
+        Assert.True(game.Play.Presentation.Screen.PlayButton.Interactable);
+        game.Click("PlayButton").EnsureClicked();
+        Assert.Equal(1, game.Play.Board.BallsInPlay.Count);
+    }
+
     [Fact]
     public void A_double_press_buys_once()
     {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
+using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Board.Authoring;
 using Tumblar.Game.Remote;
@@ -39,7 +40,13 @@ public sealed class BonusBoardPrefabs
             _shipped[key] = tables.For(key) ?? throw new InvalidOperationException($"The shipped operator document has no valid {CustomMapCollectorTables.RemoteKey} table \"{key}\"");
         _peg = PegPrefab.Create(new PhysicsMaterial2D { Bounciness = Look.PegBounciness, Friction = Look.PegFriction });
         _collector = CollectorPrefab.Create(landing);
+        // The tallest bonus board is framed smaller than any normal one: its labels start larger, and
+        // one too wide for its box reads without its "x" rather than shrinking below the legible size.
+        _collector.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = LabelSize;
     }
+
+    /// <summary>The bonus collectors' label size in canvas units (a normal collector's is 190): the most the box holds.</summary>
+    public const float LabelSize = 240f;
 
     /// <summary>The bonus boards' keys (their tables' keys too), in the order they are used.</summary>
     public IReadOnlyList<string> Keys { get; } = BonusBoardAuthoring.Boards.Select(b => b.Key).ToList();
@@ -71,7 +78,7 @@ public sealed class BonusBoardPrefabs
         table.MidMagnetObject = middle;
         table.OnMidChange = channels.Mid;
 
-        var frame = layout.Camera;
+        var frame = Framing(layout);
         var camera = new GameObject("Camera", board.Transform).AddComponent<BoardCamera>();
         camera.Transform.LocalPosition = new Vector2(frame.X + frame.Width / 2f, frame.Y + frame.Height / 2f);
         camera.Size = new Vector2(frame.Width, frame.Height);
@@ -81,6 +88,20 @@ public sealed class BonusBoardPrefabs
         BuildCatchZone(board, layout.CatchZone);
         BuildCollectors(board, key, layout);
         return board;
+    }
+
+    /// <summary>
+    /// The camera's frame: tight, as a normal board's, so the screen fits the board into its own area
+    /// at the same scale rules (the authored full-screen frame, fitted into that area again, drew the
+    /// labels at two thirds of a normal board's); wide enough for the side walls.
+    /// </summary>
+    public static Box2 Framing(BoardData layout)
+    {
+        var frame = BoardPrefabs.Framing(layout);
+        var reach = BoardGeometry.PegSpacing / 2f + WallThickness + 0.1f;
+        var left = Math.Min(frame.X, layout.CollectorSlots[0].X - reach);
+        var right = Math.Max(frame.X + frame.Width, layout.CollectorSlots[^1].X + reach);
+        return new Box2(left, frame.Y, right - left, frame.Height);
     }
 
     /// <summary>A wall just outside each end collector, from above the spawn point down past the collectors.</summary>

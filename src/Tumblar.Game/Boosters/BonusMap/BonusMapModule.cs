@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
+using Tumblar.Engine.UI.Layout;
 using Tumblar.Game.Ads;
 using Tumblar.Game.Board;
 using Tumblar.Game.Economy;
@@ -118,8 +119,6 @@ public sealed class BonusMapModule : PlaySceneModule
     public static Color SliderStart { get; } = Look.Gold;
     private const float PreviewSize = 200f;
     private const float PreviewDot = 11f;
-    // Under the board's collectors, clear of the drop zone and the landing strip.
-    private const float TimerBottom = 60f;
 
     /// <summary>The popup, with one board picture per layout in <paramref name="layouts"/> (all hidden; the offer shows the next).</summary>
     public static GameObject BuildPopup(Transform canvas, Strings strings, IReadOnlyList<BoardData> layouts, out GameObject[] previews, out Button watch, out Button close)
@@ -153,20 +152,26 @@ public sealed class BonusMapModule : PlaySceneModule
         return frame.GameObject;
     }
 
-    /// <summary>The timer at the foot of the board's area: seconds over a slider, hidden until a bonus starts.</summary>
+    /// <summary>
+    /// The timer: seconds over a slider, hidden until a bonus starts. It takes the place of the risk
+    /// and row buttons (locked for the bonus anyway) at their height, so the bonus board has the
+    /// board's whole area and the controls under it stay where they were.
+    /// </summary>
     public static GameObject BuildTimer(PlayScreen screen, BonusMap bonusMap)
     {
-        var panel = UiFactory.Rect("BonusMapTimer", screen.BoardArea, new Vector2(560f, 150f));
-        panel.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), panel.SizeDelta, new Vector2(0f, TimerBottom));
+        var selectors = new[] { screen.RiskButtons[0].Transform.Parent!.GameObject, screen.RowButtons[0].Transform.Parent!.GameObject };
+        var panel = UiFactory.Rect("BonusMapTimer", screen.ControlPanel, new Vector2(560f, PlayScreen.SelectorRowsHeight));
+        LayoutElement.Preferring(panel, 560f, PlayScreen.SelectorRowsHeight);
+        panel.SetSiblingIndex(selectors[0].Transform.GetSiblingIndex());
         var label = UiFactory.Label("Seconds", panel, "", 72f, SliderStart);
         label.Font = "Bold";
         label.WordWrap = false;
-        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(300f, 90f), new Vector2(0f, -45f));
+        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(300f, 90f), new Vector2(0f, -70f));
         var shade = label.GameObject.AddComponent<Shadow>();
         shade.Color = Color.Black.WithAlpha(0.8f);
         shade.Distance = new Vector2(0f, -3f);
         shade.Softness = 6f;
-        var slider = UiFactory.Slider("Slider", panel, new Vector2(520f, 30f), new Vector2(0f, -45f), value: 1f);
+        var slider = UiFactory.Slider("Slider", panel, new Vector2(520f, 30f), new Vector2(0f, -55f), value: 1f);
         slider.Interactable = false;
         ((Image)slider.GetComponent<Image>()!).Color = Look.PanelDeep;
         var fill = slider.FillRect!.GetComponent<Image>()!;
@@ -176,6 +181,7 @@ public sealed class BonusMapModule : PlaySceneModule
         bonusMap.Slider = slider;
         bonusMap.SliderFillImage = fill;
         bonusMap.StartSliderColor = SliderStart;
+        panel.GameObject.AddComponent<ShownInPlaceOf>().Others = selectors;
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

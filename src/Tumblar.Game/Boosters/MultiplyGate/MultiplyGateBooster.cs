@@ -83,7 +83,7 @@ public sealed class MultiplyGateBooster : Component
         foreach (var gate in gates)
         {
             _spawnedGates.Remove(gate);
-            Destroy(gate);
+            if (gate.IsAlive()) Destroy(gate);
         }
     }
 
@@ -98,6 +98,14 @@ public sealed class MultiplyGateBooster : Component
                 Destroy(gate);
             }
         StartCoroutine(FetchPivotPoints());
+    }
+
+    /// <summary>A bonus board replaces the player's board: every gate goes with it, however high it stands.</summary>
+    public void OnBonusMapUsed()
+    {
+        foreach (var gate in _spawnedGates)
+            if (gate.IsAlive()) Destroy(gate);
+        _spawnedGates.Clear();
     }
 
     private IEnumerator FetchPivotPoints()

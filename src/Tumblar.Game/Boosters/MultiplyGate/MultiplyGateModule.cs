@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Game.Board;
+using Tumblar.Game.Boosters.BonusMap;
 using Tumblar.Game.Remote;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
@@ -42,6 +43,8 @@ public sealed class MultiplyGateModule : PlaySceneModule
         Booster.BallsInPlay = setup.Module<BoardModule>().BallsInPlay;
         Offer.MultiplyGateUsed.Connect(Booster.StartMultiplyGate);
         setup.Channels.Mid.Connect(Booster.OnMidPoint);
+        // A bonus board takes every gate away with the player's board; the bonus's end offers the gates again.
+        setup.Module<BonusMapModule>().BonusMap.BonusMapUsed?.Connect(_ => Booster.OnBonusMapUsed());
         RemoteConfigChecker.WhenReady(() => Data.MaxBallsInPlay = RemoteKeys.MaxBallsInPlay.Read(Data.MaxBallsInPlay));
     }
 

@@ -61,6 +61,8 @@ public sealed class PlayScreen
     public RectTransform BoardView { get; private set; } = null!;
     public RectTransform BoardSideLeft { get; private set; } = null!;
     public RectTransform BoardSideRight { get; private set; } = null!;
+    /// <summary>Height of the risk and row-count rows with the gap between them, canvas units: 96 + 28 + 84.</summary>
+    public const float SelectorRowsHeight = 208f;
     public RectTransform ControlPanel { get; private set; } = null!;
     public Label MoneyLabel { get; private set; } = null!;
     public Label BetLabel { get; private set; } = null!;
@@ -336,6 +338,7 @@ public sealed class PlayScreen
         rows.ControlChildWidth = rows.ControlChildHeight = rows.ForceExpandWidth = true;
 
         var riskRow = Row("RiskRow", ControlPanel, spacing: 25f);
+        // Keep SelectorRowsHeight in step with these rows: the bonus timer takes their place.
         string[] risks = ["Low", "Mid", "High"];
         Color[] riskColors = [Look.LowRisk, Look.MidRisk, Look.HighRisk];
         RiskButtons = new Button[risks.Length];
