@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -9,11 +10,12 @@ namespace Tumblar.Engine.Physics;
 /// <summary>
 /// The run's 2D physics, over an Aether world. Each fixed step it: builds, rebuilds and removes bodies
 /// and shapes for the components that changed since the last step; moves bodies whose transform code
-/// moved; finds the shapes that entered triggers (see <see cref="TriggerOverlaps"/>); steps the
-/// simulation; writes the new poses of moving bodies back to their transforms; then delivers the
-/// step's trigger notices followed by its collision notices in the order the contacts began.
-/// Nothing of the game runs inside the simulation's own callbacks, so notices may freely destroy,
-/// deactivate or move objects.
+/// moved; hands the balls that can only touch static shapes to the <see cref="BallStepper"/> and
+/// everything else to the library; finds the shapes that entered triggers (see
+/// <see cref="TriggerOverlaps"/>); steps both; writes the new poses of moving bodies back to their
+/// transforms; then delivers the step's trigger notices followed by its collision notices in the
+/// order the contacts began. Nothing of the game runs inside the simulation's own callbacks, so
+/// notices may freely destroy, deactivate or move objects.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
@@ -30,7 +32,16 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider2D> _dirtyColliders = new();
     private readonly List<ContactRecord> _contacts = new();
     private readonly TriggerOverlaps _triggers = new();
+    private readonly List<ContactRecord> _stepperContacts = new();
+    private readonly int[] _categoryShapes = new int[PhysicsLayers.Count];
     private long _shapeSerial;
+    // Which bodies the stepper takes is decided again after bodies, shapes or filters changed.
+    private bool _membershipChanged;
+    private bool _staticsChanged;
+    // Enabled bodies the library moves: without any, its step has nothing to do.
+    private int _libraryMovers;
+
+    internal BallStepper Stepper { get; } = new();
 
     /// <summary>The running host's physics.</summary>
     public static PhysicsWorld Current => GameHost.Current.GetSystem<PhysicsWorld>();
@@ -56,6 +67,22 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     internal bool UseLayeredBroadPhase { get; set; } = true;
 
+    /// <summary>
+    /// Steps balls that only meet static shapes with the <see cref="BallStepper"/> (on by default);
+    /// off leaves every body to the library, for comparison.
+    /// </summary>
+    internal bool UseBallStepper
+    {
+        get => _useBallStepper;
+        set
+        {
+            _useBallStepper = value;
+            _membershipChanged = true;
+        }
+    }
+
+    private bool _useBallStepper = true;
+
     /// <summary>Dynamic bodies tracked (the balls in flight, in the game); counted when asked.</summary>
     public int DynamicBodyCount
     {
@@ -68,19 +95,21 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Bodies in the simulation, for checks that nothing leaks.</summary>
-    /// <summary>Bodies in the library's world that take part in the simulation (parked ones wait outside it).</summary>
+    /// <summary>Bodies that take part in the simulation (parked ones wait outside it), for checks that nothing leaks.</summary>
     internal int SimulatedBodyCount
     {
         get
         {
             if (_world == null) return 0;
-            var n = 0;
+            var n = Stepper.Count;
             foreach (var body in _world.BodyList)
                 if (body.Enabled) n++;
             return n;
         }
     }
+
+    /// <summary>Balls the stepper moves now.</summary>
+    internal int SteppedBodyCount => Stepper.Count;
 
     private AetherWorld World
     {
@@ -131,9 +160,18 @@ public sealed class PhysicsWorld : EngineSystem
         _dirtyColliders.Add(collider);
     }
 
+    /// <summary>Simulated or not, swept or not: the body may change hands.</summary>
+    internal void OnSimulationChanged(Rigidbody2D rb)
+    {
+        if (rb.Body == null) return;
+        _membershipChanged = true;
+        if (rb.StepperSlot < 0 && !rb.Parked) rb.Body.Enabled = rb.IsSimulated;
+    }
+
     internal void OnGravityScaleChanged(Rigidbody2D rb)
     {
         if (rb.Body == null) return;
+        if (rb.StepperSlot >= 0) Stepper.Refresh(rb);
         var scaled = rb.GravityScale != 1f;
         rb.Body.IgnoreGravity = scaled;
         if (scaled && rb.GravityListIndex < 0) AddTo(_scaledGravityBodies, rb, ref rb.GravityListIndex);
@@ -148,17 +186,27 @@ public sealed class PhysicsWorld : EngineSystem
         CheckColliders();
         ApplyChanges();
         FollowTransforms();
+        if (_membershipChanged) PlaceBodies();
+        if (_staticsChanged) GatherStatics();
         ApplyScaledGravity();
-        _triggers.FindEntries(_broadPhase!, _contacts);
-        // Pairs for bodies that were just made or moved by code, so they touch in this very step.
-        _broadPhase!.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
-        world.Step(dt);
-        WriteBack();
+        if (_libraryMovers > 0) _triggers.FindEntries(_broadPhase!, _contacts);
+        else _triggers.ForgetOverlaps();
+        if (Stepper.Count > 0) Stepper.Step(dt, _gravity, _contacts, _stepperContacts);
+        if (_libraryMovers > 0)
+        {
+            // Pairs for bodies that were just made or moved by code, so they touch in this very step.
+            _broadPhase!.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
+            world.Step(dt);
+            WriteBack();
+        }
+        _contacts.AddRange(_stepperContacts);
+        _stepperContacts.Clear();
         DeliverContacts();
     }
 
     protected internal override void OnShutdown()
     {
+        Stepper.Clear();
         _world?.Clear();
         _contacts.Clear();
         _triggers.Clear();
@@ -183,6 +231,7 @@ public sealed class PhysicsWorld : EngineSystem
                         var position = t.Position.ToAether();
                         c.OwnerBody!.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegToRad);
                         RememberPose(c);
+                        _staticsChanged = true;
                     }
                 }
             }
@@ -221,10 +270,14 @@ public sealed class PhysicsWorld : EngineSystem
             var rb = _bodies[i];
             var t = rb.Transform;
             if (!Moved(t, rb.SyncedVersion, rb.SyncedPosition, rb.SyncedRotation)) continue;
-            var body = rb.Body!;
-            var position = t.Position.ToAether();
-            body.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegToRad);
-            body.Awake = true;
+            if (rb.StepperSlot >= 0) Stepper.Teleport(rb.StepperSlot, t.Position, t.Rotation * AetherConvert.DegToRad);
+            else
+            {
+                var body = rb.Body!;
+                var position = t.Position.ToAether();
+                body.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegToRad);
+                body.Awake = true;
+            }
             rb.SyncedVersion = t.Version;
             rb.SyncedPosition = t.Position;
             rb.SyncedRotation = t.Rotation;
@@ -357,6 +410,7 @@ public sealed class PhysicsWorld : EngineSystem
             else if (!rb.Parked) Park(rb);
             return;
         }
+        _membershipChanged = true;
         if (rb.Body != null)
         {
             if (rb.Parked) Unpark(rb);
@@ -366,6 +420,8 @@ public sealed class PhysicsWorld : EngineSystem
         }
         var t = rb.Transform;
         var body = World.CreateBody(t.Position.ToAether(), t.Rotation * AetherConvert.DegToRad, BodyType.Dynamic);
+        // Whether the library or the stepper moves it is decided before the step.
+        body.Enabled = false;
         body.Tag = rb;
         rb.Body = body;
         rb.ApplySettings(body);
@@ -387,6 +443,9 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     private void Park(Rigidbody2D rb)
     {
+        if (rb.StepperSlot >= 0) Stepper.Remove(rb);
+        rb.TakePendingForce();
+        _membershipChanged = true;
         rb.Body!.Enabled = false;
         rb.Parked = true;
         RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
@@ -404,6 +463,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void DestroyBody(Rigidbody2D rb)
     {
+        if (rb.StepperSlot >= 0) Stepper.Remove(rb);
+        _membershipChanged = true;
         var body = rb.Body!;
         rb.KeepMotion(body);
         foreach (var c in rb.Colliders)
@@ -460,6 +521,7 @@ public sealed class PhysicsWorld : EngineSystem
         AddTo(_colliders, c, ref c.ListIndex);
         if (c.IsTrigger) _triggers.Add(c);
         if (rb != null) ApplyMass(rb);
+        ShapesChanged(rb);
     }
 
     private void DetachCollider(Collider2D c)
@@ -473,6 +535,7 @@ public sealed class PhysicsWorld : EngineSystem
             ApplyMass(rb);
         }
         else World.Remove(c.OwnerBody!);
+        ShapesChanged(rb);
         ForgetFixture(c);
     }
 
@@ -508,6 +571,15 @@ public sealed class PhysicsWorld : EngineSystem
         fixture.CollidesWith = fixture.IsSensor ? Category.None : (Category)(int)c.CollidesWith;
         c.FilterLayer = c.GameObject.Layer;
         c.FilterVersion = Layers.Version;
+        ShapesChanged(c.Attached);
+        if (c.Attached is { StepperSlot: >= 0 } stepped) Stepper.Refresh(stepped);
+    }
+
+    /// <summary>A shape on <paramref name="rb"/> (null: a static one) came, went or changed its filter.</summary>
+    private void ShapesChanged(Rigidbody2D? rb)
+    {
+        if (rb == null) _staticsChanged = true;
+        else _membershipChanged = true;
     }
 
     /// <summary>Gives a dynamic body its set mass, keeping the turning inertia its shapes give it in proportion.</summary>
@@ -521,7 +593,103 @@ public sealed class PhysicsWorld : EngineSystem
         body.Mass = rb.Mass;
         if (!rb.FreezeRotation && shapeMass > 0f && shapeInertia > 0f && body.FixtureList.Count > 0)
             body.Inertia = shapeInertia * rb.Mass / shapeMass;
+        if (rb.StepperSlot >= 0) Stepper.Refresh(rb);
     }
+
+    // ---- Who moves which body.
+
+    /// <summary>
+    /// Gives each body to the stepper or the library. A ball goes to the stepper when nothing moving
+    /// can touch it: counted per layer, no other simulated shape on a body sits on a layer its own
+    /// collides with. A body that changes hands keeps its pose, motion and unspent force.
+    /// </summary>
+    private void PlaceBodies()
+    {
+        _membershipChanged = false;
+        Array.Clear(_categoryShapes);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsSimulated) continue;
+            foreach (var c in rb.Colliders)
+                if (c.Fixture != null) _categoryShapes[System.Numerics.BitOperations.TrailingZeroCount(c.Category)]++;
+        }
+        _libraryMovers = 0;
+        for (var i = 0; i < _bodies.Count; i++) Place(_bodies[i]);
+    }
+
+    private void Place(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        if (UseBallStepper && SteppedBall(rb) is { } circle)
+        {
+            if (rb.StepperSlot < 0)
+            {
+                body.Enabled = false;
+                if (!Stepper.Add(rb, circle)) _staticsChanged = true;
+            }
+            var force = rb.TakePendingForce();
+            if (force != Vector2.Zero) Stepper.AddForce(rb.StepperSlot, force);
+            return;
+        }
+        if (rb.StepperSlot >= 0) rb.KeepPendingForce(Stepper.Remove(rb));
+        body.Enabled = rb.IsSimulated;
+        if (!body.Enabled) return;
+        var pending = rb.TakePendingForce();
+        if (pending != Vector2.Zero) body.ApplyForce(pending.ToAether(), body.WorldCenter);
+        if (body.BodyType != BodyType.Static) _libraryMovers++;
+    }
+
+    /// <summary>The ball's circle when the stepper can move it: a simulated, discrete dynamic body with one centred circle that no other moving shape can touch.</summary>
+    private CircleCollider2D? SteppedBall(Rigidbody2D rb)
+    {
+        if (rb.BodyType != RigidbodyType2D.Dynamic || !rb.IsSimulated || rb.Parked || rb.CollisionDetection != CollisionDetectionMode2D.Discrete) return null;
+        if (rb.Colliders.Count != 1 || rb.Colliders[0] is not CircleCollider2D { IsTrigger: false, Fixture.Shape: CircleShape shape } circle) return null;
+        if (shape.Position.LengthSquared() > 1e-12f) return null;
+        for (var mask = circle.CollidesWith; mask != 0; mask &= mask - 1)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            var others = _categoryShapes[layer] - (int)((circle.Category >> layer) & 1);
+            if (others > 0) return null;
+        }
+        return circle;
+    }
+
+    /// <summary>Copies the static shapes and triggers into the stepper's grids, in world space.</summary>
+    private void GatherStatics()
+    {
+        _staticsChanged = false;
+        var solids = Stepper.Solids;
+        var triggers = Stepper.Triggers;
+        solids.Clear();
+        triggers.Clear();
+        Span<Vector2> corners = stackalloc Vector2[nkast.Aether.Physics2D.Settings.MaxPolygonVertices];
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Attached != null || c.Fixture == null) continue;
+            var grid = c.IsTrigger ? triggers : solids;
+            var body = c.OwnerBody!;
+            var origin = body.Position.ToNumerics();
+            var (sin, cos) = MathF.SinCos(body.Rotation);
+            switch (c.Fixture.Shape)
+            {
+                case CircleShape circle:
+                    grid.AddCircle(c, origin + Rotate(circle.Position.ToNumerics(), sin, cos), circle.Radius);
+                    break;
+                case PolygonShape polygon:
+                    var vertices = polygon.Vertices;
+                    for (var k = 0; k < vertices.Count; k++) corners[k] = origin + Rotate(vertices[k].ToNumerics(), sin, cos);
+                    grid.AddPolygon(c, corners[..vertices.Count], polygon.Radius);
+                    break;
+            }
+        }
+        var reach = Stepper.LargestRadius;
+        solids.Build(reach);
+        triggers.Build(reach);
+    }
+
+    private static Vector2 Rotate(Vector2 v, float sin, float cos) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 
     private static void RememberPose(Collider2D c)
     {
