@@ -49,7 +49,6 @@ internal sealed class BallStepper
     /// <summary>The largest radius of a ball stepped so far: the grids serve balls up to it.</summary>
     public float LargestRadius { get; private set; }
 
-
     // ---- Membership.
 
     /// <summary>Takes over <paramref name="rb"/>, whose library body holds its pose and motion; returns false when the grids must be rebuilt for its size.</summary>
