@@ -64,6 +64,8 @@ public sealed class GameHost : IDisposable
     internal Dictionary<object, object?> Statics { get; } = new(ReferenceEqualityComparer.Instance);
     /// <summary>What the last frames cost.</summary>
     public FrameStats Stats { get; } = new();
+    /// <summary>Grows whenever an object changes layer, so the physics refilters only then.</summary>
+    internal int LayerChanges { get; set; }
 
     /// <summary>True while a frame runs; scene loads asked for then wait for its end.</summary>
     public bool InFrame { get; private set; }

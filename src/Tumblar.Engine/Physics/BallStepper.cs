@@ -30,13 +30,10 @@ internal sealed class BallStepper
     private static readonly float TriggerTolerance = 10f * AetherSettings.Epsilon;
 
     private Rigidbody2D[] _bodies = new Rigidbody2D[64];
+    private Transform[] _transforms = new Transform[64];
     private CircleCollider2D[] _colliders = new CircleCollider2D[64];
-    private float[] _px = new float[64], _py = new float[64], _vx = new float[64], _vy = new float[64];
-    private float[] _angle = new float[64], _spin = new float[64], _fx = new float[64], _fy = new float[64];
-    private float[] _invMass = new float[64], _invInertia = new float[64], _radius = new float[64];
-    private float[] _gravityScale = new float[64], _linearDamping = new float[64], _angularDamping = new float[64];
-    private float[] _bounce = new float[64], _friction = new float[64];
-    private uint[] _category = new uint[64], _mask = new uint[64];
+    private Motion[] _motion = new Motion[64];
+    private Traits[] _traits = new Traits[64];
     private long[] _touching = new long[64 * MaxTouching];
     private byte[] _touchCount = new byte[64];
     private long[] _inside = new long[64 * MaxInside];
@@ -58,20 +55,23 @@ internal sealed class BallStepper
         var slot = Count++;
         rb.StepperSlot = slot;
         _bodies[slot] = rb;
+        _transforms[slot] = rb.Transform;
         _colliders[slot] = collider;
         var body = rb.Body!;
-        _px[slot] = body.Position.X;
-        _py[slot] = body.Position.Y;
-        _angle[slot] = body.Rotation;
-        _vx[slot] = body.LinearVelocity.X;
-        _vy[slot] = body.LinearVelocity.Y;
-        _spin[slot] = body.AngularVelocity;
-        _fx[slot] = _fy[slot] = 0f;
+        _motion[slot] = new Motion
+        {
+            Position = body.Position.ToNumerics(),
+            Velocity = body.LinearVelocity.ToNumerics(),
+            Angle = body.Rotation,
+            Spin = body.AngularVelocity,
+            SyncedVersion = rb.SyncedVersion,
+            SyncedRotation = rb.SyncedRotation,
+        };
         _touchCount[slot] = 0;
         _insideCount[slot] = 0;
         Refresh(rb);
-        if (_radius[slot] <= LargestRadius) return true;
-        LargestRadius = _radius[slot];
+        if (_traits[slot].Radius <= LargestRadius) return true;
+        LargestRadius = _traits[slot].Radius;
         return false;
     }
 
@@ -80,15 +80,22 @@ internal sealed class BallStepper
     {
         var slot = rb.StepperSlot;
         var body = rb.Body!;
-        var position = new nkast.Aether.Physics2D.Common.Vector2(_px[slot], _py[slot]);
-        body.SetTransformIgnoreContacts(ref position, _angle[slot]);
-        body.LinearVelocity = new nkast.Aether.Physics2D.Common.Vector2(_vx[slot], _vy[slot]);
-        body.AngularVelocity = _spin[slot];
-        var force = new Vector2(_fx[slot], _fy[slot]);
+        ref var m = ref _motion[slot];
+        var position = m.Position.ToAether();
+        body.SetTransformIgnoreContacts(ref position, m.Angle);
+        body.LinearVelocity = m.Velocity.ToAether();
+        body.AngularVelocity = m.Spin;
+        var force = m.Force;
+        // The pose as the transform holds it now, so the library sees no teleport.
+        var t = _transforms[slot];
+        rb.SyncedVersion = m.SyncedVersion;
+        rb.SyncedPosition = t.Position;
+        rb.SyncedRotation = t.Rotation;
         rb.StepperSlot = -1;
         var last = --Count;
         if (slot != last) Move(last, slot);
         _bodies[last] = null!;
+        _transforms[last] = null!;
         _colliders[last] = null!;
         return force;
     }
@@ -99,23 +106,27 @@ internal sealed class BallStepper
         var slot = rb.StepperSlot;
         var body = rb.Body!;
         var collider = _colliders[slot];
-        _invMass[slot] = body.Mass > 0f ? 1f / body.Mass : 0f;
-        _invInertia[slot] = rb.FreezeRotation || body.Inertia <= 0f ? 0f : 1f / body.Inertia;
-        if (collider.Fixture is { } fixture) _radius[slot] = fixture.Shape.Radius;
-        _gravityScale[slot] = rb.GravityScale;
-        _linearDamping[slot] = rb.LinearDamping;
-        _angularDamping[slot] = rb.AngularDamping;
+        ref var traits = ref _traits[slot];
+        traits.InverseMass = body.Mass > 0f ? 1f / body.Mass : 0f;
+        traits.InverseInertia = rb.FreezeRotation || body.Inertia <= 0f ? 0f : 1f / body.Inertia;
+        if (collider.Fixture is { } fixture) traits.Radius = fixture.Shape.Radius;
+        traits.GravityScale = rb.GravityScale;
+        traits.LinearDamping = rb.LinearDamping;
+        traits.AngularDamping = rb.AngularDamping;
         var material = collider.SharedMaterial;
-        _bounce[slot] = material?.Bounciness ?? 0f;
-        _friction[slot] = material?.Friction ?? PhysicsMaterial2D.DefaultFriction;
-        _category[slot] = collider.Category;
-        _mask[slot] = collider.CollidesWith;
+        traits.Bounce = material?.Bounciness ?? 0f;
+        traits.Friction = material?.Friction ?? PhysicsMaterial2D.DefaultFriction;
+        traits.Category = collider.Category;
+        traits.CollidesWith = collider.CollidesWith;
     }
+
+    public Rigidbody2D BodyAt(int slot) => _bodies[slot];
 
     public void Clear()
     {
         for (var i = 0; i < Count; i++) _bodies[i].StepperSlot = -1;
         Array.Clear(_bodies, 0, Count);
+        Array.Clear(_transforms, 0, Count);
         Array.Clear(_colliders, 0, Count);
         Count = 0;
         Solids.Clear();
@@ -124,36 +135,18 @@ internal sealed class BallStepper
 
     // ---- The body's view of its state.
 
-    public Vector2 Velocity(int slot) => new(_vx[slot], _vy[slot]);
-
-    public void SetVelocity(int slot, Vector2 v)
-    {
-        _vx[slot] = v.X;
-        _vy[slot] = v.Y;
-    }
-
-    public float Spin(int slot) => _spin[slot];
-    public void SetSpin(int slot, float radiansPerSecond) => _spin[slot] = radiansPerSecond;
-
-    public void AddForce(int slot, Vector2 force)
-    {
-        _fx[slot] += force.X;
-        _fy[slot] += force.Y;
-    }
-
-    /// <summary>Code moved the ball: it carries on from there with its motion.</summary>
-    public void Teleport(int slot, Vector2 position, float radians)
-    {
-        _px[slot] = position.X;
-        _py[slot] = position.Y;
-        _angle[slot] = radians;
-    }
+    public Vector2 Velocity(int slot) => _motion[slot].Velocity;
+    public void SetVelocity(int slot, Vector2 v) => _motion[slot].Velocity = v;
+    public float Spin(int slot) => _motion[slot].Spin;
+    public void SetSpin(int slot, float radiansPerSecond) => _motion[slot].Spin = radiansPerSecond;
+    public void AddForce(int slot, Vector2 force) => _motion[slot].Force += force;
 
     // ---- The step.
 
     /// <summary>
-    /// One step of <paramref name="h"/> seconds: trigger entries go to <paramref name="triggers"/>,
-    /// contacts that began to <paramref name="collisions"/>, new poses to the transforms.
+    /// One step of <paramref name="h"/> seconds: a ball whose transform code moved starts from there;
+    /// trigger entries go to <paramref name="triggers"/>, contacts that began to
+    /// <paramref name="collisions"/>, new poses to the transforms.
     /// </summary>
     public void Step(float h, Vector2 gravity, List<ContactRecord> triggers, List<ContactRecord> collisions)
     {
@@ -166,17 +159,25 @@ internal sealed class BallStepper
         var maxTravel = AetherSettings.MaxTranslation;
         var maxTurn = AetherSettings.MaxRotation;
         var hasTriggers = Triggers.Count > 0;
+        Rescaled.Clear();
 
         for (var i = 0; i < Count; i++)
         {
-            var p = new Vector2(_px[i], _py[i]);
-            var v = new Vector2(_vx[i], _vy[i]);
-            var w = _spin[i];
-            var radius = _radius[i];
-            var mask = _mask[i];
-            var category = _category[i];
+            ref var m = ref _motion[i];
+            ref readonly var traits = ref _traits[i];
+            var t = _transforms[i];
+            // The transform is written after every step; a version or (under a parent) a pose of its
+            // own means code moved it.
+            if (t.Version != m.SyncedVersion || (t.Parent != null && (t.Position != m.Position || t.Rotation != m.SyncedRotation)))
+                FollowTransform(i, t, ref m);
+            var p = m.Position;
+            var v = m.Velocity;
+            var w = m.Spin;
+            var radius = traits.Radius;
+            var mask = traits.CollidesWith;
+            var category = traits.Category;
 
-            if (hasTriggers) FindTriggerEntries(i, p, radius, category, mask, triggers);
+            if (hasTriggers && (_insideCount[i] > 0 || Triggers.Covers(p))) FindTriggerEntries(i, p, radius, category, mask, triggers);
 
             // Contacts at the starting pose, as the library finds them before it solves.
             var n = 0;
@@ -185,24 +186,29 @@ internal sealed class BallStepper
             {
                 ref readonly var s = ref Solids[near[k]];
                 if ((s.Category & mask) == 0 || (category & s.CollidesWith) == 0) continue;
+                // Most shapes of a cell are out of reach: a circle is told so before any contact is built.
+                if (s.IsCircle && Vector2.DistanceSquared(p, s.Centre) > (s.Radius + radius) * (s.Radius + radius)) continue;
                 if (!Touch(s, p, radius, ref contacts[n])) continue;
-                contacts[n].Bounce = MathF.Max(s.Bounciness, _bounce[i]);
-                contacts[n].Friction = MathF.Sqrt(s.Friction * _friction[i]);
+                contacts[n].Bounce = MathF.Max(s.Bounciness, traits.Bounce);
+                contacts[n].Friction = MathF.Sqrt(s.Friction * traits.Friction);
                 touched[n] = s.Serial;
                 if (!WasTouching(i, s.Serial)) collisions.Add(new ContactRecord(s.Collider, _colliders[i], false, contacts[n].Point, contacts[n].Normal, v));
                 n++;
             }
-            var first = i * MaxTouching;
-            for (var k = 0; k < n; k++) _touching[first + k] = touched[k];
-            _touchCount[i] = (byte)n;
+            if (n > 0 || _touchCount[i] > 0)
+            {
+                var first = i * MaxTouching;
+                for (var k = 0; k < n; k++) _touching[first + k] = touched[k];
+                _touchCount[i] = (byte)n;
+            }
 
             // Velocity: gravity and forces, damping.
-            var invMass = _invMass[i];
-            var invInertia = _invInertia[i];
-            v += h * (gravity * _gravityScale[i] + invMass * new Vector2(_fx[i], _fy[i]));
-            v *= Math.Clamp(1f - h * _linearDamping[i], 0f, 1f);
-            w *= Math.Clamp(1f - h * _angularDamping[i], 0f, 1f);
-            _fx[i] = _fy[i] = 0f;
+            var invMass = traits.InverseMass;
+            var invInertia = traits.InverseInertia;
+            v += h * (gravity * traits.GravityScale + invMass * m.Force);
+            v *= Math.Clamp(1f - h * traits.LinearDamping, 0f, 1f);
+            w *= Math.Clamp(1f - h * traits.AngularDamping, 0f, 1f);
+            m.Force = Vector2.Zero;
 
             if (n > 0) SolveVelocities(contacts[..n], ref v, ref w, invMass, invInertia, p, restSpeed);
 
@@ -212,7 +218,7 @@ internal sealed class BallStepper
             var turn = h * w;
             if (turn * turn > maxTurn * maxTurn) w *= maxTurn / MathF.Abs(turn);
             p += h * v;
-            var angle = _angle[i] + h * w;
+            var angle = m.Angle + h * w;
 
             // Soft push out of what the ball overlaps, up to three passes.
             for (var pass = 0; pass < PositionIterations && n > 0; pass++)
@@ -242,14 +248,35 @@ internal sealed class BallStepper
                 if (deepest >= -3f * slop) break;
             }
 
-            _px[i] = p.X;
-            _py[i] = p.Y;
-            _vx[i] = v.X;
-            _vy[i] = v.Y;
-            _angle[i] = angle;
-            _spin[i] = w;
-            WriteBack(i, p, angle);
+            var moved = p != m.Position;
+            var turned = angle != m.Angle;
+            m.Position = p;
+            m.Velocity = v;
+            m.Spin = w;
+            m.Angle = angle;
+            if (moved || turned)
+            {
+                t.Position = p;
+                if (turned) t.Rotation = angle * AetherConvert.RadToDeg;
+                m.SyncedVersion = t.Version;
+                if (t.Parent != null) m.Position = t.Position;
+                if (turned) m.SyncedRotation = t.Rotation;
+            }
         }
+    }
+
+    /// <summary>Balls whose scale changed since their shape was built: their shapes wait to be rebuilt.</summary>
+    public List<Rigidbody2D> Rescaled { get; } = new();
+
+    /// <summary>Code moved the ball: it carries on from where its transform is now, with its motion.</summary>
+    private void FollowTransform(int slot, Transform t, ref Motion m)
+    {
+        m.Position = t.Position;
+        m.SyncedRotation = t.Rotation;
+        m.Angle = m.SyncedRotation * AetherConvert.DegToRad;
+        m.SyncedVersion = t.Version;
+        var collider = _colliders[slot];
+        if (collider.Transform.LossyScale != collider.SyncedScale) Rescaled.Add(_bodies[slot]);
     }
 
     /// <summary>
@@ -274,8 +301,10 @@ internal sealed class BallStepper
             c.NormalImpulse = c.TangentImpulse = 0f;
             if (c.Friction > 0f) frictionless = false;
         }
-        // One frictionless contact is exact after one pass; anything else is iterated as the library does.
-        var passes = frictionless && contacts.Length == 1 ? 1 : VelocityIterations;
+        // A circle's contact arm lies along the normal, so friction never moves the normal speed: one
+        // contact is exact after one pass (two with friction: the first sets the friction's bound).
+        // Several at once are iterated as the library does.
+        var passes = contacts.Length == 1 ? (frictionless ? 1 : 2) : VelocityIterations;
         for (var pass = 0; pass < passes; pass++)
             for (var k = 0; k < contacts.Length; k++)
             {
@@ -418,20 +447,6 @@ internal sealed class BallStepper
         return inside || best < reach * reach;
     }
 
-    private void WriteBack(int slot, Vector2 position, float radians)
-    {
-        var rb = _bodies[slot];
-        var rotation = radians * AetherConvert.RadToDeg;
-        var t = rb.Transform;
-        if (position == rb.SyncedPosition && rotation == rb.SyncedRotation && t.Version == rb.SyncedVersion) return;
-        t.Position = position;
-        if (rotation != rb.SyncedRotation) t.Rotation = rotation;
-        // What the transform reports, so the next step sees no difference and no teleport.
-        rb.SyncedVersion = t.Version;
-        rb.SyncedPosition = t.Position;
-        rb.SyncedRotation = t.Rotation;
-    }
-
     private static Vector2 Tangent(Vector2 normal) => new(normal.Y, -normal.X);
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
     private static Vector2 Cross(float w, Vector2 r) => new(-w * r.Y, w * r.X);
@@ -440,13 +455,10 @@ internal sealed class BallStepper
     {
         _bodies[to] = _bodies[from];
         _bodies[to].StepperSlot = to;
+        _transforms[to] = _transforms[from];
         _colliders[to] = _colliders[from];
-        _px[to] = _px[from]; _py[to] = _py[from]; _vx[to] = _vx[from]; _vy[to] = _vy[from];
-        _angle[to] = _angle[from]; _spin[to] = _spin[from]; _fx[to] = _fx[from]; _fy[to] = _fy[from];
-        _invMass[to] = _invMass[from]; _invInertia[to] = _invInertia[from]; _radius[to] = _radius[from];
-        _gravityScale[to] = _gravityScale[from]; _linearDamping[to] = _linearDamping[from]; _angularDamping[to] = _angularDamping[from];
-        _bounce[to] = _bounce[from]; _friction[to] = _friction[from];
-        _category[to] = _category[from]; _mask[to] = _mask[from];
+        _motion[to] = _motion[from];
+        _traits[to] = _traits[from];
         Array.Copy(_touching, from * MaxTouching, _touching, to * MaxTouching, MaxTouching);
         _touchCount[to] = _touchCount[from];
         Array.Copy(_inside, from * MaxInside, _inside, to * MaxInside, MaxInside);
@@ -457,17 +469,42 @@ internal sealed class BallStepper
     {
         var size = _bodies.Length * 2;
         Array.Resize(ref _bodies, size);
+        Array.Resize(ref _transforms, size);
         Array.Resize(ref _colliders, size);
-        Array.Resize(ref _px, size); Array.Resize(ref _py, size); Array.Resize(ref _vx, size); Array.Resize(ref _vy, size);
-        Array.Resize(ref _angle, size); Array.Resize(ref _spin, size); Array.Resize(ref _fx, size); Array.Resize(ref _fy, size);
-        Array.Resize(ref _invMass, size); Array.Resize(ref _invInertia, size); Array.Resize(ref _radius, size);
-        Array.Resize(ref _gravityScale, size); Array.Resize(ref _linearDamping, size); Array.Resize(ref _angularDamping, size);
-        Array.Resize(ref _bounce, size); Array.Resize(ref _friction, size);
-        Array.Resize(ref _category, size); Array.Resize(ref _mask, size);
+        Array.Resize(ref _motion, size);
+        Array.Resize(ref _traits, size);
         Array.Resize(ref _touching, size * MaxTouching);
         Array.Resize(ref _touchCount, size);
         Array.Resize(ref _inside, size * MaxInside);
         Array.Resize(ref _insideCount, size);
+    }
+
+    /// <summary>A ball's pose and motion, and the force gathered for its next step.</summary>
+    private struct Motion
+    {
+        public Vector2 Position { get; set; }
+        public Vector2 Velocity { get; set; }
+        public Vector2 Force { get; set; }
+        public float Angle { get; set; }
+        public float Spin { get; set; }
+        /// <summary>The transform's version and rotation (degrees) as last written or read.</summary>
+        public int SyncedVersion { get; set; }
+        public float SyncedRotation { get; set; }
+    }
+
+    /// <summary>What a ball's step reads from its body and collider.</summary>
+    private struct Traits
+    {
+        public float InverseMass { get; set; }
+        public float InverseInertia { get; set; }
+        public float Radius { get; set; }
+        public float GravityScale { get; set; }
+        public float LinearDamping { get; set; }
+        public float AngularDamping { get; set; }
+        public float Bounce { get; set; }
+        public float Friction { get; set; }
+        public uint Category { get; set; }
+        public uint CollidesWith { get; set; }
     }
 
     /// <summary>One contact of the step being solved.</summary>

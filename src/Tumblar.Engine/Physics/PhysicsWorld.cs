@@ -25,9 +25,14 @@ public sealed class PhysicsWorld : EngineSystem
     private IBroadPhase? _broadPhase;
     private Vector2 _gravity = DefaultGravity;
 
+    // Bodies the library moves; the stepper keeps its own.
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Rigidbody2D> _scaledGravityBodies = new();
     private readonly List<Collider2D> _colliders = new();
+    // Shapes that code can move apart from a moving body: static ones and those on a child of their body.
+    private readonly List<Collider2D> _looseColliders = new();
+    private int _filteredLayers = -1;
+    private int _filteredLayerChanges = -1;
     private readonly List<Rigidbody2D> _dirtyBodies = new();
     private readonly List<Collider2D> _dirtyColliders = new();
     private readonly List<ContactRecord> _contacts = new();
@@ -88,7 +93,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         get
         {
-            var n = 0;
+            var n = Stepper.Count;
             for (var i = 0; i < _bodies.Count; i++)
                 if (_bodies[i].BodyType == RigidbodyType2D.Dynamic) n++;
             return n;
@@ -191,7 +196,12 @@ public sealed class PhysicsWorld : EngineSystem
         ApplyScaledGravity();
         if (_libraryMovers > 0) _triggers.FindEntries(_broadPhase!, _contacts);
         else _triggers.ForgetOverlaps();
-        if (Stepper.Count > 0) Stepper.Step(dt, _gravity, _contacts, _stepperContacts);
+        if (Stepper.Count > 0)
+        {
+            Stepper.Step(dt, _gravity, _contacts, _stepperContacts);
+            foreach (var rb in Stepper.Rescaled)
+                foreach (var c in rb.Colliders) MarkDirty(c);
+        }
         if (_libraryMovers > 0)
         {
             // Pairs for bodies that were just made or moved by code, so they touch in this very step.
@@ -216,10 +226,19 @@ public sealed class PhysicsWorld : EngineSystem
     private void CheckColliders()
     {
         var version = Layers.Version;
-        for (var i = 0; i < _colliders.Count; i++)
+        if (version != _filteredLayers || Host.LayerChanges != _filteredLayerChanges)
         {
-            var c = _colliders[i];
-            if (c.FilterLayer != c.GameObject.Layer || c.FilterVersion != version) ApplyFilter(c);
+            _filteredLayers = version;
+            _filteredLayerChanges = Host.LayerChanges;
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (c.FilterLayer != c.GameObject.Layer || c.FilterVersion != version) ApplyFilter(c);
+            }
+        }
+        for (var i = 0; i < _looseColliders.Count; i++)
+        {
+            var c = _looseColliders[i];
             var t = c.Transform;
             if (c.Attached == null)
             {
@@ -235,7 +254,7 @@ public sealed class PhysicsWorld : EngineSystem
                     }
                 }
             }
-            else if (t != c.Attached.Transform && t.Version != c.SyncedVersion)
+            else if (t.Version != c.SyncedVersion)
             {
                 // A child shape moved on its body: rebuild it in its new place.
                 MarkDirty(c);
@@ -270,14 +289,10 @@ public sealed class PhysicsWorld : EngineSystem
             var rb = _bodies[i];
             var t = rb.Transform;
             if (!Moved(t, rb.SyncedVersion, rb.SyncedPosition, rb.SyncedRotation)) continue;
-            if (rb.StepperSlot >= 0) Stepper.Teleport(rb.StepperSlot, t.Position, t.Rotation * AetherConvert.DegToRad);
-            else
-            {
-                var body = rb.Body!;
-                var position = t.Position.ToAether();
-                body.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegToRad);
-                body.Awake = true;
-            }
+            var body = rb.Body!;
+            var position = t.Position.ToAether();
+            body.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegToRad);
+            body.Awake = true;
             rb.SyncedVersion = t.Version;
             rb.SyncedPosition = t.Position;
             rb.SyncedRotation = t.Rotation;
@@ -448,7 +463,7 @@ public sealed class PhysicsWorld : EngineSystem
         _membershipChanged = true;
         rb.Body!.Enabled = false;
         rb.Parked = true;
-        RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
+        if (rb.ListIndex >= 0) RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
         if (rb.GravityListIndex >= 0) RemoveFrom(_scaledGravityBodies, ref rb.GravityListIndex, static (r, i) => r.GravityListIndex = i);
     }
 
@@ -519,6 +534,7 @@ public sealed class PhysicsWorld : EngineSystem
         ApplyFilter(c);
         RememberPose(c);
         AddTo(_colliders, c, ref c.ListIndex);
+        if (rb == null || c.Transform != rb.Transform) AddTo(_looseColliders, c, ref c.LooseIndex);
         if (c.IsTrigger) _triggers.Add(c);
         if (rb != null) ApplyMass(rb);
         ShapesChanged(rb);
@@ -545,6 +561,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.OwnerBody = null;
         c.Attached = null;
         if (c.ListIndex >= 0) RemoveFrom(_colliders, ref c.ListIndex, static (x, i) => x.ListIndex = i);
+        if (c.LooseIndex >= 0) RemoveFrom(_looseColliders, ref c.LooseIndex, static (x, i) => x.LooseIndex = i);
         if (c.TriggerIndex >= 0) _triggers.Remove(c);
     }
 
@@ -614,8 +631,13 @@ public sealed class PhysicsWorld : EngineSystem
             foreach (var c in rb.Colliders)
                 if (c.Fixture != null) _categoryShapes[System.Numerics.BitOperations.TrailingZeroCount(c.Category)]++;
         }
+        for (var i = 0; i < Stepper.Count; i++)
+            foreach (var c in Stepper.BodyAt(i).Colliders)
+                if (c.Fixture != null) _categoryShapes[System.Numerics.BitOperations.TrailingZeroCount(c.Category)]++;
         _libraryMovers = 0;
-        for (var i = 0; i < _bodies.Count; i++) Place(_bodies[i]);
+        // Backwards: a body that changes hands leaves its list by taking the last one's place.
+        for (var i = _bodies.Count - 1; i >= 0; i--) Place(_bodies[i]);
+        for (var i = Stepper.Count - 1; i >= 0; i--) Place(Stepper.BodyAt(i));
     }
 
     private void Place(Rigidbody2D rb)
@@ -626,13 +648,18 @@ public sealed class PhysicsWorld : EngineSystem
             if (rb.StepperSlot < 0)
             {
                 body.Enabled = false;
+                RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
                 if (!Stepper.Add(rb, circle)) _staticsChanged = true;
             }
             var force = rb.TakePendingForce();
             if (force != Vector2.Zero) Stepper.AddForce(rb.StepperSlot, force);
             return;
         }
-        if (rb.StepperSlot >= 0) rb.KeepPendingForce(Stepper.Remove(rb));
+        if (rb.StepperSlot >= 0)
+        {
+            rb.KeepPendingForce(Stepper.Remove(rb));
+            AddTo(_bodies, rb, ref rb.ListIndex);
+        }
         body.Enabled = rb.IsSimulated;
         if (!body.Enabled) return;
         var pending = rb.TakePendingForce();

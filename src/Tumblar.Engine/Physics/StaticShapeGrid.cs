@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tumblar.Engine.Physics;
 
@@ -164,7 +165,17 @@ internal sealed class StaticShapeGrid
         }
     }
 
+    /// <summary>True when <paramref name="p"/> lies in the grid, where a ball may touch something.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Covers(Vector2 p)
+    {
+        var fx = (p.X - _origin.X) * _inverseCell;
+        var fy = (p.Y - _origin.Y) * _inverseCell;
+        return fx >= 0f && fy >= 0f && fx < _columns && fy < _rows;
+    }
+
     /// <summary>The shapes a ball centred at <paramref name="p"/> may touch (empty outside the grid).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ReadOnlySpan<int> Near(Vector2 p)
     {
         var fx = (p.X - _origin.X) * _inverseCell;
