@@ -38,10 +38,13 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<ContactRecord> _contacts = new();
     private readonly TriggerOverlaps _triggers = new();
     private readonly List<ContactRecord> _stepperContacts = new();
+    // Simulated shapes on bodies, per layer: what decides whether a ball can meet anything that moves.
     private readonly int[] _categoryShapes = new int[PhysicsLayers.Count];
+    private readonly List<Rigidbody2D> _toPlace = new();
     private long _shapeSerial;
-    // Which bodies the stepper takes is decided again after bodies, shapes or filters changed.
-    private bool _membershipChanged;
+    // Which bodies the stepper takes is decided again for bodies whose own body, shapes or filters
+    // changed, and for all of them when a layer gains or loses its first or second shape.
+    private bool _placeAll;
     private bool _staticsChanged;
     // Enabled bodies the library moves: without any, its step has nothing to do.
     private int _libraryMovers;
@@ -82,7 +85,7 @@ public sealed class PhysicsWorld : EngineSystem
         set
         {
             _useBallStepper = value;
-            _membershipChanged = true;
+            _placeAll = true;
         }
     }
 
@@ -169,7 +172,8 @@ public sealed class PhysicsWorld : EngineSystem
     internal void OnSimulationChanged(Rigidbody2D rb)
     {
         if (rb.Body == null) return;
-        _membershipChanged = true;
+        foreach (var c in rb.Colliders) Recount(c);
+        QueuePlace(rb);
         if (rb.StepperSlot < 0 && !rb.Parked) rb.Body.Enabled = rb.IsSimulated;
     }
 
@@ -191,7 +195,7 @@ public sealed class PhysicsWorld : EngineSystem
         CheckColliders();
         ApplyChanges();
         FollowTransforms();
-        if (_membershipChanged) PlaceBodies();
+        if (_placeAll || _toPlace.Count > 0) PlaceBodies();
         if (_staticsChanged) GatherStatics();
         ApplyScaledGravity();
         if (_libraryMovers > 0) _triggers.FindEntries(_broadPhase!, _contacts);
@@ -217,6 +221,7 @@ public sealed class PhysicsWorld : EngineSystem
     protected internal override void OnShutdown()
     {
         Stepper.Clear();
+        _toPlace.Clear();
         _world?.Clear();
         _contacts.Clear();
         _triggers.Clear();
@@ -425,7 +430,7 @@ public sealed class PhysicsWorld : EngineSystem
             else if (!rb.Parked) Park(rb);
             return;
         }
-        _membershipChanged = true;
+        QueuePlace(rb);
         if (rb.Body != null)
         {
             if (rb.Parked) Unpark(rb);
@@ -460,9 +465,10 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (rb.StepperSlot >= 0) Stepper.Remove(rb);
         rb.TakePendingForce();
-        _membershipChanged = true;
+        SetMover(rb, false);
         rb.Body!.Enabled = false;
         rb.Parked = true;
+        foreach (var c in rb.Colliders) Recount(c);
         if (rb.ListIndex >= 0) RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
         if (rb.GravityListIndex >= 0) RemoveFrom(_scaledGravityBodies, ref rb.GravityListIndex, static (r, i) => r.GravityListIndex = i);
     }
@@ -472,6 +478,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         rb.Parked = false;
         AddTo(_bodies, rb, ref rb.ListIndex);
+        foreach (var c in rb.Colliders) Recount(c);
         rb.SyncedVersion = -1;
         OnGravityScaleChanged(rb);
     }
@@ -479,7 +486,7 @@ public sealed class PhysicsWorld : EngineSystem
     private void DestroyBody(Rigidbody2D rb)
     {
         if (rb.StepperSlot >= 0) Stepper.Remove(rb);
-        _membershipChanged = true;
+        SetMover(rb, false);
         var body = rb.Body!;
         rb.KeepMotion(body);
         foreach (var c in rb.Colliders)
@@ -562,6 +569,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.Attached = null;
         if (c.ListIndex >= 0) RemoveFrom(_colliders, ref c.ListIndex, static (x, i) => x.ListIndex = i);
         if (c.LooseIndex >= 0) RemoveFrom(_looseColliders, ref c.LooseIndex, static (x, i) => x.LooseIndex = i);
+        Recount(c);
         if (c.TriggerIndex >= 0) _triggers.Remove(c);
     }
 
@@ -588,6 +596,7 @@ public sealed class PhysicsWorld : EngineSystem
         fixture.CollidesWith = fixture.IsSensor ? Category.None : (Category)(int)c.CollidesWith;
         c.FilterLayer = c.GameObject.Layer;
         c.FilterVersion = Layers.Version;
+        Recount(c);
         ShapesChanged(c.Attached);
         if (c.Attached is { StepperSlot: >= 0 } stepped) Stepper.Refresh(stepped);
     }
@@ -596,7 +605,40 @@ public sealed class PhysicsWorld : EngineSystem
     private void ShapesChanged(Rigidbody2D? rb)
     {
         if (rb == null) _staticsChanged = true;
-        else _membershipChanged = true;
+        else QueuePlace(rb);
+    }
+
+    private void QueuePlace(Rigidbody2D rb)
+    {
+        if (rb.PlaceQueued) return;
+        rb.PlaceQueued = true;
+        _toPlace.Add(rb);
+    }
+
+    /// <summary>Counts the shape on its layer while it is simulated on a body, and notes when that can change another ball's hands.</summary>
+    private void Recount(Collider2D c)
+    {
+        var counted = c.Fixture != null && c.Attached is { Body: not null, IsSimulated: true, Parked: false } ? c.Category : 0u;
+        if (counted == c.CountedCategory) return;
+        if (c.CountedCategory != 0) Count(c.CountedCategory, -1);
+        if (counted != 0) Count(counted, 1);
+        c.CountedCategory = counted;
+    }
+
+    private void Count(uint category, int change)
+    {
+        ref var count = ref _categoryShapes[System.Numerics.BitOperations.TrailingZeroCount(category)];
+        var before = count;
+        count += change;
+        // Whether a ball may meet others on a layer turns on its first and second shape there.
+        if (Math.Min(before, count) < 2) _placeAll = true;
+    }
+
+    private void SetMover(Rigidbody2D rb, bool moves)
+    {
+        if (rb.LibraryMover == moves) return;
+        rb.LibraryMover = moves;
+        _libraryMovers += moves ? 1 : -1;
     }
 
     /// <summary>Gives a dynamic body its set mass, keeping the turning inertia its shapes give it in proportion.</summary>
@@ -622,22 +664,18 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     private void PlaceBodies()
     {
-        _membershipChanged = false;
-        Array.Clear(_categoryShapes);
-        for (var i = 0; i < _bodies.Count; i++)
+        if (_placeAll)
         {
-            var rb = _bodies[i];
-            if (!rb.IsSimulated) continue;
-            foreach (var c in rb.Colliders)
-                if (c.Fixture != null) _categoryShapes[System.Numerics.BitOperations.TrailingZeroCount(c.Category)]++;
+            _placeAll = false;
+            // Backwards: a body that changes hands leaves its list by taking the last one's place.
+            for (var i = _bodies.Count - 1; i >= 0; i--) Place(_bodies[i]);
+            for (var i = Stepper.Count - 1; i >= 0; i--) Place(Stepper.BodyAt(i));
         }
-        for (var i = 0; i < Stepper.Count; i++)
-            foreach (var c in Stepper.BodyAt(i).Colliders)
-                if (c.Fixture != null) _categoryShapes[System.Numerics.BitOperations.TrailingZeroCount(c.Category)]++;
-        _libraryMovers = 0;
-        // Backwards: a body that changes hands leaves its list by taking the last one's place.
-        for (var i = _bodies.Count - 1; i >= 0; i--) Place(_bodies[i]);
-        for (var i = Stepper.Count - 1; i >= 0; i--) Place(Stepper.BodyAt(i));
+        else
+            foreach (var rb in _toPlace)
+                if (rb.Body != null && !rb.Parked) Place(rb);
+        foreach (var rb in _toPlace) rb.PlaceQueued = false;
+        _toPlace.Clear();
     }
 
     private void Place(Rigidbody2D rb)
@@ -651,6 +689,7 @@ public sealed class PhysicsWorld : EngineSystem
                 RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
                 if (!Stepper.Add(rb, circle)) _staticsChanged = true;
             }
+            SetMover(rb, false);
             var force = rb.TakePendingForce();
             if (force != Vector2.Zero) Stepper.AddForce(rb.StepperSlot, force);
             return;
@@ -661,10 +700,10 @@ public sealed class PhysicsWorld : EngineSystem
             AddTo(_bodies, rb, ref rb.ListIndex);
         }
         body.Enabled = rb.IsSimulated;
+        SetMover(rb, body.Enabled && body.BodyType != BodyType.Static);
         if (!body.Enabled) return;
         var pending = rb.TakePendingForce();
         if (pending != Vector2.Zero) body.ApplyForce(pending.ToAether(), body.WorldCenter);
-        if (body.BodyType != BodyType.Static) _libraryMovers++;
     }
 
     /// <summary>The ball's circle when the stepper can move it: a simulated, discrete dynamic body with one centred circle that no other moving shape can touch.</summary>

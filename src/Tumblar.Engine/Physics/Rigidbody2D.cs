@@ -35,6 +35,9 @@ public sealed class Rigidbody2D : Component
     internal int ListIndex = -1;
     /// <summary>The body's place in the world's ball stepper, or -1 while the library simulates it.</summary>
     internal int StepperSlot = -1;
+    internal bool PlaceQueued;
+    /// <summary>Counted among the enabled moving bodies the library steps.</summary>
+    internal bool LibraryMover;
     internal int GravityListIndex = -1;
     // Pose as last written to or read from the transform; a difference means code moved it.
     internal int SyncedVersion = -1;
