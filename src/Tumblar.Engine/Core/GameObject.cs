@@ -54,7 +54,7 @@ public sealed class GameObject : EngineObject
         {
             if (_layer == value) return;
             _layer = value;
-            Host.LayerChanges++;
+            Host.Relayered(this);
         }
     }
     public Transform Transform => _transform;

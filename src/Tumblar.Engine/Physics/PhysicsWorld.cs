@@ -32,7 +32,6 @@ public sealed class PhysicsWorld : EngineSystem
     // Shapes that code can move apart from a moving body: static ones and those on a child of their body.
     private readonly List<Collider2D> _looseColliders = new();
     private int _filteredLayers = -1;
-    private int _filteredLayerChanges = -1;
     private readonly List<Rigidbody2D> _dirtyBodies = new();
     private readonly List<Collider2D> _dirtyColliders = new();
     private readonly List<ContactRecord> _contacts = new();
@@ -231,16 +230,28 @@ public sealed class PhysicsWorld : EngineSystem
     private void CheckColliders()
     {
         var version = Layers.Version;
-        if (version != _filteredLayers || Host.LayerChanges != _filteredLayerChanges)
+        if (version != _filteredLayers || Host.RelayeredOverflow)
         {
             _filteredLayers = version;
-            _filteredLayerChanges = Host.LayerChanges;
+            Host.RelayeredOverflow = false;
             for (var i = 0; i < _colliders.Count; i++)
             {
                 var c = _colliders[i];
                 if (c.FilterLayer != c.GameObject.Layer || c.FilterVersion != version) ApplyFilter(c);
             }
         }
+        else
+        {
+            // Only the shapes of objects that changed layer.
+            var relayered = Host.RelayeredObjects;
+            for (var i = 0; i < relayered.Count; i++)
+            {
+                var components = relayered[i].Components;
+                for (var k = 0; k < components.Count; k++)
+                    if (components[k] is Collider2D { ListIndex: >= 0 } c && c.FilterLayer != c.GameObject.Layer) ApplyFilter(c);
+            }
+        }
+        Host.RelayeredObjects.Clear();
         for (var i = 0; i < _looseColliders.Count; i++)
         {
             var c = _looseColliders[i];
