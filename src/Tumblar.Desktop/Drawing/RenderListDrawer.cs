@@ -162,8 +162,9 @@ public sealed class RenderListDrawer : IDisposable
     private (int W, int H)? NineSliceKey(in RenderCommand c, in ShapeStamps.StampKey key, int margin, out ShapeStamps.StampKey small, out int edge)
     {
         edge = (int)MathF.Ceiling(key.Corner / 4f + Math.Max(key.Soft / 4f, 1f) / 2f + key.Thickness / 4f) + 2;
-        var w = Math.Min(key.Width, 2 * edge + 2);
-        var h = Math.Min(key.Height, 2 * edge + 2);
+        // Only a side too long for a stamp is stretched: a wide bar becomes three parts, not nine.
+        var w = key.Width + 2 * margin <= ShapeStamps.MaxSide ? key.Width : Math.Min(key.Width, 2 * edge + 2);
+        var h = key.Height + 2 * margin <= ShapeStamps.MaxSide ? key.Height : Math.Min(key.Height, 2 * edge + 2);
         small = key with { Width = w, Height = h };
         if (w + 2 * margin > ShapeStamps.MaxSide || h + 2 * margin > ShapeStamps.MaxSide) return null;
         return (w, h);
@@ -468,12 +469,15 @@ public sealed class RenderListDrawer : IDisposable
         var k = 1f / _dpi;
         var tint = RaylibColors.ToRaylib(c.Color);
         // Source columns and rows (atlas pixels) and where they go (window units).
-        Span<float> sx = [slot.X, slot.X + m + e, slot.X + slot.Width - m - e, slot.X + slot.Width];
-        Span<float> sy = [slot.Y, slot.Y + m + e, slot.Y + slot.Height - m - e, slot.Y + slot.Height];
-        Span<float> dx = [c.Bounds.X - m * k, c.Bounds.X + e * k, c.Bounds.Right - e * k, c.Bounds.Right + m * k];
-        Span<float> dy = [c.Bounds.Y - m * k, c.Bounds.Y + e * k, c.Bounds.Bottom - e * k, c.Bounds.Bottom + m * k];
-        for (var row = 0; row < 3; row++)
-            for (var col = 0; col < 3; col++)
+        // A side the stamp holds whole is one part; a stretched one is corner, middle, corner.
+        var wholeX = MathF.Abs(slot.Width - 2 * m - c.Bounds.Width * _dpi) < 1f;
+        var wholeY = MathF.Abs(slot.Height - 2 * m - c.Bounds.Height * _dpi) < 1f;
+        Span<float> sx = wholeX ? [slot.X, slot.X + slot.Width] : [slot.X, slot.X + m + e, slot.X + slot.Width - m - e, slot.X + slot.Width];
+        Span<float> sy = wholeY ? [slot.Y, slot.Y + slot.Height] : [slot.Y, slot.Y + m + e, slot.Y + slot.Height - m - e, slot.Y + slot.Height];
+        Span<float> dx = wholeX ? [c.Bounds.X - m * k, c.Bounds.Right + m * k] : [c.Bounds.X - m * k, c.Bounds.X + e * k, c.Bounds.Right - e * k, c.Bounds.Right + m * k];
+        Span<float> dy = wholeY ? [c.Bounds.Y - m * k, c.Bounds.Bottom + m * k] : [c.Bounds.Y - m * k, c.Bounds.Y + e * k, c.Bounds.Bottom - e * k, c.Bounds.Bottom + m * k];
+        for (var row = 0; row + 1 < sy.Length; row++)
+            for (var col = 0; col + 1 < sx.Length; col++)
             {
                 if (dx[col + 1] <= dx[col] || dy[row + 1] <= dy[row]) continue;
                 AtlasQuad(dx[col], dy[row], dx[col + 1], dy[row + 1], sx[col], sy[row], sx[col + 1], sy[row + 1], tint, clip, false);

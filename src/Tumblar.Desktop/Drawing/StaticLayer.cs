@@ -76,13 +76,20 @@ internal sealed class StaticLayer : IDisposable
         _steady = 0;
     }
 
+    /// <summary>
+    /// Draws the layer over the whole window. It holds the clear colour under its commands, so it is
+    /// copied rather than blended and stands for the clear too: a software renderer fills the window
+    /// once for it instead of three times.
+    /// </summary>
     public void DrawInto(QuadBatch batch)
     {
-        Raylib.ClearBackground(RaylibColors.ToRaylib(_clear));
+        batch.Flush();
+        Rlgl.DisableColorBlend();
         batch.Use(_target.Texture.Id);
         // Stored bottom row first; one texel per device pixel.
         batch.Rect(0, 0, _width / _dpi, _height / _dpi, 0, 1, 1, 0, Color.White);
-        batch.End();
+        batch.Flush();
+        Rlgl.EnableColorBlend();
     }
 
     private void Bake(RenderList list, List<RenderListDrawer.Prep> prepared, int end, RenderListDrawer drawer)
