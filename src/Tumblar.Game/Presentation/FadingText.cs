@@ -54,6 +54,9 @@ public sealed class FadingText
 
     /// <summary>How far above its own path the stacking holds the text (set by its control).</summary>
     public float Lift { get; set; }
+    /// <summary>Where the text stands sideways and how wide it grows, taken by the stacking when it is shown.</summary>
+    public float StackX { get; set; }
+    public float StackWidth { get; set; }
     /// <summary>Where the text's path starts, in the texts' space (its lift not counted).</summary>
     public float OriginY { get; private set; }
     /// <summary>Seconds since the text was shown, across both legs.</summary>

@@ -22,7 +22,11 @@ internal sealed class PayoutTextStacking
     private readonly float _life;
     // Per pair of sizes (plain or jackpot, older then newer), by time apart.
     private readonly float[][] _needs = new float[4][];
-    private readonly List<int> _lifted = new();
+    /// <summary>The last lifted texts of a column that are compared with an older one.</summary>
+    private const int Deciding = 4;
+    private readonly List<int>[] _columns = Enumerable.Range(0, 129).Select(_ => new List<int>()).ToArray();
+    // The widest text shown so far, for the quick sideways test.
+    private float _widest;
 
     public PayoutTextStacking(FadingTextSetting setting, float rise, float fontSize)
     {
@@ -36,32 +40,45 @@ internal sealed class PayoutTextStacking
     public void Place(List<FadingText> showing)
     {
         var n = showing.Count;
+        if (n == 0) return;
+        var newest = showing[n - 1];
+        newest.StackX = newest.FadingTextGO.Transform.Position.X;
+        newest.StackWidth = Width(newest);
+        _widest = MathF.Max(_widest, newest.StackWidth);
         if (n < 2) return;
-        _lifted.Clear();
-        _lifted.Add(n - 1);
+        // Lifted texts by where they stand sideways, in columns as wide as the widest text: an
+        // older text can only meet lifted ones of its own column and the two beside it. Going from
+        // new to old, the last one lifted in a column stands highest and closest in time, so it
+        // (and the few before it) decides the lift.
+        foreach (var column in _columns) column.Clear();
+        Lifted(newest, n - 1, showing);
         for (var i = n - 2; i >= 0; i--)
         {
             var older = showing[i];
+            var at = Column(older.StackX, newest.StackX);
             var lift = older.Lift;
-            foreach (var k in _lifted)
+            for (var c = Math.Max(0, at - 1); c <= Math.Min(_columns.Length - 1, at + 1); c++)
             {
-                var newer = showing[k];
-                if (!SideBySide(older, newer)) continue;
-                var need = Need(older, newer) + newer.Lift + newer.OriginY - older.OriginY;
-                if (need > lift) lift = need;
+                var column = _columns[c];
+                for (var j = Math.Max(0, column.Count - Deciding); j < column.Count; j++)
+                {
+                    var newer = showing[column[j]];
+                    if (MathF.Abs(older.StackX - newer.StackX) >= (older.StackWidth + newer.StackWidth) / 2f) continue;
+                    var need = Need(older, newer) + newer.Lift + newer.OriginY - older.OriginY;
+                    if (need > lift) lift = need;
+                }
             }
             if (lift <= older.Lift) continue;
             older.Lift = lift;
-            _lifted.Add(i);
+            Lifted(older, i, showing);
         }
     }
 
-    private bool SideBySide(FadingText a, FadingText b)
-    {
-        var ax = a.FadingTextGO.Transform.Position.X;
-        var bx = b.FadingTextGO.Transform.Position.X;
-        return MathF.Abs(ax - bx) < (Width(a) + Width(b)) / 2f;
-    }
+    private void Lifted(FadingText text, int index, List<FadingText> showing) =>
+        _columns[Column(text.StackX, showing[^1].StackX)].Add(index);
+
+    private int Column(float x, float origin) =>
+        Math.Clamp((int)MathF.Floor((x - origin) / MathF.Max(_widest, 1e-3f) + 0.5f) + _columns.Length / 2, 0, _columns.Length - 1);
 
     /// <summary>Its widest over its life (it grows to its show size, then to the end size).</summary>
     private float Width(FadingText text)
