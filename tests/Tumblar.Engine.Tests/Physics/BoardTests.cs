@@ -152,4 +152,33 @@ public sealed class BoardTests
         for (var k = 0; k < library.Path.Count; k++)
             Assert.True(Vector2.Distance(library.Path[k], stepped.Path[k]) < (friction > 0f ? 1e-3f : 1e-5f), $"step {k}: {stepped.Path[k]} vs {library.Path[k]}");
     }
+
+    [Fact]
+    public void A_ball_goes_back_to_the_library_while_a_moving_body_could_touch_it_and_keeps_its_motion()
+    {
+        using var run = new TestRun();
+        var scene = new PhysicsScene(run.Host, gravity: Vector2.Zero);
+        var ball = scene.Ball(Vector2.Zero, layer: TestLayers.Ball);
+        ball.Velocity = new Vector2(1f, 0f);
+        scene.Step();
+        Assert.Equal(1, scene.World.SteppedBodyCount);
+
+        // A moving box on a layer the ball collides with: nothing may pass through it unseen.
+        var crate = scene.Box(new Vector2(1.5f, 0f), new Vector2(0.4f, 2f), TestLayers.Wall, name: "Crate");
+        var crateBody = crate.GameObject.AddComponent<Rigidbody2D>();
+        crateBody.GravityScale = 0f;
+        var counter = ball.GameObject.AddComponent<ContactCounter>();
+        scene.Step();
+        Assert.Equal(0, scene.World.SteppedBodyCount);
+        Assert.Equal(1f, ball.Velocity.X, 3);
+        scene.Step(60);
+        Assert.Same(crate, Assert.Single(counter.Collisions).Collider);
+        Assert.True(crateBody.Velocity.X > 0f, "the ball pushed the crate");
+
+        crate.GameObject.SetActive(false);
+        var before = ball.Position;
+        scene.Step();
+        Assert.Equal(1, scene.World.SteppedBodyCount);
+        Assert.True(ball.Position.X > before.X - 0.1f, "the ball carried on from where it was");
+    }
 }
