@@ -69,12 +69,13 @@ var fonts = FontSet.Load(Path.Combine(host.Folders.Resources, "Fonts"));
 host.SetService<ITextMeasurer>(fonts);
 var options = new DesktopOptions { Seed = 1, DataDirectory = data.FullName, WindowSize = size };
 using var window = new RaylibWindow(host, options, fonts, () => host.GetSystem<RenderSystem>().RenderList);
-double floorClear, floorQuads;
-using (var floor = new WindowFloor())
-{
-    floorClear = floor.ClearAndPresent(frames);
-    floorQuads = floor.AtlasQuads(frames);
-}
+// The floor is timed again beside every row, so a machine whose load changes during the run still
+// compares frames with a floor of the same moment.
+using var floor = new WindowFloor();
+var floorClear = floor.ClearAndPresent(frames);
+var floorQuads = floor.AtlasQuads(frames);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"floor in this window at the start: clear + present {floorClear:0.00} ms, {WindowFloor.Quads} atlas quads in one batch {floorQuads:0.00} ms; each row's ratio is to the floor timed right after it"));
 GameStart.Configure(host);
 host.Scenes.SetBuildList(GameScenes.BuildList());
 host.Scenes.LoadScene(0);
@@ -107,8 +108,6 @@ void KeepBalls(int target)
 }
 
 Console.WriteLine($"window {size.Width}x{size.Height}, {rows} rows, {frames} frames per row, renderer: {Rlgl.GetVersion()}");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"floor in this window: clear + present {floorClear:0.00} ms, {WindowFloor.Quads} atlas quads in one batch {floorQuads:0.00} ms"));
 Console.WriteLine("| Balls | Drawing | Median frame | 90th pct frame | Frame ÷ floor | Median tick | Median draw | Median swap | Vertices/frame | Commands drawn | Vertices ÷ 4 per command | Draw calls | Allocated/frame |");
 Console.WriteLine("|------:|---------|-------------:|---------------:|--------------:|------------:|------------:|------------:|---------------:|---------------:|-------------------------:|-----------:|----------------:|");
 foreach (var balls in ballCounts)
@@ -145,10 +144,11 @@ foreach (var balls in ballCounts)
             allocated[f] = window.Stats.AllocatedBytes;
             inFlight += physics.DynamicBodyCount;
         }
+        var rowFloor = floor.AtlasQuads(frames);
         var medianVertices = Percentile(vertices, 0.5);
         var medianCommands = Percentile(commands, 0.5);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {inFlight / frames} | {name} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(times, 0.5) / floorQuads:0.00} | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(swaps, 0.5):0.00} ms | {medianVertices:N0} | {medianCommands:N0} | {medianVertices / (4 * Math.Max(1, medianCommands)):0.00} | {Percentile(calls, 0.5):0} | {Percentile(allocated, 0.5):N0} B |"));
+            $"| {inFlight / frames} | {name} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(times, 0.5) / rowFloor:0.00} (floor {rowFloor:0.00} ms) | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(swaps, 0.5):0.00} ms | {medianVertices:N0} | {medianCommands:N0} | {medianVertices / (4 * Math.Max(1, medianCommands)):0.00} | {Percentile(calls, 0.5):0} | {Percentile(allocated, 0.5):N0} B |"));
     }
     if (outDir != null) ComparePictures(balls);
 }
