@@ -24,13 +24,10 @@ public sealed unsafe class DrawAtlas : IDisposable
     public int Width { get; private set; } = StartSide;
     public int Height { get; private set; } = StartSide;
     public uint TextureId => _target.Texture.Id;
-    public Texture2D Texture => _target.Texture;
     public RenderTexture2D Target => _target;
     /// <summary>Times it grew, and times it was emptied at its largest.</summary>
     public int Grows { get; private set; }
     public int Resets { get; private set; }
-    /// <summary>Regions in use, for the counters.</summary>
-    public int Regions { get; private set; }
 
     /// <summary>Raised after the atlas was emptied: every region handed out so far is gone.</summary>
     public event Action? Emptied;
@@ -77,7 +74,6 @@ public sealed unsafe class DrawAtlas : IDisposable
         slot = new Rectangle(_shelfX, _shelfY, width, height);
         _shelfX += width + Gap;
         _shelfHeight = Math.Max(_shelfHeight, height);
-        Regions++;
         return true;
     }
 
@@ -135,7 +131,6 @@ public sealed unsafe class DrawAtlas : IDisposable
         _shelfX = Gap + WhiteSide + Gap;
         _shelfY = Gap;
         _shelfHeight = WhiteSide;
-        Regions = 0;
         Resets++;
         Emptied?.Invoke();
     }

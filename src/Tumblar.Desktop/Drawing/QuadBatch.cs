@@ -19,14 +19,11 @@ public sealed class QuadBatch
 
     public long Vertices { get; private set; }
     public int DrawCalls { get; private set; }
-    /// <summary>Quads sent, a triangle counting as one.</summary>
-    public int Quads { get; private set; }
 
     public void ResetCounters()
     {
         Vertices = 0;
         DrawCalls = 0;
-        Quads = 0;
         _newCall = true;
     }
 
@@ -102,7 +99,6 @@ public sealed class QuadBatch
         Vertex(c, tc, cc);
         Vertex(d, td, cd);
         Vertices += 4;
-        Quads++;
     }
 
     /// <summary>A triangle as a quad whose last two corners meet.</summary>

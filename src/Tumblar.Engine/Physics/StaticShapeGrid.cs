@@ -44,8 +44,6 @@ internal sealed class StaticShapeGrid
     private int _columns, _rows;
 
     public int Count { get; private set; }
-    /// <summary>The largest ball radius the cells were filled for.</summary>
-    public float Reach { get; private set; }
 
     public ref readonly StaticShape this[int index] => ref _shapes[index];
     public ReadOnlySpan<Vector2> Vertices => _vertices.AsSpan(0, _vertexCount);
@@ -109,7 +107,6 @@ internal sealed class StaticShapeGrid
     /// <summary>Fills the cells for balls of radius up to <paramref name="reach"/>.</summary>
     public void Build(float reach)
     {
-        Reach = reach;
         if (Count == 0)
         {
             _columns = _rows = 0;
