@@ -22,8 +22,8 @@ internal struct StaticShape
 }
 
 /// <summary>
-/// Static shapes bucketed in a uniform grid. A cell lists every shape that a circle of up to
-/// <see cref="Reach"/> centred anywhere in the cell could touch, so a ball looks in one cell only.
+/// Static shapes bucketed in a uniform grid. A cell lists every shape that a ball as large as the
+/// largest stepped one, centred anywhere in the cell, could touch, so a ball looks in one cell only.
 /// Rebuilt when a static shape comes, goes or moves (a board change), never per step.
 /// </summary>
 internal sealed class StaticShapeGrid
