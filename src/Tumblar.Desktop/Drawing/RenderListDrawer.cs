@@ -142,8 +142,8 @@ public sealed class RenderListDrawer : IDisposable
         {
             if (w + 2 * margin <= ShapeStamps.MaxSide && h + 2 * margin <= ShapeStamps.MaxSide)
                 return Stamp(c, key, w, h, margin) is { } slot ? new Prep(Way.Stamp, slot, margin) : new Prep(Way.Mesh);
-            // Too large for one stamp: without a gradient its middle is flat, so a small one stretches.
-            if (!c.HasGradient && NineSliceKey(c, key, margin, out var small, out var edge) is { } slice)
+            // Too large for one stamp: its middle is flat, so a small one stretches.
+            if (NineSliceKey(c, key, margin, out var small, out var edge) is { } slice)
                 return Stamp(c, small, slice.W, slice.H, margin) is { } part ? new Prep(Way.NineSlice, part, margin, edge) : new Prep(Way.Mesh);
         }
         return new Prep(Way.Mesh);
@@ -233,21 +233,22 @@ public sealed class RenderListDrawer : IDisposable
     {
         key = default;
         margin = w = h = 0;
-        w = (int)MathF.Round(c.Bounds.Width * _dpi);
-        h = (int)MathF.Round(c.Bounds.Height * _dpi);
+        w = Quantise((int)MathF.Round(c.Bounds.Width * _dpi));
+        h = Quantise((int)MathF.Round(c.Bounds.Height * _dpi));
         if (w < 1 || h < 1) return false;
         // The widest ring of an edge is half the softness outside the bounds, plus a pixel for filtering.
         margin = (int)MathF.Ceiling(Math.Max(c.Softness * _dpi, 1f) / 2f) + 1;
-        uint top = uint.MaxValue, bottom = uint.MaxValue;
-        if (c.HasGradient)
-        {
-            top = Pack(c.Color);
-            bottom = Pack(c.Color2);
-        }
         var corner = c.Kind == RenderKind.Circle ? 0 : Quarter(c.CornerRadius * _dpi);
-        key = new ShapeStamps.StampKey(c.Kind, w, h, corner, Quarter(c.Softness * _dpi), Quarter(c.Thickness * _dpi), top, bottom);
+        // Stamps are white coverage: colours, gradients included, come from the quad's corners.
+        key = new ShapeStamps.StampKey(c.Kind, w, h, corner, Quarter(c.Softness * _dpi), Quarter(c.Thickness * _dpi), uint.MaxValue, uint.MaxValue);
         return true;
     }
+
+    /// <summary>
+    /// Sizes above 96 pixels in steps of about 3 %, drawn stretched to the exact size: a shape that
+    /// grows and shrinks (a burst, a popup's entrance) reuses a few dozen stamps instead of one per pixel.
+    /// </summary>
+    private static int Quantise(int pixels) => pixels <= 96 ? pixels : (pixels + pixels / 32 - 1) / (pixels / 32) * (pixels / 32);
 
     private static int Quarter(float pixels) => (int)MathF.Round(Math.Max(pixels, 0) * 4f);
 
@@ -279,7 +280,7 @@ public sealed class RenderListDrawer : IDisposable
     private void Bake(in RenderCommand c, in ShapeStamps.StampKey key, Rectangle slot, int margin)
     {
         var shape = c;
-        if (!c.HasGradient) shape.Color = shape.Color2 = Color.White;
+        shape.Color = shape.Color2 = Color.White;
         // Transparent in the shape's own colour, so filtering at the rim does not darken it.
         var clear = RaylibColors.ToRaylib(shape.Color);
         _batch.End();
@@ -455,8 +456,7 @@ public sealed class RenderListDrawer : IDisposable
         var ky = c.Bounds.Height / (slot.Height - 2 * m);
         float x0 = c.Bounds.X - m * kx, y0 = c.Bounds.Y - m * ky;
         float x1 = c.Bounds.Right + m * kx, y1 = c.Bounds.Bottom + m * ky;
-        var tint = RaylibColors.ToRaylib(c.HasGradient ? Color.White : c.Color);
-        AtlasQuad(x0, y0, x1, y1, slot.X, slot.Y, slot.X + slot.Width, slot.Y + slot.Height, tint, clip, false);
+        ShadedQuad(c, x0, y0, x1, y1, slot.X, slot.Y, slot.X + slot.Width, slot.Y + slot.Height, clip);
     }
 
     /// <summary>A large shape from its small stamp: corners whole, edges and middle stretched.</summary>
@@ -467,7 +467,6 @@ public sealed class RenderListDrawer : IDisposable
         var m = prep.Margin;
         var e = prep.Edge;
         var k = 1f / _dpi;
-        var tint = RaylibColors.ToRaylib(c.Color);
         // Source columns and rows (atlas pixels) and where they go (window units).
         // A side the stamp holds whole is one part; a stretched one is corner, middle, corner.
         var wholeX = MathF.Abs(slot.Width - 2 * m - c.Bounds.Width * _dpi) < 1f;
@@ -480,7 +479,7 @@ public sealed class RenderListDrawer : IDisposable
             for (var col = 0; col + 1 < sx.Length; col++)
             {
                 if (dx[col + 1] <= dx[col] || dy[row + 1] <= dy[row]) continue;
-                AtlasQuad(dx[col], dy[row], dx[col + 1], dy[row + 1], sx[col], sy[row], sx[col + 1], sy[row + 1], tint, clip, false);
+                ShadedQuad(c, dx[col], dy[row], dx[col + 1], dy[row + 1], sx[col], sy[row], sx[col + 1], sy[row + 1], clip);
             }
     }
 
@@ -531,6 +530,53 @@ public sealed class RenderListDrawer : IDisposable
         if (flip) u = 1f - u;
         var v = (p.Y - bounds.Y) / bounds.Height;
         return new Vector2(uv.X + u * (uv.Width - uv.X), uv.Y + v * (uv.Height - uv.Y));
+    }
+
+    /// <summary>
+    /// A stamp region on a window rectangle in the command's colour, its vertical gradient taken from
+    /// the corners: cut where the gradient starts and ends, so each part's colours run straight
+    /// between its top and bottom as the shape's mesh had them.
+    /// </summary>
+    private void ShadedQuad(in RenderCommand c, float x0, float y0, float x1, float y1, float sx0, float sy0, float sx1, float sy1, RectangleF? clip)
+    {
+        if (!c.HasGradient)
+        {
+            AtlasQuad(x0, y0, x1, y1, sx0, sy0, sx1, sy1, RaylibColors.ToRaylib(c.Color), clip, false);
+            return;
+        }
+        Span<float> cuts = stackalloc float[4];
+        var n = 0;
+        cuts[n++] = y0;
+        if (c.Bounds.Y > y0 && c.Bounds.Y < y1) cuts[n++] = c.Bounds.Y;
+        if (c.Bounds.Bottom > y0 && c.Bounds.Bottom < y1) cuts[n++] = c.Bounds.Bottom;
+        cuts[n++] = y1;
+        for (var i = 0; i + 1 < n; i++)
+        {
+            float top = cuts[i], bottom = cuts[i + 1];
+            var st = sy0 + (sy1 - sy0) * (top - y0) / (y1 - y0);
+            var sb = sy0 + (sy1 - sy0) * (bottom - y0) / (y1 - y0);
+            float u0 = _atlas.U(sx0), u1 = _atlas.U(sx1), v0 = _atlas.V(st), v1 = _atlas.V(sb);
+            var ct = ColorAt(c, top, 1f);
+            var cb = ColorAt(c, bottom, 1f);
+            if (!_turning && clip is { } area)
+            {
+                // Cut to the clip here, with the colours where the cut falls.
+                var cy0 = MathF.Max(top, area.Y);
+                var cy1 = MathF.Min(bottom, area.Bottom);
+                var cx0 = MathF.Max(x0, area.X);
+                var cx1 = MathF.Min(x1, area.Right);
+                if (cx0 >= cx1 || cy0 >= cy1) continue;
+                float fu0 = u0 + (u1 - u0) * (cx0 - x0) / (x1 - x0), fu1 = u0 + (u1 - u0) * (cx1 - x0) / (x1 - x0);
+                float fv0 = v0 + (v1 - v0) * (cy0 - top) / (bottom - top), fv1 = v0 + (v1 - v0) * (cy1 - top) / (bottom - top);
+                ct = ColorAt(c, cy0, 1f);
+                cb = ColorAt(c, cy1, 1f);
+                _batch.Quad(new Vector2(cx0, cy0), new Vector2(cx0, cy1), new Vector2(cx1, cy1), new Vector2(cx1, cy0),
+                    new Vector2(fu0, fv0), new Vector2(fu0, fv1), new Vector2(fu1, fv1), new Vector2(fu1, fv0), ct, cb, cb, ct);
+                continue;
+            }
+            _batch.Quad(Turn(new Vector2(x0, top)), Turn(new Vector2(x0, bottom)), Turn(new Vector2(x1, bottom)), Turn(new Vector2(x1, top)),
+                new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), ct, cb, cb, ct);
+        }
     }
 
     /// <summary>An atlas region (pixels, y down) on a window rectangle, turned with the command and cut to the clip.</summary>
