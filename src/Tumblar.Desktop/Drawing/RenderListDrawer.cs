@@ -238,15 +238,18 @@ public sealed class RenderListDrawer : IDisposable
         if (w < 1 || h < 1) return false;
         // The widest ring of an edge is half the softness outside the bounds, plus a pixel for filtering.
         margin = (int)MathF.Ceiling(Math.Max(c.Softness * _dpi, 1f) / 2f) + 1;
-        var corner = c.Kind == RenderKind.Circle ? 0 : Quarter(c.CornerRadius * _dpi);
+        var corner = c.Kind == RenderKind.Circle ? 0 : Quantise(Quarter(c.CornerRadius * _dpi));
         // Stamps are white coverage: colours, gradients included, come from the quad's corners.
-        key = new ShapeStamps.StampKey(c.Kind, w, h, corner, Quarter(c.Softness * _dpi), Quarter(c.Thickness * _dpi), uint.MaxValue, uint.MaxValue);
+        key = new ShapeStamps.StampKey(c.Kind, w, h, corner, Quantise(Quarter(c.Softness * _dpi)), Quantise(Quarter(c.Thickness * _dpi)),
+            uint.MaxValue, uint.MaxValue);
         return true;
     }
 
     /// <summary>
-    /// Sizes above 96 pixels in steps of about 3 %, drawn stretched to the exact size: a shape that
-    /// grows and shrinks (a burst, a popup's entrance) reuses a few dozen stamps instead of one per pixel.
+    /// Sizes above 96 (pixels, or quarter pixels of a radius, softness or outline) in steps of about
+    /// 3 %, a stamp drawn stretched to the exact size: a shape that grows and shrinks (a burst, a
+    /// popup's entrance, a pill whose rounding follows its height) reuses a few dozen stamps instead
+    /// of one per pixel.
     /// </summary>
     private static int Quantise(int pixels) => pixels <= 96 ? pixels : (pixels + pixels / 32 - 1) / (pixels / 32) * (pixels / 32);
 
