@@ -142,8 +142,9 @@ public sealed class RenderListDrawer : IDisposable
         {
             if (w + 2 * margin <= ShapeStamps.MaxSide && h + 2 * margin <= ShapeStamps.MaxSide)
                 return Stamp(c, key, w, h, margin) is { } slot ? new Prep(Way.Stamp, slot, margin) : new Prep(Way.Mesh);
-            // Too large for one stamp: its middle is flat, so a small one stretches.
-            if (NineSliceKey(c, key, margin, out var small, out var edge) is { } slice)
+            // Too large for one stamp: a rectangle's middle is flat, so a small one stretches (a
+            // circle's is not: it is drawn as a mesh).
+            if (c.Kind == RenderKind.Rect && NineSliceKey(c, key, margin, out var small, out var edge) is { } slice)
                 return Stamp(c, small, slice.W, slice.H, margin) is { } part ? new Prep(Way.NineSlice, part, margin, edge) : new Prep(Way.Mesh);
         }
         return new Prep(Way.Mesh);
