@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
+using Tumblar.Floor;
 using Tumblar.Game.Board;
 
 namespace Tumblar.Benchmarks;
@@ -10,7 +11,8 @@ namespace Tumblar.Benchmarks;
 /// Cost of one fixed physics step with N balls falling through a 14-row board (row r has r + 3 pegs
 /// 1.2 apart, rows 1.2 apart, staggered), each pulled toward the middle and held to 5 units per
 /// second, as the game steers them. Balls that reach the collectors are put back at the top, so N
-/// stays constant. The setup runs the board to a steady state first.
+/// stays constant. The setup runs the board to a steady state first. <see cref="Setup.Floor"/> is the
+/// plain stepper of bench/floor on the same board, the floor the others are read against.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
@@ -21,25 +23,37 @@ public class PhysicsStepBenchmark
     private const float PullStrength = 2f;
     private const int Rows = 14;
 
-    private GameHost _host = null!;
+    private GameHost? _host;
     private PhysicsWorld _physics = null!;
     private Rigidbody2D[] _balls = [];
+    private PlainStepper? _floor;
 
     [Params(100, 500, 1000, 2000, 4000)]
     public int Balls { get; set; }
 
-    /// <summary>Stock: the library's broad phase and continuous collision for balls. Tuned: the adapter's defaults.</summary>
-    [Params(Setup.Stock, Setup.LayeredOnly, Setup.DiscreteOnly, Setup.Tuned)]
+    /// <summary>
+    /// Stock: the library's broad phase and continuous collision for balls. Tuned: the library with
+    /// the adapter's broad phase and discrete balls. Stepper: the adapter's defaults (the balls in its
+    /// ball stepper). Floor: the plain stepper.
+    /// </summary>
+    [Params(Setup.Floor, Setup.Stepper, Setup.Tuned, Setup.Stock, Setup.LayeredOnly, Setup.DiscreteOnly)]
     public Setup Variant { get; set; }
 
-    public enum Setup { Stock, LayeredOnly, DiscreteOnly, Tuned }
+    public enum Setup { Floor, Stepper, Tuned, Stock, LayeredOnly, DiscreteOnly }
 
     [GlobalSetup]
     public void BuildBoard()
     {
+        if (Variant == Setup.Floor)
+        {
+            _floor = new PlainStepper(Balls);
+            for (var i = 0; i < 400; i++) _floor.Step(Clock.FixedDeltaTime);
+            return;
+        }
         _host = new GameHost(new GameHostOptions { Seed = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "tumblar-bench") });
         _physics = _host.GetSystem<PhysicsWorld>();
-        _physics.UseLayeredBroadPhase = Variant is Setup.LayeredOnly or Setup.Tuned;
+        _physics.UseLayeredBroadPhase = Variant is Setup.LayeredOnly or Setup.Tuned or Setup.Stepper;
+        _physics.UseBallStepper = Variant == Setup.Stepper;
         GameLayers.Configure(_physics.Layers);
         var continuous = Variant is Setup.Stock or Setup.LayeredOnly;
 
@@ -85,12 +99,17 @@ public class PhysicsStepBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _host?.Dispose();
 
     [Benchmark]
     public void Step()
     {
         var dt = Clock.FixedDeltaTime;
+        if (_floor != null)
+        {
+            _floor.Step(dt);
+            return;
+        }
         foreach (var rb in _balls)
         {
             rb.AddForce(new Vector2(-rb.Position.X * PullStrength * dt, 0f));

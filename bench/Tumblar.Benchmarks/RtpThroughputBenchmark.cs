@@ -9,10 +9,11 @@ namespace Tumblar.Benchmarks;
 /// Throughput of the rtp lab: each of N threads plays one batch of 2,500 balls on the 14-row board
 /// (Mid risk, Medium table, shipped document) in a world of its own, world start-up included. One
 /// operation is all N batches, so with perfect scaling its time does not grow with N; balls per
-/// second per core = 2,500 / time. Each operation takes most of a second, so the first few still
-/// run code the JIT has not finished optimising: hence the warm-up, and the median is the figure.
+/// second per core = 2,500 / time. An operation takes a fraction of a second, so the first ones still
+/// run code the JIT has not finished optimising (on one thread for longer, with fewer calls to count):
+/// hence the long warm-up, and the median is the figure.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 4, iterationCount: 9)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 20, iterationCount: 15)]
 [GcServer(true)]
 [MedianColumn]
 public class RtpThroughputBenchmark

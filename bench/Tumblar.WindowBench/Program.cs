@@ -8,18 +8,24 @@ using Tumblar.Desktop.Text;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Engine.Rendering;
+using Tumblar.Floor;
 using Tumblar.Game.Board;
 using Tumblar.Game.Scenes;
 
-// Windowed frame cost: opens the game's window on the play scene, keeps N balls in flight, and times
-// frames with the frame-rate cap lifted, once with shapes drawn as meshes and once stamped.
+// Windowed frame cost: opens the game's window, first times the drawing floor in it (clear and
+// present, then 600 atlas quads in one batch: bench/floor), then runs the play scene, keeps N balls
+// in flight, and times frames with the frame-rate cap lifted, with shapes drawn as meshes and then
+// stamped (with and without the static layer).
 //
-//   window-bench [--balls 0,200] [--frames 300] [--size 540x960] [--rows 14] [--out DIR]
+//   window-bench [--balls 0,200] [--frames 300] [--size 540x960] [--rows 14] [--out DIR] [--minutes M]
 //   window-bench --diff A.png B.png
 //
 // Per ball count and drawing mode it prints the median and 90th percentile of the whole frame (wall
-// time of one window frame, swap included), the median draw time and the vertices per frame. With
-// --out it saves a picture of the same frame drawn both ways and reports how far they differ.
+// time of one window frame, swap included) and its ratio to the 600-quad floor, the median swap and
+// draw times, the vertices, the commands drawn and the vertices per four of them, the draw calls and
+// the bytes the whole frame allocated (medians). With --out it saves a picture of the same frame drawn
+// both ways and reports how far they differ. With --minutes it then plays the last ball count for
+// that long and reports how the atlas grew and whether it had to be refilled.
 
 if (args is ["--diff", var first, var second])
 {
@@ -32,6 +38,7 @@ var frames = 300;
 var size = (Width: 540, Height: 960);
 var rows = 14;
 string? outDir = null;
+var minutes = 0.0;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -44,6 +51,7 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--rows": rows = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--out": outDir = Path.GetFullPath(args[++i]); break;
+        case "--minutes": minutes = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine($"window-bench: unknown argument {args[i]}"); return 2;
     }
 }
@@ -61,6 +69,13 @@ var fonts = FontSet.Load(Path.Combine(host.Folders.Resources, "Fonts"));
 host.SetService<ITextMeasurer>(fonts);
 var options = new DesktopOptions { Seed = 1, DataDirectory = data.FullName, WindowSize = size };
 using var window = new RaylibWindow(host, options, fonts, () => host.GetSystem<RenderSystem>().RenderList);
+// The floor is timed again beside every row, so a machine whose load changes during the run still
+// compares frames with a floor of the same moment.
+using var floor = new WindowFloor();
+var floorClear = floor.ClearAndPresent(frames);
+var floorQuads = floor.AtlasQuads(frames);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"floor in this window at the start: clear + present {floorClear:0.00} ms, {WindowFloor.Quads} atlas quads in one batch {floorQuads:0.00} ms; each row's ratio is to the floor timed right after it"));
 GameStart.Configure(host);
 host.Scenes.SetBuildList(GameScenes.BuildList());
 host.Scenes.LoadScene(0);
@@ -93,21 +108,26 @@ void KeepBalls(int target)
 }
 
 Console.WriteLine($"window {size.Width}x{size.Height}, {rows} rows, {frames} frames per row, renderer: {Rlgl.GetVersion()}");
-Console.WriteLine("| Balls | Drawing | Median frame | 90th pct frame | Median tick | Median draw | Vertices/frame |");
-Console.WriteLine("|------:|---------|-------------:|---------------:|------------:|------------:|---------------:|");
+Console.WriteLine("| Balls | Drawing | Median frame | 90th pct frame | Frame ÷ floor | Median tick | Median draw | Median swap | Vertices/frame | Commands drawn | Vertices ÷ 4 per command | Draw calls | Allocated/frame |");
+Console.WriteLine("|------:|---------|-------------:|---------------:|--------------:|------------:|------------:|------------:|---------------:|---------------:|-------------------------:|-----------:|----------------:|");
 foreach (var balls in ballCounts)
 {
     while (physics.DynamicBodyCount > balls) Frame();
     var fill = clock.Elapsed.TotalSeconds + 30;
     while (physics.DynamicBodyCount < balls && clock.Elapsed.TotalSeconds < fill) { KeepBalls(balls); Frame(); }
-    foreach (var stamped in new[] { false, true })
+    foreach (var (stamped, layered, name) in new[] { (false, false, "meshes"), (true, false, "stamped, no static layer"), (true, true, "stamped") })
     {
         window.Drawer.UseStamps = stamped;
+        window.Drawer.UseStaticLayer = layered;
         for (var w = 0; w < 30; w++) { KeepBalls(balls); Frame(); }
         var times = new double[frames];
         var draws = new double[frames];
         var ticks = new double[frames];
         var vertices = new double[frames];
+        var swaps = new double[frames];
+        var commands = new double[frames];
+        var calls = new double[frames];
+        var allocated = new double[frames];
         var inFlight = 0L;
         for (var f = 0; f < frames; f++)
         {
@@ -118,15 +138,37 @@ foreach (var balls in ballCounts)
             draws[f] = window.Stats.DrawMs;
             ticks[f] = host.Stats.TickMs;
             vertices[f] = window.Stats.Vertices;
+            swaps[f] = window.Stats.SwapMs;
+            commands[f] = window.Stats.DrawnCommands;
+            calls[f] = window.Stats.DrawCalls;
+            allocated[f] = window.Stats.AllocatedBytes;
             inFlight += physics.DynamicBodyCount;
         }
+        var rowFloor = floor.AtlasQuads(frames);
+        var medianVertices = Percentile(vertices, 0.5);
+        var medianCommands = Percentile(commands, 0.5);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {inFlight / frames} | {(stamped ? "stamped" : "meshes")} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(vertices, 0.5):N0} |"));
+            $"| {inFlight / frames} | {name} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(times, 0.5) / rowFloor:0.00} (floor {rowFloor:0.00} ms) | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(swaps, 0.5):0.00} ms | {medianVertices:N0} | {medianCommands:N0} | {medianVertices / (4 * Math.Max(1, medianCommands)):0.00} | {Percentile(calls, 0.5):0} | {Percentile(allocated, 0.5):N0} B |"));
     }
     if (outDir != null) ComparePictures(balls);
 }
 window.Drawer.UseStamps = true;
-Console.WriteLine($"stamp atlas: {window.Drawer.StampCount} stamps, filled up {window.Drawer.StampResets} times");
+window.Drawer.UseStaticLayer = true;
+if (minutes > 0)
+{
+    var soakBalls = ballCounts[^1];
+    var until = clock.Elapsed.TotalSeconds + minutes * 60;
+    long soakFrames = 0;
+    while (clock.Elapsed.TotalSeconds < until)
+    {
+        KeepBalls(soakBalls);
+        Frame();
+        soakFrames++;
+    }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {minutes:0.#} minutes ({soakFrames:N0} frames) at {soakBalls} balls"));
+}
+var (atlasWidth, atlasHeight) = window.Drawer.AtlasSize;
+Console.WriteLine($"atlas: {window.Drawer.StampCount} stamps, {atlasWidth}x{atlasHeight}, grew {window.Drawer.AtlasGrows} times, filled up and refilled {window.Drawer.StampResets} times; static layer drawn {window.Drawer.StaticRedraws} times");
 host.Quit();
 data.Delete(recursive: true);
 return 0;

@@ -78,8 +78,15 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             perf["medianFrameMs"] = Math.Round(draw.MedianFrameMs, 3);
             perf["drawMs"] = Math.Round(draw.DrawMs, 3);
             perf["medianDrawMs"] = Math.Round(draw.MedianDrawMs, 3);
+            perf["swapMs"] = Math.Round(draw.SwapMs, 3);
+            perf["medianSwapMs"] = Math.Round(draw.MedianSwapMs, 3);
             perf["vertices"] = draw.Vertices;
+            perf["drawCalls"] = draw.DrawCalls;
+            perf["medianDrawCalls"] = draw.MedianDrawCalls;
             perf["stamps"] = draw.Stamps;
+            // In a window the whole frame's bytes, drawing included.
+            perf["allocatedBytes"] = draw.AllocatedBytes;
+            perf["medianAllocatedBytes"] = draw.MedianAllocatedBytes;
             if (draw.FirstFrameMs is { } first) perf["firstFrameMs"] = Math.Round(first, 1);
         }
         return perf;

@@ -26,12 +26,11 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     private readonly InputState _input;
     private readonly Screen _screen;
     private readonly TextureCache _textures;
-    private readonly TextRenderer _text;
     private readonly RenderListDrawer _drawer;
     private readonly PerfOverlay _overlay = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly Func<RenderList> _renderList;
-    private int _appliedFrameRate = int.MinValue;
+    private long _frameStart;
     private bool? _minimised;
     private bool? _focused;
     private bool _resized;
@@ -68,8 +67,9 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         _screen = Screen.Of(host);
         if (options.Fullscreen) ToggleFullscreen();
         _textures = new TextureCache(host.Folders.Resources, host.Log);
-        _text = new TextRenderer(fonts);
-        _drawer = new RenderListDrawer(_textures, _text);
+        _drawer = new RenderListDrawer(_textures, fonts);
+        // The frame rate is kept here, after the swap, so that raylib's wait is not timed as the swap.
+        Raylib.SetTargetFPS(0);
         host.SetService(Stats);
         _audio = RaylibAudioBackend.TryOpen(host.Folders.Resources, host.Log);
         if (_audio != null) host.SetService<IAudioBackend>(_audio);
@@ -89,10 +89,12 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     public void Screenshot(string path)
     {
         var list = _renderList();
-        _drawer.Prepare(list, _screen.DpiScale);
+        _drawer.Prepare(list, _screen.DpiScale, ScreenArea);
+        var overlay = _overlay.Visible ? _overlay.Build(Host, Stats) : null;
+        if (overlay != null) _drawer.PrepareOver(overlay, _screen.DpiScale);
         Raylib.BeginDrawing();
         _drawer.Draw(list, _screen.DpiScale);
-        if (_overlay.Visible) _drawer.DrawOver(_overlay.Build(Host, Stats), _screen.DpiScale);
+        if (overlay != null) _drawer.DrawOver(overlay, _screen.DpiScale);
         var saved = SaveScreenshot(path);
         Raylib.EndDrawing();
         if (!saved) throw new IOException($"Could not save a screenshot to {path}");
@@ -102,10 +104,10 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     {
         if (Raylib.WindowShouldClose()) return false;
         var start = Stopwatch.GetTimestamp();
+        var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         if (Raylib.IsWindowResized()) _resized = true;
-        ApplyFrameRate();
         UpdateScreen();
         SendNotices();
         FeedInput();
@@ -115,18 +117,37 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         var drawStart = Stopwatch.GetTimestamp();
         _drawer.ResetCounters();
         var list = _renderList();
-        _drawer.Prepare(list, _screen.DpiScale);
+        _drawer.Prepare(list, _screen.DpiScale, ScreenArea);
+        var overlay = _overlay.Visible ? _overlay.Build(Host, Stats) : null;
+        if (overlay != null) _drawer.PrepareOver(overlay, _screen.DpiScale);
         Raylib.BeginDrawing();
         _drawer.Draw(list, _screen.DpiScale);
         Rlgl.DrawRenderBatchActive();
         var drawEnd = Stopwatch.GetTimestamp();
         var vertices = _drawer.TotalVertices;
+        var drawCalls = _drawer.DrawCalls;
+        var drawn = _drawer.DrawnCommands;
         // The panel is drawn after the figures are taken, so it does not count itself.
-        if (_overlay.Visible) _drawer.DrawOver(_overlay.Build(Host, Stats), _screen.DpiScale);
+        if (overlay != null) _drawer.DrawOver(overlay, _screen.DpiScale);
         Raylib.EndDrawing();
+        var end = Stopwatch.GetTimestamp();
         _input.EndFrame();
-        Stats.Record(Ms(start, drawEnd), Ms(drawStart, drawEnd), vertices, _drawer.StampCount);
+        Stats.Record(new FrameFigures(Ms(start, end), Ms(drawStart, drawEnd), Ms(drawEnd, end), vertices, drawCalls, drawn,
+            GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart, _drawer.StampCount));
+        KeepFrameRate(start);
         return true;
+    }
+
+    private RectangleF ScreenArea => new(0, 0, _screen.Width, _screen.Height);
+
+    /// <summary>Waits out the rest of the frame at the host's frame rate (60 unless set).</summary>
+    private void KeepFrameRate(long frameStart)
+    {
+        var target = Host.Time.TargetFrameRate > 0 ? Host.Time.TargetFrameRate : 60;
+        var period = 1.0 / target;
+        var since = (Stopwatch.GetTimestamp() - (_frameStart == 0 ? frameStart : _frameStart)) / (double)Stopwatch.Frequency;
+        if (since < period) Raylib.WaitTime(period - since);
+        _frameStart = Stopwatch.GetTimestamp();
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
@@ -164,14 +185,6 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         _screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 
-    private void ApplyFrameRate()
-    {
-        var target = Host.Time.TargetFrameRate > 0 ? Host.Time.TargetFrameRate : 60;
-        if (target == _appliedFrameRate) return;
-        Raylib.SetTargetFPS(target);
-        _appliedFrameRate = target;
-    }
-
     private void UpdateScreen()
     {
         _screen.Width = Math.Max(1, Raylib.GetScreenWidth());
@@ -198,8 +211,10 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         _input.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
         _input.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
         _input.WheelDelta += Raylib.GetMouseWheelMove();
-        foreach (var (key, raylibKey) in KeyMap.Pairs)
+        var pairs = KeyMap.Pairs;
+        for (var i = 0; i < pairs.Count; i++)
         {
+            var (key, raylibKey) = pairs[i];
             _input.SetKey(key, Raylib.IsKeyDown(raylibKey));
             if (KeyMap.Repeating.Contains(key) && Raylib.IsKeyPressedRepeat(raylibKey)) _input.TapKey(key);
         }
@@ -220,7 +235,6 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         }
         _audio?.Dispose();
         _drawer.Dispose();
-        _text.Dispose();
         _textures.Dispose();
         Raylib.CloseWindow();
     }

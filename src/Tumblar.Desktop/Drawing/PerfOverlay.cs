@@ -6,8 +6,8 @@ using Tumblar.Engine.Rendering;
 namespace Tumblar.Desktop.Drawing;
 
 /// <summary>
-/// The frame-cost panel toggled with F3: frame, tick and draw times (last frame and median), vertices,
-/// balls in flight and bytes allocated per frame. Its text is refreshed a few times a second so it
+/// The frame-cost panel toggled with F3: frame, tick, draw and swap times (last frame and median),
+/// vertices and draw calls, balls in flight and bytes allocated per frame. Its text is refreshed a few times a second so it
 /// stays readable and costs little.
 /// </summary>
 public sealed class PerfOverlay
@@ -18,7 +18,7 @@ public sealed class PerfOverlay
     private const float Pad = 8f;
 
     private readonly RenderList _list = new();
-    private readonly string[] _lines = new string[4];
+    private readonly string[] _lines = new string[5];
     private int _sinceRefresh = RefreshFrames;
     private bool _visible;
 
@@ -33,6 +33,7 @@ public sealed class PerfOverlay
         }
     }
 
+    /// <summary>The panel's list, rebuilt from fresh figures every few frames (kept between).</summary>
     public RenderList Build(GameHost host, DrawStats draw)
     {
         if (++_sinceRefresh >= RefreshFrames)
@@ -61,8 +62,9 @@ public sealed class PerfOverlay
         var stats = host.Stats;
         var inv = CultureInfo.InvariantCulture;
         _lines[0] = string.Format(inv, "frame {0:0.00} ms  median {1:0.00} ms", draw.FrameMs, draw.MedianFrameMs);
-        _lines[1] = string.Format(inv, "tick {0:0.00} ms  draw {1:0.00} ms", stats.TickMs, draw.DrawMs);
-        _lines[2] = string.Format(inv, "vertices {0:N0}  balls {1}", draw.Vertices, host.GetSystem<PhysicsWorld>().DynamicBodyCount);
-        _lines[3] = string.Format(inv, "allocated {0:N0} B/frame  walks {1}", stats.AllocatedBytes, stats.SceneWalks);
+        _lines[1] = string.Format(inv, "tick {0:0.00}  draw {1:0.00}  swap {2:0.00} ms", stats.TickMs, draw.DrawMs, draw.SwapMs);
+        _lines[2] = string.Format(inv, "vertices {0:N0}  draw calls {1} (median {2:0})", draw.Vertices, draw.DrawCalls, draw.MedianDrawCalls);
+        _lines[3] = string.Format(inv, "balls {0}  walks {1}", host.GetSystem<PhysicsWorld>().DynamicBodyCount, stats.SceneWalks);
+        _lines[4] = string.Format(inv, "allocated {0:N0} B/frame (median {1:N0})", draw.AllocatedBytes, draw.MedianAllocatedBytes);
     }
 }

@@ -1,82 +1,108 @@
 using System.Numerics;
-using Raylib_cs;
 using Tumblar.Desktop.Drawing;
 using Tumblar.Engine.Rendering;
 
 namespace Tumblar.Desktop.Text;
 
 /// <summary>
-/// Draws text commands with the <see cref="FontSet"/>'s layout. Each font is rasterised at the
-/// device-pixel height it is shown at (rounded up to a size step), so glyphs are drawn close to 1:1
-/// and stay crisp at every size and on high-DPI screens.
+/// Draws text commands with the <see cref="FontSet"/>'s layout, from glyphs kept in the frame's
+/// atlas. Each font is rasterised at the device-pixel height it is shown at (rounded up to a size
+/// step), so glyphs are drawn close to 1:1 and stay crisp at every size and on high-DPI screens.
 /// </summary>
-public sealed class TextRenderer(FontSet fonts) : IDisposable
+public sealed class TextRenderer
 {
-    private const int MaxAtlases = 48;
     private const int MaxPixelHeight = 200;
 
-    private readonly Dictionary<(FontFace, int), GlyphAtlas> _atlases = new();
+    private readonly FontSet _fonts;
+    private readonly DrawAtlas _atlas;
+    private readonly Dictionary<(FontFace, int), GlyphSet> _sets = new();
     private readonly List<PlacedGlyph> _glyphs = new();
     private readonly List<int> _codepoints = new();
-    private long _frame;
 
-    /// <summary>Vertices sent, for the drawer's counters.</summary>
-    public long Vertices { get; set; }
-
-    public void BeginFrame()
+    public TextRenderer(FontSet fonts, DrawAtlas atlas)
     {
-        _frame++;
-        if (_atlases.Count <= MaxAtlases) return;
-        foreach (var stale in _atlases.OrderBy(a => a.Value.LastUsedFrame).Take(_atlases.Count - MaxAtlases).ToList())
+        _fonts = fonts;
+        _atlas = atlas;
+        atlas.Emptied += () =>
         {
-            stale.Value.Dispose();
-            _atlases.Remove(stale.Key);
+            foreach (var set in _sets.Values) set.Forget();
+        };
+    }
+
+    /// <summary>Puts the glyphs <paramref name="c"/> needs into the atlas (before drawing begins).</summary>
+    public void Prepare(in RenderCommand c, float dpiScale)
+    {
+        if (!Visible(c)) return;
+        var chain = _fonts.ChainFor(c.Font);
+        TextShaper.Layout(c.Text!, chain, c.FontSize, _glyphs);
+        for (var f = 0; f < chain.Count; f++)
+        {
+            var face = chain[f];
+            _codepoints.Clear();
+            for (var i = 0; i < _glyphs.Count; i++)
+                if (_glyphs[i].Face == face) _codepoints.Add(_glyphs[i].Codepoint);
+            if (_codepoints.Count == 0) continue;
+            SetFor(face, c.FontSize * face.Info.HeightEm * dpiScale).Ensure(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_codepoints));
         }
     }
 
-    public void Draw(in RenderCommand c, float dpiScale)
+    public void Draw(in RenderCommand c, float dpiScale, QuadBatch batch, in RectangleF? clip, float rotation)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0 || c.Color.A <= 0) return;
-        var chain = fonts.ChainFor(c.Font);
-        TextShaper.Layout(c.Text, chain, c.FontSize, _glyphs);
+        if (!Visible(c)) return;
+        var chain = _fonts.ChainFor(c.Font);
+        TextShaper.Layout(c.Text!, chain, c.FontSize, _glyphs);
         var tint = RaylibColors.ToRaylib(c.Color);
         var baseline = c.Bounds.Y + TextShaper.Baseline(chain, c.FontSize);
         baseline = MathF.Round(baseline * dpiScale) / dpiScale;
         var originX = MathF.Round(c.Bounds.X * dpiScale) / dpiScale;
+        var centre = c.Bounds.Center;
+        var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
 
-        foreach (var face in chain)
+        for (var f = 0; f < chain.Count; f++)
         {
-            _codepoints.Clear();
-            foreach (var g in _glyphs)
-                if (g.Face == face) _codepoints.Add(g.Codepoint);
-            if (_codepoints.Count == 0) continue;
-            var atlas = AtlasFor(face, c.FontSize * face.Info.HeightEm * dpiScale);
-            atlas.Ensure(_codepoints);
+            var face = chain[f];
+            var set = SetFor(face, c.FontSize * face.Info.HeightEm * dpiScale);
             // Window pixels per atlas pixel.
-            var k = c.FontSize * face.Info.HeightEm / atlas.PixelHeight;
+            var k = c.FontSize * face.Info.HeightEm / set.PixelHeight;
             var top = baseline - c.FontSize * face.Info.AscentEm;
-            const int pad = GlyphAtlas.Padding / 2;
-            foreach (var g in _glyphs)
+            const int pad = GlyphSet.Padding / 2;
+            for (var i = 0; i < _glyphs.Count; i++)
             {
-                if (g.Face != face || !atlas.TryGet(g.Codepoint, out var glyph) || glyph.Source.Width <= 0) continue;
-                var src = glyph.Source;
+                var g = _glyphs[i];
+                if (g.Face != face || !set.TryGet(g.Codepoint, out var glyph) || glyph.Region.Width <= 2 * GlyphSet.Padding) continue;
+                // The glyph and a pixel of its padding each side, for filtering at sub-pixel offsets.
+                var r = glyph.Region;
+                float sx = r.X + GlyphSet.Padding - pad, sy = r.Y + GlyphSet.Padding - pad;
+                float sw = r.Width - 2 * GlyphSet.Padding + 2 * pad, sh = r.Height - 2 * GlyphSet.Padding + 2 * pad;
                 var x = MathF.Round((originX + g.X + (glyph.OffsetX - pad) * k) * dpiScale) / dpiScale;
                 var y = top + (glyph.OffsetY - pad) * k;
-                var source = new Rectangle(src.X - pad, src.Y - pad, src.Width + 2 * pad, src.Height + 2 * pad);
-                var dest = new Rectangle(x, y, source.Width * k, source.Height * k);
-                Raylib.DrawTexturePro(atlas.Texture, source, dest, Vector2.Zero, 0, tint);
-                Vertices += 4;
+                float u0 = _atlas.U(sx), u1 = _atlas.U(sx + sw), v0 = _atlas.V(sy), v1 = _atlas.V(sy + sh);
+                if (rotation == 0f)
+                {
+                    batch.Rect(x, y, x + sw * k, y + sh * k, u0, v0, u1, v1, tint, clip);
+                    continue;
+                }
+                batch.Quad(Turn(new Vector2(x, y), centre, sin, cos), Turn(new Vector2(x, y + sh * k), centre, sin, cos),
+                    Turn(new Vector2(x + sw * k, y + sh * k), centre, sin, cos), Turn(new Vector2(x + sw * k, y), centre, sin, cos),
+                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint, tint, tint, tint);
             }
         }
     }
 
-    private GlyphAtlas AtlasFor(FontFace face, float pixelHeight)
+    private static bool Visible(in RenderCommand c) => !string.IsNullOrEmpty(c.Text) && c.FontSize > 0 && c.Color.A > 0;
+
+    internal static Vector2 Turn(Vector2 p, Vector2 centre, float sin, float cos)
+    {
+        var d = p - centre;
+        return centre + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+    }
+
+    private GlyphSet SetFor(FontFace face, float pixelHeight)
     {
         var px = SizeStep(pixelHeight);
-        if (!_atlases.TryGetValue((face, px), out var atlas))
-            _atlases[(face, px)] = atlas = new GlyphAtlas(face, px);
-        atlas.LastUsedFrame = _frame;
-        return atlas;
+        if (!_sets.TryGetValue((face, px), out var set))
+            _sets[(face, px)] = set = new GlyphSet(face, px, _atlas);
+        return set;
     }
 
     /// <summary>Whole pixels up to 48, then steps of about 6%, so shrinking a glyph never blurs it much.</summary>
@@ -86,11 +112,5 @@ public sealed class TextRenderer(FontSet fonts) : IDisposable
         if (px <= 48) return (int)MathF.Ceiling(px - 0.01f);
         var step = MathF.Ceiling(MathF.Log(px / 48f) / MathF.Log(1.06f) - 0.001f);
         return Math.Min(MaxPixelHeight, (int)MathF.Ceiling(48f * MathF.Pow(1.06f, step)));
-    }
-
-    public void Dispose()
-    {
-        foreach (var a in _atlases.Values) a.Dispose();
-        _atlases.Clear();
     }
 }

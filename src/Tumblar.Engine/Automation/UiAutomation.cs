@@ -39,10 +39,7 @@ public sealed class UiAutomation
         if (canvas == null || !canvas.IsActiveAndEnabled) return Fail($"'{path}' is not on an active canvas");
         if (!button.Interactable) return Fail($"'{path}' is not interactable");
 
-        var rt = (RectTransform)target.Transform;
-        var r = rt.Rect;
-        var centre = Vector2.Transform(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), rt.ScreenMatrix);
-        var hit = UiSystem.Of(_host).HitTestNow(centre);
+        var hit = UiSystem.Of(_host).HitTestNow((RectTransform)target.Transform, out var centre);
         if (hit == null) return Fail($"'{path}' cannot be pointed at: nothing that takes the pointer is at its centre {Format(centre)}");
         if (UiSystem.PressTarget(hit.GameObject) != button)
             return Fail($"'{path}' is covered at its centre by '{hit.Transform.HierarchyPath}'");

@@ -64,6 +64,21 @@ public sealed class GameHost : IDisposable
     internal Dictionary<object, object?> Statics { get; } = new(ReferenceEqualityComparer.Instance);
     /// <summary>What the last frames cost.</summary>
     public FrameStats Stats { get; } = new();
+    /// <summary>Objects that changed layer since the physics last looked (it refilters only their shapes).</summary>
+    internal List<GameObject> RelayeredObjects { get; } = new();
+    /// <summary>More objects changed layer than were kept: every shape is refiltered.</summary>
+    internal bool RelayeredOverflow { get; set; }
+
+    internal void Relayered(GameObject go)
+    {
+        if (RelayeredOverflow) return;
+        if (RelayeredObjects.Count < 4096) RelayeredObjects.Add(go);
+        else
+        {
+            RelayeredObjects.Clear();
+            RelayeredOverflow = true;
+        }
+    }
 
     /// <summary>True while a frame runs; scene loads asked for then wait for its end.</summary>
     public bool InFrame { get; private set; }

@@ -15,6 +15,7 @@ public sealed class GameObject : EngineObject
     private string _name;
     private bool _activeSelf = true;
     private Transform _transform;
+    private int _layer;
 
     /// <summary>Creates an active object at the root of the active scene, or under <paramref name="parent"/>.</summary>
     public GameObject(string name = "GameObject", Transform? parent = null, bool rectTransform = false)
@@ -46,7 +47,16 @@ public sealed class GameObject : EngineObject
 
     public override string Name { get => _name; set => _name = value; }
     public string Tag { get; set; } = Untagged;
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Host.Relayered(this);
+        }
+    }
     public Transform Transform => _transform;
 
     /// <summary>True when this object is part of a template tree (never awake).</summary>

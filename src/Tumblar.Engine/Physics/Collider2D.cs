@@ -26,6 +26,9 @@ public abstract class Collider2D : Component
     internal bool ShapeChanged;
     internal int ListIndex = -1;
     internal int TriggerIndex = -1;
+    internal int LooseIndex = -1;
+    /// <summary>The layer bit this shape adds to the world's count of simulated shapes on bodies (0: none).</summary>
+    internal uint CountedCategory;
     /// <summary>Grows with every shape built, so the older of two shapes is known.</summary>
     internal long Serial;
     internal int FilterLayer = -1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -9,11 +10,12 @@ namespace Tumblar.Engine.Physics;
 /// <summary>
 /// The run's 2D physics, over an Aether world. Each fixed step it: builds, rebuilds and removes bodies
 /// and shapes for the components that changed since the last step; moves bodies whose transform code
-/// moved; finds the shapes that entered triggers (see <see cref="TriggerOverlaps"/>); steps the
-/// simulation; writes the new poses of moving bodies back to their transforms; then delivers the
-/// step's trigger notices followed by its collision notices in the order the contacts began.
-/// Nothing of the game runs inside the simulation's own callbacks, so notices may freely destroy,
-/// deactivate or move objects.
+/// moved; hands the balls that can only touch static shapes to the <see cref="BallStepper"/> and
+/// everything else to the library; finds the shapes that entered triggers (see
+/// <see cref="TriggerOverlaps"/>); steps both; writes the new poses of moving bodies back to their
+/// transforms; then delivers the step's trigger notices followed by its collision notices in the
+/// order the contacts began. Nothing of the game runs inside the simulation's own callbacks, so
+/// notices may freely destroy, deactivate or move objects.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
@@ -23,14 +25,30 @@ public sealed class PhysicsWorld : EngineSystem
     private IBroadPhase? _broadPhase;
     private Vector2 _gravity = DefaultGravity;
 
+    // Bodies the library moves; the stepper keeps its own.
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Rigidbody2D> _scaledGravityBodies = new();
     private readonly List<Collider2D> _colliders = new();
+    // Shapes that code can move apart from a moving body: static ones and those on a child of their body.
+    private readonly List<Collider2D> _looseColliders = new();
+    private int _filteredLayers = -1;
     private readonly List<Rigidbody2D> _dirtyBodies = new();
     private readonly List<Collider2D> _dirtyColliders = new();
     private readonly List<ContactRecord> _contacts = new();
     private readonly TriggerOverlaps _triggers = new();
+    private readonly List<ContactRecord> _stepperContacts = new();
+    // Simulated shapes on bodies, per layer: what decides whether a ball can meet anything that moves.
+    private readonly int[] _categoryShapes = new int[PhysicsLayers.Count];
+    private readonly List<Rigidbody2D> _toPlace = new();
     private long _shapeSerial;
+    // Which bodies the stepper takes is decided again for bodies whose own body, shapes or filters
+    // changed, and for all of them when a layer gains or loses its first or second shape.
+    private bool _placeAll;
+    private bool _staticsChanged;
+    // Enabled bodies the library moves: without any, its step has nothing to do.
+    private int _libraryMovers;
+
+    internal BallStepper Stepper { get; } = new();
 
     /// <summary>The running host's physics.</summary>
     public static PhysicsWorld Current => GameHost.Current.GetSystem<PhysicsWorld>();
@@ -56,31 +74,49 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     internal bool UseLayeredBroadPhase { get; set; } = true;
 
+    /// <summary>
+    /// Steps balls that only meet static shapes with the <see cref="BallStepper"/> (on by default);
+    /// off leaves every body to the library, for comparison.
+    /// </summary>
+    internal bool UseBallStepper
+    {
+        get => _useBallStepper;
+        set
+        {
+            _useBallStepper = value;
+            _placeAll = true;
+        }
+    }
+
+    private bool _useBallStepper = true;
+
     /// <summary>Dynamic bodies tracked (the balls in flight, in the game); counted when asked.</summary>
     public int DynamicBodyCount
     {
         get
         {
-            var n = 0;
+            var n = Stepper.Count;
             for (var i = 0; i < _bodies.Count; i++)
                 if (_bodies[i].BodyType == RigidbodyType2D.Dynamic) n++;
             return n;
         }
     }
 
-    /// <summary>Bodies in the simulation, for checks that nothing leaks.</summary>
-    /// <summary>Bodies in the library's world that take part in the simulation (parked ones wait outside it).</summary>
+    /// <summary>Bodies that take part in the simulation (parked ones wait outside it), for checks that nothing leaks.</summary>
     internal int SimulatedBodyCount
     {
         get
         {
             if (_world == null) return 0;
-            var n = 0;
+            var n = Stepper.Count;
             foreach (var body in _world.BodyList)
                 if (body.Enabled) n++;
             return n;
         }
     }
+
+    /// <summary>Balls the stepper moves now.</summary>
+    internal int SteppedBodyCount => Stepper.Count;
 
     private AetherWorld World
     {
@@ -131,9 +167,19 @@ public sealed class PhysicsWorld : EngineSystem
         _dirtyColliders.Add(collider);
     }
 
+    /// <summary>Simulated or not, swept or not: the body may change hands.</summary>
+    internal void OnSimulationChanged(Rigidbody2D rb)
+    {
+        if (rb.Body == null) return;
+        foreach (var c in rb.Colliders) Recount(c);
+        QueuePlace(rb);
+        if (rb.StepperSlot < 0 && !rb.Parked) rb.Body.Enabled = rb.IsSimulated;
+    }
+
     internal void OnGravityScaleChanged(Rigidbody2D rb)
     {
         if (rb.Body == null) return;
+        if (rb.StepperSlot >= 0) Stepper.Refresh(rb);
         var scaled = rb.GravityScale != 1f;
         rb.Body.IgnoreGravity = scaled;
         if (scaled && rb.GravityListIndex < 0) AddTo(_scaledGravityBodies, rb, ref rb.GravityListIndex);
@@ -148,17 +194,33 @@ public sealed class PhysicsWorld : EngineSystem
         CheckColliders();
         ApplyChanges();
         FollowTransforms();
+        if (_placeAll || _toPlace.Count > 0) PlaceBodies();
+        if (_staticsChanged) GatherStatics();
         ApplyScaledGravity();
-        _triggers.FindEntries(_broadPhase!, _contacts);
-        // Pairs for bodies that were just made or moved by code, so they touch in this very step.
-        _broadPhase!.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
-        world.Step(dt);
-        WriteBack();
+        if (_libraryMovers > 0) _triggers.FindEntries(_broadPhase!, _contacts);
+        else _triggers.ForgetOverlaps();
+        if (Stepper.Count > 0)
+        {
+            Stepper.Step(dt, _gravity, _contacts, _stepperContacts);
+            foreach (var rb in Stepper.Rescaled)
+                foreach (var c in rb.Colliders) MarkDirty(c);
+        }
+        if (_libraryMovers > 0)
+        {
+            // Pairs for bodies that were just made or moved by code, so they touch in this very step.
+            _broadPhase!.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
+            world.Step(dt);
+            WriteBack();
+        }
+        _contacts.AddRange(_stepperContacts);
+        _stepperContacts.Clear();
         DeliverContacts();
     }
 
     protected internal override void OnShutdown()
     {
+        Stepper.Clear();
+        _toPlace.Clear();
         _world?.Clear();
         _contacts.Clear();
         _triggers.Clear();
@@ -168,10 +230,31 @@ public sealed class PhysicsWorld : EngineSystem
     private void CheckColliders()
     {
         var version = Layers.Version;
-        for (var i = 0; i < _colliders.Count; i++)
+        if (version != _filteredLayers || Host.RelayeredOverflow)
         {
-            var c = _colliders[i];
-            if (c.FilterLayer != c.GameObject.Layer || c.FilterVersion != version) ApplyFilter(c);
+            _filteredLayers = version;
+            Host.RelayeredOverflow = false;
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (c.FilterLayer != c.GameObject.Layer || c.FilterVersion != version) ApplyFilter(c);
+            }
+        }
+        else
+        {
+            // Only the shapes of objects that changed layer.
+            var relayered = Host.RelayeredObjects;
+            for (var i = 0; i < relayered.Count; i++)
+            {
+                var components = relayered[i].Components;
+                for (var k = 0; k < components.Count; k++)
+                    if (components[k] is Collider2D { ListIndex: >= 0 } c && c.FilterLayer != c.GameObject.Layer) ApplyFilter(c);
+            }
+        }
+        Host.RelayeredObjects.Clear();
+        for (var i = 0; i < _looseColliders.Count; i++)
+        {
+            var c = _looseColliders[i];
             var t = c.Transform;
             if (c.Attached == null)
             {
@@ -183,10 +266,11 @@ public sealed class PhysicsWorld : EngineSystem
                         var position = t.Position.ToAether();
                         c.OwnerBody!.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegToRad);
                         RememberPose(c);
+                        _staticsChanged = true;
                     }
                 }
             }
-            else if (t != c.Attached.Transform && t.Version != c.SyncedVersion)
+            else if (t.Version != c.SyncedVersion)
             {
                 // A child shape moved on its body: rebuild it in its new place.
                 MarkDirty(c);
@@ -357,6 +441,7 @@ public sealed class PhysicsWorld : EngineSystem
             else if (!rb.Parked) Park(rb);
             return;
         }
+        QueuePlace(rb);
         if (rb.Body != null)
         {
             if (rb.Parked) Unpark(rb);
@@ -366,6 +451,8 @@ public sealed class PhysicsWorld : EngineSystem
         }
         var t = rb.Transform;
         var body = World.CreateBody(t.Position.ToAether(), t.Rotation * AetherConvert.DegToRad, BodyType.Dynamic);
+        // Whether the library or the stepper moves it is decided before the step.
+        body.Enabled = false;
         body.Tag = rb;
         rb.Body = body;
         rb.ApplySettings(body);
@@ -387,9 +474,13 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     private void Park(Rigidbody2D rb)
     {
+        if (rb.StepperSlot >= 0) Stepper.Remove(rb);
+        rb.TakePendingForce();
+        SetMover(rb, false);
         rb.Body!.Enabled = false;
         rb.Parked = true;
-        RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
+        foreach (var c in rb.Colliders) Recount(c);
+        if (rb.ListIndex >= 0) RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
         if (rb.GravityListIndex >= 0) RemoveFrom(_scaledGravityBodies, ref rb.GravityListIndex, static (r, i) => r.GravityListIndex = i);
     }
 
@@ -398,12 +489,15 @@ public sealed class PhysicsWorld : EngineSystem
     {
         rb.Parked = false;
         AddTo(_bodies, rb, ref rb.ListIndex);
+        foreach (var c in rb.Colliders) Recount(c);
         rb.SyncedVersion = -1;
         OnGravityScaleChanged(rb);
     }
 
     private void DestroyBody(Rigidbody2D rb)
     {
+        if (rb.StepperSlot >= 0) Stepper.Remove(rb);
+        SetMover(rb, false);
         var body = rb.Body!;
         rb.KeepMotion(body);
         foreach (var c in rb.Colliders)
@@ -458,8 +552,10 @@ public sealed class PhysicsWorld : EngineSystem
         ApplyFilter(c);
         RememberPose(c);
         AddTo(_colliders, c, ref c.ListIndex);
+        if (rb == null || c.Transform != rb.Transform) AddTo(_looseColliders, c, ref c.LooseIndex);
         if (c.IsTrigger) _triggers.Add(c);
         if (rb != null) ApplyMass(rb);
+        ShapesChanged(rb);
     }
 
     private void DetachCollider(Collider2D c)
@@ -473,6 +569,7 @@ public sealed class PhysicsWorld : EngineSystem
             ApplyMass(rb);
         }
         else World.Remove(c.OwnerBody!);
+        ShapesChanged(rb);
         ForgetFixture(c);
     }
 
@@ -482,6 +579,8 @@ public sealed class PhysicsWorld : EngineSystem
         c.OwnerBody = null;
         c.Attached = null;
         if (c.ListIndex >= 0) RemoveFrom(_colliders, ref c.ListIndex, static (x, i) => x.ListIndex = i);
+        if (c.LooseIndex >= 0) RemoveFrom(_looseColliders, ref c.LooseIndex, static (x, i) => x.LooseIndex = i);
+        Recount(c);
         if (c.TriggerIndex >= 0) _triggers.Remove(c);
     }
 
@@ -508,6 +607,49 @@ public sealed class PhysicsWorld : EngineSystem
         fixture.CollidesWith = fixture.IsSensor ? Category.None : (Category)(int)c.CollidesWith;
         c.FilterLayer = c.GameObject.Layer;
         c.FilterVersion = Layers.Version;
+        Recount(c);
+        ShapesChanged(c.Attached);
+        if (c.Attached is { StepperSlot: >= 0 } stepped) Stepper.Refresh(stepped);
+    }
+
+    /// <summary>A shape on <paramref name="rb"/> (null: a static one) came, went or changed its filter.</summary>
+    private void ShapesChanged(Rigidbody2D? rb)
+    {
+        if (rb == null) _staticsChanged = true;
+        else QueuePlace(rb);
+    }
+
+    private void QueuePlace(Rigidbody2D rb)
+    {
+        if (rb.PlaceQueued) return;
+        rb.PlaceQueued = true;
+        _toPlace.Add(rb);
+    }
+
+    /// <summary>Counts the shape on its layer while it is simulated on a body, and notes when that can change another ball's hands.</summary>
+    private void Recount(Collider2D c)
+    {
+        var counted = c.Fixture != null && c.Attached is { Body: not null, IsSimulated: true, Parked: false } ? c.Category : 0u;
+        if (counted == c.CountedCategory) return;
+        if (c.CountedCategory != 0) Count(c.CountedCategory, -1);
+        if (counted != 0) Count(counted, 1);
+        c.CountedCategory = counted;
+    }
+
+    private void Count(uint category, int change)
+    {
+        ref var count = ref _categoryShapes[System.Numerics.BitOperations.TrailingZeroCount(category)];
+        var before = count;
+        count += change;
+        // Whether a ball may meet others on a layer turns on its first and second shape there.
+        if (Math.Min(before, count) < 2) _placeAll = true;
+    }
+
+    private void SetMover(Rigidbody2D rb, bool moves)
+    {
+        if (rb.LibraryMover == moves) return;
+        rb.LibraryMover = moves;
+        _libraryMovers += moves ? 1 : -1;
     }
 
     /// <summary>Gives a dynamic body its set mass, keeping the turning inertia its shapes give it in proportion.</summary>
@@ -521,7 +663,110 @@ public sealed class PhysicsWorld : EngineSystem
         body.Mass = rb.Mass;
         if (!rb.FreezeRotation && shapeMass > 0f && shapeInertia > 0f && body.FixtureList.Count > 0)
             body.Inertia = shapeInertia * rb.Mass / shapeMass;
+        if (rb.StepperSlot >= 0) Stepper.Refresh(rb);
     }
+
+    // ---- Who moves which body.
+
+    /// <summary>
+    /// Gives each body to the stepper or the library. A ball goes to the stepper when nothing moving
+    /// can touch it: counted per layer, no other simulated shape on a body sits on a layer its own
+    /// collides with. A body that changes hands keeps its pose, motion and unspent force.
+    /// </summary>
+    private void PlaceBodies()
+    {
+        if (_placeAll)
+        {
+            _placeAll = false;
+            // Backwards: a body that changes hands leaves its list by taking the last one's place.
+            for (var i = _bodies.Count - 1; i >= 0; i--) Place(_bodies[i]);
+            for (var i = Stepper.Count - 1; i >= 0; i--) Place(Stepper.BodyAt(i));
+        }
+        else
+            foreach (var rb in _toPlace)
+                if (rb.Body != null && !rb.Parked) Place(rb);
+        foreach (var rb in _toPlace) rb.PlaceQueued = false;
+        _toPlace.Clear();
+    }
+
+    private void Place(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        if (UseBallStepper && SteppedBall(rb) is { } circle)
+        {
+            if (rb.StepperSlot < 0)
+            {
+                body.Enabled = false;
+                RemoveFrom(_bodies, ref rb.ListIndex, static (r, i) => r.ListIndex = i);
+                if (!Stepper.Add(rb, circle)) _staticsChanged = true;
+            }
+            SetMover(rb, false);
+            var force = rb.TakePendingForce();
+            if (force != Vector2.Zero) Stepper.AddForce(rb.StepperSlot, force);
+            return;
+        }
+        if (rb.StepperSlot >= 0)
+        {
+            rb.KeepPendingForce(Stepper.Remove(rb));
+            AddTo(_bodies, rb, ref rb.ListIndex);
+        }
+        body.Enabled = rb.IsSimulated;
+        SetMover(rb, body.Enabled && body.BodyType != BodyType.Static);
+        if (!body.Enabled) return;
+        var pending = rb.TakePendingForce();
+        if (pending != Vector2.Zero) body.ApplyForce(pending.ToAether(), body.WorldCenter);
+    }
+
+    /// <summary>The ball's circle when the stepper can move it: a simulated, discrete dynamic body with one centred circle that no other moving shape can touch.</summary>
+    private CircleCollider2D? SteppedBall(Rigidbody2D rb)
+    {
+        if (rb.BodyType != RigidbodyType2D.Dynamic || !rb.IsSimulated || rb.Parked || rb.CollisionDetection != CollisionDetectionMode2D.Discrete) return null;
+        if (rb.Colliders.Count != 1 || rb.Colliders[0] is not CircleCollider2D { IsTrigger: false, Fixture.Shape: CircleShape shape } circle) return null;
+        if (shape.Position.LengthSquared() > 1e-12f) return null;
+        for (var mask = circle.CollidesWith; mask != 0; mask &= mask - 1)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            var others = _categoryShapes[layer] - (int)((circle.Category >> layer) & 1);
+            if (others > 0) return null;
+        }
+        return circle;
+    }
+
+    /// <summary>Copies the static shapes and triggers into the stepper's grids, in world space.</summary>
+    private void GatherStatics()
+    {
+        _staticsChanged = false;
+        var solids = Stepper.Solids;
+        var triggers = Stepper.Triggers;
+        solids.Clear();
+        triggers.Clear();
+        Span<Vector2> corners = stackalloc Vector2[nkast.Aether.Physics2D.Settings.MaxPolygonVertices];
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Attached != null || c.Fixture == null) continue;
+            var grid = c.IsTrigger ? triggers : solids;
+            var body = c.OwnerBody!;
+            var origin = body.Position.ToNumerics();
+            var (sin, cos) = MathF.SinCos(body.Rotation);
+            switch (c.Fixture.Shape)
+            {
+                case CircleShape circle:
+                    grid.AddCircle(c, origin + Rotate(circle.Position.ToNumerics(), sin, cos), circle.Radius);
+                    break;
+                case PolygonShape polygon:
+                    var vertices = polygon.Vertices;
+                    for (var k = 0; k < vertices.Count; k++) corners[k] = origin + Rotate(vertices[k].ToNumerics(), sin, cos);
+                    grid.AddPolygon(c, corners[..vertices.Count], polygon.Radius);
+                    break;
+            }
+        }
+        var reach = Stepper.LargestRadius;
+        solids.Build(reach);
+        triggers.Build(reach);
+    }
+
+    private static Vector2 Rotate(Vector2 v, float sin, float cos) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 
     private static void RememberPose(Collider2D c)
     {

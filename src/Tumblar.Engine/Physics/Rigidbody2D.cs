@@ -33,6 +33,11 @@ public sealed class Rigidbody2D : Component
     /// <summary>Switched off: the body is kept out of the simulation until it comes back (see the world's Park).</summary>
     internal bool Parked;
     internal int ListIndex = -1;
+    /// <summary>The body's place in the world's ball stepper, or -1 while the library simulates it.</summary>
+    internal int StepperSlot = -1;
+    internal bool PlaceQueued;
+    /// <summary>Counted among the enabled moving bodies the library steps.</summary>
+    internal bool LibraryMover;
     internal int GravityListIndex = -1;
     // Pose as last written to or read from the transform; a difference means code moved it.
     internal int SyncedVersion = -1;
@@ -58,6 +63,7 @@ public sealed class Rigidbody2D : Component
         {
             _mass = value > 0f ? value : 0.0001f;
             if (Body != null) World!.ApplyMass(this);
+            Restep();
         }
     }
 
@@ -77,13 +83,13 @@ public sealed class Rigidbody2D : Component
     public float LinearDamping
     {
         get => _linearDamping;
-        set { _linearDamping = Math.Max(0f, value); if (Body != null) Body.LinearDamping = _linearDamping; }
+        set { _linearDamping = Math.Max(0f, value); if (Body != null) Body.LinearDamping = _linearDamping; Restep(); }
     }
 
     public float AngularDamping
     {
         get => _angularDamping;
-        set { _angularDamping = Math.Max(0f, value); if (Body != null) Body.AngularDamping = _angularDamping; }
+        set { _angularDamping = Math.Max(0f, value); if (Body != null) Body.AngularDamping = _angularDamping; Restep(); }
     }
 
     public bool FreezeRotation
@@ -94,6 +100,7 @@ public sealed class Rigidbody2D : Component
             if (_freezeRotation == value) return;
             _freezeRotation = value;
             if (Body != null) { Body.FixedRotation = value; World!.ApplyMass(this); }
+            Restep();
         }
     }
 
@@ -105,7 +112,7 @@ public sealed class Rigidbody2D : Component
         {
             if (_isSimulated == value) return;
             _isSimulated = value;
-            if (Body != null) Body.Enabled = value;
+            World?.OnSimulationChanged(this);
         }
     }
 
@@ -122,7 +129,12 @@ public sealed class Rigidbody2D : Component
     public CollisionDetectionMode2D CollisionDetection
     {
         get => _collisionDetection;
-        set { _collisionDetection = value; if (Body != null) ApplyCollisionDetection(Body); }
+        set
+        {
+            _collisionDetection = value;
+            if (Body != null) ApplyCollisionDetection(Body);
+            World?.OnSimulationChanged(this);
+        }
     }
 
     /// <summary>World position of the body (its object's transform).</summary>
@@ -141,10 +153,11 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 Velocity
     {
-        get => Body != null ? Body.LinearVelocity.ToNumerics() : _pendingVelocity;
+        get => StepperSlot >= 0 ? World!.Stepper.Velocity(StepperSlot) : Body != null ? Body.LinearVelocity.ToNumerics() : _pendingVelocity;
         set
         {
-            if (Body != null) Body.LinearVelocity = value.ToAether();
+            if (StepperSlot >= 0) World!.Stepper.SetVelocity(StepperSlot, value);
+            else if (Body != null) Body.LinearVelocity = value.ToAether();
             else _pendingVelocity = value;
         }
     }
@@ -152,18 +165,20 @@ public sealed class Rigidbody2D : Component
     /// <summary>Turning speed in degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
-        get => Body != null ? Body.AngularVelocity * AetherConvert.RadToDeg : _pendingAngularVelocity;
+        get => StepperSlot >= 0 ? World!.Stepper.Spin(StepperSlot) * AetherConvert.RadToDeg
+            : Body != null ? Body.AngularVelocity * AetherConvert.RadToDeg : _pendingAngularVelocity;
         set
         {
-            if (Body != null) Body.AngularVelocity = value * AetherConvert.DegToRad;
+            if (StepperSlot >= 0) World!.Stepper.SetSpin(StepperSlot, value * AetherConvert.DegToRad);
+            else if (Body != null) Body.AngularVelocity = value * AetherConvert.DegToRad;
             else _pendingAngularVelocity = value;
         }
     }
 
     /// <summary>
     /// Pushes the body at its centre of mass. A <see cref="ForceMode2D.Force"/> adds up until the next
-    /// step and acts during it; an <see cref="ForceMode2D.Impulse"/> changes the velocity at once.
-    /// Only dynamic bodies respond.
+    /// step and acts during it (on a body out of the simulation, during the first step it is back);
+    /// an <see cref="ForceMode2D.Impulse"/> changes the velocity at once. Only dynamic bodies respond.
     /// </summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
@@ -173,7 +188,8 @@ public sealed class Rigidbody2D : Component
             Velocity += force / _mass;
             return;
         }
-        if (Body != null) Body.ApplyForce(force.ToAether(), Body.WorldCenter);
+        if (StepperSlot >= 0) World!.Stepper.AddForce(StepperSlot, force);
+        else if (Body is { Enabled: true }) Body.ApplyForce(force.ToAether(), Body.WorldCenter);
         else _pendingForce += force;
     }
 
@@ -185,6 +201,11 @@ public sealed class Rigidbody2D : Component
     protected internal override void OnDestroy() => World?.MarkDirty(this);
 
     private void MarkDirty() => World?.MarkDirty(this);
+
+    private void Restep()
+    {
+        if (StepperSlot >= 0) World!.Stepper.Refresh(this);
+    }
 
     /// <summary>Hands the values kept while no body existed to the new body.</summary>
     internal void ApplySettings(Body body)
@@ -199,7 +220,6 @@ public sealed class Rigidbody2D : Component
         body.AngularDamping = _angularDamping;
         body.FixedRotation = _freezeRotation;
         ApplyCollisionDetection(body);
-        body.Enabled = _isSimulated;
         body.SleepingAllowed = _canSleep;
     }
 
@@ -219,10 +239,17 @@ public sealed class Rigidbody2D : Component
     {
         body.LinearVelocity = _pendingVelocity.ToAether();
         body.AngularVelocity = _pendingAngularVelocity * AetherConvert.DegToRad;
-        if (_pendingForce != Vector2.Zero && body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
-            body.ApplyForce(_pendingForce.ToAether(), body.WorldCenter);
-        _pendingForce = Vector2.Zero;
     }
+
+    /// <summary>The force added while the body was out of the simulation; it acts in the step it is back.</summary>
+    internal Vector2 TakePendingForce()
+    {
+        var force = _pendingForce;
+        _pendingForce = Vector2.Zero;
+        return _bodyType == RigidbodyType2D.Dynamic ? force : Vector2.Zero;
+    }
+
+    internal void KeepPendingForce(Vector2 force) => _pendingForce += force;
 
     /// <summary>Keeps the last motion when the body goes away, so a reactivated object carries on.</summary>
     internal void KeepMotion(Body body)

@@ -69,6 +69,13 @@ internal sealed class TriggerOverlaps
         _broadPhase = null;
     }
 
+    /// <summary>Nothing the library moves is left: every pair it saw inside is apart now.</summary>
+    public void ForgetOverlaps()
+    {
+        if (_inside.Count > 0) _inside.Clear();
+        if (_wasInside.Count > 0) _wasInside.Clear();
+    }
+
     public void Clear()
     {
         _triggers.Clear();

@@ -47,8 +47,16 @@ internal sealed class FrameScene
     private int _index;
     private long _frame = -1;
 
-    /// <summary>False leaves the world renderers out (hit tests need only the canvases and the camera).</summary>
+    /// <summary>
+    /// False builds the pointer's view only: the screen canvases, found from the canvases that are on
+    /// rather than by walking the scene, so the world (balls, pegs, world-space canvases) is never
+    /// visited. World-space canvases hold nothing that takes a press.
+    /// </summary>
     public bool CollectWorld { get; init; } = true;
+
+    private readonly List<int> _pathA = new();
+    private readonly List<int> _pathB = new();
+    private Comparison<Canvas>? _sceneOrder;
 
     /// <summary>The frame number this view was built in (-1: never).</summary>
     public long BuiltFrame => _frame;
@@ -72,10 +80,14 @@ internal sealed class FrameScene
         _frame = host.Time.FrameCount;
         host.Stats.CountSceneWalk();
 
-        var roots = host.Scenes.ActiveScene.RootObjects;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
-        roots = host.Scenes.KeptScene.RootObjects;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
+        if (CollectWorld)
+        {
+            var roots = host.Scenes.ActiveScene.RootObjects;
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
+            roots = host.Scenes.KeptScene.RootObjects;
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
+        }
+        else CollectScreenCanvases(host);
 
         Letterbox = render.CurrentLetterbox;
         // Scene order is usually draw order already; a check is cheaper than a sort.
@@ -110,6 +122,53 @@ internal sealed class FrameScene
         var start = Items.Count;
         Visit(canvas.Transform, canvas.RootMatrix(Letterbox, view), default, false);
         ranges.Add(new CanvasRange(canvas, start, Items.Count));
+    }
+
+    /// <summary>The outermost screen canvases that are on in the running scenes, numbered in scene order.</summary>
+    private void CollectScreenCanvases(GameHost host)
+    {
+        var all = host.GetSystem<UiSystem>().Canvases;
+        var scenes = host.Scenes;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var canvas = all[i];
+            if (canvas.RenderMode != RenderMode.ScreenOverlay || !canvas.IsActiveAndEnabled || canvas.GameObject.IsDestroyed) continue;
+            var inner = false;
+            for (var t = canvas.Transform.Parent; t != null && !inner; t = t.Parent)
+                inner = t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true };
+            var scene = canvas.Transform.Root.GameObject.Scene;
+            if (inner || (scene != scenes.ActiveScene && scene != scenes.KeptScene)) continue;
+            Canvases.Add(canvas);
+        }
+        Canvases.Sort(_sceneOrder ??= (a, b) => SceneOrder(host, a.Transform, b.Transform));
+        for (var i = 0; i < Canvases.Count; i++) Canvases[i].CollectIndex = _index++;
+    }
+
+    /// <summary>Compares two objects' places in a walk of the running scenes (roots in order, children in order).</summary>
+    private int SceneOrder(GameHost host, Transform a, Transform b)
+    {
+        PathOf(host, a, _pathA);
+        PathOf(host, b, _pathB);
+        for (var i = 0; i < Math.Min(_pathA.Count, _pathB.Count); i++)
+            if (_pathA[i] != _pathB[i]) return _pathA[i].CompareTo(_pathB[i]);
+        return _pathA.Count.CompareTo(_pathB.Count);
+    }
+
+    private static void PathOf(GameHost host, Transform t, List<int> into)
+    {
+        into.Clear();
+        for (; t.Parent is { } parent; t = parent) into.Add(IndexIn(parent.Children, t));
+        var active = host.Scenes.ActiveScene.RootObjects;
+        var index = IndexIn(active, t.GameObject);
+        into.Add(index >= 0 ? index : active.Count + IndexIn(host.Scenes.KeptScene.RootObjects, t.GameObject));
+        into.Reverse();
+    }
+
+    private static int IndexIn<T>(IReadOnlyList<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
     }
 
     private static bool IsSorted<T>(List<T> list, Comparison<T> order)

@@ -37,6 +37,20 @@ public sealed class Canvas : Component
         _screenSize = Host.GetSystem<RenderSystem>().CurrentLetterbox.Size;
     }
 
+    protected internal override void OnEnable()
+    {
+        var ui = Host.GetSystem<UiSystem>();
+        ui.Canvases.Add(this);
+        ui.CanvasVersion++;
+    }
+
+    protected internal override void OnDisable()
+    {
+        var ui = Host.GetSystem<UiSystem>();
+        ui.Canvases.Remove(this);
+        ui.CanvasVersion++;
+    }
+
     /// <summary>Takes the canvas size of the window as it is this frame.</summary>
     internal void FitTo(Letterbox letterbox) => _screenSize = letterbox.Size;
 

@@ -26,6 +26,16 @@ public sealed class UiSystem : EngineSystem
     private bool _dragging;
     private Vector2 _pressPosition;
     private Vector2 _lastPointer;
+    private bool _pointerTested;
+    // What the last test saw: a canvas switched on or off, another scene or window shape tests again.
+    private int _testedCanvases = -1;
+    private Scene? _testedScene;
+    private Letterbox _testedLetterbox;
+
+    /// <summary>The canvases that are on, for the pointer's own view (see <see cref="FrameScene.CollectWorld"/>).</summary>
+    internal List<Canvas> Canvases { get; } = new();
+    /// <summary>Grows whenever a canvas is switched on or off.</summary>
+    internal int CanvasVersion { get; set; }
 
     /// <summary>Window pixels the pointer must travel before a press turns into a scroll drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -57,6 +67,7 @@ public sealed class UiSystem : EngineSystem
 
         if (!ListensToPointer)
         {
+            _pointerTested = false;
             PointerTarget = null;
             IsPointerOverUi = false;
             SetHovered(null);
@@ -64,18 +75,34 @@ public sealed class UiSystem : EngineSystem
             HandleKeyboard(input, wasTyping);
             return;
         }
-        // A drawn frame has just walked the scene: the pointer is tested against what it showed.
-        if (Host.GetSystem<RenderSystem>().LastFrame is { } drawn) _current = drawn;
-        else
-        {
-            _frame.Build(Host);
-            _current = _frame;
-        }
         var p = input.PointerPosition;
-        var hit = HitTest(p);
-        PointerTarget = hit;
-        IsPointerOverUi = hit != null;
-        SetHovered(hit == null ? null : Up<Button>(hit.GameObject));
+        // A drawn frame has just walked the scene: the pointer is tested against what it showed, for
+        // free. Otherwise a pointer that neither moved nor pressed, released or scrolled finds nothing
+        // new: the last test stands and nothing is walked (holding still on a held button keeps it held).
+        var render = Host.GetSystem<RenderSystem>();
+        var drawn = render.LastFrame;
+        var letterbox = render.CurrentLetterbox;
+        var acting = drawn != null || !_pointerTested || p != _lastPointer || input.WheelDelta != 0f
+            || input.WasPressed(PointerButton.Left) || input.WasReleased(PointerButton.Left)
+            || _testedCanvases != CanvasVersion || _testedScene != Host.Scenes.ActiveScene || _testedLetterbox != letterbox;
+        Graphic? hit = PointerTarget;
+        if (acting)
+        {
+            if (drawn != null) _current = drawn;
+            else
+            {
+                _frame.Build(Host);
+                _current = _frame;
+            }
+            hit = HitTest(p);
+            PointerTarget = hit;
+            IsPointerOverUi = hit != null;
+            SetHovered(hit == null ? null : Up<Button>(hit.GameObject));
+            _pointerTested = true;
+            _testedCanvases = CanvasVersion;
+            _testedScene = Host.Scenes.ActiveScene;
+            _testedLetterbox = letterbox;
+        }
 
         if (input.WasPressed(PointerButton.Left)) PointerDown(hit, p);
         if (input.IsDown(PointerButton.Left) && p != _lastPointer) PointerMove(p);
@@ -214,17 +241,20 @@ public sealed class UiSystem : EngineSystem
     public bool CanBePressed(Button button)
     {
         if (!button.IsAlive() || button.Transform is not RectTransform rt) return false;
-        var r = rt.Rect;
-        var centre = Vector2.Transform(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), rt.ScreenMatrix);
-        var hit = HitTestNow(centre);
+        var hit = HitTestNow(rt, out _);
         return hit != null && PressTarget(hit.GameObject) == button;
     }
 
-    /// <summary>Like <see cref="HitTest"/>, but against the widgets as they stand now rather than at the start of the frame.</summary>
-    internal Graphic? HitTestNow(Vector2 pixel)
+    /// <summary>
+    /// Lays the widgets out as they stand now (rather than at the start of the frame) and finds the
+    /// top-most raycast target at the centre of <paramref name="rt"/>, given in window pixels.
+    /// </summary>
+    internal Graphic? HitTestNow(RectTransform rt, out Vector2 centre)
     {
         _frame.Build(Host);
-        return TopTarget(_frame, pixel);
+        var r = rt.Rect;
+        centre = Vector2.Transform(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), rt.ScreenMatrix);
+        return TopTarget(_frame, centre);
     }
 
     /// <summary>The first enabled component of type <typeparamref name="T"/> from <paramref name="go"/> up to its canvas.</summary>

@@ -52,6 +52,18 @@ public sealed class FadingText
     /// <summary>Rises with every text shown: the larger of two showing texts is the newer.</summary>
     public long ShownOrder { get; private set; }
 
+    /// <summary>How far above its own path the stacking holds the text (set by its control).</summary>
+    public float Lift { get; set; }
+    /// <summary>Where the text stands sideways and how wide it grows, taken by the stacking when it is shown.</summary>
+    public float StackX { get; set; }
+    public float StackWidth { get; set; }
+    /// <summary>Where the text's path starts, in the texts' space (its lift not counted).</summary>
+    public float OriginY { get; private set; }
+    /// <summary>Seconds since the text was shown, across both legs.</summary>
+    public float Phase => _finishing ? _fadingTextSetting.ShowDuration + _fadingTextSetting.ShowDelay + _elapsed : _elapsed;
+    /// <summary>The size it grows to on show (twice the setting's for a jackpot).</summary>
+    public Vector2 ShowScale => _showScale;
+
     public void UseFadingText(double value, bool isCollisionJackPotBlock, double ballPrice, bool isGoldenBal) =>
         UseFadingText(value, isCollisionJackPotBlock, ballPrice, isGoldenBal, null);
 
@@ -86,6 +98,8 @@ public sealed class FadingText
         _endY = endY;
         _midY = (startY + endY) * 0.5f;
         _fromY = startY;
+        OriginY = startY;
+        Lift = 0f;
         _fromAlpha = color.A;
         _fromScale = t.LocalScale;
         _elapsed = 0f;
@@ -95,8 +109,8 @@ public sealed class FadingText
     /// <summary>
     /// Moves the text on by <paramref name="dt"/> seconds: it grows in, rises half way and fades to 0.8
     /// over the show time, waits, then rises the rest of the way, grows to its end size and fades out;
-    /// then it goes back to the idle list and this returns false. Each leg starts from where the text
-    /// stands then (stacking may have lifted it).
+    /// then it goes back to the idle list and this returns false. The whole path is raised by
+    /// <see cref="Lift"/>.
     /// </summary>
     public bool Step(float dt)
     {
@@ -110,7 +124,7 @@ public sealed class FadingText
             if (_elapsed < s.ShowDuration + s.ShowDelay) return true;
             _finishing = true;
             _elapsed -= s.ShowDuration + s.ShowDelay;
-            _fromY = t.Position.Y;
+            _fromY = t.Position.Y - Lift;
             _fromAlpha = _fadingLabel.Color.A;
             _fromScale = t.LocalScale;
         }
@@ -125,7 +139,7 @@ public sealed class FadingText
 
     private void Place(Transform t, float fromY, float toY, float fromAlpha, float toAlpha, Vector2 fromScale, Vector2 toScale, float f)
     {
-        t.Position = t.Position with { Y = fromY + (toY - fromY) * f };
+        t.Position = t.Position with { Y = fromY + (toY - fromY) * f + Lift };
         _fadingLabel.Color = _fadingLabel.Color.WithAlpha(fromAlpha + (toAlpha - fromAlpha) * f);
         t.LocalScale = Vector2.Lerp(fromScale, toScale, f);
     }

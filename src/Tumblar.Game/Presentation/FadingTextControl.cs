@@ -8,10 +8,11 @@ namespace Tumblar.Game.Presentation;
 
 /// <summary>
 /// Owns the pool of payout texts that show each landing's payout. Texts rise from the collector that
-/// paid; where two showing texts would overlap, the older one is lifted above the newer each frame,
-/// so texts of balls landing close together stack instead of overprinting. The stack stays in the
-/// texts' area (the board's): a text lifted or risen past its top, or onto a strip kept clear (the
-/// landing strip), goes at once, so a tall stack loses its oldest texts first.
+/// paid; when a text is shown, the older ones it would meet on the way are lifted above it (see
+/// <see cref="PayoutTextStacking"/>), so texts of balls landing close together stack instead of
+/// overprinting, with no work in the frames between. The stack stays in the texts' area (the
+/// board's): a text lifted or risen past its top, or onto a strip kept clear (the landing strip),
+/// goes at once, so a tall stack loses its oldest texts first.
 /// </summary>
 public sealed class FadingTextControl : Component, IPayoutText
 {
@@ -25,8 +26,8 @@ public sealed class FadingTextControl : Component, IPayoutText
     private int _created;
     /// <summary>The texts on show, oldest first (texts start showing in the order they are shown).</summary>
     private readonly List<FadingText> _showing = new();
-    private Extent[] _extents = new Extent[16];
     private readonly PayoutTextCache _words = new();
+    private PayoutTextStacking? _stacking;
 
     /// <summary>Areas the texts never cover (the landing strip); set by scene set-up.</summary>
     public List<RectTransform> KeepClearOf { get; } = new();
@@ -50,7 +51,7 @@ public sealed class FadingTextControl : Component, IPayoutText
         if (FadingTextPools.Count == 0) CreateText();
         var text = FadingTextPools[0];
         text.UseFadingText(value, isCollisionJackPot, ballPrice, isGoldenBall);
-        _showing.Add(text);
+        Shown(text);
     }
 
     public void UseFadingTextAbove(Vector2 worldPoint, double value, bool isCollisionJackPot, double ballPrice, bool isGoldenBall)
@@ -59,7 +60,15 @@ public sealed class FadingTextControl : Component, IPayoutText
         if (FadingTextPools.Count == 0) CreateText();
         var text = FadingTextPools[0];
         text.UseFadingText(value, isCollisionJackPot, ballPrice, isGoldenBall, OriginAbove(worldPoint));
+        Shown(text);
+    }
+
+    private void Shown(FadingText text)
+    {
         _showing.Add(text);
+        _stacking ??= new PayoutTextStacking(FadingSetting!, (EndPosition ?? Transform).Position.Y - (StartPosition ?? Transform).Position.Y,
+            text.FadingTextLabel.FontSize);
+        _stacking.Place(_showing);
     }
 
     /// <summary>The point above a world position in the texts' space, or null before the screen is first laid out.</summary>
@@ -86,7 +95,6 @@ public sealed class FadingTextControl : Component, IPayoutText
             if (text.FadingTextGO.IsAlive() && text.FadingTextGO.ActiveSelf && text.Step(dt)) _showing[kept++] = text;
         }
         _showing.RemoveRange(kept, _showing.Count - kept);
-        Stack();
         DropOutOfBounds();
     }
 
@@ -99,8 +107,7 @@ public sealed class FadingTextControl : Component, IPayoutText
         for (var i = 0; i < _showing.Count; i++)
         {
             var text = _showing[i];
-            var e = Extent.Of(text);
-            var box = new Box(e.X - e.Width / 2f, e.Y - e.Height / 2f, e.X + e.Width / 2f, e.Y + e.Height / 2f);
+            var box = Box.Of(text);
             var clear = box.Top <= top;
             foreach (var strip in KeepClearOf)
                 if (clear && strip.IsAlive() && strip.GameObject.ActiveInHierarchy && box.Overlaps(Box.Of(strip))) clear = false;
@@ -123,55 +130,18 @@ public sealed class FadingTextControl : Component, IPayoutText
             var b = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
             return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
         }
-    }
 
-    /// <summary>
-    /// Lifts each showing text above every newer one it overlaps sideways. The extents are read once
-    /// into a buffer: with hundreds of texts up, the pairwise pass must not walk transforms.
-    /// </summary>
-    private void Stack()
-    {
-        var n = _showing.Count;
-        if (n < 2) return;
-        if (_extents.Length < n) _extents = new Extent[Math.Max(n, _extents.Length * 2)];
-        // Newest first: index 0 is the last text shown.
-        for (var i = 0; i < n; i++) _extents[i] = Extent.Of(_showing[n - 1 - i]);
-        for (var i = 1; i < n; i++)
-        {
-            ref var e = ref _extents[i];
-            var y = e.Y;
-            for (var j = 0; j < i; j++)
-            {
-                ref readonly var other = ref _extents[j];
-                if (MathF.Abs(other.X - e.X) < (e.Width + other.Width) / 2f) y = MathF.Max(y, other.Y + (e.Height + other.Height) / 2f);
-            }
-            if (y == e.Y) continue;
-            e.Y = y;
-            var t = _showing[n - 1 - i].FadingTextGO.Transform;
-            t.Position = t.Position with { Y = y };
-        }
-    }
-
-    /// <summary>Where a showing text stands and what it covers now, in the texts' space.</summary>
-    private struct Extent
-    {
-        public float X { get; set; }
-        public float Y { get; set; }
-        public float Width { get; set; }
-        public float Height { get; set; }
-
-        public static Extent Of(FadingText text)
+        /// <summary>What a showing text covers now.</summary>
+        public static Box Of(FadingText text)
         {
             var label = text.FadingTextLabel;
             var t = text.FadingTextGO.Transform;
             var scale = t.LocalScale;
             var position = t.Position;
-            var width = label.Lines.Count > 0 ? label.Lines[0].Width : 0f;
-            return new Extent
-            {
-                X = position.X, Y = position.Y,
-                Width = (width + label.FontSize * 0.3f) * scale.X, Height = label.FontSize * 1.1f * scale.Y,
-            };
+            var line = label.Lines.Count > 0 ? label.Lines[0].Width : 0f;
+            var halfWidth = (line + label.FontSize * 0.3f) * scale.X / 2f;
+            var halfHeight = label.FontSize * 1.1f * scale.Y / 2f;
+            return new Box(position.X - halfWidth, position.Y - halfHeight, position.X + halfWidth, position.Y + halfHeight);
         }
     }
 

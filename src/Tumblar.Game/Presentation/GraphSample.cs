@@ -6,7 +6,7 @@ namespace Tumblar.Game.Presentation;
 
 /// <summary>
 /// The money graph for tuning: samples the player's money every <see cref="TimeValue"/> seconds into
-/// the chart's "Player 1" series, shows the money above it, and opens from its button, which the
+/// the chart's "Player 1" series, shows the money above it while the panel is open, and opens from its button, which the
 /// remote switch "GraphActiveSelf" shows; "StackGraphType" makes the chart follow its newest points.
 /// </summary>
 public sealed class GraphSample : Component
@@ -32,6 +32,7 @@ public sealed class GraphSample : Component
     public bool Active { get; set; }
 
     private bool _intervalReported;
+    private double _shownMoney = double.NaN;
 
     protected override void Awake() => Timer = 0.1f;
 
@@ -56,7 +57,7 @@ public sealed class GraphSample : Component
     protected override void Update()
     {
         var value = Money?.Value ?? 0;
-        if (MoneyLabel.IsAlive()) MoneyLabel.Text = "$" + MoneyText.Grouped(value);
+        if (Panel == null || Panel.ActiveInHierarchy) ShowMoney(value);
         if (Active) return;
         Timer -= Time.DeltaTime;
         if (Timer > 0f) return;
@@ -77,6 +78,14 @@ public sealed class GraphSample : Component
         return MinInterval;
     }
 
+    /// <summary>The money above the graph, written only when it changed: formatting it every frame cost bytes for nothing.</summary>
+    private void ShowMoney(double value)
+    {
+        if (!MoneyLabel.IsAlive() || value.Equals(_shownMoney)) return;
+        _shownMoney = value;
+        MoneyLabel.Text = "$" + MoneyText.Grouped(value);
+    }
+
     public void IsActive(bool value) => Active = value;
 
     public void PanelButton()
@@ -84,5 +93,6 @@ public sealed class GraphSample : Component
         if (!Panel.IsAlive()) return;
         PanelIsOpen = !Panel.ActiveSelf;
         Panel.SetActive(PanelIsOpen);
+        if (PanelIsOpen) ShowMoney(Money?.Value ?? 0);
     }
 }

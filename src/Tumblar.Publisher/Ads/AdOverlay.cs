@@ -165,19 +165,34 @@ internal sealed class AdOverlay : Component
         }
     }
 
+    // The whole seconds and the state last written: the texts change a few times per ad, not per frame.
+    private double _shownSeconds = double.NaN;
+    private double _shownCloseIn = double.NaN;
+    private (VTAdFormat, bool, bool)? _shownNote;
+
     private void Refresh()
     {
         var left = SecondsLeft;
-        _seconds.Text = Math.Ceiling(left).ToString(CultureInfo.InvariantCulture) + "s";
+        var seconds = Math.Ceiling(left);
+        if (!seconds.Equals(_shownSeconds))
+        {
+            _shownSeconds = seconds;
+            _seconds.Text = seconds.ToString(CultureInfo.InvariantCulture) + "s";
+        }
         _ring.FillAmount = _length <= 0 ? 0f : (float)(left / _length);
         _progress.FillAmount = _length <= 0 ? 1f : (float)(Elapsed / _length);
         _countdown.SetActive(!Finished);
-        _note.Text = (Format, Finished, _close.GameObject.ActiveSelf) switch
+        var state = (Format, Finished, _close.GameObject.ActiveSelf);
+        var closeIn = state is (_, false, false) ? Math.Ceiling(_closeAfter - Elapsed) : 0;
+        if (_shownNote == state && closeIn.Equals(_shownCloseIn)) return;
+        _shownNote = state;
+        _shownCloseIn = closeIn;
+        _note.Text = state switch
         {
             (VTAdFormat.Rewarded, true, _) => "Reward earned! Close the video to go on",
             (VTAdFormat.Rewarded, false, _) => "Watch to the end to earn your reward",
             (_, true, _) => "Thanks for watching",
-            (_, false, false) => $"You can close this ad in {Math.Ceiling(_closeAfter - Elapsed).ToString(CultureInfo.InvariantCulture)}s",
+            (_, false, false) => $"You can close this ad in {closeIn.ToString(CultureInfo.InvariantCulture)}s",
             _ => "Close the ad whenever you like",
         };
     }

@@ -23,10 +23,11 @@ public sealed class BoardTests
 
     private sealed record Board(PhysicsScene Scene, List<Vector2> Pegs, List<Rigidbody2D> Balls, List<ContactCounter> Counters);
 
-    private static Board Build(TestRun run, int balls, bool layered = true)
+    private static Board Build(TestRun run, int balls, bool layered = true, bool stepper = true)
     {
         var scene = new PhysicsScene(run.Host);
         scene.World.UseLayeredBroadPhase = layered;
+        scene.World.UseBallStepper = stepper;
         var pegs = new List<Vector2>();
         for (var row = 0; row < 14; row++)
             for (var j = 0; j < row + 3; j++)
@@ -55,6 +56,9 @@ public sealed class BoardTests
     {
         using var run = new TestRun();
         var board = Build(run, 40, layered);
+        Assert.Equal(0, board.Scene.World.SteppedBodyCount);
+        board.Scene.Step();
+        Assert.Equal(40, board.Scene.World.SteppedBodyCount);
         var closestToPeg = float.MaxValue;
         var closestBalls = float.MaxValue;
         board.Scene.Step(250, () =>
@@ -105,7 +109,7 @@ public sealed class BoardTests
         Vector2[] Run(bool layered)
         {
             using var run = new TestRun(seed: 31);
-            var board = Build(run, 60, layered);
+            var board = Build(run, 60, layered, stepper: false);
             board.Scene.Step(300);
             return board.Balls.Select(b => b.Position).Concat(board.Balls.Select(b => b.Velocity)).ToArray();
         }
@@ -113,5 +117,68 @@ public sealed class BoardTests
         var layered = Run(layered: true);
         Assert.Equal(Run(layered: false), layered);
         Assert.Contains(layered.Take(60), p => p.Y < -10f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void A_stepped_ball_follows_exactly_the_path_the_library_gives_it(float friction)
+    {
+        // One contact at a time (pegs, then a box it comes to rest on), with and without friction: the
+        // stepper's contact model is the library's, so the paths agree exactly while the ball bounces;
+        // resting and sliding on the box they may part by rounding errors (the library starts each
+        // step from the last one's impulses).
+        (List<Vector2> Path, int Stepped) Run(bool stepper)
+        {
+            using var run = new TestRun(seed: 31);
+            var scene = new PhysicsScene(run.Host);
+            scene.World.UseBallStepper = stepper;
+            scene.Peg(new Vector2(0f, 0f)).SharedMaterial = new PhysicsMaterial2D(0.5f, friction);
+            scene.Peg(new Vector2(0.6f, -1.2f)).SharedMaterial = new PhysicsMaterial2D(0.5f, friction);
+            scene.Box(new Vector2(0f, -3f), new Vector2(16f, 0.4f)).SharedMaterial = new PhysicsMaterial2D(0.3f, friction);
+            var ball = scene.Ball(new Vector2(0.05f, 1.5f), 0.18f);
+            ball.GetComponent<CircleCollider2D>()!.SharedMaterial = new PhysicsMaterial2D(0.4f, friction);
+            var counter = ball.GameObject.AddComponent<ContactCounter>();
+            var path = new List<Vector2>();
+            scene.Step(150, () => path.Add(ball.Position));
+            Assert.True(counter.Collisions.Select(c => c.Collider).Distinct().Count() >= 2, "the ball met fewer than two shapes");
+            return (path, scene.World.SteppedBodyCount);
+        }
+
+        var stepped = Run(stepper: true);
+        var library = Run(stepper: false);
+        Assert.Equal(1, stepped.Stepped);
+        Assert.Equal(0, library.Stepped);
+        for (var k = 0; k < library.Path.Count; k++)
+            Assert.True(Vector2.Distance(library.Path[k], stepped.Path[k]) < (friction > 0f ? 1e-3f : 1e-5f), $"step {k}: {stepped.Path[k]} vs {library.Path[k]}");
+    }
+
+    [Fact]
+    public void A_ball_goes_back_to_the_library_while_a_moving_body_could_touch_it_and_keeps_its_motion()
+    {
+        using var run = new TestRun();
+        var scene = new PhysicsScene(run.Host, gravity: Vector2.Zero);
+        var ball = scene.Ball(Vector2.Zero, layer: TestLayers.Ball);
+        ball.Velocity = new Vector2(1f, 0f);
+        scene.Step();
+        Assert.Equal(1, scene.World.SteppedBodyCount);
+
+        // A moving box on a layer the ball collides with: nothing may pass through it unseen.
+        var crate = scene.Box(new Vector2(1.5f, 0f), new Vector2(0.4f, 2f), TestLayers.Wall, name: "Crate");
+        var crateBody = crate.GameObject.AddComponent<Rigidbody2D>();
+        crateBody.GravityScale = 0f;
+        var counter = ball.GameObject.AddComponent<ContactCounter>();
+        scene.Step();
+        Assert.Equal(0, scene.World.SteppedBodyCount);
+        Assert.Equal(1f, ball.Velocity.X, 3);
+        scene.Step(60);
+        Assert.Same(crate, Assert.Single(counter.Collisions).Collider);
+        Assert.True(crateBody.Velocity.X > 0f, "the ball pushed the crate");
+
+        crate.GameObject.SetActive(false);
+        var before = ball.Position;
+        scene.Step();
+        Assert.Equal(1, scene.World.SteppedBodyCount);
+        Assert.True(ball.Position.X > before.X - 0.1f, "the ball carried on from where it was");
     }
 }

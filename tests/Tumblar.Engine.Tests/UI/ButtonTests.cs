@@ -39,6 +39,29 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void Undrawn_the_scene_is_walked_only_in_frames_where_the_pointer_acts_or_a_canvas_comes_or_goes()
+    {
+        _run.Host.GetSystem<RenderSystem>().BuildEachFrame = false;
+        _ui.Frame();
+        _ui.MoveTo(PlayCentre);
+        Assert.Equal(1, _run.Host.Stats.SceneWalks);
+        Assert.True(_play.IsHovered);
+        _ui.Frame();
+        Assert.Equal(0, _run.Host.Stats.SceneWalks);
+        _ui.Tap(PlayCentre);
+        Assert.Equal((1, 1), (_clicks, _run.Host.Stats.SceneWalks));
+        _ui.Frame();
+        Assert.Equal(0, _run.Host.Stats.SceneWalks);
+
+        // A cover switched on over the still pointer takes it at once.
+        var cover = UiFactory.Canvas("Cover", sortingOrder: 5);
+        UiFactory.Panel("Dimmer", cover.Transform, Color.Black.WithAlpha(0.5f));
+        _ui.Frame();
+        Assert.Equal(1, _run.Host.Stats.SceneWalks);
+        Assert.False(_play.IsHovered);
+    }
+
+    [Fact]
     public void A_run_with_nobody_at_the_pointer_and_nothing_drawn_walks_nothing()
     {
         _run.Host.GetSystem<RenderSystem>().BuildEachFrame = false;

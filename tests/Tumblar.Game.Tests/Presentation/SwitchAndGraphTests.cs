@@ -77,7 +77,13 @@ public sealed class SwitchAndGraphTests
         game.Economy.Money.EarnMoney(500);
         game.Host.Advance(1);
         Assert.Equal(1500, points[^1].Y);
+        // The money above the graph is written while the panel is open, and on opening it.
+        graph.Sample.PanelButton();
         Assert.Equal("$1,500", graph.Sample.MoneyLabel!.Text);
+        game.Economy.Money.EarnMoney(250);
+        game.Host.Advance(0.1);
+        Assert.Equal("$1,750", graph.Sample.MoneyLabel.Text);
+        graph.Sample.PanelButton();
 
         graph.Sample.IsActive(true);
         var held = points.Count;

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumblar.Engine.Rendering;
+
+namespace Tumblar.Desktop.Drawing;
+
+/// <summary>
+/// Sends a frame's geometry to raylib's batch as textured quads only (a triangle is a quad whose last
+/// two corners meet), so that everything drawn from one texture goes out in one draw call. Clips are
+/// applied to quads on the CPU (their corners and texture coordinates cut to the clip), as are
+/// rotations; only geometry a clip cuts that is not an upright quad falls back to a scissor. Counts
+/// the vertices sent and the draw calls they took.
+/// </summary>
+public sealed class QuadBatch
+{
+    private uint _texture = uint.MaxValue;
+    private bool _open;
+    private bool _newCall = true;
+
+    public long Vertices { get; private set; }
+    public int DrawCalls { get; private set; }
+
+    public void ResetCounters()
+    {
+        Vertices = 0;
+        DrawCalls = 0;
+        _newCall = true;
+    }
+
+    /// <summary>Starts drawing from <paramref name="texture"/>; a different one ends the draw call in progress.</summary>
+    public void Use(uint texture)
+    {
+        if (texture == _texture && _open) return;
+        End();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        _texture = texture;
+        _open = true;
+        _newCall = true;
+    }
+
+    /// <summary>Closes the quads in progress (before state changes that raylib does not batch).</summary>
+    public void End()
+    {
+        if (!_open) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _open = false;
+        _texture = uint.MaxValue;
+    }
+
+    /// <summary>Sends what is batched now: a scissor or a texture write follows.</summary>
+    public void Flush()
+    {
+        End();
+        Rlgl.DrawRenderBatchActive();
+        _newCall = true;
+    }
+
+    /// <summary>An upright quad from (x0, y0) to (x1, y1) with texture corners (u0, v0)–(u1, v1), cut to <paramref name="clip"/> when given.</summary>
+    public void Rect(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Raylib_cs.Color tint, in RectangleF? clip = null)
+    {
+        if (clip is { } c)
+        {
+            var cx0 = MathF.Max(x0, c.X);
+            var cy0 = MathF.Max(y0, c.Y);
+            var cx1 = MathF.Min(x1, c.Right);
+            var cy1 = MathF.Min(y1, c.Bottom);
+            if (cx0 >= cx1 || cy0 >= cy1) return;
+            float w = x1 - x0, h = y1 - y0;
+            var nu0 = u0 + (u1 - u0) * (cx0 - x0) / w;
+            var nu1 = u0 + (u1 - u0) * (cx1 - x0) / w;
+            var nv0 = v0 + (v1 - v0) * (cy0 - y0) / h;
+            var nv1 = v0 + (v1 - v0) * (cy1 - y0) / h;
+            (x0, y0, x1, y1, u0, v0, u1, v1) = (cx0, cy0, cx1, cy1, nu0, nv0, nu1, nv1);
+        }
+        Quad(new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
+            new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint, tint, tint, tint);
+    }
+
+    /// <summary>Four corners in drawing order (counter-clockwise on screen: top-left, bottom-left, bottom-right, top-right).</summary>
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td,
+        Raylib_cs.Color ca, Raylib_cs.Color cb, Raylib_cs.Color cc, Raylib_cs.Color cd)
+    {
+        if (Rlgl.CheckRenderBatchLimit(4))
+        {
+            // raylib sent what it held to make room: the quads go on in a new draw call.
+            Rlgl.SetTexture(_texture);
+            Rlgl.Begin((int)DrawMode.Quads);
+            _newCall = true;
+        }
+        if (_newCall)
+        {
+            DrawCalls++;
+            _newCall = false;
+        }
+        Vertex(a, ta, ca);
+        Vertex(b, tb, cb);
+        Vertex(c, tc, cc);
+        Vertex(d, td, cd);
+        Vertices += 4;
+    }
+
+    /// <summary>A triangle as a quad whose last two corners meet.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uv, Raylib_cs.Color ca, Raylib_cs.Color cb, Raylib_cs.Color cc) =>
+        Quad(a, b, c, c, uv, uv, uv, uv, ca, cb, cc, cc);
+
+    private static void Vertex(Vector2 p, Vector2 uv, Raylib_cs.Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}
