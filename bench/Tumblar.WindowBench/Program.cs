@@ -39,6 +39,7 @@ var size = (Width: 540, Height: 960);
 var rows = 14;
 string? outDir = null;
 var minutes = 0.0;
+var fillReport = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -52,6 +53,7 @@ for (var i = 0; i < args.Length; i++)
         case "--rows": rows = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--out": outDir = Path.GetFullPath(args[++i]); break;
         case "--minutes": minutes = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--fill": fillReport = true; break;
         default: Console.Error.WriteLine($"window-bench: unknown argument {args[i]}"); return 2;
     }
 }
@@ -108,8 +110,9 @@ void KeepBalls(int target)
 }
 
 Console.WriteLine($"window {size.Width}x{size.Height}, {rows} rows, {frames} frames per row, renderer: {Rlgl.GetVersion()}");
-Console.WriteLine("| Balls | Drawing | Median frame | 90th pct frame | Frame ÷ floor | Median tick | Median draw | Median swap | Vertices/frame | Commands drawn | Vertices ÷ 4 per command | Draw calls | Allocated/frame |");
-Console.WriteLine("|------:|---------|-------------:|---------------:|--------------:|------------:|------------:|------------:|---------------:|---------------:|-------------------------:|-----------:|----------------:|");
+Console.WriteLine("| Balls | Drawing | Median frame | 90th pct frame | Frame ÷ floor | Median tick | Median draw | Median swap | Vertices/frame | Commands drawn | Vertices ÷ 4 per command | Draw calls | Windows covered, blended + copied | Allocated/frame |");
+Console.WriteLine("|------:|---------|-------------:|---------------:|--------------:|------------:|------------:|------------:|---------------:|---------------:|-------------------------:|-----------:|----------------------------------:|----------------:|");
+var windowArea = (double)size.Width * size.Height;
 foreach (var balls in ballCounts)
 {
     while (physics.DynamicBodyCount > balls) Frame();
@@ -128,6 +131,8 @@ foreach (var balls in ballCounts)
         var commands = new double[frames];
         var calls = new double[frames];
         var allocated = new double[frames];
+        var blended = new double[frames];
+        var copied = new double[frames];
         var inFlight = 0L;
         for (var f = 0; f < frames; f++)
         {
@@ -142,14 +147,17 @@ foreach (var balls in ballCounts)
             commands[f] = window.Stats.DrawnCommands;
             calls[f] = window.Stats.DrawCalls;
             allocated[f] = window.Stats.AllocatedBytes;
+            blended[f] = window.Drawer.BlendedArea / windowArea;
+            copied[f] = window.Drawer.CopiedArea / windowArea;
             inFlight += physics.DynamicBodyCount;
         }
         var rowFloor = floor.AtlasQuads(frames);
         var medianVertices = Percentile(vertices, 0.5);
         var medianCommands = Percentile(commands, 0.5);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {inFlight / frames} | {name} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(times, 0.5) / rowFloor:0.00} (floor {rowFloor:0.00} ms) | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(swaps, 0.5):0.00} ms | {medianVertices:N0} | {medianCommands:N0} | {medianVertices / (4 * Math.Max(1, medianCommands)):0.00} | {Percentile(calls, 0.5):0} | {Percentile(allocated, 0.5):N0} B |"));
+            $"| {inFlight / frames} | {name} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(times, 0.5) / rowFloor:0.00} (floor {rowFloor:0.00} ms) | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(swaps, 0.5):0.00} ms | {medianVertices:N0} | {medianCommands:N0} | {medianVertices / (4 * Math.Max(1, medianCommands)):0.00} | {Percentile(calls, 0.5):0} | {Percentile(blended, 0.5):0.00} + {Percentile(copied, 0.5):0.00} | {Percentile(allocated, 0.5):N0} B |"));
     }
+    if (fillReport) ReportFill(balls);
     if (outDir != null) ComparePictures(balls);
 }
 window.Drawer.UseStamps = true;
@@ -187,6 +195,41 @@ void ComparePictures(int balls)
     window.OverlayVisible = true;
     window.Screenshot(Path.Combine(outDir, $"overlay-{balls}.png"));
     window.OverlayVisible = false;
+}
+
+void ReportFill(int balls)
+{
+    // Where one frame's blended fill goes: the drawn commands grouped by the object that made them.
+    var list = host.GetSystem<RenderSystem>().RenderList;
+    var byCommand = new Dictionary<int, double>();
+    window.Drawer.CommandDrawn = (index, area) => byCommand[index] = area;
+    KeepBalls(balls);
+    Frame();
+    window.Drawer.CommandDrawn = null;
+    var groups = new Dictionary<string, (double Area, int Count, string Example)>();
+    foreach (var (index, area) in byCommand)
+    {
+        var c = list.Commands[index];
+        var key = $"{PathOf(c.Source)} {c.Kind}";
+        var example = string.Create(CultureInfo.InvariantCulture,
+            $"{c.Bounds.Width:0}x{c.Bounds.Height:0} a={c.Color.A:0.00}/{c.Color2.A:0.00} soft={c.Softness:0} {c.Picture?.ResourcePath}{c.Text}");
+        var g = groups.GetValueOrDefault(key, (0, 0, example));
+        groups[key] = (g.Area + area, g.Count + 1, g.Example);
+    }
+    var total = byCommand.Values.Sum();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"fill at {balls} balls: {list.Commands.Count} commands, {byCommand.Count} drawn over the static layer ({window.Drawer.StaticLayerCount} in it), blended {total / windowArea:0.00} windows, copied {window.Drawer.CopiedArea / windowArea:0.00}"));
+    foreach (var (key, g) in groups.OrderByDescending(p => p.Value.Area).Take(40))
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {g.Area / windowArea,6:0.000}  ×{g.Count,-4} {key}  [{g.Example}]"));
+}
+
+static string PathOf(GameObject? go)
+{
+    if (go == null) return "(none)";
+    var names = new List<string>();
+    for (var t = go.Transform; t != null && names.Count < 4; t = t.Parent) names.Add(t.GameObject.Name);
+    names.Reverse();
+    return string.Join('/', names);
 }
 
 static string Difference(string first, string second)

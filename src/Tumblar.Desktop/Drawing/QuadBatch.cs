@@ -9,7 +9,8 @@ namespace Tumblar.Desktop.Drawing;
 /// two corners meet), so that everything drawn from one texture goes out in one draw call. Clips are
 /// applied to quads on the CPU (their corners and texture coordinates cut to the clip), as are
 /// rotations; only geometry a clip cuts that is not an upright quad falls back to a scissor. Counts
-/// the vertices sent and the draw calls they took.
+/// the vertices sent, the draw calls they took and the area they cover (what a software renderer
+/// pays for), blended and copied apart.
 /// </summary>
 public sealed class QuadBatch
 {
@@ -19,11 +20,19 @@ public sealed class QuadBatch
 
     public long Vertices { get; private set; }
     public int DrawCalls { get; private set; }
+    /// <summary>Window area (units²) of the quads sent blended, and of those sent with blending off.</summary>
+    public double BlendedArea { get; private set; }
+    public double CopiedArea { get; private set; }
+    /// <summary>False while quads are sent with blending off (they replace what is under them).</summary>
+    public bool Blending { get; set; } = true;
+    /// <summary>The window, to which covered areas are cut.</summary>
+    public RectangleF Screen { get; set; }
 
     public void ResetCounters()
     {
         Vertices = 0;
         DrawCalls = 0;
+        BlendedArea = CopiedArea = 0;
         _newCall = true;
     }
 
@@ -99,6 +108,21 @@ public sealed class QuadBatch
         Vertex(c, tc, cc);
         Vertex(d, td, cd);
         Vertices += 4;
+        var area = Area(a, b, c, d);
+        if (Blending) BlendedArea += area;
+        else CopiedArea += area;
+    }
+
+    /// <summary>A quad's area, the part outside the window taken off in proportion to its box's.</summary>
+    private float Area(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var area = MathF.Abs((c.X - a.X) * (d.Y - b.Y) - (d.X - b.X) * (c.Y - a.Y)) / 2f;
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        var box = (x1 - x0) * (y1 - y0);
+        if (box <= 0 || (x0 >= Screen.X && y0 >= Screen.Y && x1 <= Screen.Right && y1 <= Screen.Bottom)) return area;
+        var inside = MathF.Max(0, MathF.Min(x1, Screen.Right) - MathF.Max(x0, Screen.X)) * MathF.Max(0, MathF.Min(y1, Screen.Bottom) - MathF.Max(y0, Screen.Y));
+        return area * inside / box;
     }
 
     /// <summary>A triangle as a quad whose last two corners meet.</summary>

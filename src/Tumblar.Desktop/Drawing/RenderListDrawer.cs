@@ -67,6 +67,11 @@ public sealed class RenderListDrawer : IDisposable
     public long TotalVertices => _batch.Vertices;
     /// <summary>Draw calls since <see cref="ResetCounters"/>.</summary>
     public int DrawCalls => _batch.DrawCalls;
+    /// <summary>Window area (units²) covered since <see cref="ResetCounters"/> by blended quads and by copied ones (the static layer).</summary>
+    public double BlendedArea => _batch.BlendedArea;
+    public double CopiedArea => _batch.CopiedArea;
+    /// <summary>When set, told each drawn command's index in the list and the blended area it covered (for a harness).</summary>
+    public Action<int, double>? CommandDrawn { get; set; }
     /// <summary>Commands drawn since <see cref="ResetCounters"/> (each one quad's worth when stamped), the static layer counting its own.</summary>
     public int DrawnCommands { get; private set; }
     public int StampCount => _stamps.Count;
@@ -77,6 +82,8 @@ public sealed class RenderListDrawer : IDisposable
     public (int Width, int Height) AtlasSize => (_atlas.Width, _atlas.Height);
     /// <summary>Times the static layer was drawn again.</summary>
     public int StaticRedraws => _static.Redraws;
+    /// <summary>Commands of the last list the static layer stands for (0 when it is not in use).</summary>
+    public int StaticLayerCount => _static.Ready ? _static.Count : 0;
 
     internal float DpiScale => _dpi;
 
@@ -92,6 +99,7 @@ public sealed class RenderListDrawer : IDisposable
     public void Prepare(RenderList list, float dpiScale, RectangleF screen)
     {
         _dpi = dpiScale;
+        _batch.Screen = screen;
         _preparedList = list;
         _atlas.Create();
         var commands = list.Commands;
@@ -324,7 +332,11 @@ public sealed class RenderListDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _batch.Use(_atlas.TextureId);
         for (var i = start; i < commands.Count; i++)
+        {
+            var before = _batch.BlendedArea;
             DrawCommand(commands[i], prepared ? _prepared[i] : new Prep(Way.Unprepared));
+            CommandDrawn?.Invoke(i, _batch.BlendedArea - before);
+        }
         _batch.End();
         _clips.Clear();
         _preparedList = null;

@@ -85,10 +85,12 @@ internal sealed class StaticLayer : IDisposable
     {
         batch.Flush();
         Rlgl.DisableColorBlend();
+        batch.Blending = false;
         batch.Use(_target.Texture.Id);
         // Stored bottom row first; one texel per device pixel.
         batch.Rect(0, 0, _width / _dpi, _height / _dpi, 0, 1, 1, 0, Color.White);
         batch.Flush();
+        batch.Blending = true;
         Rlgl.EnableColorBlend();
     }
 
