@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tumblar.Desktop.Automation;
 using Tumblar.Desktop.Backend;
 using Tumblar.Desktop.CommandLine;
+using Tumblar.Desktop.Drawing;
 using Tumblar.Desktop.Text;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
@@ -58,6 +59,7 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
+if (Environment.GetEnvironmentVariable("LAYERLOG") != null) LayerPlan.DebugLog = Console.WriteLine;
 var data = Directory.CreateTempSubdirectory("tumblar-window-bench");
 var clock = Stopwatch.StartNew();
 using var host = new GameHost(new GameHostOptions
@@ -131,6 +133,7 @@ foreach (var balls in ballCounts)
         var commands = new double[frames];
         var calls = new double[frames];
         var allocated = new double[frames];
+        var tickAllocated = new double[frames];
         var blended = new double[frames];
         var copied = new double[frames];
         var inFlight = 0L;
@@ -147,6 +150,7 @@ foreach (var balls in ballCounts)
             commands[f] = window.Stats.DrawnCommands;
             calls[f] = window.Stats.DrawCalls;
             allocated[f] = window.Stats.AllocatedBytes;
+            tickAllocated[f] = host.Stats.AllocatedBytes;
             blended[f] = window.Drawer.BlendedArea / windowArea;
             copied[f] = window.Drawer.CopiedArea / windowArea;
             inFlight += physics.DynamicBodyCount;
@@ -155,9 +159,10 @@ foreach (var balls in ballCounts)
         var medianVertices = Percentile(vertices, 0.5);
         var medianCommands = Percentile(commands, 0.5);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {inFlight / frames} | {name} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(times, 0.5) / rowFloor:0.00} (floor {rowFloor:0.00} ms) | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(swaps, 0.5):0.00} ms | {medianVertices:N0} | {medianCommands:N0} | {medianVertices / (4 * Math.Max(1, medianCommands)):0.00} | {Percentile(calls, 0.5):0} | {Percentile(blended, 0.5):0.00} + {Percentile(copied, 0.5):0.00} | {Percentile(allocated, 0.5):N0} B |"));
+            $"| {inFlight / frames} | {name} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(times, 0.5) / rowFloor:0.00} (floor {rowFloor:0.00} ms) | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(swaps, 0.5):0.00} ms | {medianVertices:N0} | {medianCommands:N0} | {medianVertices / (4 * Math.Max(1, medianCommands)):0.00} | {Percentile(calls, 0.5):0} | {Percentile(blended, 0.5):0.00} + {Percentile(copied, 0.5):0.00} | {Percentile(allocated, 0.5):N0} B (tick {Percentile(tickAllocated, 0.5):N0} B) |"));
     }
     if (fillReport) ReportFill(balls);
+    if (Environment.GetEnvironmentVariable("EXPERIMENTS") is { } ex) Experiments(balls, ex);
     if (outDir != null) ComparePictures(balls);
 }
 window.Drawer.UseStamps = true;
@@ -176,7 +181,7 @@ if (minutes > 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {minutes:0.#} minutes ({soakFrames:N0} frames) at {soakBalls} balls"));
 }
 var (atlasWidth, atlasHeight) = window.Drawer.AtlasSize;
-Console.WriteLine($"atlas: {window.Drawer.StampCount} stamps, {atlasWidth}x{atlasHeight}, grew {window.Drawer.AtlasGrows} times, filled up and refilled {window.Drawer.StampResets} times; static layer drawn {window.Drawer.StaticRedraws} times");
+Console.WriteLine($"atlas: {window.Drawer.StampCount} stamps, {atlasWidth}x{atlasHeight}, grew {window.Drawer.AtlasGrows} times, filled up and refilled {window.Drawer.StampResets} times; static layer drawn {window.Drawer.StaticRedraws} times (held commands changed {window.Drawer.StaticRedrawReasons.Change}, touched {window.Drawer.StaticRedrawReasons.Touch}, to hold more {window.Drawer.StaticRedrawReasons.Grow})");
 host.Quit();
 data.Delete(recursive: true);
 return 0;
@@ -217,10 +222,46 @@ void ReportFill(int balls)
         groups[key] = (g.Area + area, g.Count + 1, g.Example);
     }
     var total = byCommand.Values.Sum();
+    if (Environment.GetEnvironmentVariable("LISTDUMP") is { } dumpPath)
+        File.WriteAllLines(dumpPath, list.Commands.Select((c, i) => string.Create(CultureInfo.InvariantCulture,
+            $"{i,4}  {(window.Drawer.StaticShare(i).Part is var part && part == LayerPlan.Part.Whole ? "L" : part != LayerPlan.Part.Over ? "S" : byCommand.ContainsKey(i) ? "D" : "-")} {c.Kind,-8} {PathOf(c.Source)} {c.Bounds.X:0},{c.Bounds.Y:0} {c.Bounds.Width:0}x{c.Bounds.Height:0} a={c.Color.A:0.00} soft={c.Softness:0} {c.Text} {byCommand.GetValueOrDefault(i) / windowArea:0.0000} {window.Drawer.Explain(list, i)}")));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"fill at {balls} balls: {list.Commands.Count} commands, {byCommand.Count} drawn over the static layer ({window.Drawer.StaticLayerCount} in it), blended {total / windowArea:0.00} windows, copied {window.Drawer.CopiedArea / windowArea:0.00}"));
     foreach (var (key, g) in groups.OrderByDescending(p => p.Value.Area).Take(40))
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {g.Area / windowArea,6:0.000}  ×{g.Count,-4} {key}  [{g.Example}]"));
+}
+
+void Experiments(int balls, string spec)
+{
+    var list = host.GetSystem<RenderSystem>().RenderList;
+    foreach (var part in spec.Split(';'))
+    {
+        var words = part.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        window.Drawer.SkipCommand = words.Length == 0 ? null : i =>
+        {
+            var c = list.Commands[i];
+            if (c.Kind is RenderKind.PushClip or RenderKind.PopClip) return false;
+            var path = PathOf(c.Source) + " " + c.Kind;
+            foreach (var w in words)
+                if (w == "*" || path.Contains(w, StringComparison.Ordinal)) return true;
+            return false;
+        };
+        var times = new double[frames];
+        var swaps = new double[frames];
+        for (var f = -20; f < frames; f++)
+        {
+            KeepBalls(balls);
+            var t0 = Stopwatch.GetTimestamp();
+            Frame();
+            if (f < 0) continue;
+            times[f] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            swaps[f] = window.Stats.SwapMs;
+        }
+        var rowFloor = floor.AtlasQuads(frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"skip [{part}]: frame {Percentile(times, 0.5):0.00} ms, swap {Percentile(swaps, 0.5):0.00} ms, {Percentile(times, 0.5) / rowFloor:0.00} × floor {rowFloor:0.00}, blended {window.Drawer.BlendedArea / windowArea:0.00}"));
+    }
+    window.Drawer.SkipCommand = null;
 }
 
 static string PathOf(GameObject? go)

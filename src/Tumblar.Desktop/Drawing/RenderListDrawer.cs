@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tumblar.Desktop.Text;
 using Tumblar.Engine.Rendering;
@@ -37,9 +38,18 @@ public sealed class RenderListDrawer : IDisposable
     private readonly List<Vector2> _fan = new();
     /// <summary>Per command of the prepared list: how it is drawn.</summary>
     private readonly List<Prep> _prepared = new();
+    /// <summary>Per command of the prepared list: the window area it can change (empty when it draws nothing).</summary>
+    private readonly List<RectangleF> _reach = new();
+    /// <summary>Per command of the prepared list: the window area it makes opaque whatever is under it (empty for most).</summary>
+    private readonly List<RectangleF> _opaque = new();
+    private readonly List<bool> _overLayer = new();
+    private readonly Occlusion _occlusion = new();
     private RenderList? _preparedList;
     private float _dpi = 1f;
+    private RectangleF _screen;
     private bool _baking;
+    // Scissors in a texture are in its pixels; on the window raylib scales them itself.
+    private float _scissorScale = 1f;
     // The rotation of the command being drawn, applied to its vertices.
     private bool _turning;
     private Vector2 _turnCentre;
@@ -63,6 +73,8 @@ public sealed class RenderListDrawer : IDisposable
     public bool UseStamps { get; set; } = true;
     /// <summary>False draws the whole list every frame, the unchanging part included.</summary>
     public bool UseStaticLayer { get; set; } = true;
+    /// <summary>False draws what an opaque rectangle drawn later hides too.</summary>
+    public bool UseOcclusion { get; set; } = true;
     /// <summary>Vertices sent since <see cref="ResetCounters"/>.</summary>
     public long TotalVertices => _batch.Vertices;
     /// <summary>Draw calls since <see cref="ResetCounters"/>.</summary>
@@ -72,6 +84,7 @@ public sealed class RenderListDrawer : IDisposable
     public double CopiedArea => _batch.CopiedArea;
     /// <summary>When set, told each drawn command's index in the list and the blended area it covered (for a harness).</summary>
     public Action<int, double>? CommandDrawn { get; set; }
+    public Func<int, bool>? SkipCommand { get; set; }
     /// <summary>Commands drawn since <see cref="ResetCounters"/> (each one quad's worth when stamped), the static layer counting its own.</summary>
     public int DrawnCommands { get; private set; }
     public int StampCount => _stamps.Count;
@@ -82,8 +95,13 @@ public sealed class RenderListDrawer : IDisposable
     public (int Width, int Height) AtlasSize => (_atlas.Width, _atlas.Height);
     /// <summary>Times the static layer was drawn again.</summary>
     public int StaticRedraws => _static.Redraws;
+    /// <summary>Why the static layer was drawn again (see <see cref="StaticLayer.Reasons"/>).</summary>
+    public (int Change, int Touch, int Grow) StaticRedrawReasons => _static.Reasons;
     /// <summary>Commands of the last list the static layer stands for (0 when it is not in use).</summary>
-    public int StaticLayerCount => _static.Ready ? _static.Count : 0;
+    public int StaticLayerCount => _static.Drawn;
+    /// <summary>How much of the last list's command <paramref name="index"/> is in the static layer.</summary>
+    public LayerPlan.Share StaticShare(int index) => _static.ShareOf(index);
+    public string Explain(RenderList list, int i) => _static.Explain(list, i);
 
     internal float DpiScale => _dpi;
 
@@ -99,6 +117,7 @@ public sealed class RenderListDrawer : IDisposable
     public void Prepare(RenderList list, float dpiScale, RectangleF screen)
     {
         _dpi = dpiScale;
+        _screen = screen;
         _batch.Screen = screen;
         _preparedList = list;
         _atlas.Create();
@@ -108,21 +127,36 @@ public sealed class RenderListDrawer : IDisposable
         {
             var resets = _atlas.Resets;
             _prepared.Clear();
+            _reach.Clear();
+            _opaque.Clear();
             _clips.Clear();
             try
             {
-                for (var i = 0; i < commands.Count; i++) _prepared.Add(PrepareCommand(commands[i], screen));
+                for (var i = 0; i < commands.Count; i++)
+                {
+                    var prep = PrepareCommand(commands[i], screen, out var reach);
+                    _prepared.Add(prep);
+                    _reach.Add(prep.Way is Way.None or Way.Clip ? default : reach);
+                    _opaque.Add(prep.Way is Way.Stamp or Way.NineSlice or Way.Mesh ? Occlusion.Opaque(commands[i]).Intersect(ClipArea(screen)) : default);
+                }
             }
             finally { if (_baking) EndBake(); }
             if (_atlas.Resets == resets) break;
         }
         _clips.Clear();
-        if (UseStaticLayer) _static.Prepare(list, _prepared, screen, this);
+        if (UseStaticLayer) _static.Prepare(list, CollectionsMarshal.AsSpan(_reach), screen, this);
         else _static.Drop();
+        _overLayer.Clear();
+        for (var i = 0; i < commands.Count; i++) _overLayer.Add(UseOcclusion && _static.ShareOf(i).Part == LayerPlan.Part.Over);
+        _occlusion.Plan(CollectionsMarshal.AsSpan(_reach), CollectionsMarshal.AsSpan(_opaque), CollectionsMarshal.AsSpan(_overLayer));
     }
 
-    private Prep PrepareCommand(in RenderCommand c, RectangleF screen)
+    /// <summary>The window area commands are drawn in now: the innermost clip.</summary>
+    private RectangleF ClipArea(RectangleF screen) => _clips.Count > 0 ? _clips[^1].Intersect(screen) : screen;
+
+    private Prep PrepareCommand(in RenderCommand c, RectangleF screen, out RectangleF reach)
     {
+        reach = default;
         switch (c.Kind)
         {
             case RenderKind.PushClip:
@@ -133,12 +167,16 @@ public sealed class RenderListDrawer : IDisposable
                 return new Prep(Way.Clip);
         }
         if (c.Color.A <= 0 && c.Color2.A <= 0) return default;
-        if (!Shows(c, _clips.Count > 0 ? _clips[^1] : screen)) return default;
+        var area = _clips.Count > 0 ? _clips[^1].Intersect(screen) : screen;
+        if (!Shows(c, area)) return default;
+        if (c.Kind == RenderKind.Text)
+        {
+            reach = Turned(_text.Prepare(c, _dpi), c).Intersect(area);
+            return new Prep(Way.Text);
+        }
+        reach = LayerPlan.Reach(c).Intersect(area);
         switch (c.Kind)
         {
-            case RenderKind.Text:
-                _text.Prepare(c, _dpi);
-                return new Prep(Way.Text);
             case RenderKind.Line:
                 return new Prep(Way.Line);
             case RenderKind.Picture:
@@ -212,6 +250,17 @@ public sealed class RenderListDrawer : IDisposable
             sh = (sh + 1) / 2;
         }
         return (sw, sh);
+    }
+
+    /// <summary>The area <paramref name="box"/> sweeps as <paramref name="c"/> turns about its centre.</summary>
+    private static RectangleF Turned(RectangleF box, in RenderCommand c)
+    {
+        if (c.Rotation == 0 || box.Width <= 0) return box;
+        var centre = c.Bounds.Center;
+        var dx = MathF.Max(MathF.Abs(box.X - centre.X), MathF.Abs(box.Right - centre.X));
+        var dy = MathF.Max(MathF.Abs(box.Y - centre.Y), MathF.Abs(box.Bottom - centre.Y));
+        var r = MathF.Sqrt(dx * dx + dy * dy) + 1f;
+        return new RectangleF(centre.X - r, centre.Y - r, 2 * r, 2 * r);
     }
 
     /// <summary>Whether anything of <paramref name="c"/> falls inside <paramref name="area"/>.</summary>
@@ -320,21 +369,33 @@ public sealed class RenderListDrawer : IDisposable
         _clips.Clear();
         var commands = list.Commands;
         var prepared = ReferenceEquals(_preparedList, list) && _prepared.Count == commands.Count;
-        var start = 0;
-        if (prepared && _static.Ready)
+        var layered = prepared && _static.Ready;
+        if (layered)
         {
-            // The unchanging leading part, cleared background included, as one quad.
+            // The unchanging commands, cleared background included, as one quad.
             _static.DrawInto(_batch);
-            start = _static.Count;
             DrawnCommands += _static.Drawn;
         }
         else Raylib.ClearBackground(RaylibColors.ToRaylib(list.ClearColor));
         Rlgl.DisableBackfaceCulling();
         _batch.Use(_atlas.TextureId);
-        for (var i = start; i < commands.Count; i++)
+        for (var i = 0; i < commands.Count; i++)
         {
+            var share = layered ? _static.ShareOf(i) : default;
+            if (share.Part == LayerPlan.Part.Whole) continue;
             var before = _batch.BlendedArea;
-            DrawCommand(commands[i], prepared ? _prepared[i] : new Prep(Way.Unprepared));
+            if (SkipCommand != null && SkipCommand(i)) continue;
+            var prep = prepared ? _prepared[i] : new Prep(Way.Unprepared);
+            var fate = prepared ? _occlusion.FateOf(i) : Occlusion.Fate.Shown;
+            if (fate == Occlusion.Fate.Hidden) continue;
+            if (share.Part != LayerPlan.Part.Over)
+            {
+                DrawPart(commands[i], prep, share, held: false);
+                // Counted with the layer's.
+                DrawnCommands--;
+            }
+            else if (fate == Occlusion.Fate.Trimmed && commands[i].Rotation == 0 && prep.Way is Way.Stamp or Way.NineSlice or Way.Picture or Way.Text) DrawAround(commands[i], prep, _reach[i], _occlusion.CoverOf(i));
+            else DrawCommand(commands[i], prep);
             CommandDrawn?.Invoke(i, _batch.BlendedArea - before);
         }
         _batch.End();
@@ -342,14 +403,48 @@ public sealed class RenderListDrawer : IDisposable
         _preparedList = null;
     }
 
-    /// <summary>Draws the first <paramref name="count"/> commands of the prepared list (the static layer's content).</summary>
-    internal void DrawRange(RenderList list, int count)
+    /// <summary>Draws the prepared list's commands the static layer holds, in their clips (the layer's content).</summary>
+    internal void DrawHeld(RenderList list, StaticLayer layer)
     {
         _clips.Clear();
+        _scissorScale = _dpi;
         _batch.Use(_atlas.TextureId);
-        for (var i = 0; i < count; i++) DrawCommand(list.Commands[i], _prepared[i]);
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var share = layer.ShareOf(i);
+            if (share.Part == LayerPlan.Part.Whole || commands[i].Kind is RenderKind.PushClip or RenderKind.PopClip) DrawCommand(commands[i], _prepared[i]);
+            else if (share.Part != LayerPlan.Part.Over) DrawPart(commands[i], _prepared[i], share, held: true);
+        }
         _batch.End();
+        _scissorScale = 1f;
         _clips.Clear();
+    }
+
+    /// <summary>A command drawn only round the opaque rectangle over it (its quads cut on the CPU, so this adds no draw call).</summary>
+    private void DrawAround(in RenderCommand c, Prep prep, RectangleF reach, RectangleF cover)
+    {
+        Span<RectangleF> bands = stackalloc RectangleF[4];
+        var n = Occlusion.Around(reach, cover, bands);
+        for (var k = 0; k < n; k++)
+        {
+            _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(bands[k]) : bands[k]);
+            DrawCommand(c, prep);
+            _clips.RemoveAt(_clips.Count - 1);
+            // One command, however many parts.
+            if (k > 0) DrawnCommands--;
+        }
+    }
+
+    /// <summary>The rows of a command split by the static layer that it holds, or those drawn over it: cut at a device pixel, so each pixel is drawn once.</summary>
+    private void DrawPart(in RenderCommand c, Prep prep, LayerPlan.Share share, bool held)
+    {
+        var split = MathF.Round(share.SplitY * _dpi) / _dpi;
+        var upper = share.Part == LayerPlan.Part.Top == held;
+        var band = upper ? new RectangleF(_screen.X, _screen.Y, _screen.Width, split - _screen.Y) : new RectangleF(_screen.X, split, _screen.Width, _screen.Bottom - split);
+        _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(band) : band);
+        DrawCommand(c, prep);
+        _clips.RemoveAt(_clips.Count - 1);
     }
 
     /// <summary>Draws a small list (the frame-cost panel) over what is drawn already.</summary>
@@ -454,11 +549,12 @@ public sealed class RenderListDrawer : IDisposable
         return c.Bounds.X - grow >= area.X && c.Bounds.Y - grow >= area.Y && c.Bounds.Right + grow <= area.Right && c.Bounds.Bottom + grow <= area.Bottom;
     }
 
-    private static void ApplyScissor(RectangleF r)
+    private void ApplyScissor(RectangleF r)
     {
-        var x = (int)MathF.Floor(r.X);
-        var y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+        var k = _scissorScale;
+        var x = (int)MathF.Floor(r.X * k);
+        var y = (int)MathF.Floor(r.Y * k);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right * k) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom * k) - y));
     }
 
     // ---- quads from the atlas ----
