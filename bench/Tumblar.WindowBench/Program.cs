@@ -60,6 +60,7 @@ for (var i = 0; i < args.Length; i++)
 }
 
 if (Environment.GetEnvironmentVariable("LAYERLOG") != null) LayerPlan.DebugLog = Console.WriteLine;
+if (Environment.GetEnvironmentVariable("STAMPLOG") != null) ShapeStamps.Debug = Console.WriteLine;
 var data = Directory.CreateTempSubdirectory("tumblar-window-bench");
 var clock = Stopwatch.StartNew();
 using var host = new GameHost(new GameHostOptions
@@ -120,10 +121,11 @@ foreach (var balls in ballCounts)
     while (physics.DynamicBodyCount > balls) Frame();
     var fill = clock.Elapsed.TotalSeconds + 30;
     while (physics.DynamicBodyCount < balls && clock.Elapsed.TotalSeconds < fill) { KeepBalls(balls); Frame(); }
-    foreach (var (stamped, layered, name) in new[] { (false, false, "meshes"), (true, false, "stamped, no static layer"), (true, true, "stamped") })
+    foreach (var (stamped, layered, name) in new[] { (false, false, "meshes"), (true, false, "stamped, all drawn"), (true, true, "stamped") })
     {
         window.Drawer.UseStamps = stamped;
         window.Drawer.UseStaticLayer = layered;
+        window.Drawer.UseOcclusion = layered;
         for (var w = 0; w < 30; w++) { KeepBalls(balls); Frame(); }
         var times = new double[frames];
         var draws = new double[frames];
@@ -134,6 +136,7 @@ foreach (var balls in ballCounts)
         var calls = new double[frames];
         var allocated = new double[frames];
         var tickAllocated = new double[frames];
+        var pc = new double[frames]; var pl = new double[frames]; var po = new double[frames]; var sp = new double[frames]; var sd = new double[frames]; var sf = new double[frames]; var stamps0 = window.Drawer.StampCount;
         var blended = new double[frames];
         var copied = new double[frames];
         var inFlight = 0L;
@@ -151,10 +154,12 @@ foreach (var balls in ballCounts)
             calls[f] = window.Stats.DrawCalls;
             allocated[f] = window.Stats.AllocatedBytes;
             tickAllocated[f] = host.Stats.AllocatedBytes;
+            (sp[f], sd[f], sf[f]) = window.DebugSplit;
             blended[f] = window.Drawer.BlendedArea / windowArea;
             copied[f] = window.Drawer.CopiedArea / windowArea;
             inFlight += physics.DynamicBodyCount;
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   split: prepare {Percentile(sp, 0.5):0.000}  draw {Percentile(sd, 0.5):0.000} flush {Percentile(sf, 0.5):0.000}; stamps {stamps0} -> {window.Drawer.StampCount}"));
         var rowFloor = floor.AtlasQuads(frames);
         var medianVertices = Percentile(vertices, 0.5);
         var medianCommands = Percentile(commands, 0.5);
@@ -162,11 +167,11 @@ foreach (var balls in ballCounts)
             $"| {inFlight / frames} | {name} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(times, 0.5) / rowFloor:0.00} (floor {rowFloor:0.00} ms) | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(swaps, 0.5):0.00} ms | {medianVertices:N0} | {medianCommands:N0} | {medianVertices / (4 * Math.Max(1, medianCommands)):0.00} | {Percentile(calls, 0.5):0} | {Percentile(blended, 0.5):0.00} + {Percentile(copied, 0.5):0.00} | {Percentile(allocated, 0.5):N0} B (tick {Percentile(tickAllocated, 0.5):N0} B) |"));
     }
     if (fillReport) ReportFill(balls);
-    if (Environment.GetEnvironmentVariable("EXPERIMENTS") is { } ex) Experiments(balls, ex);
     if (outDir != null) ComparePictures(balls);
 }
 window.Drawer.UseStamps = true;
 window.Drawer.UseStaticLayer = true;
+window.Drawer.UseOcclusion = true;
 if (minutes > 0)
 {
     var soakBalls = ballCounts[^1];
@@ -188,15 +193,24 @@ return 0;
 
 void ComparePictures(int balls)
 {
-    // The same render list drawn both ways.
+    // The same render list drawn as meshes, stamped with everything drawn every frame, and as the
+    // game draws it (the static layer holding what does not change, nothing drawn that is hidden).
     Directory.CreateDirectory(outDir);
     var meshes = Path.Combine(outDir, $"meshes-{balls}.png");
+    var plain = Path.Combine(outDir, $"plain-{balls}.png");
     var stamped = Path.Combine(outDir, $"stamped-{balls}.png");
     window.Drawer.UseStamps = false;
+    window.Drawer.UseStaticLayer = false;
+    window.Drawer.UseOcclusion = false;
     window.Screenshot(meshes);
     window.Drawer.UseStamps = true;
-    window.Screenshot(stamped);
-    Console.WriteLine($"pictures at {balls} balls: {Difference(meshes, stamped)}");
+    window.Screenshot(plain);
+    window.Drawer.UseStaticLayer = true;
+    window.Drawer.UseOcclusion = true;
+    // The layer as it stands in play, not one taken for this picture.
+    for (var w = 0; w < 3; w++) window.Screenshot(stamped);
+    Console.WriteLine($"pictures at {balls} balls: meshes/stamped {Difference(meshes, stamped)}");
+    Console.WriteLine($"pictures at {balls} balls: everything drawn/layer and hiding {Difference(plain, stamped)}");
     window.OverlayVisible = true;
     window.Screenshot(Path.Combine(outDir, $"overlay-{balls}.png"));
     window.OverlayVisible = false;
@@ -224,44 +238,11 @@ void ReportFill(int balls)
     var total = byCommand.Values.Sum();
     if (Environment.GetEnvironmentVariable("LISTDUMP") is { } dumpPath)
         File.WriteAllLines(dumpPath, list.Commands.Select((c, i) => string.Create(CultureInfo.InvariantCulture,
-            $"{i,4}  {(window.Drawer.StaticShare(i).Part is var part && part == LayerPlan.Part.Whole ? "L" : part != LayerPlan.Part.Over ? "S" : byCommand.ContainsKey(i) ? "D" : "-")} {c.Kind,-8} {PathOf(c.Source)} {c.Bounds.X:0},{c.Bounds.Y:0} {c.Bounds.Width:0}x{c.Bounds.Height:0} a={c.Color.A:0.00} soft={c.Softness:0} {c.Text} {byCommand.GetValueOrDefault(i) / windowArea:0.0000} {window.Drawer.Explain(list, i)}")));
+            $"{i,4}  {(window.Drawer.StaticShare(i).Hold is var hold && hold == LayerPlan.Hold.Whole ? "L" : hold == LayerPlan.Hold.Part ? "S" : hold == LayerPlan.Hold.Around ? "A" : byCommand.ContainsKey(i) ? "D" : "-")} {c.Kind,-8} {PathOf(c.Source)} {c.Bounds.X:0},{c.Bounds.Y:0} {c.Bounds.Width:0}x{c.Bounds.Height:0} a={c.Color.A:0.00} soft={c.Softness:0} {c.Text} {byCommand.GetValueOrDefault(i) / windowArea:0.0000} {window.Drawer.Explain(list, i)}")));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"fill at {balls} balls: {list.Commands.Count} commands, {byCommand.Count} drawn over the static layer ({window.Drawer.StaticLayerCount} in it), blended {total / windowArea:0.00} windows, copied {window.Drawer.CopiedArea / windowArea:0.00}"));
     foreach (var (key, g) in groups.OrderByDescending(p => p.Value.Area).Take(40))
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {g.Area / windowArea,6:0.000}  ×{g.Count,-4} {key}  [{g.Example}]"));
-}
-
-void Experiments(int balls, string spec)
-{
-    var list = host.GetSystem<RenderSystem>().RenderList;
-    foreach (var part in spec.Split(';'))
-    {
-        var words = part.Split(',', StringSplitOptions.RemoveEmptyEntries);
-        window.Drawer.SkipCommand = words.Length == 0 ? null : i =>
-        {
-            var c = list.Commands[i];
-            if (c.Kind is RenderKind.PushClip or RenderKind.PopClip) return false;
-            var path = PathOf(c.Source) + " " + c.Kind;
-            foreach (var w in words)
-                if (w == "*" || path.Contains(w, StringComparison.Ordinal)) return true;
-            return false;
-        };
-        var times = new double[frames];
-        var swaps = new double[frames];
-        for (var f = -20; f < frames; f++)
-        {
-            KeepBalls(balls);
-            var t0 = Stopwatch.GetTimestamp();
-            Frame();
-            if (f < 0) continue;
-            times[f] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-            swaps[f] = window.Stats.SwapMs;
-        }
-        var rowFloor = floor.AtlasQuads(frames);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"skip [{part}]: frame {Percentile(times, 0.5):0.00} ms, swap {Percentile(swaps, 0.5):0.00} ms, {Percentile(times, 0.5) / rowFloor:0.00} × floor {rowFloor:0.00}, blended {window.Drawer.BlendedArea / windowArea:0.00}"));
-    }
-    window.Drawer.SkipCommand = null;
 }
 
 static string PathOf(GameObject? go)

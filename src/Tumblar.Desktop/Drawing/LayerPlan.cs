@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Tumblar.Engine.Rendering;
 
@@ -8,40 +9,40 @@ namespace Tumblar.Desktop.Drawing;
 /// texture under everything else, instead of every frame. A command may be held once it has shown
 /// unchanged for a while; it need not lead the list, since moving it under the commands drawn over
 /// the layer changes no pixel as long as none of those that came before it touches it. A large
-/// command that something changing keeps touching along one band only (a panel whose edge a
-/// bouncing collector slides under, a bar over the balls' drop) is held apart from that band, which
-/// is drawn over the layer in its place in the list.
+/// command that something changing keeps touching only in part is held apart from that part, which
+/// is drawn over the layer in its place in the list: a panel apart from the band a bouncing collector
+/// slides under, a bar apart from the balls' drop, an opaque picture apart from the rim the card
+/// round it and the balls under it touch.
 /// <para>
 /// Each frame the held commands are looked for in the list in their order; the layer no longer
 /// stands when one of them is gone or changed, or when a command drawn over the layer that comes
-/// before one of them touches its held part; then a new set is taken (and the caller draws the
-/// layer again). Touching is judged on the areas commands can change (see <see cref="Reach"/>) on a
-/// grid of cells, so it errs towards drawing a command again.
+/// before one of them touches its held part; then a new set is taken (and the caller draws the layer
+/// again). Touching is judged on the areas commands can change (see <see cref="Reach"/>) on a grid
+/// of cells, so it errs towards drawing a command again.
 /// </para>
 /// </summary>
 public sealed class LayerPlan
 {
     /// <summary>Fewer held commands than this are not worth a texture.</summary>
     public const int MinCommands = 24;
-    /// <summary>Frames a command must show unchanged before it may be held.</summary>
+    /// <summary>Frames a command (or the part of it something changing touches) must stay the same before it may be held.</summary>
     public const int SteadyFrames = 30;
-    /// <summary>Frames after something changing was last under a command that its touched band is remembered.</summary>
+    /// <summary>Touches are remembered for one to two periods of this many frames.</summary>
     public const int TouchMemory = 300;
     /// <summary>Fewest frames between two sets taken only to hold more.</summary>
     public const int GrowInterval = 30;
-    /// <summary>A command is held apart from a band only when it is at least this large (window units²) ...</summary>
-    private const float SplitArea = 64 * 64;
-    /// <summary>... and its held part at least this tall.</summary>
-    private const float SplitKeep = 32;
-    private const int SweepInterval = 16;
+    /// <summary>A command is held in part only when that part is at least this large (window units²) ...</summary>
+    private const float MinPart = 64 * 64;
+    /// <summary>... and at least this tall and wide.</summary>
+    private const float MinPartSide = 32;
     /// <summary>Times a held command may be found touched before it is not held for a while.</summary>
     private const int MaxStrikes = 3;
+    private const int SweepInterval = 16;
 
     private readonly Dictionary<Key, Track> _tracks = new();
     private readonly List<Held> _held = new();
     private readonly List<Share> _shares = new();
     private readonly List<Share> _candidates = new();
-    private readonly List<RectangleF> _boxes = new();
     private readonly List<RectangleF> _clips = new();
     private readonly CoverGrid _over = new();
     private readonly CoverGrid _changing = new();
@@ -54,46 +55,48 @@ public sealed class LayerPlan
     {
         /// <summary>No layer this frame: too little holds still.</summary>
         None,
-        /// <summary>The layer drawn before stands for the commands <see cref="ShareOf"/> marks.</summary>
+        /// <summary>The layer drawn before stands for the commands, or parts of them, that <see cref="ShareOf"/> gives.</summary>
         Keep,
-        /// <summary>A new set is held: the layer must be drawn again from the commands <see cref="ShareOf"/> marks.</summary>
+        /// <summary>A new set is held: the layer must be drawn again from the commands, or parts of them, that <see cref="ShareOf"/> gives.</summary>
         Take,
     }
 
-    /// <summary>How much of a command the layer holds.</summary>
-    public enum Part : byte
+    public enum Hold : byte
     {
-        /// <summary>None: it is drawn over the layer.</summary>
-        Over,
+        /// <summary>Drawn over the layer.</summary>
+        None,
         Whole,
-        /// <summary>The part above <see cref="Share.SplitY"/>; the rest is drawn over the layer.</summary>
-        Top,
-        /// <summary>The part from <see cref="Share.SplitY"/> down; the rest is drawn over the layer.</summary>
-        Bottom,
+        /// <summary><see cref="Share.Held"/> is in the layer, the rest of the command is drawn over it.</summary>
+        Part,
+        /// <summary>Drawn over the layer round its <see cref="Footprint.Hole"/> only (it is not held, and what is in the hole is hidden).</summary>
+        Around,
     }
 
-    public readonly record struct Share(Part Part, float SplitY = 0)
+    /// <summary>How much of a command the layer holds.</summary>
+    public readonly record struct Share(Hold Hold, RectangleF Held = default)
     {
-        /// <summary>The part of <paramref name="box"/> the layer holds.</summary>
-        public RectangleF Held(RectangleF box) => Part switch
+        public static Share Whole => new(Hold.Whole);
+
+        public static Share PartOf(RectangleF held) =>
+            held.Width >= MinPartSide && held.Height >= MinPartSide && held.Width * held.Height >= MinPart ? new Share(Hold.Part, held) : default;
+
+        /// <summary>The part of a command that reaches <paramref name="reach"/> the layer holds.</summary>
+        public RectangleF HeldOf(RectangleF reach) => Hold switch
         {
-            Part.Whole => box,
-            Part.Top => Rows(box, box.Y, SplitY),
-            Part.Bottom => Rows(box, SplitY, box.Bottom),
+            Hold.Whole => reach,
+            Hold.Part => reach.Intersect(Held),
             _ => default,
         };
+    }
 
-        /// <summary>The part of <paramref name="box"/> drawn over the layer.</summary>
-        public RectangleF Over(RectangleF box) => Part switch
-        {
-            Part.Over => box,
-            Part.Top => Rows(box, SplitY, box.Bottom),
-            Part.Bottom => Rows(box, box.Y, SplitY),
-            _ => default,
-        };
-
-        private static RectangleF Rows(RectangleF box, float top, float bottom) =>
-            bottom > top ? new RectangleF(box.X, top, box.Width, bottom - top) : default;
+    /// <summary>What a command draws, as far as the layer is concerned.</summary>
+    /// <param name="Reach">The window area it can change, in its clip; empty for one that draws nothing.</param>
+    /// <param name="Hole">A part of <paramref name="Reach"/> a later opaque rectangle hides: when it is not held it is drawn round it only.</param>
+    /// <param name="Inside">The part of it that is opaque whatever is under it, which may be held without its rim.</param>
+    public readonly record struct Footprint(RectangleF Reach, RectangleF Hole = default, RectangleF Inside = default)
+    {
+        public bool Draws => Reach.Width > 0 && Reach.Height > 0;
+        public bool HasHole => Hole.Width > 0 && Hole.Height > 0;
     }
 
     /// <summary>Commands held, wholly or in part.</summary>
@@ -102,7 +105,6 @@ public sealed class LayerPlan
     public int TakenForChange { get; private set; }
     public int TakenForTouch { get; private set; }
     public int TakenToGrow { get; private set; }
-    public static Action<string>? DebugLog { get; set; }
 
     /// <summary>How much of the last list's command <paramref name="index"/> is in the layer.</summary>
     public Share ShareOf(int index) => index < _shares.Count ? _shares[index] : default;
@@ -116,11 +118,11 @@ public sealed class LayerPlan
     }
 
     /// <summary>
-    /// Plans the layer for <paramref name="list"/>; <paramref name="reach"/> is, per command, the window
-    /// area it can change, in its clip (empty for one that draws nothing: such commands are left out,
-    /// so a flash that is off does not break the layer).
+    /// Plans the layer for <paramref name="list"/>, given what each of its commands draws
+    /// (<paramref name="footprints"/>; commands that draw nothing are left out, so a flash that is off
+    /// does not break the layer).
     /// </summary>
-    public Outcome Plan(RenderList list, ReadOnlySpan<RectangleF> reach, RectangleF screen)
+    public Outcome Plan(RenderList list, ReadOnlySpan<Footprint> footprints, RectangleF screen)
     {
         _frame++;
         if (_frame % SweepInterval == 0) Sweep();
@@ -128,7 +130,6 @@ public sealed class LayerPlan
         var commands = list.Commands;
         _shares.Clear();
         _candidates.Clear();
-        _boxes.Clear();
         _clips.Clear();
         _over.Reset(screen);
         _changing.Reset(screen);
@@ -139,51 +140,50 @@ public sealed class LayerPlan
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            var box = reach[i];
+            var print = footprints[i];
             _shares.Add(default);
-            if (c.Kind is RenderKind.PushClip or RenderKind.PopClip || box.Width <= 0 || box.Height <= 0)
+            if (c.Kind is RenderKind.PushClip or RenderKind.PopClip || !print.Draws)
             {
                 Clip(c);
                 _candidates.Add(default);
-                _boxes.Add(default);
                 continue;
             }
             var key = new Key(c, _clips.Count > 0 ? _clips[^1] : null);
-            var candidate = Follow(key, box);
+            // The rim round an opaque inside is drawn over the layer: the held inside keeps to whole cells.
+            if (print.Inside.Width > 0) print = print with { Inside = _over.Within(print.Inside) };
+            var candidate = Follow(key, print);
             _candidates.Add(candidate);
-            _boxes.Add(box);
 
             if (stands && matched < _held.Count && key.Equals(_held[matched].Key))
             {
                 // Held: nothing drawn over the layer that comes before it may touch its held part.
                 var share = _held[matched].Share;
-                if (_over.TouchedRows(share.Held(box), out var top, out var bottom))
+                var held = share.HeldOf(print.Reach);
+                if (_over.TouchedRows(held, out var top, out var bottom))
                 {
                     Strike(key, top, bottom);
                     _candidates[i] = default;
-                }
-                if (_over.Touches(share.Held(box)) && !touched)
-                {
-                    touched = true;
                     if (DebugLog != null)
                     {
-                        var hb = share.Held(box);
                         var who = "";
                         for (var j = 0; j < i; j++)
                         {
-                            var o = _shares[j].Over(_boxes[j]);
-                            if (o.Width > 0 && o.X < hb.Right + 8 && o.Right > hb.X - 8 && o.Y < hb.Bottom + 8 && o.Bottom > hb.Y - 8) who += $" [{j} {new Key(commands[j], null).Debug} over={o}]";
+                            var o = footprints[j];
+                            if (!o.Draws || _shares[j].Hold == Hold.Whole) continue;
+                            var r = o.Reach;
+                            if (r.X < held.Right + 8 && r.Right > held.X - 8 && r.Y < held.Bottom + 8 && r.Bottom > held.Y - 8) who += $" [{j} {new Key(commands[j], null)} share={_shares[j].Hold} reach={r} hole={o.Hole}]";
                         }
-                        DebugLog($"touch at frame {_frame}: #{i} {key.Debug} share={share} held={hb} by {who}");
+                        Debug($"touch at frame {_frame}: #{i} {key} held={held} rows {top}..{bottom} by {who}");
                     }
+                    touched = true;
                 }
-                _over.Mark(share.Over(box));
+                if (share.Hold == Hold.Part) _over.MarkAround(print.Reach, held);
                 _shares[i] = share;
                 matched++;
                 continue;
             }
-            if (candidate.Part != Part.Over && candidate.Held(box) is var keep && !_over.Touches(keep)) couldHold += keep.Width * keep.Height;
-            _over.Mark(box);
+            if (candidate.HeldOf(print.Reach) is { Width: > 0 } keep && !_over.Touches(keep)) couldHold += keep.Width * keep.Height;
+            _shares[i] = Over(print);
         }
 
         if (stands && matched == _held.Count && !touched)
@@ -195,14 +195,23 @@ public sealed class LayerPlan
         }
         else if (_held.Count > 0)
         {
-            if (matched < _held.Count) { TakenForChange++; DebugLog?.Invoke($"change at frame {_frame}: held #{matched} {_held[matched].Key.Debug}"); }
+            if (matched < _held.Count)
+            {
+                TakenForChange++;
+                Debug($"change at frame {_frame}: held #{matched} {_held[matched].Key}");
+            }
             if (touched) TakenForTouch++;
         }
-        return Take(commands);
+        return Take(commands, footprints);
     }
 
-    /// <summary>Updates what is known of a showing command and says how much of it could be held.</summary>
-    private Share Follow(in Key key, RectangleF box)
+    /// <summary>Writes why layers are taken (for a harness).</summary>
+    public static Action<string>? DebugLog { get; set; }
+
+    private static void Debug(string line) => DebugLog?.Invoke(line);
+
+    /// <summary>Updates what is known of a drawing command and says how much of it could be held.</summary>
+    private Share Follow(in Key key, in Footprint print)
     {
         ref var track = ref CollectionsMarshal.GetValueRefOrAddDefault(_tracks, key, out var known);
         if (!known) track = new Track { Period = _frame / TouchMemory, Struck = int.MinValue / 2 };
@@ -210,15 +219,40 @@ public sealed class LayerPlan
         track.Seen = _frame;
         if (track.Streak < SteadyFrames)
         {
-            _changing.Mark(box);
+            MarkChanging(print);
             return default;
         }
         track.Roll(_frame);
-        if (_changing.TouchedRows(box, out var top, out var bottom)) track.Touch(_frame, top - CoverGrid.Cell, bottom + CoverGrid.Cell);
+        if (_changing.TouchedRows(print.Reach, out var top, out var bottom))
+        {
+            track.Touch(_frame, top - CoverGrid.Cell, bottom + CoverGrid.Cell);
+            if (_changing.Touches(print.Inside)) track.TouchInside(_frame);
+        }
         if (track.Strikes >= MaxStrikes && _frame - track.Struck <= TouchMemory) return default;
-        if (!track.Touched) return new Share(Part.Whole);
-        // Wait until the band stops growing before holding the rest.
-        return _frame - track.BandSince >= SteadyFrames ? Apart(box, new Share(Part.Whole), track.BandTop, track.BandBottom) : default;
+        if (!track.Touched) return Share.Whole;
+        // Wait until the touched part stops growing before holding the rest.
+        var inside = !track.InsideTouched && _frame - track.InsideSince >= SteadyFrames ? Share.PartOf(print.Inside) : default;
+        var apart = _frame - track.BandSince >= SteadyFrames ? Apart(print.Reach, track.BandTop, track.BandBottom) : default;
+        var part = Area(apart.Held) > Area(inside.Held) ? apart : inside;
+        // Drawn round its hole, a command costs less than its part drawn over the layer would.
+        return print.HasHole && Area(part.Held) < Area(print.Hole.Intersect(print.Reach)) ? default : part;
+    }
+
+    /// <summary>The taller of the parts of <paramref name="reach"/> above and below the rows <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    private static Share Apart(RectangleF reach, float top, float bottom)
+    {
+        var above = Share.PartOf(new RectangleF(reach.X, reach.Y, reach.Width, top - reach.Y));
+        var below = Share.PartOf(new RectangleF(reach.X, bottom, reach.Width, reach.Bottom - bottom));
+        return Area(below.Held) > Area(above.Held) ? below : above;
+    }
+
+    /// <summary>What of <paramref name="held"/> stays clear of the commands drawn over the layer so far.</summary>
+    private Share Narrow(RectangleF held)
+    {
+        if (!_over.TouchedRows(held, out var top, out var bottom)) return Share.PartOf(held);
+        var best = Apart(held, top, bottom);
+        var peeled = Share.PartOf(_over.Peel(held));
+        return Area(peeled.Held) > Area(best.Held) ? peeled : best;
     }
 
     /// <summary>
@@ -228,29 +262,17 @@ public sealed class LayerPlan
     private void Strike(in Key key, float top, float bottom)
     {
         ref var track = ref CollectionsMarshal.GetValueRefOrNullRef(_tracks, key);
-        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref track)) return;
-        const float margin = 4 * CoverGrid.Cell;
+        if (Unsafe.IsNullRef(ref track)) return;
+        const float margin = CoverGrid.Cell;
         track.Roll(_frame);
         track.Touch(_frame, top - margin, bottom + margin);
+        track.TouchInside(_frame);
         track.BandSince = _frame;
         track.Strikes = _frame - track.Struck <= TouchMemory ? track.Strikes + 1 : 1;
         track.Struck = _frame;
     }
 
-    /// <summary>What remains of <paramref name="share"/> of <paramref name="box"/> held apart from the rows <paramref name="top"/> to <paramref name="bottom"/>.</summary>
-    private static Share Apart(RectangleF box, Share share, float top, float bottom)
-    {
-        if (box.Width * box.Height < SplitArea) return default;
-        var kept = share.Held(box);
-        // The part above the band, or the part below it, whichever is taller (a part held already only shrinks).
-        var above = share.Part is Part.Whole or Part.Top ? top - kept.Y : -1;
-        var below = share.Part is Part.Whole or Part.Bottom ? kept.Bottom - bottom : -1;
-        if (above >= below && above >= SplitKeep) return new Share(Part.Top, top);
-        if (below >= SplitKeep) return new Share(Part.Bottom, bottom);
-        return default;
-    }
-
-    private Outcome Take(List<RenderCommand> commands)
+    private Outcome Take(List<RenderCommand> commands, ReadOnlySpan<Footprint> footprints)
     {
         _held.Clear();
         _growing = 0;
@@ -261,18 +283,22 @@ public sealed class LayerPlan
             var c = commands[i];
             Clip(c);
             _shares[i] = default;
-            var box = _boxes[i];
-            if (box.Width <= 0 || box.Height <= 0) continue;
+            var print = footprints[i];
+            if (c.Kind is RenderKind.PushClip or RenderKind.PopClip || !print.Draws) continue;
             var share = _candidates[i];
-            if (share.Part != Part.Over && _over.TouchedRows(share.Held(box), out var top, out var bottom))
-                share = Apart(box, share, top, bottom);
-            if (share.Part == Part.Over)
+            if (share.Hold != Hold.None)
             {
-                _over.Mark(box);
+                var held = share.HeldOf(print.Reach);
+                if (_over.Touches(held)) share = Narrow(held);
+                else if (share.Hold == Hold.Part) share = Share.PartOf(held);
+            }
+            if (share.Hold == Hold.None)
+            {
+                _shares[i] = Over(print);
                 continue;
             }
             _shares[i] = share;
-            _over.Mark(share.Over(box));
+            if (share.Hold == Hold.Part) _over.MarkAround(print.Reach, share.Held);
             _held.Add(new Held(new Key(c, _clips.Count > 0 ? _clips[^1] : null), share));
         }
         if (_held.Count < MinCommands)
@@ -284,6 +310,24 @@ public sealed class LayerPlan
         return Outcome.Take;
     }
 
+    /// <summary>A command drawn over the layer, round its hole when it has one, marked where it is drawn.</summary>
+    private Share Over(in Footprint print)
+    {
+        if (print.HasHole)
+        {
+            _over.MarkAround(print.Reach, print.Hole);
+            return new Share(Hold.Around);
+        }
+        _over.Mark(print.Reach);
+        return default;
+    }
+
+    private void MarkChanging(in Footprint print)
+    {
+        if (print.HasHole) _changing.MarkAround(print.Reach, print.Hole);
+        else _changing.Mark(print.Reach);
+    }
+
     private void Clip(in RenderCommand c)
     {
         if (c.Kind == RenderKind.PushClip) _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(c.Bounds) : c.Bounds);
@@ -293,9 +337,9 @@ public sealed class LayerPlan
     public string Explain(RenderList list, int i)
     {
         var c = list.Commands[i];
-        if (i >= _boxes.Count || c.Kind is RenderKind.PushClip or RenderKind.PopClip) return "";
+        if (i >= _candidates.Count || c.Kind is RenderKind.PushClip or RenderKind.PopClip) return "";
         foreach (var (k, t) in _tracks)
-            if (k.Equals(new Key(c, k.Clip))) return $"streak={t.Streak} touched={t.Touched} band={t.BandTop}..{t.BandBottom} since={_frame - t.BandSince} struck={_frame - t.Struck}x{t.Strikes} cand={_candidates[i]} box={_boxes[i]}";
+            if (k.Matches(c)) return $"streak={t.Streak} touched={t.Touched} band={t.BandTop}..{t.BandBottom} since={_frame - t.BandSince} in={t.InsideTouched}/{_frame - t.InsideSince} struck={_frame - t.Struck}x{t.Strikes} cand={_candidates[i]}";
         return "untracked";
     }
 
@@ -305,6 +349,8 @@ public sealed class LayerPlan
         foreach (var (key, track) in _tracks)
             if (track.Seen < _frame - 1) _tracks.Remove(key);
     }
+
+    private static float Area(RectangleF r) => r.Width > 0 && r.Height > 0 ? r.Width * r.Height : 0;
 
     /// <summary>
     /// The window area a shape, line or picture can change: its box grown by half its soft edge (the
@@ -333,15 +379,17 @@ public sealed class LayerPlan
         public int Streak, Seen;
         /// <summary>
         /// The rows something changing under it touched, in this period of <see cref="TouchMemory"/> frames
-        /// and the one before (so a touch is forgotten one to two periods later), and the frame they last grew.
+        /// and the one before (so a touch is forgotten one to two periods later), and the frame they last
+        /// grew; the same for its opaque inside.
         /// </summary>
-        public int Period, BandSince;
+        public int Period, BandSince, InsideSince;
         public float Top, Bottom, LastTop, LastBottom;
-        public bool Hit, LastHit;
+        public bool Hit, LastHit, InsideHit, LastInsideHit;
         /// <summary>The last frame it was found touched while held, and how many times that happened shortly before.</summary>
         public int Struck, Strikes;
 
         public readonly bool Touched => Hit || LastHit;
+        public readonly bool InsideTouched => InsideHit || LastInsideHit;
         public readonly float BandTop => Hit && LastHit ? MathF.Min(Top, LastTop) : Hit ? Top : LastTop;
         public readonly float BandBottom => Hit && LastHit ? MathF.Max(Bottom, LastBottom) : Hit ? Bottom : LastBottom;
 
@@ -349,9 +397,11 @@ public sealed class LayerPlan
         {
             var period = frame / TouchMemory;
             if (period == Period) return;
-            LastHit = period == Period + 1 && Hit;
+            var next = period == Period + 1;
+            LastHit = next && Hit;
+            LastInsideHit = next && InsideHit;
             (LastTop, LastBottom) = (Top, Bottom);
-            Hit = false;
+            Hit = InsideHit = false;
             Period = period;
         }
 
@@ -362,6 +412,12 @@ public sealed class LayerPlan
             Hit = true;
             if (grows) BandSince = frame;
         }
+
+        public void TouchInside(int frame)
+        {
+            InsideHit = true;
+            InsideSince = frame;
+        }
     }
 
     private readonly record struct Held(Key Key, Share Share);
@@ -371,17 +427,24 @@ public sealed class LayerPlan
     {
         private readonly RenderCommand _c;
         private readonly RectangleF? _clip;
-        public RectangleF? Clip => _clip;
+        private readonly int _hash;
 
         public Key(in RenderCommand c, RectangleF? clip)
         {
             _c = c;
             _c.Source = null;
             _clip = clip;
+            // Cheap to make: where it is and its colour tell almost all commands apart.
+            var b = c.Bounds;
+            _hash = (int)c.Kind ^ Bits(b.X) * 31 ^ Bits(b.Y) * 977 ^ Bits(b.Width) * 7919 ^ Bits(b.Height) * 104729
+                ^ Bits(c.Color.A + c.Color.R * 3 + c.Color.G * 5 + c.Color.B * 7) ^ Bits(c.From.X + c.To.Y) * 13;
         }
+
+        private static int Bits(float v) => BitConverter.SingleToInt32Bits(v);
 
         public bool Equals(Key other)
         {
+            if (_hash != other._hash) return false;
             ref readonly var a = ref _c;
             ref readonly var b = ref other._c;
             return a.Kind == b.Kind && a.Bounds == b.Bounds && a.Rotation == b.Rotation && a.Color == b.Color && a.Color2 == b.Color2
@@ -392,9 +455,10 @@ public sealed class LayerPlan
         }
 
         public override bool Equals(object? obj) => obj is Key other && Equals(other);
-        public string Debug => $"{_c.Kind} {_c.Bounds} a={_c.Color.A} {_c.Text} clip={_clip}";
 
-        public override int GetHashCode() => HashCode.Combine(_c.Kind, _c.Bounds, _c.Color, _c.Color2, _c.From, _c.To,
-            _c.Text is { } text ? string.GetHashCode(text, StringComparison.Ordinal) : 0, _clip);
+        public override int GetHashCode() => _hash;
+        public bool Matches(in RenderCommand c) => Equals(new Key(c, _clip));
+
+        public override string ToString() => $"{_c.Kind} {_c.Bounds} a={_c.Color.A} {_c.Text}";
     }
 }

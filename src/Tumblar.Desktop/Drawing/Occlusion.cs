@@ -3,50 +3,47 @@ using Tumblar.Engine.Rendering;
 namespace Tumblar.Desktop.Drawing;
 
 /// <summary>
-/// Which commands drawn over the static layer a later opaque rectangle, also drawn over it, hides:
-/// one wholly inside the rectangle's opaque inside is not drawn, and a large one mostly under it is
-/// drawn only round it (the tutorial card round its picture). The rectangle replaces every pixel of
-/// its inside whatever lies under it, so the picture is the same.
+/// What later opaque rectangles hide: a command wholly inside one's opaque inside is not drawn, and
+/// one partly under it may be drawn only round it (the tutorial card round its picture, a ball at
+/// the picture's edge). The rectangle replaces every pixel of its inside whatever lies under it, so
+/// the picture is the same.
 /// </summary>
 public sealed class Occlusion
 {
-    /// <summary>Only rectangles with an opaque inside at least this large (window units²) hide anything ...</summary>
+    /// <summary>Only rectangles with an opaque inside at least this large (window units²) hide anything.</summary>
     private const float MinCover = 64 * 64;
-    /// <summary>... and a command is drawn round one only when at least this much of it is hidden.</summary>
-    private const float MinTrim = 64 * 64;
 
-    private readonly List<Fate> _fates = new();
-    private readonly List<RectangleF> _covers = new();
+    private readonly List<RectangleF> _holes = new();
+    private readonly List<bool> _hidden = new();
     private readonly List<int> _occluders = new();
 
-    public enum Fate : byte { Shown, Hidden, Trimmed }
+    /// <summary>Whether command <paramref name="index"/> is wholly hidden.</summary>
+    public bool Hidden(int index) => index < _hidden.Count && _hidden[index];
 
-    public Fate FateOf(int index) => index < _fates.Count ? _fates[index] : Fate.Shown;
-
-    /// <summary>The opaque inside that hides part of trimmed command <paramref name="index"/>.</summary>
-    public RectangleF CoverOf(int index) => _covers[index];
+    /// <summary>The opaque inside of a later rectangle over part of command <paramref name="index"/> (empty when none).</summary>
+    public RectangleF HoleOf(int index) => index < _holes.Count ? _holes[index] : default;
 
     /// <summary>
     /// Plans a frame: per command, the area it can change (<paramref name="reach"/>, empty when it draws
     /// nothing), the window area it makes opaque whatever is under it (<paramref name="opaque"/>, empty for
-    /// most) and whether it is drawn whole over the layer (<paramref name="over"/>).
+    /// most) and whether it can be drawn round a hole (<paramref name="cuttable"/>: its quads are cut on the CPU).
     /// </summary>
-    public void Plan(ReadOnlySpan<RectangleF> reach, ReadOnlySpan<RectangleF> opaque, ReadOnlySpan<bool> over)
+    public void Plan(ReadOnlySpan<RectangleF> reach, ReadOnlySpan<RectangleF> opaque, ReadOnlySpan<bool> cuttable)
     {
-        _fates.Clear();
-        _covers.Clear();
+        _holes.Clear();
+        _hidden.Clear();
         _occluders.Clear();
         for (var i = 0; i < reach.Length; i++)
         {
-            _fates.Add(Fate.Shown);
-            _covers.Add(default);
-            if (over[i] && Area(opaque[i]) >= MinCover) _occluders.Add(i);
+            _holes.Add(default);
+            _hidden.Add(false);
+            if (Area(opaque[i]) >= MinCover) _occluders.Add(i);
         }
         if (_occluders.Count == 0) return;
         for (var i = 0; i < reach.Length; i++)
         {
             var box = reach[i];
-            if (!over[i] || box.Width <= 0 || box.Height <= 0) continue;
+            if (box.Width <= 0 || box.Height <= 0) continue;
             var best = 0f;
             foreach (var j in _occluders)
             {
@@ -55,14 +52,13 @@ public sealed class Occlusion
                 var hidden = Area(box.Intersect(cover));
                 if (hidden >= Area(box) - 0.01f)
                 {
-                    _fates[i] = Fate.Hidden;
+                    _hidden[i] = true;
                     break;
                 }
-                if (hidden >= MinTrim && hidden > best)
+                if (cuttable[i] && hidden > best)
                 {
                     best = hidden;
-                    _fates[i] = Fate.Trimmed;
-                    _covers[i] = cover;
+                    _holes[i] = cover;
                 }
             }
         }

@@ -125,6 +125,64 @@ public sealed class QuadBatch
         return area * inside / box;
     }
 
+    /// <summary>
+    /// A quad of any shape (a turned one) cut to <paramref name="clip"/> on the CPU: the part inside is
+    /// a convex polygon of up to eight corners, sent as a fan of triangles with its texture coordinates
+    /// and colours interpolated, so a cut needs no scissor and no draw call of its own.
+    /// </summary>
+    public void ClippedQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td,
+        Raylib_cs.Color ca, Raylib_cs.Color cb, Raylib_cs.Color cc, Raylib_cs.Color cd, RectangleF clip)
+    {
+        if (Inside(a, clip) && Inside(b, clip) && Inside(c, clip) && Inside(d, clip))
+        {
+            Quad(a, b, c, d, ta, tb, tc, td, ca, cb, cc, cd);
+            return;
+        }
+        Span<Corner> polygon = stackalloc Corner[8];
+        Span<Corner> next = stackalloc Corner[8];
+        polygon[0] = new Corner(a, ta, ca);
+        polygon[1] = new Corner(b, tb, cb);
+        polygon[2] = new Corner(c, tc, cc);
+        polygon[3] = new Corner(d, td, cd);
+        var n = 4;
+        n = Cut(polygon, n, next, 0, clip.X, keepAbove: true);
+        n = Cut(next, n, polygon, 0, clip.Right, keepAbove: false);
+        n = Cut(polygon, n, next, 1, clip.Y, keepAbove: true);
+        n = Cut(next, n, polygon, 1, clip.Bottom, keepAbove: false);
+        for (var i = 1; i + 1 < n; i++)
+            Quad(polygon[0].P, polygon[i].P, polygon[i + 1].P, polygon[i + 1].P, polygon[0].T, polygon[i].T, polygon[i + 1].T, polygon[i + 1].T,
+                polygon[0].C, polygon[i].C, polygon[i + 1].C, polygon[i + 1].C);
+    }
+
+    private static bool Inside(Vector2 p, RectangleF r) => p.X >= r.X && p.X <= r.Right && p.Y >= r.Y && p.Y <= r.Bottom;
+
+    private readonly record struct Corner(Vector2 P, Vector2 T, Raylib_cs.Color C);
+
+    /// <summary>One pass of polygon clipping: keeps the part of <paramref name="from"/> on one side of x (axis 0) or y (axis 1) = <paramref name="at"/>.</summary>
+    private static int Cut(ReadOnlySpan<Corner> from, int count, Span<Corner> into, int axis, float at, bool keepAbove)
+    {
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var p = from[i];
+            var q = from[(i + 1) % count];
+            float pv = axis == 0 ? p.P.X : p.P.Y, qv = axis == 0 ? q.P.X : q.P.Y;
+            var pIn = keepAbove ? pv >= at : pv <= at;
+            var qIn = keepAbove ? qv >= at : qv <= at;
+            if (pIn && n < into.Length) into[n++] = p;
+            if (pIn != qIn && n < into.Length)
+            {
+                var t = (at - pv) / (qv - pv);
+                into[n++] = new Corner(Vector2.Lerp(p.P, q.P, t), Vector2.Lerp(p.T, q.T, t), Lerp(p.C, q.C, t));
+            }
+        }
+        return n;
+    }
+
+    private static Raylib_cs.Color Lerp(Raylib_cs.Color a, Raylib_cs.Color b, float t) => new(
+        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
+        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
+
     /// <summary>A triangle as a quad whose last two corners meet.</summary>
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uv, Raylib_cs.Color ca, Raylib_cs.Color cb, Raylib_cs.Color cc) =>
         Quad(a, b, c, c, uv, uv, uv, uv, ca, cb, cc, cc);

@@ -42,7 +42,8 @@ public sealed class RenderListDrawer : IDisposable
     private readonly List<RectangleF> _reach = new();
     /// <summary>Per command of the prepared list: the window area it makes opaque whatever is under it (empty for most).</summary>
     private readonly List<RectangleF> _opaque = new();
-    private readonly List<bool> _overLayer = new();
+    private readonly List<bool> _cuttable = new();
+    private readonly List<LayerPlan.Footprint> _footprints = new();
     private readonly Occlusion _occlusion = new();
     private RenderList? _preparedList;
     private float _dpi = 1f;
@@ -84,7 +85,6 @@ public sealed class RenderListDrawer : IDisposable
     public double CopiedArea => _batch.CopiedArea;
     /// <summary>When set, told each drawn command's index in the list and the blended area it covered (for a harness).</summary>
     public Action<int, double>? CommandDrawn { get; set; }
-    public Func<int, bool>? SkipCommand { get; set; }
     /// <summary>Commands drawn since <see cref="ResetCounters"/> (each one quad's worth when stamped), the static layer counting its own.</summary>
     public int DrawnCommands { get; private set; }
     public int StampCount => _stamps.Count;
@@ -101,7 +101,7 @@ public sealed class RenderListDrawer : IDisposable
     public int StaticLayerCount => _static.Drawn;
     /// <summary>How much of the last list's command <paramref name="index"/> is in the static layer.</summary>
     public LayerPlan.Share StaticShare(int index) => _static.ShareOf(index);
-    public string Explain(RenderList list, int i) => _static.Explain(list, i);
+    public string Explain(RenderList list, int i) => _static.Explain(list, i) + $" print={_footprints[i]}";
 
     internal float DpiScale => _dpi;
 
@@ -129,26 +129,32 @@ public sealed class RenderListDrawer : IDisposable
             _prepared.Clear();
             _reach.Clear();
             _opaque.Clear();
+            _cuttable.Clear();
             _clips.Clear();
             try
             {
                 for (var i = 0; i < commands.Count; i++)
                 {
                     var prep = PrepareCommand(commands[i], screen, out var reach);
+                    var draws = prep.Way is not (Way.None or Way.Clip);
                     _prepared.Add(prep);
-                    _reach.Add(prep.Way is Way.None or Way.Clip ? default : reach);
-                    _opaque.Add(prep.Way is Way.Stamp or Way.NineSlice or Way.Mesh ? Occlusion.Opaque(commands[i]).Intersect(ClipArea(screen)) : default);
+                    _reach.Add(draws ? reach : default);
+                    _opaque.Add(UseOcclusion && prep.Way is Way.Stamp or Way.NineSlice or Way.Mesh ? Occlusion.Opaque(commands[i]).Intersect(ClipArea(screen)) : default);
+                    // Cut round a hole on the CPU, not by a scissor (which would end the draw call).
+                    _cuttable.Add(draws && (prep.Way is Way.Stamp or Way.NineSlice or Way.Text or Way.Line
+                        || prep.Way == Way.Picture && commands[i].FillMethod != FillMethod.Radial));
                 }
             }
             finally { if (_baking) EndBake(); }
             if (_atlas.Resets == resets) break;
         }
         _clips.Clear();
-        if (UseStaticLayer) _static.Prepare(list, CollectionsMarshal.AsSpan(_reach), screen, this);
+        _occlusion.Plan(CollectionsMarshal.AsSpan(_reach), CollectionsMarshal.AsSpan(_opaque), CollectionsMarshal.AsSpan(_cuttable));
+        _footprints.Clear();
+        for (var i = 0; i < commands.Count; i++)
+            _footprints.Add(_occlusion.Hidden(i) ? default : new LayerPlan.Footprint(_reach[i], _occlusion.HoleOf(i), _opaque[i].Intersect(_reach[i])));
+        if (UseStaticLayer) _static.Prepare(list, CollectionsMarshal.AsSpan(_footprints), screen, this);
         else _static.Drop();
-        _overLayer.Clear();
-        for (var i = 0; i < commands.Count; i++) _overLayer.Add(UseOcclusion && _static.ShareOf(i).Part == LayerPlan.Part.Over);
-        _occlusion.Plan(CollectionsMarshal.AsSpan(_reach), CollectionsMarshal.AsSpan(_opaque), CollectionsMarshal.AsSpan(_overLayer));
     }
 
     /// <summary>The window area commands are drawn in now: the innermost clip.</summary>
@@ -381,21 +387,30 @@ public sealed class RenderListDrawer : IDisposable
         _batch.Use(_atlas.TextureId);
         for (var i = 0; i < commands.Count; i++)
         {
-            var share = layered ? _static.ShareOf(i) : default;
-            if (share.Part == LayerPlan.Part.Whole) continue;
-            var before = _batch.BlendedArea;
-            if (SkipCommand != null && SkipCommand(i)) continue;
-            var prep = prepared ? _prepared[i] : new Prep(Way.Unprepared);
-            var fate = prepared ? _occlusion.FateOf(i) : Occlusion.Fate.Shown;
-            if (fate == Occlusion.Fate.Hidden) continue;
-            if (share.Part != LayerPlan.Part.Over)
+            if (!prepared)
             {
-                DrawPart(commands[i], prep, share, held: false);
-                // Counted with the layer's.
-                DrawnCommands--;
+                DrawCommand(commands[i], new Prep(Way.Unprepared));
+                continue;
             }
-            else if (fate == Occlusion.Fate.Trimmed && commands[i].Rotation == 0 && prep.Way is Way.Stamp or Way.NineSlice or Way.Picture or Way.Text) DrawAround(commands[i], prep, _reach[i], _occlusion.CoverOf(i));
-            else DrawCommand(commands[i], prep);
+            var print = _footprints[i];
+            if (!print.Draws && commands[i].Kind is not (RenderKind.PushClip or RenderKind.PopClip)) continue;
+            var share = layered ? _static.ShareOf(i) : new LayerPlan.Share(print.HasHole ? LayerPlan.Hold.Around : LayerPlan.Hold.None);
+            var before = _batch.BlendedArea;
+            switch (share.Hold)
+            {
+                case LayerPlan.Hold.Whole: continue;
+                case LayerPlan.Hold.Part:
+                    DrawAround(commands[i], _prepared[i], print.Reach, Snap(share.Held));
+                    // Counted with the layer's.
+                    DrawnCommands--;
+                    break;
+                case LayerPlan.Hold.Around:
+                    DrawAround(commands[i], _prepared[i], print.Reach, print.Hole);
+                    break;
+                default:
+                    DrawCommand(commands[i], _prepared[i]);
+                    break;
+            }
             CommandDrawn?.Invoke(i, _batch.BlendedArea - before);
         }
         _batch.End();
@@ -413,38 +428,41 @@ public sealed class RenderListDrawer : IDisposable
         for (var i = 0; i < commands.Count; i++)
         {
             var share = layer.ShareOf(i);
-            if (share.Part == LayerPlan.Part.Whole || commands[i].Kind is RenderKind.PushClip or RenderKind.PopClip) DrawCommand(commands[i], _prepared[i]);
-            else if (share.Part != LayerPlan.Part.Over) DrawPart(commands[i], _prepared[i], share, held: true);
+            if (share.Hold == LayerPlan.Hold.Whole || commands[i].Kind is RenderKind.PushClip or RenderKind.PopClip) DrawCommand(commands[i], _prepared[i]);
+            else if (share.Hold == LayerPlan.Hold.Part) DrawIn(commands[i], _prepared[i], Snap(share.Held));
         }
         _batch.End();
         _scissorScale = 1f;
         _clips.Clear();
     }
 
-    /// <summary>A command drawn only round the opaque rectangle over it (its quads cut on the CPU, so this adds no draw call).</summary>
-    private void DrawAround(in RenderCommand c, Prep prep, RectangleF reach, RectangleF cover)
+    /// <summary>A command drawn only round <paramref name="hole"/> (its quads cut on the CPU, so this adds no draw call).</summary>
+    private void DrawAround(in RenderCommand c, Prep prep, RectangleF reach, RectangleF hole)
     {
         Span<RectangleF> bands = stackalloc RectangleF[4];
-        var n = Occlusion.Around(reach, cover, bands);
+        var n = Occlusion.Around(reach, hole, bands);
         for (var k = 0; k < n; k++)
         {
-            _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(bands[k]) : bands[k]);
-            DrawCommand(c, prep);
-            _clips.RemoveAt(_clips.Count - 1);
+            DrawIn(c, prep, bands[k]);
             // One command, however many parts.
             if (k > 0) DrawnCommands--;
         }
     }
 
-    /// <summary>The rows of a command split by the static layer that it holds, or those drawn over it: cut at a device pixel, so each pixel is drawn once.</summary>
-    private void DrawPart(in RenderCommand c, Prep prep, LayerPlan.Share share, bool held)
+    /// <summary>A command drawn in <paramref name="area"/> only.</summary>
+    private void DrawIn(in RenderCommand c, Prep prep, RectangleF area)
     {
-        var split = MathF.Round(share.SplitY * _dpi) / _dpi;
-        var upper = share.Part == LayerPlan.Part.Top == held;
-        var band = upper ? new RectangleF(_screen.X, _screen.Y, _screen.Width, split - _screen.Y) : new RectangleF(_screen.X, split, _screen.Width, _screen.Bottom - split);
-        _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(band) : band);
+        _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(area) : area);
         DrawCommand(c, prep);
         _clips.RemoveAt(_clips.Count - 1);
+    }
+
+    /// <summary>A held part's sides on device pixels, so the layer's part and the one drawn over it share no pixel.</summary>
+    private RectangleF Snap(RectangleF r)
+    {
+        float x0 = MathF.Round(r.X * _dpi) / _dpi, y0 = MathF.Round(r.Y * _dpi) / _dpi;
+        float x1 = MathF.Round(r.Right * _dpi) / _dpi, y1 = MathF.Round(r.Bottom * _dpi) / _dpi;
+        return new RectangleF(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Draws a small list (the frame-cost panel) over what is drawn already.</summary>
@@ -686,8 +704,12 @@ public sealed class RenderListDrawer : IDisposable
                     new Vector2(fu0, fv0), new Vector2(fu0, fv1), new Vector2(fu1, fv1), new Vector2(fu1, fv0), ct, cb, cb, ct);
                 continue;
             }
-            _batch.Quad(Turn(new Vector2(x0, top)), Turn(new Vector2(x0, bottom)), Turn(new Vector2(x1, bottom)), Turn(new Vector2(x1, top)),
-                new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), ct, cb, cb, ct);
+            if (clip is { } turnedClip)
+                _batch.ClippedQuad(Turn(new Vector2(x0, top)), Turn(new Vector2(x0, bottom)), Turn(new Vector2(x1, bottom)), Turn(new Vector2(x1, top)),
+                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), ct, cb, cb, ct, turnedClip);
+            else
+                _batch.Quad(Turn(new Vector2(x0, top)), Turn(new Vector2(x0, bottom)), Turn(new Vector2(x1, bottom)), Turn(new Vector2(x1, top)),
+                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), ct, cb, cb, ct);
         }
     }
 
@@ -701,15 +723,10 @@ public sealed class RenderListDrawer : IDisposable
             _batch.Rect(x0, y0, x1, y1, u0, v0, u1, v1, tint, clip);
             return;
         }
-        if (clip is { } area && !new RectangleF(x0, y0, x1 - x0, y1 - y0).Equals(area.Intersect(new RectangleF(x0, y0, x1 - x0, y1 - y0))))
+        if (clip is { } area)
         {
-            // Turned and cut: the scissor does the cutting.
-            _batch.Flush();
-            ApplyScissor(area);
-            TurnedQuad(x0, y0, x1, y1, u0, v0, u1, v1, tint);
-            _batch.Flush();
-            Raylib.EndScissorMode();
-            _batch.Use(_atlas.TextureId);
+            _batch.ClippedQuad(Turn(new Vector2(x0, y0)), Turn(new Vector2(x0, y1)), Turn(new Vector2(x1, y1)), Turn(new Vector2(x1, y0)),
+                new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint, tint, tint, tint, area);
             return;
         }
         TurnedQuad(x0, y0, x1, y1, u0, v0, u1, v1, tint);
@@ -884,18 +901,9 @@ public sealed class RenderListDrawer : IDisposable
         var side = new Vector2(-along.Y, along.X) * (thickness / 2f / length);
         var (u, v) = _atlas.White;
         var uv = new Vector2(u, v);
-        var cut = clip is { } area && !(MathF.Min(c.From.X, c.To.X) - thickness >= area.X && MathF.Max(c.From.X, c.To.X) + thickness <= area.Right
-            && MathF.Min(c.From.Y, c.To.Y) - thickness >= area.Y && MathF.Max(c.From.Y, c.To.Y) + thickness <= area.Bottom);
-        if (cut)
-        {
-            _batch.Flush();
-            ApplyScissor(clip!.Value);
-        }
-        _batch.Quad(Turn(c.From + side), Turn(c.From - side), Turn(c.To - side), Turn(c.To + side), uv, uv, uv, uv, color, color, color, color);
-        if (!cut) return;
-        _batch.Flush();
-        Raylib.EndScissorMode();
-        _batch.Use(_atlas.TextureId);
+        if (clip is { } area)
+            _batch.ClippedQuad(Turn(c.From + side), Turn(c.From - side), Turn(c.To - side), Turn(c.To + side), uv, uv, uv, uv, color, color, color, color, area);
+        else _batch.Quad(Turn(c.From + side), Turn(c.From - side), Turn(c.To - side), Turn(c.To + side), uv, uv, uv, uv, color, color, color, color);
     }
 
     /// <summary>A picture too large for the atlas, from its own texture (a draw call of its own).</summary>

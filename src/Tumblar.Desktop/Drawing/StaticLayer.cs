@@ -30,7 +30,7 @@ internal sealed class StaticLayer : IDisposable
     /// <summary>How much of the prepared list's command <paramref name="index"/> the layer holds.</summary>
     public LayerPlan.Share ShareOf(int index) => Ready ? _plan.ShareOf(index) : default;
 
-    public void Prepare(RenderList list, ReadOnlySpan<RectangleF> reach, RectangleF screen, RenderListDrawer drawer)
+    public void Prepare(RenderList list, ReadOnlySpan<LayerPlan.Footprint> footprints, RectangleF screen, RenderListDrawer drawer)
     {
         var width = Math.Max(1, (int)MathF.Round(screen.Width * drawer.DpiScale));
         var height = Math.Max(1, (int)MathF.Round(screen.Height * drawer.DpiScale));
@@ -39,7 +39,7 @@ internal sealed class StaticLayer : IDisposable
         _height = height;
         _dpi = drawer.DpiScale;
         _clear = list.ClearColor;
-        var outcome = _plan.Plan(list, reach, screen);
+        var outcome = _plan.Plan(list, footprints, screen);
         Ready = outcome != LayerPlan.Outcome.None;
         if (outcome != LayerPlan.Outcome.Take) return;
         Bake(list, drawer);

@@ -101,9 +101,11 @@ public sealed class TextRenderer
                     batch.Rect(x, y, x + sw * k, y + sh * k, u0, v0, u1, v1, tint, clip);
                     continue;
                 }
-                batch.Quad(Turn(new Vector2(x, y), centre, sin, cos), Turn(new Vector2(x, y + sh * k), centre, sin, cos),
-                    Turn(new Vector2(x + sw * k, y + sh * k), centre, sin, cos), Turn(new Vector2(x + sw * k, y), centre, sin, cos),
-                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint, tint, tint, tint);
+                var (a, b, cc, d) = (Turn(new Vector2(x, y), centre, sin, cos), Turn(new Vector2(x, y + sh * k), centre, sin, cos),
+                    Turn(new Vector2(x + sw * k, y + sh * k), centre, sin, cos), Turn(new Vector2(x + sw * k, y), centre, sin, cos));
+                if (clip is { } area)
+                    batch.ClippedQuad(a, b, cc, d, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint, tint, tint, tint, area);
+                else batch.Quad(a, b, cc, d, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint, tint, tint, tint);
             }
         }
         return maxX > minX ? new RectangleF(minX, minY, maxX - minX, maxY - minY) : default;
