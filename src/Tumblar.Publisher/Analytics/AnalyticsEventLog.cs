@@ -13,7 +13,9 @@ namespace Tumblar.Publisher;
 /// to the file, held open in append mode for the run and unbuffered, so runs and crashes add to it
 /// without corrupting it. A file
 /// that cannot be written is reported once in an error line; the game and the in-memory log go on.
-/// Writes may come from SDK callback threads.
+/// Writes may come from SDK callback threads. The latest events are kept in a ring of reused slots
+/// with their values unboxed, so an event written from <see cref="EventFields"/> allocates nothing;
+/// <see cref="Recent"/> makes the records when it is read.
 /// </summary>
 public sealed class AnalyticsEventLog
 {
@@ -22,7 +24,8 @@ public sealed class AnalyticsEventLog
 
     private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly GameHost _host;
-    private readonly Queue<AnalyticsEvent> _recent = new();
+    private readonly Slot[] _ring = new Slot[RecentCapacity];
+    private int _next, _count;
     private readonly Lock _gate = new();
     private readonly ArrayBufferWriter<byte> _line = new(512);
     private Utf8JsonWriter? _json;
@@ -52,7 +55,15 @@ public sealed class AnalyticsEventLog
     /// <summary>The latest events, oldest first, at most <see cref="RecentCapacity"/>.</summary>
     public IReadOnlyList<AnalyticsEvent> Recent
     {
-        get { lock (_gate) return _recent.ToArray(); }
+        get
+        {
+            lock (_gate)
+            {
+                var events = new AnalyticsEvent[_count];
+                for (var i = 0; i < _count; i++) events[i] = _ring[(_next - _count + i + RecentCapacity) % RecentCapacity].Event();
+                return events;
+            }
+        }
     }
 
     public AnalyticsEvent Write(string source, string name, int level, IEnumerable<KeyValuePair<string, object>>? parameters = null)
@@ -63,23 +74,54 @@ public sealed class AnalyticsEventLog
             parameters?.ToArray() ?? []);
         lock (_gate)
         {
-            if (_recent.Count >= RecentCapacity) _recent.Dequeue();
-            _recent.Enqueue(entry);
-            if (!WritesFile) return entry;
-            // One buffer and writer for every line: logging an event costs no arrays once warm.
-            _line.ResetWrittenCount();
-            _json ??= new Utf8JsonWriter(_line, JsonOptions);
-            _json.Reset(_line);
-            WriteEntry(_json, entry);
-            _json.Flush();
-            _line.Write("\n"u8);
-            Append(_line.WrittenSpan);
+            var slot = Take(entry.Time, entry.GameTime, source, name, level);
+            foreach (var (key, value) in entry.Parameters) slot.Add(EventField.Of(key, value));
+            // Its records are the ones given, values as they were.
+            slot.Built = entry;
+            WriteLine(slot);
         }
         return entry;
     }
 
+    /// <summary>Writes an event from values gathered on the stack, allocating nothing.</summary>
+    public void Write(string source, string name, int level, in EventFields fields)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(name);
+        var time = WallClock().ToUniversalTime();
+        lock (_gate)
+        {
+            var slot = Take(time, _host.Time.Time, source, name, level);
+            for (var i = 0; i < fields.Count; i++) slot.Add(fields[i]);
+            WriteLine(slot);
+        }
+    }
+
+    /// <summary>The ring's next slot, emptied for a new event (the oldest one goes when the ring is full).</summary>
+    private Slot Take(DateTime time, double gameTime, string source, string name, int level)
+    {
+        var slot = _ring[_next] ??= new Slot();
+        slot.Reset(time, gameTime, source, name, level);
+        _next = (_next + 1) % RecentCapacity;
+        _count = Math.Min(_count + 1, RecentCapacity);
+        return slot;
+    }
+
+    private void WriteLine(Slot slot)
+    {
+        if (!WritesFile) return;
+        // One buffer and writer for every line: logging an event costs no arrays once warm.
+        _line.ResetWrittenCount();
+        _json ??= new Utf8JsonWriter(_line, JsonOptions);
+        _json.Reset(_line);
+        WriteEntry(_json, slot);
+        _json.Flush();
+        _line.Write("\n"u8);
+        Append(_line.WrittenSpan);
+    }
+
     /// <summary>The event as its line in the file, without the trailing newline.</summary>
-    private static void WriteEntry(Utf8JsonWriter json, AnalyticsEvent entry)
+    private static void WriteEntry(Utf8JsonWriter json, Slot entry)
     {
         json.WriteStartObject();
         Span<char> time = stackalloc char[32];
@@ -89,11 +131,10 @@ public sealed class AnalyticsEventLog
         json.WriteString("source", entry.Source);
         json.WriteString("name", entry.Name);
         json.WriteNumber("level", entry.Level);
-        if (entry.Parameters.Count > 0)
+        if (entry.Count > 0)
         {
             json.WriteStartObject("params");
-            var parameters = entry.Parameters;
-            for (var i = 0; i < parameters.Count; i++) WriteValue(json, parameters[i].Key, parameters[i].Value);
+            for (var i = 0; i < entry.Count; i++) WriteValue(json, entry.Fields[i]);
             json.WriteEndObject();
         }
         json.WriteEndObject();
@@ -142,17 +183,14 @@ public sealed class AnalyticsEventLog
         }
     }
 
-    private static void WriteValue(Utf8JsonWriter json, string key, object value)
+    private static void WriteValue(Utf8JsonWriter json, in EventField field)
     {
-        switch (value)
+        switch (field.Kind)
         {
-            case double d: WriteNumber(json, key, d); break;
-            case float f: WriteNumber(json, key, f); break;
-            case int i: json.WriteNumber(key, i); break;
-            case long l: json.WriteNumber(key, l); break;
-            case bool b: json.WriteBoolean(key, b); break;
-            case string s: json.WriteString(key, s); break;
-            default: json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+            case EventField.Type.Number: WriteNumber(json, field.Key, field.Number); break;
+            case EventField.Type.Int32 or EventField.Type.Int64: json.WriteNumber(field.Key, field.Whole); break;
+            case EventField.Type.Switch: json.WriteBoolean(field.Key, field.Whole != 0); break;
+            default: json.WriteString(field.Key, field.Text); break;
         }
     }
 
@@ -161,5 +199,44 @@ public sealed class AnalyticsEventLog
     {
         if (double.IsFinite(value)) json.WriteNumber(key, value);
         else json.WriteString(key, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>One kept event: its values unboxed in an array reused from event to event, its record made when first asked for.</summary>
+    private sealed class Slot
+    {
+        public DateTime Time { get; private set; }
+        public double GameTime { get; private set; }
+        public string Source { get; private set; } = "";
+        public string Name { get; private set; } = "";
+        public int Level { get; private set; }
+        public EventField[] Fields { get; private set; } = new EventField[EventFields.Capacity];
+        public int Count { get; private set; }
+        public AnalyticsEvent? Built { get; set; }
+
+        public void Reset(DateTime time, double gameTime, string source, string name, int level)
+        {
+            (Time, GameTime, Source, Name, Level) = (time, gameTime, source, name, level);
+            Count = 0;
+            Built = null;
+        }
+
+        public void Add(in EventField field)
+        {
+            if (Count == Fields.Length)
+            {
+                var more = new EventField[Fields.Length * 2];
+                Fields.CopyTo(more, 0);
+                Fields = more;
+            }
+            Fields[Count++] = field;
+        }
+
+        public AnalyticsEvent Event()
+        {
+            if (Built != null) return Built;
+            var parameters = new KeyValuePair<string, object>[Count];
+            for (var i = 0; i < Count; i++) parameters[i] = new(Fields[i].Key, Fields[i].Value);
+            return Built = new AnalyticsEvent(Time, GameTime, Source, Name, Level, parameters);
+        }
     }
 }
