@@ -32,11 +32,14 @@ public sealed class CustomMapCollectorTables
 
     /// <summary>
     /// Reads the document. <paramref name="slots"/> gives the collector count of each known board; tables for
-    /// other keys are left out. Every problem goes to <paramref name="error"/> as one line.
+    /// other keys are left out (reported with <paramref name="unknownIsProblem"/>, for the whole-document
+    /// check). Every problem goes to <paramref name="error"/> as one line. No document (the key is
+    /// absent) is no problem: every board keeps its table.
     /// </summary>
-    public static CustomMapCollectorTables Read(string? json, IReadOnlyDictionary<string, int> slots, Action<string> error)
+    public static CustomMapCollectorTables Read(string? json, IReadOnlyDictionary<string, int> slots, Action<string> error, bool unknownIsProblem = false)
     {
-        if (string.IsNullOrWhiteSpace(json)) { error($"{RemoteKey}: no document"); return Empty; }
+        if (json == null) return Empty;
+        if (string.IsNullOrWhiteSpace(json)) { error($"{RemoteKey}: the document is empty"); return Empty; }
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
         catch (JsonException e) { error($"{RemoteKey}: not valid JSON ({e.Message})"); return Empty; }
@@ -56,7 +59,12 @@ public sealed class CustomMapCollectorTables
             foreach (var key in duplicated) error($"{RemoteKey} \"{key}\": the table is given more than once; none of them is used");
             foreach (var board in boards.EnumerateObject())
             {
-                if (duplicated.Contains(board.Name) || !slots.TryGetValue(board.Name, out var count)) continue;
+                if (duplicated.Contains(board.Name)) continue;
+                if (!slots.TryGetValue(board.Name, out var count))
+                {
+                    if (unknownIsProblem) error($"{RemoteKey} \"{board.Name}\": no bonus board has that name ({string.Join(", ", slots.Keys)}); ignored");
+                    continue;
+                }
                 if (TableOf(board.Value, count, out var problem) is { } table) tables[board.Name] = table;
                 else error($"{RemoteKey} \"{board.Name}\" {problem}; the board keeps its table");
             }

@@ -31,13 +31,14 @@ public sealed class MultiplierTables
     public float[]? For(BallCollectorGenerator.DifficultyType difficulty, int rows) =>
         _tables.TryGetValue((difficulty, rows), out var t) ? t : null;
 
-    /// <summary>Checks <paramref name="json"/>; never throws.</summary>
+    /// <summary>Checks <paramref name="json"/>; never throws. No document (null) holds no tables and no problem.</summary>
     public static MultiplierTables Check(string? json, string name)
     {
         var result = new MultiplierTables(name);
+        if (json == null) return result;
         if (string.IsNullOrWhiteSpace(json))
         {
-            result.Problem("has no value");
+            result.Problem("is empty");
             return result;
         }
         try

@@ -29,6 +29,13 @@ public sealed class RiskPullScale
         return riskIndex is >= 0 and < 3 && t >= 0 && rowIndex is >= 0 and < RowCounts ? _factors[Index(riskIndex, t, rowIndex)] : 1f;
     }
 
+    /// <summary>Puts one factor back to 1 (it would pull harder than the drop check allows).</summary>
+    public void Reset(int riskIndex, string table, int rowIndex)
+    {
+        var t = Array.IndexOf(Tables, table);
+        if (riskIndex is >= 0 and < 3 && t >= 0 && rowIndex is >= 0 and < RowCounts) _factors[Index(riskIndex, t, rowIndex)] = 1f;
+    }
+
     /// <summary>Reads the member; every unusable entry is reported in one line naming its key and stays 1.</summary>
     public static RiskPullScale Parse(JsonNode? node, Action<string> error)
     {

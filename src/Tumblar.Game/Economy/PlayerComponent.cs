@@ -33,10 +33,7 @@ public sealed class PlayerComponent : Component, IComponent
     /// <summary>Reads the remote starting values, then loads the file or sets up a new player.</summary>
     public void Initialize()
     {
-        // Remote values are floats; the starting values go through single precision on purpose.
-        DefaultMoney = RemoteKeys.DefaultMoney.ReadFloat((float)DefaultMoney);
-        InitialBallPrice = RemoteKeys.InitialBallPrice.ReadFloat((float)InitialBallPrice);
-        BallPriceMultiplier = RemoteKeys.BallPriceMultiplier.ReadFloat((float)BallPriceMultiplier);
+        ReadStartingValues();
 
         PlayerDataFile = PlayerDataFileName;
         PlayerDataPath = Path.Combine(Application.PersistentDataPath, PlayerDataFile);
@@ -80,14 +77,20 @@ public sealed class PlayerComponent : Component, IComponent
     public bool TakeLateStartingValues()
     {
         if (!IsNewPlayer) return false;
-        DefaultMoney = RemoteKeys.DefaultMoney.ReadFloat((float)DefaultMoney);
-        InitialBallPrice = RemoteKeys.InitialBallPrice.ReadFloat((float)InitialBallPrice);
-        BallPriceMultiplier = RemoteKeys.BallPriceMultiplier.ReadFloat((float)BallPriceMultiplier);
+        ReadStartingValues();
         if (!StartingMoneyFromPreference) _data.MoneyData.OwnedMoney = Cents.Round(DefaultMoney);
         var shop = NewShop();
         _data.BallSkinShopData.CurrentBallPrice = shop.CurrentBallPrice;
         _data.BallSkinShopData.BallPriceMultiplier = shop.BallPriceMultiplier;
         return true;
+    }
+
+    // Amounts are read in double precision and rounded to the cent: 123,456,789.12 stays itself.
+    private void ReadStartingValues()
+    {
+        DefaultMoney = Cents.Round(RemoteKeys.DefaultMoney.Read(DefaultMoney));
+        InitialBallPrice = Cents.Round(RemoteKeys.InitialBallPrice.Read(InitialBallPrice));
+        BallPriceMultiplier = RemoteKeys.BallPriceMultiplier.Read(BallPriceMultiplier);
     }
 
     /// <summary>True when the file could not be read: the game must stop, and nothing is written over the file.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Remote;
@@ -33,24 +34,21 @@ public abstract class RemoteKey
     public abstract string RangeText { get; }
 
     /// <summary>True when the document in force has a value for this key.</summary>
-    public bool HasValue => RemoteConfigData.Text(Name) != null;
+    public bool HasValue => RemoteConfigData.Value(Name) != null;
 
     /// <summary>The problem with this key's value in <paramref name="document"/>, or null when it is absent or acceptable.</summary>
-    public virtual string? Check(RemoteDocument document)
-    {
-        var text = document.Has(Name) ? document.GetText(Name) : null;
-        return text == null || Accepts(text) ? null : $"{Name} = {Shorten(text)} is not a {RangeText}";
-    }
+    public virtual string? Check(RemoteDocument document) =>
+        document.GetValue(Name) is { } value && !Accepts(value) ? $"{Name} = {Shorten(value.Json)} is not a {RangeText}" : null;
 
-    /// <summary>True when <paramref name="text"/> (the value as the service gives it) is a value this key takes.</summary>
-    private protected abstract bool Accepts(string text);
+    /// <summary>True when <paramref name="value"/> is a value this key takes, of the right JSON kind.</summary>
+    private protected abstract bool Accepts(RemoteValue value);
 
-    /// <summary>The value in force as text, or null (with its one line) when the key has none or one it does not take.</summary>
-    private protected string? AcceptedText(string keptText)
+    /// <summary>The value in force, or null (with its one line) when the key has none or one it does not take.</summary>
+    private protected RemoteValue? AcceptedValue(string keptText)
     {
-        var text = RemoteConfigData.Text(Name);
-        if (text == null || Accepts(text)) return text;
-        RemoteConfigData.ReportOnce(Name, $"Remote configuration: {Name} = {Shorten(text)} is not a {RangeText}; kept {keptText}");
+        var value = RemoteConfigData.Value(Name);
+        if (value is not { } given || Accepts(given)) return value;
+        RemoteConfigData.ReportOnce(Name, $"Remote configuration: {Name} = {Shorten(given.Json)} is not a {RangeText}; kept {keptText}");
         return null;
     }
 
@@ -83,18 +81,21 @@ public class RemoteNumberKey : RemoteKey
     /// <summary>True when <paramref name="value"/> is finite and in range (and whole, for a count).</summary>
     public virtual bool Accepts(double value) => double.IsFinite(value) && value >= Min && value <= Max;
 
-    private protected override bool Accepts(string text) => TryParse(text, out var value) && Accepts(value);
+    private protected override bool Accepts(RemoteValue value) => TryParse(value, out var number) && Accepts(number);
 
     /// <summary>The value in force, or <paramref name="current"/> while there is none (or one this key refuses).</summary>
     public double Read(double current) =>
-        AcceptedText(Invariant(current)) is { } text && TryParse(text, out var value) ? value : current;
+        AcceptedValue(Invariant(current)) is { } value && TryParse(value, out var number) ? number : current;
 
-    /// <summary>As <see cref="Read(double)"/>, for a value the game holds in single precision.</summary>
+    /// <summary>As <see cref="Read(double)"/>, for a value the game holds in single precision (seconds, factors; never money).</summary>
     public float ReadFloat(float current) => (float)Read(current);
 
-    // The text must read as a number: a switch written as true is no count of seconds.
-    private static bool TryParse(string text, out double value) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    // Only a JSON number is a number: "5" is text, and true is a switch, not a count of seconds.
+    private static bool TryParse(RemoteValue value, out double number)
+    {
+        number = 0;
+        return value.Kind == JsonValueKind.Number && double.TryParse(value.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out number);
+    }
 }
 
 /// <summary>A whole number with a range and a default: counts, and seconds where a switch waits (-1 off, 0 at once, N after N s).</summary>
@@ -125,11 +126,12 @@ public sealed class RemoteSwitchKey : RemoteKey
     public override string DefaultText => Default ? "true" : "false";
     public override string RangeText => "true or false";
 
-    private protected override bool Accepts(string text) => bool.TryParse(text, out _);
+    // Only JSON's true and false: neither "true" nor 1 is a switch.
+    private protected override bool Accepts(RemoteValue value) => value.Kind is JsonValueKind.True or JsonValueKind.False;
 
     /// <summary>The value in force, or <paramref name="current"/> while there is none (or one that is not true or false).</summary>
     public bool Read(bool current) =>
-        AcceptedText(current ? "true" : "false") is { } text && bool.TryParse(text, out var value) ? value : current;
+        AcceptedValue(current ? "true" : "false") is { } value ? value.Kind == JsonValueKind.True : current;
 
     /// <summary>The value in force, or the declared default.</summary>
     public bool Read() => Read(Default);
@@ -151,8 +153,9 @@ public sealed class RemoteDocumentKey : RemoteKey
     public override string DefaultText => Shipped;
     public override string RangeText => "JSON document";
 
-    private protected override bool Accepts(string text) => true;
+    // Its shape is the reading code's to judge (see RemoteKeys.Problems).
+    private protected override bool Accepts(RemoteValue value) => true;
 
     /// <summary>The document's JSON text, or null while the key has no value.</summary>
-    public string? ReadText() => RemoteConfigData.Text(Name);
+    public string? ReadText() => RemoteConfigData.Value(Name)?.Text;
 }

@@ -76,7 +76,7 @@ public static class RemoteKeys
     public static RemoteCountKey BonusMapCooldown { get; } = new("BonusMapCooldown", 10, 0, MaxSeconds, "at interval 0, the least seconds of unpaused time between two bonus-map offers");
     public static RemoteDocumentKey CustomMapCollectorData { get; } = new("CustomMapCollectorData", "no tables (every slot pays 0)",
         "the bonus boards' multipliers: {\"CustomMapCollectorData\": {\"Heart\"|\"Diamond\"|\"Star\": [one per collector, 0 to 1,000]}}; a bad table keeps the board's shipped one");
-    public static RemoteNumberKey RewardedMoneyActiveSelf { get; } = new("RewardedMoneyActiveSelf", 0, -1, MaxSeconds,
+    public static RemoteCountKey RewardedMoneyActiveSelf { get; } = new("RewardedMoneyActiveSelf", 0, -1, MaxSeconds,
         "the money offer: -1 hides its button, 0 shows it at once, n > 0 shows it counting down n seconds first");
     public static RemoteNumberKey OfferRenewalTime { get; } = new("OfferRenewalTime", 60, 0, MaxSeconds, "seconds the money offer's button counts down after each paid offer");
     public static RemoteNumberKey RewardMoneyMultiplier { get; } = new("RewardMoneyMultiplier", 2, 0, 1000, "the money offer's prize is the money times this, at least 10,000");
@@ -120,22 +120,23 @@ public static class RemoteKeys
     public static RemoteKey? Find(string name) => ByName.GetValueOrDefault(name);
 
     /// <summary>
-    /// The whole-document check: one line per value the game would not use as it stands, empty when the
-    /// document is sound. Every key is checked by its own rule; <paramref name="documents"/> checks the
-    /// embedded documents and must know every document key.
+    /// The whole-document check: one problem per value the game would not use as it stands, empty when
+    /// the document is sound. Every key is checked by its own rule; <paramref name="documents"/> checks
+    /// the embedded documents and must know every document key. Keys the game does not read are left
+    /// alone (a document may serve other builds too), but a document must hold at least one of its keys.
     /// </summary>
-    public static IReadOnlyList<string> Problems(RemoteDocument document, IReadOnlyDictionary<RemoteDocumentKey, Func<string?, IEnumerable<string>>> documents)
+    public static IReadOnlyList<RemoteProblem> Problems(RemoteDocument document, IReadOnlyDictionary<RemoteDocumentKey, Func<string?, IEnumerable<string>>> documents)
     {
-        var problems = new List<string>();
-        if (!document.Keys.Any(ByName.ContainsKey)) problems.Add("the document holds none of the game's keys");
+        var problems = new List<RemoteProblem>();
+        if (!document.Keys.Any(ByName.ContainsKey)) problems.Add(new RemoteProblem("", "the document holds none of the game's keys"));
         foreach (var key in All)
         {
             if (key is RemoteDocumentKey embedded)
             {
                 if (!documents.TryGetValue(embedded, out var check)) throw new InvalidOperationException($"no check is given for the document {embedded.Name}");
-                if (document.Has(embedded.Name)) problems.AddRange(check(document.GetText(embedded.Name)));
+                if (document.Has(embedded.Name)) problems.AddRange(check(document.GetText(embedded.Name)).Select(p => new RemoteProblem(embedded.Name, p)));
             }
-            else if (key.Check(document) is { } problem) problems.Add(problem);
+            else if (key.Check(document) is { } problem) problems.Add(new RemoteProblem(key.Name, problem));
         }
         return problems;
     }

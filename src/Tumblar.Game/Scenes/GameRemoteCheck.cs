@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Tumblar.Game.Board;
+using Tumblar.Game.Board.Authoring;
+using Tumblar.Game.Leaderboard;
 using Tumblar.Game.Remote;
 using Tumblar.Publisher;
 
@@ -19,16 +21,15 @@ public static class GameRemoteCheck
             [RemoteKeys.CollectorData] = text => MultiplierTables.Check(text, RemoteKeys.CollectorData.Name).Problems,
             [RemoteKeys.MagnetData] = text => Parsed(RemoteKeys.MagnetData, text, MagnetDocuments.ParseForces),
             [RemoteKeys.DynamicMagnetData] = text => Parsed(RemoteKeys.DynamicMagnetData, text, MagnetDocuments.ParseSchedule),
-            // Read and reported where they are used; not yet part of the caching decision.
-            [RemoteKeys.CustomMapCollectorData] = _ => [],
-            [RemoteKeys.LeaderboardEnglish] = _ => [],
-            [RemoteKeys.LeaderboardChinese] = _ => [],
+            [RemoteKeys.CustomMapCollectorData] = BonusTables,
+            [RemoteKeys.LeaderboardEnglish] = text => Ladder(RemoteKeys.LeaderboardEnglish, text),
+            [RemoteKeys.LeaderboardChinese] = text => Ladder(RemoteKeys.LeaderboardChinese, text),
         };
 
     public static RemoteDocumentCheck Service { get; } = new(Problems);
 
-    /// <summary>One line per bad value or document; empty when the document is sound.</summary>
-    public static IReadOnlyList<string> Problems(RemoteDocument document) => RemoteKeys.Problems(document, Documents);
+    /// <summary>One problem per bad value or document; empty when the document is sound.</summary>
+    public static IReadOnlyList<RemoteProblem> Problems(RemoteDocument document) => RemoteKeys.Problems(document, Documents);
 
     private static List<string> Parsed<T>(RemoteDocumentKey key, string? text, Func<string?, List<string>, T> parse)
     {
@@ -37,4 +38,18 @@ public static class GameRemoteCheck
         catch (JsonException e) { problems.Add($"{key.Name} is not a usable document: {e.Message}"); }
         return problems;
     }
+
+    /// <summary>The collectors of each shipped bonus board, by its table's key: one more than its sketch has columns.</summary>
+    public static IReadOnlyDictionary<string, int> BonusBoardSlots { get; } =
+        BonusBoardAuthoring.Boards.ToDictionary(b => b.Key, b => b.Cols + 1, StringComparer.Ordinal);
+
+    private static List<string> BonusTables(string? text)
+    {
+        var problems = new List<string>();
+        CustomMapCollectorTables.Read(text, BonusBoardSlots, problems.Add, unknownIsProblem: true);
+        return problems;
+    }
+
+    private static IEnumerable<string> Ladder(RemoteDocumentKey key, string? text) =>
+        LeaderboardLadder.Parse(text, out var error) == null ? [$"{key.Name}: {error}"] : [];
 }

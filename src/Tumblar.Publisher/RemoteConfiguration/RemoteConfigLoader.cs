@@ -1,3 +1,5 @@
+using System.Net;
+using System.Text;
 using System.Text.Json;
 using Tumblar.Engine;
 
@@ -5,13 +7,18 @@ namespace Tumblar.Publisher;
 
 /// <summary>
 /// Fetches the remote document off the main thread and applies it on the main thread, at the start
-/// of a frame, once the fetch is done and the notice delay has passed. A source that fails (missing,
-/// unreachable, not valid JSON) is reported in one error line and the next source is tried.
+/// of a frame, once the fetch is done and the notice delay has passed. A source that fails in any
+/// way (missing, unreachable, refused, larger than <see cref="RemoteDocument.MaxBytes"/>, not valid
+/// JSON) is reported in one error line and the next source is tried: the cache, then the shipped
+/// document. Addresses are written to the log without their user name, password or query.
 /// </summary>
 internal sealed class RemoteConfigLoader : EngineSystem
 {
+    /// <summary>Redirects followed before a fetch is given up.</summary>
+    public const int MaxRedirects = 5;
+
+    private RemoteConfigSettings? _settings;
     private RemoteConfig? _target;
-    private RemoteConfigSettings _settings = new();
     private Task<RemoteDocument?>? _fetch;
     private double _notBefore;
     private double _fetchStarted;
@@ -21,6 +28,8 @@ internal sealed class RemoteConfigLoader : EngineSystem
 
     /// <summary>How much longer than its own time-out a fetch may take to end on a loaded machine.</summary>
     private static readonly TimeSpan FetchGrace = TimeSpan.FromSeconds(10);
+
+    private RemoteConfigSettings Settings => _settings ?? throw new InvalidOperationException("the loader has not begun");
 
     public void Begin(RemoteConfigSettings settings, RemoteConfig target)
     {
@@ -33,7 +42,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
         var cachePath = Path.Combine(Host.Folders.PersistentData, RemoteConfigSettings.CacheFileName);
         var shippedPath = Path.Combine(Host.Folders.Resources, RemoteConfigSettings.ShippedDocument);
         // Local sources are read at once so headless runs repeat exactly; only a URL goes off-thread.
-        _fetch = IsUrl(settings.InlineDocument == null ? settings.ResolveSource() : null)
+        _fetch = RemoteConfigSettings.IsUrl(settings.InlineDocument == null ? settings.ResolveSource() : null)
             // Its own thread, so a busy thread pool cannot hold the fetch back past its time-out.
             ? Task.Factory.StartNew(() => Fetch(cachePath, shippedPath), TaskCreationOptions.LongRunning)
             : Task.FromResult(Fetch(cachePath, shippedPath));
@@ -42,19 +51,16 @@ internal sealed class RemoteConfigLoader : EngineSystem
     /// <summary>The fetch in progress, for callers that must wait for the network (tests, tools).</summary>
     internal Task? PendingFetch => _fetch;
 
-    private static bool IsUrl(string? source) =>
-        source != null && Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
-
     protected override void OnInput()
     {
         // The time-out counts game time too: a run faster than the wall clock (headless) waits here
         // for the fetch, whose own wall-clock time-out ends it, rather than playing on without it.
         // The wait happens once, with room for a loaded machine: should the fetch outlive it, later
         // frames go on without blocking.
-        if (_fetch is { IsCompleted: false } pending && !_waitedForFetch && Host.Time.UnscaledTime - _fetchStarted >= _settings.FetchTimeout.TotalSeconds)
+        if (_fetch is { IsCompleted: false } pending && !_waitedForFetch && Host.Time.UnscaledTime - _fetchStarted >= Settings.FetchTimeout.TotalSeconds)
         {
             _waitedForFetch = true;
-            try { pending.Wait(_settings.FetchTimeout + FetchGrace); }
+            try { pending.Wait(Settings.FetchTimeout + FetchGrace); }
             catch (AggregateException) { } // a failed fetch is reported below like any other
         }
         if (_fetch is not { IsCompleted: true } || _target == null || Host.Time.Time < _notBefore) return;
@@ -77,79 +83,157 @@ internal sealed class RemoteConfigLoader : EngineSystem
 
     private RemoteDocument? Fetch(string cachePath, string shippedPath)
     {
-        if (_settings.InlineDocument != null)
-            return TryParse(_settings.InlineDocument, "inline document");
+        var settings = Settings;
+        if (settings.InlineDocument != null)
+            return TryParse(settings.InlineDocument, "inline document");
 
-        if (_settings.ResolveSource() is { } source)
+        if (settings.ResolveSource() is { } source)
         {
-            var text = ReadSource(source);
-            var parsed = text == null ? null : TryParse(text, source);
+            var shown = RemoteConfigSettings.Redacted(source);
+            var text = ReadSource(source, shown);
+            var parsed = text == null ? null : TryParse(text, shown);
             if (parsed != null)
             {
-                if (_settings.UseCache)
+                if (settings.UseCache)
                 {
-                    if (ProblemsOf(parsed) is { Count: > 0 } problems)
-                        Problem($"Remote configuration: {source} is not cached, it has {problems.Count} bad value(s): {problems[0]}");
+                    if (ProblemsOf(parsed) is { Count: > 0 } problems) Problem($"Remote configuration: {shown} is not cached: {Unused(problems)}");
                     else WriteCache(cachePath, text!);
                 }
                 return parsed;
             }
         }
-        if (_settings.UseCache && File.Exists(cachePath))
+        if (settings.UseCache && File.Exists(cachePath))
         {
-            var cached = TryRead(cachePath);
+            var cached = ReadFile(cachePath, "cached fetch " + cachePath);
             var parsed = cached == null ? null : TryParse(cached, "cached fetch " + cachePath);
             if (parsed != null && ProblemsOf(parsed) is { Count: > 0 } problems)
             {
-                Problem($"Remote configuration: cached fetch {cachePath} has {problems.Count} bad value(s): {problems[0]}");
+                Problem($"Remote configuration: cached fetch {cachePath} is not used: {Unused(problems)}");
                 parsed = null;
             }
             if (parsed != null) return parsed;
-            // Read but unusable: set it aside so later runs do not trip over it again.
-            if (cached != null) MoveCacheAside(cachePath);
+            // Unusable: set it aside so later runs do not trip over it again.
+            MoveCacheAside(cachePath);
         }
-        var shipped = TryRead(shippedPath);
+        var shipped = ReadFile(shippedPath, "shipped defaults");
         return shipped == null ? null : TryParse(shipped, "shipped defaults");
     }
 
-    private string? ReadSource(string source)
+    /// <summary>What the check found, by key: the game's readers name each value again when they meet it.</summary>
+    private static string Unused(IReadOnlyList<RemoteProblem> problems)
     {
-        Uri.TryCreate(source, UriKind.Absolute, out var uri);
-        if (IsUrl(source))
-        {
-            try
-            {
-                using var client = new HttpClient { Timeout = _settings.FetchTimeout };
-                using var response = client.GetAsync(uri!).GetAwaiter().GetResult();
-                if (!response.IsSuccessStatusCode)
-                {
-                    Problem($"Remote configuration: {source} answered {(int)response.StatusCode} {response.ReasonPhrase}");
-                    return null;
-                }
-                return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException)
-            {
-                Problem($"Remote configuration: cannot fetch {source}: {e.Message}");
-                return null;
-            }
-        }
-        if (uri != null && !uri.IsFile)
-        {
-            Problem($"Remote configuration: unsupported source {source} (use a file path or an http/https URL)");
-            return null;
-        }
-        return TryRead(uri?.LocalPath ?? source);
+        var keys = problems.Select(p => p.Key.Length == 0 ? "the document" : p.Key).Distinct().ToList();
+        return $"{problems.Count} value(s) the game would not use ({string.Join(", ", keys)}); first: {problems[0].Text}";
     }
 
-    private string? TryRead(string path)
+    private string? ReadSource(string source, string shown)
     {
-        try { return File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (RemoteConfigSettings.IsUrl(source)) return Download(new Uri(source), shown);
+        Uri.TryCreate(source, UriKind.Absolute, out var uri);
+        if (uri != null && !uri.IsFile)
         {
-            Problem($"Remote configuration: cannot read {path}: {e.Message}");
+            Problem($"Remote configuration: unsupported source {shown} (use a file path or an http/https URL)");
             return null;
         }
+        return ReadFile(uri?.LocalPath ?? source, source);
+    }
+
+    /// <summary>
+    /// The body of <paramref name="url"/>, or null (with its line) on any failure. Redirects are
+    /// followed only to http or https, never from https down to http; the whole exchange, the body
+    /// included, shares the time-out, and reading stops at the size limit.
+    /// </summary>
+    private string? Download(Uri url, string shown)
+    {
+        try
+        {
+            using var deadline = new CancellationTokenSource(Settings.FetchTimeout);
+            using var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+            var address = url;
+            for (var redirects = 0; ; redirects++)
+            {
+                using var response = client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token).GetAwaiter().GetResult();
+                if (IsRedirect(response.StatusCode) && response.Headers.Location is { } location)
+                {
+                    var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+                    if (!RemoteConfigSettings.IsUrl(next.OriginalString) || (address.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps))
+                    {
+                        Problem($"Remote configuration: {shown} redirects to {RemoteConfigSettings.Redacted(next.OriginalString)}; only http and https redirects are followed, never down from https");
+                        return null;
+                    }
+                    if (redirects >= MaxRedirects)
+                    {
+                        Problem($"Remote configuration: {shown} redirects more than {MaxRedirects} times");
+                        return null;
+                    }
+                    address = next;
+                    continue;
+                }
+                if (!response.IsSuccessStatusCode)
+                {
+                    Problem($"Remote configuration: {shown} answered {(int)response.StatusCode} {response.ReasonPhrase}");
+                    return null;
+                }
+                if (response.Content.Headers.ContentLength > RemoteDocument.MaxBytes)
+                {
+                    Problem($"Remote configuration: {shown}: {RemoteDocument.TooLarge}");
+                    return null;
+                }
+                using var body = response.Content.ReadAsStream(deadline.Token);
+                return ReadBounded(body, shown, deadline.Token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            Problem($"Remote configuration: cannot fetch {shown}: no answer within {Settings.FetchTimeout.TotalSeconds:0.#} s");
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever the failure, the cache and the shipped document still stand behind the source.
+            Problem($"Remote configuration: cannot fetch {shown}: {e.GetType().Name}: {Redact(e.Message, url)}");
+            return null;
+        }
+    }
+
+    private static bool IsRedirect(HttpStatusCode code) =>
+        code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    /// <summary>A message may quote the address it failed on.</summary>
+    private static string Redact(string message, Uri url) =>
+        message.Replace(url.OriginalString, RemoteConfigSettings.Redacted(url.OriginalString), StringComparison.Ordinal);
+
+    /// <summary>The text of a local file, read no further than the size limit; null with its line on failure.</summary>
+    private string? ReadFile(string path, string shown)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return ReadBounded(stream, shown, CancellationToken.None);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Problem($"Remote configuration: cannot read {RemoteConfigSettings.Redacted(shown)}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads at most one byte past the limit: a longer body (or an endless device) is refused without being held.</summary>
+    private string? ReadBounded(Stream stream, string shown, CancellationToken token)
+    {
+        var buffer = new byte[64 * 1024];
+        using var text = new MemoryStream();
+        int read;
+        while ((read = stream.ReadAsync(buffer, token).AsTask().GetAwaiter().GetResult()) > 0)
+        {
+            text.Write(buffer, 0, read);
+            if (text.Length <= RemoteDocument.MaxBytes) continue;
+            Problem($"Remote configuration: {RemoteConfigSettings.Redacted(shown)}: {RemoteDocument.TooLarge}");
+            return null;
+        }
+        using var reader = new StreamReader(new MemoryStream(text.GetBuffer(), 0, (int)text.Length), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     private RemoteDocument? TryParse(string text, string origin)
@@ -162,7 +246,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
         }
     }
 
-    private IReadOnlyList<string> ProblemsOf(RemoteDocument document) => _check?.Problems(document) ?? [];
+    private IReadOnlyList<RemoteProblem> ProblemsOf(RemoteDocument document) => _check?.Problems(document) ?? [];
 
     private void MoveCacheAside(string cachePath)
     {

@@ -58,6 +58,23 @@ public sealed class StartRefusalTests : IDisposable
         Assert.False(Directory.Exists(data));
     }
 
+    /// <summary>
+    /// Devices that never end seek like files. The environment variable goes through the same check
+    /// (<see cref="Tumblar.Desktop.CommandLine.OptionParser.RemoteConfigProblem"/>) before the start.
+    /// </summary>
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_remote_configuration_naming_a_device_is_refused_with_one_line(string device)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal($"{device} is not a regular file (a pipe, socket or device)", Tumblar.Desktop.CommandLine.OptionParser.RemoteConfigProblem(device));
+        var data = Path.Combine(Dir, "data");
+        var (code, errors) = Start("--headless", "--data-dir", data, "--remote-config", device);
+        Assert.Equal((2, $"tumblar: --remote-config: {device} is not a regular file (a pipe, socket or device)"), (code, errors.TrimEnd()));
+        Assert.False(Directory.Exists(data));
+    }
+
     [Theory]
     [InlineData("file", "", "it is a file, not a folder")]
     [InlineData("file", "sub", "Could not find a part of the path")]

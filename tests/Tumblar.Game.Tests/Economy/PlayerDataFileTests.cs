@@ -12,8 +12,9 @@ public sealed class PlayerDataFileTests
     [InlineData("{}", null, "1000", "500", "2")]
     [InlineData("""{"DefaultMoney": 750, "InitialBallPrice": 120.5, "BallPriceMultiplier": 1.5}""", null, "750", "120.5", "1.5")]
     [InlineData("""{"DefaultMoney": 750}""", 250f, "250", "500", "2")]
-    // Remote values are floats: 1.1 arrives as the nearest single.
-    [InlineData("""{"BallPriceMultiplier": 1.1}""", null, "1000", "500", "1.100000023841858")]
+    // Remote values are read in double precision, and amounts to the cent: 1.1 stays 1.1.
+    [InlineData("""{"BallPriceMultiplier": 1.1}""", null, "1000", "500", "1.1")]
+    [InlineData("""{"DefaultMoney": 123456789.12, "InitialBallPrice": 0.015}""", null, "123456789.12", "0.02", "2")]
     public void First_run_writes_the_new_record_at_once_in_the_exact_file_format(string remote, float? moneyPreference, string money, string price, string multiplier)
     {
         using var game = new EconomyRun(remote, skins: 3);

@@ -120,11 +120,15 @@ public sealed class InputPropertyTests
             try { document = RemoteDocument.Parse(text, "mutated"); }
             catch (JsonException) { return; }
             var problems = GameRemoteCheck.Problems(document);
-            Assert.All(problems, p => Assert.False(string.IsNullOrWhiteSpace(p)));
+            Assert.All(problems, p => Assert.False(string.IsNullOrWhiteSpace(p.Text)));
             // A document that passes holds only numbers the game accepts.
             if (problems.Count == 0)
                 foreach (var number in RemoteKeys.All.OfType<RemoteNumberKey>())
-                    if (document.TryGetDouble(number.Name, out var value)) Assert.True(number.Accepts(value), $"{number.Name} = {value}");
+                    if (document.GetValue(number.Name) is { } value)
+                    {
+                        Assert.Equal(JsonValueKind.Number, value.Kind);
+                        Assert.True(number.Accepts(double.Parse(value.Text, System.Globalization.CultureInfo.InvariantCulture)), $"{number.Name} = {value.Text}");
+                    }
         }, iter: 5000);
     }
 

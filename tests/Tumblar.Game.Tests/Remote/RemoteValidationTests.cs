@@ -62,6 +62,17 @@ public sealed class RemoteValidationTests
         { """{"CollectorData": {"Difficulty": {"Low": {"Row8": [1, 2]}}}}""", "CollectorData Low Row8" },
         { """{"MagnetData": {"Difficulty": {"Easy": {"Row8": 40}}}}""", "MagnetData Easy Row8 = 40" },
         { """{"DynamicMagnetData": {"Difficulties": [{"Difficulty": "Easy", "Duration": -1}]}}""", "DynamicMagnetData Difficulties[0]" },
+        // Values the readers refused while the check let them through.
+        { """{"BonusMapActiveSelf": "true"}""", "(BonusMapActiveSelf)" },
+        { """{"ShowVideoIcons": 1}""", "(ShowVideoIcons)" },
+        { """{"ShopActiveSelf": "0"}""", "(ShopActiveSelf)" },
+        { """{"InterstitialFrequency": "60"}""", "(InterstitialFrequency)" },
+        { """{"NumberOfSession": 0.5}""", "(NumberOfSession)" },
+        { """{"CustomMapCollectorData": {"CustomMapCollectorData": {"Heart": [1, 2]}}}""", "CustomMapCollectorData \"Heart\" has 2 multipliers" },
+        { """{"CustomMapCollectorData": {"CustomMapCollectorData": {"Moon": [1]}}}""", "CustomMapCollectorData \"Moon\": no bonus board has that name" },
+        { """{"LeaderboardEnglish": {"Data": []}}""", "LeaderboardEnglish: its \"Data\" list is empty" },
+        { """{"LeaderboardChinese": "not a ladder"}""", "(LeaderboardChinese)" },
+        { """{"MagnetData": {"Difficulty": {"Easy": {"Row8": 1, "Row9": 1, "Row10": 1, "Row11": 1, "Row12": 1, "Row13": 1, "Row14": 1, "Row15": 1}}}}""", "MagnetData Easy Row15" },
     };
 
     [Theory]
@@ -131,6 +142,6 @@ public sealed class RemoteValidationTests
     public void A_bad_booster_number_makes_the_document_unsound(string json, string key)
     {
         var problems = GameRemoteCheck.Problems(RemoteDocument.Parse(json, "test"));
-        Assert.Contains(problems, p => p.StartsWith(key));
+        Assert.Contains(problems, p => p.Key == key && p.Text.StartsWith(key));
     }
 }
