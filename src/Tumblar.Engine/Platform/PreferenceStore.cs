@@ -81,9 +81,17 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _unsaved = true;
-            _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+            // Every change tries again; the failure is told once, and again only when its reason changes.
+            var line = $"Preferences could not be saved to {FilePath}: {e.Message}";
+            if (line != _lastFailure) _log.Error(line);
+            _lastFailure = line;
+            return;
         }
+        if (_lastFailure != null) _log.Info($"Preferences saved to {FilePath} again");
+        _lastFailure = null;
     }
+
+    private string? _lastFailure;
 
     private void Load()
     {
@@ -91,7 +99,12 @@ public sealed class PreferenceStore
         try
         {
             if (!File.Exists(FilePath)) return;
-            text = File.ReadAllText(FilePath);
+            text = BoundedFile.ReadText(FilePath);
+        }
+        catch (InvalidDataException e)
+        {
+            _log.Error(DamagedFile.KeepAside(FilePath, "Preferences file", "starting with empty preferences", e.Message));
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,11 +28,19 @@ public sealed class PlayerComponent : Component, IComponent
     private PlayerData _data = new();
     private bool _unreadable;
 
-    protected override void Awake() => Initialize();
+    /// <summary>True once the record was loaded or set up.</summary>
+    public bool IsInitialized { get; private set; }
+
+    // The manager may have loaded it already when this wakes: the file is read once.
+    protected override void Awake()
+    {
+        if (!IsInitialized) Initialize();
+    }
 
     /// <summary>Reads the remote starting values, then loads the file or sets up a new player.</summary>
     public void Initialize()
     {
+        IsInitialized = true;
         ReadStartingValues();
 
         PlayerDataFile = PlayerDataFileName;
@@ -48,12 +56,16 @@ public sealed class PlayerComponent : Component, IComponent
             SetUpNewPlayer();
             return;
         }
-        if (!_loadComponent.TryReadText(PlayerDataPath, out var text, out var error))
+        if (!_loadComponent.TryReadText(PlayerDataPath, out var text, out var error, out var tooLarge))
         {
             StopUnreadable(error);
             return;
         }
-        var loaded = PlayerFile.Read(text, NewShop(), out var why);
+        var kept = new List<string>();
+        var why = tooLarge ?? "";
+        var loaded = tooLarge == null ? PlayerFile.Read(text, NewShop(), out why, kept) : null;
+        if (loaded != null)
+            foreach (var line in kept) Log.Error(line);
         if (loaded == null)
         {
             // A damaged file must not stop the game: it is kept aside for inspection and the player starts afresh.

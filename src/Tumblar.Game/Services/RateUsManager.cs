@@ -28,7 +28,9 @@ public sealed class RateUsManager : Component
 
     protected override void Start()
     {
-        SessionCount = Math.Max(Preferences.GetInt(SessionKey, 0), 0) + 1;
+        // The count stops at the largest int rather than wrapping round to a negative run number.
+        var runs = Math.Max(Preferences.GetInt(SessionKey, 0), 0);
+        SessionCount = runs == int.MaxValue ? runs : runs + 1;
         Preferences.SetInt(SessionKey, SessionCount);
         if (RemoteConfigChecker.RemoteConfigInitialized)
         {

@@ -52,9 +52,11 @@ public sealed class InputPropertyTests
             Assert.True(double.IsFinite(money) && money >= 0 && money <= Cents.MaxMoney, $"money {money}");
             Assert.Equal(money, Cents.Round(money));
             Assert.True(double.IsFinite(shop.CurrentBallPrice) && shop.CurrentBallPrice >= 0 && double.IsFinite(shop.BallPriceMultiplier));
-            if (PlayerFile.Read(text, newShop, out _) is { } sane)
+            var kept = new List<string>();
+            if (PlayerFile.Read(text, newShop, out _, kept) is { } sane)
             {
-                Assert.Empty(lines);
+                // Only the shop's values out of their range are named; the rest of the file stands.
+                Assert.Equal(kept, lines);
                 Assert.Equal(sane.MoneyData.OwnedMoney, money);
             }
             else
