@@ -59,7 +59,7 @@ public static partial class InputFile
         {
             var stream = OpenWithoutBlocking(path) ?? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             // /dev/zero and /dev/urandom seek like files; only the file's type tells them apart.
-            if (stream.CanSeek && IsRegularFile(stream.SafeFileHandle) != false) return stream;
+            if (stream.CanSeek && Tumblar.Engine.FileIdentity.IsRegularFile(stream.SafeFileHandle) != false) return stream;
             stream.Dispose();
             throw new InputFileException("is not a regular file (a pipe, socket or device)", wrongKind: true);
         }
@@ -94,32 +94,6 @@ public static partial class InputFile
             throw;
         }
     }
-
-    /// <summary>
-    /// Whether the open file is a regular file, from statx(2) on Linux (its layout is the same on every
-    /// architecture); null where that cannot be asked, and the caller's other checks stand alone.
-    /// </summary>
-    private static bool? IsRegularFile(SafeFileHandle handle)
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        Span<byte> buffer = stackalloc byte[256];
-        try
-        {
-            if (LinuxStatx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
-        }
-        catch (EntryPointNotFoundException) { return null; }
-        var mode = BitConverter.ToUInt16(buffer[StatxModeOffset..]);
-        return (mode & FileTypeMask) == RegularFile;
-    }
-
-    private const int AtEmptyPath = 0x1000;
-    private const uint StatxType = 0x1;
-    private const int StatxModeOffset = 28;
-    private const int FileTypeMask = 0xF000;
-    private const int RegularFile = 0x8000;
-
-    [LibraryImport("libc.so.6", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int LinuxStatx(int dirfd, string path, int flags, uint mask, ref byte buffer);
 
     private const int LinuxNonBlocking = 0x800;
     private const int MacNonBlocking = 0x4;

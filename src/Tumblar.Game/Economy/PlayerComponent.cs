@@ -109,8 +109,11 @@ public sealed class PlayerComponent : Component, IComponent
     public bool IsStopped => _unreadable;
 
     /// <summary>Writes <paramref name="data"/> to the file; the loaded record stays as it was.</summary>
-    /// <remarks>Does nothing once the file was found unreadable: that file is the player's, untouched.</remarks>
-    public bool SaveData(PlayerData data) => !_unreadable && _saveComponent.Save(data, PlayerDataPath);
+    /// <remarks>
+    /// Does nothing once the file was found unreadable (that file is the player's, untouched), or once
+    /// the data folder was lost to another game.
+    /// </remarks>
+    public bool SaveData(PlayerData data) => !_unreadable && DataFolderLock.MayWrite(GameHost.Current) && _saveComponent.Save(data, PlayerDataPath);
 
     /// <summary>The name reaches the file with the next save.</summary>
     public void SetPlayerName(string name) => _data.PlayerName = name;

@@ -250,6 +250,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
 
     private void MoveCacheAside(string cachePath)
     {
+        if (!DataFolderLock.MayWrite(Host)) return;
         try { Problem($"Remote configuration: moved the unusable cache to {DamagedFile.MoveAside(cachePath)}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -259,6 +260,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
 
     private void WriteCache(string cachePath, string text)
     {
+        if (!DataFolderLock.MayWrite(Host)) return;
         try
         {
             AtomicFile.WriteText(cachePath, text);

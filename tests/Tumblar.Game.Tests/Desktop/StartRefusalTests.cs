@@ -8,6 +8,8 @@ namespace Tumblar.Game.Tests.Desktop;
 /// Starts that cannot go well stop before the game writes anything: one line naming the file or
 /// folder and what is wrong with it, exit code 2, no stack trace, and nothing in the folder touched.
 /// </summary>
+// Both classes swap the process-wide Console.Error: they must not run side by side.
+[Collection("Console.Error")]
 public sealed class StartRefusalTests : IDisposable
 {
     private readonly TempFolder _folder = new("tumblar-start-");
