@@ -119,11 +119,14 @@ internal sealed class RemoteConfigLoader : EngineSystem
         return shipped == null ? null : TryParse(shipped, "shipped defaults");
     }
 
-    /// <summary>What the check found, by key: the game's readers name each value again when they meet it.</summary>
+    /// <summary>
+    /// What the check found, by key, in one line; each reader names its own value when it meets it
+    /// (and <c>tumblar-lab config check</c> names them all), so the faults are not told twice.
+    /// </summary>
     private static string Unused(IReadOnlyList<RemoteProblem> problems)
     {
         var keys = problems.Select(p => p.Key.Length == 0 ? "the document" : p.Key).Distinct().ToList();
-        return $"{problems.Count} value(s) the game would not use ({string.Join(", ", keys)}); first: {problems[0].Text}";
+        return $"{problems.Count} value(s) the game would not use, in {string.Join(", ", keys)}";
     }
 
     private string? ReadSource(string source, string shown)
