@@ -17,6 +17,10 @@ public static partial class FileIdentity
     public static bool? IsRegularFile(SafeFileHandle handle) =>
         Stat(handle, "", AtEmptyPath) is { } stat ? (stat.Mode & FileTypeMask) == RegularFile : null;
 
+    /// <summary>True for a regular file at <paramref name="path"/> (links followed), false for a device, pipe or socket; null when there is none or it cannot be asked. Opens nothing, so a pipe cannot hold it up.</summary>
+    public static bool? IsRegularFile(string path) =>
+        Stat(null, path, 0) is { } stat ? (stat.Mode & FileTypeMask) == RegularFile : null;
+
     /// <summary>The identity of an open file; null where that cannot be asked.</summary>
     public static Id? Of(SafeFileHandle handle) => Stat(handle, "", AtEmptyPath)?.Id;
 

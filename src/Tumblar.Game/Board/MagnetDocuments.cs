@@ -27,6 +27,59 @@ public static class MagnetDocuments
 
     private static readonly string[] Names = ["Easy", "Medium", "Hard", "Lucky"];
 
+    /// <summary>
+    /// The force document's shape as a JSON Schema fragment: the tables by name, each row's force from 0
+    /// to its most, no pull in Lucky, and the risk factors. The rows are named Row8 … Row14 here; the
+    /// game reads them by position, and the product of a force and its factor is checked by the game alone.
+    /// </summary>
+    public static JsonObject ForceSchema()
+    {
+        JsonObject Rows(Func<int, JsonObject> value)
+        {
+            var rows = new JsonObject();
+            for (var i = 0; i < MaxMagnetForce.Count; i++) rows["Row" + BoardGeometry.RowsOf(i)] = value(i);
+            return new JsonObject { ["type"] = "object", ["properties"] = rows, ["additionalProperties"] = false };
+        }
+        var tables = new JsonObject();
+        foreach (var name in Names)
+            tables[name] = name == MagnetDifficultyNames.Lucky
+                ? Rows(_ => new JsonObject { ["const"] = 0 })
+                : Rows(i => new JsonObject { ["type"] = "number", ["minimum"] = 0, ["maximum"] = MaxMagnetForce[i] });
+        return new JsonObject
+        {
+            ["type"] = "object",
+            ["required"] = new JsonArray("Difficulty"),
+            ["properties"] = new JsonObject
+            {
+                ["Difficulty"] = new JsonObject { ["type"] = "object", ["properties"] = tables, ["additionalProperties"] = false },
+                [RiskPullScale.Key] = RiskPullScale.Schema(),
+            },
+        };
+    }
+
+    /// <summary>The schedule's shape as a JSON Schema fragment.</summary>
+    public static JsonObject ScheduleSchema() => new()
+    {
+        ["type"] = "object",
+        ["properties"] = new JsonObject
+        {
+            ["Difficulties"] = new JsonObject
+            {
+                ["type"] = "array",
+                ["items"] = new JsonObject
+                {
+                    ["type"] = "object",
+                    ["properties"] = new JsonObject
+                    {
+                        ["Difficulty"] = new JsonObject { ["enum"] = new JsonArray(Names.Select(n => (JsonNode?)n).ToArray()) },
+                        ["Duration"] = new JsonObject { ["type"] = "integer", ["minimum"] = 0, ["maximum"] = MaxScheduleDuration },
+                    },
+                },
+            },
+            ["EnableDynamicDifficulty"] = new JsonObject { ["type"] = "boolean" },
+        },
+    };
+
     public static RemoteDynamicMagnetData ParseSchedule(string? json) => ParseSchedule(json, []);
 
     public static RemoteDynamicMagnetData ParseSchedule(string? json, List<string> problems) =>

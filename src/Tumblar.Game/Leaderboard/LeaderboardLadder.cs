@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tumblar.Engine;
 
 namespace Tumblar.Game.Leaderboard;
@@ -17,6 +18,41 @@ public static class LeaderboardLadder
     /// <summary>The largest amount a ladder may name: far beyond the money's ceiling, where the top tier may end.</summary>
     public const double MaxAmount = 1e15;
     public const int MaxTierName = 24;
+
+    /// <summary>
+    /// The ladder's shape as a JSON Schema fragment. Names are held to the characters that show by a
+    /// pattern close to the game's rule; that tiers follow one another without gap or overlap, and a
+    /// tier starts below its end, are rules between values that only the game checks.
+    /// </summary>
+    public static JsonObject Schema()
+    {
+        JsonObject Amount() => new() { ["type"] = "number", ["minimum"] = 0, ["maximum"] = MaxAmount };
+        JsonObject Name(int most) => new() { ["type"] = "string", ["minLength"] = 1, ["maxLength"] = most, ["pattern"] = PlayerNameRule.ShownPattern };
+        var user = new JsonObject
+        {
+            ["type"] = "object",
+            ["required"] = new JsonArray("Name", "Money"),
+            ["properties"] = new JsonObject { ["Name"] = Name(PlayerNameRule.MaxLength), ["Money"] = Amount(), ["IsOnline"] = new JsonObject { ["type"] = "boolean" } },
+        };
+        var tier = new JsonObject
+        {
+            ["type"] = "object",
+            ["required"] = new JsonArray("Name", "RangeStart", "RangeEnd"),
+            ["properties"] = new JsonObject
+            {
+                ["Name"] = Name(MaxTierName),
+                ["RangeStart"] = Amount(),
+                ["RangeEnd"] = Amount(),
+                ["Users"] = new JsonObject { ["type"] = "array", ["items"] = user },
+            },
+        };
+        return new JsonObject
+        {
+            ["type"] = "object",
+            ["required"] = new JsonArray("Data"),
+            ["properties"] = new JsonObject { ["Data"] = new JsonObject { ["type"] = "array", ["minItems"] = 1, ["items"] = tier } },
+        };
+    }
 
     /// <summary>The tiers of <paramref name="json"/>, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static List<LeaderboardData>? Parse(string? json, out string error)

@@ -17,6 +17,14 @@ public static class PlayerNameRule
     public const int MinLength = 4;
     public const int MaxLength = 12;
 
+    /// <summary>
+    /// The rule as near as a regular expression comes, for the ladder's schema: something that shows,
+    /// and none of the controls, separators, format characters, fillers and tags the rule refuses (the
+    /// rule itself also lets a joiner stand inside an emoji, and counts characters as readers do).
+    /// </summary>
+    public const string ShownPattern =
+        @"^(?=.*\S)[^\u0000-\u001F\u007F-\u009F\u00AD\u034F\u061C\u115F\u1160\u17B4\u17B5\u180B-\u180F\u200B-\u200F\u2028-\u202E\u2060-\u206F\u2800\u3164\uFEFF\uFFA0\uDB40]*$";
+
     /// <summary>The trimmed name when it passes, otherwise null.</summary>
     public static string? Accept(string? text) => Accept(text, MinLength, MaxLength);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Remote;
@@ -33,12 +34,18 @@ public abstract class RemoteKey
     /// <summary>What the key accepts, as the key table shows it.</summary>
     public abstract string RangeText { get; }
 
+    /// <summary>
+    /// The key's value as a JSON Schema (draft 2020-12) fragment: its kind, range, default and meaning;
+    /// null for an embedded document, whose shape its reader gives. A null value reads as absent.
+    /// </summary>
+    public abstract JsonObject? Schema();
+
     /// <summary>True when the document in force has a value for this key.</summary>
     public bool HasValue => RemoteConfigData.Value(Name) != null;
 
-    /// <summary>The problem with this key's value in <paramref name="document"/>, or null when it is absent or acceptable.</summary>
+    /// <summary>The problem with this key's value in <paramref name="document"/> and what the game does instead, or null when it is absent or acceptable.</summary>
     public virtual string? Check(RemoteDocument document) =>
-        document.GetValue(Name) is { } value && !Accepts(value) ? $"{Name} = {Shorten(value.Json)} is not a {RangeText}" : null;
+        document.GetValue(Name) is { } value && !Accepts(value) ? $"{Name} = {Shorten(value.Json)} is not a {RangeText}; kept {DefaultText}" : null;
 
     /// <summary>True when <paramref name="value"/> is a value this key takes, of the right JSON kind.</summary>
     private protected abstract bool Accepts(RemoteValue value);
@@ -76,6 +83,17 @@ public class RemoteNumberKey : RemoteKey
 
     public override string Kind => "number";
     public override string DefaultText => Invariant(Default);
+
+    public override JsonObject? Schema() => new()
+    {
+        ["type"] = new JsonArray(SchemaType, "null"),
+        ["minimum"] = Min,
+        ["maximum"] = Max,
+        ["default"] = Default,
+        ["description"] = Description,
+    };
+
+    private protected virtual string SchemaType => "number";
     public override string RangeText => string.Create(CultureInfo.InvariantCulture, $"number from {Min:G} to {Max:G}");
 
     /// <summary>True when <paramref name="value"/> is finite and in range (and whole, for a count).</summary>
@@ -107,6 +125,7 @@ public sealed class RemoteCountKey : RemoteNumberKey
     public new int Default => (int)base.Default;
 
     public override string Kind => "whole number";
+    private protected override string SchemaType => "integer";
     public override string RangeText => string.Create(CultureInfo.InvariantCulture, $"whole number from {Min:G} to {Max:G}");
 
     public override bool Accepts(double value) => base.Accepts(value) && Math.Floor(value) == value;
@@ -124,6 +143,13 @@ public sealed class RemoteSwitchKey : RemoteKey
 
     public override string Kind => "switch";
     public override string DefaultText => Default ? "true" : "false";
+
+    public override JsonObject? Schema() => new()
+    {
+        ["type"] = new JsonArray("boolean", "null"),
+        ["default"] = Default,
+        ["description"] = Description,
+    };
     public override string RangeText => "true or false";
 
     // Only JSON's true and false: neither "true" nor 1 is a switch.
@@ -151,6 +177,8 @@ public sealed class RemoteDocumentKey : RemoteKey
 
     public override string Kind => "document";
     public override string DefaultText => Shipped;
+
+    public override JsonObject? Schema() => null;
     public override string RangeText => "JSON document";
 
     // Its shape is the reading code's to judge (see RemoteKeys.Problems).

@@ -128,7 +128,7 @@ public static class RemoteKeys
     public static IReadOnlyList<RemoteProblem> Problems(RemoteDocument document, IReadOnlyDictionary<RemoteDocumentKey, Func<string?, IEnumerable<string>>> documents)
     {
         var problems = new List<RemoteProblem>();
-        if (!document.Keys.Any(ByName.ContainsKey)) problems.Add(new RemoteProblem("", "the document holds none of the game's keys"));
+        if (!document.Keys.Any(ByName.ContainsKey)) problems.Add(new RemoteProblem("", "the document holds none of the game's keys; every value keeps its default"));
         foreach (var key in All)
         {
             if (key is RemoteDocumentKey embedded)

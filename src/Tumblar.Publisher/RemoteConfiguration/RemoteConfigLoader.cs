@@ -1,5 +1,3 @@
-using System.Net;
-using System.Text;
 using System.Text.Json;
 using Tumblar.Engine;
 
@@ -10,13 +8,10 @@ namespace Tumblar.Publisher;
 /// of a frame, once the fetch is done and the notice delay has passed. A source that fails in any
 /// way (missing, unreachable, refused, larger than <see cref="RemoteDocument.MaxBytes"/>, not valid
 /// JSON) is reported in one error line and the next source is tried: the cache, then the shipped
-/// document. Addresses are written to the log without their user name, password or query.
+/// document. Sources are read by <see cref="RemoteSource"/>.
 /// </summary>
 internal sealed class RemoteConfigLoader : EngineSystem
 {
-    /// <summary>Redirects followed before a fetch is given up.</summary>
-    public const int MaxRedirects = 5;
-
     private RemoteConfigSettings? _settings;
     private RemoteConfig? _target;
     private Task<RemoteDocument?>? _fetch;
@@ -90,7 +85,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
         if (settings.ResolveSource() is { } source)
         {
             var shown = RemoteConfigSettings.Redacted(source);
-            var text = ReadSource(source, shown);
+            var text = ReadSource(source);
             var parsed = text == null ? null : TryParse(text, shown);
             if (parsed != null)
             {
@@ -129,115 +124,9 @@ internal sealed class RemoteConfigLoader : EngineSystem
         return $"{problems.Count} value(s) the game would not use, in {string.Join(", ", keys)}";
     }
 
-    private string? ReadSource(string source, string shown)
-    {
-        if (RemoteConfigSettings.IsUrl(source)) return Download(new Uri(source), shown);
-        Uri.TryCreate(source, UriKind.Absolute, out var uri);
-        if (uri != null && !uri.IsFile)
-        {
-            Problem($"Remote configuration: unsupported source {shown} (use a file path or an http/https URL)");
-            return null;
-        }
-        return ReadFile(uri?.LocalPath ?? source, source);
-    }
+    private string? ReadSource(string source) => RemoteSource.Read(source, Settings.FetchTimeout, Problem);
 
-    /// <summary>
-    /// The body of <paramref name="url"/>, or null (with its line) on any failure. Redirects are
-    /// followed only to http or https, never from https down to http; the whole exchange, the body
-    /// included, shares the time-out, and reading stops at the size limit.
-    /// </summary>
-    private string? Download(Uri url, string shown)
-    {
-        try
-        {
-            using var deadline = new CancellationTokenSource(Settings.FetchTimeout);
-            using var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
-            var address = url;
-            for (var redirects = 0; ; redirects++)
-            {
-                using var response = client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token).GetAwaiter().GetResult();
-                if (IsRedirect(response.StatusCode) && response.Headers.Location is { } location)
-                {
-                    var next = location.IsAbsoluteUri ? location : new Uri(address, location);
-                    if (!RemoteConfigSettings.IsUrl(next.OriginalString) || (address.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps))
-                    {
-                        Problem($"Remote configuration: {shown} redirects to {RemoteConfigSettings.Redacted(next.OriginalString)}; only http and https redirects are followed, never down from https");
-                        return null;
-                    }
-                    if (redirects >= MaxRedirects)
-                    {
-                        Problem($"Remote configuration: {shown} redirects more than {MaxRedirects} times");
-                        return null;
-                    }
-                    address = next;
-                    continue;
-                }
-                if (!response.IsSuccessStatusCode)
-                {
-                    Problem($"Remote configuration: {shown} answered {(int)response.StatusCode} {response.ReasonPhrase}");
-                    return null;
-                }
-                if (response.Content.Headers.ContentLength > RemoteDocument.MaxBytes)
-                {
-                    Problem($"Remote configuration: {shown}: {RemoteDocument.TooLarge}");
-                    return null;
-                }
-                using var body = response.Content.ReadAsStream(deadline.Token);
-                return ReadBounded(body, shown, deadline.Token);
-            }
-        }
-        catch (OperationCanceledException)
-        {
-            Problem($"Remote configuration: cannot fetch {shown}: no answer within {Settings.FetchTimeout.TotalSeconds:0.#} s");
-            return null;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // Whatever the failure, the cache and the shipped document still stand behind the source.
-            Problem($"Remote configuration: cannot fetch {shown}: {e.GetType().Name}: {Redact(e.Message, url)}");
-            return null;
-        }
-    }
-
-    private static bool IsRedirect(HttpStatusCode code) =>
-        code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
-            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
-
-    /// <summary>A message may quote the address it failed on.</summary>
-    private static string Redact(string message, Uri url) =>
-        message.Replace(url.OriginalString, RemoteConfigSettings.Redacted(url.OriginalString), StringComparison.Ordinal);
-
-    /// <summary>The text of a local file, read no further than the size limit; null with its line on failure.</summary>
-    private string? ReadFile(string path, string shown)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return ReadBounded(stream, shown, CancellationToken.None);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Problem($"Remote configuration: cannot read {RemoteConfigSettings.Redacted(shown)}: {e.Message}");
-            return null;
-        }
-    }
-
-    /// <summary>Reads at most one byte past the limit: a longer body (or an endless device) is refused without being held.</summary>
-    private string? ReadBounded(Stream stream, string shown, CancellationToken token)
-    {
-        var buffer = new byte[64 * 1024];
-        using var text = new MemoryStream();
-        int read;
-        while ((read = stream.ReadAsync(buffer, token).AsTask().GetAwaiter().GetResult()) > 0)
-        {
-            text.Write(buffer, 0, read);
-            if (text.Length <= RemoteDocument.MaxBytes) continue;
-            Problem($"Remote configuration: {RemoteConfigSettings.Redacted(shown)}: {RemoteDocument.TooLarge}");
-            return null;
-        }
-        using var reader = new StreamReader(new MemoryStream(text.GetBuffer(), 0, (int)text.Length), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
-    }
+    private string? ReadFile(string path, string shown) => RemoteSource.ReadFile(path, shown, Problem);
 
     private RemoteDocument? TryParse(string text, string origin)
     {

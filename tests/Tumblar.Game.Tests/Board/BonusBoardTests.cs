@@ -60,9 +60,9 @@ public sealed class BonusBoardTests
     }
 
     [Theory]
-    [InlineData(" ", "CustomMapCollectorData: the document is empty")]
-    [InlineData("{\"CustomMapCollectorData\": [1, 2]}", "CustomMapCollectorData: needs an object with a \"CustomMapCollectorData\" object of board tables")]
-    [InlineData("{\"Heart\": [1, 2, 3, 4]}", "CustomMapCollectorData: needs an object with a \"CustomMapCollectorData\" object of board tables")]
+    [InlineData(" ", "CustomMapCollectorData: the document is empty; every bonus board keeps its table")]
+    [InlineData("{\"CustomMapCollectorData\": [1, 2]}", "CustomMapCollectorData: needs an object with a \"CustomMapCollectorData\" object of board tables; every bonus board keeps its table")]
+    [InlineData("{\"Heart\": [1, 2, 3, 4]}", "CustomMapCollectorData: needs an object with a \"CustomMapCollectorData\" object of board tables; every bonus board keeps its table")]
     public void A_document_of_the_wrong_shape_gives_no_tables_and_one_line(string json, string error)
     {
         var errors = new List<string>();
