@@ -64,6 +64,8 @@ public static class Program
         {
             (host, var fonts) = GameLaunch.CreateHost(options, options.Headless ? null : () => clock.Elapsed.TotalSeconds);
             host.Log.Sink = PrintLine;
+            // Held for the whole run: a folder deleted under the game is locked again before it is written anew.
+            host.SetService(claim);
             try
             {
                 driver = options.Headless ? new HeadlessFrameDriver(host) : new RaylibWindow(host, options, fonts, () => host.GetSystem<RenderSystem>().RenderList);

@@ -53,7 +53,7 @@ public sealed class ComponentManager : Component
         _ballSkinShopComponent = Skins ?? FindObjectOfType<ISkinShopRecord>() ?? KeepLoadedSkins(_playerComponent);
 
         _moneyComponent.Player = _playerComponent;
-        _playerComponent.Initialize();
+        if (!_playerComponent.IsInitialized) _playerComponent.Initialize();
         _moneyComponent.Initialize();
         _ballSkinShopComponent.Initialize();
 

@@ -84,8 +84,9 @@ public sealed class Leaderboard : Component
 
     /// <summary>
     /// The tier for <paramref name="m"/>: the highest tier that starts at or below it. Money beyond the
-    /// top stays in the top tier; money below the first tier (or in a gap of a hand-made ladder) is
-    /// shown in the tier below it, so the view always has a tier.
+    /// top stays in the top tier; money below the first tier is shown in the first, so the view always
+    /// has a tier. Ladders have no gaps (<see cref="LeaderboardLadder"/> refuses them), so the next
+    /// rank is always ahead of the money.
     /// </summary>
     public LeaderboardData? TierFor(double m)
     {

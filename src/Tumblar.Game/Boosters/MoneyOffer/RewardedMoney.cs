@@ -63,7 +63,7 @@ public sealed class RewardedMoney : Component
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        RewardedMoneyActiveSelf = (int)RemoteKeys.RewardedMoneyActiveSelf.ReadFloat(RewardedMoneyActiveSelf);
+        RewardedMoneyActiveSelf = RemoteKeys.RewardedMoneyActiveSelf.Read(RewardedMoneyActiveSelf);
         RewardMoneyMultiplier = RemoteKeys.RewardMoneyMultiplier.ReadFloat(RewardMoneyMultiplier);
         OfferRenewalTime = RemoteKeys.OfferRenewalTime.ReadFloat(OfferRenewalTime);
         RewardedMoneyInitialize();
