@@ -13,30 +13,21 @@ public static class OfferPopups
 {
     public static OfferPopup Build(Transform canvas, string name, string title, string body, Strings strings)
     {
-        var popup = PopupKit.Backdrop(name, canvas);
-        var window = PopupKit.Window(popup.Transform, new Vector2(900f, 760f));
-        var titleLabel = UiFactory.Label("Title", window.Transform, title, 68f, Look.Gold);
-        titleLabel.Font = "Bold";
-        titleLabel.WordWrap = false;
-        titleLabel.AutoShrink = true;
-        titleLabel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -90f));
-        var bodyLabel = UiFactory.Label("Text", window.Transform, body, 40f, Look.Text);
+        var popup = PopupKit.Create(canvas, name, new Vector2(900f, 760f));
+        var titleLabel = PopupKit.Title(popup, title, 68f, Look.Gold, 90f, new Vector2(800f, 90f));
+        var bodyLabel = UiFactory.Label("Text", popup.Frame, body, 40f, Look.Text);
         bodyLabel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(780f, 130f), new Vector2(0f, -20f));
 
-        var watch = UiFactory.Button("WatchButton", popup.Transform, strings.Get("Watch"), new Vector2(360f, 130f),
-            new Vector2(-190f, -250f), Look.Play, Look.ChipText, 56f);
-        ((Image)watch.TargetGraphic!).Shape = ImageShape.Pill;
+        var row = PopupKit.ButtonRow(popup, -250f, 50f);
+        var watch = PopupKit.RowButton(row, "WatchButton", strings.Get("Watch"), new Vector2(360f, 130f), Look.Play, Look.ChipText, 56f);
         var mark = VideoMark(watch.Transform, strings.Get("Ad"));
-        var close = UiFactory.Button("CloseButton", popup.Transform, strings.Get("Close"), new Vector2(300f, 110f),
-            new Vector2(190f, -250f), Look.Inactive, Look.Text, 44f);
-        ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
+        var close = PopupKit.RowClose(popup, row, strings.Get("Close"), new Vector2(300f, 110f));
 
         // On the canvas, which stays active: a switch on the hidden popup would wait for its first showing.
         var marks = canvas.GameObject.AddComponent<IconEnabler>();
         marks.Key = RemoteKeys.ShowVideoIcons;
         marks.Icons.Add(mark);
-        popup.GameObject.SetActive(false);
-        return new OfferPopup(popup.GameObject, window, titleLabel, bodyLabel, watch, close);
+        return new OfferPopup(popup, titleLabel, bodyLabel, watch, close);
     }
 
     /// <summary>A small "AD" disc at the watch button's left end; hidden until its switch shows it.</summary>
@@ -54,4 +45,7 @@ public static class OfferPopups
 }
 
 /// <summary>What <see cref="OfferPopups.Build"/> made.</summary>
-public sealed record OfferPopup(GameObject Root, Image Window, Label Title, Label Text, Button Watch, Button Close);
+public sealed record OfferPopup(Popup Popup, Label Title, Label Text, Button Watch, Button Close)
+{
+    public GameObject Root => Popup.GameObject;
+}

@@ -96,47 +96,43 @@ public sealed class LeaderboardModule : PlaySceneModule
 
     private static LeaderboardFiller BuildPopup(Transform canvas, Leaderboard model, Strings strings)
     {
-        var popup = PopupKit.Backdrop("LeaderboardPopup", canvas);
-        var window = PopupKit.Window(popup.Transform, new Vector2(940f, 1500f));
+        var popup = PopupKit.Create(canvas, "LeaderboardPopup", new Vector2(940f, 1500f));
+        var window = popup.Frame;
         var filler = popup.GameObject.AddComponent<LeaderboardFiller>();
         filler.Leaderboard = model;
         filler.RowColor = Look.PanelDeep;
         filler.PlayerRowColor = Look.ActiveRow;
 
-        var caption = UiFactory.Label("Caption", window.Transform, strings.Get("LeaderboardCaption"), 34f, Look.TextDim);
+        var caption = UiFactory.Label("Caption", window, strings.Get("LeaderboardCaption"), 34f, Look.TextDim);
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -60f));
-        filler.LeaderboardTitle = UiFactory.Label("Title", window.Transform, "", 72f, Look.Gold);
-        filler.LeaderboardTitle.Font = "Bold";
-        filler.LeaderboardTitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -125f));
+        // The title names the tier shown.
+        filler.LeaderboardTitle = PopupKit.Title(popup, "", 72f, Look.Gold, 125f, new Vector2(800f, 90f));
 
         var top = -220f;
         for (var i = 0; i < Rows; i++)
         {
-            var row = Row(window.Transform, "Row" + i, top - i * RowHeight, out var rank, out var indicator, out var name, out var money);
+            var row = Row(window, "Row" + i, top - i * RowHeight, out var rank, out var indicator, out var name, out var money);
             filler.RowBackgrounds.Add(row);
             filler.UserRanks.Add(rank);
             filler.OnButtons.Add(indicator);
             filler.UserNames.Add(name);
             filler.UserMoney.Add(money);
         }
-        var you = Row(window.Transform, "PlayerRow", top - Rows * RowHeight - 40f, out var youRank, out _, out var youName, out var youMoney);
+        var you = Row(window, "PlayerRow", top - Rows * RowHeight - 40f, out var youRank, out _, out var youName, out var youMoney);
         you.Color = Look.ActiveRow;
         youRank.Color = Look.Text;
         filler.PlayerRank = youRank;
         filler.PlayerName = youName;
         filler.PlayerMoney = youMoney;
 
-        var next = UiFactory.Label("NextRank", window.Transform, "", 40f, Look.Text);
+        var next = UiFactory.Label("NextRank", window, "", 40f, Look.Text);
         next.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(840f, 60f), new Vector2(0f, top - (Rows + 1) * RowHeight - 70f));
         var display = next.GameObject.AddComponent<DisplayNextRange>();
         display.Leaderboard = model;
         display.TextLabel = next;
 
-        var close = UiFactory.Button("CloseButton", popup.Transform, strings.Get("Close"), new Vector2(360f, 110f),
-            new Vector2(0f, -750f + 95f), Look.Inactive, Look.Text, 44f);
-        ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
+        var close = PopupKit.RowClose(popup, PopupKit.ButtonRow(popup, -750f + 95f, 0f), strings.Get("Close"), new Vector2(360f, 110f));
         close.OnClick.AddListener(() => popup.GameObject.SetActive(false));
-        popup.GameObject.SetActive(false);
         return filler;
     }
 
@@ -166,34 +162,29 @@ public sealed class LeaderboardModule : PlaySceneModule
 
     private static NameEntry BuildNameEntry(Transform canvas, Strings strings)
     {
-        var popup = PopupKit.Backdrop("NameEntryPopup", canvas);
-        var window = PopupKit.Window(popup.Transform, new Vector2(900f, 620f));
-        var caption = UiFactory.Label("Caption", window.Transform, strings.Get("NameEntryTitle"), 56f, Look.Text);
-        caption.Font = "Bold";
-        caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 80f), new Vector2(0f, -80f));
+        var popup = PopupKit.Create(canvas, "NameEntryPopup", new Vector2(900f, 620f));
+        PopupKit.Title(popup, strings.Get("NameEntryTitle"), 56f, Look.Text, 80f, new Vector2(800f, 80f));
 
         // The field sits in a pressable frame, so a press (or a script's click) gives it the keyboard.
-        var frame = UiFactory.Image("NameField", popup.Transform, new Vector2(720f, 120f), Color.White, new Vector2(0f, 60f), ImageShape.RoundedRect);
+        var frame = UiFactory.Image("NameField", popup.Frame, new Vector2(720f, 120f), Color.White, new Vector2(0f, 60f), ImageShape.RoundedRect);
         var field = UiFactory.InputField("Input", frame.Transform, new Vector2(720f, 120f), "", fontSize: 52f);
         ((RectTransform)field.Transform).Stretch();
         field.GetComponent<Image>()!.RaycastTarget = false;
         field.CharacterLimit = 32;
         var focus = frame.GameObject.AddComponent<Button>();
         focus.OnClick.AddListener(field.Focus);
-        var warning = UiFactory.Label("Warning", popup.Transform, strings.Get("NameLength"), 36f, Look.HighRisk);
+        var warning = UiFactory.Label("Warning", popup.Frame, strings.Get("NameLength"), 36f, Look.HighRisk);
         warning.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -40f));
         warning.GameObject.SetActive(false);
 
-        var confirm = UiFactory.Button("ConfirmButton", popup.Transform, strings.Get("Ok"), new Vector2(360f, 120f),
-            new Vector2(0f, -170f), Look.Play, Look.ChipText, 52f);
-        ((Image)confirm.TargetGraphic!).Shape = ImageShape.Pill;
+        var row = PopupKit.ButtonRow(popup, -170f, 0f);
+        var confirm = PopupKit.RowButton(row, "ConfirmButton", strings.Get("Ok"), new Vector2(360f, 120f), Look.Play, Look.ChipText, 52f);
 
         var entry = popup.GameObject.AddComponent<NameEntry>();
         entry.NameInput = field;
         entry.Message = warning;
         confirm.OnClick.AddListener(entry.NameChanged);
         field.OnSubmit.AddListener(_ => entry.NameChanged());
-        popup.GameObject.SetActive(false);
         return entry;
     }
 

@@ -25,25 +25,23 @@ public sealed class GraphModule : PlaySceneModule
     public LineChart Chart { get; private set; } = null!;
     public Button Button { get; private set; } = null!;
     public GameObject Panel { get; private set; } = null!;
+    public Popup Popup { get; private set; } = null!;
 
     public override void Build(PlaySetup setup)
     {
         var strings = setup.Strings;
         Button = BuildButton(setup.Screen.BoosterColumnLeft, strings.Get("Graph"));
         var canvas = UiFactory.Canvas("GraphCanvas", CanvasOrders.Graph);
-        var panel = PopupKit.Backdrop("GraphPanel", canvas.Transform);
+        var panel = Popup = PopupKit.Create(canvas.Transform, "GraphPanel", new Vector2(980f, 1150f));
         Panel = panel.GameObject;
-        var window = PopupKit.Window(panel.Transform, new Vector2(980f, 1150f));
-        var title = UiFactory.Label("Title", window.Transform, strings.Get("MoneyOverTime"), 56f, Look.Gold);
-        title.Font = "Bold";
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(880f, 80f), new Vector2(0f, -75f));
-        var money = UiFactory.Label("MoneyText", window.Transform, "", 64f, Look.Text);
+        PopupKit.Title(panel, strings.Get("MoneyOverTime"), 56f, Look.Gold, 75f, new Vector2(880f, 80f));
+        var money = UiFactory.Label("MoneyText", panel.Frame, "", 64f, Look.Text);
         money.Font = "Bold";
         money.WordWrap = false;
         money.AutoShrink = true;
         money.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(880f, 90f), new Vector2(0f, -165f));
 
-        var chartRect = UiFactory.Rect("Chart", window.Transform, new Vector2(900f, 720f), new Vector2(0f, -50f));
+        var chartRect = UiFactory.Rect("Chart", panel.Frame, new Vector2(900f, 720f), new Vector2(0f, -50f));
         Chart = chartRect.GameObject.AddComponent<LineChart>();
         Chart.AddSeries(GraphSample.SeriesName, Look.LowRisk);
         Chart.MaxPoints = KeptPoints;
@@ -53,9 +51,7 @@ public sealed class GraphModule : PlaySceneModule
         Chart.LabelColor = Look.TextDim;
         Chart.GridColor = Look.PanelEdge.WithAlpha(0.45f);
 
-        var close = UiFactory.Button("CloseButton", panel.Transform, strings.Get("Close"), new Vector2(360f, 110f),
-            new Vector2(0f, -505f), Look.Inactive, Look.Text, 44f);
-        ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
+        var close = PopupKit.RowClose(panel, PopupKit.ButtonRow(panel, -505f, 0f), strings.Get("Close"), new Vector2(360f, 110f));
 
         Sample = new GameObject("GraphSample").AddComponent<GraphSample>();
         Sample.Graph = Chart;
@@ -65,7 +61,6 @@ public sealed class GraphModule : PlaySceneModule
         Sample.TimeValue = SampleSeconds;
         close.OnClick.AddListener(Sample.PanelButton);
         Button.OnClick.AddListener(Sample.PanelButton);
-        Panel.SetActive(false);
     }
 
     /// <summary>

@@ -45,25 +45,23 @@ public sealed class ShopModule : PlaySceneModule
         shop.ShopButton = button;
 
         var canvas = UiFactory.Canvas("ShopCanvas", CanvasOrders.Shop);
-        var panel = PopupKit.Backdrop("ShopPanel", canvas.Transform);
-        var window = PopupKit.Window(panel.Transform, new Vector2(940f, 1500f));
-        var title = UiFactory.Label("Title", window.Transform, setup.Strings.Get("ShopTitle"), 64f, Look.Gold);
-        title.Font = "Bold";
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -80f));
+        var panel = PopupKit.Create(canvas.Transform, "ShopPanel", new Vector2(940f, 1500f));
+        PopupKit.Title(panel, setup.Strings.Get("ShopTitle"), 64f, Look.Gold, 80f, new Vector2(800f, 90f));
 
-        var scroll = UiFactory.ScrollView("Tiles", window.Transform, ViewSize, new Vector2(0f, 120f));
+        var scroll = UiFactory.ScrollView("Tiles", panel.Frame, ViewSize, new Vector2(0f, 120f));
         var content = scroll.Content!;
         // The tiles' parent carries the panel's name too, so "ShopPanel/ItemN" finds a tile.
         content.GameObject.Name = "ShopPanel";
+        // The tiles go on a grid in skin order, three to a row.
+        PopupKit.Grid(content, Columns, new Vector2(TileSize, TileSize), TileGap);
         // The shop has not loaded its pictures yet (that happens when the scene wakes): count them here.
         var rows = (Resources.LoadAllPictures(shop.BallSkinsResourcePath).Count + Columns - 1) / Columns;
         content.SizeDelta = new Vector2(0f, rows * (TileSize + TileGap) + TileGap);
 
-        var priceText = BuildPrice(panel.Transform);
-        var buy = BuildBuyButton(panel.Transform, setup.Strings);
-        var close = UiFactory.Button("CloseButton", panel.Transform, setup.Strings.Get("Close"), new Vector2(300f, 110f),
-            new Vector2(200f, -560f), Look.Inactive, Look.Text, 44f);
-        ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
+        var priceText = BuildPrice(panel.Frame);
+        var row = PopupKit.ButtonRow(panel, -560f, 50f);
+        var buy = BuildBuyButton(row, setup.Strings);
+        var close = PopupKit.RowClose(panel, row, setup.Strings.Get("Close"), new Vector2(300f, 110f));
         close.OnClick.AddListener(() => panel.GameObject.SetActive(false));
 
         var controller = panel.GameObject.AddComponent<ShopPanelController>();
@@ -80,14 +78,9 @@ public sealed class ShopModule : PlaySceneModule
         controller.BuyAnimation = BuyPulse(buy);
         buy.Button!.OnClick.AddListener(controller.OnBuyButtonClicked);
         button.OnClick.AddListener(() => panel.GameObject.SetActive(true));
-        panel.GameObject.SetActive(false);
 
-        return new ShopParts(shop, button, controller, buy);
+        return new ShopParts(shop, button, controller, buy, panel);
     }
-
-    /// <summary>Laid out after the panel builds its tiles: three to a row, in skin order.</summary>
-    public static Vector2 TilePosition(int index) =>
-        new((index % Columns - (Columns - 1) / 2f) * (TileSize + TileGap), -TileGap - TileSize / 2f - index / Columns * (TileSize + TileGap));
 
     private static Button BuildButton(Transform slot, string caption)
     {
@@ -119,11 +112,10 @@ public sealed class ShopModule : PlaySceneModule
         return text;
     }
 
-    private static ShopBuyButton BuildBuyButton(Transform panel, Strings strings)
+    private static ShopBuyButton BuildBuyButton(RectTransform row, Strings strings)
     {
-        var b = UiFactory.Button("BuyButton", panel, strings.Get("Buy"), new Vector2(360f, 130f), new Vector2(-180f, -560f), Color.White, Look.ChipText, 56f);
+        var b = PopupKit.RowButton(row, "BuyButton", strings.Get("Buy"), new Vector2(360f, 130f), Color.White, Look.ChipText, 56f);
         var image = (Image)b.TargetGraphic!;
-        image.Shape = ImageShape.Pill;
         var look = b.GameObject.AddComponent<ShopBuyButton>();
         look.ButtonImage = image;
         look.ActiveColor = Look.Play;
@@ -168,7 +160,6 @@ public sealed class ShopModule : PlaySceneModule
         item.LockedMark = mark.GameObject;
         item.ChosenColor = Look.Gold;
         item.UnchosenColor = Look.PanelEdge;
-        item.GameObject.AddComponent<ShopTilePlacement>();
         return item;
     }
 }

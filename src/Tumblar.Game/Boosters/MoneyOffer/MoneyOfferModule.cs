@@ -30,7 +30,7 @@ public sealed class MoneyOfferModule : PlaySceneModule
         var canvas = UiFactory.Canvas("MoneyOfferCanvas", CanvasOrders.Offers);
         Popup = OfferPopups.Build(canvas.Transform, "RewardedMoneyPopup", strings.Get("FreeMoney"), strings.Get("WatchToGet"), strings);
         Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -115f);
-        var prize = UiFactory.Label("PrizeLabel", Popup.Window.Transform, "", 96f, Look.Gold);
+        var prize = UiFactory.Label("PrizeLabel", Popup.Popup.Frame, "", 96f, Look.Gold);
         prize.Font = "Bold";
         prize.WordWrap = false;
         prize.AutoShrink = true;
