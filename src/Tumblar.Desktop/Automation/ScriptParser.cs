@@ -52,7 +52,15 @@ public static class ScriptParser
                 return new ScriptCommand(line, text, ScriptVerb.WaitScene, words[0], timeout);
             }
             case "click":
-                return new ScriptCommand(line, text, ScriptVerb.Click, Required("an object path").Trim('/'));
+            {
+                // An optional place along a slider: "click SettingsPanel/MasterVolume 0.8".
+                var words = Required("an object path").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length > 2) throw Bad("click takes an object path and an optional place from 0 to 1");
+                var across = 0.5;
+                if (words.Length == 2 && !(double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out across) && across is >= 0 and <= 1))
+                    throw Bad($"'{words[1]}' is not a place from 0 to 1");
+                return new ScriptCommand(line, text, ScriptVerb.Click, words[0].Trim('/'), Across: (float)across);
+            }
             case "key":
             {
                 var name = Required("a key name");

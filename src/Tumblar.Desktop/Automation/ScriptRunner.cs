@@ -72,7 +72,7 @@ public sealed class ScriptRunner(IFrameDriver driver, IUiAutomation ui, Func<boo
             }
             case ScriptVerb.Click:
                 Host.MakeCurrent();
-                if (ui.Click(c.Argument) is { } why) throw Fail(why);
+                if (ui.Click(c.Argument, c.Across) is { } why) throw Fail(why);
                 Frame(c);
                 break;
             case ScriptVerb.Key:

@@ -170,7 +170,7 @@ public sealed class BoostersModule : PlaySceneModule
         RewardedVideoEvent reward, out Button watch, out Button close)
     {
         var popup = PopupKit.Create(canvas, name, new Vector2(860f, 1060f));
-        PopupKit.Title(popup, strings.Get(words + "Title"), 76f, tint, 90f, new Vector2(760f, 100f));
+        strings.Bind(PopupKit.Title(popup, "", 76f, tint, 90f, new Vector2(760f, 100f)), words + "Title");
 
         var halo = UiFactory.Image("Halo", popup.Frame, new Vector2(330f, 330f), tint.WithAlpha(0.18f), new Vector2(0f, 210f), ImageShape.Circle);
         halo.RaycastTarget = false;
@@ -182,19 +182,19 @@ public sealed class BoostersModule : PlaySceneModule
         disc.RaycastTarget = false;
         Picture("Picture", halo.Transform, picture, new Vector2(190f, 190f), tint);
 
-        var text = UiFactory.Label("Description", popup.Frame, strings.Get(words + "Text"), 42f, Look.Text);
+        var text = strings.Bind(UiFactory.Label("Description", popup.Frame, "", 42f, Look.Text), words + "Text");
         text.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(740f, 220f), new Vector2(0f, -100f));
         text.WordWrap = true;
 
         var row = PopupKit.ButtonRow(popup, -360f, 0f);
-        watch = PopupKit.RowButton(row, "WatchButton", strings.Get("WatchCaps"), new Vector2(520f, 140f), Look.Play, Look.ChipText, 60f);
+        watch = strings.Bind(PopupKit.RowButton(row, "WatchButton", "", new Vector2(520f, 140f), Look.Play, Look.ChipText, 60f), "WatchCaps");
         ((Image)watch.TargetGraphic!).GradientColor = Look.PlayDeep;
         var caption = watch.Transform.Find("Label")!.GetComponent<Label>()!;
         caption.Font = "Bold";
         caption.RectTransform.Stretch(left: 130f, right: 40f);
         Picture("VideoIcon", watch.Transform, "Pictures/video.png", new Vector2(84f, 84f), Look.ChipText)
             .RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(70f, 0f));
-        FreeLabelPrefab.Create(watch.Transform, reward, strings.Get("Free"));
+        strings.Bind(FreeLabelPrefab.Create(watch.Transform, reward).Label!, "Free");
 
         close = PopupKit.CornerClose(popup, 100f, 60f, 64f);
         return popup;

@@ -28,13 +28,14 @@ public sealed class LeaderboardModule : PlaySceneModule
         var model = new GameObject("Leaderboard").AddComponent<Leaderboard>();
         model.Money = setup.Channels.Money;
 
-        var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Strings.Get("Ranks"), out var tierLabel);
+        var strings = setup.Strings;
+        var button = BuildButton(setup.Screen.TopBarRightSlot, out var tierLabel);
         model.LeaderboardButton = button.GameObject;
 
         var canvas = UiFactory.Canvas("LeaderboardCanvas", CanvasOrders.Leaderboard);
         var notice = BuildNotice(canvas.Transform);
-        var popup = BuildPopup(canvas.Transform, model, setup.Strings);
-        var names = BuildNameEntry(canvas.Transform, setup.Strings);
+        var popup = BuildPopup(canvas.Transform, model, strings);
+        var names = BuildNameEntry(canvas.Transform, strings);
         names.Player = setup.Module<EconomyModule>().Player;
 
         var opener = button.GameObject.AddComponent<LeaderboardButton>();
@@ -46,17 +47,29 @@ public sealed class LeaderboardModule : PlaySceneModule
 
         var updater = tierLabel.GameObject.AddComponent<RankUpUpdater>();
         updater.RankUpLabel = tierLabel;
+        updater.Leaderboard = model;
+        updater.Caption = () => strings.Get("Ranks");
+        updater.Refresh();
         model.OnRankUp.Connect(updater.RankUpdater);
         model.OnRankUp.Connect(notice.ShowMessage);
         names.NameEntered.Connect(model.OnPlayerNameSelected);
         // Having just chosen a name, the player sees where it stands.
         names.NameEntered.Connect(_ => popup.GameObject.SetActive(true));
 
+        // Another language has its own ladder: the tiers are read again, and every tier name shown with them.
+        var next = popup.GetComponentInChildren<DisplayNextRange>(includeInactive: true)!;
+        strings.Changed += () =>
+        {
+            if (model.IsAlive()) model.UseLanguage(strings.Language);
+            if (updater.IsAlive()) updater.Refresh();
+            if (next.IsAlive()) next.Refresh();
+            if (popup.IsAlive() && popup.GameObject.ActiveInHierarchy) popup.Refresh();
+        };
         return new LeaderboardParts(model, button, popup, names, notice);
     }
 
     /// <summary>A round button with a small podium, in the top bar's right corner beside the shop's.</summary>
-    private static Button BuildButton(Transform slot, string caption, out Label tierLabel)
+    private static Button BuildButton(Transform slot, out Label tierLabel)
     {
         var button = UiFactory.Button("LeaderboardButton", slot, "", new Vector2(100f, 100f), color: Look.Panel);
         var image = (Image)button.TargetGraphic!;
@@ -69,7 +82,7 @@ public sealed class LeaderboardModule : PlaySceneModule
             step.RaycastTarget = false;
         }
         // Names the tier the player last rose into; a caption until the first rank-up.
-        tierLabel = UiFactory.Label("TierLabel", button.Transform, caption, 24f, Look.Gold);
+        tierLabel = UiFactory.Label("TierLabel", button.Transform, "", 24f, Look.Gold);
         tierLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
         tierLabel.WordWrap = false;
         tierLabel.AutoShrink = true;
@@ -103,7 +116,7 @@ public sealed class LeaderboardModule : PlaySceneModule
         filler.RowColor = Look.PanelDeep;
         filler.PlayerRowColor = Look.ActiveRow;
 
-        var caption = UiFactory.Label("Caption", window, strings.Get("LeaderboardCaption"), 34f, Look.TextDim);
+        var caption = strings.Bind(UiFactory.Label("Caption", window, "", 34f, Look.TextDim), "LeaderboardCaption");
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -60f));
         // The title names the tier shown.
         filler.LeaderboardTitle = PopupKit.Title(popup, "", 72f, Look.Gold, 125f, new Vector2(800f, 90f));
@@ -130,8 +143,9 @@ public sealed class LeaderboardModule : PlaySceneModule
         var display = next.GameObject.AddComponent<DisplayNextRange>();
         display.Leaderboard = model;
         display.TextLabel = next;
+        display.Suffix = () => strings.Get("ToNextRank");
 
-        var close = PopupKit.RowClose(popup, PopupKit.ButtonRow(popup, -750f + 95f, 0f), strings.Get("Close"), new Vector2(360f, 110f));
+        var close = strings.Bind(PopupKit.RowClose(popup, PopupKit.ButtonRow(popup, -750f + 95f, 0f), "", new Vector2(360f, 110f)), "Close");
         close.OnClick.AddListener(() => popup.GameObject.SetActive(false));
         return filler;
     }
@@ -163,7 +177,7 @@ public sealed class LeaderboardModule : PlaySceneModule
     private static NameEntry BuildNameEntry(Transform canvas, Strings strings)
     {
         var popup = PopupKit.Create(canvas, "NameEntryPopup", new Vector2(900f, 620f));
-        PopupKit.Title(popup, strings.Get("NameEntryTitle"), 56f, Look.Text, 80f, new Vector2(800f, 80f));
+        strings.Bind(PopupKit.Title(popup, "", 56f, Look.Text, 80f, new Vector2(800f, 80f)), "NameEntryTitle");
 
         // The field sits in a pressable frame, so a press (or a script's click) gives it the keyboard.
         var frame = UiFactory.Image("NameField", popup.Frame, new Vector2(720f, 120f), Color.White, new Vector2(0f, 60f), ImageShape.RoundedRect);
@@ -173,17 +187,22 @@ public sealed class LeaderboardModule : PlaySceneModule
         field.CharacterLimit = 32;
         var focus = frame.GameObject.AddComponent<Button>();
         focus.OnClick.AddListener(field.Focus);
-        var warning = UiFactory.Label("Warning", popup.Frame, strings.Get("NameLength"), 36f, Look.HighRisk);
+        var warning = strings.Bind(UiFactory.Label("Warning", popup.Frame, "", 36f, Look.HighRisk), "NameLength");
         warning.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -40f));
         warning.GameObject.SetActive(false);
 
-        var row = PopupKit.ButtonRow(popup, -170f, 0f);
-        var confirm = PopupKit.RowButton(row, "ConfirmButton", strings.Get("Ok"), new Vector2(360f, 120f), Look.Play, Look.ChipText, 52f);
+        var row = PopupKit.ButtonRow(popup, -170f, 40f);
+        // A way out that stores nothing: the name is asked again next time.
+        var cancel = strings.Bind(PopupKit.RowButton(row, "CancelButton", "", new Vector2(300f, 120f), Look.Inactive, Look.Text, 44f), "Cancel");
+        popup.CloseButton = cancel;
+        var confirm = strings.Bind(PopupKit.RowButton(row, "ConfirmButton", "", new Vector2(360f, 120f), Look.Play, Look.ChipText, 52f), "Ok");
 
         var entry = popup.GameObject.AddComponent<NameEntry>();
         entry.NameInput = field;
         entry.Message = warning;
+        entry.BaseName = () => strings.Get("PlayerBaseName");
         confirm.OnClick.AddListener(entry.NameChanged);
+        cancel.OnClick.AddListener(entry.Cancel);
         field.OnSubmit.AddListener(_ => entry.NameChanged());
         return entry;
     }

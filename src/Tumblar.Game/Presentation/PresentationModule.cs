@@ -94,6 +94,7 @@ public sealed class PresentationModule : PlaySceneModule
         RefillNotice.Panel = screen.Notice.Transform.Parent!.GameObject;
         RefillNotice.Label = screen.Notice;
         RefillNotice.Strings = setup.Strings;
+        setup.Strings.Changed += RefillNotice.Word;
     }
 
     /// <summary>The payout text: a bold label that the pool clones.</summary>
@@ -183,6 +184,7 @@ public sealed class PresentationModule : PlaySceneModule
         Keyboard.RiskButtons = screen.RiskButtons;
         Keyboard.RowButtons = screen.RowButtons;
         Keyboard.CurrentRowIndex = board.RowController.GetRowCount;
+        Keyboard.CurrentRiskIndex = () => (int)board.ModeController.GetCurrentMode();
     }
 
     public override void DumpState(JsonObject state)

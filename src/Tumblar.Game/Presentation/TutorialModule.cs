@@ -32,14 +32,14 @@ public sealed class TutorialModule : PlaySceneModule
         var display = UiFactory.Stretched(VideoDisplayer.TargetName, displayerObject.Transform);
 
         var card = Card = PopupKit.Panel(display, CardName, Look.PanelDeep.WithAlpha(0.96f), 36f, SideMargin, 30f, SideMargin, 30f);
-        PopupKit.Title(card, strings.Get("TutorialTitle"), 48f, Look.Text, 60f, new Vector2(480f, 80f));
+        strings.Bind(PopupKit.Title(card, "", 48f, Look.Text, 60f, new Vector2(480f, 80f)), "TutorialTitle");
 
         var screen = UiFactory.Stretched("Video", card.Frame);
         screen.Stretch(left: 24f, bottom: 140f, right: 24f, top: 110f);
         var player = screen.GameObject.AddComponent<VideoPlayer>();
         player.IsLooping = true;
 
-        var caption = UiFactory.Label("Caption", card.Frame, strings.Get("TutorialCaption"), 30f, Look.TextDim);
+        var caption = strings.Bind(UiFactory.Label("Caption", card.Frame, "", 30f, Look.TextDim), "TutorialCaption");
         caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(660f, 110f), new Vector2(0f, 20f));
 
         CloseButton = PopupKit.CornerClose(card, 84f, 62f, 56f);

@@ -3,12 +3,10 @@ using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Boosters;
-using Tumblar.Game.Leaderboard;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Scenes.Popups;
-using Tumblar.Game.Shop;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Services;
@@ -37,8 +35,8 @@ public sealed class RateUsModule : PlaySceneModule
         Manager = canvas.GameObject.AddComponent<RateUsManager>();
 
         var popup = Popup = PopupKit.Create(canvas.Transform, PromptName, new Vector2(880f, 640f), PopupFace.Card, dim: 0.6f);
-        PopupKit.Title(popup, strings.Get("RateTitle"), 60f, Look.Text, 100f, new Vector2(800f, 84f));
-        var message = UiFactory.Label("Message", popup.Frame, strings.Get("RateMessage"), 38f, Look.TextDim);
+        strings.Bind(PopupKit.Title(popup, "", 60f, Look.Text, 100f, new Vector2(800f, 84f)), "RateTitle");
+        var message = strings.Bind(UiFactory.Label("Message", popup.Frame, "", 38f, Look.TextDim), "RateMessage");
         message.WordWrap = false;
         message.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(800f, 38f * 1.4f), new Vector2(0f, 140f));
 
@@ -55,27 +53,23 @@ public sealed class RateUsModule : PlaySceneModule
         }
         var row = PopupKit.ButtonRow(popup, -200f, 30f);
         // Later is the prompt's way out for this run.
-        LaterButton = PopupKit.RowButton(row, "LaterButton", strings.Get("RateLater"), new Vector2(340f, 110f), Look.Inactive, Look.Text, 44f, ImageShape.RoundedRect);
+        LaterButton = strings.Bind(PopupKit.RowButton(row, "LaterButton", "", new Vector2(340f, 110f), Look.Inactive, Look.Text, 44f, ImageShape.RoundedRect), "RateLater");
         popup.CloseButton = LaterButton;
-        NeverButton = PopupKit.RowButton(row, "NeverButton", strings.Get("RateNever"), new Vector2(340f, 110f), Look.PanelDeep, Look.TextDim, 44f, ImageShape.RoundedRect);
+        NeverButton = strings.Bind(PopupKit.RowButton(row, "NeverButton", "", new Vector2(340f, 110f), Look.PanelDeep, Look.TextDim, 44f, ImageShape.RoundedRect), "RateNever");
         Prompt.Panel = popup.GameObject;
     }
 
     public override void Wire(PlaySetup setup)
     {
         Manager.Prompt = Prompt;
-        var leaderboard = setup.Module<LeaderboardModule>().Parts;
-        var shop = setup.Module<ShopModule>().Parts;
-        var tutorial = setup.Module<TutorialModule>().Displayer;
-        var boosters = setup.Module<BoostersModule>().Boosters;
-        // Every other panel (money offer, row unlock, graph) holds the automatic offers back while it is open.
+        // Any other popup or panel (the leaderboard, the name entry, the shop, an offer, the tutorial, the
+        // menu) covers the game, and so does whatever holds the automatic offers back.
         var offers = setup.Module<BoostersModule>().Offers;
+        var popups = PopupStack.Of(GameHost.Current);
         Prompt.IsCovered = () =>
             VTAdvertisementManager.Instance.Showing != null
-            || IsOpen(leaderboard.Popup) || IsOpen(leaderboard.NameEntry) || IsOpen(shop.Panel)
-            || boosters.Any(b => b.Popup.IsAlive() && b.Popup.ActiveInHierarchy)
-            || (offers.IsAlive() && offers.StopPopupCheck)
-            || (tutorial.IsAlive() && tutorial.IsShowing);
+            || popups.Open.Any(p => p != Popup)
+            || (offers.IsAlive() && offers.StopPopupCheck);
         for (var i = 0; i < StarButtons.Length; i++)
         {
             var stars = i + 1;
@@ -92,5 +86,4 @@ public sealed class RateUsModule : PlaySceneModule
         ["shown"] = Prompt.IsShowing,
     };
 
-    private static bool IsOpen(Component? popup) => popup.IsAlive() && popup.GameObject.ActiveInHierarchy;
 }

@@ -41,12 +41,12 @@ public sealed class ShopModule : PlaySceneModule
     private static ShopParts BuildParts(PlaySetup setup)
     {
         var shop = KeepSkins(setup.Module<EconomyModule>());
-        var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Strings.Get("Shop"));
+        var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Strings);
         shop.ShopButton = button;
 
         var canvas = UiFactory.Canvas("ShopCanvas", CanvasOrders.Shop);
         var panel = PopupKit.Create(canvas.Transform, "ShopPanel", new Vector2(940f, 1500f));
-        PopupKit.Title(panel, setup.Strings.Get("ShopTitle"), 64f, Look.Gold, 80f, new Vector2(800f, 90f));
+        setup.Strings.Bind(PopupKit.Title(panel, "", 64f, Look.Gold, 80f, new Vector2(800f, 90f)), "ShopTitle");
 
         var scroll = UiFactory.ScrollView("Tiles", panel.Frame, ViewSize, new Vector2(0f, 120f));
         var content = scroll.Content!;
@@ -61,7 +61,7 @@ public sealed class ShopModule : PlaySceneModule
         var priceText = BuildPrice(panel.Frame);
         var row = PopupKit.ButtonRow(panel, -560f, 50f);
         var buy = BuildBuyButton(row, setup.Strings);
-        var close = PopupKit.RowClose(panel, row, setup.Strings.Get("Close"), new Vector2(300f, 110f));
+        var close = setup.Strings.Bind(PopupKit.RowClose(panel, row, "", new Vector2(300f, 110f)), "Close");
         close.OnClick.AddListener(() => panel.GameObject.SetActive(false));
 
         var controller = panel.GameObject.AddComponent<ShopPanelController>();
@@ -82,7 +82,7 @@ public sealed class ShopModule : PlaySceneModule
         return new ShopParts(shop, button, controller, buy, panel);
     }
 
-    private static Button BuildButton(Transform slot, string caption)
+    private static Button BuildButton(Transform slot, Strings strings)
     {
         var button = UiFactory.Button("ShopButton", slot, "", new Vector2(100f, 100f), color: Look.Panel);
         var image = (Image)button.TargetGraphic!;
@@ -93,7 +93,7 @@ public sealed class ShopModule : PlaySceneModule
         ball.PreserveAspect = true;
         ball.RaycastTarget = false;
         // Under the button and part of it, so a hidden shop leaves no caption behind.
-        var captionLabel = UiFactory.Label("Caption", button.Transform, caption, 24f, Look.TextDim);
+        var captionLabel = strings.Bind(UiFactory.Label("Caption", button.Transform, "", 24f, Look.TextDim), "Shop");
         ((RectTransform)captionLabel.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
         return button;
     }
@@ -114,7 +114,7 @@ public sealed class ShopModule : PlaySceneModule
 
     private static ShopBuyButton BuildBuyButton(RectTransform row, Strings strings)
     {
-        var b = PopupKit.RowButton(row, "BuyButton", strings.Get("Buy"), new Vector2(360f, 130f), Color.White, Look.ChipText, 56f);
+        var b = strings.Bind(PopupKit.RowButton(row, "BuyButton", "", new Vector2(360f, 130f), Color.White, Look.ChipText, 56f), "Buy");
         var image = (Image)b.TargetGraphic!;
         var look = b.GameObject.AddComponent<ShopBuyButton>();
         look.ButtonImage = image;

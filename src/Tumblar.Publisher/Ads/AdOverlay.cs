@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Tumblar.Engine;
+using Tumblar.Engine.Input;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 
@@ -34,6 +34,8 @@ internal sealed class AdOverlay : Component
     private Image _progress = null!;
     private VideoPlayer _film = null!;
     private Button _close = null!;
+    private Label _badge = null!;
+    private AdTexts _texts = new();
 
     private double _length;
     private double _closeAfter;
@@ -67,7 +69,9 @@ internal sealed class AdOverlay : Component
 
         var badge = UiFactory.Image("AdBadge", root, new Vector2(104f, 56f), Badge, new Vector2(-452f, 830f), ImageShape.Pill);
         badge.RaycastTarget = false;
-        UiFactory.Label("Label", badge.Transform, "AD", 34f, BadgeText).Font = "Bold";
+        _badge = UiFactory.Label("Label", badge.Transform, _texts.Badge, 34f, BadgeText);
+        _badge.Font = "Bold";
+        _badge.AutoShrink = true;
 
         _title = TextBox("Title", root, "", 56f, Text, new Vector2(-388f, 848f), new Vector2(600f, 70f));
         _title.Font = "Bold";
@@ -122,6 +126,18 @@ internal sealed class AdOverlay : Component
         return label;
     }
 
+    /// <summary>The words around the ad; an ad on screen takes them at once.</summary>
+    public AdTexts Texts
+    {
+        get => _texts;
+        set
+        {
+            _texts = value;
+            _badge.Text = value.Badge;
+            if (IsShowing) Refresh();
+        }
+    }
+
     /// <summary>Shows an ad of <paramref name="format"/> for <paramref name="length"/> seconds; the close button comes after <paramref name="closeAfter"/>.</summary>
     public void Show(VTAdFormat format, AdCampaign campaign, double length, double closeAfter)
     {
@@ -131,7 +147,7 @@ internal sealed class AdOverlay : Component
         Elapsed = 0;
         _finishedReported = false;
         _title.Text = campaign.Name;
-        _kind.Text = format == VTAdFormat.Rewarded ? "Rewarded video" : "Advertisement";
+
         _tagline.Text = campaign.Tagline;
         _film.Clip = new AdClip(campaign, (float)length);
         _film.Time = 0;
@@ -154,6 +170,18 @@ internal sealed class AdOverlay : Component
     protected override void Update()
     {
         if (!IsShowing) return;
+        // Escape (or a pad's B) is the close button once it shows, and nothing else behind the ad gets it.
+        var input = InputState.Of(GameHost.Current);
+        if (input.LayerWasPressed(Key.Escape) || input.LayerWasPressed(PadButton.B))
+        {
+            input.Consume(Key.Escape);
+            input.Consume(PadButton.B);
+            if (_close.GameObject.ActiveSelf)
+            {
+                OnCloseClicked();
+                return;
+            }
+        }
         Elapsed = Math.Min(_length, Elapsed + Time.UnscaledDeltaTime);
         _film.Time = Elapsed;
         if (!_close.GameObject.ActiveSelf && Elapsed >= _closeAfter) _close.GameObject.SetActive(true);
@@ -168,17 +196,18 @@ internal sealed class AdOverlay : Component
     private void Refresh()
     {
         var left = SecondsLeft;
-        _seconds.Text = Math.Ceiling(left).ToString(CultureInfo.InvariantCulture) + "s";
+        _kind.Text = Format == VTAdFormat.Rewarded ? _texts.RewardedKind : _texts.InterstitialKind;
+        _seconds.Text = AdTexts.Fill(_texts.Seconds, Math.Ceiling(left));
         _ring.FillAmount = _length <= 0 ? 0f : (float)(left / _length);
         _progress.FillAmount = _length <= 0 ? 1f : (float)(Elapsed / _length);
         _countdown.SetActive(!Finished);
         _note.Text = (Format, Finished, _close.GameObject.ActiveSelf) switch
         {
-            (VTAdFormat.Rewarded, true, _) => "Reward earned! Close the video to go on",
-            (VTAdFormat.Rewarded, false, _) => "Watch to the end to earn your reward",
-            (_, true, _) => "Thanks for watching",
-            (_, false, false) => $"You can close this ad in {Math.Ceiling(_closeAfter - Elapsed).ToString(CultureInfo.InvariantCulture)}s",
-            _ => "Close the ad whenever you like",
+            (VTAdFormat.Rewarded, true, _) => _texts.RewardEarned,
+            (VTAdFormat.Rewarded, false, _) => _texts.WatchToEnd,
+            (_, true, _) => _texts.Thanks,
+            (_, false, false) => AdTexts.Fill(_texts.CloseIn, Math.Ceiling(_closeAfter - Elapsed)),
+            _ => _texts.CloseAnyTime,
         };
     }
 

@@ -96,14 +96,10 @@ public static class PopupKit
         return close;
     }
 
-    /// <summary>
-    /// A row across the window whose centre line is at <paramref name="y"/>: its buttons side by side,
-    /// <paramref name="spacing"/> apart, centred. The row carries the popup's name too, so a script's
-    /// "JackpotPopup/WatchButton" still finds a button in it.
-    /// </summary>
+    /// <summary>A row across the window whose centre line is at <paramref name="y"/>: its buttons side by side, <paramref name="spacing"/> apart, centred.</summary>
     public static RectTransform ButtonRow(Popup popup, float y, float spacing, float height = 140f)
     {
-        var row = UiFactory.Rect(popup.GameObject.Name, popup.Frame, new Vector2(0f, height), new Vector2(0f, y));
+        var row = UiFactory.Rect("Buttons", popup.Frame, new Vector2(0f, height), new Vector2(0f, y));
         row.AnchorMin = new Vector2(0f, 0.5f);
         row.AnchorMax = new Vector2(1f, 0.5f);
         var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -112,12 +108,27 @@ public static class PopupKit
         return row;
     }
 
-    /// <summary>A button of <paramref name="size"/> in a <see cref="ButtonRow"/>.</summary>
+    /// <summary>A column down the window's middle, centred on <paramref name="y"/>: its buttons one under another, <paramref name="spacing"/> apart.</summary>
+    public static RectTransform ButtonColumn(Popup popup, float y, float spacing)
+    {
+        var column = UiFactory.Rect("Buttons", popup.Frame, new Vector2(0f, popup.Frame.SizeDelta.Y - 320f), new Vector2(0f, y));
+        column.AnchorMin = new Vector2(0f, 0.5f);
+        column.AnchorMax = new Vector2(1f, 0.5f);
+        var group = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = spacing;
+        group.ChildAlignment = LayoutAlignment.Center;
+        return column;
+    }
+
+    /// <summary>A button of <paramref name="size"/> in a <see cref="ButtonRow"/> or a <see cref="ButtonColumn"/>.</summary>
     public static Button RowButton(RectTransform row, string name, string caption, Vector2 size, Color face, Color text, float fontSize,
         ImageShape shape = ImageShape.Pill)
     {
         var button = UiFactory.Button(name, row, caption, size, Vector2.Zero, face, text, fontSize);
         ((Image)button.TargetGraphic!).Shape = shape;
+        // One line, shrunk to fit: a caption never breaks inside a number or a word.
+        ((Label)button.CaptionGraphic!).WordWrap = false;
+        ((Label)button.CaptionGraphic!).RectTransform.Stretch(left: 16f, right: 16f);
         LayoutElement.Preferring(button, size.X, size.Y);
         return button;
     }
