@@ -93,6 +93,9 @@ internal sealed class PlayAccess
 
     public PresentationModule Presentation => _play.Module<PresentationModule>();
 
+    /// <summary>Any module of the scene, for scenes that go through many of them (every popup).</summary>
+    public T Module<T>() where T : PlaySceneModule => _play.Module<T>();
+
     /// <summary>Spends every coin, as a last ball bought with all the money would, while the board is idle.</summary>
     public void SpendAll() => Economy.Money.SpendMoney(Economy.Money.GetOwnedMoney());
 

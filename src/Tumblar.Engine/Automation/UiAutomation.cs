@@ -70,25 +70,29 @@ public sealed class UiAutomation
     }
 
     /// <summary>
-    /// The first active UI object (in scene order) named as the last part of
-    /// <paramref name="pathSuffix"/>, whose ancestors carry the parts before it in that order, nearest
-    /// last: "JackpotPopup/CloseButton" finds the close button anywhere inside the jackpot's popup,
-    /// so rows and groups that lay a window out do not change the names scripts use.
+    /// The first active UI object (in scene order) whose hierarchy path ends with
+    /// <paramref name="pathSuffix"/> at a name boundary, e.g. "JackpotPopup/CloseButton"; when none
+    /// does, the first named as its last part whose ancestors carry the parts before it in that
+    /// order, nearest last, so rows and groups that lay a window out do not change the names
+    /// scripts use ("JackpotPopup/CloseButton" finds the close button anywhere inside the popup).
     /// </summary>
     public GameObject? FindByPath(string pathSuffix)
     {
-        var parts = pathSuffix.Trim('/').Split('/');
-        GameObject? found = null;
+        var suffix = pathSuffix.Trim('/');
+        var parts = suffix.Split('/');
+        GameObject? exact = null, loose = null;
         ForEachActive(go =>
         {
-            if (found == null && go.Transform is RectTransform && Matches(go.Transform, parts)) found = go;
+            if (exact != null || go.Transform is not RectTransform || go.Name != parts[^1]) return;
+            var path = go.Transform.HierarchyPath;
+            if (path == suffix || path.EndsWith("/" + suffix, StringComparison.Ordinal)) exact = go;
+            else if (loose == null && Through(go.Transform, parts)) loose = go;
         });
-        return found;
+        return exact ?? loose;
     }
 
-    private static bool Matches(Transform t, string[] parts)
+    private static bool Through(Transform t, string[] parts)
     {
-        if (t.GameObject.Name != parts[^1]) return false;
         var i = parts.Length - 2;
         for (var up = t.Parent; up != null && i >= 0; up = up.Parent)
             if (up.GameObject.Name == parts[i]) i--;

@@ -31,6 +31,7 @@ public sealed class InputState
     private readonly System.Text.StringBuilder _typed = new();
     private readonly bool[] _padDown = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _padPressed = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly List<Action<InputState>> _nextFrame = new();
 
     public static InputState Of(GameHost host) => host.GetService(_ => new InputState());
 
@@ -109,6 +110,12 @@ public sealed class InputState
 
     public void Type(string text) => _typed.Append(text);
 
+    /// <summary>
+    /// Makes a change (a key tap, a button press) as the next frame starts rather than now: for code
+    /// that runs inside a frame, whose own presses the frame's end would clear before anyone saw them.
+    /// </summary>
+    public void NextFrame(Action<InputState> change) => _nextFrame.Add(change);
+
     /// <summary>Clears the one-frame events; the backend calls it after each frame.</summary>
     public void EndFrame()
     {
@@ -119,5 +126,9 @@ public sealed class InputState
         Array.Clear(_padPressed);
         _typed.Clear();
         WheelDelta = 0;
+        if (_nextFrame.Count == 0) return;
+        var changes = _nextFrame.ToArray();
+        _nextFrame.Clear();
+        foreach (var change in changes) change(this);
     }
 }
