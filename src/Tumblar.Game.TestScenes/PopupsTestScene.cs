@@ -29,19 +29,24 @@ public sealed class PopupsTestScene : PlayTestScene
 {
     private readonly int _width;
     private readonly int _height;
+    private readonly int _textSize;
     private long _settleUntil;
 
-    public PopupsTestScene(int width, int height) : base($"Popups{width}x{height}")
+    /// <param name="textSize">The player's text size in per cent.</param>
+    public PopupsTestScene(int width, int height, int textSize = 100)
+        : base(textSize == 100 ? $"Popups{width}x{height}" : $"Popups{width}x{height}Text{textSize}")
     {
         _width = width;
         _height = height;
+        _textSize = textSize;
     }
 
     internal override void AddSteps(PlayAccess play)
     {
-        AddStep($"a {_width}×{_height} window", () =>
+        AddStep($"a {_width}×{_height} window, text at {_textSize} %", () =>
         {
             (Screen.Of(GameHost.Current).Width, Screen.Of(GameHost.Current).Height) = (_width, _height);
+            TextSize.Of(GameHost.Current).Scale = _textSize / 100f;
             Settle();
         });
         AddUntilStep("the banner is up", () => VTAdvertisementManager.Instance.IsBannerShown && Settled(), timeout: 10);

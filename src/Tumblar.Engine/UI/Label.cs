@@ -44,6 +44,11 @@ public sealed class Label : Graphic
     public float CompactBelow { get; set; } = 0.8f;
     /// <summary>The text as drawn: <see cref="Text"/>, or its compact form when the box is too small.</summary>
     public string ShownText { get { Layout(); return _shown; } }
+    /// <summary>
+    /// False for a text that keeps its size whatever the player's text size (one whose spacing on
+    /// screen is worked out from its size, as rising payout texts are stacked).
+    /// </summary>
+    public bool FollowsTextSize { get; set; } = true;
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
@@ -108,7 +113,8 @@ public sealed class Label : Graphic
     {
         var size = RectTransform.Size;
         var measurer = Measurer;
-        var key = new LayoutKey(Text, Font, FontSize, size, WordWrap, AutoShrink, MinFontSize, LineSpacing, Alignment, measurer, CompactForm, CompactBelow, TextSize.Current);
+        var key = new LayoutKey(Text, Font, FontSize, size, WordWrap, AutoShrink, MinFontSize, LineSpacing, Alignment, measurer, CompactForm, CompactBelow,
+            FollowsTextSize ? TextSize.Current : 1f);
         if (key == _laidOut && _effectiveSize > 0f) return;
         _laidOut = key;
 
@@ -146,7 +152,7 @@ public sealed class Label : Graphic
     /// </summary>
     private float Fit(string text, Vector2 size, ITextMeasurer measurer)
     {
-        var scale = TextSize.Current;
+        var scale = FollowsTextSize ? TextSize.Current : 1f;
         var fontSize = Math.Max(FontSize * scale, 0.01f);
         var shrinks = AutoShrink || scale > 1f;
         var floor = AutoShrink ? MinFontSize : FontSize;

@@ -105,6 +105,8 @@ public sealed class PresentationModule : PlaySceneModule
         var label = text.AddComponent<Label>();
         label.FontSize = 84f;
         label.WordWrap = false;
+        // Large already, and stacked by their size: the player's text size leaves them alone.
+        label.FollowsTextSize = false;
         label.Font = "Bold";
         var shadow = text.AddComponent<Shadow>();
         shadow.Color = Color.Black.WithAlpha(0.55f);
