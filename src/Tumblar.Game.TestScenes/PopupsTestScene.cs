@@ -99,6 +99,25 @@ public sealed class PopupsTestScene : PlayTestScene
         });
         AddStep("back to the game", () => menu.Menu.Resume());
         AddAssert("the game runs on, nothing open", () => !menu.Menu.Paused && Time.TimeScale == 1f && PopupStack.Of(GameHost.Current).Open.Count == 0);
+
+        // A full-screen ad: Escape does nothing until its close button shows, then closes it.
+        var ads = VTAdvertisementManager.Instance;
+        AddUntilStep("a rewarded video is loaded", ads.IsRewardedVideoAvailable, timeout: 20);
+        AddStep("show it", () => { ads.ShowRewardedVideo(); Settle(); });
+        AddUntilStep("it covers the game", () => ads.Showing == VTAdFormat.Rewarded && Settled());
+        AddStep("Escape before its close button shows", () => { InputState.Of(GameHost.Current).NextFrame(i => i.TapKey(Key.Escape)); Settle(); });
+        AddUntilStep("a frame later", Settled);
+        AddAssert("the ad goes on", () => ads.Showing == VTAdFormat.Rewarded && !ads.CloseButtonShown);
+        AddUntilStep("its close button shows", () => ads.CloseButtonShown, timeout: 10);
+        AddAssert("the ad's close button is inside the window and can be pressed", () =>
+        {
+            var close = UiInput.FindByPath("AdOverlay/CloseButton")?.GetComponent<Button>() ?? throw new InvalidOperationException("no close button");
+            var box = ((RectTransform)close.Transform).ScreenBounds;
+            return Inside(new RectangleF(0f, 0f, _width, _height), box) && UiSystem.Of(GameHost.Current).CanBePressed(close)
+                ? true : throw new InvalidOperationException($"the ad's close button at {Describe(box)} cannot be reached");
+        });
+        AddStep("Escape", () => InputState.Of(GameHost.Current).NextFrame(i => i.TapKey(Key.Escape)));
+        AddUntilStep("Escape closes the ad", () => ads.Showing == null);
     }
 
     private static Popup Of(Component c) => c.GetComponent<Popup>() ?? throw new InvalidOperationException($"{c.GameObject.Name} is not a popup");

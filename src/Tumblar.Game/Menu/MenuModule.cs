@@ -287,12 +287,12 @@ public sealed class MenuModule : PlaySceneModule
 
     private Popup BuildHelp(Transform canvas)
     {
-        var popup = PopupKit.Create(canvas, "HelpPanel", new Vector2(1000f, 1500f));
+        var popup = PopupKit.Create(canvas, "HelpPanel", new Vector2(1000f, 1320f));
         _strings.Bind(PopupKit.Title(popup, "", 64f, Look.Gold, 80f, new Vector2(820f, 90f)), "HelpTitle");
         string[] rows = ["Drop", "Hold", "Bet", "Limits", "Risk", "Rows", "Sound", "Ranks", "Shop", "Boosters", "Close", "Menu", "Help", "FullScreen", "Pad", "Costs"];
-        var list = UiFactory.ScrollView("List", popup.Frame, new Vector2(920f, 1180f), new Vector2(0f, 10f));
+        const float line = 62f;
+        var list = UiFactory.ScrollView("List", popup.Frame, new Vector2(920f, rows.Length * line + 10f), new Vector2(0f, 15f));
         var content = list.Content!;
-        const float line = 72f;
         content.SizeDelta = new Vector2(0f, rows.Length * line + 10f);
         for (var i = 0; i < rows.Length; i++)
         {
@@ -304,7 +304,7 @@ public sealed class MenuModule : PlaySceneModule
             keys.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(480f, line), new Vector2(430f, y));
             keys.AutoShrink = true;
         }
-        var close = _strings.Bind(PopupKit.RowClose(popup, PopupKit.ButtonRow(popup, -750f + 90f, 0f), "", new Vector2(360f, 110f)), "Back");
+        var close = _strings.Bind(PopupKit.RowClose(popup, PopupKit.ButtonRow(popup, -660f + 85f, 0f), "", new Vector2(360f, 110f)), "Back");
         close.OnClick.AddListener(() => Menu.Back());
         return popup;
     }

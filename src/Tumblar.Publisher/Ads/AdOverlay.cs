@@ -9,13 +9,16 @@ namespace Tumblar.Publisher;
 /// <summary>
 /// The full-screen ad: the advertiser's name, the film, a seconds countdown with a ring, a progress
 /// bar and, after a few seconds, the close button. Its backdrop takes every press, so nothing behind
-/// it can be touched. Time runs in real seconds, whatever the game's time scale.
+/// it can be touched. Time runs in real seconds, whatever the game's time scale. At any window shape
+/// the whole ad is on screen, scaled down when the window is wider or shorter than its layout.
 /// </summary>
 internal sealed class AdOverlay : Component
 {
     public const string ObjectName = "AdOverlay";
     public const string CloseButtonName = "CloseButton";
     public const int SortingOrder = 1000;
+    private const float ContentWidth = 1080f;
+    private const float ContentHeight = 1920f;
 
     private static readonly Color Backdrop = Color.FromHex("#05060F");
     private static readonly Color Text = Color.FromHex("#F4F6FF");
@@ -35,6 +38,7 @@ internal sealed class AdOverlay : Component
     private VideoPlayer _film = null!;
     private Button _close = null!;
     private Label _badge = null!;
+    private RectTransform _content = null!;
     private AdTexts _texts = new();
 
     private double _length;
@@ -63,9 +67,11 @@ internal sealed class AdOverlay : Component
         return overlay;
     }
 
-    private void Build(Transform root)
+    private void Build(Transform canvas)
     {
-        UiFactory.Panel("Backdrop", root, Backdrop);
+        UiFactory.Panel("Backdrop", canvas, Backdrop);
+        // The ad is laid out for a 1080×1920 screen; a wider or shorter window shows all of it, smaller.
+        var root = _content = UiFactory.Rect("Content", canvas, new Vector2(ContentWidth, ContentHeight));
 
         var badge = UiFactory.Image("AdBadge", root, new Vector2(104f, 56f), Badge, new Vector2(-452f, 830f), ImageShape.Pill);
         badge.RaycastTarget = false;
@@ -155,8 +161,17 @@ internal sealed class AdOverlay : Component
         _countdown.SetActive(true);
         IsShowing = true;
         GameObject.SetActive(true);
+        Fit();
         _film.Play();
         Refresh();
+    }
+
+    /// <summary>Scales the ad down to the window, so its close button is always on screen.</summary>
+    private void Fit()
+    {
+        var canvas = GameHost.Current.GetSystem<RenderSystem>().CurrentLetterbox.Size;
+        var scale = Math.Min(1f, Math.Min(canvas.X / ContentWidth, canvas.Y / ContentHeight));
+        if (_content.LocalScale.X != scale) _content.LocalScale = new Vector2(scale, scale);
     }
 
     /// <summary>Takes the overlay down without any notice (the network closes it itself).</summary>
@@ -170,6 +185,7 @@ internal sealed class AdOverlay : Component
     protected override void Update()
     {
         if (!IsShowing) return;
+        Fit();
         // Escape (or a pad's B) is the close button once it shows, and nothing else behind the ad gets it.
         var input = InputState.Of(GameHost.Current);
         if (input.LayerWasPressed(Key.Escape) || input.LayerWasPressed(PadButton.B))
