@@ -68,6 +68,13 @@ public static class ScriptParser
                     throw Bad($"unknown key '{name}' (one of {string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
                 return new ScriptCommand(line, text, ScriptVerb.Key, key.ToString());
             }
+            case "pad":
+            {
+                var name = Required("a gamepad button");
+                if (!Enum.TryParse<PadButton>(name, ignoreCase: true, out var button) || !Enum.IsDefined(button))
+                    throw Bad($"unknown gamepad button '{name}' (one of {string.Join(", ", Enum.GetNames<PadButton>())})");
+                return new ScriptCommand(line, text, ScriptVerb.Pad, button.ToString());
+            }
             case "type":
                 return new ScriptCommand(line, text, ScriptVerb.Type, Required("some text"));
             case "screenshot":
@@ -78,7 +85,7 @@ public static class ScriptParser
                 if (rest.Length > 0) throw Bad("quit takes no argument");
                 return new ScriptCommand(line, text, ScriptVerb.Quit);
             default:
-                throw Bad($"unknown command '{verb}' (wait, wait-scene, click, key, type, screenshot, dump, quit)");
+                throw Bad($"unknown command '{verb}' (wait, wait-scene, click, key, pad, type, screenshot, dump, quit)");
         }
     }
 

@@ -79,6 +79,10 @@ public sealed class ScriptRunner(IFrameDriver driver, IUiAutomation ui, Func<boo
                 InputState.Of(Host).TapKey(Enum.Parse<Key>(c.Argument));
                 Frame(c);
                 break;
+            case ScriptVerb.Pad:
+                InputState.Of(Host).TapPad(Enum.Parse<PadButton>(c.Argument));
+                Frame(c);
+                break;
             case ScriptVerb.Type:
                 InputState.Of(Host).Type(c.Argument);
                 Frame(c);

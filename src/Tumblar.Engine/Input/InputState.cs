@@ -77,6 +77,13 @@ public sealed class InputState
     /// <summary>Takes this frame's press of <paramref name="b"/>, as <see cref="Consume(Key)"/>.</summary>
     public void Consume(PadButton b) => _padPressed[(int)b] = false;
 
+    /// <summary>A press and release of a pad's button within one frame, as a quick tap.</summary>
+    public void TapPad(PadButton b)
+    {
+        SetPad(b, true);
+        SetPad(b, false);
+    }
+
     public void SetPad(PadButton b, bool down)
     {
         var i = (int)b;

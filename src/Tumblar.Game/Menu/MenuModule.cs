@@ -221,13 +221,14 @@ public sealed class MenuModule : PlaySceneModule
     private Slider VolumeRow(RectTransform rows, string word, float value, Action<float> changed)
     {
         var row = Row(rows, word);
-        var slider = UiFactory.Slider(word, row, new Vector2(440f, 34f), value: value);
+        var slider = UiFactory.Slider(word, row, new Vector2(420f, 34f), value: value);
         ((Image)slider.GetComponent<Image>()!).Color = Look.PanelDeep;
         slider.FillRect!.GetComponent<Image>()!.Color = Look.LowRisk;
-        LayoutElement.Preferring(slider, 440f, 34f);
-        var percent = UiFactory.Label("Value", row, "", 34f, Look.Text, TextAlignment.Right);
+        LayoutElement.Preferring(slider, 420f, 34f);
+        // Centred in its box, clear of the slider's handle at any text size.
+        var percent = UiFactory.Label("Value", row, "", 34f, Look.Text);
         percent.WordWrap = false;
-        LayoutElement.Preferring(percent, 110f, 60f);
+        LayoutElement.Preferring(percent, 150f, 60f);
         void Show(float v) => percent.Text = string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(v * 100f)}%");
         Show(value);
         slider.OnValueChanged.AddListener(v =>
