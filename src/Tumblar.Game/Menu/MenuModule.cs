@@ -135,7 +135,7 @@ public sealed class MenuModule : PlaySceneModule
     {
         var popup = PopupKit.Create(canvas, "PauseMenu", new Vector2(720f, 980f));
         _strings.Bind(PopupKit.Title(popup, "", 72f, Look.Gold, 95f, new Vector2(620f, 100f)), "Paused");
-        var column = PopupKit.ButtonColumn(popup, -40f, 26f);
+        var column = PopupKit.ButtonColumn(popup, -40f, 700f, 26f);
         var resume = MenuButtonOf(column, "ResumeButton", "Resume", Look.Play, Look.ChipText);
         popup.CloseButton = resume;
         resume.OnClick.AddListener(() => Menu.Resume());

@@ -108,10 +108,10 @@ public static class PopupKit
         return row;
     }
 
-    /// <summary>A column down the window's middle, centred on <paramref name="y"/>: its buttons one under another, <paramref name="spacing"/> apart.</summary>
-    public static RectTransform ButtonColumn(Popup popup, float y, float spacing)
+    /// <summary>A column across the window, <paramref name="height"/> tall and centred on <paramref name="y"/>: its buttons one under another, <paramref name="spacing"/> apart, in its middle.</summary>
+    public static RectTransform ButtonColumn(Popup popup, float y, float height, float spacing)
     {
-        var column = UiFactory.Rect("Buttons", popup.Frame, new Vector2(0f, popup.Frame.SizeDelta.Y - 320f), new Vector2(0f, y));
+        var column = UiFactory.Rect("Buttons", popup.Frame, new Vector2(0f, height), new Vector2(0f, y));
         column.AnchorMin = new Vector2(0f, 0.5f);
         column.AnchorMax = new Vector2(1f, 0.5f);
         var group = column.GameObject.AddComponent<VerticalLayoutGroup>();
