@@ -31,6 +31,8 @@ public sealed class PlayRun : IDisposable
         Host.SetService(ads ?? NoAds);
         // A chance to put files or preferences in the data folder before the scene wakes.
         beforeLoad?.Invoke(_run.Folder);
+        // As the game's start-up does: the player's settings are in force before the scene is built.
+        Game.Menu.GameSettings.Of(Host).Apply(Host);
         if (remoteBeforeScene)
         {
             // As when the play scene follows the intro: the remote values are in before it wakes.

@@ -49,6 +49,12 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The stored value of <paramref name="key"/> as it was read (an int, a float or a string), so a reader can tell a value of the wrong kind from none.</summary>
+    public object? Find(string key) => _values.TryGetValue(key, out var v) ? v : null;
+
+    /// <summary>Every stored key, sorted.</summary>
+    public IReadOnlyList<string> Keys => _values.Keys.Order(StringComparer.Ordinal).ToList();
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) Write();

@@ -27,6 +27,7 @@ public sealed class PlayerComponent : Component, IComponent
     private readonly LoadComponent _loadComponent = new();
     private PlayerData _data = new();
     private bool _unreadable;
+    private bool _forgotten;
 
     /// <summary>True once the record was loaded or set up.</summary>
     public bool IsInitialized { get; private set; }
@@ -110,10 +111,27 @@ public sealed class PlayerComponent : Component, IComponent
 
     /// <summary>Writes <paramref name="data"/> to the file; the loaded record stays as it was.</summary>
     /// <remarks>
-    /// Does nothing once the file was found unreadable (that file is the player's, untouched), or once
-    /// the data folder was lost to another game.
+    /// Does nothing once the file was found unreadable (that file is the player's, untouched), once
+    /// the player was forgotten for a fresh start, or once the data folder was lost to another game.
     /// </remarks>
-    public bool SaveData(PlayerData data) => !_unreadable && DataFolderLock.MayWrite(GameHost.Current) && _saveComponent.Save(data, PlayerDataPath);
+    public bool SaveData(PlayerData data) => !_unreadable && !_forgotten && DataFolderLock.MayWrite(GameHost.Current) && _saveComponent.Save(data, PlayerDataPath);
+
+    /// <summary>
+    /// Deletes the player file for a fresh start (the play scene is loaded again after it): this run's
+    /// record is never written again, so nothing brings the old player back.
+    /// </summary>
+    public void Forget()
+    {
+        _forgotten = true;
+        try
+        {
+            if (File.Exists(PlayerDataPath)) File.Delete(PlayerDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not delete the player file {PlayerDataPath} for a fresh start: {e.Message}");
+        }
+    }
 
     /// <summary>The name reaches the file with the next save.</summary>
     public void SetPlayerName(string name) => _data.PlayerName = name;

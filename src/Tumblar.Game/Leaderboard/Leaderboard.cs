@@ -52,6 +52,21 @@ public sealed class Leaderboard : Component
 
     public void OnPlayerNameSelected(string playerName) => CreatePlayer(playerName);
 
+    /// <summary>
+    /// Takes the ladder of <paramref name="language"/> (its tiers and players have names of their
+    /// own), keeping the player in the tier that holds their money.
+    /// </summary>
+    public void UseLanguage(string language)
+    {
+        var key = language == "Chinese" ? RemoteKeys.LeaderboardChinese : RemoteKeys.LeaderboardEnglish;
+        if (key == _remoteLeaderboardKey) return;
+        _remoteLeaderboardKey = key;
+        LoadLeaderboard(DefaultDocument());
+        if (RemoteConfigChecker.RemoteConfigInitialized && _remoteLeaderboardKey.ReadText() is { } remote) LoadLeaderboard(remote, _remoteLeaderboardKey.Name);
+        SetCurrent(GetLeaderboardForCurrentMoney());
+        MarkFirstTierReached();
+    }
+
     /// <summary>Puts the player's entry into the current tier's list once.</summary>
     public void AddPlayerToActiveUserList()
     {
