@@ -59,8 +59,6 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-if (Environment.GetEnvironmentVariable("LAYERLOG") != null) LayerPlan.DebugLog = Console.WriteLine;
-if (Environment.GetEnvironmentVariable("STAMPLOG") != null) ShapeStamps.Debug = Console.WriteLine;
 var data = Directory.CreateTempSubdirectory("tumblar-window-bench");
 var clock = Stopwatch.StartNew();
 using var host = new GameHost(new GameHostOptions
@@ -136,7 +134,6 @@ foreach (var balls in ballCounts)
         var calls = new double[frames];
         var allocated = new double[frames];
         var tickAllocated = new double[frames];
-        var pc = new double[frames]; var pl = new double[frames]; var po = new double[frames]; var sp = new double[frames]; var sd = new double[frames]; var sf = new double[frames]; var stamps0 = window.Drawer.StampCount;
         var blended = new double[frames];
         var copied = new double[frames];
         var inFlight = 0L;
@@ -154,12 +151,10 @@ foreach (var balls in ballCounts)
             calls[f] = window.Stats.DrawCalls;
             allocated[f] = window.Stats.AllocatedBytes;
             tickAllocated[f] = host.Stats.AllocatedBytes;
-            (sp[f], sd[f], sf[f]) = window.DebugSplit;
             blended[f] = window.Drawer.BlendedArea / windowArea;
             copied[f] = window.Drawer.CopiedArea / windowArea;
             inFlight += physics.DynamicBodyCount;
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   split: prepare {Percentile(sp, 0.5):0.000}  draw {Percentile(sd, 0.5):0.000} flush {Percentile(sf, 0.5):0.000}; stamps {stamps0} -> {window.Drawer.StampCount}"));
         var rowFloor = floor.AtlasQuads(frames);
         var medianVertices = Percentile(vertices, 0.5);
         var medianCommands = Percentile(commands, 0.5);
@@ -238,7 +233,7 @@ void ReportFill(int balls)
     var total = byCommand.Values.Sum();
     if (Environment.GetEnvironmentVariable("LISTDUMP") is { } dumpPath)
         File.WriteAllLines(dumpPath, list.Commands.Select((c, i) => string.Create(CultureInfo.InvariantCulture,
-            $"{i,4}  {(window.Drawer.StaticShare(i).Hold is var hold && hold == LayerPlan.Hold.Whole ? "L" : hold == LayerPlan.Hold.Part ? "S" : hold == LayerPlan.Hold.Around ? "A" : byCommand.ContainsKey(i) ? "D" : "-")} {c.Kind,-8} {PathOf(c.Source)} {c.Bounds.X:0},{c.Bounds.Y:0} {c.Bounds.Width:0}x{c.Bounds.Height:0} a={c.Color.A:0.00} soft={c.Softness:0} {c.Text} {byCommand.GetValueOrDefault(i) / windowArea:0.0000} {window.Drawer.Explain(list, i)}")));
+            $"{i,4}  {(window.Drawer.StaticShare(i).Hold is var hold && hold == LayerPlan.Hold.Whole ? "L" : hold == LayerPlan.Hold.Part ? "S" : hold == LayerPlan.Hold.Around ? "A" : byCommand.ContainsKey(i) ? "D" : "-")} {c.Kind,-8} {PathOf(c.Source)} {c.Bounds.X:0},{c.Bounds.Y:0} {c.Bounds.Width:0}x{c.Bounds.Height:0} a={c.Color.A:0.00} soft={c.Softness:0} {c.Text} {byCommand.GetValueOrDefault(i) / windowArea:0.0000}")));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"fill at {balls} balls: {list.Commands.Count} commands, {byCommand.Count} drawn over the static layer ({window.Drawer.StaticLayerCount} in it), blended {total / windowArea:0.00} windows, copied {window.Drawer.CopiedArea / windowArea:0.00}"));
     foreach (var (key, g) in groups.OrderByDescending(p => p.Value.Area).Take(40))

@@ -91,7 +91,6 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
     public GameHost Host { get; }
     public string? ScreenshotUnavailableReason => null;
     public DrawStats Stats { get; } = new();
-    public (double Prepare, double Draw, double Flush) DebugSplit { get; private set; }
     /// <summary>The drawer, so a harness can compare stamped and meshed drawing.</summary>
     public RenderListDrawer Drawer => _drawer;
 
@@ -132,15 +131,12 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         _drawer.ResetCounters();
         var list = _renderList();
         _drawer.Prepare(list, _screen.DpiScale, ScreenArea);
-        var t1 = Stopwatch.GetTimestamp();
         var overlay = _overlay.Visible ? _overlay.Build(Host, Stats) : null;
         if (overlay != null) _drawer.PrepareOver(overlay, _screen.DpiScale);
         Raylib.BeginDrawing();
         _drawer.Draw(list, _screen.DpiScale);
-        var t2 = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         var drawEnd = Stopwatch.GetTimestamp();
-        DebugSplit = (Ms(drawStart, t1), Ms(t1, t2), Ms(t2, drawEnd));
         var vertices = _drawer.TotalVertices;
         var drawCalls = _drawer.DrawCalls;
         var drawn = _drawer.DrawnCommands;

@@ -163,18 +163,6 @@ public sealed class LayerPlan
                 {
                     Strike(key, top, bottom);
                     _candidates[i] = default;
-                    if (DebugLog != null)
-                    {
-                        var who = "";
-                        for (var j = 0; j < i; j++)
-                        {
-                            var o = footprints[j];
-                            if (!o.Draws || _shares[j].Hold == Hold.Whole) continue;
-                            var r = o.Reach;
-                            if (r.X < held.Right + 8 && r.Right > held.X - 8 && r.Y < held.Bottom + 8 && r.Bottom > held.Y - 8) who += $" [{j} {new Key(commands[j], null)} share={_shares[j].Hold} reach={r} hole={o.Hole}]";
-                        }
-                        Debug($"touch at frame {_frame}: #{i} {key} held={held} rows {top}..{bottom} by {who}");
-                    }
                     touched = true;
                 }
                 if (share.Hold == Hold.Part) _over.MarkAround(print.Reach, held);
@@ -195,20 +183,11 @@ public sealed class LayerPlan
         }
         else if (_held.Count > 0)
         {
-            if (matched < _held.Count)
-            {
-                TakenForChange++;
-                Debug($"change at frame {_frame}: held #{matched} {_held[matched].Key}");
-            }
+            if (matched < _held.Count) TakenForChange++;
             if (touched) TakenForTouch++;
         }
         return Take(commands, footprints);
     }
-
-    /// <summary>Writes why layers are taken (for a harness).</summary>
-    public static Action<string>? DebugLog { get; set; }
-
-    private static void Debug(string line) => DebugLog?.Invoke(line);
 
     /// <summary>Updates what is known of a drawing command and says how much of it could be held.</summary>
     private Share Follow(in Key key, in Footprint print)
@@ -334,15 +313,6 @@ public sealed class LayerPlan
         else if (c.Kind == RenderKind.PopClip && _clips.Count > 0) _clips.RemoveAt(_clips.Count - 1);
     }
 
-    public string Explain(RenderList list, int i)
-    {
-        var c = list.Commands[i];
-        if (i >= _candidates.Count || c.Kind is RenderKind.PushClip or RenderKind.PopClip) return "";
-        foreach (var (k, t) in _tracks)
-            if (k.Matches(c)) return $"streak={t.Streak} touched={t.Touched} band={t.BandTop}..{t.BandBottom} since={_frame - t.BandSince} in={t.InsideTouched}/{_frame - t.InsideSince} struck={_frame - t.Struck}x{t.Strikes} cand={_candidates[i]}";
-        return "untracked";
-    }
-
     /// <summary>Forgets commands not seen in the last frames (balls that moved on, texts that changed).</summary>
     private void Sweep()
     {
@@ -457,8 +427,5 @@ public sealed class LayerPlan
         public override bool Equals(object? obj) => obj is Key other && Equals(other);
 
         public override int GetHashCode() => _hash;
-        public bool Matches(in RenderCommand c) => Equals(new Key(c, _clip));
-
-        public override string ToString() => $"{_c.Kind} {_c.Bounds} a={_c.Color.A} {_c.Text}";
     }
 }

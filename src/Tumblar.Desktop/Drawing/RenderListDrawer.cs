@@ -101,7 +101,6 @@ public sealed class RenderListDrawer : IDisposable
     public int StaticLayerCount => _static.Drawn;
     /// <summary>How much of the last list's command <paramref name="index"/> is in the static layer.</summary>
     public LayerPlan.Share StaticShare(int index) => _static.ShareOf(index);
-    public string Explain(RenderList list, int i) => _static.Explain(list, i) + $" print={_footprints[i]}";
 
     internal float DpiScale => _dpi;
 

@@ -31,7 +31,6 @@ public sealed class ShapeStamps
 
     public readonly record struct StampKey(RenderKind Kind, int Width, int Height, int Corner, int Soft, int Thickness, uint Top, uint Bottom);
 
-    public static Action<string>? Debug { get; set; }
     public int Count => _slots.Count + _pictures.Count;
 
     public bool TryGet(in StampKey key, out Rectangle slot) => _slots.TryGetValue(key, out slot);
@@ -39,7 +38,6 @@ public sealed class ShapeStamps
     public bool TryReserve(in StampKey key, int width, int height, out Rectangle slot)
     {
         if (!_atlas.TryReserve(width, height, out slot)) return false;
-        Debug?.Invoke($"stamp {key}");
         _slots[key] = slot;
         return true;
     }
@@ -51,7 +49,6 @@ public sealed class ShapeStamps
     {
         if (!_atlas.TryReserve(width + 2 * pad, height + 2 * pad, out slot)) return false;
         _pictures[(path, width, height)] = slot;
-        Debug?.Invoke($"picture {path} {width}x{height}");
         return true;
     }
 }

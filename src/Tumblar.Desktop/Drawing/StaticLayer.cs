@@ -26,7 +26,6 @@ internal sealed class StaticLayer : IDisposable
     /// <summary>Why it was drawn again: a held command was gone or changed, something drawn over it touched a held one, or to hold more.</summary>
     public (int Change, int Touch, int Grow) Reasons => (_plan.TakenForChange, _plan.TakenForTouch, _plan.TakenToGrow);
 
-    public string Explain(RenderList list, int i) => _plan.Explain(list, i);
     /// <summary>How much of the prepared list's command <paramref name="index"/> the layer holds.</summary>
     public LayerPlan.Share ShareOf(int index) => Ready ? _plan.ShareOf(index) : default;
 
