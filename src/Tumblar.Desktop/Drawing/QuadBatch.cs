@@ -66,6 +66,14 @@ public sealed class QuadBatch
         _newCall = true;
     }
 
+    /// <summary>Counts a copy of <paramref name="area"/> made outside the batch (a framebuffer blit) as a draw call.</summary>
+    public void Copied(RectangleF area)
+    {
+        DrawCalls++;
+        CopiedArea += area.Intersect(Screen) is { Width: > 0, Height: > 0 } shown ? shown.Width * shown.Height : 0;
+        _newCall = true;
+    }
+
     /// <summary>An upright quad from (x0, y0) to (x1, y1) with texture corners (u0, v0)–(u1, v1), cut to <paramref name="clip"/> when given.</summary>
     public void Rect(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Raylib_cs.Color tint, in RectangleF? clip = null)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tumblar.Engine.Rendering;
 
@@ -10,7 +11,7 @@ namespace Tumblar.Desktop.Drawing;
 /// quad in place of the clear and of them. It is drawn again when the plan takes a new set (a peg
 /// turns golden, a popup opens over the board, the window changes).
 /// </summary>
-internal sealed class StaticLayer : IDisposable
+internal sealed partial class StaticLayer : IDisposable
 {
     private readonly LayerPlan _plan = new();
     private RenderTexture2D _target;
@@ -53,22 +54,28 @@ internal sealed class StaticLayer : IDisposable
     }
 
     /// <summary>
-    /// Draws the layer over the whole window. It holds the clear colour under its commands, so it is
-    /// copied rather than blended and stands for the clear too: a software renderer fills the window
-    /// once for it instead of three times.
+    /// Puts the layer over the whole window. It holds the clear colour under its commands, so it is
+    /// copied rather than blended and stands for the clear too. It goes as a framebuffer blit (one
+    /// pixel per device pixel, both stored bottom row first) rather than a textured quad: a software
+    /// renderer copies the rows instead of running every pixel through the quad's shader.
     /// </summary>
     public void DrawInto(QuadBatch batch)
     {
         batch.Flush();
-        Rlgl.DisableColorBlend();
-        batch.Blending = false;
-        batch.Use(_target.Texture.Id);
-        // Stored bottom row first; one texel per device pixel.
-        batch.Rect(0, 0, _width / _dpi, _height / _dpi, 0, 1, 1, 0, Color.White);
-        batch.Flush();
-        batch.Blending = true;
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        batch.Copied(new RectangleF(0, 0, _width / _dpi, _height / _dpi));
     }
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding declares this without its arguments; raylib's own takes the source and target corners and the buffers.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private void Bake(RenderList list, RenderListDrawer drawer)
     {
