@@ -4,7 +4,6 @@ using Raylib_cs;
 using Tumblar.Desktop.Automation;
 using Tumblar.Desktop.Backend;
 using Tumblar.Desktop.CommandLine;
-using Tumblar.Desktop.Drawing;
 using Tumblar.Desktop.Text;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
@@ -213,31 +212,28 @@ void ComparePictures(int balls)
 
 void ReportFill(int balls)
 {
-    // Where one frame's blended fill goes: the drawn commands grouped by the object that made them.
+    // Where one frame's blended fill and vertices go: the drawn commands grouped by the object that made them.
     var list = host.GetSystem<RenderSystem>().RenderList;
-    var byCommand = new Dictionary<int, double>();
-    window.Drawer.CommandDrawn = (index, area) => byCommand[index] = area;
+    var byCommand = new Dictionary<int, (double Area, long Vertices)>();
+    window.Drawer.CommandDrawn = (index, area, sent) => byCommand[index] = (area, sent);
     KeepBalls(balls);
     Frame();
     window.Drawer.CommandDrawn = null;
-    var groups = new Dictionary<string, (double Area, int Count, string Example)>();
-    foreach (var (index, area) in byCommand)
+    var groups = new Dictionary<string, (double Area, long Vertices, int Count, string Example)>();
+    foreach (var (index, drawn) in byCommand)
     {
         var c = list.Commands[index];
         var key = $"{PathOf(c.Source)} {c.Kind}";
         var example = string.Create(CultureInfo.InvariantCulture,
             $"{c.Bounds.Width:0}x{c.Bounds.Height:0} a={c.Color.A:0.00}/{c.Color2.A:0.00} soft={c.Softness:0} {c.Picture?.ResourcePath}{c.Text}");
-        var g = groups.GetValueOrDefault(key, (0, 0, example));
-        groups[key] = (g.Area + area, g.Count + 1, g.Example);
+        var g = groups.GetValueOrDefault(key, (0, 0, 0, example));
+        groups[key] = (g.Area + drawn.Area, g.Vertices + drawn.Vertices, g.Count + 1, g.Example);
     }
-    var total = byCommand.Values.Sum();
-    if (Environment.GetEnvironmentVariable("LISTDUMP") is { } dumpPath)
-        File.WriteAllLines(dumpPath, list.Commands.Select((c, i) => string.Create(CultureInfo.InvariantCulture,
-            $"{i,4}  {(window.Drawer.StaticShare(i).Hold is var hold && hold == LayerPlan.Hold.Whole ? "L" : hold == LayerPlan.Hold.Part ? "S" : hold == LayerPlan.Hold.Around ? "A" : byCommand.ContainsKey(i) ? "D" : "-")} {c.Kind,-8} {PathOf(c.Source)} {c.Bounds.X:0},{c.Bounds.Y:0} {c.Bounds.Width:0}x{c.Bounds.Height:0} a={c.Color.A:0.00} soft={c.Softness:0} {c.Text} {byCommand.GetValueOrDefault(i) / windowArea:0.0000}")));
+    var total = byCommand.Values.Sum(d => d.Area);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"fill at {balls} balls: {list.Commands.Count} commands, {byCommand.Count} drawn over the static layer ({window.Drawer.StaticLayerCount} in it), blended {total / windowArea:0.00} windows, copied {window.Drawer.CopiedArea / windowArea:0.00}"));
-    foreach (var (key, g) in groups.OrderByDescending(p => p.Value.Area).Take(40))
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {g.Area / windowArea,6:0.000}  ×{g.Count,-4} {key}  [{g.Example}]"));
+        $"fill at {balls} balls: {list.Commands.Count} commands, {byCommand.Count} drawn over the static layer ({window.Drawer.StaticLayerCount} in it), blended {total / windowArea:0.00} windows, copied {window.Drawer.CopiedArea / windowArea:0.00}, {byCommand.Values.Sum(d => d.Vertices):N0} vertices"));
+    foreach (var (key, g) in groups.OrderByDescending(p => p.Value.Area).Take(30))
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {g.Area / windowArea,6:0.000}  {g.Vertices,5} v  ×{g.Count,-4} {key}  [{g.Example}]"));
 }
 
 static string PathOf(GameObject? go)

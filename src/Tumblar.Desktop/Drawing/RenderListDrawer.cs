@@ -83,8 +83,8 @@ public sealed class RenderListDrawer : IDisposable
     /// <summary>Window area (units²) covered since <see cref="ResetCounters"/> by blended quads and by copied ones (the static layer).</summary>
     public double BlendedArea => _batch.BlendedArea;
     public double CopiedArea => _batch.CopiedArea;
-    /// <summary>When set, told each drawn command's index in the list and the blended area it covered (for a harness).</summary>
-    public Action<int, double>? CommandDrawn { get; set; }
+    /// <summary>When set, told each drawn command's index in the list, the blended area it covered and the vertices it sent (for a harness).</summary>
+    public Action<int, double, long>? CommandDrawn { get; set; }
     /// <summary>Commands drawn since <see cref="ResetCounters"/> (each one quad's worth when stamped), the static layer counting its own.</summary>
     public int DrawnCommands { get; private set; }
     public int StampCount => _stamps.Count;
@@ -99,8 +99,6 @@ public sealed class RenderListDrawer : IDisposable
     public (int Change, int Touch, int Grow) StaticRedrawReasons => _static.Reasons;
     /// <summary>Commands of the last list the static layer stands for (0 when it is not in use).</summary>
     public int StaticLayerCount => _static.Drawn;
-    /// <summary>How much of the last list's command <paramref name="index"/> is in the static layer.</summary>
-    public LayerPlan.Share StaticShare(int index) => _static.ShareOf(index);
 
     internal float DpiScale => _dpi;
 
@@ -188,7 +186,8 @@ public sealed class RenderListDrawer : IDisposable
                 return PreparePicture(c);
         }
         if (c.Bounds.Width <= 0 || c.Bounds.Height <= 0) return default;
-        if (!UseStamps || c.FillMethod == FillMethod.Radial) return new Prep(Way.Mesh);
+        // A radial fill that has come full round is the whole shape: stamped like one, not a fan of a hundred quads.
+        if (!UseStamps || c.FillMethod == FillMethod.Radial && c.FillAmount < 1) return new Prep(Way.Mesh);
         if (StampKeyOf(c, out var key, out var margin, out var w, out var h))
         {
             if (w + 2 * margin <= ShapeStamps.MaxSide && h + 2 * margin <= ShapeStamps.MaxSide)
@@ -394,7 +393,7 @@ public sealed class RenderListDrawer : IDisposable
             var print = _footprints[i];
             if (!print.Draws && commands[i].Kind is not (RenderKind.PushClip or RenderKind.PopClip)) continue;
             var share = layered ? _static.ShareOf(i) : new LayerPlan.Share(print.HasHole ? LayerPlan.Hold.Around : LayerPlan.Hold.None);
-            var before = _batch.BlendedArea;
+            var (before, verticesBefore) = (_batch.BlendedArea, _batch.Vertices);
             switch (share.Hold)
             {
                 case LayerPlan.Hold.Whole: continue;
@@ -410,7 +409,7 @@ public sealed class RenderListDrawer : IDisposable
                     DrawCommand(commands[i], _prepared[i]);
                     break;
             }
-            CommandDrawn?.Invoke(i, _batch.BlendedArea - before);
+            CommandDrawn?.Invoke(i, _batch.BlendedArea - before, _batch.Vertices - verticesBefore);
         }
         _batch.End();
         _clips.Clear();
