@@ -18,7 +18,7 @@ namespace Tumblar.Game.Scenes.Frame;
 /// rest. Slots for later features: <see cref="TopBarLeftSlot"/> and <see cref="TopBarRightSlot"/>
 /// (buttons in the bar's free corners), <see cref="BoardSideLeft"/> and <see cref="BoardSideRight"/>
 /// (columns beside the board, <see cref="SideColumnWidth"/> wide) and <see cref="BannerHeight"/>
-/// (a strip kept free along the bottom edge).
+/// (a strip kept free along the bottom edge), <see cref="PlaySideSlot"/> (one round button beside PLAY).
 /// </summary>
 public sealed class PlayScreen
 {
@@ -70,6 +70,9 @@ public sealed class PlayScreen
     public Label BetLabel { get; private set; } = null!;
     public Label BetCaption { get; private set; } = null!;
     public Button PlayButton { get; private set; } = null!;
+    /// <summary>Room for one round button of <see cref="PlaySideSize"/> beside PLAY, empty by default.</summary>
+    public RectTransform PlaySideSlot { get; private set; } = null!;
+    public const float PlaySideSize = 120f;
     public Button BetPlusButton { get; private set; } = null!;
     public Button BetMinusButton { get; private set; } = null!;
     public Button BetMinButton { get; private set; } = null!;
@@ -378,7 +381,7 @@ public sealed class PlayScreen
             RowButtons[i] = b;
         }
 
-        var betRow = Row("BetRow", ControlPanel, spacing: 58f);
+        var betRow = Row("BetRow", ControlPanel, spacing: 40f);
         // The bet starts at the same margin as the sound button above it.
         var betGroup = betRow.GameObject.GetComponent<HorizontalLayoutGroup>()!;
         betGroup.ChildAlignment = LayoutAlignment.Left;
@@ -386,7 +389,7 @@ public sealed class PlayScreen
         BuildBetRow(betRow, strings);
     }
 
-    /// <summary>Bet caption over the ½ / amount / 2× stepper and the MIN / MAX pair, then PLAY.</summary>
+    /// <summary>Bet caption over the ½ / amount / 2× stepper and the MIN / MAX pair, then PLAY and the slot beside it.</summary>
     private void BuildBetRow(RectTransform row, Strings strings)
     {
         var group = row.GameObject.GetComponent<HorizontalLayoutGroup>()!;
@@ -418,8 +421,8 @@ public sealed class PlayScreen
         BetMinButton = strings.Bind(LimitButton("BetMinButton", limits, ""), "Min");
         BetMaxButton = strings.Bind(LimitButton("BetMaxButton", limits, ""), "Max");
 
-        PlayButton = strings.Bind(UiFactory.Button("PlayButton", row, "", new Vector2(470f, 176f), color: Look.Play, textColor: Look.ChipText, fontSize: 76f), "Play");
-        LayoutElement.Preferring(PlayButton, 470f, 176f);
+        PlayButton = strings.Bind(UiFactory.Button("PlayButton", row, "", new Vector2(340f, 176f), color: Look.Play, textColor: Look.ChipText, fontSize: 76f), "Play");
+        LayoutElement.Preferring(PlayButton, 340f, 176f);
         var playImage = (Image)PlayButton.TargetGraphic!;
         playImage.Shape = ImageShape.Pill;
         playImage.GradientColor = Look.PlayDeep;
@@ -431,6 +434,9 @@ public sealed class PlayScreen
         playGlow.Color = Look.Play.WithAlpha(0.45f);
         playGlow.Distance = Vector2.Zero;
         playGlow.Softness = 34f;
+
+        PlaySideSlot = Row("PlaySideSlot", row, spacing: 0f);
+        LayoutElement.Preferring(PlaySideSlot, PlaySideSize, 176f);
     }
 
     /// <summary>A row of widgets at their own sizes, centred; as tall as its tallest.</summary>
