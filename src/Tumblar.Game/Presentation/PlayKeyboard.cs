@@ -10,7 +10,8 @@ namespace Tumblar.Game.Presentation;
 /// Home/End = lowest/highest bet, 1/2/3 = risk, Left/Right = rows, M = sound. On a pad: A = Play
 /// (held: repeats), the d-pad's left and right = rows and its up and down = risk, the shoulder buttons
 /// halve (left) and double (right) the bet. A key does nothing while its button is covered (an open
-/// popup's dimmer, a panel), so no ball drops behind a popup.
+/// popup's dimmer, a panel), so no ball drops behind a popup. A feature adds the key of its own button
+/// with <see cref="AddShortcut"/>.
 /// </summary>
 public sealed class PlayKeyboard : Component
 {
@@ -25,6 +26,7 @@ public sealed class PlayKeyboard : Component
     public Func<int>? CurrentRowIndex { get; set; }
     public Func<int>? CurrentRiskIndex { get; set; }
     private static readonly Key[] RiskKeys = [Key.D1, Key.D2, Key.D3];
+    private readonly List<(Key Key, Button Button)> _shortcuts = new();
     private readonly HoldRepeat _spaceHold = new();
     private readonly HoldRepeat _padHold = new();
 
@@ -38,6 +40,8 @@ public sealed class PlayKeyboard : Component
         if (input.WasPressed(Key.Home)) Press(BetMin);
         if (input.WasPressed(Key.End)) Press(BetMax);
         if (input.WasPressed(Key.M)) Press(Sound);
+        foreach (var (key, button) in _shortcuts)
+            if (input.WasPressed(key)) Press(button);
         for (var i = 0; i < RiskKeys.Length && i < RiskButtons.Length; i++)
             if (input.WasPressed(RiskKeys[i])) Press(RiskButtons[i]);
         if (CurrentRowIndex != null)
@@ -65,11 +69,19 @@ public sealed class PlayKeyboard : Component
         if (index >= 0 && index < RowButtons.Length) Press(RowButtons[index]);
     }
 
-    private static void Press(Button? button)
+    /// <summary>Makes <paramref name="key"/> press <paramref name="button"/>, under the same locks as the other keys.</summary>
+    public void AddShortcut(Key key, Button button) => _shortcuts.Add((key, button));
+
+    /// <summary>
+    /// Presses <paramref name="button"/> as a click would, only where a player could click it (shown,
+    /// usable, not covered); true when it was pressed.
+    /// </summary>
+    public static bool Press(Button? button)
     {
-        if (button == null || !button.IsActiveAndEnabled || !button.Interactable || !button.GameObject.ActiveInHierarchy) return;
-        if (!UiSystem.Of(GameHost.Current).CanBePressed(button)) return;
+        if (button == null || !button.IsActiveAndEnabled || !button.Interactable || !button.GameObject.ActiveInHierarchy) return false;
+        if (!UiSystem.Of(GameHost.Current).CanBePressed(button)) return false;
         button.OnClick.Invoke();
+        return true;
     }
 }
 
