@@ -1,5 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Game.Ads;
+using Tumblar.Game.AutoPlay;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.BonusMap;
@@ -59,6 +60,7 @@ public sealed class PlayScene
         new TutorialModule(),
         new RateUsModule(),
         new MenuModule(),
+        new AutoPlayModule(),
     ];
 
     public PlaySetup Setup { get; }
