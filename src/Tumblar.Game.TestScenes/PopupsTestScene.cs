@@ -5,6 +5,7 @@ using Tumblar.Engine.Automation;
 using Tumblar.Engine.Input;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
+using Tumblar.Game.AutoPlay;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.BonusMap;
 using Tumblar.Game.Boosters.MoneyOffer;
@@ -59,6 +60,7 @@ public sealed class PopupsTestScene : PlayTestScene
         var rateUs = play.Module<RateUsModule>();
         var tutorial = play.Module<TutorialModule>();
         var menu = play.Module<MenuModule>();
+        var autoPlay = play.Module<AutoPlayModule>();
 
         // The tutorial shows at a first start and would hold the rating prompt back: it goes first.
         Check("the tutorial", tutorial.Card, tutorial.Displayer.ShowAgain, modal: false);
@@ -85,6 +87,7 @@ public sealed class PopupsTestScene : PlayTestScene
             rows.Popup.Root.SetActive(true);
         });
         Check("the money graph", graph.Popup, graph.Sample.PanelButton);
+        Check("the auto-play panel", autoPlay.Panel.Popup, () => UiInput.Click(autoPlay.Button.GameObject).EnsureClicked());
         Check("the rating prompt", rateUs.Popup, rateUs.Prompt.RequestReview);
         Check("the menu", menu.MainPopup, () => UiInput.Click(menu.MenuButton.GameObject).EnsureClicked());
         foreach (var (page, popup) in new[] { (PauseMenu.SettingsPage, menu.SettingsPopup), (PauseMenu.HelpPage, menu.HelpPopup), (PauseMenu.CreditsPage, menu.CreditsPopup) })

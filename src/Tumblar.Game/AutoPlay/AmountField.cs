@@ -5,9 +5,10 @@ using Tumblar.Engine.UI;
 namespace Tumblar.Game.AutoPlay;
 
 /// <summary>
-/// A field that takes an amount: a press gives it the keyboard with the amount in plain digits, typing
-/// keeps only digits and one decimal point, and leaving it (Enter, Escape or a press elsewhere)
-/// hands the amount on (null for none) and shows it as the game writes it.
+/// A field that takes an amount: a press gives it the keyboard with the amount in plain digits, as if
+/// selected (the first key typed replaces it, a first Backspace clears it), typing keeps only digits
+/// and one decimal point, and leaving it (Enter, Escape or a press elsewhere) hands the amount on
+/// (null for none) and shows it as the game writes it.
 /// </summary>
 public sealed class AmountField : Component
 {
@@ -24,9 +25,13 @@ public sealed class AmountField : Component
     {
         if (Input == null) return;
         var value = Current?.Invoke();
-        Input.SetTextWithoutNotify(value is { } v ? v.ToString("0.##", CultureInfo.InvariantCulture) : "");
+        _selected = value is { } v ? v.ToString("0.##", CultureInfo.InvariantCulture) : "";
+        Input.SetTextWithoutNotify(_selected);
         Input.Focus();
     }
+
+    // The amount the field opened with, while no key has been typed since.
+    private string? _selected;
 
     /// <summary>Writes the amount in force into the field, unless the player is typing in it.</summary>
     public void Refresh()
@@ -42,11 +47,18 @@ public sealed class AmountField : Component
         input.CharacterLimit = 24;
         input.OnValueChanged.AddListener(text =>
         {
-            var kept = AmountEntry.Filter(text);
+            var typed = text;
+            if (_selected is { } selected)
+            {
+                _selected = null;
+                typed = text.Length > selected.Length && text.StartsWith(selected, StringComparison.Ordinal) ? text[selected.Length..] : "";
+            }
+            var kept = AmountEntry.Filter(typed);
             if (kept != text) input.SetTextWithoutNotify(kept);
         });
         input.OnEndEdit.AddListener(text =>
         {
+            _selected = null;
             Commit?.Invoke(AmountEntry.Parse(text));
             Refresh();
         });
