@@ -84,6 +84,7 @@ public sealed class AutoPlayModule : PlaySceneModule
         channels.Money.Changed.Connect(Player.OnMoneyChanged);
         economy.Money.Refilled.Connect(Player.OnRefilled);
         presentation.Keyboard.AddShortcut(Key.A, Button);
+        presentation.Interruptions.Hold(() => Player.On);
 
         // Escape with nothing open stops auto-play first; the next one opens the menu.
         var keys = setup.Module<MenuModule>().Keys;

@@ -62,6 +62,8 @@ public sealed class BoostersModule : PlaySceneModule
     public override void Wire(PlaySetup setup)
     {
         var display = setup.Module<AdsModule>().Display;
+        var interruptions = setup.Module<PresentationModule>().Interruptions;
+        Offers.PlayerBusy = () => interruptions.PlayerBusy;
         foreach (var booster in Boosters)
         {
             booster.AutomaticPopup = Offers;

@@ -30,6 +30,8 @@ public sealed class PresentationModule : PlaySceneModule
     public BetControls BetControls { get; private set; } = null!;
     public RiskCaptions RiskCaptions { get; private set; } = null!;
     public RefillNotice RefillNotice { get; private set; } = null!;
+    /// <summary>When an interstitial or an automatic offer may come: never mid-drop.</summary>
+    public Interruptions Interruptions { get; } = new();
 
     public override void Build(PlaySetup setup)
     {
@@ -135,6 +137,8 @@ public sealed class PresentationModule : PlaySceneModule
         var screen = Screen;
 
         Controls.BetAmountControl = economy.Bet;
+        Interruptions.BallsInPlay = () => board.BallsInPlay.Count;
+        Controls.PlayPressed.Connect(Interruptions.OnPlayPressed);
         Controls.MoneyManagement = economy.Money;
         economy.Bet.BetAmountValueLabel = screen.BetLabel;
 

@@ -16,9 +16,9 @@ public sealed class AutoPlayRun : IDisposable
     private readonly List<float> _plan = new();
     private int _dropped;
 
-    public AutoPlayRun(int seed = 1234, VTAdSettings? ads = null, string? dataFolder = null)
+    public AutoPlayRun(int seed = 1234, VTAdSettings? ads = null, string? dataFolder = null, string remote = "{}")
     {
-        Play = new PlayRun(seed: seed, ads: ads, dataFolder: dataFolder).Started();
+        Play = new PlayRun(remote, seed: seed, ads: ads, dataFolder: dataFolder).Started();
         Host.GetSystem<RenderSystem>().BuildEachFrame = false;
         Play.Channels.BallCount.Connect(_ => Steer());
     }
