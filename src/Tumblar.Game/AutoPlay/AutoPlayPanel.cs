@@ -3,6 +3,7 @@ using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Engine.UI.Layout;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Popups;
 

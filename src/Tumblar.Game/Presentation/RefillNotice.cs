@@ -4,7 +4,10 @@ using Tumblar.Game.Scenes.Frame;
 
 namespace Tumblar.Game.Presentation;
 
-/// <summary>Tells the player when the game tops their money up; the notice shows briefly, then hides.</summary>
+/// <summary>
+/// The short notice over the board: when the game tops the player's money up, or when a typed bet had
+/// to be moved to the limits; it shows briefly, then hides, and is worded again on a change of language.
+/// </summary>
 public sealed class RefillNotice : Component
 {
     public const float ShowSeconds = 2.5f;
@@ -13,7 +16,7 @@ public sealed class RefillNotice : Component
     public Label? Label { get; set; }
     public Strings? Strings { get; set; }
     private double _hideAt = -1;
-    private double _amount = double.NaN;
+    private Func<string>? _words;
 
     /// <summary>The text of the last notice shown ("" before any).</summary>
     public string LastText { get; private set; } = "";
@@ -21,7 +24,14 @@ public sealed class RefillNotice : Component
     /// <summary>Handler for the wallet's refill channel, with the new balance.</summary>
     public void OnRefilled(double amount)
     {
-        _amount = amount;
+        var text = "$" + MoneyText.Grouped(amount);
+        Say(() => Strings?.Format("Refilled", text) ?? "Refilled to " + text);
+    }
+
+    /// <summary>Shows <paramref name="words"/> (made again when the language changes) for a moment.</summary>
+    public void Say(Func<string> words)
+    {
+        _words = words;
         Word();
         Panel?.SetActive(true);
         _hideAt = Time.UnscaledTime + ShowSeconds;
@@ -30,9 +40,8 @@ public sealed class RefillNotice : Component
     /// <summary>Writes the notice again in the language in use.</summary>
     public void Word()
     {
-        if (double.IsNaN(_amount)) return;
-        var text = MoneyText.Grouped(_amount);
-        LastText = Strings?.Format("Refilled", "$" + text) ?? "Refilled to $" + text;
+        if (_words == null) return;
+        LastText = _words();
         if (Label != null) Label.Text = LastText;
     }
 

@@ -1,6 +1,7 @@
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.AutoPlay;
+using Tumblar.Game.Presentation;
 
 namespace Tumblar.Game.Tests.AutoPlay;
 

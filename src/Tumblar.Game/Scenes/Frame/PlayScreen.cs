@@ -69,6 +69,13 @@ public sealed class PlayScreen
     public Label MoneyLabel { get; private set; } = null!;
     public Label BetLabel { get; private set; } = null!;
     public Label BetCaption { get; private set; } = null!;
+    /// <summary>The bet box: a press gives <see cref="BetInput"/> the keyboard to type a bet.</summary>
+    public Button BetField { get; private set; } = null!;
+    /// <summary>The bet being typed, shown over the box in place of <see cref="BetLabel"/> while it has the keyboard.</summary>
+    public InputField BetInput { get; private set; } = null!;
+    /// <summary>Chips that set the bet to the minimum times <see cref="BetPresetFactors"/>, beside the bet's caption.</summary>
+    public Button[] BetPresetButtons { get; private set; } = [];
+    public static IReadOnlyList<int> BetPresetFactors { get; } = [1, 5, 10, 25];
     public Button PlayButton { get; private set; } = null!;
     /// <summary>Room for one round button of <see cref="PlaySideSize"/> beside PLAY, empty by default.</summary>
     public RectTransform PlaySideSlot { get; private set; } = null!;
@@ -389,7 +396,10 @@ public sealed class PlayScreen
         BuildBetRow(betRow, strings);
     }
 
-    /// <summary>Bet caption over the ½ / amount / 2× stepper and the MIN / MAX pair, then PLAY and the slot beside it.</summary>
+    /// <summary>
+    /// Bet caption and the preset chips over the ½ / amount / 2× stepper and the MIN / MAX pair, then
+    /// PLAY and the slot beside it.
+    /// </summary>
     private void BuildBetRow(RectTransform row, Strings strings)
     {
         var group = row.GameObject.GetComponent<HorizontalLayoutGroup>()!;
@@ -400,21 +410,39 @@ public sealed class PlayScreen
         column.Spacing = 14f;
         column.ChildAlignment = LayoutAlignment.Top;
         column.ControlChildWidth = column.ControlChildHeight = true;
-        BetCaption = strings.Bind(UiFactory.Label("BetCaption", box, "", 30f, Look.TextDim), "Bet");
+        var presets = Row("BetPresets", box, spacing: 8f);
+        var presetGroup = presets.GameObject.GetComponent<HorizontalLayoutGroup>()!;
+        presetGroup.ControlChildWidth = presetGroup.ControlChildHeight = true;
+        BetCaption = strings.Bind(UiFactory.Label("BetCaption", presets, "", 30f, Look.TextDim), "Bet");
         BetCaption.WordWrap = false;
         BetCaption.AutoShrink = true;
-        LayoutElement.Preferring(BetCaption, 300f, 40f);
+        LayoutElement.Preferring(BetCaption, 62f, 40f);
+        BetPresetButtons = BetPresetFactors.Select(f => PresetChip("BetPreset" + f, presets)).ToArray();
 
         var stepper = Row("BetStepper", box, spacing: 13f);
         BetMinusButton = RoundButton("BetMinusButton", stepper, "½");
-        var betPill = UiFactory.Image("BetPill", stepper, new Vector2(230f, 104f), Look.PanelDeep, shape: ImageShape.Pill);
+        // The box is a button: a press types a bet into it.
+        BetField = UiFactory.Button("BetField", stepper, "", new Vector2(230f, 104f), color: Look.PanelDeep, textColor: Look.Text, fontSize: 50f);
+        LayoutElement.Preferring(BetField, 230f, 104f);
+        var betPill = (Image)BetField.TargetGraphic!;
+        betPill.Shape = ImageShape.Pill;
         betPill.OutlineWidth = 3f;
-        betPill.RaycastTarget = false;
-        BetLabel = UiFactory.Label("BetLabel", betPill.Transform, "", 50f, Look.Text);
+        Look.StateLooks(BetField);
+        BetLabel = (Label)BetField.CaptionGraphic!;
+        BetLabel.GameObject.Name = "BetLabel";
         BetLabel.RectTransform.Stretch(left: 30f, right: 30f, top: 12f, bottom: 12f);
         BetLabel.WordWrap = false;
         BetLabel.AutoShrink = true;
         BetLabel.MinFontSize = 26f;
+        BetInput = UiFactory.InputField("BetInput", BetField.Transform, new Vector2(230f, 104f), "", fontSize: 46f);
+        ((RectTransform)BetInput.Transform).Stretch(left: 30f, right: 30f);
+        var inputFace = BetInput.GetComponent<Image>()!;
+        inputFace.RaycastTarget = false;
+        inputFace.Color = Look.PanelDeep.WithAlpha(0f);
+        BetInput.TextComponent!.Color = Look.Text;
+        BetInput.TextComponent.Alignment = TextAlignment.Center;
+        BetInput.CaretColor = Look.Text;
+        BetInput.GameObject.SetActive(false);
         BetPlusButton = RoundButton("BetPlusButton", stepper, "2×");
 
         var limits = Row("BetLimits", box, spacing: 24f);
@@ -454,6 +482,21 @@ public sealed class PlayScreen
         var b = UiFactory.Button(name, parent, text, new Vector2(104f, 104f), color: Look.Inactive, textColor: Look.Text, fontSize: 46f);
         ((Image)b.TargetGraphic!).Shape = ImageShape.Circle;
         ((Label)b.CaptionGraphic!).RectTransform.Stretch(left: 12f, right: 12f);
+        Look.StateLooks(b);
+        return b;
+    }
+
+    /// <summary>A small chip for a preset bet; its amount is written by whoever knows the minimum.</summary>
+    private static Button PresetChip(string name, Transform parent)
+    {
+        var b = UiFactory.Button(name, parent, "", new Vector2(92f, 40f), color: Look.Inactive, textColor: Look.Text, fontSize: 28f);
+        LayoutElement.Preferring(b, 92f, 40f);
+        ((Image)b.TargetGraphic!).Shape = ImageShape.Pill;
+        var caption = (Label)b.CaptionGraphic!;
+        caption.RectTransform.Stretch(left: 8f, right: 8f, top: 2f, bottom: 2f);
+        caption.WordWrap = false;
+        caption.AutoShrink = true;
+        caption.Font = "Bold";
         Look.StateLooks(b);
         return b;
     }

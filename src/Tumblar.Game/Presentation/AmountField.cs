@@ -2,7 +2,7 @@ using System.Globalization;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 
-namespace Tumblar.Game.AutoPlay;
+namespace Tumblar.Game.Presentation;
 
 /// <summary>
 /// A field that takes an amount: a press gives it the keyboard with the amount in plain digits, as if

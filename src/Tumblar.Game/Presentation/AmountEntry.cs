@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tumblar.Game.AutoPlay;
+namespace Tumblar.Game.Presentation;
 
 /// <summary>
 /// What an amount field takes as it is typed: digits and one decimal point, nothing else (a minus
