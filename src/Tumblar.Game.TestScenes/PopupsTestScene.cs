@@ -16,6 +16,7 @@ using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Popups;
 using Tumblar.Game.Services;
 using Tumblar.Game.Shop;
+using Tumblar.Game.Statistics;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.TestScenes;
@@ -61,6 +62,7 @@ public sealed class PopupsTestScene : PlayTestScene
         var tutorial = play.Module<TutorialModule>();
         var menu = play.Module<MenuModule>();
         var autoPlay = play.Module<AutoPlayModule>();
+        var stats = play.Module<StatsModule>();
 
         // The tutorial shows at a first start and would hold the rating prompt back: it goes first.
         Check("the tutorial", tutorial.Card, tutorial.Displayer.ShowAgain, modal: false);
@@ -88,6 +90,7 @@ public sealed class PopupsTestScene : PlayTestScene
         });
         Check("the money graph", graph.Popup, graph.Sample.PanelButton);
         Check("the auto-play panel", autoPlay.Panel.Popup, () => UiInput.Click(autoPlay.Button.GameObject).EnsureClicked());
+        Check("the session statistics", stats.Panel.Popup, () => UiInput.Click(stats.Button.GameObject).EnsureClicked());
         Check("the rating prompt", rateUs.Popup, rateUs.Prompt.RequestReview);
         Check("the menu", menu.MainPopup, () => UiInput.Click(menu.MenuButton.GameObject).EnsureClicked());
         foreach (var (page, popup) in new[] { (PauseMenu.SettingsPage, menu.SettingsPopup), (PauseMenu.HelpPage, menu.HelpPopup), (PauseMenu.CreditsPage, menu.CreditsPopup) })

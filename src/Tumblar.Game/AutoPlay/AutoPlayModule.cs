@@ -53,9 +53,9 @@ public sealed class AutoPlayModule : PlaySceneModule
             button.OnClick.AddListener(() => { Settings.SetCount(count); View.Refresh(); });
         foreach (var (button, rate) in Panel.Rates)
             button.OnClick.AddListener(() => { Settings.SetRate(rate); View.Refresh(); });
-        Connect(Panel.StopProfit, () => Settings.StopProfit, Settings.SetStopProfit, v => "+" + AutoPlayView.Money(v));
-        Connect(Panel.StopLoss, () => Settings.StopLoss, Settings.SetStopLoss, v => "−" + AutoPlayView.Money(v));
-        Connect(Panel.StopWin, () => Settings.StopWin, Settings.SetStopWin, AutoPlayView.Times);
+        Connect(Panel.StopProfit, () => Settings.StopProfit, Settings.SetStopProfit, v => "+" + AmountText.Money(v));
+        Connect(Panel.StopLoss, () => Settings.StopLoss, Settings.SetStopLoss, v => "−" + AmountText.Money(v));
+        Connect(Panel.StopWin, () => Settings.StopWin, Settings.SetStopWin, AmountText.Times);
 
         Button.OnClick.AddListener(() => { Panel.Popup.GameObject.SetActive(true); View.Refresh(); });
         Panel.Start.OnClick.AddListener(() =>

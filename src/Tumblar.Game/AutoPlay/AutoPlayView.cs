@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
 
 namespace Tumblar.Game.AutoPlay;
@@ -72,19 +73,13 @@ public sealed class AutoPlayView : Component
     private string Said(string reason) => reason switch
     {
         StopReasons.Count => Strings!.Format("AutoStoppedCount", Player!.Dropped.ToString(CultureInfo.InvariantCulture)),
-        StopReasons.Profit => Strings!.Format("AutoStoppedProfit", Money(Player!.NetAtStop)),
-        StopReasons.Loss => Strings!.Format("AutoStoppedLoss", Money(-Player!.NetAtStop)),
-        StopReasons.BigWin => Strings!.Format("AutoStoppedBigWin", Times(Player!.BigWin)),
+        StopReasons.Profit => Strings!.Format("AutoStoppedProfit", AmountText.Money(Player!.NetAtStop)),
+        StopReasons.Loss => Strings!.Format("AutoStoppedLoss", AmountText.Money(-Player!.NetAtStop)),
+        StopReasons.BigWin => Strings!.Format("AutoStoppedBigWin", AmountText.Times(Player!.BigWin)),
         StopReasons.Money => Strings!.Get("AutoStoppedMoney"),
         StopReasons.Popup => Strings!.Get("AutoStoppedPopup"),
         _ => Strings!.Get("AutoStoppedPlayer"),
     };
-
-    /// <summary>An amount as the fields show it: whole money grouped, cents only where there are some.</summary>
-    public static string Money(double amount) =>
-        "$" + (amount == Math.Floor(amount) ? MoneyText.Grouped(amount) : amount.ToString("#,##0.00", CultureInfo.InvariantCulture));
-
-    public static string Times(double multiplier) => multiplier.ToString("0.##", CultureInfo.InvariantCulture) + "x";
 
     private static void Pick(Button button, bool selected) => ((Image)button.TargetGraphic!).Color = selected ? Look.ActiveRow : Look.Inactive;
 

@@ -19,6 +19,7 @@ using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Scenes.Popups;
 using Tumblar.Game.Services;
 using Tumblar.Game.Shop;
+using Tumblar.Game.Statistics;
 
 namespace Tumblar.Game.Scenes;
 
@@ -61,6 +62,7 @@ public sealed class PlayScene
         new RateUsModule(),
         new MenuModule(),
         new AutoPlayModule(),
+        new StatsModule(),
     ];
 
     public PlaySetup Setup { get; }
