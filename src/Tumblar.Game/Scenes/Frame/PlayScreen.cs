@@ -148,6 +148,25 @@ public sealed class PlayScreen
     // Below the landing strip that hangs from the top bar into the board's area.
     private const float BoosterColumnTop = 80f;
 
+    /// <summary>Height of the one-word caption under a booster button.</summary>
+    public const float BoosterCaptionHeight = 34f;
+
+    /// <summary>
+    /// A fixed place in a booster column for a round button <paramref name="size"/> across and its
+    /// caption under it. The place stays while its button hides (a wait, a cooldown), so the buttons
+    /// under it never move up into it and a press always finds the button it aimed at.
+    /// </summary>
+    public static RectTransform BoosterSlot(RectTransform column, string name, float size)
+    {
+        var slot = UiFactory.Rect(name, column, new Vector2(BoosterColumnWidth, size + BoosterCaptionHeight));
+        LayoutElement.Preferring(slot, BoosterColumnWidth, size + BoosterCaptionHeight);
+        return slot;
+    }
+
+    /// <summary>Puts a booster button at the top of its slot, leaving the caption's room under it.</summary>
+    public static void PlaceInSlot(Component button, float size) =>
+        ((RectTransform)button.Transform).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(size, size), Vector2.Zero);
+
     /// <summary>
     /// The column on <paramref name="side"/> -1 (left) or 1 (right) of the board's area, stacked from
     /// the top. It stands in the empty top corner beside the board's narrow top rows rather than in a
@@ -159,7 +178,7 @@ public sealed class PlayScreen
         var x = side < 0 ? 0f : 1f;
         column.Place(new Vector2(x, 1f), new Vector2(x, 1f), column.SizeDelta, new Vector2(-side * BoosterColumnMargin, -BoosterColumnTop));
         var group = column.GameObject.AddComponent<VerticalLayoutGroup>();
-        group.Spacing = 36f;
+        group.Spacing = 16f;
         group.ChildAlignment = LayoutAlignment.Top;
         return column;
     }
