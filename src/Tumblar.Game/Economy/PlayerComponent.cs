@@ -114,7 +114,16 @@ public sealed class PlayerComponent : Component, IComponent
     /// Does nothing once the file was found unreadable (that file is the player's, untouched), once
     /// the player was forgotten for a fresh start, or once the data folder was lost to another game.
     /// </remarks>
-    public bool SaveData(PlayerData data) => !_unreadable && !_forgotten && DataFolderLock.MayWrite(GameHost.Current) && _saveComponent.Save(data, PlayerDataPath);
+    public bool SaveData(PlayerData data) => MayWrite && _saveComponent.Save(data, PlayerDataPath);
+
+    /// <summary>The same save, written off the frame; <paramref name="saved"/> hears whether it reached the disk.</summary>
+    public void SaveDataLater(PlayerData data, Action<bool> saved)
+    {
+        if (MayWrite) _saveComponent.SaveLater(data, PlayerDataPath, saved);
+        else saved(false);
+    }
+
+    private bool MayWrite => !_unreadable && !_forgotten && DataFolderLock.MayWrite(GameHost.Current);
 
     /// <summary>
     /// Deletes the player file for a fresh start (the play scene is loaded again after it): this run's
@@ -123,6 +132,8 @@ public sealed class PlayerComponent : Component, IComponent
     public void Forget()
     {
         _forgotten = true;
+        // A save still queued would bring the file back after the delete.
+        BackgroundWrites.Of(GameHost.Current).Flush();
         try
         {
             if (File.Exists(PlayerDataPath)) File.Delete(PlayerDataPath);

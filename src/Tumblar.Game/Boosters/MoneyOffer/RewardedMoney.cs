@@ -91,7 +91,7 @@ public sealed class RewardedMoney : Component
     /// <summary>Handler for the money's change notice: the button's caption says the prize for the new money.</summary>
     public void OnMoneyChanged(double money)
     {
-        if (PrizeCaption.IsAlive()) PrizeCaption.Text = "+" + ShortPrizeText(Prize(money, RewardMoneyMultiplier));
+        if (PrizeCaption.IsAlive()) PrizeCaption.Text = "+" + ShortPrizeText(PrizeFor(money));
     }
 
     public void OpenRewardMoneyPopup()
@@ -99,7 +99,8 @@ public sealed class RewardedMoney : Component
         if (PopupOpen) return;
         AutomaticPopup?.StopAutoPopup(this);
         Listen();
-        PrizeOffered = Prize(Money?.GetOwnedMoney() ?? 0, RewardMoneyMultiplier);
+        var money = Money?.GetOwnedMoney() ?? 0;
+        PrizeOffered = PrizeFor(money);
         _offerOpen = true;
         if (PrizeAmountLabel.IsAlive()) PrizeAmountLabel.Text = PrizeText(PrizeOffered);
         Popup?.SetActive(true);
@@ -168,6 +169,9 @@ public sealed class RewardedMoney : Component
         var prize = Math.Round(Math.Max(product, MinimumPrize), MidpointRounding.AwayFromZero);
         return Math.Min(prize, RemoteKeys.MaxMoney);
     }
+
+    // Never more than the money's ceiling leaves room for: the amount shown is the amount credited.
+    private double PrizeFor(double money) => Math.Min(Prize(money, RewardMoneyMultiplier), Math.Max(0, Math.Floor(Cents.MaxMoney - money)));
 
     public static string PrizeText(double prize) => "$" + MoneyText.Grouped(prize);
 
