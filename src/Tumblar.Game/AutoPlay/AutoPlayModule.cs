@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.Input;
 using Tumblar.Engine.UI;
@@ -95,6 +96,22 @@ public sealed class AutoPlayModule : PlaySceneModule
             else nothingOpen?.Invoke();
         };
         Panel.Popup.GameObject.AddComponent<ActiveSelfControl>().Offers = setup.Module<BoostersModule>().Offers;
+    }
+
+    public override void DumpState(JsonObject state)
+    {
+        if (!Player.IsAlive()) return;
+        state["autoPlay"] = new JsonObject
+        {
+            ["on"] = Player.On,
+            ["ballsLeft"] = Player.BallsLeft,
+            ["stopReason"] = Player.StopReason,
+            ["count"] = Settings.Count,
+            ["rate"] = Settings.Rate,
+            ["stopProfit"] = Settings.StopProfit,
+            ["stopLoss"] = Settings.StopLoss,
+            ["stopWin"] = Settings.StopWin,
+        };
     }
 
     private void Connect(AmountField field, Func<double?> current, Action<decimal?> commit, Func<double, string> shown)

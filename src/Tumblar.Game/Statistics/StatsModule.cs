@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.Input;
 using Tumblar.Engine.UI;
@@ -71,6 +72,18 @@ public sealed class StatsModule : PlaySceneModule
         presentation.Keyboard.AddShortcut(Key.S, Button);
         Panel.Popup.GameObject.AddComponent<ActiveSelfControl>().Offers = setup.Module<BoostersModule>().Offers;
     }
+
+    public override void DumpState(JsonObject state) => state["session"] = new JsonObject
+    {
+        ["balls"] = Tally.Balls,
+        ["wagered"] = Tally.Wagered,
+        ["paid"] = Tally.Paid,
+        ["net"] = Tally.Net,
+        ["returnPercent"] = Tally.ReturnPercent is { } r ? Math.Round(r, 2) : null,
+        ["biggestWin"] = Tally.BiggestWin,
+        ["biggestMultiplier"] = Tally.BiggestMultiplier,
+        ["longestLosingRun"] = Tally.LongestLosingRun,
+    };
 
     private static string BoardKey(BoardModule board) =>
         board.ModeController.GetCurrentMode() + "/" + (board.RowController.GetRowCount() + BoardGeometry.FewestRows);
