@@ -143,10 +143,10 @@ public sealed class AutoPlayModule : PlaySceneModule
         return button;
     }
 
-    /// <summary>A notice pill under the board's top edge, below the refill notice's place; hidden until a stop.</summary>
+    /// <summary>A notice pill under the board's top edge, below the refill notice's place and clear of the booster columns; hidden until a stop.</summary>
     private static (GameObject Panel, Label Label) BuildNotice(RectTransform boardView)
     {
-        var pill = UiFactory.Image("AutoPlayNotice", boardView, new Vector2(760f, 96f), Look.PanelDeep.WithAlpha(0.94f), shape: ImageShape.Pill);
+        var pill = UiFactory.Image("AutoPlayNotice", boardView, new Vector2(640f, 96f), Look.PanelDeep.WithAlpha(0.94f), shape: ImageShape.Pill);
         pill.GradientColor = Look.Panel.WithAlpha(0.94f);
         pill.RaycastTarget = false;
         pill.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), pill.RectTransform.SizeDelta, new Vector2(0f, -150f));
