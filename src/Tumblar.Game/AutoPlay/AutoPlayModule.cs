@@ -46,7 +46,7 @@ public sealed class AutoPlayModule : PlaySceneModule
         View.Strings = strings;
         View.Button = Button;
         View.Panel = Panel;
-        (View.NoticePanel, View.Notice) = BuildNotice(screen.BoardView);
+        View.Notice = BuildNotice(screen.BoardView, holder);
         Player.Changed.Connect(View.OnChanged);
         strings.Changed += View.Refresh;
 
@@ -144,7 +144,7 @@ public sealed class AutoPlayModule : PlaySceneModule
     }
 
     /// <summary>A notice pill under the board's top edge, below the refill notice's place and clear of the booster columns; hidden until a stop.</summary>
-    private static (GameObject Panel, Label Label) BuildNotice(RectTransform boardView)
+    private static RefillNotice BuildNotice(RectTransform boardView, GameObject holder)
     {
         var pill = UiFactory.Image("AutoPlayNotice", boardView, new Vector2(640f, 96f), Look.PanelDeep.WithAlpha(0.94f), shape: ImageShape.Pill);
         pill.GradientColor = Look.Panel.WithAlpha(0.94f);
@@ -156,6 +156,10 @@ public sealed class AutoPlayModule : PlaySceneModule
         label.AutoShrink = true;
         label.MinFontSize = 24f;
         pill.GameObject.SetActive(false);
-        return (pill.GameObject, label);
+        var notice = holder.AddComponent<RefillNotice>();
+        notice.Seconds = AutoPlayView.NoticeSeconds;
+        notice.Panel = pill.GameObject;
+        notice.Label = label;
+        return notice;
     }
 }

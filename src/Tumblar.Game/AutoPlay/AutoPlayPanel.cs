@@ -31,7 +31,7 @@ public sealed record AutoPlayPanel(
     {
         var popup = PopupKit.Create(canvas, "AutoPlayPanel", new Vector2(960f, 1100f));
         strings.Bind(PopupKit.Title(popup, "", 64f, Look.Gold, 80f, new Vector2(820f, 90f)), "AutoTitle");
-        var rows = Rows(popup, top: 150f, count: 5);
+        var rows = PopupKit.Rows(popup, top: 150f, count: 5, rowHeight: RowHeight, spacing: 18f);
 
         var countRow = Row(rows, "AutoBalls", strings);
         var counts = AutoPlaySettings.Counts
@@ -63,35 +63,9 @@ public sealed record AutoPlayPanel(
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static RectTransform Rows(Popup popup, float top, int count)
-    {
-        var rows = UiFactory.Rect("Rows", popup.Frame, Vector2.Zero);
-        rows.AnchorMin = new Vector2(0f, 1f);
-        rows.AnchorMax = Vector2.One;
-        rows.Pivot = new Vector2(0.5f, 1f);
-        rows.SizeDelta = new Vector2(-80f, count * (RowHeight + 18f));
-        rows.AnchoredPosition = new Vector2(0f, -top);
-        var group = rows.GameObject.AddComponent<VerticalLayoutGroup>();
-        group.Spacing = 18f;
-        group.ControlChildWidth = group.ControlChildHeight = group.ForceExpandWidth = true;
-        return rows;
-    }
-
     /// <summary>A row: its name on the left, its controls after it.</summary>
-    private static RectTransform Row(RectTransform rows, string word, Strings strings)
-    {
-        var row = UiFactory.Rect(word + "Row", rows, Vector2.Zero);
-        LayoutElement.Preferring(row, 0f, RowHeight);
-        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        group.Spacing = 12f;
-        group.ChildAlignment = LayoutAlignment.Left;
-        group.ControlChildWidth = group.ControlChildHeight = true;
-        var label = strings.Bind(UiFactory.Label("Label", row, "", 36f, Look.TextDim, TextAlignment.Left), word);
-        label.WordWrap = false;
-        label.AutoShrink = true;
-        LayoutElement.Preferring(label, LabelWidth, 60f);
-        return row;
-    }
+    private static RectTransform Row(RectTransform rows, string word, Strings strings) =>
+        PopupKit.LabelledRow(rows, word, strings, RowHeight, LabelWidth, 36f, 12f);
 
     private static Button Choice(RectTransform row, string name, string caption, float width) =>
         PopupKit.RowButton(row, name, caption, new Vector2(width, 84f), Look.Inactive, Look.Text, 34f, ImageShape.RoundedRect);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tumblar.Engine;
 using Tumblar.Game.Economy;
+using Tumblar.Game.Menu;
 using Tumblar.Game.Presentation;
 
 namespace Tumblar.Game.AutoPlay;
@@ -57,13 +58,13 @@ public sealed class AutoPlaySettings
         {
             case null: break;
             case int v when Counts.Contains(v): s.Count = v; break;
-            case var v: Bad(log, CountKey, v, "one of " + string.Join(", ", Counts) + " (0: until stopped)", Counts[0].ToString(CultureInfo.InvariantCulture)); break;
+            case var v: PreferenceProblem.Report(log, CountKey, v, "one of " + string.Join(", ", Counts) + " (0: until stopped)", Counts[0].ToString(CultureInfo.InvariantCulture)); break;
         }
         switch (store.Find(RateKey))
         {
             case null: break;
             case int v when Rates.Contains(v): s.Rate = v; break;
-            case var v: Bad(log, RateKey, v, "one of " + string.Join(", ", Rates), HoldRate.ToString(CultureInfo.InvariantCulture)); break;
+            case var v: PreferenceProblem.Report(log, RateKey, v, "one of " + string.Join(", ", Rates), HoldRate.ToString(CultureInfo.InvariantCulture)); break;
         }
         s.StopProfit = ReadAmount(store, StopProfitKey, MinAmount, Cents.MaxMoney, log);
         s.StopLoss = ReadAmount(store, StopLossKey, MinAmount, Cents.MaxMoney, log);
@@ -119,17 +120,7 @@ public sealed class AutoPlaySettings
         if (value is string text && double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v)
             && double.IsFinite(v) && v >= min && v <= max)
             return Math.Round(v, 2, MidpointRounding.AwayFromZero);
-        Bad(log, key, value, $"an amount from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", "off");
+        PreferenceProblem.Report(log, key, value, $"an amount from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", "off");
         return null;
     }
-
-    private static void Bad(EngineLog log, string key, object? value, string wanted, string kept) =>
-        log.Error($"Preferences: {key} = {Describe(value)} is not {wanted}; using {kept}");
-
-    private static string Describe(object? value) => value switch
-    {
-        string s => $"\"{s}\"",
-        float f => f.ToString(CultureInfo.InvariantCulture),
-        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
-    };
 }

@@ -20,10 +20,9 @@ public sealed class AutoPlayView : Component
     public Strings? Strings { get; set; }
     public Button? Button { get; set; }
     public AutoPlayPanel? Panel { get; set; }
-    public GameObject? NoticePanel { get; set; }
-    public Label? Notice { get; set; }
+    /// <summary>The notice over the board that says why auto-play stopped, for <see cref="NoticeSeconds"/>.</summary>
+    public RefillNotice? Notice { get; set; }
 
-    private double _hideAt = -1;
     private bool _wasOn;
 
     /// <summary>The notice of the last stop ("" before any).</summary>
@@ -33,13 +32,10 @@ public sealed class AutoPlayView : Component
     public void OnChanged()
     {
         if (Player == null) return;
-        if (_wasOn && !Player.On && NoticePanel != null)
-        {
-            NoticePanel.SetActive(true);
-            _hideAt = Time.UnscaledTime + NoticeSeconds;
-        }
+        var stopped = _wasOn && !Player.On;
         _wasOn = Player.On;
         Refresh();
+        if (stopped) Notice?.Say(() => StopText);
     }
 
     /// <summary>Writes every part again, in the language in use.</summary>
@@ -47,7 +43,7 @@ public sealed class AutoPlayView : Component
     {
         if (Player == null || Settings == null || Strings == null) return;
         StopText = Player.StopReason is { } reason ? Said(reason) : "";
-        if (Notice != null) Notice.Text = StopText;
+        Notice?.Word();
         if (Button?.CaptionGraphic is Label caption)
             caption.Text = Player.On ? Player.BallsLeft?.ToString(CultureInfo.InvariantCulture) ?? "∞" : Strings.Get("Auto");
         if (Button?.TargetGraphic is Image face)
@@ -82,11 +78,4 @@ public sealed class AutoPlayView : Component
     };
 
     private static void Pick(Button button, bool selected) => ((Image)button.TargetGraphic!).Color = selected ? Look.ActiveRow : Look.Inactive;
-
-    protected override void Update()
-    {
-        if (_hideAt < 0 || Time.UnscaledTime < _hideAt) return;
-        _hideAt = -1;
-        NoticePanel?.SetActive(false);
-    }
 }

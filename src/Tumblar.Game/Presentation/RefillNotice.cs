@@ -7,11 +7,14 @@ namespace Tumblar.Game.Presentation;
 /// <summary>
 /// The short notice over the board: when the game tops the player's money up, or when a typed bet had
 /// to be moved to the limits; it shows briefly, then hides, and is worded again on a change of language.
+/// Other features keep a notice of their own with it (auto-play's stop, on its own pill).
 /// </summary>
 public sealed class RefillNotice : Component
 {
     public const float ShowSeconds = 2.5f;
 
+    /// <summary>How long a notice stays up.</summary>
+    public float Seconds { get; set; } = ShowSeconds;
     public GameObject? Panel { get; set; }
     public Label? Label { get; set; }
     public Strings? Strings { get; set; }
@@ -34,7 +37,7 @@ public sealed class RefillNotice : Component
         _words = words;
         Word();
         Panel?.SetActive(true);
-        _hideAt = Time.UnscaledTime + ShowSeconds;
+        _hideAt = Time.UnscaledTime + Seconds;
     }
 
     /// <summary>Writes the notice again in the language in use.</summary>

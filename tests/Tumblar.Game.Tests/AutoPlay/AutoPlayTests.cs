@@ -65,6 +65,22 @@ public sealed class AutoPlayTests
         Assert.Equal(run.Stakes, run.Player.Dropped);
     }
 
+    [Fact]
+    public void Its_stop_reason_shows_over_the_board_for_a_moment_and_stays_in_the_panel()
+    {
+        using var run = new AutoPlayRun();
+        run.LandIn(1f);
+        run.Start(10, 4);
+        var notice = run.Module.View.Notice!;
+        Assert.True(run.Host.AdvanceUntil(() => !run.Player.On, 10));
+        Assert.True(notice.Panel!.ActiveSelf);
+        Assert.Equal("Auto-play done: 10 balls", notice.Label!.Text);
+        run.Host.Advance(AutoPlayView.NoticeSeconds + 0.1);
+        Assert.False(notice.Panel.ActiveSelf);
+        run.Click("AutoPlayButton");
+        Assert.Equal("Auto-play done: 10 balls", run.Module.Panel.Status.Text);
+    }
+
     /// <summary>What stops auto-play from outside its rules, and what it says; no ball drops after.</summary>
     [Theory]
     [InlineData("Right", StopReasons.Player)]
