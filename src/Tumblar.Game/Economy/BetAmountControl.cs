@@ -74,6 +74,20 @@ public sealed class BetAmountControl : Component
         WriteLabel();
     }
 
+    /// <summary>
+    /// A bet the player typed or picked: held in cents, at least the minimum and at most the money (the
+    /// minimum while the money is below it); it becomes the bet the player last chose. Returns the bet set.
+    /// </summary>
+    public double ChooseBet(double amount)
+    {
+        if (!double.IsFinite(amount) || amount < 0) amount = 0;
+        var bet = Cents.Round(Math.Min(amount, Cents.MaxMoney));
+        BetAmountValue = Math.Max(MinimumBetAmountValue, Math.Min(bet, Money.GetOwnedMoney()));
+        TempOldValue = BetAmountValue;
+        WriteLabel();
+        return BetAmountValue;
+    }
+
     /// <summary>Handler for the money's change notice: the bet is re-fitted to the new money.</summary>
     public void OnMoneyChanged(double money)
     {
