@@ -29,6 +29,8 @@ public sealed class BetAmountControl : Component
 
     private bool _gemsEnabled;
     private string _betText = "";
+    private double _writtenBet = double.NaN;
+    private string? _writtenSign;
 
     /// <summary>"" when money is shown as gems, else "$".</summary>
     public string MoneySign => MoneySignFlag.SignFor(_gemsEnabled);
@@ -144,7 +146,13 @@ public sealed class BetAmountControl : Component
 
     private void WriteLabel()
     {
-        _betText = MoneySign + MoneyText.Abbreviated(BetAmountValue);
+        // Fitted on every change of the money: the text is made again only when the bet or its sign changed.
+        var sign = MoneySign;
+        if (BetAmountValue != _writtenBet || !string.Equals(sign, _writtenSign, StringComparison.Ordinal))
+        {
+            _betText = MoneyText.Abbreviated(sign, BetAmountValue);
+            (_writtenBet, _writtenSign) = (BetAmountValue, sign);
+        }
         if (BetAmountValueLabel != null) BetAmountValueLabel.Text = _betText;
     }
 }

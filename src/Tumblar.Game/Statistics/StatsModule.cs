@@ -85,12 +85,37 @@ public sealed class StatsModule : PlaySceneModule
         ["longestLosingRun"] = Tally.LongestLosingRun,
     };
 
-    private static string BoardKey(BoardModule board) =>
-        board.ModeController.GetCurrentMode() + "/" + (board.RowController.GetRowCount() + BoardGeometry.FewestRows);
+    // Every landing asks for both: the key is made again only when the board changes, the
+    // collectors are gathered and sorted only when another table is in play.
+    private (Mode Mode, int Rows) _keyOf = ((Mode)(-1), -1);
+    private string _key = "";
+    private GameObject? _collectorsOf;
+    private readonly List<BallCollectorCollisionDetector> _collectors = new();
+
+    private string BoardKey(BoardModule board)
+    {
+        var of = (board.ModeController.GetCurrentMode(), board.RowController.GetRowCount() + BoardGeometry.FewestRows);
+        if (of != _keyOf) (_keyOf, _key) = (of, of.Item1 + "/" + of.Item2);
+        return _key;
+    }
 
     /// <summary>The player's board's collectors, left to right.</summary>
-    private static IReadOnlyList<BallCollectorCollisionDetector> Collectors(BoardModule board) =>
-        board.Boards.CurrentTable?.GetComponentsInChildren<BallCollectorCollisionDetector>().OrderBy(c => c.Transform.Position.X).ToList() ?? [];
+    private IReadOnlyList<BallCollectorCollisionDetector> Collectors(BoardModule board)
+    {
+        var table = board.Boards.CurrentTable;
+        if (!table.IsAlive())
+        {
+            _collectorsOf = null;
+            _collectors.Clear();
+        }
+        else if (table != _collectorsOf || (_collectors.Count > 0 && !_collectors[0].IsAlive()))
+        {
+            _collectorsOf = table;
+            _collectors.Clear();
+            _collectors.AddRange(table.GetComponentsInChildren<BallCollectorCollisionDetector>().OrderBy(c => c.Transform.Position.X));
+        }
+        return _collectors;
+    }
 
     /// <summary>
     /// The money pill in the top bar as a button: a press on the money opens the statistics. A small

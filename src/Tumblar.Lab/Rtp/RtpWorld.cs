@@ -63,6 +63,7 @@ public static class RtpWorld
                 if (index >= 0 && index <= job.Rows) landings[index]++;
             });
 
+            var board = play.Module<BoardModule>();
             var falling = new List<(Rigidbody2D Body, double Born)>();
             var longest = 0.0;
             var dropped = 0;
@@ -71,8 +72,8 @@ public static class RtpWorld
             {
                 for (var k = 0; k < DropsPerFrame && dropped < job.Balls; k++, dropped++)
                 {
-                    play.Module<BoardModule>().Spawner.SpawnBalls(1);
-                    falling.Add((play.Module<BoardModule>().BallsInPlay.Bodies[^1], host.Time.Time));
+                    board.Spawner.SpawnBalls(1);
+                    falling.Add((board.BallsInPlay.Bodies[^1], host.Time.Time));
                 }
                 host.Tick(GameHost.TestFrameTime);
                 var now = host.Time.Time;

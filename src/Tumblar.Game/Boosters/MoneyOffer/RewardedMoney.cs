@@ -91,8 +91,15 @@ public sealed class RewardedMoney : Component
     /// <summary>Handler for the money's change notice: the button's caption says the prize for the new money.</summary>
     public void OnMoneyChanged(double money)
     {
-        if (PrizeCaption.IsAlive()) PrizeCaption.Text = "+" + ShortPrizeText(PrizeFor(money));
+        if (!PrizeCaption.IsAlive()) return;
+        // Every landing changes the money: the caption is written only when the prize changes, as one string.
+        var prize = PrizeFor(money);
+        if (prize.Equals(_captionPrize)) return;
+        _captionPrize = prize;
+        PrizeCaption.Text = prize < 1_000_000 ? MoneyText.Grouped("+$", prize) : "+" + ShortPrizeText(prize);
     }
+
+    private double _captionPrize = double.NaN;
 
     public void OpenRewardMoneyPopup()
     {
