@@ -148,7 +148,7 @@ public sealed class BoostersModule : PlaySceneModule
         var hub = UiFactory.Image("Hub", button.Transform, new Vector2(ButtonSize - 22f, ButtonSize - 22f), Look.Panel, shape: ImageShape.Circle);
         hub.GradientColor = Look.PanelDeep;
         hub.RaycastTarget = false;
-        Picture("Icon", button.Transform, picture, new Vector2(84f, 84f), tint);
+        var icon = Picture("Icon", button.Transform, picture, new Vector2(84f, 84f), tint);
         var badge = UiFactory.Image("CountdownPlate", button.Transform, new Vector2(ButtonSize - 22f, ButtonSize - 22f), Look.PanelDeep.WithAlpha(0.82f), shape: ImageShape.Circle);
         badge.RaycastTarget = false;
         badge.GameObject.SetActive(false);
@@ -164,7 +164,8 @@ public sealed class BoostersModule : PlaySceneModule
         label.Enabled = false;
 
         var jiggle = button.GameObject.AddComponent<JiggleAnimation>();
-        jiggle.Target = button.Transform;
+        // The icon jiggles, not the button: the caption under it and the hit area stay still.
+        jiggle.Target = icon.Transform;
         jiggle.Delay = 2f;
         jiggle.Duration = 0.7f;
         jiggle.ZRotation = 16f;
