@@ -35,6 +35,8 @@ public sealed class BoardModule : PlaySceneModule
     public DynamicMagnetController Difficulty { get; private set; } = null!;
     public BallSpawner Spawner { get; private set; } = null!;
     public BoardPrefabs Prefabs { get; private set; } = null!;
+    /// <summary>How the pegs of every board send balls on; the bonus boards' pegs share it.</summary>
+    public PegBounce PegBounce { get; } = new();
     public LandingHandler Landing { get; } = new();
 
     public override void Build(PlaySetup setup)
@@ -51,7 +53,7 @@ public sealed class BoardModule : PlaySceneModule
         // Before the magnet, so a ball lost this frame is out of play before the pull walks the balls.
         BallsInPlay = magnetObject.AddComponent<BallsInPlay>();
         BallsInPlay.IsDragsOpen = channels.Controls;
-        Prefabs = new BoardPrefabs(Landing, BallsInPlay);
+        Prefabs = new BoardPrefabs(Landing, BallsInPlay, PegBounce);
         Boards = new GameObject("ObstacleGenerator").AddComponent<ObstacleGenerator>();
         Boards.LowList = BoardsFor(Mode.Low, channels);
         Boards.MediumList = BoardsFor(Mode.Mid, channels);
@@ -64,6 +66,8 @@ public sealed class BoardModule : PlaySceneModule
         Magnet.Balls = BallsInPlay;
         Magnet.MagnetForceMultiplier = StartingMagnetForce;
         Magnet.Clamp = BallSpeedLimit;
+        var magnet = Magnet;
+        PegBounce.SpeedLimit = () => magnet.Clamp;
         Difficulty = magnetObject.AddComponent<DynamicMagnetController>();
         Difficulty.Magnet = Magnet;
         Difficulty.DefaultRowMagnetValues = DefaultRowMagnetValues.ToList();
