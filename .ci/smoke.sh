@@ -48,6 +48,22 @@ timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
   --remote-config "$OUT/video-remote.json" --script tests/smoke/video-redraw.script 2> >(grep -v '^ALSA lib' >&2)
 # The top bar (sound, money, shop) and the controls (risk, rows, bet, Play), above the banner.
 python3 tests/smoke/png_same.py "$OUT/video-before.png" "$OUT/video-after.png" 0,0,540,110 0,640,540,900
+echo "smoke: a --window larger than the screen, and one line about sound"
+# No grep here: the sound probe must keep the audio library's own complaints to itself.
+rm -f "$OUT/window.json"
+timeout 120 xvfb-run -a -s "-screen 0 1920x1200x24" \
+  "$TUMBLAR_BIN" --seed 1 --data-dir "$OUT/data-fit" --window 1080x1920 --script tests/smoke/window.script > "$OUT/fit.log" 2>&1
+python3 - "$OUT/window.json" "$OUT/fit.log" <<'PY'
+import json, sys
+w = json.load(open(sys.argv[1]))["window"]
+log = open(sys.argv[2]).read().splitlines()
+assert w["screenWidth"] == 1920 and w["screenHeight"] == 1200, w
+assert 0 < w["width"] <= w["screenWidth"] and 0 < w["height"] <= w["screenHeight"], f"the window {w} is not inside the screen"
+assert any("larger than the screen" in l for l in log), log
+sound = [l for l in log if "sound" in l.lower() or l.startswith("ALSA")]
+assert len(sound) <= 1, f"more than one line about sound: {sound}"
+print(f"smoke: window {w['width']}x{w['height']} on a {w['screenWidth']}x{w['screenHeight']} screen; {len(log)} lines")
+PY
 
 echo "smoke: headless run"
 grep -v '^screenshot' tests/smoke/play.script > "$OUT/headless.script"

@@ -20,6 +20,7 @@ public static class GameLaunch
         DataDirectory = options.DataDirectory,
         Language = options.Language,
         RealTime = realTime,
+        WriteInBackground = true,
     };
 
     /// <summary>

@@ -7,6 +7,7 @@ using Tumblar.Desktop.Startup;
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
 using Tumblar.Game.Economy;
+using Tumblar.Game.Menu;
 using Tumblar.Publisher;
 
 namespace Tumblar.Desktop;
@@ -27,6 +28,11 @@ public static class Program
         {
             Console.Error.WriteLine($"tumblar: {e.Message}");
             return CliParser.BadCommandLine;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"tumblar {Credits.Version}");
+            return 0;
         }
 
         IReadOnlyList<ScriptCommand>? script = null;
@@ -57,13 +63,20 @@ public static class Program
         using var claim = DataFolderClaim.Claim(folders.PersistentData, Console.Error);
         if (claim == null) return CliParser.BadCommandLine;
 
+        using var log = LogFile.Open(folders.PersistentData, problem => Console.Error.WriteLine($"tumblar: {problem}"));
         var clock = Stopwatch.StartNew();
         GameHost host;
         IFrameDriver driver;
         try
         {
             (host, var fonts) = GameLaunch.CreateHost(options, options.Headless ? null : () => clock.Elapsed.TotalSeconds);
-            host.Log.Sink = PrintLine;
+            host.Log.Sink = line =>
+            {
+                log.Write(line);
+                if (line.Level != LogLevel.Detail || options.Verbose) PrintLine(line);
+            };
+            // Held for the whole run: a folder deleted under the game is locked again before it is written anew.
+            host.SetService(claim);
             try
             {
                 driver = options.Headless ? new HeadlessFrameDriver(host) : new RaylibWindow(host, options, fonts, () => host.GetSystem<RenderSystem>().RenderList);

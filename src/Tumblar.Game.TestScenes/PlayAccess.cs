@@ -93,6 +93,9 @@ internal sealed class PlayAccess
 
     public PresentationModule Presentation => _play.Module<PresentationModule>();
 
+    /// <summary>Any module of the scene, for scenes that go through many of them (every popup).</summary>
+    public T Module<T>() where T : PlaySceneModule => _play.Module<T>();
+
     /// <summary>
     /// Spends every coin as the stake of a last ball still falling: the wallet sees a ball in play, so
     /// the purse stays empty until <see cref="LastBallLands"/> (an idle board refills at once).

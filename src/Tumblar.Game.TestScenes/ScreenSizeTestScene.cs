@@ -26,21 +26,26 @@ public sealed class ScreenSizeTestScene : PlayTestScene
 
     private readonly int _width;
     private readonly int _height;
+    private readonly int _textSize;
     private long _settleUntil;
     private readonly List<string> _overlaps = new();
 
-    public ScreenSizeTestScene(int width, int height) : base($"Screen{width}x{height}")
+    /// <param name="textSize">The player's text size in per cent; every text must still fit its box.</param>
+    public ScreenSizeTestScene(int width, int height, int textSize = 100)
+        : base(textSize == 100 ? $"Screen{width}x{height}" : $"Screen{width}x{height}Text{textSize}")
     {
         _width = width;
         _height = height;
+        _textSize = textSize;
     }
 
     internal override void AddSteps(PlayAccess play)
     {
-        AddStep($"a {_width}×{_height} window", () =>
+        AddStep($"a {_width}×{_height} window, text at {_textSize} %", () =>
         {
             var screen = Screen.Of(GameHost.Current);
             (screen.Width, screen.Height) = (_width, _height);
+            TextSize.Of(GameHost.Current).Scale = _textSize / 100f;
             Settle();
         });
         AddUntilStep("laid out for it", Settled);

@@ -20,6 +20,7 @@ public static class Program
         Sketch.SketchCommand.Create(),
         Rtp.RtpCommand.Create(),
         Report.ReportCommand.Create(),
+        Config.ConfigCommand.Create(),
     });
 
     public static int Main(string[] args) => CliParser.Run("tumblar-lab", Command(), args, Console.Out, Console.Error);

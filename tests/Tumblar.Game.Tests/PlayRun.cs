@@ -19,14 +19,20 @@ public sealed class PlayRun : IDisposable
 
     private readonly GameTestRun _run;
 
+    /// <param name="remoteSource">A file or address to fetch the document from, with the cache, as the game does; instead of <paramref name="remoteDocument"/>.</param>
     public PlayRun(string remoteDocument = "{}", float remoteDelay = 0f, int seed = 1234, string language = "English", Action<string>? beforeLoad = null,
-        bool remoteBeforeScene = false, VTAdSettings? ads = null, string? dataFolder = null)
+        bool remoteBeforeScene = false, VTAdSettings? ads = null, string? dataFolder = null, string? remoteSource = null)
     {
         // A given folder outlives the run (a second run on it is a restart).
-        _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remoteDocument, NoticeDelay = remoteDelay, UseCache = false, ReadEnvironment = false }, seed, dataFolder, language);
+        var remote = remoteSource != null
+            ? new RemoteConfigSettings { Source = remoteSource, NoticeDelay = remoteDelay, ReadEnvironment = false }
+            : new RemoteConfigSettings { InlineDocument = remoteDocument, NoticeDelay = remoteDelay, UseCache = false, ReadEnvironment = false };
+        _run = new GameTestRun(remote, seed, dataFolder, language);
         Host.SetService(ads ?? NoAds);
         // A chance to put files or preferences in the data folder before the scene wakes.
         beforeLoad?.Invoke(_run.Folder);
+        // As the game's start-up does: the player's settings are in force before the scene is built.
+        Game.Menu.GameSettings.Of(Host).Apply(Host);
         if (remoteBeforeScene)
         {
             // As when the play scene follows the intro: the remote values are in before it wakes.

@@ -108,6 +108,26 @@ public sealed class ReportTests : IDisposable
         $$"""{"time":"2027-01-02T10:00:00.000Z","gameTime":{{t.ToString(CultureInfo.InvariantCulture)}},"source":"{{source}}","name":"{{name}}","level":0{{(parameters.Length > 0 ? $",\"params\":{{{parameters}}}" : "")}}}""";
 
     [Fact]
+    public void A_gap_the_log_could_not_write_is_counted_and_the_ledger_goes_on_from_the_money_after_it()
+    {
+        var log = Path.Combine(_root, "player", EventLogReader.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        const string board = "\"risk\":\"Low\",\"rows\":8,\"table\":\"Easy\"";
+        File.WriteAllLines(log,
+        [
+            Line(1, "money", $"\"kind\":\"stake\",\"change\":-10,\"balance\":990,{board}"),
+            Line(9, AnalyticsEventLog.GapEvent, "\"from\":\"2027-01-02T10:00:02.000Z\",\"to\":\"2027-01-02T10:00:08.000Z\",\"lost\":3,\"moneyBefore\":990,\"moneyAfter\":960", AnalyticsEventLog.GapSource),
+            Line(10, "money", $"\"kind\":\"stake\",\"change\":-10,\"balance\":950,{board}"),
+            Line(11, AnalyticsEventLog.GapEvent, "\"lost\":0", AnalyticsEventLog.GapSource),
+        ]);
+
+        var f = ReportCommand.Read([log]);
+        Assert.Equal((0, 1, 3, -30m), (f.LedgerBreaks, f.Gaps, f.LostLines, f.MoneyAcrossGaps));
+        Assert.Equal(950m, f.Sessions.Single().EndMoney);
+        Assert.Equal((1, 0), (f.DamagedLines, f.UnknownLines));
+    }
+
+    [Fact]
     public void Runs_are_split_where_the_clock_starts_again_and_senseless_values_are_skipped()
     {
         var log = Path.Combine(_root, "player", EventLogReader.FileName);

@@ -23,11 +23,15 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _log = log;
     }
 
-    /// <summary>Opens the sound device; null (and one log line) when there is none.</summary>
+    /// <summary>Opens the sound device; null (and one log line) when there is none. The sound libraries' own complaints are not shown.</summary>
     public static RaylibAudioBackend? TryOpen(string resources, EngineLog log)
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(resources, log);
+        var ready = QuietStandardError.While(() =>
+        {
+            Raylib.InitAudioDevice();
+            return (bool)Raylib.IsAudioDeviceReady();
+        });
+        if (ready) return new RaylibAudioBackend(resources, log);
         log.Info("No sound device; the game runs silent");
         return null;
     }

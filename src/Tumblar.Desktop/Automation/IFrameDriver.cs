@@ -28,6 +28,10 @@ public sealed class HeadlessFrameDriver : IFrameDriver
 
     public bool RunFrame()
     {
+        // Without a window a size or full screen asked for is simply the screen from now on.
+        var screen = Engine.Rendering.Screen.Of(Host);
+        if (screen.TakeSizeRequest() is { } size) (screen.Width, screen.Height) = size;
+        if (screen.TakeFullscreenRequest() is { } full) screen.Fullscreen = full;
         Host.Tick(GameHost.TestFrameTime);
         Engine.Input.InputState.Of(Host).EndFrame();
         return true;

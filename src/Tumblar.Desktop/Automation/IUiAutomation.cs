@@ -7,6 +7,6 @@ public readonly record struct ButtonState(string Path, bool Interactable);
 public interface IUiAutomation
 {
     IReadOnlyList<ButtonState> ActiveButtons();
-    /// <summary>Clicks the object whose hierarchy path ends with <paramref name="pathSuffix"/>; null on success, else why not.</summary>
-    string? Click(string pathSuffix);
+    /// <summary>Clicks the object the path names (a slider at <paramref name="across"/> along it, 0 to 1); null on success, else why not.</summary>
+    string? Click(string pathSuffix, float across = 0.5f);
 }

@@ -52,13 +52,28 @@ public static class ScriptParser
                 return new ScriptCommand(line, text, ScriptVerb.WaitScene, words[0], timeout);
             }
             case "click":
-                return new ScriptCommand(line, text, ScriptVerb.Click, Required("an object path").Trim('/'));
+            {
+                // An optional place along a slider: "click SettingsPanel/MasterVolume 0.8".
+                var words = Required("an object path").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length > 2) throw Bad("click takes an object path and an optional place from 0 to 1");
+                var across = 0.5;
+                if (words.Length == 2 && !(double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out across) && across is >= 0 and <= 1))
+                    throw Bad($"'{words[1]}' is not a place from 0 to 1");
+                return new ScriptCommand(line, text, ScriptVerb.Click, words[0].Trim('/'), Across: (float)across);
+            }
             case "key":
             {
                 var name = Required("a key name");
                 if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
                     throw Bad($"unknown key '{name}' (one of {string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
                 return new ScriptCommand(line, text, ScriptVerb.Key, key.ToString());
+            }
+            case "pad":
+            {
+                var name = Required("a gamepad button");
+                if (!Enum.TryParse<PadButton>(name, ignoreCase: true, out var button) || !Enum.IsDefined(button))
+                    throw Bad($"unknown gamepad button '{name}' (one of {string.Join(", ", Enum.GetNames<PadButton>())})");
+                return new ScriptCommand(line, text, ScriptVerb.Pad, button.ToString());
             }
             case "type":
                 return new ScriptCommand(line, text, ScriptVerb.Type, Required("some text"));
@@ -70,7 +85,7 @@ public static class ScriptParser
                 if (rest.Length > 0) throw Bad("quit takes no argument");
                 return new ScriptCommand(line, text, ScriptVerb.Quit);
             default:
-                throw Bad($"unknown command '{verb}' (wait, wait-scene, click, key, type, screenshot, dump, quit)");
+                throw Bad($"unknown command '{verb}' (wait, wait-scene, click, key, pad, type, screenshot, dump, quit)");
         }
     }
 

@@ -72,11 +72,15 @@ public sealed class ScriptRunner(IFrameDriver driver, IUiAutomation ui, Func<boo
             }
             case ScriptVerb.Click:
                 Host.MakeCurrent();
-                if (ui.Click(c.Argument) is { } why) throw Fail(why);
+                if (ui.Click(c.Argument, c.Across) is { } why) throw Fail(why);
                 Frame(c);
                 break;
             case ScriptVerb.Key:
                 InputState.Of(Host).TapKey(Enum.Parse<Key>(c.Argument));
+                Frame(c);
+                break;
+            case ScriptVerb.Pad:
+                InputState.Of(Host).TapPad(Enum.Parse<PadButton>(c.Argument));
                 Frame(c);
                 break;
             case ScriptVerb.Type:

@@ -3,14 +3,15 @@ using System.Text.Json.Nodes;
 using Tumblar.Desktop.Drawing;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
+using Tumblar.Engine.Rendering;
 using Tumblar.Game.Scenes.Modules;
 
 namespace Tumblar.Desktop.Automation;
 
 /// <summary>
 /// The game state an automation script can save: the active scene, the clocks, every active
-/// button, what the last frames cost under "perf", and whatever the game's <see cref="IStateDump"/>
-/// parts add under "game". JSON has no NaN or infinity: such a number is written as null, with one
+/// button, the window, every text on screen under "labels", what the last frames cost under "perf",
+/// and whatever the game's <see cref="IStateDump"/> parts add under "game". JSON has no NaN or infinity: such a number is written as null, with one
 /// error line naming its key.
 /// </summary>
 public sealed class StateDumper(GameHost host, IUiAutomation ui)
@@ -42,6 +43,8 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             ["frame"] = host.Time.FrameCount,
             ["timeScale"] = host.Time.TimeScale,
             ["ui"] = buttons,
+            ["window"] = Window(),
+            ["labels"] = Labels(),
             ["perf"] = Perf(),
             ["game"] = game,
         };
@@ -53,6 +56,41 @@ public sealed class StateDumper(GameHost host, IUiAutomation ui)
             }
         ReplaceNonFinite(dump, "");
         return dump;
+    }
+
+    private JsonObject Window()
+    {
+        var screen = Screen.Of(host);
+        return new JsonObject
+        {
+            ["width"] = screen.Width,
+            ["height"] = screen.Height,
+            ["screenWidth"] = screen.MonitorWidth,
+            ["screenHeight"] = screen.MonitorHeight,
+        };
+    }
+
+    /// <summary>Every text on screen with its object's path and its box in window pixels; a run that draws nothing lays its frame out for this.</summary>
+    private JsonArray Labels()
+    {
+        var render = host.GetSystem<RenderSystem>();
+        if (!render.BuildEachFrame) render.Render();
+        var screen = Screen.Of(host);
+        var labels = new JsonArray();
+        foreach (var t in ShownTexts.Read(render.RenderList, screen.Width, screen.Height))
+            labels.Add(new JsonObject
+            {
+                ["path"] = t.Path,
+                ["text"] = t.Text,
+                ["box"] = new JsonObject
+                {
+                    ["x"] = Math.Round(t.Box.X, 1),
+                    ["y"] = Math.Round(t.Box.Y, 1),
+                    ["width"] = Math.Round(t.Box.Width, 1),
+                    ["height"] = Math.Round(t.Box.Height, 1),
+                },
+            });
+        return labels;
     }
 
     /// <summary>Engine figures always; drawing figures when a window draws.</summary>

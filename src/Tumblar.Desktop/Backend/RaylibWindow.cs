@@ -9,19 +9,32 @@ using Tumblar.Engine;
 using Tumblar.Engine.Audio;
 using Tumblar.Engine.Input;
 using Tumblar.Engine.Rendering;
+using Tumblar.Game.Menu;
 
 namespace Tumblar.Desktop.Backend;
 
 /// <summary>
 /// The game's window: one frame is window events → screen and input → <see cref="GameHost.Tick"/>
-/// → drawing the render list. Sends pause and focus notices on minimise and focus changes, and
-/// remembers the window size for the next run when the player resized it. <see cref="Screen"/> is
+/// → drawing the render list. Sends pause and focus notices on minimise and focus changes, takes the
+/// game's requests for full screen and a window size (brought within the monitor), reads the first
+/// gamepad, and remembers the window size for the next run when the player resized it. <see cref="Screen"/> is
 /// in window units and <see cref="Screen.DpiScale"/> is framebuffer pixels per unit, so text is
 /// rasterised for the real pixels and drawing stays crisp.
 /// </summary>
 public sealed class RaylibWindow : IFrameDriver, IDisposable
 {
     private const float MaxFrameTime = 1f / 3f;
+
+    // Raylib names a pad's buttons by their place: the right face's lower one is A on an Xbox-style pad.
+    private static readonly (PadButton, GamepadButton)[] PadMap =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Up, GamepadButton.LeftFaceUp), (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft), (PadButton.Right, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+    ];
 
     private readonly InputState _input;
     private readonly Screen _screen;
@@ -50,15 +63,14 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         // there the flag would make raylib rescale drawing and the pointer by different rules.
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(size.Width, size.Height, "Tumblar");
+        Raylib.InitWindow(size.Width, size.Height, $"Tumblar {Credits.Version}");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available? try --headless)");
+        SetIcon(host);
         var contentScale = Raylib.GetWindowScaleDPI().X;
-        if (options.WindowSize == null)
-        {
-            var wanted = !OperatingSystem.IsMacOS() && size == WindowSettings.Default && contentScale > 1.01f
-                ? new WindowSettings((int)(size.Width * contentScale), (int)(size.Height * contentScale)) : size;
-            FitToScreen(wanted, size, host.Log);
-        }
+        // A size given on the command line is brought within the screen as a remembered one is.
+        var wanted = options.WindowSize == null && !OperatingSystem.IsMacOS() && size == WindowSettings.Default && contentScale > 1.01f
+            ? new WindowSettings((int)(size.Width * contentScale), (int)(size.Height * contentScale)) : size;
+        FitToScreen(wanted, size, host.Log);
         Raylib.SetWindowMinSize(200, 240);
         // Escape belongs to the game (closing pop-ups), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -106,6 +118,7 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         var start = Stopwatch.GetTimestamp();
         var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        TakeRequests();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         if (Raylib.IsWindowResized()) _resized = true;
         UpdateScreen();
@@ -175,7 +188,41 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         var monitor = Raylib.GetCurrentMonitor();
         var fitted = wanted.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (fitted != wanted) log.Info($"Window size {wanted.Width}x{wanted.Height} is larger than the screen; using {fitted.Width}x{fitted.Height}");
-        if (fitted != opened) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted == opened) return;
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        // A window grown or shrunk in place could hang off the screen's edge: it is centred on its monitor.
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - fitted.Width) / 2),
+            (int)at.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - fitted.Height) / 2));
+    }
+
+    /// <summary>The window's picture, drawn by the asset generator; a missing one leaves the system's.</summary>
+    private static void SetIcon(GameHost host)
+    {
+        var path = Path.Combine(host.Folders.Resources, "Pictures", "icon.png");
+        if (!File.Exists(path))
+        {
+            host.Log.Error($"The window icon {path} is missing; the window keeps the system's");
+            return;
+        }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(icon);
+        }
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>Full screen and window sizes the game asked for (the settings), the size brought within the monitor.</summary>
+    private void TakeRequests()
+    {
+        if (_screen.TakeFullscreenRequest() is { } full && full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
+        if (_screen.TakeSizeRequest() is not { } size) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
+        var wanted = new WindowSettings(size.Width, size.Height);
+        FitToScreen(wanted, new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Host.Log);
+        _resized = true;
     }
 
     private void ToggleFullscreen()
@@ -191,6 +238,9 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         _screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         _screen.DpiScale = Math.Max(1f, Raylib.GetRenderWidth() / (float)_screen.Width);
         _screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        var monitor = Raylib.GetCurrentMonitor();
+        _screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);
+        _screen.MonitorHeight = Raylib.GetMonitorHeight(monitor);
     }
 
     /// <summary>Notices go out on changes only; the first frame records the starting state.</summary>
@@ -218,6 +268,9 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
             _input.SetKey(key, Raylib.IsKeyDown(raylibKey));
             if (KeyMap.Repeating.Contains(key) && Raylib.IsKeyPressedRepeat(raylibKey)) _input.TapKey(key);
         }
+        var pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (button, raylibButton) in PadMap)
+            _input.SetPad(button, pad && Raylib.IsGamepadButtonDown(0, raylibButton));
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             if (ch >= 0x20 && ch != 0x7F && ch <= 0x10FFFF && (ch < 0xD800 || ch > 0xDFFF)) _input.Type(char.ConvertFromUtf32(ch));
     }

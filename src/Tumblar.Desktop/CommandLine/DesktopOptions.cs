@@ -5,6 +5,10 @@ public sealed record DesktopOptions
 {
     /// <summary>Help was asked for; nothing else is read.</summary>
     public bool Help { get; init; }
+    /// <summary>Print the version and stop.</summary>
+    public bool Version { get; init; }
+    /// <summary>The log's chatter (what the service stand-ins were asked) also goes to the terminal.</summary>
+    public bool Verbose { get; init; }
     public bool Headless { get; init; }
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }

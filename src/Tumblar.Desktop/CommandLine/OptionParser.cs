@@ -32,6 +32,8 @@ public static class OptionParser
     private static readonly Option<string?> Screenshot = CliOptions.Text("--screenshot", "PATH", "save a PNG of the window after the frames, or at the end", CliOptions.FullPath);
     private static readonly Option<string?> Script = CliOptions.Text("--script", "FILE",
         "run an automation script: wait, click, key, type, dump, quit, …", ExistingFile);
+    private static readonly Option<bool> Verbose = CliOptions.Flag("--verbose", "also print the log's details (the log file always has them)");
+    private static readonly Option<bool> Version = CliOptions.Flag("--version", "print the game's version and stop");
 
     /// <summary>The root command; parse with <see cref="CliParser.Parse"/>, read with <see cref="Read"/>.</summary>
     public static RootCommand Command { get; } = Build();
@@ -61,6 +63,8 @@ public static class OptionParser
         Frames = result.GetValue(Frames),
         Screenshot = result.GetValue(Screenshot),
         Script = result.GetValue(Script),
+        Verbose = result.GetValue(Verbose),
+        Version = result.GetValue(Version),
     };
 
     private static RootCommand Build()
@@ -69,6 +73,7 @@ public static class OptionParser
         var root = CliParser.Root(new RootCommand("Tumblar, a pegboard game.")
         {
             Headless, Seed, DataDirectory, RemoteConfig, RemoteConfigDelay, AdsFill, AdsLength, AdsStartDelay, Language, Scene, Window, Fullscreen, Frames, Screenshot, Script,
+            Verbose, Version,
         });
         root.Validators.Add(r =>
         {

@@ -58,7 +58,8 @@ public static partial class InputFile
         try
         {
             var stream = OpenWithoutBlocking(path) ?? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.CanSeek) return stream;
+            // /dev/zero and /dev/urandom seek like files; only the file's type tells them apart.
+            if (stream.CanSeek && Tumblar.Engine.FileIdentity.IsRegularFile(stream.SafeFileHandle) != false) return stream;
             stream.Dispose();
             throw new InputFileException("is not a regular file (a pipe, socket or device)", wrongKind: true);
         }

@@ -2,7 +2,8 @@ namespace Tumblar.Engine.Audio;
 
 /// <summary>
 /// Plays clips through the run's <see cref="IAudioBackend"/> service (silent
-/// <see cref="NullAudioBackend"/> when none is installed). A muted source plays nothing.
+/// <see cref="NullAudioBackend"/> when none is installed), at its volume times the run's
+/// <see cref="AudioMixer"/>. A muted source plays nothing.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -34,6 +35,7 @@ public sealed class AudioSource : Component
 
     private void Emit(AudioClip clip, float volume)
     {
+        volume = AudioMixer.Of(Host).Effect(volume);
         if (Mute || !GameObject.ActiveInHierarchy || volume <= 0f) return;
         BackendOf(Host).Play(clip, volume);
     }

@@ -14,6 +14,8 @@ public sealed record GameHostOptions
     public string? ResourceDirectory { get; init; }
     /// <summary>Real-time source in seconds; null counts frame times (a manual clock).</summary>
     public Func<double>? RealTime { get; init; }
+    /// <summary>Timed saves written by a worker thread (<see cref="BackgroundWrites"/>) rather than in the frame.</summary>
+    public bool WriteInBackground { get; init; }
 }
 
 /// <summary>

@@ -1,6 +1,10 @@
 namespace Tumblar.Engine;
 
-public enum LogLevel { Info, Error }
+/// <summary>
+/// How a line matters: <see cref="Detail"/> is chatter for the log file (a service stand-in saying
+/// what was called), <see cref="Info"/> is worth a player's terminal, <see cref="Error"/> went wrong.
+/// </summary>
+public enum LogLevel { Info, Error, Detail }
 
 public readonly record struct LogLine(LogLevel Level, string Text, double Time)
 {
@@ -25,6 +29,7 @@ public sealed class EngineLog
 
     public void Info(string text) => Add(LogLevel.Info, text);
     public void Error(string text) => Add(LogLevel.Error, text);
+    public void Detail(string text) => Add(LogLevel.Detail, text);
 
     public bool Contains(string fragment) => _lines.Any(l => l.Text.Contains(fragment, StringComparison.Ordinal));
     public IEnumerable<LogLine> Errors => _lines.Where(l => l.Level == LogLevel.Error);
@@ -43,6 +48,7 @@ public static class Log
 {
     public static void Info(string text) => Sink().Info(text);
     public static void Error(string text) => Sink().Error(text);
+    public static void Detail(string text) => Sink().Detail(text);
     public static void Exception(string context, Exception e) => Sink().Error($"{context}: {e.GetType().Name}: {e.Message}");
 
     private static EngineLog Sink() => GameHost.Current.Log;

@@ -13,6 +13,9 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, LeftShift, RightShift, LeftControl, RightControl,
 }
 
+/// <summary>The buttons of a gamepad the game listens to, by their place on an Xbox-style pad.</summary>
+public enum PadButton { A, B, X, Y, Up, Down, Left, Right, LeftShoulder, RightShoulder, Start, Back }
+
 /// <summary>
 /// This frame's input, fed by the backend (or by tests and automation scripts) before the frame runs.
 /// Positions are window pixels, origin top-left. "Pressed" and "released" hold for one frame.
@@ -26,6 +29,9 @@ public sealed class InputState
     private readonly bool[] _buttonPressed = new bool[3];
     private readonly bool[] _buttonReleased = new bool[3];
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly bool[] _padDown = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _padPressed = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly List<Action<InputState>> _nextFrame = new();
 
     public static InputState Of(GameHost host) => host.GetService(_ => new InputState());
 
@@ -51,6 +57,39 @@ public sealed class InputState
 
     /// <summary>Key presses regardless of capture, for the widget that holds the keyboard.</summary>
     internal bool RawWasPressed(Key key) => _pressed.Contains(key);
+
+    /// <summary>
+    /// A press for the full-screen layer that blocks the game's keys (<see cref="KeyboardBlocked"/>):
+    /// it reads through its own block, not through a text field's capture.
+    /// </summary>
+    public bool LayerWasPressed(Key key) => !KeyboardCaptured && _pressed.Contains(key);
+
+    /// <summary>Gamepad buttons obey the same capture and block as keys: the pad is one more keyboard.</summary>
+    public bool IsDown(PadButton b) => !KeyboardCaptured && !KeyboardBlocked && _padDown[(int)b];
+    public bool WasPressed(PadButton b) => !KeyboardCaptured && !KeyboardBlocked && _padPressed[(int)b];
+
+    /// <summary>A pad press for the layer that blocks the game, as <see cref="LayerWasPressed(Key)"/>.</summary>
+    public bool LayerWasPressed(PadButton b) => !KeyboardCaptured && _padPressed[(int)b];
+
+    /// <summary>Takes this frame's press of <paramref name="key"/>: whoever asks after this sees none.</summary>
+    public void Consume(Key key) => _pressed.Remove(key);
+
+    /// <summary>Takes this frame's press of <paramref name="b"/>, as <see cref="Consume(Key)"/>.</summary>
+    public void Consume(PadButton b) => _padPressed[(int)b] = false;
+
+    /// <summary>A press and release of a pad's button within one frame, as a quick tap.</summary>
+    public void TapPad(PadButton b)
+    {
+        SetPad(b, true);
+        SetPad(b, false);
+    }
+
+    public void SetPad(PadButton b, bool down)
+    {
+        var i = (int)b;
+        if (down && !_padDown[i]) _padPressed[i] = true;
+        _padDown[i] = down;
+    }
     public bool IsDown(PointerButton b) => _buttonDown[(int)b];
     public bool WasPressed(PointerButton b) => _buttonPressed[(int)b];
     public bool WasReleased(PointerButton b) => _buttonReleased[(int)b];
@@ -78,6 +117,12 @@ public sealed class InputState
 
     public void Type(string text) => _typed.Append(text);
 
+    /// <summary>
+    /// Makes a change (a key tap, a button press) as the next frame starts rather than now: for code
+    /// that runs inside a frame, whose own presses the frame's end would clear before anyone saw them.
+    /// </summary>
+    public void NextFrame(Action<InputState> change) => _nextFrame.Add(change);
+
     /// <summary>Clears the one-frame events; the backend calls it after each frame.</summary>
     public void EndFrame()
     {
@@ -85,7 +130,12 @@ public sealed class InputState
         _released.Clear();
         Array.Clear(_buttonPressed);
         Array.Clear(_buttonReleased);
+        Array.Clear(_padPressed);
         _typed.Clear();
         WheelDelta = 0;
+        if (_nextFrame.Count == 0) return;
+        var changes = _nextFrame.ToArray();
+        _nextFrame.Clear();
+        foreach (var change in changes) change(this);
     }
 }

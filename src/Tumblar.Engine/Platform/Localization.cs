@@ -3,11 +3,14 @@ using System.Globalization;
 namespace Tumblar.Engine;
 
 /// <summary>
-/// The player's language as an English name ("English", "Chinese", "French", ...): the run's
-/// <see cref="GameHostOptions.Language"/> when set, otherwise the OS user-interface culture.
+/// The player's language as an English name ("English", "Chinese", "French", ...): the one chosen
+/// during the run (<see cref="Choose"/>, a setting), else the run's <see cref="GameHostOptions.Language"/>
+/// when set, otherwise the OS user-interface culture.
 /// </summary>
 public static class Localization
 {
+    private static readonly RunStatic<string?> ChosenSlot = new(null);
+
     public const string Unknown = "Unknown";
 
     private static readonly Dictionary<string, string> Names = new(StringComparer.OrdinalIgnoreCase)
@@ -32,9 +35,20 @@ public static class Localization
     {
         get
         {
+            if (ChosenSlot.Value is { } picked) return picked;
             var chosen = GameHost.Current.Options.Language;
             return string.IsNullOrWhiteSpace(chosen) ? LanguageOf(CultureInfo.CurrentUICulture) : chosen;
         }
+    }
+
+    /// <summary>
+    /// Switches the run to <paramref name="language"/> (an English name, as <see cref="CurrentLanguage"/>
+    /// gives); whoever shows words reads them again.
+    /// </summary>
+    public static void Choose(string language)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(language);
+        ChosenSlot.Value = language;
     }
 
     /// <summary>The English name of <paramref name="culture"/>'s language, or <see cref="Unknown"/>.</summary>

@@ -26,12 +26,16 @@ public sealed class PreferenceStore
     private readonly EngineLog _log;
     private bool _unsaved;
 
-    public PreferenceStore(string folder, EngineLog log)
+    /// <param name="mayWrite">False while the folder may not be written (a data folder another game took); null: always.</param>
+    public PreferenceStore(string folder, EngineLog log, Func<bool>? mayWrite = null)
     {
         _folder = folder;
         _log = log;
+        _mayWrite = mayWrite;
         Load();
     }
+
+    private readonly Func<bool>? _mayWrite;
 
     public string FilePath => Path.Combine(_folder, FileName);
 
@@ -44,6 +48,12 @@ public sealed class PreferenceStore
     public void SetString(string key, string value) => Set(key, value ?? throw new ArgumentNullException(nameof(value)));
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>The stored value of <paramref name="key"/> as it was read (an int, a float or a string), so a reader can tell a value of the wrong kind from none.</summary>
+    public object? Find(string key) => _values.TryGetValue(key, out var v) ? v : null;
+
+    /// <summary>Every stored key, sorted.</summary>
+    public IReadOnlyList<string> Keys => _values.Keys.Order(StringComparer.Ordinal).ToList();
 
     public void DeleteKey(string key)
     {
@@ -73,6 +83,11 @@ public sealed class PreferenceStore
 
     private void Write()
     {
+        if (_mayWrite?.Invoke() == false)
+        {
+            _unsaved = true;
+            return;
+        }
         try
         {
             AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(ToFile(), JsonOptions));
@@ -81,9 +96,17 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _unsaved = true;
-            _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+            // Every change tries again; the failure is told once, and again only when its reason changes.
+            var line = $"Preferences could not be saved to {FilePath}: {e.Message}";
+            if (line != _lastFailure) _log.Error(line);
+            _lastFailure = line;
+            return;
         }
+        if (_lastFailure != null) _log.Info($"Preferences saved to {FilePath} again");
+        _lastFailure = null;
     }
+
+    private string? _lastFailure;
 
     private void Load()
     {
@@ -91,7 +114,12 @@ public sealed class PreferenceStore
         try
         {
             if (!File.Exists(FilePath)) return;
-            text = File.ReadAllText(FilePath);
+            text = BoundedFile.ReadText(FilePath);
+        }
+        catch (InvalidDataException e)
+        {
+            _log.Error(DamagedFile.KeepAside(FilePath, "Preferences file", "starting with empty preferences", e.Message));
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -141,7 +169,9 @@ public sealed class PreferenceStore
 public static class Preferences
 {
     public static PreferenceStore Store =>
-        GameHost.Current.GetService(static h => new PreferenceStore(h.Folders.Config, h.Log));
+        GameHost.Current.GetService(static h => new PreferenceStore(h.Folders.Config, h.Log,
+            // With --data-dir the preferences live in the data folder, and follow its lock.
+            h.Folders.Config == h.Folders.PersistentData ? () => DataFolderLock.MayWrite(h) : null));
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

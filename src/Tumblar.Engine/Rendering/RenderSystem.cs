@@ -38,10 +38,11 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>
     /// The view built at the end of the previous frame, while it still fits the window; null when the
-    /// last frame was not drawn or the window has changed since.
+    /// last frame was not drawn or the window has changed since. A list built on demand in a run that
+    /// draws nothing (a state dump's) does not count: what changed after it would not be in it.
     /// </summary>
     internal FrameScene? LastFrame =>
-        _frame.BuiltFrame == Host.Time.FrameCount - 1 && _frame.Letterbox == CurrentLetterbox ? _frame : null;
+        BuildEachFrame && _frame.BuiltFrame == Host.Time.FrameCount - 1 && _frame.Letterbox == CurrentLetterbox ? _frame : null;
 
     /// <summary>Numbers camera enablings in this run, so that the camera enabled last wins a tie.</summary>
     internal long NextCameraOrder() => ++_cameraEnables;

@@ -9,7 +9,8 @@ public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomL
 /// Text in the rect transform: wrapped at words (or not), aligned nine ways, optionally shrunk until
 /// it fits. Lines are measured with the run's <see cref="ITextMeasurer"/> service (the backend's
 /// fonts) or <see cref="ApproximateTextMeasurer"/> headless. Labels let the pointer through unless
-/// <see cref="Graphic.RaycastTarget"/> is set.
+/// <see cref="Graphic.RaycastTarget"/> is set. The run's <see cref="TextSize"/> makes every label
+/// larger where its box has room.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -43,6 +44,11 @@ public sealed class Label : Graphic
     public float CompactBelow { get; set; } = 0.8f;
     /// <summary>The text as drawn: <see cref="Text"/>, or its compact form when the box is too small.</summary>
     public string ShownText { get { Layout(); return _shown; } }
+    /// <summary>
+    /// False for a text that keeps its size whatever the player's text size (one whose spacing on
+    /// screen is worked out from its size, as rising payout texts are stacked).
+    /// </summary>
+    public bool FollowsTextSize { get; set; } = true;
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
@@ -107,7 +113,8 @@ public sealed class Label : Graphic
     {
         var size = RectTransform.Size;
         var measurer = Measurer;
-        var key = new LayoutKey(Text, Font, FontSize, size, WordWrap, AutoShrink, MinFontSize, LineSpacing, Alignment, measurer, CompactForm, CompactBelow);
+        var key = new LayoutKey(Text, Font, FontSize, size, WordWrap, AutoShrink, MinFontSize, LineSpacing, Alignment, measurer, CompactForm, CompactBelow,
+            FollowsTextSize ? TextSize.Current : 1f);
         if (key == _laidOut && _effectiveSize > 0f) return;
         _laidOut = key;
 
@@ -139,16 +146,22 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>Breaks <paramref name="text"/> into <see cref="_breaks"/> at the largest size that fits (or the minimum) and returns that size.</summary>
+    /// <summary>
+    /// Breaks <paramref name="text"/> into <see cref="_breaks"/> at the largest size that fits (or the
+    /// minimum) and returns that size. Larger text shrinks back to at most the label's own size.
+    /// </summary>
     private float Fit(string text, Vector2 size, ITextMeasurer measurer)
     {
-        var fontSize = Math.Max(FontSize, 0.01f);
+        var scale = FollowsTextSize ? TextSize.Current : 1f;
+        var fontSize = Math.Max(FontSize * scale, 0.01f);
+        var shrinks = AutoShrink || scale > 1f;
+        var floor = AutoShrink ? MinFontSize : FontSize;
         var maxWidth = WordWrap ? size.X : float.PositiveInfinity;
         while (true)
         {
             BreakLines(text, fontSize, maxWidth, measurer);
-            if (!AutoShrink || fontSize <= MinFontSize || Fits(size, fontSize, measurer)) return fontSize;
-            fontSize = Math.Max(MinFontSize, fontSize - Math.Max(1f, fontSize * 0.05f));
+            if (!shrinks || fontSize <= floor || Fits(size, fontSize, measurer)) return fontSize;
+            fontSize = Math.Max(floor, fontSize - Math.Max(1f, fontSize * 0.05f));
         }
     }
 
@@ -171,5 +184,6 @@ public sealed class Label : Graphic
     }
 
     private readonly record struct LayoutKey(string Text, string? Font, float FontSize, Vector2 Size, bool Wrap,
-        bool Shrink, float MinSize, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer, Func<string, string>? Compact, float CompactBelow);
+        bool Shrink, float MinSize, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer, Func<string, string>? Compact, float CompactBelow,
+        float TextScale);
 }

@@ -241,19 +241,20 @@ public sealed class UiSystem : EngineSystem
     public bool CanBePressed(Button button)
     {
         if (!button.IsAlive() || button.Transform is not RectTransform rt) return false;
-        var hit = HitTestNow(rt, out _);
+        var hit = HitTestNow(rt, 0.5f, out _);
         return hit != null && PressTarget(hit.GameObject) == button;
     }
 
     /// <summary>
     /// Lays the widgets out as they stand now (rather than at the start of the frame) and finds the
-    /// top-most raycast target at the centre of <paramref name="rt"/>, given in window pixels.
+    /// top-most raycast target at <paramref name="across"/> along the middle of <paramref name="rt"/>
+    /// (0.5: its centre), given in window pixels.
     /// </summary>
-    internal Graphic? HitTestNow(RectTransform rt, out Vector2 centre)
+    internal Graphic? HitTestNow(RectTransform rt, float across, out Vector2 centre)
     {
         _frame.Build(Host);
         var r = rt.Rect;
-        centre = Vector2.Transform(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), rt.ScreenMatrix);
+        centre = Vector2.Transform(new Vector2(r.X + r.Width * across, r.Y + r.Height / 2f), rt.ScreenMatrix);
         return TopTarget(_frame, centre);
     }
 

@@ -22,8 +22,6 @@ public sealed class AdsModule : PlaySceneModule
 
     public override void Wire(PlaySetup setup) { }
 
-    public const string NoticeText = "No video available right now.\nPlease try again later.";
-
     private static VantorAdDisplay BuildParts(PlaySetup setup)
     {
         var settings = Resources.LoadSettings<VantorAdsSettings>(VantorAdsSettings.ResourcePath);
@@ -41,7 +39,10 @@ public sealed class AdsModule : PlaySceneModule
         display.AdManager = ads;
         display.InvokeRepeating(display.Banner, 1f, 1f);
 
-        var notice = BuildNotice();
+        var notice = BuildNotice(setup.Strings);
+        // The network's own words around its ads, in the player's language.
+        ads.Texts = AdWords(setup.Strings);
+        setup.Strings.Changed += () => ads.Texts = AdWords(setup.Strings);
         display.AdsAreNotReady.Connect(() => Restart(notice));
 
         var keys = adsObject.AddComponent<AdDebugKeys>();
@@ -62,7 +63,20 @@ public sealed class AdsModule : PlaySceneModule
     }
 
     /// <summary>The notice over the board: bold text on a dark plate that fades with it, hidden until asked for.</summary>
-    private static AdsMessage BuildNotice()
+    private static AdTexts AdWords(Strings strings) => new()
+    {
+        Badge = strings.Get("Ad"),
+        RewardedKind = strings.Get("AdRewardedKind"),
+        InterstitialKind = strings.Get("AdInterstitialKind"),
+        WatchToEnd = strings.Get("AdWatchToEnd"),
+        RewardEarned = strings.Get("AdRewardEarned"),
+        Thanks = strings.Get("AdThanks"),
+        CloseIn = strings.Get("AdCloseIn"),
+        CloseAnyTime = strings.Get("AdCloseAnyTime"),
+        Seconds = strings.Get("AdSeconds"),
+    };
+
+    private static AdsMessage BuildNotice(Strings strings)
     {
         var canvas = UiFactory.Canvas("AdsNotice", CanvasOrders.AdsNotice);
         var root = new GameObject("AdsMessage", canvas.Transform, rectTransform: true);
@@ -77,7 +91,7 @@ public sealed class AdsModule : PlaySceneModule
         edge.Color = Color.Black.WithAlpha(0.5f);
         edge.Distance = Vector2.Zero;
         edge.Softness = 26f;
-        var label = UiFactory.Label("Text", box, NoticeText, 50f, Look.Text);
+        var label = strings.Bind(UiFactory.Label("Text", box, "", 50f, Look.Text), "NoVideo");
         label.Font = "Bold";
         label.RectTransform.Stretch(left: 30f, right: 30f);
         var fade = plate.GameObject.AddComponent<FadeWith>();

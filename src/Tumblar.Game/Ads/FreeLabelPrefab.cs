@@ -24,6 +24,7 @@ public static class FreeLabelPrefab
         tag.GameObject.SetActive(false);
         var close = tag.GameObject.AddComponent<FreeTextClose>();
         close.ButtonEvent = buttonEvent;
+        close.Label = label;
         tag.GameObject.SetActive(true);
         return close;
     }

@@ -1,4 +1,5 @@
 using Tumblar.Engine;
+using Tumblar.Engine.UI;
 using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Ads;
@@ -12,6 +13,8 @@ public sealed class FreeTextClose : Component
 {
     public RewardedVideoEvent ButtonEvent { get; set; }
     public List<string>? EventNameList { get; set; }
+    /// <summary>The tag's word.</summary>
+    public Label? Label { get; set; }
 
     private bool _waitingForRemote;
 

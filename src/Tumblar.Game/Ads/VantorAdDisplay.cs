@@ -39,6 +39,8 @@ public sealed class VantorAdDisplay : Component
     public bool BannerLoaded { get; set; }
     /// <summary>The ad manager; the run's shared one unless scene setup gives another.</summary>
     public VTAdvertisementManager? AdManager { get; set; }
+    /// <summary>True while no interstitial may start (the game is paused); set by scene set-up.</summary>
+    public Func<bool>? IsHeld { get; set; }
 
     private float _interstitialShownAt;
     private bool _registered;
@@ -95,7 +97,7 @@ public sealed class VantorAdDisplay : Component
 
     public void LoadBannerOnSDKInitialization(string _)
     {
-        Log.Info("LoadBannerOnSDKInitialization called");
+        Log.Detail("LoadBannerOnSDKInitialization called");
         SdkInitialized = true;
         Ads.LoadBanner();
     }
@@ -103,7 +105,7 @@ public sealed class VantorAdDisplay : Component
     public void OnBannerLoaded(string _)
     {
         Ads.ShowBanner();
-        Log.Info("OnBannerLoaded called");
+        Log.Detail("OnBannerLoaded called");
         BannerLoaded = true;
     }
 
@@ -125,7 +127,7 @@ public sealed class VantorAdDisplay : Component
             Log.Error($"The interstitial shown at {_interstitialShownAt:0.#} s never reported closing; interstitials resume");
             IsShowingInterstitial = false;
         }
-        if (!SdkInitialized) return;
+        if (!SdkInitialized || IsHeld?.Invoke() == true) return;
         if (!(Now - LastInterstitialPlayTime > InterstitialFrequency)) return;
         if (!Ads.IsInterstitialReady()) return;
         if (IsShowingInterstitial) return;

@@ -30,7 +30,9 @@ public sealed class CustomMapBallCollectorGenerator : Component
         // The board may be gone by the time the remote values arrive.
         if (!this.IsAlive()) return;
         var text = RemoteKeys.CustomMapCollectorData.ReadText();
-        var tables = CustomMapCollectorTables.Read(text, new Dictionary<string, int> { [RemoteId] = Row + 1 }, Log.Error);
+        // Each bonus board played reads the table again; its problem is told once a run.
+        var tables = CustomMapCollectorTables.Read(text, new Dictionary<string, int> { [RemoteId] = Row + 1 },
+            line => RemoteConfigData.ReportOnce(RemoteKeys.CustomMapCollectorData.Name, line));
         if (tables.For(RemoteId) is { } table) Multipliers = table;
     }
 

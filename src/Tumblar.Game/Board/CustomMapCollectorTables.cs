@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Board;
@@ -19,6 +20,8 @@ public sealed class CustomMapCollectorTables
     /// <summary>The largest multiplier a bonus collector may carry (a ball's price times 1000 at most).</summary>
     public const float MaxMultiplier = 1000f;
 
+    private const string EveryBoardKeeps = "; every bonus board keeps its table";
+
     private readonly Dictionary<string, float[]> _tables;
 
     private CustomMapCollectorTables(Dictionary<string, float[]> tables) => _tables = tables;
@@ -30,22 +33,45 @@ public sealed class CustomMapCollectorTables
 
     public float[]? For(string key) => _tables.TryGetValue(key, out var t) ? (float[])t.Clone() : null;
 
+    /// <summary>The document's shape as a JSON Schema fragment, for boards of <paramref name="slots"/> collectors.</summary>
+    public static JsonObject Schema(IReadOnlyDictionary<string, int> slots)
+    {
+        var boards = new JsonObject();
+        foreach (var (key, count) in slots)
+            boards[key] = new JsonObject
+            {
+                ["type"] = "array",
+                ["items"] = new JsonObject { ["type"] = "number", ["minimum"] = 0, ["maximum"] = MaxMultiplier },
+                ["minItems"] = count,
+                ["maxItems"] = count,
+            };
+        return new JsonObject
+        {
+            ["type"] = "object",
+            ["required"] = new JsonArray(TablesMember),
+            ["properties"] = new JsonObject { [TablesMember] = new JsonObject { ["type"] = "object", ["properties"] = boards, ["additionalProperties"] = false } },
+        };
+    }
+
     /// <summary>
     /// Reads the document. <paramref name="slots"/> gives the collector count of each known board; tables for
-    /// other keys are left out. Every problem goes to <paramref name="error"/> as one line.
+    /// other keys are left out (reported with <paramref name="unknownIsProblem"/>, for the whole-document
+    /// check). Every problem goes to <paramref name="error"/> as one line. No document (the key is
+    /// absent) is no problem: every board keeps its table.
     /// </summary>
-    public static CustomMapCollectorTables Read(string? json, IReadOnlyDictionary<string, int> slots, Action<string> error)
+    public static CustomMapCollectorTables Read(string? json, IReadOnlyDictionary<string, int> slots, Action<string> error, bool unknownIsProblem = false)
     {
-        if (string.IsNullOrWhiteSpace(json)) { error($"{RemoteKey}: no document"); return Empty; }
+        if (json == null) return Empty;
+        if (string.IsNullOrWhiteSpace(json)) { error($"{RemoteKey}: the document is empty{EveryBoardKeeps}"); return Empty; }
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { error($"{RemoteKey}: not valid JSON ({e.Message})"); return Empty; }
+        catch (JsonException e) { error($"{RemoteKey}: not valid JSON ({e.Message}){EveryBoardKeeps}"); return Empty; }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object
                 || !doc.RootElement.TryGetProperty(TablesMember, out var boards) || boards.ValueKind != JsonValueKind.Object)
             {
-                error($"{RemoteKey}: needs an object with a \"{TablesMember}\" object of board tables");
+                error($"{RemoteKey}: needs an object with a \"{TablesMember}\" object of board tables{EveryBoardKeeps}");
                 return Empty;
             }
             var tables = new Dictionary<string, float[]>();
@@ -56,7 +82,12 @@ public sealed class CustomMapCollectorTables
             foreach (var key in duplicated) error($"{RemoteKey} \"{key}\": the table is given more than once; none of them is used");
             foreach (var board in boards.EnumerateObject())
             {
-                if (duplicated.Contains(board.Name) || !slots.TryGetValue(board.Name, out var count)) continue;
+                if (duplicated.Contains(board.Name)) continue;
+                if (!slots.TryGetValue(board.Name, out var count))
+                {
+                    if (unknownIsProblem) error($"{RemoteKey} \"{board.Name}\": no bonus board has that name ({string.Join(", ", slots.Keys)}); ignored");
+                    continue;
+                }
                 if (TableOf(board.Value, count, out var problem) is { } table) tables[board.Name] = table;
                 else error($"{RemoteKey} \"{board.Name}\" {problem}; the board keeps its table");
             }

@@ -51,61 +51,60 @@ public sealed class DynamicMagnetController : Component
     }
 
     /// <summary>
-    /// Reads both documents, applies the forces and starts the schedule. A force document of the wrong
-    /// shape ends the step there; bad values in it, and a bad schedule, are reported and leave the
-    /// defaults (an unusable schedule leaves the easy table in force).
+    /// Reads both documents, applies the forces and starts the schedule. An absent document keeps the
+    /// defaults without a word; a force document of the wrong shape ends the step there (the default
+    /// forces, the easy table in force); bad values in it, and a bad schedule, are reported and leave
+    /// the defaults (an unusable schedule leaves the easy table in force).
     /// </summary>
     public void RemoteStep()
     {
         if (!this.IsAlive()) return;
         BallClamp = RemoteKeys.BallClamp.ReadFloat(0f);
         var problems = new List<string>();
-        try
+        if (RemoteKeys.MagnetData.ReadText() is { } forces)
         {
-            MagnetData = MagnetDocuments.ParseForces(RemoteKeys.MagnetData.ReadText(), problems);
-            ApplyForceDocument();
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentOutOfRangeException)
-        {
-            Log.Error($"Magnet data could not be applied: {e.Message}");
-            return;
-        }
-        finally
-        {
-            foreach (var p in problems) Log.Error(p);
+            try
+            {
+                MagnetData = MagnetDocuments.ParseForces(forces, problems);
+                ApplyForceDocument();
+            }
+            catch (JsonException e)
+            {
+                // A force document of the wrong shape keeps every default, the schedule too.
+                Log.Error($"Magnet data could not be applied: {e.Message}");
+                return;
+            }
+            finally
+            {
+                foreach (var p in problems) Log.Error(p);
+            }
         }
         problems.Clear();
-        try
+        DynamicMagnetData = new RemoteDynamicMagnetData();
+        if (RemoteKeys.DynamicMagnetData.ReadText() is { } schedule)
         {
-            DynamicMagnetData = MagnetDocuments.ParseSchedule(RemoteKeys.DynamicMagnetData.ReadText(), problems);
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Magnet schedule could not be read ({e.Message}); the easy table stays in force");
-            DynamicMagnetData = new RemoteDynamicMagnetData();
+            try
+            {
+                DynamicMagnetData = MagnetDocuments.ParseSchedule(schedule, problems);
+            }
+            catch (JsonException e)
+            {
+                problems.Add($"Magnet schedule could not be read ({e.Message}); the easy table stays in force");
+            }
         }
         foreach (var p in problems) Log.Error(p);
         _schedule = StartCoroutine(ScheduleRoutine());
     }
 
-    /// <summary>Walks the force document with a cursor that expects Easy, Medium, Hard, Lucky in that order.</summary>
+    /// <summary>Each pulling table takes the document's forces, by name and row; a value that failed its check is NaN and leaves the default.</summary>
     private void ApplyForceDocument()
     {
-        var cursor = 0;
         foreach (var (name, rows) in MagnetData.Difficulty)
         {
-            if (cursor >= Difficulties.Count) throw new InvalidOperationException($"member {name} comes after a full difficulty sequence");
-            if (name != Difficulties[cursor]) continue;
             // The force document never sets the no-pull table.
-            var table = name == MagnetDifficultyNames.Lucky ? null : TableOf(name);
-            if (table != null)
-            {
-                if (rows.Count > table.Count) throw new ArgumentOutOfRangeException(name, $"{name} has {rows.Count} rows, the table has {table.Count}");
-                // A value that failed its check is NaN and leaves the default.
-                for (var i = 0; i < rows.Count; i++)
-                    if (float.IsFinite(rows[i])) table[i] = rows[i];
-            }
-            cursor++;
+            if (name == MagnetDifficultyNames.Lucky || TableOf(name) is not { } table) continue;
+            for (var i = 0; i < rows.Count && i < table.Count; i++)
+                if (float.IsFinite(rows[i])) table[i] = rows[i];
         }
     }
 

@@ -27,6 +27,59 @@ public static class MagnetDocuments
 
     private static readonly string[] Names = ["Easy", "Medium", "Hard", "Lucky"];
 
+    /// <summary>
+    /// The force document's shape as a JSON Schema fragment: the tables by name, each row's force from 0
+    /// to its most, no pull in Lucky, and the risk factors. The rows are named Row8 … Row14 here; the
+    /// game reads them by position, and the product of a force and its factor is checked by the game alone.
+    /// </summary>
+    public static JsonObject ForceSchema()
+    {
+        JsonObject Rows(Func<int, JsonObject> value)
+        {
+            var rows = new JsonObject();
+            for (var i = 0; i < MaxMagnetForce.Count; i++) rows["Row" + BoardGeometry.RowsOf(i)] = value(i);
+            return new JsonObject { ["type"] = "object", ["properties"] = rows, ["additionalProperties"] = false };
+        }
+        var tables = new JsonObject();
+        foreach (var name in Names)
+            tables[name] = name == MagnetDifficultyNames.Lucky
+                ? Rows(_ => new JsonObject { ["const"] = 0 })
+                : Rows(i => new JsonObject { ["type"] = "number", ["minimum"] = 0, ["maximum"] = MaxMagnetForce[i] });
+        return new JsonObject
+        {
+            ["type"] = "object",
+            ["required"] = new JsonArray("Difficulty"),
+            ["properties"] = new JsonObject
+            {
+                ["Difficulty"] = new JsonObject { ["type"] = "object", ["properties"] = tables, ["additionalProperties"] = false },
+                [RiskPullScale.Key] = RiskPullScale.Schema(),
+            },
+        };
+    }
+
+    /// <summary>The schedule's shape as a JSON Schema fragment.</summary>
+    public static JsonObject ScheduleSchema() => new()
+    {
+        ["type"] = "object",
+        ["properties"] = new JsonObject
+        {
+            ["Difficulties"] = new JsonObject
+            {
+                ["type"] = "array",
+                ["items"] = new JsonObject
+                {
+                    ["type"] = "object",
+                    ["properties"] = new JsonObject
+                    {
+                        ["Difficulty"] = new JsonObject { ["enum"] = new JsonArray(Names.Select(n => (JsonNode?)n).ToArray()) },
+                        ["Duration"] = new JsonObject { ["type"] = "integer", ["minimum"] = 0, ["maximum"] = MaxScheduleDuration },
+                    },
+                },
+            },
+            ["EnableDynamicDifficulty"] = new JsonObject { ["type"] = "boolean" },
+        },
+    };
+
     public static RemoteDynamicMagnetData ParseSchedule(string? json) => ParseSchedule(json, []);
 
     public static RemoteDynamicMagnetData ParseSchedule(string? json, List<string> problems) =>
@@ -96,8 +149,10 @@ public static class MagnetDocuments
 
     /// <summary>
     /// The force document. A value that is not a number, not finite or outside the range of its row
-    /// (<see cref="MaxMagnetForce"/>, by position) is held as NaN, which leaves that
-    /// row's default in force, and is reported in <paramref name="problems"/>.
+    /// (<see cref="MaxMagnetForce"/>, by position) is held as NaN, which leaves that row's default in
+    /// force, and is reported in <paramref name="problems"/>; so is every value the game leaves unused
+    /// (an unknown table, rows past the fourteenth, pull in the Lucky table) and every risk factor
+    /// whose pull with its table's force would pass the row's most (that factor stays 1).
     /// </summary>
     public static RemoteMagnetData ParseForces(string? json, List<string> problems) =>
         Guarded(() => ReadForces(json, problems));
@@ -111,26 +166,63 @@ public static class MagnetDocuments
         foreach (var (name, rows) in difficulties)
         {
             if (rows is not JsonObject rowObject) throw new JsonException($"difficulty {name} is not an object of rows");
-            if (!Names.Contains(name)) problems.Add($"{ForceKey} {name}: unknown difficulty (Easy, Medium, Hard or Lucky) is ignored");
+            if (!Names.Contains(name))
+            {
+                problems.Add($"{ForceKey} {name}: unknown difficulty (Easy, Medium, Hard or Lucky) is ignored");
+                continue;
+            }
             var values = new List<float>();
             foreach (var (rowKey, value) in rowObject)
             {
                 var index = values.Count;
-                var max = index < MaxMagnetForce.Count ? MaxMagnetForce[index] : 0f;
+                if (index >= MaxMagnetForce.Count)
+                {
+                    problems.Add($"{ForceKey} {name} {rowKey}: a table has {MaxMagnetForce.Count} rows (8 to 14 rows); the extra row is ignored");
+                    continue;
+                }
+                var max = MaxMagnetForce[index];
                 if (value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var force)
                     && double.IsFinite(force) && force >= 0 && force <= max)
+                {
+                    if (name == MagnetDifficultyNames.Lucky && force != 0)
+                        problems.Add($"{ForceKey} Lucky {rowKey} = {Text(value)}: the Lucky table never pulls; ignored");
                     values.Add((float)force);
+                }
                 else
                 {
-                    if (index < MaxMagnetForce.Count)
-                        problems.Add($"{ForceKey} {name} {rowKey} = {Text(value)} is not a force from 0 to {max.ToString(CultureInfo.InvariantCulture)}; the default stays");
+                    problems.Add($"{ForceKey} {name} {rowKey} = {Text(value)} is not a force from 0 to {max.ToString(CultureInfo.InvariantCulture)}; the default stays");
                     values.Add(float.NaN);
                 }
             }
             data.Difficulty.Add((name, values));
         }
         data.RiskScale = RiskPullScale.Parse(node[RiskPullScale.Key], problems.Add);
+        LimitCombinedPull(data, problems);
         return data;
+    }
+
+    /// <summary>
+    /// The drop check proves the pull a ball feels, the table's force times the risk's factor, not
+    /// each alone: a factor that takes that product past the row's most stays 1 (the force alone is in range).
+    /// </summary>
+    private static void LimitCombinedPull(RemoteMagnetData data, List<string> problems)
+    {
+        foreach (var risk in Enum.GetValues<Mode>())
+            foreach (var table in RiskPullScale.Tables)
+            {
+                var rows = data.Difficulty.LastOrDefault(d => d.Name == table).Rows;
+                var past = new List<string>();
+                for (var row = 0; row < MaxMagnetForce.Count; row++)
+                {
+                    var force = rows != null && row < rows.Count && float.IsFinite(rows[row]) ? rows[row] : BoardModule.DefaultRowMagnetValues[row].Y;
+                    var factor = data.RiskScale.For((int)risk, table, row);
+                    if (force * factor <= MaxMagnetForce[row] + 1e-4f) continue;
+                    past.Add(string.Create(CultureInfo.InvariantCulture, $"Row{BoardGeometry.RowsOf(row)} {force} × {factor} > {MaxMagnetForce[row]}"));
+                    data.RiskScale.Reset((int)risk, table, row);
+                }
+                if (past.Count > 0)
+                    problems.Add($"{ForceKey}.{RiskPullScale.Key}.{risk}.{table}: the pull (force × factor) passes the row's most at {string.Join(", ", past)}; those factors stay 1");
+            }
     }
 
     public static string WriteSchedule(RemoteDynamicMagnetData data)

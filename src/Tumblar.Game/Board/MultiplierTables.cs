@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Game.Remote;
 
@@ -31,13 +32,37 @@ public sealed class MultiplierTables
     public float[]? For(BallCollectorGenerator.DifficultyType difficulty, int rows) =>
         _tables.TryGetValue((difficulty, rows), out var t) ? t : null;
 
-    /// <summary>Checks <paramref name="json"/>; never throws.</summary>
+    /// <summary>The document's shape as a JSON Schema fragment: per risk (Low, Mid, Hard) and row count, exactly rows + 1 multipliers.</summary>
+    public static JsonObject Schema()
+    {
+        var rows = new JsonObject();
+        for (var r = MinRows; r <= MaxRows; r++)
+            rows[$"Row{r}"] = new JsonObject
+            {
+                ["type"] = "array",
+                ["items"] = new JsonObject { ["type"] = "number", ["minimum"] = 0, ["maximum"] = MaxMultiplier },
+                ["minItems"] = r + 1,
+                ["maxItems"] = r + 1,
+            };
+        var difficulties = new JsonObject();
+        foreach (var name in Enum.GetNames<BallCollectorGenerator.DifficultyType>())
+            difficulties[name] = new JsonObject { ["type"] = "object", ["properties"] = rows.DeepClone(), ["additionalProperties"] = false };
+        return new JsonObject
+        {
+            ["type"] = "object",
+            ["required"] = new JsonArray("Difficulty"),
+            ["properties"] = new JsonObject { ["Difficulty"] = new JsonObject { ["type"] = "object", ["properties"] = difficulties, ["additionalProperties"] = false } },
+        };
+    }
+
+    /// <summary>Checks <paramref name="json"/>; never throws. No document (null) holds no tables and no problem.</summary>
     public static MultiplierTables Check(string? json, string name)
     {
         var result = new MultiplierTables(name);
+        if (json == null) return result;
         if (string.IsNullOrWhiteSpace(json))
         {
-            result.Problem("has no value");
+            result.Problem("is empty");
             return result;
         }
         try

@@ -29,6 +29,32 @@ public sealed class RiskPullScale
         return riskIndex is >= 0 and < 3 && t >= 0 && rowIndex is >= 0 and < RowCounts ? _factors[Index(riskIndex, t, rowIndex)] : 1f;
     }
 
+    /// <summary>The member's shape as a JSON Schema fragment: per risk, one factor, or factors by row, by table, or by table and row.</summary>
+    public static JsonObject Schema()
+    {
+        JsonObject Factor() => new() { ["type"] = "number", ["minimum"] = Min, ["maximum"] = Max };
+        JsonObject ByRow()
+        {
+            var rows = new JsonObject();
+            for (var r = 8; r <= 14; r++) rows[$"Row{r}"] = Factor();
+            return rows;
+        }
+        JsonObject OneOrRows() => new() { ["anyOf"] = new JsonArray(Factor(), new JsonObject { ["type"] = "object", ["properties"] = ByRow(), ["additionalProperties"] = false }) };
+        var members = ByRow();
+        foreach (var table in Tables) members[table] = OneOrRows();
+        var risks = new JsonObject();
+        foreach (var risk in Enum.GetNames<Mode>())
+            risks[risk] = new JsonObject { ["anyOf"] = new JsonArray(Factor(), new JsonObject { ["type"] = "object", ["properties"] = members.DeepClone(), ["additionalProperties"] = false }) };
+        return new JsonObject { ["type"] = "object", ["properties"] = risks, ["additionalProperties"] = false };
+    }
+
+    /// <summary>Puts one factor back to 1 (it would pull harder than the drop check allows).</summary>
+    public void Reset(int riskIndex, string table, int rowIndex)
+    {
+        var t = Array.IndexOf(Tables, table);
+        if (riskIndex is >= 0 and < 3 && t >= 0 && rowIndex is >= 0 and < RowCounts) _factors[Index(riskIndex, t, rowIndex)] = 1f;
+    }
+
     /// <summary>Reads the member; every unusable entry is reported in one line naming its key and stays 1.</summary>
     public static RiskPullScale Parse(JsonNode? node, Action<string> error)
     {

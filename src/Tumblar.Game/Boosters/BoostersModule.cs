@@ -41,7 +41,7 @@ public sealed class BoostersModule : PlaySceneModule
         var button = BoostersModule.BuildButton(name + "Button", column, picture, tint, booster);
         setButton(button);
         var popup = BoostersModule.BuildPopup(name + "Popup", PopupCanvas.Transform, _strings, name, picture, tint, booster.RewardEvent, out var watch, out var close);
-        booster.Popup = popup;
+        booster.Popup = popup.GameObject;
         BoostersModule.Connect(booster, watch, close);
         Add(booster);
     }
@@ -166,20 +166,13 @@ public sealed class BoostersModule : PlaySceneModule
     /// and a close button. <paramref name="words"/> names the offer's texts in the string table:
     /// <c>{words}Title</c> and <c>{words}Text</c>.
     /// </summary>
-    public static GameObject BuildPopup(string name, Transform canvas, Strings strings, string words, string picture, Color tint,
+    public static Popup BuildPopup(string name, Transform canvas, Strings strings, string words, string picture, Color tint,
         RewardedVideoEvent reward, out Button watch, out Button close)
     {
-        var title = strings.Get(words + "Title");
-        var description = strings.Get(words + "Text");
-        var popup = PopupKit.Backdrop(name, canvas);
-        var window = PopupKit.Window(popup.Transform, new Vector2(860f, 1060f));
-        window.RaycastTarget = true;
+        var popup = PopupKit.Create(canvas, name, new Vector2(860f, 1060f));
+        strings.Bind(PopupKit.Title(popup, "", 76f, tint, 90f, new Vector2(760f, 100f)), words + "Title");
 
-        var heading = UiFactory.Label("Title", window.Transform, title, 76f, tint);
-        heading.Font = "Bold";
-        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(760f, 100f), new Vector2(0f, -90f));
-
-        var halo = UiFactory.Image("Halo", window.Transform, new Vector2(330f, 330f), tint.WithAlpha(0.18f), new Vector2(0f, 210f), ImageShape.Circle);
+        var halo = UiFactory.Image("Halo", popup.Frame, new Vector2(330f, 330f), tint.WithAlpha(0.18f), new Vector2(0f, 210f), ImageShape.Circle);
         halo.RaycastTarget = false;
         var haloGlow = halo.GameObject.AddComponent<Shadow>();
         haloGlow.Color = tint.WithAlpha(0.35f);
@@ -189,27 +182,22 @@ public sealed class BoostersModule : PlaySceneModule
         disc.RaycastTarget = false;
         Picture("Picture", halo.Transform, picture, new Vector2(190f, 190f), tint);
 
-        var text = UiFactory.Label("Description", window.Transform, description, 42f, Look.Text);
+        var text = strings.Bind(UiFactory.Label("Description", popup.Frame, "", 42f, Look.Text), words + "Text");
         text.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(740f, 220f), new Vector2(0f, -100f));
         text.WordWrap = true;
 
-        watch = UiFactory.Button("WatchButton", popup.Transform, strings.Get("WatchCaps"), new Vector2(520f, 140f), new Vector2(0f, -360f),
-            Look.Play, Look.ChipText, 60f);
-        var watchFace = (Image)watch.TargetGraphic!;
-        watchFace.Shape = ImageShape.Pill;
-        watchFace.GradientColor = Look.PlayDeep;
+        var row = PopupKit.ButtonRow(popup, -360f, 0f);
+        watch = strings.Bind(PopupKit.RowButton(row, "WatchButton", "", new Vector2(520f, 140f), Look.Play, Look.ChipText, 60f), "WatchCaps");
+        ((Image)watch.TargetGraphic!).GradientColor = Look.PlayDeep;
         var caption = watch.Transform.Find("Label")!.GetComponent<Label>()!;
         caption.Font = "Bold";
         caption.RectTransform.Stretch(left: 130f, right: 40f);
         Picture("VideoIcon", watch.Transform, "Pictures/video.png", new Vector2(84f, 84f), Look.ChipText)
             .RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(70f, 0f));
-        FreeLabelPrefab.Create(watch.Transform, reward, strings.Get("Free"));
+        strings.Bind(FreeLabelPrefab.Create(watch.Transform, reward).Label!, "Free");
 
-        close = UiFactory.Button("CloseButton", popup.Transform, "×", new Vector2(100f, 100f), new Vector2(370f, 470f),
-            Look.Inactive, Look.Text, 64f);
-        ((Image)close.TargetGraphic!).Shape = ImageShape.Circle;
-        popup.GameObject.SetActive(false);
-        return popup.GameObject;
+        close = PopupKit.CornerClose(popup, 100f, 60f, 64f);
+        return popup;
     }
 
     /// <summary>The booster button opens the popup, the close button closes it, the watch button asks for the booster's reward.</summary>

@@ -102,7 +102,7 @@ public sealed class BetAmountControl : Component
     private void Initialize()
     {
         // The remote value is checked against its range (at least a cent), then held in cents like all money.
-        MinimumBetAmountValue = Cents.Round(RemoteKeys.MinimumBetAmount.ReadFloat((float)MinimumBetAmountValue));
+        MinimumBetAmountValue = Cents.Round(RemoteKeys.MinimumBetAmount.Read(MinimumBetAmountValue));
         BetAmountValue = MinimumBetAmountValue;
         TempOldValue = MinimumBetAmountValue;
         WriteLabel();
@@ -119,7 +119,7 @@ public sealed class BetAmountControl : Component
     {
         if (!this.IsAlive()) return;
         var old = MinimumBetAmountValue;
-        MinimumBetAmountValue = Cents.Round(RemoteKeys.MinimumBetAmount.ReadFloat((float)MinimumBetAmountValue));
+        MinimumBetAmountValue = Cents.Round(RemoteKeys.MinimumBetAmount.Read(MinimumBetAmountValue));
         if (MinimumBetAmountValue == old) return;
         var untouched = BetAmountValue == old && TempOldValue == old;
         if (untouched || TempOldValue < MinimumBetAmountValue) TempOldValue = MinimumBetAmountValue;

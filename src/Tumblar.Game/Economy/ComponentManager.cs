@@ -53,7 +53,7 @@ public sealed class ComponentManager : Component
         _ballSkinShopComponent = Skins ?? FindObjectOfType<ISkinShopRecord>() ?? KeepLoadedSkins(_playerComponent);
 
         _moneyComponent.Player = _playerComponent;
-        _playerComponent.Initialize();
+        if (!_playerComponent.IsInitialized) _playerComponent.Initialize();
         _moneyComponent.Initialize();
         _ballSkinShopComponent.Initialize();
 
@@ -81,26 +81,38 @@ public sealed class ComponentManager : Component
 
     private void SaveOnTime()
     {
-        if (Autosave) SavePlayerData();
+        if (Autosave) SaveInBackground();
     }
 
     private void SaveChangedMoney()
     {
         _moneySaveDue = false;
-        if (MoneyComponent.OwnedMoney != _savedMoney) SavePlayerData();
+        if (MoneyComponent.OwnedMoney != _savedMoney) SaveInBackground();
     }
 
-    /// <summary>Writes the current name, money and shop record to the player data file.</summary>
+    /// <summary>A timed save: the record of this moment, written off the frame (the write, its flush and rename take milliseconds).</summary>
+    private void SaveInBackground()
+    {
+        var data = Record();
+        PlayerComponent.SaveDataLater(data, saved =>
+        {
+            if (saved) _savedMoney = data.MoneyData.OwnedMoney;
+        });
+    }
+
+    /// <summary>Writes the current name, money and shop record to the player data file, now (the quit, pause and focus saves).</summary>
     public void SavePlayerData()
     {
-        var data = new PlayerData
-        {
-            PlayerName = PlayerComponent.GetPlayerName(),
-            MoneyData = new MoneyData { OwnedMoney = MoneyComponent.OwnedMoney },
-            BallSkinShopData = BallSkinShopComponent.Data,
-        };
+        var data = Record();
         if (PlayerComponent.SaveData(data)) _savedMoney = data.MoneyData.OwnedMoney;
     }
+
+    private PlayerData Record() => new()
+    {
+        PlayerName = PlayerComponent.GetPlayerName(),
+        MoneyData = new MoneyData { OwnedMoney = MoneyComponent.OwnedMoney },
+        BallSkinShopData = BallSkinShopComponent.Data,
+    };
 
     /// <summary>Balls still falling at quit give their stakes back before the last save.</summary>
     protected override void OnApplicationQuit()

@@ -27,16 +27,22 @@ public sealed class PlayerComponent : Component, IComponent
     private readonly LoadComponent _loadComponent = new();
     private PlayerData _data = new();
     private bool _unreadable;
+    private bool _forgotten;
 
-    protected override void Awake() => Initialize();
+    /// <summary>True once the record was loaded or set up.</summary>
+    public bool IsInitialized { get; private set; }
+
+    // The manager may have loaded it already when this wakes: the file is read once.
+    protected override void Awake()
+    {
+        if (!IsInitialized) Initialize();
+    }
 
     /// <summary>Reads the remote starting values, then loads the file or sets up a new player.</summary>
     public void Initialize()
     {
-        // Remote values are floats; the starting values go through single precision on purpose.
-        DefaultMoney = RemoteKeys.DefaultMoney.ReadFloat((float)DefaultMoney);
-        InitialBallPrice = RemoteKeys.InitialBallPrice.ReadFloat((float)InitialBallPrice);
-        BallPriceMultiplier = RemoteKeys.BallPriceMultiplier.ReadFloat((float)BallPriceMultiplier);
+        IsInitialized = true;
+        ReadStartingValues();
 
         PlayerDataFile = PlayerDataFileName;
         PlayerDataPath = Path.Combine(Application.PersistentDataPath, PlayerDataFile);
@@ -51,12 +57,16 @@ public sealed class PlayerComponent : Component, IComponent
             SetUpNewPlayer();
             return;
         }
-        if (!_loadComponent.TryReadText(PlayerDataPath, out var text, out var error))
+        if (!_loadComponent.TryReadText(PlayerDataPath, out var text, out var error, out var tooLarge))
         {
             StopUnreadable(error);
             return;
         }
-        var loaded = PlayerFile.Read(text, NewShop(), out var why);
+        var kept = new List<string>();
+        var why = tooLarge ?? "";
+        var loaded = tooLarge == null ? PlayerFile.Read(text, NewShop(), out why, kept) : null;
+        if (loaded != null)
+            foreach (var line in kept) Log.Error(line);
         if (loaded == null)
         {
             // A damaged file must not stop the game: it is kept aside for inspection and the player starts afresh.
@@ -80,9 +90,7 @@ public sealed class PlayerComponent : Component, IComponent
     public bool TakeLateStartingValues()
     {
         if (!IsNewPlayer) return false;
-        DefaultMoney = RemoteKeys.DefaultMoney.ReadFloat((float)DefaultMoney);
-        InitialBallPrice = RemoteKeys.InitialBallPrice.ReadFloat((float)InitialBallPrice);
-        BallPriceMultiplier = RemoteKeys.BallPriceMultiplier.ReadFloat((float)BallPriceMultiplier);
+        ReadStartingValues();
         if (!StartingMoneyFromPreference) _data.MoneyData.OwnedMoney = Cents.Round(DefaultMoney);
         var shop = NewShop();
         _data.BallSkinShopData.CurrentBallPrice = shop.CurrentBallPrice;
@@ -90,12 +98,51 @@ public sealed class PlayerComponent : Component, IComponent
         return true;
     }
 
+    // Amounts are read in double precision and rounded to the cent: 123,456,789.12 stays itself.
+    private void ReadStartingValues()
+    {
+        DefaultMoney = Cents.Round(RemoteKeys.DefaultMoney.Read(DefaultMoney));
+        InitialBallPrice = Cents.Round(RemoteKeys.InitialBallPrice.Read(InitialBallPrice));
+        BallPriceMultiplier = RemoteKeys.BallPriceMultiplier.Read(BallPriceMultiplier);
+    }
+
     /// <summary>True when the file could not be read: the game must stop, and nothing is written over the file.</summary>
     public bool IsStopped => _unreadable;
 
     /// <summary>Writes <paramref name="data"/> to the file; the loaded record stays as it was.</summary>
-    /// <remarks>Does nothing once the file was found unreadable: that file is the player's, untouched.</remarks>
-    public bool SaveData(PlayerData data) => !_unreadable && _saveComponent.Save(data, PlayerDataPath);
+    /// <remarks>
+    /// Does nothing once the file was found unreadable (that file is the player's, untouched), once
+    /// the player was forgotten for a fresh start, or once the data folder was lost to another game.
+    /// </remarks>
+    public bool SaveData(PlayerData data) => MayWrite && _saveComponent.Save(data, PlayerDataPath);
+
+    /// <summary>The same save, written off the frame; <paramref name="saved"/> hears whether it reached the disk.</summary>
+    public void SaveDataLater(PlayerData data, Action<bool> saved)
+    {
+        if (MayWrite) _saveComponent.SaveLater(data, PlayerDataPath, saved);
+        else saved(false);
+    }
+
+    private bool MayWrite => !_unreadable && !_forgotten && DataFolderLock.MayWrite(GameHost.Current);
+
+    /// <summary>
+    /// Deletes the player file for a fresh start (the play scene is loaded again after it): this run's
+    /// record is never written again, so nothing brings the old player back.
+    /// </summary>
+    public void Forget()
+    {
+        _forgotten = true;
+        // A save still queued would bring the file back after the delete.
+        BackgroundWrites.Of(GameHost.Current).Flush();
+        try
+        {
+            if (File.Exists(PlayerDataPath)) File.Delete(PlayerDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not delete the player file {PlayerDataPath} for a fresh start: {e.Message}");
+        }
+    }
 
     /// <summary>The name reaches the file with the next save.</summary>
     public void SetPlayerName(string name) => _data.PlayerName = name;

@@ -1,23 +1,29 @@
+using System.Globalization;
 using System.Text.Json;
+using Tumblar.Engine;
+using Tumblar.Game.Remote;
 
 namespace Tumblar.Game.Economy;
 
 /// <summary>
-/// Reads the text of "PlayerData.json" into a record, strictly: the file must be an object whose
-/// MoneyData holds an OwnedMoney that is a finite amount from 0 to <see cref="Cents.MaxMoney"/>, and
-/// every member that is present must be of its kind. Only then do missing members take their
-/// defaults: an empty name, and for the shop the starting values of a new player. Anything else is
-/// a damaged file.
+/// Reads the text of "PlayerData.json" into a record, strictly: the file must be an object, no key
+/// written twice, whose MoneyData holds an OwnedMoney that is a finite amount from 0 to
+/// <see cref="Cents.MaxMoney"/>, and every member that is present must be of its kind. Only then do
+/// missing members take their defaults: an empty name, and for the shop the starting values of a new
+/// player. Anything else is a damaged file. The shop's price and factor are read with the ranges the
+/// game computes them in (a price up to the money's ceiling, a factor as the remote one); one outside
+/// them is named in a line and the new player's value stands, so the money is never lost over them.
 /// </summary>
 public static class PlayerFile
 {
-    /// <summary>The record, or null with <paramref name="why"/> saying what is wrong.</summary>
-    public static PlayerData? Read(string text, BallSkinShopData newShop, out string why)
+    /// <summary>The record, or null with <paramref name="why"/> saying what is wrong; <paramref name="kept"/> gets one line per value left at its default.</summary>
+    public static PlayerData? Read(string text, BallSkinShopData newShop, out string why, ICollection<string>? kept = null)
     {
         try
         {
             using var doc = JsonDocument.Parse(text);
-            return Read(doc.RootElement, newShop, out why);
+            if (JsonKeys.FirstDuplicate(doc.RootElement) is { } twice) return Fail($"the key {twice} is written twice", out why);
+            return Read(doc.RootElement, newShop, out why, kept ?? []);
         }
         catch (JsonException e)
         {
@@ -26,7 +32,7 @@ public static class PlayerFile
         }
     }
 
-    private static PlayerData? Read(JsonElement root, BallSkinShopData newShop, out string why)
+    private static PlayerData? Read(JsonElement root, BallSkinShopData newShop, out string why, ICollection<string> kept)
     {
         why = "";
         if (root.ValueKind != JsonValueKind.Object) return Fail("not a JSON object", out why);
@@ -40,7 +46,7 @@ public static class PlayerFile
 
         if (Member(root, "MoneyData") is not { ValueKind: JsonValueKind.Object } money) return Fail("MoneyData is missing or not an object", out why);
         if (Member(money, "OwnedMoney") is not { } owned || !Amount(owned, out var ownedMoney))
-            return Fail("MoneyData.OwnedMoney is missing or not an amount from 0 to " + Cents.MaxMoney.ToString("G", System.Globalization.CultureInfo.InvariantCulture), out why);
+            return Fail("MoneyData.OwnedMoney is missing or not an amount from 0 to " + Cents.MaxMoney.ToString("G", CultureInfo.InvariantCulture), out why);
 
         var shop = newShop.Copy();
         if (Member(root, "BallSkinShopData") is { } s)
@@ -64,14 +70,16 @@ public static class PlayerFile
             }
             if (Member(s, "CurrentBallPrice") is { } price)
             {
-                if (!Amount(price, out var p)) return Fail("BallSkinShopData.CurrentBallPrice is not an amount", out why);
-                shop.CurrentBallPrice = p;
+                if (price.ValueKind != JsonValueKind.Number) return Fail("BallSkinShopData.CurrentBallPrice is not a number", out why);
+                if (Amount(price, out var p)) shop.CurrentBallPrice = p;
+                else kept.Add($"Player data file: BallSkinShopData.CurrentBallPrice = {price.GetRawText()} is not an amount from 0 to {Invariant(Cents.MaxMoney)}; kept {Invariant(shop.CurrentBallPrice)}");
             }
             if (Member(s, "BallPriceMultiplier") is { } factor)
             {
-                if (factor.ValueKind != JsonValueKind.Number || !factor.TryGetDouble(out var f) || !double.IsFinite(f) || f < 0)
-                    return Fail("BallSkinShopData.BallPriceMultiplier is not a finite, non-negative number", out why);
-                shop.BallPriceMultiplier = f;
+                if (factor.ValueKind != JsonValueKind.Number) return Fail("BallSkinShopData.BallPriceMultiplier is not a number", out why);
+                var key = RemoteKeys.BallPriceMultiplier;
+                if (factor.TryGetDouble(out var f) && key.Accepts(f)) shop.BallPriceMultiplier = f;
+                else kept.Add($"Player data file: BallSkinShopData.BallPriceMultiplier = {factor.GetRawText()} is not a {key.RangeText}; kept {Invariant(shop.BallPriceMultiplier)}");
             }
         }
         return new PlayerData
@@ -93,6 +101,8 @@ public static class PlayerFile
         amount = Cents.Round(d);
         return true;
     }
+
+    private static string Invariant(double value) => value.ToString("G", CultureInfo.InvariantCulture);
 
     private static PlayerData? Fail(string reason, out string why)
     {

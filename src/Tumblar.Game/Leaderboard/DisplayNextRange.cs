@@ -6,14 +6,10 @@ namespace Tumblar.Game.Leaderboard;
 /// <summary>The "to Next Rank" line: the money at which the current tier ends; empty in the top tier.</summary>
 public sealed class DisplayNextRange : Component
 {
-    public const string EnglishText = " to Next Rank";
-    public const string ChineseText = " 到下一级";
-
     public Leaderboard? Leaderboard { get; set; }
     public Label? TextLabel { get; set; }
-    private string _fixedText = EnglishText;
-
-    protected override void Awake() => _fixedText = Localization.CurrentLanguage == "Chinese" ? ChineseText : EnglishText;
+    /// <summary>The words after the amount (" to Next Rank"), in the language in use.</summary>
+    public Func<string>? Suffix { get; set; }
 
     protected override void Start()
     {
@@ -27,6 +23,6 @@ public sealed class DisplayNextRange : Component
         if (!Leaderboard.IsAlive()) Leaderboard = FindObjectOfType<Leaderboard>();
         if (TextLabel == null) return;
         var end = Leaderboard.IsAlive() ? Leaderboard.GetNextRankRangeEnd() : null;
-        TextLabel.Text = end == null ? "" : end + _fixedText;
+        TextLabel.Text = end == null ? "" : end + (Suffix?.Invoke() ?? "");
     }
 }

@@ -52,6 +52,21 @@ public sealed class Leaderboard : Component
 
     public void OnPlayerNameSelected(string playerName) => CreatePlayer(playerName);
 
+    /// <summary>
+    /// Takes the ladder of <paramref name="language"/> (its tiers and players have names of their
+    /// own), keeping the player in the tier that holds their money.
+    /// </summary>
+    public void UseLanguage(string language)
+    {
+        var key = language == "Chinese" ? RemoteKeys.LeaderboardChinese : RemoteKeys.LeaderboardEnglish;
+        if (key == _remoteLeaderboardKey) return;
+        _remoteLeaderboardKey = key;
+        LoadLeaderboard(DefaultDocument());
+        if (RemoteConfigChecker.RemoteConfigInitialized && _remoteLeaderboardKey.ReadText() is { } remote) LoadLeaderboard(remote, _remoteLeaderboardKey.Name);
+        SetCurrent(GetLeaderboardForCurrentMoney());
+        MarkFirstTierReached();
+    }
+
     /// <summary>Puts the player's entry into the current tier's list once.</summary>
     public void AddPlayerToActiveUserList()
     {
@@ -84,8 +99,9 @@ public sealed class Leaderboard : Component
 
     /// <summary>
     /// The tier for <paramref name="m"/>: the highest tier that starts at or below it. Money beyond the
-    /// top stays in the top tier; money below the first tier (or in a gap of a hand-made ladder) is
-    /// shown in the tier below it, so the view always has a tier.
+    /// top stays in the top tier; money below the first tier is shown in the first, so the view always
+    /// has a tier. Ladders have no gaps (<see cref="LeaderboardLadder"/> refuses them), so the next
+    /// rank is always ahead of the money.
     /// </summary>
     public LeaderboardData? TierFor(double m)
     {

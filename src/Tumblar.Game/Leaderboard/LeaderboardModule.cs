@@ -28,13 +28,14 @@ public sealed class LeaderboardModule : PlaySceneModule
         var model = new GameObject("Leaderboard").AddComponent<Leaderboard>();
         model.Money = setup.Channels.Money;
 
-        var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Strings.Get("Ranks"), out var tierLabel);
+        var strings = setup.Strings;
+        var button = BuildButton(setup.Screen.TopBarRightSlot, out var tierLabel);
         model.LeaderboardButton = button.GameObject;
 
         var canvas = UiFactory.Canvas("LeaderboardCanvas", CanvasOrders.Leaderboard);
         var notice = BuildNotice(canvas.Transform);
-        var popup = BuildPopup(canvas.Transform, model, setup.Strings);
-        var names = BuildNameEntry(canvas.Transform, setup.Strings);
+        var popup = BuildPopup(canvas.Transform, model, strings);
+        var names = BuildNameEntry(canvas.Transform, strings);
         names.Player = setup.Module<EconomyModule>().Player;
 
         var opener = button.GameObject.AddComponent<LeaderboardButton>();
@@ -46,17 +47,29 @@ public sealed class LeaderboardModule : PlaySceneModule
 
         var updater = tierLabel.GameObject.AddComponent<RankUpUpdater>();
         updater.RankUpLabel = tierLabel;
+        updater.Leaderboard = model;
+        updater.Caption = () => strings.Get("Ranks");
+        updater.Refresh();
         model.OnRankUp.Connect(updater.RankUpdater);
         model.OnRankUp.Connect(notice.ShowMessage);
         names.NameEntered.Connect(model.OnPlayerNameSelected);
         // Having just chosen a name, the player sees where it stands.
         names.NameEntered.Connect(_ => popup.GameObject.SetActive(true));
 
+        // Another language has its own ladder: the tiers are read again, and every tier name shown with them.
+        var next = popup.GetComponentInChildren<DisplayNextRange>(includeInactive: true)!;
+        strings.Changed += () =>
+        {
+            if (model.IsAlive()) model.UseLanguage(strings.Language);
+            if (updater.IsAlive()) updater.Refresh();
+            if (next.IsAlive()) next.Refresh();
+            if (popup.IsAlive() && popup.GameObject.ActiveInHierarchy) popup.Refresh();
+        };
         return new LeaderboardParts(model, button, popup, names, notice);
     }
 
     /// <summary>A round button with a small podium, in the top bar's right corner beside the shop's.</summary>
-    private static Button BuildButton(Transform slot, string caption, out Label tierLabel)
+    private static Button BuildButton(Transform slot, out Label tierLabel)
     {
         var button = UiFactory.Button("LeaderboardButton", slot, "", new Vector2(100f, 100f), color: Look.Panel);
         var image = (Image)button.TargetGraphic!;
@@ -69,7 +82,7 @@ public sealed class LeaderboardModule : PlaySceneModule
             step.RaycastTarget = false;
         }
         // Names the tier the player last rose into; a caption until the first rank-up.
-        tierLabel = UiFactory.Label("TierLabel", button.Transform, caption, 24f, Look.Gold);
+        tierLabel = UiFactory.Label("TierLabel", button.Transform, "", 24f, Look.Gold);
         tierLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
         tierLabel.WordWrap = false;
         tierLabel.AutoShrink = true;
@@ -96,8 +109,8 @@ public sealed class LeaderboardModule : PlaySceneModule
 
     private static LeaderboardFiller BuildPopup(Transform canvas, Leaderboard model, Strings strings)
     {
-        var popup = PopupKit.Backdrop("LeaderboardPopup", canvas);
-        var window = PopupKit.Window(popup.Transform, new Vector2(940f, 1500f));
+        var popup = PopupKit.Create(canvas, "LeaderboardPopup", new Vector2(940f, 1500f));
+        var window = popup.Frame;
         var filler = popup.GameObject.AddComponent<LeaderboardFiller>();
         filler.Leaderboard = model;
         filler.RowColor = Look.PanelDeep;
@@ -106,23 +119,22 @@ public sealed class LeaderboardModule : PlaySceneModule
         filler.MoneyColor = Look.Gold;
         filler.PlayerTextColor = Look.Text;
 
-        var caption = UiFactory.Label("Caption", window.Transform, strings.Get("LeaderboardCaption"), 34f, Look.TextDim);
+        var caption = strings.Bind(UiFactory.Label("Caption", window, "", 34f, Look.TextDim), "LeaderboardCaption");
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -60f));
-        filler.LeaderboardTitle = UiFactory.Label("Title", window.Transform, "", 72f, Look.Gold);
-        filler.LeaderboardTitle.Font = "Bold";
-        filler.LeaderboardTitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -125f));
+        // The title names the tier shown.
+        filler.LeaderboardTitle = PopupKit.Title(popup, "", 72f, Look.Gold, 125f, new Vector2(800f, 90f));
 
         var top = -220f;
         for (var i = 0; i < Rows; i++)
         {
-            var row = Row(window.Transform, "Row" + i, top - i * RowHeight, out var rank, out var indicator, out var name, out var money);
+            var row = Row(window, "Row" + i, top - i * RowHeight, out var rank, out var indicator, out var name, out var money);
             filler.RowBackgrounds.Add(row);
             filler.UserRanks.Add(rank);
             filler.OnButtons.Add(indicator);
             filler.UserNames.Add(name);
             filler.UserMoney.Add(money);
         }
-        var you = Row(window.Transform, "PlayerRow", top - Rows * RowHeight - 40f, out var youRank, out _, out var youName, out var youMoney);
+        var you = Row(window, "PlayerRow", top - Rows * RowHeight - 40f, out var youRank, out _, out var youName, out var youMoney);
         you.Color = Look.ActiveRow;
         youRank.Color = Look.Text;
         youMoney.Color = Look.Text;
@@ -130,17 +142,15 @@ public sealed class LeaderboardModule : PlaySceneModule
         filler.PlayerName = youName;
         filler.PlayerMoney = youMoney;
 
-        var next = UiFactory.Label("NextRank", window.Transform, "", 40f, Look.Text);
+        var next = UiFactory.Label("NextRank", window, "", 40f, Look.Text);
         next.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(840f, 60f), new Vector2(0f, top - (Rows + 1) * RowHeight - 70f));
         var display = next.GameObject.AddComponent<DisplayNextRange>();
         display.Leaderboard = model;
         display.TextLabel = next;
+        display.Suffix = () => strings.Get("ToNextRank");
 
-        var close = UiFactory.Button("CloseButton", popup.Transform, strings.Get("Close"), new Vector2(360f, 110f),
-            new Vector2(0f, -750f + 95f), Look.Inactive, Look.Text, 44f);
-        ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
+        var close = strings.Bind(PopupKit.RowClose(popup, PopupKit.ButtonRow(popup, -750f + 95f, 0f), "", new Vector2(360f, 110f)), "Close");
         close.OnClick.AddListener(() => popup.GameObject.SetActive(false));
-        popup.GameObject.SetActive(false);
         return filler;
     }
 
@@ -170,34 +180,34 @@ public sealed class LeaderboardModule : PlaySceneModule
 
     private static NameEntry BuildNameEntry(Transform canvas, Strings strings)
     {
-        var popup = PopupKit.Backdrop("NameEntryPopup", canvas);
-        var window = PopupKit.Window(popup.Transform, new Vector2(900f, 620f));
-        var caption = UiFactory.Label("Caption", window.Transform, strings.Get("NameEntryTitle"), 56f, Look.Text);
-        caption.Font = "Bold";
-        caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 80f), new Vector2(0f, -80f));
+        var popup = PopupKit.Create(canvas, "NameEntryPopup", new Vector2(900f, 620f));
+        strings.Bind(PopupKit.Title(popup, "", 56f, Look.Text, 80f, new Vector2(800f, 80f)), "NameEntryTitle");
 
         // The field sits in a pressable frame, so a press (or a script's click) gives it the keyboard.
-        var frame = UiFactory.Image("NameField", popup.Transform, new Vector2(720f, 120f), Color.White, new Vector2(0f, 60f), ImageShape.RoundedRect);
+        var frame = UiFactory.Image("NameField", popup.Frame, new Vector2(720f, 120f), Color.White, new Vector2(0f, 60f), ImageShape.RoundedRect);
         var field = UiFactory.InputField("Input", frame.Transform, new Vector2(720f, 120f), "", fontSize: 52f);
         ((RectTransform)field.Transform).Stretch();
         field.GetComponent<Image>()!.RaycastTarget = false;
         field.CharacterLimit = 32;
         var focus = frame.GameObject.AddComponent<Button>();
         focus.OnClick.AddListener(field.Focus);
-        var warning = UiFactory.Label("Warning", popup.Transform, strings.Get("NameLength"), 36f, Look.HighRisk);
+        var warning = strings.Bind(UiFactory.Label("Warning", popup.Frame, "", 36f, Look.HighRisk), "NameLength");
         warning.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(800f, 50f), new Vector2(0f, -40f));
         warning.GameObject.SetActive(false);
 
-        var confirm = UiFactory.Button("ConfirmButton", popup.Transform, strings.Get("Ok"), new Vector2(360f, 120f),
-            new Vector2(0f, -170f), Look.Play, Look.ChipText, 52f);
-        ((Image)confirm.TargetGraphic!).Shape = ImageShape.Pill;
+        var row = PopupKit.ButtonRow(popup, -170f, 40f);
+        // A way out that stores nothing: the name is asked again next time.
+        var cancel = strings.Bind(PopupKit.RowButton(row, "CancelButton", "", new Vector2(300f, 120f), Look.Inactive, Look.Text, 44f), "Cancel");
+        popup.CloseButton = cancel;
+        var confirm = strings.Bind(PopupKit.RowButton(row, "ConfirmButton", "", new Vector2(360f, 120f), Look.Play, Look.ChipText, 52f), "Ok");
 
         var entry = popup.GameObject.AddComponent<NameEntry>();
         entry.NameInput = field;
         entry.Message = warning;
+        entry.BaseName = () => strings.Get("PlayerBaseName");
         confirm.OnClick.AddListener(entry.NameChanged);
+        cancel.OnClick.AddListener(entry.Cancel);
         field.OnSubmit.AddListener(_ => entry.NameChanged());
-        popup.GameObject.SetActive(false);
         return entry;
     }
 

@@ -7,12 +7,11 @@ namespace Tumblar.Game.Leaderboard;
 /// <summary>
 /// The name popup: a field prefilled with a generated name; confirming stores an acceptable name in
 /// the preferences and the player file and hands it to the leaderboard. Once a usable name is stored
-/// the popup closes as soon as it opens.
+/// the popup closes as soon as it opens. Cancelling closes it and stores nothing.
 /// </summary>
 public sealed class NameEntry : Component
 {
     public const string EnglishBaseName = "Player";
-    public const string ChineseBaseName = "播放器";
     public const float WarningSeconds = 2f;
 
     /// <summary>Raised with the accepted name.</summary>
@@ -21,7 +20,8 @@ public sealed class NameEntry : Component
     public Label? Message { get; set; }
     /// <summary>The player record the name is kept in; set by scene set-up.</summary>
     public PlayerComponent? Player { get; set; }
-    public string BaseName { get; set; } = EnglishBaseName;
+    /// <summary>The first word of the generated name ("Player"), in the language in use.</summary>
+    public Func<string>? BaseName { get; set; }
 
     protected override void OnEnable()
     {
@@ -30,8 +30,7 @@ public sealed class NameEntry : Component
             GameObject.SetActive(false);
             return;
         }
-        BaseName = Localization.CurrentLanguage == "Chinese" ? ChineseBaseName : EnglishBaseName;
-        NameInput?.SetTextWithoutNotify(BaseName + " #" + GameRandom.Range(1000, 9999));
+        NameInput?.SetTextWithoutNotify((BaseName?.Invoke() ?? EnglishBaseName) + " #" + GameRandom.Range(1000, 9999));
     }
 
     public bool ComplianceCheck() => PlayerNameRule.IsAcceptable(NameInput?.Text);
@@ -54,6 +53,13 @@ public sealed class NameEntry : Component
         NameEntered.Raise(name);
         Preferences.SetString(Leaderboard.PlayerNameKey, name);
         Player?.SetPlayerName(name);
+    }
+
+    /// <summary>Closes the popup without a name: nothing is stored, and the name is asked again next time.</summary>
+    public void Cancel()
+    {
+        HideWarning();
+        GameObject.SetActive(false);
     }
 
     private void HideWarning()

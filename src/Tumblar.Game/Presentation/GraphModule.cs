@@ -25,25 +25,23 @@ public sealed class GraphModule : PlaySceneModule
     public LineChart Chart { get; private set; } = null!;
     public Button Button { get; private set; } = null!;
     public GameObject Panel { get; private set; } = null!;
+    public Popup Popup { get; private set; } = null!;
 
     public override void Build(PlaySetup setup)
     {
         var strings = setup.Strings;
-        Button = BuildButton(setup.Screen.BoosterColumnLeft, strings.Get("Graph"));
+        Button = BuildButton(setup.Screen.BoosterColumnLeft, strings);
         var canvas = UiFactory.Canvas("GraphCanvas", CanvasOrders.Graph);
-        var panel = PopupKit.Backdrop("GraphPanel", canvas.Transform);
+        var panel = Popup = PopupKit.Create(canvas.Transform, "GraphPanel", new Vector2(980f, 1150f));
         Panel = panel.GameObject;
-        var window = PopupKit.Window(panel.Transform, new Vector2(980f, 1150f));
-        var title = UiFactory.Label("Title", window.Transform, strings.Get("MoneyOverTime"), 56f, Look.Gold);
-        title.Font = "Bold";
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(880f, 80f), new Vector2(0f, -75f));
-        var money = UiFactory.Label("MoneyText", window.Transform, "", 64f, Look.Text);
+        strings.Bind(PopupKit.Title(panel, "", 56f, Look.Gold, 75f, new Vector2(880f, 80f)), "MoneyOverTime");
+        var money = UiFactory.Label("MoneyText", panel.Frame, "", 64f, Look.Text);
         money.Font = "Bold";
         money.WordWrap = false;
         money.AutoShrink = true;
         money.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(880f, 90f), new Vector2(0f, -165f));
 
-        var chartRect = UiFactory.Rect("Chart", window.Transform, new Vector2(900f, 720f), new Vector2(0f, -50f));
+        var chartRect = UiFactory.Rect("Chart", panel.Frame, new Vector2(900f, 720f), new Vector2(0f, -50f));
         Chart = chartRect.GameObject.AddComponent<LineChart>();
         Chart.AddSeries(GraphSample.SeriesName, Look.LowRisk);
         Chart.MaxPoints = KeptPoints;
@@ -56,9 +54,7 @@ public sealed class GraphModule : PlaySceneModule
         Chart.LabelColor = Look.TextDim;
         Chart.GridColor = Look.PanelEdge.WithAlpha(0.45f);
 
-        var close = UiFactory.Button("CloseButton", panel.Transform, strings.Get("Close"), new Vector2(360f, 110f),
-            new Vector2(0f, -505f), Look.Inactive, Look.Text, 44f);
-        ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
+        var close = strings.Bind(PopupKit.RowClose(panel, PopupKit.ButtonRow(panel, -505f, 0f), "", new Vector2(360f, 110f)), "Close");
 
         Sample = new GameObject("GraphSample").AddComponent<GraphSample>();
         Sample.Graph = Chart;
@@ -68,14 +64,13 @@ public sealed class GraphModule : PlaySceneModule
         Sample.TimeValue = SampleSeconds;
         close.OnClick.AddListener(Sample.PanelButton);
         Button.OnClick.AddListener(Sample.PanelButton);
-        Panel.SetActive(false);
     }
 
     /// <summary>
     /// A round button in the boosters' left column (clear of the controls in a wide window), under the
     /// money offer's, with three rising bars; hidden until its switch shows it.
     /// </summary>
-    private static Button BuildButton(Transform column, string caption)
+    private static Button BuildButton(Transform column, Strings strings)
     {
         var button = UiFactory.Button("GraphButton", column, "", new Vector2(100f, 100f), color: Look.Panel);
         LayoutElement.Preferring(button, 100f, 100f);
@@ -88,7 +83,7 @@ public sealed class GraphModule : PlaySceneModule
             var bar = UiFactory.Image("Bar", button.Transform, new Vector2(14f, h), Look.LowRisk, new Vector2(x, -22f + h / 2f));
             bar.RaycastTarget = false;
         }
-        var captionLabel = UiFactory.Label("Caption", button.Transform, caption, 24f, Look.TextDim);
+        var captionLabel = strings.Bind(UiFactory.Label("Caption", button.Transform, "", 24f, Look.TextDim), "Graph");
         captionLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
         button.GameObject.SetActive(false);
         return button;

@@ -5,10 +5,12 @@ using Tumblar.Engine.UI;
 namespace Tumblar.Game.Presentation;
 
 /// <summary>
-/// Keyboard shortcuts of the play screen. Every key presses an on-screen button the way a click
-/// would, so keys obey the same locks: Space = Play (held: repeats), Up/Down or +/- = bet, Home/End = lowest/highest bet,
-/// 1/2/3 = risk, Left/Right = rows, M = sound. A key does nothing while its button is covered (an
-/// open popup's dimmer, a panel), so no ball drops behind a popup.
+/// Keyboard and gamepad shortcuts of the play screen. Every key presses an on-screen button the way
+/// a click would, so keys obey the same locks: Space = Play (held: repeats), Up/Down or +/- = bet,
+/// Home/End = lowest/highest bet, 1/2/3 = risk, Left/Right = rows, M = sound. On a pad: A = Play
+/// (held: repeats), the d-pad's left and right = rows and its up and down = risk, the shoulder buttons
+/// halve (left) and double (right) the bet. A key does nothing while its button is covered (an open
+/// popup's dimmer, a panel), so no ball drops behind a popup.
 /// </summary>
 public sealed class PlayKeyboard : Component
 {
@@ -21,8 +23,10 @@ public sealed class PlayKeyboard : Component
     public Button[] RiskButtons { get; set; } = [];
     public Button[] RowButtons { get; set; } = [];
     public Func<int>? CurrentRowIndex { get; set; }
+    public Func<int>? CurrentRiskIndex { get; set; }
     private static readonly Key[] RiskKeys = [Key.D1, Key.D2, Key.D3];
     private readonly HoldRepeat _spaceHold = new();
+    private readonly HoldRepeat _padHold = new();
 
     protected override void Update()
     {
@@ -38,9 +42,22 @@ public sealed class PlayKeyboard : Component
             if (input.WasPressed(RiskKeys[i])) Press(RiskButtons[i]);
         if (CurrentRowIndex != null)
         {
-            if (input.WasPressed(Key.Left)) PressRow(CurrentRowIndex() - 1);
-            if (input.WasPressed(Key.Right)) PressRow(CurrentRowIndex() + 1);
+            if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.Left)) PressRow(CurrentRowIndex() - 1);
+            if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.Right)) PressRow(CurrentRowIndex() + 1);
         }
+        Pad(input);
+    }
+
+    private void Pad(InputState input)
+    {
+        if (input.WasPressed(PadButton.A)) Press(Play);
+        if (_padHold.Tick(input.IsDown(PadButton.A) && !input.WasPressed(PadButton.A), Time.DeltaTime)) Press(Play);
+        if (input.WasPressed(PadButton.LeftShoulder)) Press(BetMinus);
+        if (input.WasPressed(PadButton.RightShoulder)) Press(BetPlus);
+        if (CurrentRiskIndex == null) return;
+        var risk = CurrentRiskIndex();
+        if (input.WasPressed(PadButton.Up) && risk + 1 < RiskButtons.Length) Press(RiskButtons[risk + 1]);
+        if (input.WasPressed(PadButton.Down) && risk > 0) Press(RiskButtons[risk - 1]);
     }
 
     private void PressRow(int index)

@@ -95,6 +95,7 @@ public sealed class PresentationModule : PlaySceneModule
         RefillNotice.Panel = screen.Notice.Transform.Parent!.GameObject;
         RefillNotice.Label = screen.Notice;
         RefillNotice.Strings = setup.Strings;
+        setup.Strings.Changed += RefillNotice.Word;
     }
 
     /// <summary>The payout text: a bold label that the pool clones.</summary>
@@ -105,6 +106,8 @@ public sealed class PresentationModule : PlaySceneModule
         var label = text.AddComponent<Label>();
         label.FontSize = 84f;
         label.WordWrap = false;
+        // Large already, and stacked by their size: the player's text size leaves them alone.
+        label.FollowsTextSize = false;
         label.Font = "Bold";
         var shadow = text.AddComponent<Shadow>();
         shadow.Color = Color.Black.WithAlpha(0.55f);
@@ -184,6 +187,7 @@ public sealed class PresentationModule : PlaySceneModule
         Keyboard.RiskButtons = screen.RiskButtons;
         Keyboard.RowButtons = screen.RowButtons;
         Keyboard.CurrentRowIndex = board.RowController.GetRowCount;
+        Keyboard.CurrentRiskIndex = () => (int)board.ModeController.GetCurrentMode();
     }
 
     public override void DumpState(JsonObject state)

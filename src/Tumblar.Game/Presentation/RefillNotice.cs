@@ -13,6 +13,7 @@ public sealed class RefillNotice : Component
     public Label? Label { get; set; }
     public Strings? Strings { get; set; }
     private double _hideAt = -1;
+    private double _amount = double.NaN;
 
     /// <summary>The text of the last notice shown ("" before any).</summary>
     public string LastText { get; private set; } = "";
@@ -20,11 +21,19 @@ public sealed class RefillNotice : Component
     /// <summary>Handler for the wallet's refill channel, with the new balance.</summary>
     public void OnRefilled(double amount)
     {
-        var text = MoneyText.Grouped(amount);
-        LastText = Strings?.Format("Refilled", "$" + text) ?? "Refilled to $" + text;
-        if (Label != null) Label.Text = LastText;
+        _amount = amount;
+        Word();
         Panel?.SetActive(true);
         _hideAt = Time.UnscaledTime + ShowSeconds;
+    }
+
+    /// <summary>Writes the notice again in the language in use.</summary>
+    public void Word()
+    {
+        if (double.IsNaN(_amount)) return;
+        var text = MoneyText.Grouped(_amount);
+        LastText = Strings?.Format("Refilled", "$" + text) ?? "Refilled to $" + text;
+        if (Label != null) Label.Text = LastText;
     }
 
     protected override void Update()

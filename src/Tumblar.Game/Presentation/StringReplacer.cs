@@ -12,6 +12,8 @@ public sealed class StringReplacer : RemoteSwitch
     public Label? Text { get; set; }
     public string TargetString { get; set; } = "";
     public string NewString { get; set; } = "";
+    /// <summary>True once the switch was on and the text replaced.</summary>
+    public bool Applied { get; private set; }
 
     protected override void Apply()
     {
@@ -23,5 +25,6 @@ public sealed class StringReplacer : RemoteSwitch
             return;
         }
         Text.Text = Text.Text.Replace(TargetString, NewString ?? "", StringComparison.Ordinal);
+        Applied = true;
     }
 }

@@ -5,6 +5,7 @@ using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Scenes.Frame;
+using Tumblar.Game.Scenes.Popups;
 
 namespace Tumblar.Game.Presentation;
 
@@ -19,10 +20,10 @@ public sealed class TutorialModule : PlaySceneModule
     public const float SideMargin = PlayScreen.BoosterColumnWidth + 10f;
     public const string DisplayerName = "TutorialVideoDisplayer";
     public const string CardName = "TutorialVideo";
-    public const string CloseButtonName = "CloseButton";
 
     public VideoDisplayer Displayer { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
+    public Popup Card { get; private set; } = null!;
 
     public override void Build(PlaySetup setup)
     {
@@ -30,28 +31,18 @@ public sealed class TutorialModule : PlaySceneModule
         var displayerObject = UiFactory.Stretched(DisplayerName, setup.Screen.BoardArea).GameObject;
         var display = UiFactory.Stretched(VideoDisplayer.TargetName, displayerObject.Transform);
 
-        var card = UiFactory.Stretched(CardName, display).GameObject.AddComponent<Image>();
-        card.RectTransform.Stretch(left: SideMargin, bottom: 30f, right: SideMargin, top: 30f);
-        card.Color = Look.PanelDeep.WithAlpha(0.96f);
-        card.Shape = ImageShape.RoundedRect;
-        card.CornerRadius = 36f;
+        var card = Card = PopupKit.Panel(display, CardName, Look.PanelDeep.WithAlpha(0.96f), 36f, SideMargin, 30f, SideMargin, 30f);
+        strings.Bind(PopupKit.Title(card, "", 48f, Look.Text, 60f, new Vector2(480f, 80f)), "TutorialTitle");
 
-        var title = UiFactory.Label("Title", card.Transform, strings.Get("TutorialTitle"), 48f, Look.Text);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(480f, 80f), new Vector2(0f, -20f));
-        title.Font = "Bold";
-        title.WordWrap = false;
-
-        var screen = UiFactory.Stretched("Video", card.Transform);
+        var screen = UiFactory.Stretched("Video", card.Frame);
         screen.Stretch(left: 24f, bottom: 140f, right: 24f, top: 110f);
         var player = screen.GameObject.AddComponent<VideoPlayer>();
         player.IsLooping = true;
 
-        var caption = UiFactory.Label("Caption", card.Transform, strings.Get("TutorialCaption"), 30f, Look.TextDim);
+        var caption = strings.Bind(UiFactory.Label("Caption", card.Frame, "", 30f, Look.TextDim), "TutorialCaption");
         caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(660f, 110f), new Vector2(0f, 20f));
 
-        CloseButton = UiFactory.Button(CloseButtonName, card.Transform, "×", new Vector2(84f, 84f), Vector2.Zero, Look.Inactive, Look.Text, 56f);
-        ((RectTransform)CloseButton.Transform).Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-20f, -20f));
-        ((Image)CloseButton.TargetGraphic!).Shape = ImageShape.Circle;
+        CloseButton = PopupKit.CornerClose(card, 84f, 62f, 56f);
 
         Displayer = displayerObject.AddComponent<VideoDisplayer>();
         Displayer.VideoClip = new TutorialClip();

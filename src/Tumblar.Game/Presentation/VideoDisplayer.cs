@@ -62,6 +62,13 @@ public sealed class VideoDisplayer : Component
         Decide();
     }
 
+    /// <summary>Shows the video again when the player asks for it, whatever the switches say.</summary>
+    public void ShowAgain()
+    {
+        _closed = false;
+        Show();
+    }
+
     /// <summary>The close button.</summary>
     public void Close()
     {

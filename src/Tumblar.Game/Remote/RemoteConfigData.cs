@@ -11,8 +11,8 @@ public static class RemoteConfigData
 {
     private static readonly RunStatic<HashSet<string>?> Reported = new(null);
 
-    /// <summary>The key's value as text (documents as their JSON), or null while it has none.</summary>
-    public static string? Text(string key) => RemoteConfig.GetInstance().Get(key, null);
+    /// <summary>The key's value with its JSON kind, or null while it has none.</summary>
+    public static RemoteValue? Value(string key) => RemoteConfig.GetInstance().GetValue(key);
 
     /// <summary>Where the values in force came from, for the log and the dump; null before they arrived.</summary>
     public static string? Origin => RemoteConfig.GetInstance().Origin;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Remote;
@@ -32,25 +34,31 @@ public abstract class RemoteKey
     /// <summary>What the key accepts, as the key table shows it.</summary>
     public abstract string RangeText { get; }
 
+    /// <summary>The value a refused one leaves in force when a document arrives: the default unless the key says otherwise.</summary>
+    public virtual string KeptText => DefaultText;
+
+    /// <summary>
+    /// The key's value as a JSON Schema (draft 2020-12) fragment: its kind, range, default and meaning;
+    /// null for an embedded document, whose shape its reader gives. A null value reads as absent.
+    /// </summary>
+    public abstract JsonObject? Schema();
+
     /// <summary>True when the document in force has a value for this key.</summary>
-    public bool HasValue => RemoteConfigData.Text(Name) != null;
+    public bool HasValue => RemoteConfigData.Value(Name) != null;
 
-    /// <summary>The problem with this key's value in <paramref name="document"/>, or null when it is absent or acceptable.</summary>
-    public virtual string? Check(RemoteDocument document)
+    /// <summary>The problem with this key's value in <paramref name="document"/> and what the game does instead, or null when it is absent or acceptable.</summary>
+    public virtual string? Check(RemoteDocument document) =>
+        document.GetValue(Name) is { } value && !Accepts(value) ? $"{Name} = {Shorten(value.Json)} is not a {RangeText}; kept {KeptText}" : null;
+
+    /// <summary>True when <paramref name="value"/> is a value this key takes, of the right JSON kind.</summary>
+    private protected abstract bool Accepts(RemoteValue value);
+
+    /// <summary>The value in force, or null (with its one line) when the key has none or one it does not take.</summary>
+    private protected RemoteValue? AcceptedValue(string keptText)
     {
-        var text = document.Has(Name) ? document.GetText(Name) : null;
-        return text == null || Accepts(text) ? null : $"{Name} = {Shorten(text)} is not a {RangeText}";
-    }
-
-    /// <summary>True when <paramref name="text"/> (the value as the service gives it) is a value this key takes.</summary>
-    private protected abstract bool Accepts(string text);
-
-    /// <summary>The value in force as text, or null (with its one line) when the key has none or one it does not take.</summary>
-    private protected string? AcceptedText(string keptText)
-    {
-        var text = RemoteConfigData.Text(Name);
-        if (text == null || Accepts(text)) return text;
-        RemoteConfigData.ReportOnce(Name, $"Remote configuration: {Name} = {Shorten(text)} is not a {RangeText}; kept {keptText}");
+        var value = RemoteConfigData.Value(Name);
+        if (value is not { } given || Accepts(given)) return value;
+        RemoteConfigData.ReportOnce(Name, $"Remote configuration: {Name} = {Shorten(given.Json)} is not a {RangeText}; kept {keptText}");
         return null;
     }
 
@@ -76,25 +84,47 @@ public class RemoteNumberKey : RemoteKey
     public double Min { get; }
     public double Max { get; }
 
+    /// <summary>
+    /// The value in force until a document arrives, where it differs from <see cref="Default"/> (the
+    /// value when a document leaves the key out); null when they are the same.
+    /// </summary>
+    public double? BeforeDocument { get; init; }
+
+    public override string KeptText => Invariant(BeforeDocument ?? Default);
+
     public override string Kind => "number";
     public override string DefaultText => Invariant(Default);
+
+    public override JsonObject? Schema() => new()
+    {
+        ["type"] = new JsonArray(SchemaType, "null"),
+        ["minimum"] = Min,
+        ["maximum"] = Max,
+        ["default"] = Default,
+        ["description"] = Description,
+    };
+
+    private protected virtual string SchemaType => "number";
     public override string RangeText => string.Create(CultureInfo.InvariantCulture, $"number from {Min:G} to {Max:G}");
 
     /// <summary>True when <paramref name="value"/> is finite and in range (and whole, for a count).</summary>
     public virtual bool Accepts(double value) => double.IsFinite(value) && value >= Min && value <= Max;
 
-    private protected override bool Accepts(string text) => TryParse(text, out var value) && Accepts(value);
+    private protected override bool Accepts(RemoteValue value) => TryParse(value, out var number) && Accepts(number);
 
     /// <summary>The value in force, or <paramref name="current"/> while there is none (or one this key refuses).</summary>
     public double Read(double current) =>
-        AcceptedText(Invariant(current)) is { } text && TryParse(text, out var value) ? value : current;
+        AcceptedValue(Invariant(current)) is { } value && TryParse(value, out var number) ? number : current;
 
-    /// <summary>As <see cref="Read(double)"/>, for a value the game holds in single precision.</summary>
+    /// <summary>As <see cref="Read(double)"/>, for a value the game holds in single precision (seconds, factors; never money).</summary>
     public float ReadFloat(float current) => (float)Read(current);
 
-    // The text must read as a number: a switch written as true is no count of seconds.
-    private static bool TryParse(string text, out double value) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    // Only a JSON number is a number: "5" is text, and true is a switch, not a count of seconds.
+    private static bool TryParse(RemoteValue value, out double number)
+    {
+        number = 0;
+        return value.Kind == JsonValueKind.Number && double.TryParse(value.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out number);
+    }
 }
 
 /// <summary>A whole number with a range and a default: counts, and seconds where a switch waits (-1 off, 0 at once, N after N s).</summary>
@@ -106,6 +136,7 @@ public sealed class RemoteCountKey : RemoteNumberKey
     public new int Default => (int)base.Default;
 
     public override string Kind => "whole number";
+    private protected override string SchemaType => "integer";
     public override string RangeText => string.Create(CultureInfo.InvariantCulture, $"whole number from {Min:G} to {Max:G}");
 
     public override bool Accepts(double value) => base.Accepts(value) && Math.Floor(value) == value;
@@ -123,13 +154,21 @@ public sealed class RemoteSwitchKey : RemoteKey
 
     public override string Kind => "switch";
     public override string DefaultText => Default ? "true" : "false";
+
+    public override JsonObject? Schema() => new()
+    {
+        ["type"] = new JsonArray("boolean", "null"),
+        ["default"] = Default,
+        ["description"] = Description,
+    };
     public override string RangeText => "true or false";
 
-    private protected override bool Accepts(string text) => bool.TryParse(text, out _);
+    // Only JSON's true and false: neither "true" nor 1 is a switch.
+    private protected override bool Accepts(RemoteValue value) => value.Kind is JsonValueKind.True or JsonValueKind.False;
 
     /// <summary>The value in force, or <paramref name="current"/> while there is none (or one that is not true or false).</summary>
     public bool Read(bool current) =>
-        AcceptedText(current ? "true" : "false") is { } text && bool.TryParse(text, out var value) ? value : current;
+        AcceptedValue(current ? "true" : "false") is { } value ? value.Kind == JsonValueKind.True : current;
 
     /// <summary>The value in force, or the declared default.</summary>
     public bool Read() => Read(Default);
@@ -149,10 +188,13 @@ public sealed class RemoteDocumentKey : RemoteKey
 
     public override string Kind => "document";
     public override string DefaultText => Shipped;
+
+    public override JsonObject? Schema() => null;
     public override string RangeText => "JSON document";
 
-    private protected override bool Accepts(string text) => true;
+    // Its shape is the reading code's to judge (see RemoteKeys.Problems).
+    private protected override bool Accepts(RemoteValue value) => true;
 
     /// <summary>The document's JSON text, or null while the key has no value.</summary>
-    public string? ReadText() => RemoteConfigData.Text(Name);
+    public string? ReadText() => RemoteConfigData.Value(Name)?.Text;
 }

@@ -76,7 +76,7 @@ public static class RemoteKeys
     public static RemoteCountKey BonusMapCooldown { get; } = new("BonusMapCooldown", 10, 0, MaxSeconds, "at interval 0, the least seconds of unpaused time between two bonus-map offers; left out, 10 is kept, since at 0 the offer would come back within a second of every close");
     public static RemoteDocumentKey CustomMapCollectorData { get; } = new("CustomMapCollectorData", "no tables (every slot pays 0)",
         "the bonus boards' multipliers: {\"CustomMapCollectorData\": {\"Heart\"|\"Diamond\"|\"Star\": [one per collector, 0 to 1,000]}}; a bad table keeps the board's shipped one");
-    public static RemoteNumberKey RewardedMoneyActiveSelf { get; } = new("RewardedMoneyActiveSelf", 0, -1, MaxSeconds,
+    public static RemoteCountKey RewardedMoneyActiveSelf { get; } = new("RewardedMoneyActiveSelf", 0, -1, MaxSeconds,
         "the money offer: -1 hides its button, 0 shows it at once, n > 0 shows it counting down n seconds first");
     public static RemoteNumberKey OfferRenewalTime { get; } = new("OfferRenewalTime", 60, 0, MaxSeconds, "seconds the money offer's button counts down after each paid offer");
     public static RemoteNumberKey RewardMoneyMultiplier { get; } = new("RewardMoneyMultiplier", 2, 0, 1000, "the money offer's prize is the money times this, at least 10,000, in whole money");
@@ -93,8 +93,8 @@ public static class RemoteKeys
     public static RemoteSwitchKey StackGraphType { get; } = new("StackGraphType", false, "the money graph follows its last 60 samples instead of the whole run (it keeps 600, one a second)");
     public static RemoteSwitchKey DisplayTutorialVideo { get; } = new("DisplayTutorialVideo", true, "shows the tutorial video at every start of the play scene");
     public static RemoteSwitchKey DisplayTutorialVideoOnce { get; } = new("DisplayTutorialVideoOnce", false, "with DisplayTutorialVideo false: shows the tutorial video the first time only, ever (a preference keeps the mark)");
-    public static RemoteCountKey NumberOfSession { get; } = new("NumberOfSession", 0, 0, 1000, "the rating prompt comes on every Nth run (the preference \"Session\" counts runs); 0 turns it off. Until the document is in, the run decides with 3 runs and 120 s; a document without the key turns the prompt off for the run");
-    public static RemoteNumberKey RateUsPopupCooldown { get; } = new("RateUsPopupCooldown", 0, 0, MaxSeconds, "seconds from the run's decision to its rating prompt; 0 asks on the next frame");
+    public static RemoteCountKey NumberOfSession { get; } = new("NumberOfSession", 0, 0, 1000, "the rating prompt comes on every Nth run (the preference \"Session\" counts runs); 0 turns it off. Until the document is in, the run decides with 3 runs and 120 s; a document without the key turns the prompt off for the run") { BeforeDocument = 3 };
+    public static RemoteNumberKey RateUsPopupCooldown { get; } = new("RateUsPopupCooldown", 0, 0, MaxSeconds, "seconds from the run's decision to its rating prompt; 0 asks on the next frame") { BeforeDocument = 120 };
 
     /// <summary>The keys by subject, in the order of the key table in docs/remote-config.md.</summary>
     public static IReadOnlyList<RemoteKeyGroup> Groups { get; } =
@@ -123,22 +123,23 @@ public static class RemoteKeys
     public static RemoteKey? Find(string name) => ByName.GetValueOrDefault(name);
 
     /// <summary>
-    /// The whole-document check: one line per value the game would not use as it stands, empty when the
-    /// document is sound. Every key is checked by its own rule; <paramref name="documents"/> checks the
-    /// embedded documents and must know every document key.
+    /// The whole-document check: one problem per value the game would not use as it stands, empty when
+    /// the document is sound. Every key is checked by its own rule; <paramref name="documents"/> checks
+    /// the embedded documents and must know every document key. Keys the game does not read are left
+    /// alone (a document may serve other builds too), but a document must hold at least one of its keys.
     /// </summary>
-    public static IReadOnlyList<string> Problems(RemoteDocument document, IReadOnlyDictionary<RemoteDocumentKey, Func<string?, IEnumerable<string>>> documents)
+    public static IReadOnlyList<RemoteProblem> Problems(RemoteDocument document, IReadOnlyDictionary<RemoteDocumentKey, Func<string?, IEnumerable<string>>> documents)
     {
-        var problems = new List<string>();
-        if (!document.Keys.Any(ByName.ContainsKey)) problems.Add("the document holds none of the game's keys");
+        var problems = new List<RemoteProblem>();
+        if (!document.Keys.Any(ByName.ContainsKey)) problems.Add(new RemoteProblem("", "the document holds none of the game's keys; every value keeps its default"));
         foreach (var key in All)
         {
             if (key is RemoteDocumentKey embedded)
             {
                 if (!documents.TryGetValue(embedded, out var check)) throw new InvalidOperationException($"no check is given for the document {embedded.Name}");
-                if (document.Has(embedded.Name)) problems.AddRange(check(document.GetText(embedded.Name)));
+                if (document.Has(embedded.Name)) problems.AddRange(check(document.GetText(embedded.Name)).Select(p => new RemoteProblem(embedded.Name, p)));
             }
-            else if (key.Check(document) is { } problem) problems.Add(problem);
+            else if (key.Check(document) is { } problem) problems.Add(new RemoteProblem(key.Name, problem));
         }
         return problems;
     }

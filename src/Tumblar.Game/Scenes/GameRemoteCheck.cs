@@ -1,5 +1,8 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tumblar.Game.Board;
+using Tumblar.Game.Board.Authoring;
+using Tumblar.Game.Leaderboard;
 using Tumblar.Game.Remote;
 using Tumblar.Publisher;
 
@@ -12,29 +15,54 @@ namespace Tumblar.Game.Scenes;
 /// </summary>
 public static class GameRemoteCheck
 {
+    /// <summary>The collectors of each shipped bonus board, by its table's key: one more than its sketch has columns.</summary>
+    public static IReadOnlyDictionary<string, int> BonusBoardSlots { get; } =
+        BonusBoardAuthoring.Boards.ToDictionary(b => b.Key, b => b.Cols + 1, StringComparer.Ordinal);
+
     /// <summary>The check of each embedded document, by the code that reads it.</summary>
     public static IReadOnlyDictionary<RemoteDocumentKey, Func<string?, IEnumerable<string>>> Documents { get; } =
         new Dictionary<RemoteDocumentKey, Func<string?, IEnumerable<string>>>
         {
-            [RemoteKeys.CollectorData] = text => MultiplierTables.Check(text, RemoteKeys.CollectorData.Name).Problems,
-            [RemoteKeys.MagnetData] = text => Parsed(RemoteKeys.MagnetData, text, MagnetDocuments.ParseForces),
-            [RemoteKeys.DynamicMagnetData] = text => Parsed(RemoteKeys.DynamicMagnetData, text, MagnetDocuments.ParseSchedule),
-            // Read and reported where they are used; not yet part of the caching decision.
-            [RemoteKeys.CustomMapCollectorData] = _ => [],
-            [RemoteKeys.LeaderboardEnglish] = _ => [],
-            [RemoteKeys.LeaderboardChinese] = _ => [],
+            [RemoteKeys.CollectorData] = text => MultiplierTables.Check(text, RemoteKeys.CollectorData.Name).Problems.Select(p => p + "; the shipped table stays"),
+            [RemoteKeys.MagnetData] = text => Parsed(RemoteKeys.MagnetData, text, MagnetDocuments.ParseForces, "the default forces stay and the schedule does not start"),
+            [RemoteKeys.DynamicMagnetData] = text => Parsed(RemoteKeys.DynamicMagnetData, text, MagnetDocuments.ParseSchedule, "the Easy table stays in force"),
+            [RemoteKeys.CustomMapCollectorData] = BonusTables,
+            [RemoteKeys.LeaderboardEnglish] = text => Ladder(RemoteKeys.LeaderboardEnglish, text),
+            [RemoteKeys.LeaderboardChinese] = text => Ladder(RemoteKeys.LeaderboardChinese, text),
+        };
+
+    /// <summary>The shape of each embedded document as a JSON Schema fragment, by the code that reads it.</summary>
+    public static IReadOnlyDictionary<RemoteDocumentKey, Func<JsonObject>> Shapes { get; } =
+        new Dictionary<RemoteDocumentKey, Func<JsonObject>>
+        {
+            [RemoteKeys.CollectorData] = MultiplierTables.Schema,
+            [RemoteKeys.MagnetData] = MagnetDocuments.ForceSchema,
+            [RemoteKeys.DynamicMagnetData] = MagnetDocuments.ScheduleSchema,
+            [RemoteKeys.CustomMapCollectorData] = () => CustomMapCollectorTables.Schema(BonusBoardSlots),
+            [RemoteKeys.LeaderboardEnglish] = LeaderboardLadder.Schema,
+            [RemoteKeys.LeaderboardChinese] = LeaderboardLadder.Schema,
         };
 
     public static RemoteDocumentCheck Service { get; } = new(Problems);
 
-    /// <summary>One line per bad value or document; empty when the document is sound.</summary>
-    public static IReadOnlyList<string> Problems(RemoteDocument document) => RemoteKeys.Problems(document, Documents);
+    /// <summary>One problem per bad value or document; empty when the document is sound.</summary>
+    public static IReadOnlyList<RemoteProblem> Problems(RemoteDocument document) => RemoteKeys.Problems(document, Documents);
 
-    private static List<string> Parsed<T>(RemoteDocumentKey key, string? text, Func<string?, List<string>, T> parse)
+    private static List<string> Parsed<T>(RemoteDocumentKey key, string? text, Func<string?, List<string>, T> parse, string instead)
     {
         var problems = new List<string>();
         try { parse(text, problems); }
-        catch (JsonException e) { problems.Add($"{key.Name} is not a usable document: {e.Message}"); }
+        catch (JsonException e) { problems.Add($"{key.Name} is not a usable document: {e.Message}; {instead}"); }
         return problems;
     }
+
+    private static List<string> BonusTables(string? text)
+    {
+        var problems = new List<string>();
+        CustomMapCollectorTables.Read(text, BonusBoardSlots, problems.Add, unknownIsProblem: true);
+        return problems;
+    }
+
+    private static IEnumerable<string> Ladder(RemoteDocumentKey key, string? text) =>
+        LeaderboardLadder.Parse(text, out var error) == null ? [$"{key.Name}: {error}; the shipped ladder is kept"] : [];
 }

@@ -1,4 +1,5 @@
 using Tumblar.Engine;
+using Tumblar.Game.Menu;
 using Tumblar.Game.Remote;
 using Tumblar.Game.Services;
 using Tumblar.Publisher;
@@ -7,8 +8,8 @@ namespace Tumblar.Game.Scenes;
 
 /// <summary>
 /// What the game sets up once per run before its first scene: the remote configuration and the ad
-/// network (from the launcher's settings), error lines copied to the event log, and the readiness
-/// checker after the first scene's wake steps.
+/// network (from the launcher's settings), error lines copied to the event log, the player's
+/// settings, and the readiness checker after the first scene's wake steps.
 /// </summary>
 public static class GameStart
 {
@@ -35,6 +36,8 @@ public static class GameStart
         if (!host.TryGetService<RemoteDocumentCheck>(out _)) host.SetService(GameRemoteCheck.Service);
         ErrorEvents.Forward(host);
         host.MakeCurrent();
+        // The player's settings are in force before the first word is shown.
+        GameSettings.Of(host).Apply(host);
         RemoteConfigData.Start();
         host.Scenes.SceneLoaded += _ => RemoteConfigChecker.CreateOnce();
     }

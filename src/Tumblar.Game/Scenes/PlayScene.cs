@@ -11,9 +11,11 @@ using Tumblar.Game.Boosters.NoRisk;
 using Tumblar.Game.Boosters.RowLocks;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Leaderboard;
+using Tumblar.Game.Menu;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Scenes.Popups;
 using Tumblar.Game.Services;
 using Tumblar.Game.Shop;
 
@@ -56,6 +58,7 @@ public sealed class PlayScene
         new ServicesModule(),
         new TutorialModule(),
         new RateUsModule(),
+        new MenuModule(),
     ];
 
     public PlaySetup Setup { get; }
@@ -70,6 +73,9 @@ public sealed class PlayScene
             setup => PlayScreen.BuildFitted(setup.Strings, BoardGeometry.AllRows.ToList())));
         CurrentSlot.Value = play;
         play.Setup.BuildAndWire();
+        // Popups keep clear of the top bar and the banner (or of the controls column, in a wide window).
+        var screen = play.Setup.Screen;
+        PopupStack.Of(GameHost.Current).Area = screen.PopupArea;
         StateDumpSources.Of(GameHost.Current).Add(new PlayStateDump(play.Setup));
     }
 }

@@ -13,12 +13,8 @@ namespace Tumblar.Game.Services;
 public sealed class RateUsManager : Component
 {
     public const string SessionKey = "Session";
-    /// <summary>The decision before the remote values are in.</summary>
-    public const int NumberOfSessionBeforeRemote = 3;
-    public const float CooldownBeforeRemote = 120f;
-
-    public int NumberOnSession { get; set; } = NumberOfSessionBeforeRemote;
-    public float RateUsPopupCooldown { get; set; } = CooldownBeforeRemote;
+    public int NumberOnSession { get; set; } = (int)RemoteKeys.NumberOfSession.BeforeDocument!.Value;
+    public float RateUsPopupCooldown { get; set; } = (float)RemoteKeys.RateUsPopupCooldown.BeforeDocument!.Value;
     public Coroutine? RateUsDelayer { get; set; }
     public int SessionCount { get; set; }
 
@@ -30,7 +26,9 @@ public sealed class RateUsManager : Component
 
     protected override void Start()
     {
-        SessionCount = Math.Max(Preferences.GetInt(SessionKey, 0), 0) + 1;
+        // The count stops at the largest int rather than wrapping round to a negative run number.
+        var runs = Math.Max(Preferences.GetInt(SessionKey, 0), 0);
+        SessionCount = runs == int.MaxValue ? runs : runs + 1;
         Preferences.SetInt(SessionKey, SessionCount);
         if (RemoteConfigChecker.RemoteConfigInitialized)
         {

@@ -3,11 +3,10 @@ using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Boosters;
-using Tumblar.Game.Leaderboard;
 using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Frame;
 using Tumblar.Game.Scenes.Modules;
-using Tumblar.Game.Shop;
+using Tumblar.Game.Scenes.Popups;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Services;
@@ -26,6 +25,7 @@ public sealed class RateUsModule : PlaySceneModule
     public Button[] StarButtons { get; private set; } = [];
     public Button LaterButton { get; private set; } = null!;
     public Button NeverButton { get; private set; } = null!;
+    public Popup Popup { get; private set; } = null!;
 
     public override void Build(PlaySetup setup)
     {
@@ -34,45 +34,42 @@ public sealed class RateUsModule : PlaySceneModule
         Prompt = canvas.GameObject.AddComponent<RateUsPrompt>();
         Manager = canvas.GameObject.AddComponent<RateUsManager>();
 
-        var panel = UiFactory.Stretched("RateUsPanel", canvas.Transform).GameObject;
-        UiFactory.Panel("Backdrop", panel.Transform, Color.Black.WithAlpha(0.6f));
-        var card = UiFactory.Image(PromptName, panel.Transform, new Vector2(880f, 640f), Look.Panel, Vector2.Zero, ImageShape.RoundedRect);
-        card.CornerRadius = 40f;
-        TextLine(card.Transform, "Title", strings.Get("RateTitle"), 60f, Look.Text, 220f).Font = "Bold";
-        TextLine(card.Transform, "Message", strings.Get("RateMessage"), 38f, Look.TextDim, 140f);
+        var popup = Popup = PopupKit.Create(canvas.Transform, PromptName, new Vector2(880f, 640f), PopupFace.Card, dim: 0.6f);
+        strings.Bind(PopupKit.Title(popup, "", 60f, Look.Text, 100f, new Vector2(800f, 84f)), "RateTitle");
+        var message = strings.Bind(UiFactory.Label("Message", popup.Frame, "", 38f, Look.TextDim), "RateMessage");
+        message.WordWrap = false;
+        message.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(800f, 38f * 1.4f), new Vector2(0f, 140f));
 
         StarButtons = new Button[Stars];
         for (var i = 0; i < Stars; i++)
         {
             var x = (i - (Stars - 1) / 2f) * 150f;
-            var button = UiFactory.Button("Star" + (i + 1), card.Transform, "", new Vector2(130f, 130f), new Vector2(x, 10f), Look.PanelDeep);
+            var button = UiFactory.Button("Star" + (i + 1), popup.Frame, "", new Vector2(130f, 130f), new Vector2(x, 10f), Look.PanelDeep);
             ((Image)button.TargetGraphic!).Shape = ImageShape.Circle;
             var star = UiFactory.Rect("Star", button.Transform, new Vector2(96f, 96f)).GameObject.AddComponent<StarGraphic>();
             star.Color = Look.Gold;
             star.RaycastTarget = false;
             StarButtons[i] = button;
         }
-        LaterButton = UiFactory.Button("LaterButton", card.Transform, strings.Get("RateLater"), new Vector2(340f, 110f), new Vector2(-185f, -200f), Look.Inactive, Look.Text, 44f);
-        NeverButton = UiFactory.Button("NeverButton", card.Transform, strings.Get("RateNever"), new Vector2(340f, 110f), new Vector2(185f, -200f), Look.PanelDeep, Look.TextDim, 44f);
-        panel.SetActive(false);
-        Prompt.Panel = panel;
+        var row = PopupKit.ButtonRow(popup, -200f, 30f);
+        // Later is the prompt's way out for this run.
+        LaterButton = strings.Bind(PopupKit.RowButton(row, "LaterButton", "", new Vector2(340f, 110f), Look.Inactive, Look.Text, 44f, ImageShape.RoundedRect), "RateLater");
+        popup.CloseButton = LaterButton;
+        NeverButton = strings.Bind(PopupKit.RowButton(row, "NeverButton", "", new Vector2(340f, 110f), Look.PanelDeep, Look.TextDim, 44f, ImageShape.RoundedRect), "RateNever");
+        Prompt.Panel = popup.GameObject;
     }
 
     public override void Wire(PlaySetup setup)
     {
         Manager.Prompt = Prompt;
-        var leaderboard = setup.Module<LeaderboardModule>().Parts;
-        var shop = setup.Module<ShopModule>().Parts;
-        var tutorial = setup.Module<TutorialModule>().Displayer;
-        var boosters = setup.Module<BoostersModule>().Boosters;
-        // Every other panel (money offer, row unlock, graph) holds the automatic offers back while it is open.
+        // Any other popup or panel (the leaderboard, the name entry, the shop, an offer, the tutorial, the
+        // menu) covers the game, and so does whatever holds the automatic offers back.
         var offers = setup.Module<BoostersModule>().Offers;
+        var popups = PopupStack.Of(GameHost.Current);
         Prompt.IsCovered = () =>
             VTAdvertisementManager.Instance.Showing != null
-            || IsOpen(leaderboard.Popup) || IsOpen(leaderboard.NameEntry) || IsOpen(shop.Panel)
-            || boosters.Any(b => b.Popup.IsAlive() && b.Popup.ActiveInHierarchy)
-            || (offers.IsAlive() && offers.StopPopupCheck)
-            || (tutorial.IsAlive() && tutorial.IsShowing);
+            || popups.Open.Any(p => p != Popup)
+            || (offers.IsAlive() && offers.StopPopupCheck);
         for (var i = 0; i < StarButtons.Length; i++)
         {
             var stars = i + 1;
@@ -89,13 +86,4 @@ public sealed class RateUsModule : PlaySceneModule
         ["shown"] = Prompt.IsShowing,
     };
 
-    private static bool IsOpen(Component? popup) => popup.IsAlive() && popup.GameObject.ActiveInHierarchy;
-
-    private static Label TextLine(Transform parent, string name, string text, float size, Color color, float y)
-    {
-        var box = UiFactory.Rect(name, parent, new Vector2(800f, size * 1.4f), new Vector2(0f, y));
-        var label = UiFactory.Label("Text", box, text, size, color);
-        label.WordWrap = false;
-        return label;
-    }
 }

@@ -131,12 +131,22 @@ public sealed class BallSkinShopComponent : Component, ISkinShopRecord
         return notOwned.ToArray();
     }
 
-    /// <summary>Records a purchase (the caller has spent the money) and raises the price of the next one.</summary>
+    /// <summary>
+    /// Records a purchase (the caller has spent the money) and raises the price of the next one, to the
+    /// cent and no higher than the money's ceiling: the file must hold a price its reader takes back.
+    /// </summary>
     public void HavePurchased(int ballIndex)
     {
         OwnedBalls[ballIndex] = Owned;
-        CurrentBallPrice *= BallPriceMultiplier;
+        CurrentBallPrice = NextPrice(CurrentBallPrice, BallPriceMultiplier);
         SaveData();
+    }
+
+    /// <summary>The price after a purchase: grown by the factor, in whole cents, at most <see cref="Cents.MaxMoney"/>.</summary>
+    public static double NextPrice(double price, double factor)
+    {
+        var next = price * factor;
+        return double.IsFinite(next) ? Math.Clamp(Cents.Round(next), 0, Cents.MaxMoney) : Cents.MaxMoney;
     }
 
     /// <summary>Wears the skin; the caller offers only owned skins.</summary>

@@ -41,29 +41,27 @@ public sealed class ShopModule : PlaySceneModule
     private static ShopParts BuildParts(PlaySetup setup)
     {
         var shop = KeepSkins(setup.Module<EconomyModule>());
-        var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Strings.Get("Shop"));
+        var button = BuildButton(setup.Screen.TopBarRightSlot, setup.Strings);
         shop.ShopButton = button;
 
         var canvas = UiFactory.Canvas("ShopCanvas", CanvasOrders.Shop);
-        var panel = PopupKit.Backdrop("ShopPanel", canvas.Transform);
-        var window = PopupKit.Window(panel.Transform, new Vector2(940f, 1500f));
-        var title = UiFactory.Label("Title", window.Transform, setup.Strings.Get("ShopTitle"), 64f, Look.Gold);
-        title.Font = "Bold";
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(800f, 90f), new Vector2(0f, -80f));
+        var panel = PopupKit.Create(canvas.Transform, "ShopPanel", new Vector2(940f, 1500f));
+        setup.Strings.Bind(PopupKit.Title(panel, "", 64f, Look.Gold, 80f, new Vector2(800f, 90f)), "ShopTitle");
 
-        var scroll = UiFactory.ScrollView("Tiles", window.Transform, ViewSize, new Vector2(0f, 120f));
+        var scroll = UiFactory.ScrollView("Tiles", panel.Frame, ViewSize, new Vector2(0f, 120f));
         var content = scroll.Content!;
         // The tiles' parent carries the panel's name too, so "ShopPanel/ItemN" finds a tile.
         content.GameObject.Name = "ShopPanel";
+        // The tiles go on a grid in skin order, three to a row.
+        PopupKit.Grid(content, Columns, new Vector2(TileSize, TileSize), TileGap);
         // The shop has not loaded its pictures yet (that happens when the scene wakes): count them here.
         var rows = (Resources.LoadAllPictures(shop.BallSkinsResourcePath).Count + Columns - 1) / Columns;
         content.SizeDelta = new Vector2(0f, rows * (TileSize + TileGap) + TileGap);
 
-        var priceText = BuildPrice(panel.Transform);
-        var buy = BuildBuyButton(panel.Transform, setup.Strings);
-        var close = UiFactory.Button("CloseButton", panel.Transform, setup.Strings.Get("Close"), new Vector2(300f, 110f),
-            new Vector2(200f, -560f), Look.Inactive, Look.Text, 44f);
-        ((Image)close.TargetGraphic!).Shape = ImageShape.Pill;
+        var priceText = BuildPrice(panel.Frame);
+        var row = PopupKit.ButtonRow(panel, -560f, 50f);
+        var buy = BuildBuyButton(row, setup.Strings);
+        var close = setup.Strings.Bind(PopupKit.RowClose(panel, row, "", new Vector2(300f, 110f)), "Close");
         close.OnClick.AddListener(() => panel.GameObject.SetActive(false));
 
         var controller = panel.GameObject.AddComponent<ShopPanelController>();
@@ -80,16 +78,11 @@ public sealed class ShopModule : PlaySceneModule
         controller.BuyAnimation = BuyPulse(buy);
         buy.Button!.OnClick.AddListener(controller.OnBuyButtonClicked);
         button.OnClick.AddListener(() => panel.GameObject.SetActive(true));
-        panel.GameObject.SetActive(false);
 
-        return new ShopParts(shop, button, controller, buy);
+        return new ShopParts(shop, button, controller, buy, panel);
     }
 
-    /// <summary>Laid out after the panel builds its tiles: three to a row, in skin order.</summary>
-    public static Vector2 TilePosition(int index) =>
-        new((index % Columns - (Columns - 1) / 2f) * (TileSize + TileGap), -TileGap - TileSize / 2f - index / Columns * (TileSize + TileGap));
-
-    private static Button BuildButton(Transform slot, string caption)
+    private static Button BuildButton(Transform slot, Strings strings)
     {
         var button = UiFactory.Button("ShopButton", slot, "", new Vector2(100f, 100f), color: Look.Panel);
         var image = (Image)button.TargetGraphic!;
@@ -100,7 +93,7 @@ public sealed class ShopModule : PlaySceneModule
         ball.PreserveAspect = true;
         ball.RaycastTarget = false;
         // Under the button and part of it, so a hidden shop leaves no caption behind.
-        var captionLabel = UiFactory.Label("Caption", button.Transform, caption, 24f, Look.TextDim);
+        var captionLabel = strings.Bind(UiFactory.Label("Caption", button.Transform, "", 24f, Look.TextDim), "Shop");
         ((RectTransform)captionLabel.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(120f, 32f), new Vector2(0f, -4f));
         return button;
     }
@@ -119,11 +112,10 @@ public sealed class ShopModule : PlaySceneModule
         return text;
     }
 
-    private static ShopBuyButton BuildBuyButton(Transform panel, Strings strings)
+    private static ShopBuyButton BuildBuyButton(RectTransform row, Strings strings)
     {
-        var b = UiFactory.Button("BuyButton", panel, strings.Get("Buy"), new Vector2(360f, 130f), new Vector2(-180f, -560f), Color.White, Look.ChipText, 56f);
+        var b = strings.Bind(PopupKit.RowButton(row, "BuyButton", "", new Vector2(360f, 130f), Color.White, Look.ChipText, 56f), "Buy");
         var image = (Image)b.TargetGraphic!;
-        image.Shape = ImageShape.Pill;
         var look = b.GameObject.AddComponent<ShopBuyButton>();
         look.ButtonImage = image;
         look.ActiveColor = Look.Play;
@@ -168,7 +160,6 @@ public sealed class ShopModule : PlaySceneModule
         item.LockedMark = mark.GameObject;
         item.ChosenColor = Look.Gold;
         item.UnchosenColor = Look.PanelEdge;
-        item.GameObject.AddComponent<ShopTilePlacement>();
         return item;
     }
 }

@@ -2,20 +2,12 @@ using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Scenes.Modules;
+using Tumblar.Game.Scenes.Popups;
 
 namespace Tumblar.Game.Shop;
 
-/// <summary>Puts a cloned tile in its grid cell from its skin index.</summary>
-public sealed class ShopTilePlacement : Component
-{
-    protected override void Start()
-    {
-        if (GetComponent<ShopItem>() is { } item) ((RectTransform)Transform).AnchoredPosition = ShopModule.TilePosition(item.Index);
-    }
-}
-
 /// <summary>What the shop setup made, for the state dump and tests.</summary>
-public sealed record ShopParts(BallSkinShopComponent Shop, Button Button, ShopPanelController Panel, ShopBuyButton Buy);
+public sealed record ShopParts(BallSkinShopComponent Shop, Button Button, ShopPanelController Panel, ShopBuyButton Buy, Popup Popup);
 
 /// <summary>The shop's part of the automation dump.</summary>
 public sealed class ShopStateDump(ShopParts parts) : IStateDump

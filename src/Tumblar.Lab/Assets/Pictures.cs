@@ -19,7 +19,58 @@ public static class Pictures
         ("video.png", VideoCamera),
         ("golden-ball.png", GoldenBallIcon),
         ("multiply-gate.png", MultiplyGateIcon),
+        ("gear.png", Gear),
+        ("icon.png", WindowIcon),
     ];
+
+    /// <summary>96 × 96 menu button: a gear of eight teeth with a hole in its middle.</summary>
+    public static Image Gear()
+    {
+        const int size = 96;
+        return Image.Render(size, size, Samples, (x, y) =>
+        {
+            double dx = x - 48, dy = y - 48;
+            var r = Math.Sqrt(dx * dx + dy * dy);
+            // A tooth where the angle falls in the outer part of each eighth of the turn, softened at its corners.
+            var turn = (Math.Atan2(dy, dx) / (2 * Math.PI) * 8 % 1 + 1) % 1;
+            var tooth = Math.Abs(turn - 0.5) < 0.2;
+            var outer = tooth ? 36 : 28;
+            return r < outer && r >= 12 ? Rgba.White : Rgba.Clear;
+        });
+    }
+
+    /// <summary>
+    /// 256 × 256 window icon, in colour (not tinted): a dark rounded tile with a small triangle of
+    /// pegs, a gold ball falling into it and a row of collectors from hot to calm and back.
+    /// </summary>
+    public static Image WindowIcon()
+    {
+        const int size = 256;
+        var tileTop = Rgba.Hex(0x2A2F7A);
+        var tileBottom = Rgba.Hex(0x0E1130);
+        var peg = Rgba.Hex(0xE9ECFF);
+        var gold = Rgba.Hex(0xFFD54A);
+        Rgba[] collectors = [Rgba.Hex(0xFF3D71), Rgba.Hex(0xFF9F43), Rgba.Hex(0xFFE066), Rgba.Hex(0xFF9F43), Rgba.Hex(0xFF3D71)];
+        var pegs = new List<(double X, double Y)>();
+        for (var row = 0; row < 4; row++)
+            for (var i = 0; i <= row + 1; i++)
+                pegs.Add((128 + (i - (row + 1) / 2.0) * 36, 88 + row * 30));
+        return Image.Render(size, size, Samples, (x, y) =>
+        {
+            // The tile: a square with rounded corners, lighter at the top.
+            double cx = Math.Max(Math.Abs(x - 128) - 92, 0), cy = Math.Max(Math.Abs(y - 128) - 92, 0);
+            if (Math.Sqrt(cx * cx + cy * cy) > 28) return Rgba.Clear;
+            var colour = Rgba.Lerp(tileTop, tileBottom, y / size);
+            if (pegs.Any(p => (x - p.X) * (x - p.X) + (y - p.Y) * (y - p.Y) < 7.5 * 7.5)) return peg;
+            if ((x - 146) * (x - 146) + (y - 52) * (y - 52) < 15 * 15) return gold;
+            if (y >= 198 && y <= 222)
+            {
+                var slot = (int)Math.Floor((x - 38) / 36.0);
+                if (slot >= 0 && slot < collectors.Length && (x - 38) - slot * 36 < 32) return collectors[slot];
+            }
+            return colour;
+        });
+    }
 
     /// <summary>128 × 128 golden-ball icon: a ball with a crescent of shine cut out and a four-pointed sparkle beside it.</summary>
     public static Image GoldenBallIcon()

@@ -132,6 +132,7 @@ public sealed class PlayAnalysis
         RateUsPrompt.LaterEvent => (_, _) => Count(() => _later++),
         RateUsPrompt.NeverEvent => (_, _) => Count(() => _never++),
         ErrorEvents.EventName => Error,
+        AnalyticsEventLog.GapEvent => Gap,
         _ when CompletedEvents.TryGetValue(name, out var reward) => (_, _) => Count(() => OfferOf(reward).CompletedVideo++),
         _ when name.EndsWith(ActivateRow.UnlockedEventSuffix, StringComparison.Ordinal) => (_, _) => Count(() => _rowUnlocks++),
         _ when Counted.Contains(name) => (_, _) => null,
@@ -259,6 +260,28 @@ public sealed class PlayAnalysis
     {
         if (!_boards.TryGetValue(key, out var tally)) _boards[key] = tally = new BoardTally();
         return tally;
+    }
+
+    /// <summary>
+    /// A stretch the log could not write (a full disk): its lost lines are counted, and the money
+    /// after it is where the next ledger line continues from, so the ledger is judged on both sides
+    /// of the gap rather than broken by it.
+    /// </summary>
+    private string? Gap(SessionFigures session, EventLine line)
+    {
+        if (line.Param("lost") is not { ValueKind: JsonValueKind.Number } n || !n.TryGetInt32(out var lost) || lost < 1) return "lost is not a count of at least 1";
+        decimal? before = null, after = null;
+        if (line.Has("moneyBefore") && (before = Amount(line, "moneyBefore")) is not >= 0) return "moneyBefore is not an amount of at least 0";
+        if (line.Has("moneyAfter") && (after = Amount(line, "moneyAfter")) is not >= 0) return "moneyAfter is not an amount of at least 0";
+        session.Gaps++;
+        session.LostLines += lost;
+        if (after is { } money)
+        {
+            session.MoneyAcrossGaps += money - (before ?? _balance ?? money);
+            _balance = money;
+            MoneyAt(session, line.GameTime, money);
+        }
+        return null;
     }
 
     private string? MoneyReport(SessionFigures session, EventLine line)

@@ -26,6 +26,10 @@ public sealed class SessionFigures
     public int Errors { get; set; }
     /// <summary>Money lines whose balance is not the one before plus the change.</summary>
     public int LedgerBreaks { get; set; }
+    /// <summary>Stretches the log could not write ("gap" lines), the lines they stand for, and the money they moved by.</summary>
+    public int Gaps { get; set; }
+    public int LostLines { get; set; }
+    public decimal MoneyAcrossGaps { get; set; }
     /// <summary>The money every <see cref="PlayAnalysis.SampleSeconds"/> game seconds from the session's start.</summary>
     public List<double> MoneySamples { get; } = [];
 
@@ -136,5 +140,8 @@ public sealed class PlayFigures
     public decimal Net => Sessions.Sum(s => s.Net);
     public int Balls => Sessions.Sum(s => s.Balls);
     public int LedgerBreaks => Sessions.Sum(s => s.LedgerBreaks);
+    public int Gaps => Sessions.Sum(s => s.Gaps);
+    public int LostLines => Sessions.Sum(s => s.LostLines);
+    public decimal MoneyAcrossGaps => Sessions.Sum(s => s.MoneyAcrossGaps);
     public double AdRevenue => Ads.Values.Sum(a => a.Revenue);
 }

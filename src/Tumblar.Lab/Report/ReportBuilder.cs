@@ -43,6 +43,8 @@ public static class ReportBuilder
         section.Line(f.LedgerBreaks == 0
             ? $"Ledger: every one of the {N(f.Kinds.Values.Sum(k => k.Count))} money lines follows from the one before."
             : $"Ledger: {N(f.LedgerBreaks)} money line{S(f.LedgerBreaks)} whose balance is not the one before plus the change.");
+        if (f.Gaps > 0)
+            section.Line($"Gaps: the log could not write {N(f.LostLines)} line{S(f.LostLines)} in {N(f.Gaps)} stretch{(f.Gaps == 1 ? "" : "es")}; the money moved by {M(f.MoneyAcrossGaps)} across them, outside the figures above.");
         if (charts)
         {
             section.Chart(ReportCharts.Histogram("Session length (game minutes)", "minutes", minutes));

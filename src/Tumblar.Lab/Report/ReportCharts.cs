@@ -51,9 +51,19 @@ public static class ReportCharts
         if (sampled.Count <= 12)
             foreach (var s in sampled)
             {
-                var line = plot.Add.ScatterLine(Enumerable.Range(0, s.MoneySamples.Count).Select(i => i * step).ToArray(), s.MoneySamples.ToArray());
-                line.LineWidth = 1.5f;
-                line.Color = Colors.Gray.WithAlpha(0.6);
+                // The samples, then the money at the session's end: a session shorter than one
+                // sample step is still a line.
+                var xs0 = Enumerable.Range(0, s.MoneySamples.Count).Select(i => i * step).ToList();
+                var ys0 = s.MoneySamples.ToList();
+                if (s.EndMoney is { } end && s.Seconds / 60 > xs0[^1])
+                {
+                    xs0.Add(s.Seconds / 60);
+                    ys0.Add((double)end);
+                }
+                var line = plot.Add.ScatterLine(xs0.ToArray(), ys0.ToArray());
+                line.LineWidth = sampled.Count == 1 ? 2.5f : 1.5f;
+                line.Color = sampled.Count == 1 ? Accent : Colors.Gray.WithAlpha(0.6);
+                if (sampled.Count == 1) line.LegendText = "the session";
             }
         var longest = sampled.Max(s => s.MoneySamples.Count);
         var xs = new List<double>();
@@ -75,13 +85,19 @@ public static class ReportCharts
             band.LineWidth = 0;
             band.LegendText = "10th to 90th percentile";
         }
-        if (xs.Count > 0)
+        if (xs.Count > 0 && sampled.Count > 1)
         {
             var median = plot.Add.ScatterLine(xs.ToArray(), mid.ToArray());
             median.Color = Accent;
             median.LineWidth = 2.5f;
-            median.LegendText = sampled.Count == 1 ? "the session" : "median";
+            median.LegendText = "median";
         }
+        // A flat run of money would get an axis a unit or two high with repeated labels.
+        var all = sampled.SelectMany(s => s.MoneySamples).Concat(sampled.Where(s => s.EndMoney != null).Select(s => (double)s.EndMoney!.Value)).ToList();
+        var (lowest, highest) = (all.Min(), all.Max());
+        if (highest - lowest < 10)
+            plot.Axes.SetLimitsY(Math.Max(0, (lowest + highest) / 2 - 10), (lowest + highest) / 2 + 10);
+        plot.Axes.SetLimitsX(0, Math.Max(step, sampled.Max(s => s.Seconds) / 60));
         plot.Title($"Money over the session ({sampled.Count} session{(sampled.Count == 1 ? "" : "s")})");
         plot.XLabel("game minutes into the session");
         plot.YLabel("money");

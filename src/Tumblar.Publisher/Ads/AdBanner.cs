@@ -19,6 +19,7 @@ internal sealed class AdBanner : Component
     private Label _name = null!;
     private Label _tagline = null!;
     private VideoPlayer _film = null!;
+    private Label _badge = null!;
 
     public string? Campaign { get; private set; }
 
@@ -54,7 +55,9 @@ internal sealed class AdBanner : Component
 
         var badge = UiFactory.Image("AdBadge", strip.Transform, new Vector2(64f, 36f), Color.FromHex("#FFD54A"), new Vector2(478f, 26f), ImageShape.Pill);
         badge.RaycastTarget = false;
-        UiFactory.Label("Label", badge.Transform, "AD", 24f, Color.FromHex("#1A1433")).Font = "Bold";
+        _badge = UiFactory.Label("Label", badge.Transform, new AdTexts().Badge, 24f, Color.FromHex("#1A1433"));
+        _badge.Font = "Bold";
+        _badge.AutoShrink = true;
     }
 
     private static Label Line(string name, Transform parent, float size, Color color, float y)
@@ -66,6 +69,9 @@ internal sealed class AdBanner : Component
         label.AutoShrink = true;
         return label;
     }
+
+    /// <summary>The word on the strip's badge.</summary>
+    public string Badge { get => _badge.Text; set => _badge.Text = value; }
 
     public void Show(AdCampaign campaign)
     {

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Tumblar.Engine;
+using Tumblar.Engine.Input;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 
@@ -9,13 +9,16 @@ namespace Tumblar.Publisher;
 /// <summary>
 /// The full-screen ad: the advertiser's name, the film, a seconds countdown with a ring, a progress
 /// bar and, after a few seconds, the close button. Its backdrop takes every press, so nothing behind
-/// it can be touched. Time runs in real seconds, whatever the game's time scale.
+/// it can be touched. Time runs in real seconds, whatever the game's time scale. At any window shape
+/// the whole ad is on screen, scaled down when the window is wider or shorter than its layout.
 /// </summary>
 internal sealed class AdOverlay : Component
 {
     public const string ObjectName = "AdOverlay";
     public const string CloseButtonName = "CloseButton";
     public const int SortingOrder = 1000;
+    private const float ContentWidth = 1080f;
+    private const float ContentHeight = 1920f;
 
     private static readonly Color Backdrop = Color.FromHex("#05060F");
     private static readonly Color Text = Color.FromHex("#F4F6FF");
@@ -34,6 +37,9 @@ internal sealed class AdOverlay : Component
     private Image _progress = null!;
     private VideoPlayer _film = null!;
     private Button _close = null!;
+    private Label _badge = null!;
+    private RectTransform _content = null!;
+    private AdTexts _texts = new();
 
     private double _length;
     private double _closeAfter;
@@ -61,13 +67,17 @@ internal sealed class AdOverlay : Component
         return overlay;
     }
 
-    private void Build(Transform root)
+    private void Build(Transform canvas)
     {
-        UiFactory.Panel("Backdrop", root, Backdrop);
+        UiFactory.Panel("Backdrop", canvas, Backdrop);
+        // The ad is laid out for a 1080×1920 screen; a wider or shorter window shows all of it, smaller.
+        var root = _content = UiFactory.Rect("Content", canvas, new Vector2(ContentWidth, ContentHeight));
 
         var badge = UiFactory.Image("AdBadge", root, new Vector2(104f, 56f), Badge, new Vector2(-452f, 830f), ImageShape.Pill);
         badge.RaycastTarget = false;
-        UiFactory.Label("Label", badge.Transform, "AD", 34f, BadgeText).Font = "Bold";
+        _badge = UiFactory.Label("Label", badge.Transform, _texts.Badge, 34f, BadgeText);
+        _badge.Font = "Bold";
+        _badge.AutoShrink = true;
 
         _title = TextBox("Title", root, "", 56f, Text, new Vector2(-388f, 848f), new Vector2(600f, 70f));
         _title.Font = "Bold";
@@ -122,6 +132,19 @@ internal sealed class AdOverlay : Component
         return label;
     }
 
+    /// <summary>The words around the ad; an ad on screen takes them at once.</summary>
+    public AdTexts Texts
+    {
+        get => _texts;
+        set
+        {
+            _texts = value;
+            _badge.Text = value.Badge;
+            _shownSeconds = double.NaN;
+            if (IsShowing) Refresh();
+        }
+    }
+
     /// <summary>Shows an ad of <paramref name="format"/> for <paramref name="length"/> seconds; the close button comes after <paramref name="closeAfter"/>.</summary>
     public void Show(VTAdFormat format, AdCampaign campaign, double length, double closeAfter)
     {
@@ -131,7 +154,7 @@ internal sealed class AdOverlay : Component
         Elapsed = 0;
         _finishedReported = false;
         _title.Text = campaign.Name;
-        _kind.Text = format == VTAdFormat.Rewarded ? "Rewarded video" : "Advertisement";
+
         _tagline.Text = campaign.Tagline;
         _film.Clip = new AdClip(campaign, (float)length);
         _film.Time = 0;
@@ -139,8 +162,17 @@ internal sealed class AdOverlay : Component
         _countdown.SetActive(true);
         IsShowing = true;
         GameObject.SetActive(true);
+        Fit();
         _film.Play();
         Refresh();
+    }
+
+    /// <summary>Scales the ad down to the window, so its close button is always on screen.</summary>
+    private void Fit()
+    {
+        var canvas = GameHost.Current.GetSystem<RenderSystem>().CurrentLetterbox.Size;
+        var scale = Math.Min(1f, Math.Min(canvas.X / ContentWidth, canvas.Y / ContentHeight));
+        if (_content.LocalScale.X != scale) _content.LocalScale = new Vector2(scale, scale);
     }
 
     /// <summary>Takes the overlay down without any notice (the network closes it itself).</summary>
@@ -154,6 +186,19 @@ internal sealed class AdOverlay : Component
     protected override void Update()
     {
         if (!IsShowing) return;
+        Fit();
+        // Escape (or a pad's B) is the close button once it shows, and nothing else behind the ad gets it.
+        var input = InputState.Of(GameHost.Current);
+        if (input.LayerWasPressed(Key.Escape) || input.LayerWasPressed(PadButton.B))
+        {
+            input.Consume(Key.Escape);
+            input.Consume(PadButton.B);
+            if (_close.GameObject.ActiveSelf)
+            {
+                OnCloseClicked();
+                return;
+            }
+        }
         Elapsed = Math.Min(_length, Elapsed + Time.UnscaledDeltaTime);
         _film.Time = Elapsed;
         if (!_close.GameObject.ActiveSelf && Elapsed >= _closeAfter) _close.GameObject.SetActive(true);
@@ -173,11 +218,12 @@ internal sealed class AdOverlay : Component
     private void Refresh()
     {
         var left = SecondsLeft;
+        _kind.Text = Format == VTAdFormat.Rewarded ? _texts.RewardedKind : _texts.InterstitialKind;
         var seconds = Math.Ceiling(left);
         if (!seconds.Equals(_shownSeconds))
         {
             _shownSeconds = seconds;
-            _seconds.Text = seconds.ToString(CultureInfo.InvariantCulture) + "s";
+            _seconds.Text = AdTexts.Fill(_texts.Seconds, seconds);
         }
         _ring.FillAmount = _length <= 0 ? 0f : (float)(left / _length);
         _progress.FillAmount = _length <= 0 ? 1f : (float)(Elapsed / _length);
@@ -189,11 +235,11 @@ internal sealed class AdOverlay : Component
         _shownCloseIn = closeIn;
         _note.Text = state switch
         {
-            (VTAdFormat.Rewarded, true, _) => "Reward earned! Close the video to go on",
-            (VTAdFormat.Rewarded, false, _) => "Watch to the end to earn your reward",
-            (_, true, _) => "Thanks for watching",
-            (_, false, false) => $"You can close this ad in {closeIn.ToString(CultureInfo.InvariantCulture)}s",
-            _ => "Close the ad whenever you like",
+            (VTAdFormat.Rewarded, true, _) => _texts.RewardEarned,
+            (VTAdFormat.Rewarded, false, _) => _texts.WatchToEnd,
+            (_, true, _) => _texts.Thanks,
+            (_, false, false) => AdTexts.Fill(_texts.CloseIn, Math.Ceiling(_closeAfter - Elapsed)),
+            _ => _texts.CloseAnyTime,
         };
     }
 

@@ -59,6 +59,18 @@ public sealed partial class VTAdvertisementManager : Component
     /// <summary>Height of the banner strip in canvas units of the 1080×1920 screen; screens leave this much room at the bottom.</summary>
     public static float BannerHeight => AdBanner.Height;
 
+    /// <summary>The words around the ads (the badge, the overlay's notes), in the player's language; English until the game sets them.</summary>
+    public AdTexts Texts
+    {
+        get => _overlay.Texts;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _overlay.Texts = value;
+            _banner.Badge = value.Badge;
+        }
+    }
+
     public bool IsSdkInitialized { get; private set; }
     public bool IsBannerShown => _banner.GameObject.ActiveSelf;
     /// <summary>The format of the full-screen ad on screen, or null.</summary>

@@ -10,15 +10,22 @@ namespace Tumblar.Publisher;
 /// The run's analytics event log: every SDK stand-in appends its events, tagged with its source, as
 /// JSON lines to <see cref="FileName"/> in the persistent data folder, and the latest ones stay in
 /// memory (<see cref="Recent"/>) for tests and state dumps. Each event is written as one whole line
-/// to the file, held open in append mode for the run and unbuffered, so runs and crashes add to it
-/// without corrupting it. A file
-/// that cannot be written is reported once in an error line; the game and the in-memory log go on.
+/// to the file, held open for the run and unbuffered; a write that fails part-way (a full disk) is
+/// cut back off the file, so the file holds whole lines only. A failure is reported in one error
+/// line and the events go on in memory; once a write works again a <see cref="GapEvent"/> line says
+/// what the file lacks: from when to when, how many events, and the money before and after (from the
+/// ledger's <see cref="BalanceParameter"/>), so the session's ledger can still be reconciled.
 /// Writes may come from SDK callback threads.
 /// </summary>
 public sealed class AnalyticsEventLog
 {
     public const string FileName = "analytics.jsonl";
     public const int RecentCapacity = 256;
+    /// <summary>The source and name of the line that stands for events the file could not take.</summary>
+    public const string GapSource = "log";
+    public const string GapEvent = "gap";
+    /// <summary>The parameter of the money ledger's events that holds the balance after the change.</summary>
+    public const string BalanceParameter = "balance";
 
     private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly GameHost _host;
@@ -26,19 +33,34 @@ public sealed class AnalyticsEventLog
     private readonly Lock _gate = new();
     private readonly ArrayBufferWriter<byte> _line = new(512);
     private Utf8JsonWriter? _json;
-    private FileStream? _file;
-    private bool _failureReported;
+    private Stream? _file;
+    private Gap? _gap;
+    private double? _lastBalance;
+
+    /// <summary>Events that did not reach the file: the first and last of them, how many, and the money around them.</summary>
+    private sealed class Gap(AnalyticsEvent first, double? moneyBefore)
+    {
+        public AnalyticsEvent First { get; } = first;
+        public AnalyticsEvent Last { get; set; } = first;
+        public int Lost { get; set; } = 1;
+        public double? MoneyBefore { get; } = moneyBefore;
+        public double? MoneyAfter { get; set; } = moneyBefore;
+    }
 
     private AnalyticsEventLog(GameHost host)
     {
         _host = host;
         FilePath = Path.Combine(host.Folders.PersistentData, FileName);
-        host.ShuttingDown += Close;
+        host.ShuttingDown += Finish;
     }
 
     public static AnalyticsEventLog For(GameHost host) => host.GetService(h => new AnalyticsEventLog(h));
 
     public string FilePath { get; }
+
+    /// <summary>Opens the file for appending; replaceable so a test can give a disk that fills up.</summary>
+    public Func<string, Stream> OpenFile { get; set; } = path =>
+        new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
 
     /// <summary>
     /// False keeps the events in memory only (<see cref="Recent"/>): for headless worlds whose log
@@ -65,17 +87,76 @@ public sealed class AnalyticsEventLog
         {
             if (_recent.Count >= RecentCapacity) _recent.Dequeue();
             _recent.Enqueue(entry);
-            if (!WritesFile) return entry;
-            // One buffer and writer for every line: logging an event costs no arrays once warm.
-            _line.ResetWrittenCount();
-            _json ??= new Utf8JsonWriter(_line, JsonOptions);
-            _json.Reset(_line);
-            WriteEntry(_json, entry);
-            _json.Flush();
-            _line.Write("\n"u8);
-            Append(_line.WrittenSpan);
+            if (WritesFile) WriteToFile(entry);
         }
         return entry;
+    }
+
+    private void WriteToFile(AnalyticsEvent entry)
+    {
+        // A gap is closed first, so its line comes before the events that follow it.
+        if (_gap is { } gap)
+        {
+            if (Append(Line(GapEntry(gap))) != null) { Lose(gap, entry); return; }
+            _gap = null;
+            _host.Log.Info($"Analytics: writing {FilePath} works again; a \"{GapEvent}\" line stands for the {gap.Lost} event(s) it could not take");
+        }
+        if (Append(Line(entry)) is { } failure)
+        {
+            // The gap opens before the line goes out: error lines are events too, and come back here.
+            _gap = new Gap(entry, _lastBalance);
+            Lose(_gap, entry, first: true);
+            if (failure.Length > 0) _host.Log.Error($"Analytics: cannot write {FilePath}: {failure}; events are kept in memory until it works again");
+            return;
+        }
+        if (BalanceOf(entry) is { } balance) _lastBalance = balance;
+    }
+
+    private static void Lose(Gap gap, AnalyticsEvent entry, bool first = false)
+    {
+        if (!first)
+        {
+            gap.Last = entry;
+            gap.Lost++;
+        }
+        if (BalanceOf(entry) is { } balance) gap.MoneyAfter = balance;
+    }
+
+    private static double? BalanceOf(AnalyticsEvent entry)
+    {
+        foreach (var (key, value) in entry.Parameters)
+            if (key == BalanceParameter && value is double balance) return balance;
+        return null;
+    }
+
+    private AnalyticsEvent GapEntry(Gap gap)
+    {
+        List<KeyValuePair<string, object>> values =
+        [
+            new("from", Stamp(gap.First.Time)),
+            new("to", Stamp(gap.Last.Time)),
+            new("fromGameTime", Math.Round(gap.First.GameTime, 6)),
+            new("toGameTime", Math.Round(gap.Last.GameTime, 6)),
+            new("lost", gap.Lost),
+        ];
+        if (gap.MoneyBefore is { } before) values.Add(new("moneyBefore", before));
+        if (gap.MoneyAfter is { } after) values.Add(new("moneyAfter", after));
+        return new AnalyticsEvent(WallClock().ToUniversalTime(), _host.Time.Time, GapSource, GapEvent, 0, values);
+    }
+
+    private static string Stamp(DateTime time) => time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    /// <summary>The event as its line, newline included, in the shared buffer.</summary>
+    private ReadOnlySpan<byte> Line(AnalyticsEvent entry)
+    {
+        // One buffer and writer for every line: logging an event costs no arrays once warm.
+        _line.ResetWrittenCount();
+        _json ??= new Utf8JsonWriter(_line, JsonOptions);
+        _json.Reset(_line);
+        WriteEntry(_json, entry);
+        _json.Flush();
+        _line.Write("\n"u8);
+        return _line.WrittenSpan;
     }
 
     /// <summary>The event as its line in the file, without the trailing newline.</summary>
@@ -99,36 +180,75 @@ public sealed class AnalyticsEventLog
         json.WriteEndObject();
     }
 
-    private void Append(ReadOnlySpan<byte> line)
+    /// <summary>Writes the line whole or not at all; null when written, otherwise why not (empty when that was told already).</summary>
+    private string? Append(ReadOnlySpan<byte> line)
     {
         try
         {
-            // The folder is made when it is missing rather than checked on every line, and the line
-            // goes out unbuffered: each event is written whole without a buffer per write.
+            // A folder lost to another game was told once by its lock; nothing more is said here.
+            if (!DataFolderLock.MayWrite(_host)) return "";
+            // The folder is made when it is missing rather than checked on every line.
             try { AppendTo(line); }
             catch (DirectoryNotFoundException)
             {
                 Directory.CreateDirectory(_host.Folders.PersistentData);
                 AppendTo(line);
             }
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            if (_failureReported) return;
-            _failureReported = true;
-            _host.Log.Error($"Analytics: cannot write {FilePath}: {e.Message}; events are kept in memory only");
+            return e.Message;
         }
     }
 
     private void AppendTo(ReadOnlySpan<byte> line)
     {
         // Opened once: two lines per landing would otherwise open and close the file hundreds of times a second.
-        _file ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        try { _file.Write(line); }
+        if (_file == null)
+        {
+            var file = OpenFile(FilePath);
+            try { EndWithWholeLine(file); }
+            catch
+            {
+                file.Dispose();
+                throw;
+            }
+            _file = file;
+            _end = file.Seek(0, SeekOrigin.End);
+        }
+        try
+        {
+            _file.Write(line);
+            _end += line.Length;
+        }
         catch (IOException)
         {
+            // A part-written line is cut off again, so the file keeps whole lines only.
+            try { _file.SetLength(_end); }
+            catch (IOException) { }
             Close();
             throw;
+        }
+    }
+
+    private long _end;
+
+    /// <summary>A line left torn by a failure that could not be cut off is ended, so the next line starts whole.</summary>
+    private static void EndWithWholeLine(Stream file)
+    {
+        if (!file.CanSeek || file.Length == 0) return;
+        file.Seek(-1, SeekOrigin.End);
+        if (file.ReadByte() != '\n') file.Write("\n"u8);
+    }
+
+    /// <summary>The run ends: a gap still open gets its line if the file takes it now, and the file is let go.</summary>
+    private void Finish()
+    {
+        lock (_gate)
+        {
+            if (_gap is { } gap && WritesFile && Append(Line(GapEntry(gap))) == null) _gap = null;
+            Close();
         }
     }
 
@@ -137,7 +257,8 @@ public sealed class AnalyticsEventLog
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); }
+            catch (IOException) { }
             _file = null;
         }
     }

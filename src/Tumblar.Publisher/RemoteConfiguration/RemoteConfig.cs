@@ -43,25 +43,8 @@ public sealed class RemoteConfig
     public string? Get(string key, string? defaultValue) =>
         _document != null && _document.Has(key) ? _document.GetText(key) : defaultValue;
 
-    public int GetInt(string key, int defaultValue) =>
-        _document != null && _document.TryGetDouble(key, out var d) && d is >= int.MinValue and <= int.MaxValue
-            ? (int)Math.Truncate(d) : defaultValue;
-
-    public float GetFloat(string key, float defaultValue) =>
-        _document != null && _document.TryGetDouble(key, out var d) ? (float)d : defaultValue;
-
-    public double GetDouble(string key, double defaultValue) =>
-        _document != null && _document.TryGetDouble(key, out var d) ? d : defaultValue;
-
-    /// <summary>The key's value read as a number, whatever its range; false before loading or when it is not one.</summary>
-    public bool TryGetNumber(string key, out double value)
-    {
-        value = 0;
-        return _document != null && _document.TryGetDouble(key, out value);
-    }
-
-    public bool GetBool(string key, bool defaultValue) =>
-        _document != null && _document.TryGetBool(key, out var b) ? b : defaultValue;
+    /// <summary>The key's value with its JSON kind; null before loading or while the document has none.</summary>
+    public RemoteValue? GetValue(string key) => _document?.GetValue(key);
 
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"RemoteConfig({(_document == null ? "loading" : $"{_document.Count} keys from {_document.Origin}")})");

@@ -5,13 +5,15 @@ namespace Tumblar.Publisher;
 
 /// <summary>
 /// Fetches the remote document off the main thread and applies it on the main thread, at the start
-/// of a frame, once the fetch is done and the notice delay has passed. A source that fails (missing,
-/// unreachable, not valid JSON) is reported in one error line and the next source is tried.
+/// of a frame, once the fetch is done and the notice delay has passed. A source that fails in any
+/// way (missing, unreachable, refused, larger than <see cref="RemoteDocument.MaxBytes"/>, not valid
+/// JSON) is reported in one error line and the next source is tried: the cache, then the shipped
+/// document. Sources are read by <see cref="RemoteSource"/>.
 /// </summary>
 internal sealed class RemoteConfigLoader : EngineSystem
 {
+    private RemoteConfigSettings? _settings;
     private RemoteConfig? _target;
-    private RemoteConfigSettings _settings = new();
     private Task<RemoteDocument?>? _fetch;
     private double _notBefore;
     private double _fetchStarted;
@@ -21,6 +23,8 @@ internal sealed class RemoteConfigLoader : EngineSystem
 
     /// <summary>How much longer than its own time-out a fetch may take to end on a loaded machine.</summary>
     private static readonly TimeSpan FetchGrace = TimeSpan.FromSeconds(10);
+
+    private RemoteConfigSettings Settings => _settings ?? throw new InvalidOperationException("the loader has not begun");
 
     public void Begin(RemoteConfigSettings settings, RemoteConfig target)
     {
@@ -33,7 +37,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
         var cachePath = Path.Combine(Host.Folders.PersistentData, RemoteConfigSettings.CacheFileName);
         var shippedPath = Path.Combine(Host.Folders.Resources, RemoteConfigSettings.ShippedDocument);
         // Local sources are read at once so headless runs repeat exactly; only a URL goes off-thread.
-        _fetch = IsUrl(settings.InlineDocument == null ? settings.ResolveSource() : null)
+        _fetch = RemoteConfigSettings.IsUrl(settings.InlineDocument == null ? settings.ResolveSource() : null)
             // Its own thread, so a busy thread pool cannot hold the fetch back past its time-out.
             ? Task.Factory.StartNew(() => Fetch(cachePath, shippedPath), TaskCreationOptions.LongRunning)
             : Task.FromResult(Fetch(cachePath, shippedPath));
@@ -42,19 +46,16 @@ internal sealed class RemoteConfigLoader : EngineSystem
     /// <summary>The fetch in progress, for callers that must wait for the network (tests, tools).</summary>
     internal Task? PendingFetch => _fetch;
 
-    private static bool IsUrl(string? source) =>
-        source != null && Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
-
     protected override void OnInput()
     {
         // The time-out counts game time too: a run faster than the wall clock (headless) waits here
         // for the fetch, whose own wall-clock time-out ends it, rather than playing on without it.
         // The wait happens once, with room for a loaded machine: should the fetch outlive it, later
         // frames go on without blocking.
-        if (_fetch is { IsCompleted: false } pending && !_waitedForFetch && Host.Time.UnscaledTime - _fetchStarted >= _settings.FetchTimeout.TotalSeconds)
+        if (_fetch is { IsCompleted: false } pending && !_waitedForFetch && Host.Time.UnscaledTime - _fetchStarted >= Settings.FetchTimeout.TotalSeconds)
         {
             _waitedForFetch = true;
-            try { pending.Wait(_settings.FetchTimeout + FetchGrace); }
+            try { pending.Wait(Settings.FetchTimeout + FetchGrace); }
             catch (AggregateException) { } // a failed fetch is reported below like any other
         }
         if (_fetch is not { IsCompleted: true } || _target == null || Host.Time.Time < _notBefore) return;
@@ -77,80 +78,55 @@ internal sealed class RemoteConfigLoader : EngineSystem
 
     private RemoteDocument? Fetch(string cachePath, string shippedPath)
     {
-        if (_settings.InlineDocument != null)
-            return TryParse(_settings.InlineDocument, "inline document");
+        var settings = Settings;
+        if (settings.InlineDocument != null)
+            return TryParse(settings.InlineDocument, "inline document");
 
-        if (_settings.ResolveSource() is { } source)
+        if (settings.ResolveSource() is { } source)
         {
+            var shown = RemoteConfigSettings.Redacted(source);
             var text = ReadSource(source);
-            var parsed = text == null ? null : TryParse(text, source);
+            var parsed = text == null ? null : TryParse(text, shown);
             if (parsed != null)
             {
-                if (_settings.UseCache)
+                if (settings.UseCache)
                 {
-                    if (ProblemsOf(parsed) is { Count: > 0 } problems)
-                        Problem($"Remote configuration: {source} is not cached, it has {problems.Count} bad value(s): {problems[0]}");
+                    if (ProblemsOf(parsed) is { Count: > 0 } problems) Problem($"Remote configuration: {shown} is not cached: {Unused(problems)}");
                     else WriteCache(cachePath, text!);
                 }
                 return parsed;
             }
         }
-        if (_settings.UseCache && File.Exists(cachePath))
+        if (settings.UseCache && File.Exists(cachePath))
         {
-            var cached = TryRead(cachePath);
+            var cached = ReadFile(cachePath, "cached fetch " + cachePath);
             var parsed = cached == null ? null : TryParse(cached, "cached fetch " + cachePath);
             if (parsed != null && ProblemsOf(parsed) is { Count: > 0 } problems)
             {
-                Problem($"Remote configuration: cached fetch {cachePath} has {problems.Count} bad value(s): {problems[0]}");
+                Problem($"Remote configuration: cached fetch {cachePath} is not used: {Unused(problems)}");
                 parsed = null;
             }
             if (parsed != null) return parsed;
-            // Read but unusable: set it aside so later runs do not trip over it again.
-            if (cached != null) MoveCacheAside(cachePath);
+            // Unusable: set it aside so later runs do not trip over it again.
+            MoveCacheAside(cachePath);
         }
-        var shipped = TryRead(shippedPath);
+        var shipped = ReadFile(shippedPath, "shipped defaults");
         return shipped == null ? null : TryParse(shipped, "shipped defaults");
     }
 
-    private string? ReadSource(string source)
+    /// <summary>
+    /// What the check found, by key, in one line; each reader names its own value when it meets it
+    /// (and <c>tumblar-lab config check</c> names them all), so the faults are not told twice.
+    /// </summary>
+    private static string Unused(IReadOnlyList<RemoteProblem> problems)
     {
-        Uri.TryCreate(source, UriKind.Absolute, out var uri);
-        if (IsUrl(source))
-        {
-            try
-            {
-                using var client = new HttpClient { Timeout = _settings.FetchTimeout };
-                using var response = client.GetAsync(uri!).GetAwaiter().GetResult();
-                if (!response.IsSuccessStatusCode)
-                {
-                    Problem($"Remote configuration: {source} answered {(int)response.StatusCode} {response.ReasonPhrase}");
-                    return null;
-                }
-                return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException)
-            {
-                Problem($"Remote configuration: cannot fetch {source}: {e.Message}");
-                return null;
-            }
-        }
-        if (uri != null && !uri.IsFile)
-        {
-            Problem($"Remote configuration: unsupported source {source} (use a file path or an http/https URL)");
-            return null;
-        }
-        return TryRead(uri?.LocalPath ?? source);
+        var keys = problems.Select(p => p.Key.Length == 0 ? "the document" : p.Key).Distinct().ToList();
+        return $"{problems.Count} value(s) the game would not use, in {string.Join(", ", keys)}";
     }
 
-    private string? TryRead(string path)
-    {
-        try { return File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Problem($"Remote configuration: cannot read {path}: {e.Message}");
-            return null;
-        }
-    }
+    private string? ReadSource(string source) => RemoteSource.Read(source, Settings.FetchTimeout, Problem);
+
+    private string? ReadFile(string path, string shown) => RemoteSource.ReadFile(path, shown, Problem);
 
     private RemoteDocument? TryParse(string text, string origin)
     {
@@ -162,10 +138,11 @@ internal sealed class RemoteConfigLoader : EngineSystem
         }
     }
 
-    private IReadOnlyList<string> ProblemsOf(RemoteDocument document) => _check?.Problems(document) ?? [];
+    private IReadOnlyList<RemoteProblem> ProblemsOf(RemoteDocument document) => _check?.Problems(document) ?? [];
 
     private void MoveCacheAside(string cachePath)
     {
+        if (!DataFolderLock.MayWrite(Host)) return;
         try { Problem($"Remote configuration: moved the unusable cache to {DamagedFile.MoveAside(cachePath)}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -175,6 +152,7 @@ internal sealed class RemoteConfigLoader : EngineSystem
 
     private void WriteCache(string cachePath, string text)
     {
+        if (!DataFolderLock.MayWrite(Host)) return;
         try
         {
             AtomicFile.WriteText(cachePath, text);

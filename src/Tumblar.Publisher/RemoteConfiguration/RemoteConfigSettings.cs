@@ -28,6 +28,22 @@ public sealed record RemoteConfigSettings
     /// <summary>False leaves the environment variable alone.</summary>
     public bool ReadEnvironment { get; init; } = true;
 
+    /// <summary>True for an absolute http or https address.</summary>
+    public static bool IsUrl(string? source) =>
+        source != null && Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>
+    /// The source as the log and the dump may show it: an address loses its user name and password
+    /// and its query (either may carry a secret); a path stays as it is.
+    /// </summary>
+    public static string Redacted(string source)
+    {
+        if (!Uri.TryCreate(source, UriKind.Absolute, out var uri) || uri.IsFile) return source;
+        var shown = new UriBuilder(uri) { UserName = "", Password = "", Query = "", Fragment = "" }.Uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+        if (uri.UserInfo.Length > 0) shown = shown.Insert(shown.IndexOf("//", StringComparison.Ordinal) + 2, "***@");
+        return uri.Query.Length > 1 ? shown + "?***" : shown;
+    }
+
     public string? ResolveSource() =>
         !string.IsNullOrWhiteSpace(Source) ? Source
         : ReadEnvironment && Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } env ? env

@@ -159,5 +159,16 @@ public sealed class WorldRenderingTests : IDisposable
         source.Mute = true;
         source.Play();
         Assert.Equal([("bounce", 0.5f), ("coin", 0.25f)], backend.Played.Select(p => (p.Clip.Name, p.Volume)));
+
+        // The mixer's master and effects volumes scale every source; nothing is played at zero.
+        source.Mute = false;
+        var mixer = AudioMixer.Of(_run.Host);
+        mixer.MasterVolume = 0.5f;
+        mixer.EffectsVolume = 0.4f;
+        source.Play();
+        mixer.MasterVolume = float.NaN;
+        source.Play();
+        Assert.Equal(0.1f, backend.Played[^1].Volume, 0.0001f);
+        Assert.Equal(3, backend.Played.Count);
     }
 }

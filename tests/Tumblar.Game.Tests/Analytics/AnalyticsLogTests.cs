@@ -138,4 +138,90 @@ public sealed class AnalyticsLogTests
         Assert.Equal($"e{AnalyticsEventLog.RecentCapacity + 4}", recent[^1].Name);
         Assert.Equal(AnalyticsEventLog.RecentCapacity + 5, Lines(run).Length);
     }
+
+    private static void Money(double change, double balance) =>
+        AnalyticsLog.Write("game", "money", 0, [new("kind", "payout"), new("change", change), new("balance", balance)]);
+
+    /// <summary>
+    /// A full disk (here /dev/full behind the log's name) loses events; once the file takes lines
+    /// again, a gap line says what is missing, so the money can still be reconciled from the file.
+    /// </summary>
+    [Fact]
+    public void Events_lost_to_a_full_disk_leave_a_gap_line_once_space_returns()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var run = new GameTestRun();
+        AnalyticsLog.Current.WallClock = () => Noon;
+        var path = Path.Combine(run.Folder, AnalyticsEventLog.FileName);
+        Money(5, 105);
+        File.Delete(path);
+        File.CreateSymbolicLink(path, "/dev/full");
+        AnalyticsLog.Current.Close();
+        run.Host.Advance(1);
+        Money(-10, 95);
+        run.Host.Advance(1);
+        Money(40, 135);
+        Assert.Contains("cannot write", Assert.Single(run.Host.Log.Errors).Text);
+
+        File.Delete(path);
+        Money(1, 136);
+
+        var lines = Lines(run);
+        Assert.Equal(["gap", "money"], lines.Select(l => l.GetProperty("name").GetString()));
+        var gap = lines[0].GetProperty("params");
+        Assert.Equal("log", lines[0].GetProperty("source").GetString());
+        Assert.Equal((2, 105.0, 135.0), (gap.GetProperty("lost").GetInt32(), gap.GetProperty("moneyBefore").GetDouble(), gap.GetProperty("moneyAfter").GetDouble()));
+        Assert.Equal((1.0, 2.0), (gap.GetProperty("fromGameTime").GetDouble(), gap.GetProperty("toGameTime").GetDouble()));
+        Assert.Single(run.Host.Log.Errors);
+    }
+
+    /// <summary>A disk that fills in the middle of a line: the torn part is cut off again and the next line starts whole.</summary>
+    [Fact]
+    public void A_line_torn_by_a_full_disk_is_cut_off_again()
+    {
+        using var run = new GameTestRun();
+        var full = false;
+        AnalyticsLog.Current.OpenFile = path => new FillingStream(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0), () => full);
+        Money(5, 105);
+        full = true;
+        Money(-10, 95);
+        full = false;
+        Money(1, 96);
+
+        var lines = Lines(run);   // every line parses
+        Assert.Equal(["money", "gap", "money"], lines.Select(l => l.GetProperty("name").GetString()));
+        Assert.Equal(1, lines[1].GetProperty("params").GetProperty("lost").GetInt32());
+    }
+
+    /// <summary>Writes only the first half of what it is given while <c>full</c> says so, then fails as a full disk does.</summary>
+    private sealed class FillingStream(FileStream inner, Func<bool> full) : Stream
+    {
+        public override bool CanRead => inner.CanRead;
+        public override bool CanSeek => inner.CanSeek;
+        public override bool CanWrite => inner.CanWrite;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => inner.Position = value; }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, count);
+        public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
+        public override void SetLength(long value) => inner.SetLength(value);
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (!full())
+            {
+                inner.Write(buffer, offset, count);
+                return;
+            }
+            inner.Write(buffer, offset, count / 2);
+            inner.Flush();
+            throw new IOException("No space left on device");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+    }
 }

@@ -31,6 +31,8 @@ public sealed class PictureAssetTests
     [InlineData("Pictures/glow.png", 128, Look.White, false)]
     [InlineData("Pictures/sound-on.png", 96, Look.White, false)]
     [InlineData("Pictures/sound-off.png", 96, Look.White, false)]
+    [InlineData("Pictures/gear.png", 96, Look.White, false)]
+    [InlineData("Pictures/icon.png", 256, Look.Colourful, true)]
     public void Picture_decodes_to_its_size_with_clear_corners_soft_edges_and_its_look(string file, int size, Look look, bool solidCentre)
     {
         var picture = PngPicture.Read(PathOf(file));

@@ -51,11 +51,19 @@ public sealed class BonusBoardTests
         Assert.NotNull(tables.For("Star")!);
     }
 
+    [Fact]
+    public void No_document_is_no_problem()
+    {
+        var errors = new List<string>();
+        Assert.Empty(CustomMapCollectorTables.Read(null, Slots, errors.Add).Tables);
+        Assert.Empty(errors);
+    }
+
     [Theory]
-    [InlineData(null, "CustomMapCollectorData: no document")]
-    [InlineData("{\"CustomMapCollectorData\": [1, 2]}", "CustomMapCollectorData: needs an object with a \"CustomMapCollectorData\" object of board tables")]
-    [InlineData("{\"Heart\": [1, 2, 3, 4]}", "CustomMapCollectorData: needs an object with a \"CustomMapCollectorData\" object of board tables")]
-    public void A_document_of_the_wrong_shape_gives_no_tables_and_one_line(string? json, string error)
+    [InlineData(" ", "CustomMapCollectorData: the document is empty; every bonus board keeps its table")]
+    [InlineData("{\"CustomMapCollectorData\": [1, 2]}", "CustomMapCollectorData: needs an object with a \"CustomMapCollectorData\" object of board tables; every bonus board keeps its table")]
+    [InlineData("{\"Heart\": [1, 2, 3, 4]}", "CustomMapCollectorData: needs an object with a \"CustomMapCollectorData\" object of board tables; every bonus board keeps its table")]
+    public void A_document_of_the_wrong_shape_gives_no_tables_and_one_line(string json, string error)
     {
         var errors = new List<string>();
         var tables = CustomMapCollectorTables.Read(json, Slots, errors.Add);

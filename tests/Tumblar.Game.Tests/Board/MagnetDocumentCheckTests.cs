@@ -73,6 +73,40 @@ public sealed class MagnetDocumentCheckTests
         Assert.Single(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet data could not be applied"));
     }
 
+    /// <summary>
+    /// What the drop check proves is the pull a ball feels, force times risk factor: a factor that takes
+    /// an in-range force past its row's most is refused (it stays 1) and keeps the document from the cache.
+    /// </summary>
+    [Fact]
+    public void A_risk_factor_that_takes_the_pull_past_the_rows_most_stays_one()
+    {
+        var rows = string.Join(", ", MagnetDocuments.MaxMagnetForce.Select((max, i) => $"\"Row{i + 8}\": {max}"));
+        var strongest = $$$"""{"Difficulty": {"Easy": { {{{rows}}} }, "Medium": { {{{rows}}} }, "Hard": { {{{rows}}} }}, "RiskScale": {"Low": 4, "Mid": 4, "High": 4}}""";
+        var problems = new List<string>();
+        var data = MagnetDocuments.ParseForces(strongest, problems);
+        Assert.Equal(9, problems.Count);   // one line per risk and table
+        Assert.All(problems, p => Assert.Contains("passes the row's most", p));
+        foreach (var risk in Enum.GetValues<Mode>())
+            foreach (var table in RiskPullScale.Tables)
+                for (var row = 0; row < 7; row++) Assert.Equal(1f, data.RiskScale.For((int)risk, table, row));
+        Assert.NotEmpty(GameRemoteCheck.Problems(Tumblar.Publisher.RemoteDocument.Parse($$"""{"MagnetData": {{strongest}}}""", "test")));
+
+        // Within the proven range the same factor stands: a pull of 1 × 4 is gentle.
+        var gentle = MagnetDocuments.ParseForces("""{"Difficulty": {"Easy": {"Row8": 1}}, "RiskScale": {"High": {"Easy": {"Row8": 4}}}}""", problems = []);
+        Assert.Empty(problems);
+        Assert.Equal(4f, gentle.RiskScale.For((int)Mode.High, "Easy", 0));
+
+        using var play = new PlayRun(Remote(NoSchedule, strongest));
+        play.Host.Advance(0.1);
+        for (var row = 0; row < 7; row++)
+            foreach (var risk in Enum.GetValues<Mode>())
+            {
+                play.Scene.Channels.Rows.Raise(row);
+                play.Scene.Channels.Risk.Raise((int)risk);
+                Assert.InRange(play.Board.Magnet.PullMultiplier, 0f, MagnetDocuments.MaxMagnetForce[row]);
+            }
+    }
+
     /// <summary>The ends of every row's allowed range land every ball: no ball stalls, none is lost under the board.</summary>
     [Theory]
     [InlineData(8)]

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tumblar.Engine;
 using Tumblar.Engine.Physics;
 using Tumblar.Game.Board;
+using Tumblar.Game.Scenes;
+using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Board;
 
@@ -87,31 +89,47 @@ public sealed class MagnetTests
     }
 
     [Fact]
-    public void Force_document_is_applied_in_difficulty_order_only()
+    public void Force_document_tables_are_applied_by_name_whatever_their_order()
     {
         using var play = new PlayRun(Remote("""{"Difficulties": [], "EnableDynamicDifficulty": false}""",
-            """{"Difficulty": {"Medium": {"Row8": 50}, "Easy": {"Row8": 11, "Row9": 12}, "Hard": {"Row8": 99}}}"""));
+            """{"Difficulty": {"Medium": {"Row8": 7}, "Easy": {"Row8": 11, "Row9": 12}, "Hard": {"Row8": 9}}}"""));
         play.Host.Advance(0.1);
         var d = play.Board.Difficulty;
         Assert.Equal([11f, 12f], d.EasyMagnet.Take(2));
-        Assert.Equal(PlaySceneDefaults.Force(0), d.MediumMagnet[0]);   // came before the cursor reached it
-        Assert.Equal(PlaySceneDefaults.Force(0), d.HardMagnet[0]);     // out of order after Easy
+        Assert.Equal(7f, d.MediumMagnet[0]);
+        Assert.Equal(9f, d.HardMagnet[0]);
         Assert.All(d.LuckyMagnet, f => Assert.Equal(0f, f));
         Assert.Same(d.EasyMagnet, d.CurrentMagnet);
+        Assert.Empty(MagnetErrors(play));
     }
 
     [Theory]
-    [InlineData("""{"Difficulty": {"Easy": {"Row8": 1, "Row9": 1, "Row10": 1, "Row11": 1, "Row12": 1, "Row13": 1, "Row14": 1, "Row15": 1}}}""")]
-    [InlineData("""{"Difficulty": {"Easy": {}, "Medium": {}, "Hard": {}, "Lucky": {}, "Easy2": {}}}""")]
     [InlineData("""not json""")]
-    public void Bad_force_document_ends_the_remote_step_before_the_schedule(string forces)
+    [InlineData("""{"Difficulty": [1, 2]}""")]
+    [InlineData("""{"Difficulty": {"Easy": 3}}""")]
+    public void Force_document_of_the_wrong_shape_ends_the_remote_step_before_the_schedule(string forces)
     {
         using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "Hard", "Duration": 5}], "EnableDynamicDifficulty": true}""",
             forces.StartsWith('{') ? forces : $"\"{forces}\""));
         play.Host.Advance(0.1);
         Assert.Null(play.Board.Difficulty.Schedule);
         Assert.Same(play.Board.Difficulty.EasyMagnet, play.Board.Difficulty.CurrentMagnet);
-        Assert.Contains(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet data could not be applied"));
+        Assert.Single(MagnetErrors(play), l => l.Text.StartsWith("Magnet data could not be applied"));
+    }
+
+    [Theory]
+    [InlineData("""{"Difficulty": {"Easy": {"Row8": 1, "Row9": 1, "Row10": 1, "Row11": 1, "Row12": 1, "Row13": 1, "Row14": 1, "Row15": 1}, "Hard": {"Row8": 2}}}""", "MagnetData Easy Row15: a table has 7 rows")]
+    [InlineData("""{"Difficulty": {"Easy": {"Row8": 1}, "Medium": {}, "Hard": {"Row8": 2}, "Lucky": {}, "Easy2": {}}}""", "MagnetData Easy2: unknown difficulty")]
+    public void A_value_the_force_document_cannot_use_costs_one_line_and_nothing_else(string forces, string line)
+    {
+        using var play = new PlayRun(Remote("""{"Difficulties": [{"Difficulty": "Hard", "Duration": 5}], "EnableDynamicDifficulty": true}""", forces));
+        play.Host.Advance(0.1);
+        var d = play.Board.Difficulty;
+        Assert.Equal(1f, d.EasyMagnet[0]);
+        Assert.Equal(2f, d.HardMagnet[0]);
+        Assert.Same(d.HardMagnet, d.CurrentMagnet);        // the schedule runs
+        Assert.StartsWith(line, Assert.Single(MagnetErrors(play)).Text);
+        Assert.Contains(GameRemoteCheck.Problems(RemoteDocument.Parse($$"""{"MagnetData": {{forces}}}""", "test")), p => p.Text.StartsWith(line));
     }
 
     private static IEnumerable<LogLine> MagnetErrors(PlayRun play) =>
@@ -145,7 +163,7 @@ public sealed class MagnetTests
     [Fact]
     public void Risk_scale_multiplies_the_pull_of_its_risk_table_and_row()
     {
-        const string scaled = """{"Difficulty": {"Easy": {"Row8": 1, "Row9": 1}, "Medium": {"Row8": 5}, "Hard": {"Row8": 9, "Row9": 9}, "Lucky": {}}, "RiskScale": {"Mid": 0.5, "High": {"Row8": 0.25, "Hard": {"Row8": 2}}}}""";
+        const string scaled = """{"Difficulty": {"Easy": {"Row8": 1, "Row9": 1}, "Medium": {"Row8": 5}, "Hard": {"Row8": 5, "Row9": 5}, "Lucky": {}}, "RiskScale": {"Mid": 0.5, "High": {"Row8": 0.25, "Hard": {"Row8": 2}}}}""";
         using var play = new PlayRun(Remote(NoSchedule, scaled));
         play.Host.Advance(0.1);
         var magnet = play.Board.Magnet;
@@ -159,9 +177,9 @@ public sealed class MagnetTests
         Assert.Equal([1f, 0.5f, 0.25f], new[] { PullAt(0), PullAt(1), PullAt(2) });
         tables.CurrentMagnet = tables.HardMagnet;
         magnet.SetMagnetForceMultiplier();
-        Assert.Equal([9f, 4.5f, 18f], new[] { PullAt(0), PullAt(1), PullAt(2) });
+        Assert.Equal([5f, 2.5f, 10f], new[] { PullAt(0), PullAt(1), PullAt(2) });
         play.Scene.Channels.Rows.Raise(1);                   // High's row-9 factors were not given
-        Assert.Equal(9f, PullAt(2));
+        Assert.Equal(5f, PullAt(2));
         Assert.Empty(MagnetErrors(play));
     }
 

@@ -12,18 +12,27 @@ namespace Tumblar.Game.Tests.Board;
 
 /// <summary>
 /// An hour of game time of random play, headless on the manual clock: buttons pressed as a player
-/// would (risk, rows, bet, bursts of drops, idle spells), then the money is accounted for from the
-/// event log alone, to the cent.
+/// would (risk, rows, bet, bursts of drops, idle spells, every booster and the bonus map taken when
+/// offered, with one-second videos), then the money is accounted for from the event log alone, to
+/// the cent, and the memory the run holds stays flat over its second half. It runs alone, so the
+/// memory it measures is its own.
 /// </summary>
+[Collection(Alone)]
 public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     public const double GameSeconds = 3600;
+    public const string Alone = "Soak, alone";
+    /// <summary>How far the held memory may move over the second half of the hour.</summary>
+    public const double MemoryBand = 0.10;
+
+    private static readonly string[] Boosters = ["JackpotButton", "NoRiskButton", "GoldenBallButton", "MultiplyGateButton"];
+    private static readonly string[] Offers = ["JackpotPopup/WatchButton", "NoRiskPopup/WatchButton", "GoldenBallPopup/WatchButton", "MultiplyGatePopup/WatchButton", "BonusMapPopup/WatchButton"];
 
     [Fact]
     [Trait("Lane", "Long")]
-    public void An_hour_of_random_play_keeps_the_ledger_exact_to_the_cent()
+    public void An_hour_of_random_play_keeps_the_ledger_exact_to_the_cent_and_the_memory_flat()
     {
-        using var play = new PlayRun(Shipped(), seed: 2026).Started();
+        using var play = new PlayRun(Shipped(), seed: 2026, ads: new VTAdSettings { FillRate = 1, AdSeconds = 1, StartDelay = 0.2 }).Started();
         play.Host.GetSystem<RenderSystem>().BuildEachFrame = false;
         var scene = play;
         var screen = scene.Presentation.Screen;
@@ -38,9 +47,32 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         var mostBalls = 0;
 
         var nextGift = 300.0;
+        var nextOffer = 20.0;
+        var nextSample = 0.0;
+        var memory = new List<(double Time, long Held, long WorkingSet)>();
+        var boosted = 0;
         var refilled = false;
         while (play.Host.Time.Time < GameSeconds)
         {
+            if (play.Host.Time.Time >= nextSample)
+            {
+                memory.Add((play.Host.Time.Time, GC.GetTotalMemory(forceFullCollection: true), Environment.WorkingSet));
+                nextSample += 300;
+            }
+            // The boosters as a player takes them: a ready button opens its offer, an open offer is watched.
+            if (play.Host.Time.Time >= nextOffer)
+            {
+                nextOffer += 20;
+                var ui = UiAutomation.Of(play.Host);
+                foreach (var booster in Boosters) ui.Click(booster);
+                foreach (var offer in Offers)
+                    if (ui.Click(offer).Clicked)
+                    {
+                        boosted++;
+                        play.Host.Advance(1.5);
+                        ui.Click("AdOverlay/CloseButton");
+                    }
+            }
             // In the second half, at idle moments, all in on one High-risk ball until the money runs out
             // once: with a fair-minded magnet an hour of small bets need not go broke, and the refill
             // must be played too.
@@ -110,7 +142,15 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(counts.GetValueOrDefault(MoneyLedger.Refill) > 0, "never needed a refill");
         Assert.True(landings >= counts.GetValueOrDefault(MoneyLedger.Payout));
         Assert.True(mostObjects < 3 * baseline, $"{mostObjects} objects at most, {baseline} at start, {mostBalls} balls at most");
-        output.WriteLine($"{GameSeconds} s of play: " + string.Join(", ", counts.Select(c => $"{c.Value} {c.Key}")) + $", {landings} landings, at most {mostBalls} balls in play, final balance {balance}");
+        output.WriteLine($"{GameSeconds} s of play: " + string.Join(", ", counts.Select(c => $"{c.Value} {c.Key}")) + $", {landings} landings, at most {mostBalls} balls in play, {boosted} offers taken, final balance {balance}");
+        Assert.True(boosted >= 20, $"{boosted} offers taken");
+
+        // Memory: what the run holds after a full collection, every five minutes of play.
+        memory.Add((play.Host.Time.Time, GC.GetTotalMemory(forceFullCollection: true), Environment.WorkingSet));
+        foreach (var (time, held, working) in memory) output.WriteLine($"memory at {time,6:0} s: {held / 1e6,7:0.0} MB held, {working / 1e6,7:0.0} MB working set");
+        var secondHalf = memory.Where(m => m.Time >= GameSeconds / 2).Select(m => (double)m.Held).ToList();
+        Assert.True(secondHalf.Max() <= secondHalf.Min() * (1 + MemoryBand),
+            $"held memory over the second half moved from {secondHalf.Min() / 1e6:0.0} to {secondHalf.Max() / 1e6:0.0} MB");
 
         // Back on the first board, only the payout texts' and the balls' pools may have grown.
         Click(screen.RiskButtons[0]);
@@ -125,8 +165,8 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         var idleParts = idle.Sum(b => b.GetComponentsInChildren<Component>(includeInactive: true).Count);
         var grownTexts = PayoutParts() - payoutParts;
         var end = EngineObject.FindObjectsOfType<Component>(includeInactive: true).Count - idleParts - grownTexts;
-        // (the landing strip's ten chips are made by the first landings)
-        Assert.True(end <= baseline + 40, $"{end} components at the end besides the pools, {baseline} at the start");
+        // (the landing strip's ten chips are made by the first landings, a few golden pegs' parts by the first golden ball)
+        Assert.True(end <= baseline + 50, $"{end} components at the end besides the pools, {baseline} at the start");
 
         // The file holds the last balance within a second.
         var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Application.PersistentDataPath, PlayerComponent.PlayerDataFileName)));
@@ -143,3 +183,7 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
 
     private static void Click(Button button) => UiInput.Click(button.GameObject);
 }
+
+/// <summary>Tests that measure the whole process run after every other test, one at a time.</summary>
+[CollectionDefinition(SoakTests.Alone, DisableParallelization = true)]
+public sealed class AloneCollection;

@@ -174,7 +174,7 @@ public sealed class GoldenBallTests
         UiInput.Click(golden.Offer.BoosterButton!.GameObject).EnsureClicked();
         Assert.True(golden.Offer.Popup!.ActiveSelf);
         run.Advance(0.1);
-        UiInput.Click(golden.Offer.Popup.Transform.Find("WatchButton")!.GameObject).EnsureClicked();
+        UiInput.Click("GoldenBallPopup/WatchButton").EnsureClicked();
         Assert.False(golden.Offer.Popup.ActiveSelf);
         Assert.Single(golden.Booster.GoldenObstacles);
         Assert.Equal(BoosterState.Ready, golden.Offer.State);

@@ -25,7 +25,7 @@ public sealed class OfferScriptTests : IDisposable
         Assert.Equal((true, true), start[10]);
         foreach (var rows in new[] { 11, 12, 13, 14 }) Assert.Equal((true, false), start[rows]);
         Assert.Equal(8, (int)dump("locks-start.json")["rows"]!);
-        Assert.Contains(dump("locks-popup.json")["ui"]!.AsArray(), b => ((string)b!["path"]!).EndsWith("RowUnlockPopup/WatchButton"));
+        Assert.Contains(dump("locks-popup.json")["ui"]!.AsArray(), b => SmokeScript.Names((string)b!["path"]!, "RowUnlockPopup/WatchButton"));
 
         var early = OfferScripts.Locks(dump("locks-closed-early.json"));
         Assert.Equal((true, true), early[10]);

@@ -46,6 +46,19 @@ public sealed class RewardedMoneyTests
     }
 
     [Fact]
+    public void Near_the_money_s_ceiling_the_prize_shown_is_what_the_wallet_can_credit()
+    {
+        var (game, module) = Start();
+        using var _ = game;
+        game.Economy.Money.EarnMoney(900_000_000_000 - 1000);
+        module.Offer.OpenRewardMoneyPopup();
+        Assert.Equal("$100,000,000,000", module.Offer.PrizeAmountLabel!.Text);
+        MessageBus.SendMessage(nameof(RewardedVideoEvent.OnBeforeRewardVideoPlay));
+        Reward();
+        Assert.Equal(1e12, game.Economy.Money.GetOwnedMoney());
+    }
+
+    [Fact]
     public void A_reward_with_no_open_offer_pays_nothing_and_starts_no_countdown()
     {
         var (game, module) = Start();

@@ -22,6 +22,11 @@ public sealed class ColdStartScriptTests : IDisposable
     {
         var remote = _folder["remote.json"];
         File.WriteAllText(remote, document);
+        return RunFrom(remote, script, extra);
+    }
+
+    private Outcome RunFrom(string remote, string script, params string[] extra)
+    {
         var data = _folder["data"];
         var options = OptionParser.Parse(["--headless", "--seed", "1", "--data-dir", data, "--remote-config", remote, .. extra]);
         var (host, _) = GameLaunch.CreateHost(options);
@@ -81,5 +86,20 @@ public sealed class ColdStartScriptTests : IDisposable
         Assert.Equal(["ad_impression", "custom_ad_impression"], rewarded.Select(e => e.Name));
         var end = run.Events.Single(e => e.Name == "SessionEndMoney");
         Assert.Equal((double)run.Dump("end.json")["money"]!, (double)end.Parameters.Single().Value);
+    }
+
+    /// <summary>
+    /// A server that takes the connection and never answers: the loading screen gives up at its time-out,
+    /// and the play scene is up 4.5 s into the run's clock (the intro's 2 s and the loading screen's 2.5 s).
+    /// </summary>
+    [Fact]
+    public void With_a_silent_server_the_play_scene_comes_at_four_and_a_half_seconds()
+    {
+        using var server = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        server.Start();
+        var url = $"http://127.0.0.1:{((System.Net.IPEndPoint)server.LocalEndpoint).Port}/config.json";
+        var run = RunFrom(url, "wait-scene Play 10\ndump $OUT/play.json\n");
+        Assert.Equal(["Intro", "Loading", "Play"], run.Scenes);
+        Assert.InRange((double)run.Dump("play.json")["time"]!, 4.5, 4.5 + 2 / 60.0);
     }
 }

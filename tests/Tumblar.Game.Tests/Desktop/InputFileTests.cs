@@ -19,12 +19,14 @@ public sealed class InputFileTests : IDisposable
         Assert.Null(InputFile.Problem(_folder["plain"]));
     }
 
-    [Fact]
-    public void A_device_that_never_ends_is_refused_after_the_size_limit()
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_device_that_never_ends_is_refused_before_it_is_read(string device)
     {
-        if (!File.Exists("/dev/zero")) return;
-        var e = Assert.Throws<InputFileException>(() => InputFile.ReadText("/dev/zero"));
-        Assert.Equal("is larger than 16 MB", e.Message);
+        if (!OperatingSystem.IsLinux()) return;
+        var e = Assert.Throws<InputFileException>(() => InputFile.ReadText(device));
+        Assert.Equal("is not a regular file (a pipe, socket or device)", e.Message);
         Assert.True(e.WrongKind);
     }
 

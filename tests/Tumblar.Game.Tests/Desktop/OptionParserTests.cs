@@ -4,6 +4,8 @@ using Tumblar.Desktop.CommandLine;
 
 namespace Tumblar.Game.Tests.Desktop;
 
+// Both classes swap the process-wide Console.Error: they must not run side by side.
+[Collection("Console.Error")]
 public class OptionParserTests
 {
     [Fact]

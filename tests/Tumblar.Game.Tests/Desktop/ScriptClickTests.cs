@@ -33,7 +33,7 @@ public class ScriptClickTests
     [InlineData("click GoneButton", "cannot click: no active UI object at 'GoneButton'")]
     [InlineData("click LockedButton", "cannot click: 'Canvas/Popup/LockedButton' is not interactable")]
     [InlineData("click CoveredButton", "cannot click: 'Canvas/CoveredButton' is covered at its centre by 'Canvas/Cover'")]
-    [InlineData("click CaptionLine/Caption", "cannot click: 'Canvas/CaptionLine/Caption' has no button")]
+    [InlineData("click CaptionLine/Caption", "cannot click: 'Canvas/CaptionLine/Caption' has no button or slider")]
     public void A_click_a_player_could_not_make_fails_the_script_with_the_reason(string line, string reason)
     {
         using var run = new DesktopTestRun(new SceneBuilder("Panel", Panel));

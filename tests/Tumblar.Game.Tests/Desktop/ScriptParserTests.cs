@@ -17,6 +17,8 @@ public class ScriptParserTests
             wait-scene Gallery
             click Canvas/PlayButton/
             key space
+            pad start
+            click SettingsPanel/MasterVolume 0.25
             type  Player #1 名字
             screenshot $OUT/a.png
             dump ${OUT}/state.json
@@ -26,10 +28,12 @@ public class ScriptParserTests
         Assert.Equal(
             [
                 (ScriptVerb.Wait, "", 1.5, 2), (ScriptVerb.WaitScene, "Play", 12, 4), (ScriptVerb.WaitScene, "Gallery", 30, 5),
-                (ScriptVerb.Click, "Canvas/PlayButton", 0, 6), (ScriptVerb.Key, "Space", 0, 7), (ScriptVerb.Type, "Player #1 名字", 0, 8),
-                (ScriptVerb.Screenshot, "/tmp/out/a.png", 0, 9), (ScriptVerb.Dump, "/tmp/out/state.json", 0, 10), (ScriptVerb.Quit, "", 0, 11),
+                (ScriptVerb.Click, "Canvas/PlayButton", 0, 6), (ScriptVerb.Key, "Space", 0, 7), (ScriptVerb.Pad, "Start", 0, 8),
+                (ScriptVerb.Click, "SettingsPanel/MasterVolume", 0, 9), (ScriptVerb.Type, "Player #1 名字", 0, 10),
+                (ScriptVerb.Screenshot, "/tmp/out/a.png", 0, 11), (ScriptVerb.Dump, "/tmp/out/state.json", 0, 12), (ScriptVerb.Quit, "", 0, 13),
             ],
             commands.Select(c => (c.Verb, c.Argument, c.Seconds, c.Line)).ToArray());
+        Assert.Equal([0.5f, 0.25f], commands.Where(c => c.Verb == ScriptVerb.Click).Select(c => c.Across));
     }
 
     [Theory]
@@ -42,6 +46,9 @@ public class ScriptParserTests
     [InlineData("click", "click needs an object path")]
     [InlineData("key Hyper", "unknown key 'Hyper'")]
     [InlineData("key None", "unknown key 'None'")]
+    [InlineData("pad Z", "unknown gamepad button 'Z'")]
+    [InlineData("click Volume loud", "'loud' is not a place from 0 to 1")]
+    [InlineData("click Volume 1.5", "'1.5' is not a place from 0 to 1")]
     [InlineData("screenshot $NOPE/a.png", "environment variable NOPE is not set")]
     [InlineData("dump", "dump needs a file path")]
     [InlineData("quit now", "quit takes no argument")]

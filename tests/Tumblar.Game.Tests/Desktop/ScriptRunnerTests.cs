@@ -32,7 +32,7 @@ public class ScriptRunnerTests
     private sealed class NoUi : IUiAutomation
     {
         public IReadOnlyList<ButtonState> ActiveButtons() => [new ButtonState("Canvas/Play", true), new ButtonState("Canvas/Shop", false)];
-        public string? Click(string pathSuffix) => $"no active object whose path ends with '{pathSuffix}'";
+        public string? Click(string pathSuffix, float across = 0.5f) => $"no active object whose path ends with '{pathSuffix}'";
     }
 
     private static DesktopTestRun NewRun(float loadAfter = -1)

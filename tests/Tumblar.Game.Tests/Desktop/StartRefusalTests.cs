@@ -8,6 +8,8 @@ namespace Tumblar.Game.Tests.Desktop;
 /// Starts that cannot go well stop before the game writes anything: one line naming the file or
 /// folder and what is wrong with it, exit code 2, no stack trace, and nothing in the folder touched.
 /// </summary>
+// Both classes swap the process-wide Console.Error: they must not run side by side.
+[Collection("Console.Error")]
 public sealed class StartRefusalTests : IDisposable
 {
     private readonly TempFolder _folder = new("tumblar-start-");
@@ -55,6 +57,23 @@ public sealed class StartRefusalTests : IDisposable
         Assert.Equal(2, code);
         Assert.StartsWith($"tumblar: {option}: {path} {message}", errors);
         Assert.Single(errors.TrimEnd().Split('\n'));
+        Assert.False(Directory.Exists(data));
+    }
+
+    /// <summary>
+    /// Devices that never end seek like files. The environment variable goes through the same check
+    /// (<see cref="Tumblar.Desktop.CommandLine.OptionParser.RemoteConfigProblem"/>) before the start.
+    /// </summary>
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_remote_configuration_naming_a_device_is_refused_with_one_line(string device)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal($"{device} is not a regular file (a pipe, socket or device)", Tumblar.Desktop.CommandLine.OptionParser.RemoteConfigProblem(device));
+        var data = Path.Combine(Dir, "data");
+        var (code, errors) = Start("--headless", "--data-dir", data, "--remote-config", device);
+        Assert.Equal((2, $"tumblar: --remote-config: {device} is not a regular file (a pipe, socket or device)"), (code, errors.TrimEnd()));
         Assert.False(Directory.Exists(data));
     }
 

@@ -16,7 +16,7 @@ public class StateDumperTests
     private sealed class NoUi : IUiAutomation
     {
         public IReadOnlyList<ButtonState> ActiveButtons() => [];
-        public string? Click(string pathSuffix) => "no buttons";
+        public string? Click(string pathSuffix, float across = 0.5f) => "no buttons";
     }
 
     [Fact]

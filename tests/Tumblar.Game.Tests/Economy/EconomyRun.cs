@@ -26,9 +26,9 @@ internal sealed class EconomyRun : IDisposable
     private readonly EconomyModule _economy = new();
     private readonly PlayControl _play = new();
 
-    public EconomyRun(string remote = "{}", int skins = 0, string? dataFolder = null)
+    public EconomyRun(string remote = "{}", int skins = 0, string? dataFolder = null, bool writeInBackground = false)
     {
-        _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remote, UseCache = false, ReadEnvironment = false }, dataFolder: dataFolder);
+        _run = new GameTestRun(new RemoteConfigSettings { InlineDocument = remote, UseCache = false, ReadEnvironment = false }, dataFolder: dataFolder, writeInBackground: writeInBackground);
         _resources = Directory.CreateTempSubdirectory("tumblar-economy-res-").FullName;
         var skinFolder = Directory.CreateDirectory(Path.Combine(_resources, "BallSkins")).FullName;
         for (var i = 0; i < skins; i++) WritePngHeader(Path.Combine(skinFolder, $"ball-{i:00}.png"));

@@ -12,8 +12,9 @@ public sealed class PlayerDataFileTests
     [InlineData("{}", null, "1000", "500", "2")]
     [InlineData("""{"DefaultMoney": 750, "InitialBallPrice": 120.5, "BallPriceMultiplier": 1.5}""", null, "750", "120.5", "1.5")]
     [InlineData("""{"DefaultMoney": 750}""", 250f, "250", "500", "2")]
-    // Remote values are floats: 1.1 arrives as the nearest single.
-    [InlineData("""{"BallPriceMultiplier": 1.1}""", null, "1000", "500", "1.100000023841858")]
+    // Remote values are read in double precision, and amounts to the cent: 1.1 stays 1.1.
+    [InlineData("""{"BallPriceMultiplier": 1.1}""", null, "1000", "500", "1.1")]
+    [InlineData("""{"DefaultMoney": 123456789.12, "InitialBallPrice": 0.015}""", null, "123456789.12", "0.02", "2")]
     public void First_run_writes_the_new_record_at_once_in_the_exact_file_format(string remote, float? moneyPreference, string money, string price, string multiplier)
     {
         using var game = new EconomyRun(remote, skins: 3);
@@ -83,6 +84,30 @@ public sealed class PlayerDataFileTests
         Assert.Empty(game.Host.Log.Errors);
     }
 
+    /// <summary>
+    /// The shop's price and factor are read with the ranges the game computes them in; one outside
+    /// (a price past the ceiling, a factor the remote key would refuse) costs one line, and the
+    /// player keeps the money and the skins.
+    /// </summary>
+    [Theory]
+    [InlineData("CurrentBallPrice", "-1", "500")]
+    [InlineData("CurrentBallPrice", "1e13", "500")]
+    [InlineData("BallPriceMultiplier", "1e300", "2")]
+    [InlineData("BallPriceMultiplier", "0", "2")]
+    [InlineData("BallPriceMultiplier", "0.5", "2")]
+    public void A_shop_value_out_of_its_range_is_named_and_the_money_stays(string key, string value, string kept)
+    {
+        using var game = new EconomyRun(skins: 3);
+        game.WriteFile($$$"""{"MoneyData":{"OwnedMoney":4321.5},"BallSkinShopData":{"OwnedBalls":[1,1,-1],"{{{key}}}":{{{value}}}}}""");
+        game.Load();
+
+        Assert.Equal(4321.5, game.Money.OwnedMoney);
+        Assert.Equal([1, 1, -1], game.Shop.OwnedBalls);
+        Assert.Equal(double.Parse(kept, CultureInfo.InvariantCulture), key == "CurrentBallPrice" ? game.Shop.CurrentBallPrice : game.Shop.BallPriceMultiplier);
+        Assert.Equal($"Player data file: BallSkinShopData.{key} = {value} is not a", Assert.Single(game.Host.Log.Errors).Text[..($"Player data file: BallSkinShopData.{key} = {value} is not a".Length)]);
+        Assert.Empty(Directory.GetFiles(game.Folder, "PlayerData.json.damaged-*"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("""{"PlayerName":"Ann","MoneyData":{"OwnedMo""")]
@@ -103,7 +128,10 @@ public sealed class PlayerDataFileTests
     [InlineData("""{"MoneyData":{"OwnedMoney":-5}}""")]
     [InlineData("""{"MoneyData":{"OwnedMoney":1e309}}""")]
     [InlineData("""{"MoneyData":{"OwnedMoney":1e13}}""")]
-    [InlineData("""{"MoneyData":{"OwnedMoney":1},"BallSkinShopData":{"CurrentBallPrice":-1}}""")]
+    [InlineData("""{"MoneyData":{"OwnedMoney":1},"BallSkinShopData":{"CurrentBallPrice":"1"}}""")]
+    // A key written twice: neither copy is more right than the other.
+    [InlineData("""{"MoneyData":{"OwnedMoney":1,"OwnedMoney":2000}}""")]
+    [InlineData("""{"PlayerName":"Ann","PlayerName":"Bob","MoneyData":{"OwnedMoney":1}}""")]
     public void A_damaged_file_is_moved_aside_and_the_player_starts_new(string damaged)
     {
         using var game = new EconomyRun();

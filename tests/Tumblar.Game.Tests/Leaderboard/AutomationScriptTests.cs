@@ -30,7 +30,7 @@ public sealed class AutomationScriptTests
         Assert.False((bool)accepted["nameEntry"]!["open"]!);
         Assert.Equal("Bronze", (string?)accepted["leaderboard"]!["tier"]);
         Assert.NotNull(accepted["leaderboard"]!["rank"]);
-        Assert.Contains(accepted["ui"]!.AsArray(), b => ((string)b!["path"]!).EndsWith("LeaderboardPopup/CloseButton"));
+        Assert.Contains(accepted["ui"]!.AsArray(), b => SmokeScript.Names((string)b!["path"]!, "LeaderboardPopup/CloseButton"));
         Assert.StartsWith("{\"PlayerName\":\"Bobby\"", File.ReadAllText(Path.Combine(game.Folder, PlayerComponent.PlayerDataFileName)));
     }
 

@@ -61,6 +61,16 @@ public sealed class LeaderboardModelTests
     [InlineData("""{"Data":[{"Name":"A","RangeStart":0,"RangeEnd":50,"Users":[{"Name":"x","Money":-4}]}]}""")]
     [InlineData("""{"Data":[{"Name":"A","RangeStart":0,"RangeEnd":50,"Users":[{"Money":4}]}]}""")]
     [InlineData("""{"Data":[{"Name":"A","RangeStart":0,"RangeEnd":50},{"Name":"B","RangeStart":20,"RangeEnd":80}]}""")]
+    // A gap between tiers: money in it would belong to no tier, and the next rank shown would be behind the player.
+    [InlineData("""{"Data":[{"Name":"A","RangeStart":0,"RangeEnd":500},{"Name":"B","RangeStart":2000,"RangeEnd":5000}]}""")]
+    [InlineData("""{"Data":[{"Name":"A","RangeStart":0,"RangeEnd":1e300}]}""")]
+    [InlineData("""{"Data":[{"Name":"A","RangeStart":-5,"RangeEnd":50}]}""")]
+    [InlineData("""{"Data":[{"Name":"A\u202Eevil","RangeStart":0,"RangeEnd":50}]}""")]
+    [InlineData("""{"Data":[{"Name":"A name far longer than a tier's","RangeStart":0,"RangeEnd":50}]}""")]
+    [InlineData("""{"Data":[{"Name":"A","RangeStart":0,"RangeEnd":50,"Users":[{"Name":"Bobby","Money":4,"IsOnline":"yes"}]}]}""")]
+    [InlineData("""{"Data":[{"Name":"A","RangeStart":0,"RangeEnd":50,"Users":[{"Name":"\u3164\u3164\u3164\u3164","Money":4}]}]}""")]
+    [InlineData("""{"Data":[{"Name":"A","RangeStart":0,"RangeEnd":50,"Users":[{"Name":"Player number one","Money":4}]}]}""")]   // 17 characters
+    [InlineData("""{"Data":[{"Name":"A","RangeStart":0,"RangeEnd":50,"Name":"B"}]}""")]
     public void A_bad_remote_ladder_keeps_the_built_in_one_with_one_error_line(string ladder)
     {
         var json = System.Text.Json.JsonSerializer.Serialize(ladder);   // sent as text, as an operator would

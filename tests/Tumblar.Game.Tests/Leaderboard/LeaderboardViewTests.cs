@@ -144,11 +144,11 @@ public sealed class LeaderboardViewTests
     }
 
     [Fact]
-    public void In_Chinese_the_default_name_is_the_Chinese_base_name_and_four_digits()
+    public void In_Chinese_the_default_name_is_the_word_for_a_game_player_and_four_digits()
     {
         using var game = new LeaderboardRun(ladder: null, money: 600, language: "Chinese");
         game.NameEntry.GameObject.SetActive(true);
-        Assert.Matches(@"^播放器 #\d{4}$", game.NameEntry.NameInput!.Text);
+        Assert.Matches(@"^玩家 #\d{4}$", game.NameEntry.NameInput!.Text);
         Assert.True(game.NameEntry.ComplianceCheck());
     }
 

@@ -28,6 +28,18 @@ public sealed class PlayerNameRuleTests
     [InlineData("Bob\u2066by", null)]                     // direction isolate
     [InlineData("Bob\u200Fby", null)]
     [InlineData("Bob\0by", null)]
+    // Invisible characters: zero-width, format, tags, fillers that draw as blanks.
+    [InlineData("\u3164\u3164\u3164\u3164", null)]
+    [InlineData("\u2800\u2800\u2800\u2800", null)]
+    [InlineData("Bob\u200Bby", null)]
+    [InlineData("Bobby\u200B", null)]
+    [InlineData("Bob\u00ADby", null)]
+    [InlineData("Bob\U000E0041by", null)]
+    [InlineData("a\u200Db\u200Dc\u200Dd", null)]
+    [InlineData("Bo b", null)]                           // three visible: a space is no character of the name
+    [InlineData("Ann Lee", "Ann Lee")]
+    [InlineData("\u2764\uFE0F\u2764\uFE0F\u2764\uFE0F\u2764\uFE0F", "\u2764\uFE0F\u2764\uFE0F\u2764\uFE0F\u2764\uFE0F")]   // a selector after what it dresses
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467 Dad", "\U0001F468\u200D\U0001F469\u200D\U0001F467 Dad")]   // a joiner inside an emoji
     public void Names_are_trimmed_counted_as_readers_count_and_refused_with_invisible_controls(string? typed, string? stored)
     {
         Assert.Equal(stored, PlayerNameRule.Accept(typed));

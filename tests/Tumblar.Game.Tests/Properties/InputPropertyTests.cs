@@ -52,9 +52,11 @@ public sealed class InputPropertyTests
             Assert.True(double.IsFinite(money) && money >= 0 && money <= Cents.MaxMoney, $"money {money}");
             Assert.Equal(money, Cents.Round(money));
             Assert.True(double.IsFinite(shop.CurrentBallPrice) && shop.CurrentBallPrice >= 0 && double.IsFinite(shop.BallPriceMultiplier));
-            if (PlayerFile.Read(text, newShop, out _) is { } sane)
+            var kept = new List<string>();
+            if (PlayerFile.Read(text, newShop, out _, kept) is { } sane)
             {
-                Assert.Empty(lines);
+                // Only the shop's values out of their range are named; the rest of the file stands.
+                Assert.Equal(kept, lines);
                 Assert.Equal(sane.MoneyData.OwnedMoney, money);
             }
             else
@@ -120,11 +122,15 @@ public sealed class InputPropertyTests
             try { document = RemoteDocument.Parse(text, "mutated"); }
             catch (JsonException) { return; }
             var problems = GameRemoteCheck.Problems(document);
-            Assert.All(problems, p => Assert.False(string.IsNullOrWhiteSpace(p)));
+            Assert.All(problems, p => Assert.False(string.IsNullOrWhiteSpace(p.Text)));
             // A document that passes holds only numbers the game accepts.
             if (problems.Count == 0)
                 foreach (var number in RemoteKeys.All.OfType<RemoteNumberKey>())
-                    if (document.TryGetDouble(number.Name, out var value)) Assert.True(number.Accepts(value), $"{number.Name} = {value}");
+                    if (document.GetValue(number.Name) is { } value)
+                    {
+                        Assert.Equal(JsonValueKind.Number, value.Kind);
+                        Assert.True(number.Accepts(double.Parse(value.Text, System.Globalization.CultureInfo.InvariantCulture)), $"{number.Name} = {value.Text}");
+                    }
         }, iter: 5000);
     }
 

@@ -78,22 +78,22 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void Json_valued_keys_read_as_text_whether_given_as_string_or_embedded()
+    public void Json_valued_keys_read_as_text_whether_given_as_string_or_embedded_and_every_value_keeps_its_kind()
     {
         using var run = new GameTestRun(Inline("""
             { "Embedded": {"Difficulty": {"Low": {"Row8": [1, 2]}}},
               "AsString": "{\"EnableDynamicDifficulty\": true}",
-              "Flag": "true", "Number": "2.5", "Switch": -1 }
+              "Flag": "true", "Number": 2.5, "Switch": -1 }
             """));
         run.Host.Advance(0.1);
         var config = RemoteConfig.GetInstance();
         Assert.Equal("""{"Difficulty": {"Low": {"Row8": [1, 2]}}}""", config.Get("Embedded", null));
         Assert.Equal("""{"EnableDynamicDifficulty": true}""", config.Get("AsString", null));
-        Assert.True(config.GetBool("Flag", false));
-        Assert.Equal(2.5f, config.GetFloat("Number", 0));
-        Assert.Equal(-1, config.GetInt("Switch", 0));
+        Assert.Equal(new RemoteValue(System.Text.Json.JsonValueKind.String, "true"), config.GetValue("Flag"));
+        Assert.Equal(new RemoteValue(System.Text.Json.JsonValueKind.Number, "2.5"), config.GetValue("Number"));
+        Assert.Equal(new RemoteValue(System.Text.Json.JsonValueKind.Number, "-1"), config.GetValue("Switch"));
         Assert.Null(config.Get("Missing", null));
-        Assert.Equal(9, config.GetInt("Embedded", 9));     // an object is no int: the default
+        Assert.Null(config.GetValue("Missing"));
     }
 
     [Fact]

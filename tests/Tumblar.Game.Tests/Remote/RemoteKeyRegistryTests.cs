@@ -34,7 +34,7 @@ public sealed partial class RemoteKeyRegistryTests
         Assert.Equal(RemoteKeys.All.OfType<RemoteDocumentKey>().ToHashSet(), GameRemoteCheck.Documents.Keys.ToHashSet());
     }
 
-    [GeneratedRegex(@"RemoteConfig\.GetInstance\(\)|RemoteConfigData\.Text\(")]
+    [GeneratedRegex(@"RemoteConfig\.GetInstance\(\)|RemoteConfigData\.Value\(")]
     private static partial Regex ServiceRead();
 
     [Fact]
@@ -49,12 +49,20 @@ public sealed partial class RemoteKeyRegistryTests
     }
 
     [Theory]
-    [InlineData("""{"GoldenBallMaxCount": 2.5}""", "GoldenBallMaxCount = 2.5 is not a whole number from 1 to 20")]
-    [InlineData("""{"GemsEnabled": "yes"}""", "GemsEnabled = yes is not a true or false")]
-    [InlineData("""{"RewardMoneyMultiplier": 1e6}""", "RewardMoneyMultiplier = 1e6 is not a number from 0 to 1000")]
-    [InlineData("""{"InterstitialFrequency": 5}""", "InterstitialFrequency = 5 is not a whole number from 10 to 3600")]
+    [InlineData("""{"GoldenBallMaxCount": 2.5}""", "GoldenBallMaxCount = 2.5 is not a whole number from 1 to 20; kept 3")]
+    [InlineData("""{"GemsEnabled": "yes"}""", "GemsEnabled = \"yes\" is not a true or false; kept false")]
+    [InlineData("""{"RewardMoneyMultiplier": 1e6}""", "RewardMoneyMultiplier = 1e6 is not a number from 0 to 1000; kept 2")]
+    [InlineData("""{"InterstitialFrequency": 5}""", "InterstitialFrequency = 5 is not a whole number from 10 to 3600; kept 50")]
+    // Strict kinds: text is no number, 1 is no switch, true is no count, and a count is whole.
+    [InlineData("""{"DefaultMoney": "5"}""", "DefaultMoney = \"5\" is not a number from 0 to 1000000000; kept 1000")]
+    [InlineData("""{"GemsEnabled": "true"}""", "GemsEnabled = \"true\" is not a true or false; kept false")]
+    [InlineData("""{"ShowVideoIcons": 1}""", "ShowVideoIcons = 1 is not a true or false; kept false")]
+    [InlineData("""{"JackpotActiveSelf": true}""", "JackpotActiveSelf = true is not a whole number from -1 to 86400; kept 0")]
+    [InlineData("""{"NumberOfSession": 0.5}""", "NumberOfSession = 0.5 is not a whole number from 0 to 1000; kept 3")]
+    [InlineData("""{"RewardedMoneyActiveSelf": 1.5}""", "RewardedMoneyActiveSelf = 1.5 is not a whole number from -1 to 86400; kept 0")]
+    [InlineData("""{"InterstitialFrequency": 1e15}""", "InterstitialFrequency = 1e15 is not a whole number from 10 to 3600; kept 50")]
     public void The_whole_document_check_applies_each_keys_own_rule(string json, string problem)
     {
-        Assert.Equal([problem], GameRemoteCheck.Problems(RemoteDocument.Parse(json, "test")));
+        Assert.Equal([problem], GameRemoteCheck.Problems(RemoteDocument.Parse(json, "test")).Select(p => p.Text));
     }
 }

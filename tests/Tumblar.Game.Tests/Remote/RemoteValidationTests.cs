@@ -55,19 +55,33 @@ public sealed class RemoteValidationTests
         Assert.Empty(game.Host.Log.Errors);
     }
 
-    public static TheoryData<string, string> BadDocuments => new()
+    /// <summary>A document, the key its problem is filed under ("" for the document as a whole), and the problem's words.</summary>
+    public static TheoryData<string, string, string> BadDocuments => new()
     {
-        { """{"MinimumBetAmount": 0}""", "MinimumBetAmount = 0" },
-        { "{}", "none of the game's keys" },
-        { """{"CollectorData": {"Difficulty": {"Low": {"Row8": [1, 2]}}}}""", "CollectorData Low Row8" },
-        { """{"MagnetData": {"Difficulty": {"Easy": {"Row8": 40}}}}""", "MagnetData Easy Row8 = 40" },
-        { """{"DynamicMagnetData": {"Difficulties": [{"Difficulty": "Easy", "Duration": -1}]}}""", "DynamicMagnetData Difficulties[0]" },
+        { """{"MinimumBetAmount": 0}""", "MinimumBetAmount", "MinimumBetAmount = 0" },
+        { "{}", "", "none of the game's keys" },
+        { """{"CollectorData": {"Difficulty": {"Low": {"Row8": [1, 2]}}}}""", "CollectorData", "CollectorData Low Row8" },
+        { """{"MagnetData": {"Difficulty": {"Easy": {"Row8": 40}}}}""", "MagnetData", "MagnetData Easy Row8 = 40" },
+        { """{"DynamicMagnetData": {"Difficulties": [{"Difficulty": "Easy", "Duration": -1}]}}""", "DynamicMagnetData", "DynamicMagnetData Difficulties[0]" },
+        // Values the readers refused while the check let them through.
+        { """{"BonusMapActiveSelf": "true"}""", "BonusMapActiveSelf", "BonusMapActiveSelf = \"true\" is not a true or false" },
+        { """{"ShowVideoIcons": 1}""", "ShowVideoIcons", "ShowVideoIcons = 1 is not a true or false" },
+        { """{"ShopActiveSelf": "0"}""", "ShopActiveSelf", "ShopActiveSelf = \"0\" is not a whole number" },
+        { """{"InterstitialFrequency": "60"}""", "InterstitialFrequency", "InterstitialFrequency = \"60\" is not a whole number" },
+        { """{"NumberOfSession": 0.5}""", "NumberOfSession", "NumberOfSession = 0.5 is not a whole number" },
+        { """{"CustomMapCollectorData": {"CustomMapCollectorData": {"Heart": [1, 2]}}}""", "CustomMapCollectorData", "CustomMapCollectorData \"Heart\" has 2 multipliers" },
+        { """{"CustomMapCollectorData": {"CustomMapCollectorData": {"Moon": [1]}}}""", "CustomMapCollectorData", "CustomMapCollectorData \"Moon\": no bonus board has that name" },
+        { """{"LeaderboardEnglish": {"Data": []}}""", "LeaderboardEnglish", "LeaderboardEnglish: its \"Data\" list is empty" },
+        { """{"LeaderboardChinese": "not a ladder"}""", "LeaderboardChinese", "LeaderboardChinese: it is not valid JSON" },
+        { """{"MagnetData": {"Difficulty": {"Easy": {"Row8": 1, "Row9": 1, "Row10": 1, "Row11": 1, "Row12": 1, "Row13": 1, "Row14": 1, "Row15": 1}}}}""", "MagnetData", "MagnetData Easy Row15" },
     };
 
     [Theory]
     [MemberData(nameof(BadDocuments))]
-    public void A_fetched_document_with_a_bad_value_is_used_but_never_cached(string document, string named)
+    public void A_fetched_document_with_a_bad_value_is_used_but_never_cached(string document, string key, string problem)
     {
+        var check = GameRemoteCheck.Problems(RemoteDocument.Parse(document, "test"));
+        Assert.Contains(check, p => p.Key == key && p.Text.Contains(problem));
         var dir = Directory.CreateTempSubdirectory("tumblar-remote-").FullName;
         try
         {
@@ -79,7 +93,7 @@ public sealed class RemoteValidationTests
             Assert.Equal(source, RemoteConfig.GetInstance().Origin);
             Assert.False(File.Exists(Path.Combine(dir, RemoteConfigSettings.CacheFileName)));
             var line = Assert.Single(run.Host.Log.Errors, l => l.Text.Contains("is not cached"));
-            Assert.Contains(named, line.Text);
+            Assert.EndsWith($"would not use, in {(key.Length == 0 ? "the document" : key)}", line.Text);
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -131,6 +145,6 @@ public sealed class RemoteValidationTests
     public void A_bad_booster_number_makes_the_document_unsound(string json, string key)
     {
         var problems = GameRemoteCheck.Problems(RemoteDocument.Parse(json, "test"));
-        Assert.Contains(problems, p => p.StartsWith(key));
+        Assert.Contains(problems, p => p.Key == key && p.Text.StartsWith(key));
     }
 }

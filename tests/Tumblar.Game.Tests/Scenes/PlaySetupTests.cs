@@ -47,8 +47,8 @@ public sealed class PlaySetupTests
         Assert.Equal(
             [
                 "autoPopup", "ballsInPlay", "bet", "board", "bonusMap", "boosters", "controlsOpen", "graph", "history", "lastChosenBet", "leaderboard",
-                "minimumBet", "money", "moneyOffer", "nameEntry", "playerName", "rateUs", "remoteConfigReady", "risk", "rowLocks", "rows", "shop",
-                "soundOn", "tutorial",
+                "menu", "minimumBet", "money", "moneyOffer", "nameEntry", "paused", "playerName", "rateUs", "remoteConfigReady", "risk", "rowLocks", "rows",
+                "settings", "shop", "soundOn", "tutorial",
             ],
             state.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.Equal(1000, state["money"]!.GetValue<double>());

@@ -88,8 +88,8 @@ public sealed class RateUsTests
         Assert.Single(play.Host.Log.Errors, l => l.Text.Contains(key, StringComparison.Ordinal));
         var manager = RateUs(play).Manager;
         // The other key is absent from the document: it takes its default, 0.
-        if (key == "NumberOfSession") Assert.Equal((RateUsManager.NumberOfSessionBeforeRemote, 0f), (manager.NumberOnSession, manager.RateUsPopupCooldown));
-        else Assert.Equal((0, RateUsManager.CooldownBeforeRemote), (manager.NumberOnSession, manager.RateUsPopupCooldown));
+        if (key == "NumberOfSession") Assert.Equal((3, 0f), (manager.NumberOnSession, manager.RateUsPopupCooldown));
+        else Assert.Equal((0, 120f), (manager.NumberOnSession, manager.RateUsPopupCooldown));
     }
 
     [Fact]

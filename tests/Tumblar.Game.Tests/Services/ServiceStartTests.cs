@@ -124,8 +124,11 @@ public sealed class ServiceStartTests
         Assert.True(FirebaseAnalytics.IsCollectionEnabled);
         Assert.DoesNotContain(AnalyticsLog.Recent, e => e.Name == FirebaseAnalytics.AppCreatedEvent);
 
+        // Counted from here: how many frames the check took is the worker's, and a banner may have paid meanwhile.
+        int Impressions() => AnalyticsLog.Recent.Count(e => e.Name.EndsWith("ad_impression", StringComparison.Ordinal));
+        var before = Impressions();
         ControllerFirebase.Instance!.OnImpressionTrackedEvent("u", new VTAdInfo("Net", "u", VTAdFormat.Interstitial, 0.01, "c"), "Fullscreen");
-        Assert.Equal(2, AnalyticsLog.Recent.Count(e => e.Name.EndsWith("ad_impression", StringComparison.Ordinal)));
+        Assert.Equal(before + 2, Impressions());
     }
 
     [Fact]

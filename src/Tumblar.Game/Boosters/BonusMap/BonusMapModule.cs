@@ -129,7 +129,7 @@ public sealed class BonusMapModule : PlaySceneModule
         var halo = picture.Transform.Parent!;
         picture.GameObject.SetActive(false);
         previews = layouts.Select((layout, i) => BuildPreview("Preview" + i, halo, layout)).ToArray();
-        return popup;
+        return popup.GameObject;
     }
 
     /// <summary>The board's pegs as dots, fitted into a square.</summary>

@@ -26,11 +26,12 @@ public sealed class MoneyOfferModule : PlaySceneModule
     public override void Build(PlaySetup setup)
     {
         var strings = setup.Strings;
-        Button = BuildButton(setup.Screen.BoosterColumnLeft, strings.Get("Free"), out var caption, out var countdown, out var sign, out var gem);
+        Button = BuildButton(setup.Screen.BoosterColumnLeft, out var caption, out var countdown, out var sign, out var gem);
+        strings.Bind(caption.GetComponent<Label>()!, "Free");
         var canvas = UiFactory.Canvas("MoneyOfferCanvas", CanvasOrders.Offers);
-        Popup = OfferPopups.Build(canvas.Transform, "RewardedMoneyPopup", strings.Get("FreeMoney"), strings.Get("WatchToGet"), strings);
+        Popup = OfferPopups.Build(canvas.Transform, "RewardedMoneyPopup", "WatchToGet", strings);
         Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -115f);
-        var prize = UiFactory.Label("PrizeLabel", Popup.Window.Transform, "", 96f, Look.Gold);
+        var prize = UiFactory.Label("PrizeLabel", Popup.Popup.Frame, "", 96f, Look.Gold);
         prize.Font = "Bold";
         prize.WordWrap = false;
         prize.AutoShrink = true;
@@ -50,6 +51,9 @@ public sealed class MoneyOfferModule : PlaySceneModule
         wording.TargetString = strings.Get("Money");
         wording.NewString = strings.Get("Gems");
         wording.Key = RemoteKeys.GemsEnabled;
+        strings.Bind(Popup.Title, () => wording.Applied
+            ? strings.Get("FreeMoney").Replace(strings.Get("Money"), strings.Get("Gems"), StringComparison.Ordinal)
+            : strings.Get("FreeMoney"));
         var icon = offer.GameObject.AddComponent<IconSwitcher>();
         icon.DefaultIcon = sign;
         icon.EnabledIfKeyTrue = gem;
@@ -61,7 +65,7 @@ public sealed class MoneyOfferModule : PlaySceneModule
     /// A gold coin button in the boosters' left column, under theirs, hidden until the remote switch is
     /// read; the countdown takes its caption's place while it runs.
     /// </summary>
-    private static Button BuildButton(Transform column, string captionText, out GameObject caption, out Label countdown, out GameObject sign, out GameObject gem)
+    private static Button BuildButton(Transform column, out GameObject caption, out Label countdown, out GameObject sign, out GameObject gem)
     {
         var button = UiFactory.Button("RewardedMoneyButton", column, "", new Vector2(120f, 120f), color: Look.Gold);
         LayoutElement.Preferring(button, 120f, 120f);
@@ -76,7 +80,7 @@ public sealed class MoneyOfferModule : PlaySceneModule
         gemImage.RaycastTarget = false;
         gem = gemImage.GameObject;
         gem.SetActive(false);
-        var captionLabel = UiFactory.Label("Caption", button.Transform, captionText, 26f, Look.Gold);
+        var captionLabel = UiFactory.Label("Caption", button.Transform, "", 26f, Look.Gold);
         captionLabel.Font = "Bold";
         captionLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -4f));
         caption = captionLabel.GameObject;

@@ -63,7 +63,7 @@ public sealed class RewardedMoney : Component
     public void GetRemoteConfigData()
     {
         if (!this.IsAlive()) return;
-        RewardedMoneyActiveSelf = (int)RemoteKeys.RewardedMoneyActiveSelf.ReadFloat(RewardedMoneyActiveSelf);
+        RewardedMoneyActiveSelf = RemoteKeys.RewardedMoneyActiveSelf.Read(RewardedMoneyActiveSelf);
         RewardMoneyMultiplier = RemoteKeys.RewardMoneyMultiplier.ReadFloat(RewardMoneyMultiplier);
         OfferRenewalTime = RemoteKeys.OfferRenewalTime.ReadFloat(OfferRenewalTime);
         RewardedMoneyInitialize();
@@ -87,7 +87,9 @@ public sealed class RewardedMoney : Component
         if (PopupOpen) return;
         AutomaticPopup?.StopAutoPopup(this);
         Listen();
-        PrizeOffered = Prize(Money?.GetOwnedMoney() ?? 0, RewardMoneyMultiplier);
+        var money = Money?.GetOwnedMoney() ?? 0;
+        // Never more than the money's ceiling leaves room for: the amount shown is the amount credited.
+        PrizeOffered = Math.Min(Prize(money, RewardMoneyMultiplier), Math.Max(0, Math.Floor(Cents.MaxMoney - money)));
         _offerOpen = true;
         if (PrizeAmountLabel.IsAlive()) PrizeAmountLabel.Text = PrizeText(PrizeOffered);
         Popup?.SetActive(true);

@@ -29,7 +29,7 @@ public sealed class RowLocksModule : PlaySceneModule
     {
         var strings = setup.Strings;
         var canvas = UiFactory.Canvas("RowUnlockCanvas", CanvasOrders.Offers);
-        Popup = OfferPopups.Build(canvas.Transform, "RowUnlockPopup", "", strings.Get("UnlockForGood"), strings);
+        Popup = OfferPopups.Build(canvas.Transform, "RowUnlockPopup", "UnlockForGood", strings);
         Unlock = Popup.Root.AddComponent<ActivateRow>();
         Unlock.Popup = Popup.Root;
         Unlock.RowLabel = Popup.Title;

@@ -17,5 +17,7 @@ public static class CanvasOrders
     /// <summary>The no-video notice, over any offer it answers.</summary>
     public const int AdsNotice = 60;
     public const int RateUs = 70;
+    /// <summary>The pause menu, its pages and its confirmation, over every other popup.</summary>
+    public const int Menu = 80;
     // Above all of these the publisher's ad network draws its banner strip (900) and full-screen ads (1000).
 }

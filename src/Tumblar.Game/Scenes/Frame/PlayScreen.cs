@@ -29,7 +29,9 @@ public sealed class PlayScreen
     // The panel is built for a 1080-wide screen; in the column it is drawn at this share of its size.
     private const float ColumnScale = ColumnWidth / 1080f;
     private const float PillWidth = 560f;
-    private const float ColumnPillWidth = 400f;
+    // In the column the pill sits between the left slot's button (the menu's gear) and the right slot's two.
+    private const float ColumnPillWidth = 372f;
+    private const float ColumnPillOffset = 4f;
 
     // The bar's lower band lies under the landing strip; the bar's own widgets centre above it.
     private const float TopBarLip = 60f;
@@ -152,6 +154,19 @@ public sealed class PlayScreen
         return column;
     }
 
+    /// <summary>
+    /// The room popups take on a canvas of <paramref name="canvas"/> (canvas units, origin bottom
+    /// left): above the banner strip and below the top bar in a portrait window; in a landscape
+    /// window, left of the controls column, over the board.
+    /// </summary>
+    public RectangleF PopupArea(Vector2 canvas)
+    {
+        var bottom = _bannerHeight;
+        return canvas.X > canvas.Y
+            ? new RectangleF(0f, bottom, Math.Max(1f, canvas.X - ColumnWidth), Math.Max(1f, canvas.Y - bottom))
+            : new RectangleF(0f, bottom, canvas.X, Math.Max(1f, canvas.Y - TopBarHeight - bottom));
+    }
+
     /// <summary>Re-anchors the three blocks for a portrait or a landscape window; the rows inside follow through their groups.</summary>
     public void ApplyShape(bool landscape)
     {
@@ -166,9 +181,9 @@ public sealed class PlayScreen
                 new Vector2(1080f + PanelOverhang, (height - TopBarHeight - banner) / ColumnScale + PanelOverhang),
                 new Vector2(PanelOverhang * ColumnScale, banner - PanelOverhang * ColumnScale));
             ControlPanel.LocalScale = new Vector2(ColumnScale, ColumnScale);
-            // Narrower and a little left of centre, clear of the buttons in the bar's right corner.
+            // Narrower, clear of the buttons in both corners of the bar.
             MoneyPill.SizeDelta = new Vector2(ColumnPillWidth, MoneyPill.SizeDelta.Y);
-            MoneyPill.AnchoredPosition = new Vector2(-40f, 0f);
+            MoneyPill.AnchoredPosition = new Vector2(ColumnPillOffset, 0f);
             BoardArea.Stretch(bottom: banner, right: ColumnWidth);
         }
         else
@@ -344,8 +359,8 @@ public sealed class PlayScreen
         RiskButtons = new Button[risks.Length];
         for (var i = 0; i < risks.Length; i++)
         {
-            var b = UiFactory.Button("Risk" + risks[i] + "Button", riskRow, strings.Get("Risk" + risks[i]), new Vector2(310f, 96f),
-                color: riskColors[i], textColor: Look.Text, fontSize: 44f);
+            var b = strings.Bind(UiFactory.Button("Risk" + risks[i] + "Button", riskRow, "", new Vector2(310f, 96f),
+                color: riskColors[i], textColor: Look.Text, fontSize: 44f), "Risk" + risks[i]);
             ((Image)b.TargetGraphic!).Shape = ImageShape.Pill;
             Look.StateLooks(b);
             RiskButtons[i] = b;
@@ -382,7 +397,7 @@ public sealed class PlayScreen
         column.Spacing = 14f;
         column.ChildAlignment = LayoutAlignment.Top;
         column.ControlChildWidth = column.ControlChildHeight = true;
-        BetCaption = UiFactory.Label("BetCaption", box, strings.Get("Bet"), 30f, Look.TextDim);
+        BetCaption = strings.Bind(UiFactory.Label("BetCaption", box, "", 30f, Look.TextDim), "Bet");
         BetCaption.WordWrap = false;
         BetCaption.AutoShrink = true;
         LayoutElement.Preferring(BetCaption, 300f, 40f);
@@ -400,10 +415,10 @@ public sealed class PlayScreen
         BetPlusButton = RoundButton("BetPlusButton", stepper, "2×");
 
         var limits = Row("BetLimits", box, spacing: 24f);
-        BetMinButton = LimitButton("BetMinButton", limits, strings.Get("Min"));
-        BetMaxButton = LimitButton("BetMaxButton", limits, strings.Get("Max"));
+        BetMinButton = strings.Bind(LimitButton("BetMinButton", limits, ""), "Min");
+        BetMaxButton = strings.Bind(LimitButton("BetMaxButton", limits, ""), "Max");
 
-        PlayButton = UiFactory.Button("PlayButton", row, strings.Get("Play"), new Vector2(470f, 176f), color: Look.Play, textColor: Look.ChipText, fontSize: 76f);
+        PlayButton = strings.Bind(UiFactory.Button("PlayButton", row, "", new Vector2(470f, 176f), color: Look.Play, textColor: Look.ChipText, fontSize: 76f), "Play");
         LayoutElement.Preferring(PlayButton, 470f, 176f);
         var playImage = (Image)PlayButton.TargetGraphic!;
         playImage.Shape = ImageShape.Pill;
