@@ -38,6 +38,7 @@ public static class RtpCommand
             ("--plots", "DIR", "also draw landing and return charts as PNG files"),
             ("--calibrate", "Easy=97,Medium=94,Hard=90", "search the pull per row and the factor per risk for these targets"),
             ("--out", "FILE", $"where --calibrate writes its \"MagnetData\" document (default {MagnetDataFile})"),
+            ("--check-seeds", "N,N,..", "measure on each of these seeds instead of --seed (with --calibrate: seeds the search did not play); exit 1 when any fails"),
             ("--shard", "I/N", "play only shard I of N of the batches (of --calibrate: of its grid) and write them to --csv"),
         ];
         var options = declared.Select(o => CliOptions.Text(o.Name, o.HelpName, o.Description)).ToList();
@@ -105,14 +106,34 @@ public static class RtpCommand
             options.UseTargets(options.Calibrate);
         }
         var cases = RtpRunner.AllCases(options.Risks, options.Rows, options.Difficulties);
-        var rows = WithProgress(options, cases, document);
-        return Judge(rows, options.Targets, options.Csv, options.Plots);
+        if (options.CheckSeeds is not { } seeds) return Judge(WithProgress(options, cases, document, options.Seed), options.Targets, options.Csv, options.Plots, document);
+        var verdict = 0;
+        foreach (var seed in seeds)
+        {
+            AnsiConsole.MarkupLineInterpolated($"seed {seed}:");
+            var rows = WithProgress(options, cases, document, seed);
+            verdict = Math.Max(verdict, Judge(rows, options.Targets, SeedFile(options.Csv, seed), SeedFile(options.Plots, seed), document));
+        }
+        AnsiConsole.MarkupLine(verdict == 0 ? $"every check passed on seeds {string.Join(", ", seeds)}" : "[red]a check failed on at least one seed[/]");
+        return verdict;
     }
 
-    /// <summary>Prints the table and its verdict, writes the CSV and the charts asked for, and gives the exit code.</summary>
-    private static int Judge(IReadOnlyList<RtpRow> rows, IReadOnlyDictionary<string, double> targets, string? csv, string? plots)
+    /// <summary>A seed's own file or folder of a run on several seeds: "rtp.csv" becomes "rtp-seed7177.csv".</summary>
+    private static string? SeedFile(string? path, int seed) =>
+        path == null ? null : Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-seed{seed}{Path.GetExtension(path)}");
+
+    /// <summary>
+    /// Prints the table, the fair-edge and harder-is-harder checks and the verdict, writes the CSV and
+    /// the charts asked for, and gives the exit code. <paramref name="document"/> (when known) gives
+    /// the pulls the ladders are judged on.
+    /// </summary>
+    private static int Judge(IReadOnlyList<RtpRow> rows, IReadOnlyDictionary<string, double> targets, string? csv, string? plots, string? document)
     {
         RtpReport.Table(rows, targets);
+        var edges = RtpChecks.FairEdges(rows);
+        var ladders = RtpChecks.Ladders(rows, document);
+        RtpReport.EdgeTable(edges);
+        RtpReport.LadderTable(ladders);
         if (csv != null)
         {
             RtpReport.WriteCsv(csv, rows, targets);
@@ -121,14 +142,18 @@ public static class RtpCommand
         if (plots != null) RtpPlots.Write(plots, rows, targets);
         var stalled = rows.Sum(r => r.Stalled);
         // Only the pulling tables are held to a band; Lucky off its fair return says how far the
-        // landings are from a fair coin, which no magnet setting changes.
+        // landings are from a fair coin, which no magnet setting changes: the fair-edge check judges it.
         var pulling = rows.Where(r => r.Difficulty != "Lucky").ToList();
         var outside = pulling.Count(r => !RtpReport.InBand(r, targets));
-        var unfair = rows.Count(r => r.Difficulty == "Lucky" && !RtpReport.InBand(r, targets));
+        var unfair = edges.Count(e => !e.Holds);
+        var softer = ladders.Count(l => !l.Holds);
         AnsiConsole.MarkupLine(stalled == 0 ? "no ball stalled" : $"[red]{stalled} balls stalled[/]");
         AnsiConsole.MarkupLine(outside == 0 ? $"all {pulling.Count} pulling figures in band" : $"[red]{outside} of {pulling.Count} pulling figures outside their band[/]");
-        if (unfair > 0) AnsiConsole.MarkupLine($"{unfair} Lucky figures with the fair return outside their interval (not judged; a fair board lands outside about one time in 20)");
-        return stalled == 0 && outside == 0 ? 0 : 1;
+        if (edges.Count > 0)
+            AnsiConsole.MarkupLine(unfair == 0 ? $"all {edges.Count} no-pull boards fair to the edges" : $"[red]{unfair} of {edges.Count} no-pull boards not fair to the edges[/]");
+        if (ladders.Count > 0)
+            AnsiConsole.MarkupLine(softer == 0 ? $"harder is harder on all {ladders.Count} boards" : $"[red]harder is not harder on {softer} of {ladders.Count} boards[/]");
+        return stalled == 0 && outside == 0 && unfair == 0 && softer == 0 ? 0 : 1;
     }
 
     /// <summary>
@@ -166,7 +191,7 @@ public static class RtpCommand
         AnsiConsole.MarkupLineInterpolated($"wrote {path}");
     }
 
-    private static IReadOnlyList<RtpRow> WithProgress(RtpOptions options, IReadOnlyList<RtpCase> cases, string document)
+    private static IReadOnlyList<RtpRow> WithProgress(RtpOptions options, IReadOnlyList<RtpCase> cases, string document, int seed)
     {
         IReadOnlyList<RtpRow> rows = [];
         var total = cases.Sum(c => (double)options.Balls.For(c.Risk));
@@ -175,7 +200,7 @@ public static class RtpCommand
             .Start(ctx =>
             {
                 var task = ctx.AddTask($"{cases.Count} boards × {options.Balls} balls on {options.Threads} threads", maxValue: total);
-                rows = RtpRunner.Run(cases, options.Balls, options.Seed, document, options.Threads, n => task.Increment(n));
+                rows = RtpRunner.Run(cases, options.Balls, seed, document, options.Threads, n => task.Increment(n));
             });
         return rows;
     }
@@ -231,7 +256,7 @@ public static class RtpCommand
             return plan.Select(b => (b, RtpRunIdentity.Board(b.Job), b.Job.Rows + 1)).ToList();
         });
         var rows = RtpRunner.Sum(run.Cases, plan.Select((b, i) => (b.Case, RtpParts.Result(batches[i], b.Job))));
-        return Judge(rows, run.Targets, csv, plots);
+        return Judge(rows, run.Targets, csv, plots, document: null);
     }
 
     public static int CalibrateMerge(IReadOnlyList<string> files, string outFile, string? documentFile, int threads)
@@ -288,6 +313,8 @@ public sealed class RtpOptions
     public Dictionary<string, double>? Calibrate { get; private set; }
     public Dictionary<string, double> Targets { get; private set; } = DefaultTargets();
     public RtpShard? Shard { get; private set; }
+    /// <summary>Seeds to measure on, each in turn, instead of <see cref="Seed"/>.</summary>
+    public List<int>? CheckSeeds { get; private set; }
 
     public void UseTargets(Dictionary<string, double> targets) => Targets = targets;
 
@@ -315,11 +342,16 @@ public sealed class RtpOptions
                 case "--calibrate": o.Calibrate = ParseTargets(name, Value()); break;
                 case "--out": o.Out = Value(); break;
                 case "--shard": o.Shard = RtpShard.Parse(name, Value()); break;
+                case "--check-seeds": o.CheckSeeds = List(Value()).Select(t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"--check-seeds: '{t}' is not a whole number")).Distinct().ToList(); break;
                 default: throw new ArgumentException($"rtp: unexpected option '{name}'");
             }
         }
+        if (o.CheckSeeds is { Count: 0 }) throw new ArgumentException("--check-seeds needs at least one seed");
+        // The search plays its rounds on seeds derived from --seed; a check on --seed itself is not held out.
+        if (o.Calibrate != null && o.CheckSeeds?.Contains(o.Seed) == true) throw new ArgumentException($"--check-seeds: {o.Seed} is the calibration's own seed; check on seeds it did not play");
         if (o.Shard != null)
         {
+            if (o.CheckSeeds != null) throw new ArgumentException("--check-seeds plays whole runs: shard each seed's run with --seed instead");
             // A shard writes only its part; the charts, the table and "MagnetData" come from the merge.
             if (o.Csv == null) throw new ArgumentException("--shard needs --csv FILE to write its part to");
             if (o.Plots != null) throw new ArgumentException("--plots is for rtp merge: a shard holds only part of each board");
