@@ -42,13 +42,16 @@ public static class RtpCommand
             ("--shard", "I/N", "play only shard I of N of the batches (of --calibrate: of its grid) and write them to --csv"),
         ];
         var options = declared.Select(o => CliOptions.Text(o.Name, o.HelpName, o.Description)).ToList();
+        var schedule = CliOptions.Flag("--schedule", "play each board under the document's difficulty schedule at the hold-to-drop rate, beside the pinned tables' mix");
         var command = new Command("rtp", "Measure every board's return headless and calibrate the pull; merge sharded runs.");
         foreach (var option in options) command.Options.Add(option);
+        command.Options.Add(schedule);
         command.Subcommands.Add(MergeCommand());
         command.Subcommands.Add(CalibrateMergeCommand());
         command.SetAction(r =>
         {
-            var args = options.Where(o => r.GetValue(o) != null).SelectMany(o => new[] { o.Name, r.GetValue(o)! }).ToArray();
+            var args = options.Where(o => r.GetValue(o) != null).SelectMany(o => new[] { o.Name, r.GetValue(o)! })
+                .Concat(r.GetValue(schedule) ? [RtpOptions.ScheduleFlag] : []).ToArray();
             return Guarded("rtp", r, () => Run(RtpOptions.Parse(args)));
         });
         return command;
@@ -96,6 +99,7 @@ public static class RtpCommand
             ? File.ReadAllText(options.RemoteConfig)
             : File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", RemoteConfigSettings.ShippedDocument));
 
+        if (options.Schedule) return Schedule(options, document);
         if (options.Shard is { } shard) return options.Calibrate != null ? GridPart(options, document, shard) : Part(options, document, shard);
         if (options.Calibrate != null)
         {
@@ -116,6 +120,28 @@ public static class RtpCommand
         }
         AnsiConsole.MarkupLine(verdict == 0 ? $"every check passed on seeds {string.Join(", ", seeds)}" : "[red]a check failed on at least one seed[/]");
         return verdict;
+    }
+
+    /// <summary>`rtp --schedule`: every board asked for, as played under the schedule and as the pinned tables' mix.</summary>
+    private static int Schedule(RtpOptions options, string document)
+    {
+        var boards = RtpRunner.AllCases(options.Risks, options.Rows, ["Easy"]).Select(c => (c.Risk, c.Rows)).ToList();
+        IReadOnlyList<RtpSchedule.Comparison> results = [];
+        var balls = options.Balls.Smallest;
+        var total = boards.Count * 5.0 * balls;
+        AnsiConsole.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+            .Start(ctx =>
+            {
+                var task = ctx.AddTask($"{boards.Count} boards × {balls:N0} balls under the schedule and each table pinned on {options.Threads} threads", maxValue: total);
+                results = RtpSchedule.Run(boards, balls, options.Seed, document, options.Threads, n => task.Increment(n));
+            });
+        RtpReport.ScheduleTable(results);
+        var stalled = results.Sum(r => r.Played.Stalled + r.Pinned.Sum(p => p.Stalled));
+        var apart = results.Count(r => !r.Agrees);
+        AnsiConsole.MarkupLine(stalled == 0 ? "no ball stalled" : $"[red]{stalled} balls stalled[/]");
+        AnsiConsole.MarkupLine(apart == 0 ? $"as played agrees with the pinned mix on all {results.Count} boards" : $"[red]as played and the pinned mix differ by more than their interval on {apart} of {results.Count} boards[/]");
+        return stalled == 0 && apart == 0 ? 0 : 1;
     }
 
     /// <summary>A seed's own file or folder of a run on several seeds: "rtp.csv" becomes "rtp-seed7177.csv".</summary>
@@ -315,6 +341,8 @@ public sealed class RtpOptions
     public RtpShard? Shard { get; private set; }
     /// <summary>Seeds to measure on, each in turn, instead of <see cref="Seed"/>.</summary>
     public List<int>? CheckSeeds { get; private set; }
+    public bool Schedule { get; private set; }
+    public const string ScheduleFlag = "--schedule";
 
     public void UseTargets(Dictionary<string, double> targets) => Targets = targets;
 
@@ -326,6 +354,11 @@ public sealed class RtpOptions
         for (var i = 0; i < args.Length; i++)
         {
             var name = args[i];
+            if (name == ScheduleFlag)
+            {
+                o.Schedule = true;
+                continue;
+            }
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{name} needs a value");
             switch (name)
             {
@@ -346,6 +379,8 @@ public sealed class RtpOptions
                 default: throw new ArgumentException($"rtp: unexpected option '{name}'");
             }
         }
+        if (o.Schedule && (o.Calibrate != null || o.Shard != null || o.CheckSeeds != null || o.Difficulties != null))
+            throw new ArgumentException("--schedule plays the document's own schedule on one machine: not with --calibrate, --shard, --check-seeds or --difficulty");
         if (o.CheckSeeds is { Count: 0 }) throw new ArgumentException("--check-seeds needs at least one seed");
         // The search plays its rounds on seeds derived from --seed; a check on --seed itself is not held out.
         if (o.Calibrate != null && o.CheckSeeds?.Contains(o.Seed) == true) throw new ArgumentException($"--check-seeds: {o.Seed} is the calibration's own seed; check on seeds it did not play");

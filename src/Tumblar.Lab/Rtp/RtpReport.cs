@@ -82,6 +82,23 @@ public static class RtpReport
         AnsiConsole.Write(table);
     }
 
+    /// <summary>Per board: the return as played under the schedule beside the pinned tables' mix, and the share dropped under each table.</summary>
+    public static void ScheduleTable(IReadOnlyList<RtpSchedule.Comparison> results)
+    {
+        var table = new Spectre.Console.Table().Border(TableBorder.Rounded)
+            .AddColumns("Risk", "Rows", "Balls", "As played", "Pinned mix", "Difference", "Agree", "Dropped under E / M / H / L", "Longest");
+        foreach (var c in table.Columns.Skip(2)) c.RightAligned();
+        foreach (var r in results)
+            table.AddRow(r.Played.Risk.ToString(), r.Played.Rows.ToString(CultureInfo.InvariantCulture), r.Played.Dropped.ToString("N0", CultureInfo.InvariantCulture),
+                $"{Percent(r.Played.Return)} ±{r.Played.HalfWidth * 100:0.00}", $"{Percent(r.Mix)} ±{r.MixHalfWidth * 100:0.00}",
+                (r.Difference * 100).ToString("+0.00;-0.00", CultureInfo.InvariantCulture),
+                r.Agrees ? "[green]yes[/]" : "[red]no[/]",
+                string.Join(" / ", RtpRunner.Difficulties.Select(d => (r.Shares.GetValueOrDefault(d) * 100).ToString("0.0", CultureInfo.InvariantCulture))) + " %",
+                $"{r.Played.LongestSeconds:0.0} s");
+        if (Console.IsOutputRedirected) AnsiConsole.Profile.Width = 160;
+        AnsiConsole.Write(table);
+    }
+
     /// <summary>
     /// Every figure the seed decides, so one seed gives one file, on one machine or merged from shards
     /// (the throughput, which the machine decides, is in the terminal table only).
