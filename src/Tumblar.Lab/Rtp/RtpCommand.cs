@@ -129,13 +129,10 @@ public static class RtpCommand
         IReadOnlyList<RtpSchedule.Comparison> results = [];
         var balls = options.Balls.Smallest;
         var total = boards.Count * 5.0 * balls;
-        AnsiConsole.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
-            .Start(ctx =>
-            {
-                var task = ctx.AddTask($"{boards.Count} boards × {balls:N0} balls under the schedule and each table pinned on {options.Threads} threads", maxValue: total);
-                results = RtpSchedule.Run(boards, balls, options.Seed, document, options.Threads, n => task.Increment(n));
-            });
+        WithBar($"{boards.Count} boards × {balls:N0} balls under the schedule and each table pinned on {options.Threads} threads", total, progress =>
+        {
+            results = RtpSchedule.Run(boards, balls, options.Seed, document, options.Threads, progress);
+        });
         RtpReport.ScheduleTable(results);
         var stalled = results.Sum(r => r.Played.Stalled + r.Pinned.Sum(p => p.Stalled));
         var apart = results.Count(r => !r.Agrees);
@@ -197,15 +194,12 @@ public static class RtpCommand
         var perRound = Enum.GetValues<Mode>().Sum(r => (double)tables * balls.For(r));
         var gridBalls = grid == null ? rowCounts.Sum(r => Calibration.Grid(r).Length * (double)balls.Smallest) : 0;
         var total = gridBalls + rowCounts.Count * Calibration.CorrectionPasses * perRound;
-        AnsiConsole.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
-            .Start(ctx =>
-            {
-                var task = ctx.AddTask($"calibrating {rowCounts.Count} row counts, {(grid == null ? "grid and " : "")}{Calibration.CorrectionPasses} correction rounds, {total:N0} balls", maxValue: total);
-                var game = Calibration.GameMeasure(document, seed, threads, n => task.Increment(n));
-                Calibration.Measure measure = grid == null ? game : (rows, plays, round) => round == 0 ? grid[rows] : game(rows, plays, round);
-                result = Calibration.Run(targets, rowCounts, measure, (risk, rows) => multipliers[(risk, rows)], balls, log.Add);
-            });
+        WithBar($"calibrating {rowCounts.Count} row counts, {(grid == null ? "grid and " : "")}{Calibration.CorrectionPasses} correction rounds, {total:N0} balls", total, progress =>
+        {
+            var game = Calibration.GameMeasure(document, seed, threads, progress);
+            Calibration.Measure measure = grid == null ? game : (rows, plays, round) => round == 0 ? grid[rows] : game(rows, plays, round);
+            result = Calibration.Run(targets, rowCounts, measure, (risk, rows) => multipliers[(risk, rows)], balls, log.Add);
+        });
         // Plain lines: the console would fold them at its width when the output goes to a file.
         foreach (var line in log) Console.Out.WriteLine(line);
         return result;
@@ -221,15 +215,22 @@ public static class RtpCommand
     {
         IReadOnlyList<RtpRow> rows = [];
         var total = cases.Sum(c => (double)options.Balls.For(c.Risk));
+        WithBar($"{cases.Count} boards × {options.Balls} balls on {options.Threads} threads", total, progress =>
+        {
+            rows = RtpRunner.Run(cases, options.Balls, seed, document, options.Threads, progress);
+        });
+        return rows;
+    }
+
+    /// <summary>Runs <paramref name="play"/> under a live progress bar of <paramref name="total"/> balls, which it advances as balls are played.</summary>
+    private static void WithBar(string title, double total, Action<Action<int>> play) =>
         AnsiConsole.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
             .Start(ctx =>
             {
-                var task = ctx.AddTask($"{cases.Count} boards × {options.Balls} balls on {options.Threads} threads", maxValue: total);
-                rows = RtpRunner.Run(cases, options.Balls, seed, document, options.Threads, n => task.Increment(n));
+                var task = ctx.AddTask(title, maxValue: total);
+                play(n => task.Increment(n));
             });
-        return rows;
-    }
 
     // Sharding.
 
@@ -238,13 +239,10 @@ public static class RtpCommand
     {
         IReadOnlyList<RtpBatch> results = [];
         var total = share.Sum(b => (double)b.Job.Balls);
-        AnsiConsole.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
-            .Start(ctx =>
-            {
-                var task = ctx.AddTask($"shard {shard}: {share.Count} of {planned} batches on {threads} threads", maxValue: Math.Max(1, total));
-                results = RtpRunner.Play(share.Select(b => b.Job).ToList(), threads, n => task.Increment(n));
-            });
+        WithBar($"shard {shard}: {share.Count} of {planned} batches on {threads} threads", Math.Max(1, total), progress =>
+        {
+            results = RtpRunner.Play(share.Select(b => b.Job).ToList(), threads, progress);
+        });
         return results;
     }
 
