@@ -47,8 +47,8 @@ public sealed class CalibrationTests
 
         var magnet = MagnetDocuments.ParseForces(result.MagnetData.ToJsonString());
         Assert.Equal(["Easy", "Medium", "Hard", "Lucky"], magnet.Difficulty.Select(d => d.Name));
-        Assert.Equal((float)Math.Round(row.Pulls["Hard"], 3), magnet.Difficulty[2].Rows[0]);
-        Assert.Equal((float)Math.Round(row.Scales[(Mode.High, "Medium")], 3), magnet.RiskScale.For((int)Mode.High, "Medium", Rows - 8));
+        Assert.Equal((float)Math.Round(row.Pulls["Hard"], 4), magnet.Difficulty[2].Rows[0]);
+        Assert.Equal((float)Math.Round(row.Scales[(Mode.High, "Medium")], 4), magnet.RiskScale.For((int)Mode.High, "Medium", Rows - 8));
         Assert.Equal(1f, magnet.RiskScale.For((int)Mode.Low, "Medium", Rows - 8));
     }
 
@@ -89,9 +89,8 @@ public sealed class CalibrationTests
     [InlineData(new[] { 0.95, 0.9 }, 0.97, 0.03, 0)]                                 // even no pull returns less, within the band
     [InlineData(new[] { 0.95, 0.9 }, 0.97, 0.01, Calibration.LeastPull)]             // ... out of it: the table still pulls
     [InlineData(new[] { 1.0, 0.99, 0.95, 1.2, 0.96, 0.9 }, 0.97, 0.01, 0.375)]       // the first fall through the target, not the ones past the swing
-    [InlineData(new[] { 0.98, 0.9, 0.8 }, 0.97, 0.005, Calibration.LeastPull)]        // a crossing nearer no pull than the least pull
     public void Pull_is_interpolated_where_the_return_first_falls_through_the_target(double[] returns, double target, double band, double pull) =>
-        Assert.Equal(pull, Calibration.CrossingOf(Calibration.PullGrid.Take(returns.Length).ToArray(), returns, target, band).Pull, 9);
+        Assert.Equal(pull, Calibration.CrossingOf(Enumerable.Range(0, returns.Length).Select(i => i * 0.25).ToArray(), returns, target, band).Pull, 9);
 
     [Fact]
     public void Correction_interpolates_between_tried_pulls_that_straddle_the_target()

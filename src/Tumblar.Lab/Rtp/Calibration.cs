@@ -22,15 +22,19 @@ public sealed record RowCalibration(int Rows, IReadOnlyDictionary<string, double
 /// </summary>
 public static class Calibration
 {
-    /// <summary>Pulls a quarter apart: on the short boards the return swings by tens of points within one unit of pull.</summary>
-    public static double[] PullGrid { get; } = Enumerable.Range(0, 49).Select(i => i * 0.25).ToArray();
+    /// <summary>
+    /// No pull, then pulls a quarter apart in ratio from 0.002 up (and the row's strongest, see
+    /// <see cref="Grid"/>): the pegs send balls on so sharply that a pull of a few hundredths already
+    /// takes the return down by ten points, while further up it swings by tens of points within a unit.
+    /// </summary>
+    public static double[] PullGrid { get; } = [0, .. Enumerable.Range(0, 64).Select(i => 0.002 * Math.Pow(1.25, i)).TakeWhile(p => p < MagnetDocuments.MaxMagnetForce.Max())];
     public static string[] Tables { get; } = RiskPullScale.Tables;
     /// <summary>Rounds of playing every risk and table at its own pull and correcting it.</summary>
     public const int CorrectionPasses = 4;
     /// <summary>Below this pull the factors are not worth asking for: they would only scale noise.</summary>
-    private const double SmallestPull = 0.02;
+    private const double SmallestPull = 0.0005;
     /// <summary>The weakest pull a table whose no-pull return is out of its band may take.</summary>
-    public const double LeastPull = 0.05;
+    public const double LeastPull = 0.001;
     /// <summary>
     /// How far the slope across a crossing may be off, as a fraction: a round measured far from its
     /// target says less about where the target lies than one measured close to it.
@@ -56,8 +60,8 @@ public static class Calibration
     /// <summary>The strongest pull the force table accepts on a row count.</summary>
     public static double MaxPull(int rows) => MagnetDocuments.MaxMagnetForce[rows - 8];
 
-    /// <summary>The grid's pulls a row count accepts: a stronger one would be refused and leave the default force.</summary>
-    public static double[] Grid(int rows) => PullGrid.Where(p => p <= MaxPull(rows)).ToArray();
+    /// <summary>The grid's pulls a row count accepts, up to its strongest: a stronger one would be refused and leave the default force.</summary>
+    public static double[] Grid(int rows) => [.. PullGrid.Where(p => p < MaxPull(rows)), MaxPull(rows)];
 
     /// <summary>
     /// <paramref name="measure"/> plays a row count; <paramref name="multipliers"/> gives a board's
@@ -166,7 +170,7 @@ public static class Calibration
         {
             var entries = new JsonObject();
             foreach (var r in rows.Values.OrderBy(r => r.Rows))
-                entries["Row" + r.Rows] = table == "Lucky" ? 0 : Math.Round(r.Pulls.GetValueOrDefault(table), 3);
+                entries["Row" + r.Rows] = table == "Lucky" ? 0 : Math.Round(r.Pulls.GetValueOrDefault(table), 4);
             difficulty[table] = entries;
         }
         var scale = new JsonObject();
@@ -177,7 +181,7 @@ public static class Calibration
             {
                 var entries = new JsonObject();
                 foreach (var r in rows.Values.OrderBy(r => r.Rows))
-                    if (r.Scales.TryGetValue((risk, table), out var f)) entries["Row" + r.Rows] = Math.Round(f, 3);
+                    if (r.Scales.TryGetValue((risk, table), out var f)) entries["Row" + r.Rows] = Math.Round(f, 4);
                 if (entries.Count > 0) perTable[table] = entries;
             }
             scale[risk.ToString()] = perTable;
