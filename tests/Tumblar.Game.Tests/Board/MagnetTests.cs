@@ -183,6 +183,19 @@ public sealed class MagnetTests
         Assert.Empty(MagnetErrors(play));
     }
 
+    /// <summary>On every board the shipped pull a ball feels rises from Easy to Medium to Hard, and no pulling table is without pull.</summary>
+    [Fact]
+    public void Shipped_pull_rises_from_easy_to_hard_on_every_board()
+    {
+        var pulls = Tumblar.Lab.Rtp.RtpChecks.CombinedPulls(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "RemoteConfig", "defaults.json")));
+        for (var risk = 0; risk < 3; risk++)
+            for (var row = 0; row < 7; row++)
+            {
+                var ladder = RiskPullScale.Tables.Select(t => pulls[(risk, t, row)]).ToArray();
+                Assert.True(ladder[0] > 0 && ladder[0] < ladder[1] && ladder[1] < ladder[2], $"{(Mode)risk} {row + 8} rows: {string.Join(" → ", ladder)}");
+            }
+    }
+
     [Fact]
     public void Shipped_magnet_document_reads_without_errors_and_scales_each_risk()
     {
