@@ -80,7 +80,7 @@ public static class Calibration
                 r => landings.Select(l => RtpStatistics.Return(l, multipliers(r, rows), l.Sum())).ToArray());
             for (var g = 0; g < grid.Length; g++)
                 log?.Invoke(string.Create(CultureInfo.InvariantCulture,
-                    $"{rows} rows, grid, pull {grid[g]:0.00}: {string.Join(", ", curves.Select(c => $"{c.Key} {c.Value[g] * 100:0.0}"))} %"));
+                    $"{rows} rows, grid, pull {grid[g]:0.0000}: {string.Join(", ", curves.Select(c => $"{c.Key} {c.Value[g] * 100:0.0}"))} %"));
 
             var crossings = new Dictionary<(Mode Risk, string Table), Crossing>();
             foreach (var risk in Enum.GetValues<Mode>())
@@ -101,7 +101,7 @@ public static class Calibration
                     tried[keys[i]].Add(trial);
                     own[keys[i]] = Corrected(tried[keys[i]], targets[table], crossings[keys[i]]);
                     log?.Invoke(string.Create(CultureInfo.InvariantCulture,
-                        $"{rows} rows, round {pass}, {risk} {table}: pull {trial.Pull:0.000} returned {trial.Return * 100:0.00} ±{trial.HalfWidth * 100:0.00} % (target {targets[table] * 100:0.#}), next {own[keys[i]]:0.000}"));
+                        $"{rows} rows, round {pass}, {risk} {table}: pull {trial.Pull:0.0000} returned {trial.Return * 100:0.00} ±{trial.HalfWidth * 100:0.00} % (target {targets[table] * 100:0.#}), next {own[keys[i]]:0.0000}"));
                 }
             }
 

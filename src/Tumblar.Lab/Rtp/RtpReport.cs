@@ -75,7 +75,7 @@ public static class RtpReport
             .AddColumns("Risk", "Rows", "Pull E → M → H", "Return E → M → H", "Top share E → M → H", "Harder");
         foreach (var l in ladders)
             table.AddRow(l.Risk.ToString(), l.Rows.ToString(CultureInfo.InvariantCulture),
-                string.Join(" → ", l.Pulls.Select(p => double.IsNaN(p) ? "?" : p.ToString("0.00", CultureInfo.InvariantCulture))),
+                string.Join(" → ", l.Pulls.Select(p => double.IsNaN(p) ? "?" : p.ToString("0.0000", CultureInfo.InvariantCulture))),
                 string.Join(" → ", l.Returns.Select(r => (r * 100).ToString("0.00", CultureInfo.InvariantCulture))),
                 string.Join(" → ", l.TopShares.Select(t => (t * 100).ToString("0.000", CultureInfo.InvariantCulture) + " %")),
                 l.Holds ? "[green]yes[/]" : "[red]no[/]");
