@@ -60,9 +60,9 @@ public static class RtpReport
         foreach (var c in table.Columns.Skip(1)) c.RightAligned();
         foreach (var e in edges)
             table.AddRow(e.Rows.ToString(CultureInfo.InvariantCulture), e.Balls.ToString("N0", CultureInfo.InvariantCulture),
-                $"{e.Outside} of {e.Rows + 1} (|z| > {RtpChecks.CollectorZ(e.Rows + 1):0.00})", e.WorstZ.ToString("+0.00;-0.00", CultureInfo.InvariantCulture),
+                $"{e.Outside} of {e.Rows + 1} (|z| > {RtpChecks.CollectorZ(e.Rows + 1):0.00})", e.WorstZ.ToString("+0.00;-0.00;0.00", CultureInfo.InvariantCulture),
                 e.EndsRatio.ToString("0.000", CultureInfo.InvariantCulture),
-                string.Join(", ", e.ReturnMisses.Select(m => $"{m.Risk} {m.Miss * 100:+0.00;-0.00}")),
+                string.Join(", ", e.ReturnMisses.Select(m => $"{m.Risk} {m.Miss * 100:+0.00;-0.00;0.00}")),
                 e.Holds ? "[green]yes[/]" : "[red]no[/]");
         AnsiConsole.Write(table);
     }
@@ -91,7 +91,7 @@ public static class RtpReport
         foreach (var r in results)
             table.AddRow(r.Played.Risk.ToString(), r.Played.Rows.ToString(CultureInfo.InvariantCulture), r.Played.Dropped.ToString("N0", CultureInfo.InvariantCulture),
                 $"{Percent(r.Played.Return)} ±{r.Played.HalfWidth * 100:0.00}", $"{Percent(r.Mix)} ±{r.MixHalfWidth * 100:0.00}",
-                (r.Difference * 100).ToString("+0.00;-0.00", CultureInfo.InvariantCulture),
+                (r.Difference * 100).ToString("+0.00;-0.00;0.00", CultureInfo.InvariantCulture),
                 r.Agrees ? "[green]yes[/]" : "[red]no[/]",
                 string.Join(" / ", RtpRunner.Difficulties.Select(d => (r.Shares.GetValueOrDefault(d) * 100).ToString("0.0", CultureInfo.InvariantCulture))) + " %",
                 $"{r.Played.LongestSeconds:0.0} s");
