@@ -39,6 +39,7 @@ var size = (Width: 540, Height: 960);
 var rows = 14;
 string? outDir = null;
 var minutes = 0.0;
+var fillReport = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -52,6 +53,7 @@ for (var i = 0; i < args.Length; i++)
         case "--rows": rows = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--out": outDir = Path.GetFullPath(args[++i]); break;
         case "--minutes": minutes = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--fill": fillReport = true; break;
         default: Console.Error.WriteLine($"window-bench: unknown argument {args[i]}"); return 2;
     }
 }
@@ -108,17 +110,19 @@ void KeepBalls(int target)
 }
 
 Console.WriteLine($"window {size.Width}x{size.Height}, {rows} rows, {frames} frames per row, renderer: {Rlgl.GetVersion()}");
-Console.WriteLine("| Balls | Drawing | Median frame | 90th pct frame | Frame ÷ floor | Median tick | Median draw | Median swap | Vertices/frame | Commands drawn | Vertices ÷ 4 per command | Draw calls | Allocated/frame |");
-Console.WriteLine("|------:|---------|-------------:|---------------:|--------------:|------------:|------------:|------------:|---------------:|---------------:|-------------------------:|-----------:|----------------:|");
+Console.WriteLine("| Balls | Drawing | Median frame | 90th pct frame | Frame ÷ floor | Median tick | Median draw | Median swap | Vertices/frame | Commands drawn | Vertices ÷ 4 per command | Draw calls | Windows covered, blended + copied | Allocated/frame |");
+Console.WriteLine("|------:|---------|-------------:|---------------:|--------------:|------------:|------------:|------------:|---------------:|---------------:|-------------------------:|-----------:|----------------------------------:|----------------:|");
+var windowArea = (double)size.Width * size.Height;
 foreach (var balls in ballCounts)
 {
     while (physics.DynamicBodyCount > balls) Frame();
     var fill = clock.Elapsed.TotalSeconds + 30;
     while (physics.DynamicBodyCount < balls && clock.Elapsed.TotalSeconds < fill) { KeepBalls(balls); Frame(); }
-    foreach (var (stamped, layered, name) in new[] { (false, false, "meshes"), (true, false, "stamped, no static layer"), (true, true, "stamped") })
+    foreach (var (stamped, layered, name) in new[] { (false, false, "meshes"), (true, false, "stamped, all drawn"), (true, true, "stamped") })
     {
         window.Drawer.UseStamps = stamped;
         window.Drawer.UseStaticLayer = layered;
+        window.Drawer.UseOcclusion = layered;
         for (var w = 0; w < 30; w++) { KeepBalls(balls); Frame(); }
         var times = new double[frames];
         var draws = new double[frames];
@@ -128,6 +132,9 @@ foreach (var balls in ballCounts)
         var commands = new double[frames];
         var calls = new double[frames];
         var allocated = new double[frames];
+        var tickAllocated = new double[frames];
+        var blended = new double[frames];
+        var copied = new double[frames];
         var inFlight = 0L;
         for (var f = 0; f < frames; f++)
         {
@@ -142,18 +149,23 @@ foreach (var balls in ballCounts)
             commands[f] = window.Stats.DrawnCommands;
             calls[f] = window.Stats.DrawCalls;
             allocated[f] = window.Stats.AllocatedBytes;
+            tickAllocated[f] = host.Stats.AllocatedBytes;
+            blended[f] = window.Drawer.BlendedArea / windowArea;
+            copied[f] = window.Drawer.CopiedArea / windowArea;
             inFlight += physics.DynamicBodyCount;
         }
         var rowFloor = floor.AtlasQuads(frames);
         var medianVertices = Percentile(vertices, 0.5);
         var medianCommands = Percentile(commands, 0.5);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {inFlight / frames} | {name} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(times, 0.5) / rowFloor:0.00} (floor {rowFloor:0.00} ms) | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(swaps, 0.5):0.00} ms | {medianVertices:N0} | {medianCommands:N0} | {medianVertices / (4 * Math.Max(1, medianCommands)):0.00} | {Percentile(calls, 0.5):0} | {Percentile(allocated, 0.5):N0} B |"));
+            $"| {inFlight / frames} | {name} | {Percentile(times, 0.5):0.00} ms | {Percentile(times, 0.9):0.00} ms | {Percentile(times, 0.5) / rowFloor:0.00} (floor {rowFloor:0.00} ms) | {Percentile(ticks, 0.5):0.00} ms | {Percentile(draws, 0.5):0.00} ms | {Percentile(swaps, 0.5):0.00} ms | {medianVertices:N0} | {medianCommands:N0} | {medianVertices / (4 * Math.Max(1, medianCommands)):0.00} | {Percentile(calls, 0.5):0} | {Percentile(blended, 0.5):0.00} + {Percentile(copied, 0.5):0.00} | {Percentile(allocated, 0.5):N0} B (tick {Percentile(tickAllocated, 0.5):N0} B) |"));
     }
+    if (fillReport) ReportFill(balls);
     if (outDir != null) ComparePictures(balls);
 }
 window.Drawer.UseStamps = true;
 window.Drawer.UseStaticLayer = true;
+window.Drawer.UseOcclusion = true;
 if (minutes > 0)
 {
     var soakBalls = ballCounts[^1];
@@ -168,25 +180,69 @@ if (minutes > 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {minutes:0.#} minutes ({soakFrames:N0} frames) at {soakBalls} balls"));
 }
 var (atlasWidth, atlasHeight) = window.Drawer.AtlasSize;
-Console.WriteLine($"atlas: {window.Drawer.StampCount} stamps, {atlasWidth}x{atlasHeight}, grew {window.Drawer.AtlasGrows} times, filled up and refilled {window.Drawer.StampResets} times; static layer drawn {window.Drawer.StaticRedraws} times");
+Console.WriteLine($"atlas: {window.Drawer.StampCount} stamps, {atlasWidth}x{atlasHeight}, grew {window.Drawer.AtlasGrows} times, filled up and refilled {window.Drawer.StampResets} times; static layer drawn {window.Drawer.StaticRedraws} times (held commands changed {window.Drawer.StaticRedrawReasons.Change}, touched {window.Drawer.StaticRedrawReasons.Touch}, to hold more {window.Drawer.StaticRedrawReasons.Grow})");
 host.Quit();
 data.Delete(recursive: true);
 return 0;
 
 void ComparePictures(int balls)
 {
-    // The same render list drawn both ways.
+    // The same render list drawn as meshes, stamped with everything drawn every frame, and as the
+    // game draws it (the static layer holding what does not change, nothing drawn that is hidden).
     Directory.CreateDirectory(outDir);
     var meshes = Path.Combine(outDir, $"meshes-{balls}.png");
+    var plain = Path.Combine(outDir, $"plain-{balls}.png");
     var stamped = Path.Combine(outDir, $"stamped-{balls}.png");
     window.Drawer.UseStamps = false;
+    window.Drawer.UseStaticLayer = false;
+    window.Drawer.UseOcclusion = false;
     window.Screenshot(meshes);
     window.Drawer.UseStamps = true;
-    window.Screenshot(stamped);
-    Console.WriteLine($"pictures at {balls} balls: {Difference(meshes, stamped)}");
+    window.Screenshot(plain);
+    window.Drawer.UseStaticLayer = true;
+    window.Drawer.UseOcclusion = true;
+    // The layer as it stands in play, not one taken for this picture.
+    for (var w = 0; w < 3; w++) window.Screenshot(stamped);
+    Console.WriteLine($"pictures at {balls} balls: meshes/stamped {Difference(meshes, stamped)}");
+    Console.WriteLine($"pictures at {balls} balls: everything drawn/layer and hiding {Difference(plain, stamped)}");
     window.OverlayVisible = true;
     window.Screenshot(Path.Combine(outDir, $"overlay-{balls}.png"));
     window.OverlayVisible = false;
+}
+
+void ReportFill(int balls)
+{
+    // Where one frame's blended fill and vertices go: the drawn commands grouped by the object that made them.
+    var list = host.GetSystem<RenderSystem>().RenderList;
+    var byCommand = new Dictionary<int, (double Area, long Vertices)>();
+    window.Drawer.CommandDrawn = (index, area, sent) => byCommand[index] = (area, sent);
+    KeepBalls(balls);
+    Frame();
+    window.Drawer.CommandDrawn = null;
+    var groups = new Dictionary<string, (double Area, long Vertices, int Count, string Example)>();
+    foreach (var (index, drawn) in byCommand)
+    {
+        var c = list.Commands[index];
+        var key = $"{PathOf(c.Source)} {c.Kind}";
+        var example = string.Create(CultureInfo.InvariantCulture,
+            $"{c.Bounds.Width:0}x{c.Bounds.Height:0} a={c.Color.A:0.00}/{c.Color2.A:0.00} soft={c.Softness:0} {c.Picture?.ResourcePath}{c.Text}");
+        var g = groups.GetValueOrDefault(key, (0, 0, 0, example));
+        groups[key] = (g.Area + drawn.Area, g.Vertices + drawn.Vertices, g.Count + 1, g.Example);
+    }
+    var total = byCommand.Values.Sum(d => d.Area);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"fill at {balls} balls: {list.Commands.Count} commands, {byCommand.Count} drawn over the static layer ({window.Drawer.StaticLayerCount} in it), blended {total / windowArea:0.00} windows, copied {window.Drawer.CopiedArea / windowArea:0.00}, {byCommand.Values.Sum(d => d.Vertices):N0} vertices"));
+    foreach (var (key, g) in groups.OrderByDescending(p => p.Value.Area).Take(30))
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {g.Area / windowArea,6:0.000}  {g.Vertices,5} v  ×{g.Count,-4} {key}  [{g.Example}]"));
+}
+
+static string PathOf(GameObject? go)
+{
+    if (go == null) return "(none)";
+    var names = new List<string>();
+    for (var t = go.Transform; t != null && names.Count < 4; t = t.Parent) names.Add(t.GameObject.Name);
+    names.Reverse();
+    return string.Join('/', names);
 }
 
 static string Difference(string first, string second)

@@ -5,6 +5,7 @@ using Tumblar.Engine.Automation;
 using Tumblar.Engine.Input;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
+using Tumblar.Game.AutoPlay;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.BonusMap;
 using Tumblar.Game.Boosters.MoneyOffer;
@@ -15,6 +16,7 @@ using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes.Popups;
 using Tumblar.Game.Services;
 using Tumblar.Game.Shop;
+using Tumblar.Game.Statistics;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.TestScenes;
@@ -59,6 +61,8 @@ public sealed class PopupsTestScene : PlayTestScene
         var rateUs = play.Module<RateUsModule>();
         var tutorial = play.Module<TutorialModule>();
         var menu = play.Module<MenuModule>();
+        var autoPlay = play.Module<AutoPlayModule>();
+        var stats = play.Module<StatsModule>();
 
         // The tutorial shows at a first start and would hold the rating prompt back: it goes first.
         Check("the tutorial", tutorial.Card, tutorial.Displayer.ShowAgain, modal: false);
@@ -85,6 +89,8 @@ public sealed class PopupsTestScene : PlayTestScene
             rows.Popup.Root.SetActive(true);
         });
         Check("the money graph", graph.Popup, graph.Sample.PanelButton);
+        Check("the auto-play panel", autoPlay.Panel.Popup, () => UiInput.Click(autoPlay.Button.GameObject).EnsureClicked());
+        Check("the session statistics", stats.Panel.Popup, () => UiInput.Click(stats.Button.GameObject).EnsureClicked());
         Check("the rating prompt", rateUs.Popup, rateUs.Prompt.RequestReview);
         Check("the menu", menu.MainPopup, () => UiInput.Click(menu.MenuButton.GameObject).EnsureClicked());
         foreach (var (page, popup) in new[] { (PauseMenu.SettingsPage, menu.SettingsPopup), (PauseMenu.HelpPage, menu.HelpPopup), (PauseMenu.CreditsPage, menu.CreditsPopup) })

@@ -5,7 +5,8 @@
 #
 # Installs: python3-fonttools (pyftsubset, cu2qu), fonts-inter (OFL-1.1), fonts-droid-fallback (Apache-2.0).
 # Latin: Inter Regular and Bold, converted from CFF to TrueType outlines (the renderer reads glyf
-# outlines only) and cut to Basic Latin, Latin-1, Latin Extended-A and common punctuation.
+# outlines only) and cut to Basic Latin, Latin-1, Latin Extended-A, common punctuation and the signs
+# the game draws (× − ∞ ✓ ✕, arrows).
 # CJK: Droid Sans Fallback cut to GB2312 (symbols and level 1 hanzi), CJK punctuation, kana,
 # full-width forms, plus every CJK character found in the game's data files.
 set -euo pipefail
@@ -29,7 +30,7 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 mkdir -p "$out"
 
-latin="U+0020-007E,U+00A0-00FF,U+0100-017F,U+2010-2027,U+2030-203A,U+20AC,U+2122,U+2190-2193,U+2212,U+00D7,U+2715,U+2713,U+25B2-25BC"
+latin="U+0020-007E,U+00A0-00FF,U+0100-017F,U+2010-2027,U+2030-203A,U+20AC,U+2122,U+2190-2193,U+2212,U+221E,U+00D7,U+2715,U+2713,U+25B2-25BC"
 for weight in Regular Bold; do
   "$py" "$here/otf2ttf.py" "/usr/share/fonts/opentype/inter/Inter-$weight.otf" "$work/Inter-$weight.ttf"
   "$py" -m fontTools.subset "$work/Inter-$weight.ttf" --unicodes="$latin" --layout-features='kern,liga,tnum' \

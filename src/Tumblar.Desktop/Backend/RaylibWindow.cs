@@ -237,11 +237,22 @@ public sealed class RaylibWindow : IFrameDriver, IDisposable
         _screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         _screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         _screen.DpiScale = Math.Max(1f, Raylib.GetRenderWidth() / (float)_screen.Width);
-        _screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-        var monitor = Raylib.GetCurrentMonitor();
-        _screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);
-        _screen.MonitorHeight = Raylib.GetMonitorHeight(monitor);
+        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        // Asking for the monitor goes to the display server and back several times (half a millisecond
+        // a frame under X): it is asked when the window changes, and otherwise twice a second, which
+        // is soon enough for a window dragged to another screen.
+        if (_monitorAge-- <= 0 || fullscreen != _screen.Fullscreen || Raylib.IsWindowResized())
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            _screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);
+            _screen.MonitorHeight = Raylib.GetMonitorHeight(monitor);
+            _monitorAge = MonitorFrames;
+        }
+        _screen.Fullscreen = fullscreen;
     }
+
+    private const int MonitorFrames = 30;
+    private int _monitorAge;
 
     /// <summary>Notices go out on changes only; the first frame records the starting state.</summary>
     private void SendNotices()

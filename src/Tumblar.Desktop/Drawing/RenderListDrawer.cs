@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tumblar.Desktop.Text;
 using Tumblar.Engine.Rendering;
@@ -37,9 +38,19 @@ public sealed class RenderListDrawer : IDisposable
     private readonly List<Vector2> _fan = new();
     /// <summary>Per command of the prepared list: how it is drawn.</summary>
     private readonly List<Prep> _prepared = new();
+    /// <summary>Per command of the prepared list: the window area it can change (empty when it draws nothing).</summary>
+    private readonly List<RectangleF> _reach = new();
+    /// <summary>Per command of the prepared list: the window area it makes opaque whatever is under it (empty for most).</summary>
+    private readonly List<RectangleF> _opaque = new();
+    private readonly List<bool> _cuttable = new();
+    private readonly List<LayerPlan.Footprint> _footprints = new();
+    private readonly Occlusion _occlusion = new();
     private RenderList? _preparedList;
     private float _dpi = 1f;
+    private RectangleF _screen;
     private bool _baking;
+    // Scissors in a texture are in its pixels; on the window raylib scales them itself.
+    private float _scissorScale = 1f;
     // The rotation of the command being drawn, applied to its vertices.
     private bool _turning;
     private Vector2 _turnCentre;
@@ -63,10 +74,17 @@ public sealed class RenderListDrawer : IDisposable
     public bool UseStamps { get; set; } = true;
     /// <summary>False draws the whole list every frame, the unchanging part included.</summary>
     public bool UseStaticLayer { get; set; } = true;
+    /// <summary>False draws what an opaque rectangle drawn later hides too.</summary>
+    public bool UseOcclusion { get; set; } = true;
     /// <summary>Vertices sent since <see cref="ResetCounters"/>.</summary>
     public long TotalVertices => _batch.Vertices;
     /// <summary>Draw calls since <see cref="ResetCounters"/>.</summary>
     public int DrawCalls => _batch.DrawCalls;
+    /// <summary>Window area (units²) covered since <see cref="ResetCounters"/> by blended quads and by copied ones (the static layer).</summary>
+    public double BlendedArea => _batch.BlendedArea;
+    public double CopiedArea => _batch.CopiedArea;
+    /// <summary>When set, told each drawn command's index in the list, the blended area it covered and the vertices it sent (for a harness).</summary>
+    public Action<int, double, long>? CommandDrawn { get; set; }
     /// <summary>Commands drawn since <see cref="ResetCounters"/> (each one quad's worth when stamped), the static layer counting its own.</summary>
     public int DrawnCommands { get; private set; }
     public int StampCount => _stamps.Count;
@@ -77,6 +95,10 @@ public sealed class RenderListDrawer : IDisposable
     public (int Width, int Height) AtlasSize => (_atlas.Width, _atlas.Height);
     /// <summary>Times the static layer was drawn again.</summary>
     public int StaticRedraws => _static.Redraws;
+    /// <summary>Why the static layer was drawn again (see <see cref="StaticLayer.Reasons"/>).</summary>
+    public (int Change, int Touch, int Grow) StaticRedrawReasons => _static.Reasons;
+    /// <summary>Commands of the last list the static layer stands for (0 when it is not in use).</summary>
+    public int StaticLayerCount => _static.Drawn;
 
     internal float DpiScale => _dpi;
 
@@ -92,6 +114,8 @@ public sealed class RenderListDrawer : IDisposable
     public void Prepare(RenderList list, float dpiScale, RectangleF screen)
     {
         _dpi = dpiScale;
+        _screen = screen;
+        _batch.Screen = screen;
         _preparedList = list;
         _atlas.Create();
         var commands = list.Commands;
@@ -100,21 +124,42 @@ public sealed class RenderListDrawer : IDisposable
         {
             var resets = _atlas.Resets;
             _prepared.Clear();
+            _reach.Clear();
+            _opaque.Clear();
+            _cuttable.Clear();
             _clips.Clear();
             try
             {
-                for (var i = 0; i < commands.Count; i++) _prepared.Add(PrepareCommand(commands[i], screen));
+                for (var i = 0; i < commands.Count; i++)
+                {
+                    var prep = PrepareCommand(commands[i], screen, out var reach);
+                    var draws = prep.Way is not (Way.None or Way.Clip);
+                    _prepared.Add(prep);
+                    _reach.Add(draws ? reach : default);
+                    _opaque.Add(UseOcclusion && prep.Way is Way.Stamp or Way.NineSlice or Way.Mesh ? Occlusion.Opaque(commands[i]).Intersect(ClipArea(screen)) : default);
+                    // Cut round a hole on the CPU, not by a scissor (which would end the draw call).
+                    _cuttable.Add(draws && (prep.Way is Way.Stamp or Way.NineSlice or Way.Text or Way.Line
+                        || prep.Way == Way.Picture && commands[i].FillMethod != FillMethod.Radial));
+                }
             }
             finally { if (_baking) EndBake(); }
             if (_atlas.Resets == resets) break;
         }
         _clips.Clear();
-        if (UseStaticLayer) _static.Prepare(list, _prepared, screen, this);
+        _occlusion.Plan(CollectionsMarshal.AsSpan(_reach), CollectionsMarshal.AsSpan(_opaque), CollectionsMarshal.AsSpan(_cuttable));
+        _footprints.Clear();
+        for (var i = 0; i < commands.Count; i++)
+            _footprints.Add(_occlusion.Hidden(i) ? default : new LayerPlan.Footprint(_reach[i], _occlusion.HoleOf(i), _opaque[i].Intersect(_reach[i])));
+        if (UseStaticLayer) _static.Prepare(list, CollectionsMarshal.AsSpan(_footprints), screen, this);
         else _static.Drop();
     }
 
-    private Prep PrepareCommand(in RenderCommand c, RectangleF screen)
+    /// <summary>The window area commands are drawn in now: the innermost clip.</summary>
+    private RectangleF ClipArea(RectangleF screen) => _clips.Count > 0 ? _clips[^1].Intersect(screen) : screen;
+
+    private Prep PrepareCommand(in RenderCommand c, RectangleF screen, out RectangleF reach)
     {
+        reach = default;
         switch (c.Kind)
         {
             case RenderKind.PushClip:
@@ -125,19 +170,24 @@ public sealed class RenderListDrawer : IDisposable
                 return new Prep(Way.Clip);
         }
         if (c.Color.A <= 0 && c.Color2.A <= 0) return default;
-        if (!Shows(c, _clips.Count > 0 ? _clips[^1] : screen)) return default;
+        var area = _clips.Count > 0 ? _clips[^1].Intersect(screen) : screen;
+        if (!Shows(c, area)) return default;
+        if (c.Kind == RenderKind.Text)
+        {
+            reach = Turned(_text.Prepare(c, _dpi), c).Intersect(area);
+            return new Prep(Way.Text);
+        }
+        reach = LayerPlan.Reach(c).Intersect(area);
         switch (c.Kind)
         {
-            case RenderKind.Text:
-                _text.Prepare(c, _dpi);
-                return new Prep(Way.Text);
             case RenderKind.Line:
                 return new Prep(Way.Line);
             case RenderKind.Picture:
                 return PreparePicture(c);
         }
         if (c.Bounds.Width <= 0 || c.Bounds.Height <= 0) return default;
-        if (!UseStamps || c.FillMethod == FillMethod.Radial) return new Prep(Way.Mesh);
+        // A radial fill that has come full round is the whole shape: stamped like one, not a fan of a hundred quads.
+        if (!UseStamps || c.FillMethod == FillMethod.Radial && c.FillAmount < 1) return new Prep(Way.Mesh);
         if (StampKeyOf(c, out var key, out var margin, out var w, out var h))
         {
             if (w + 2 * margin <= ShapeStamps.MaxSide && h + 2 * margin <= ShapeStamps.MaxSide)
@@ -204,6 +254,17 @@ public sealed class RenderListDrawer : IDisposable
             sh = (sh + 1) / 2;
         }
         return (sw, sh);
+    }
+
+    /// <summary>The area <paramref name="box"/> sweeps as <paramref name="c"/> turns about its centre.</summary>
+    private static RectangleF Turned(RectangleF box, in RenderCommand c)
+    {
+        if (c.Rotation == 0 || box.Width <= 0) return box;
+        var centre = c.Bounds.Center;
+        var dx = MathF.Max(MathF.Abs(box.X - centre.X), MathF.Abs(box.Right - centre.X));
+        var dy = MathF.Max(MathF.Abs(box.Y - centre.Y), MathF.Abs(box.Bottom - centre.Y));
+        var r = MathF.Sqrt(dx * dx + dy * dy) + 1f;
+        return new RectangleF(centre.X - r, centre.Y - r, 2 * r, 2 * r);
     }
 
     /// <summary>Whether anything of <paramref name="c"/> falls inside <paramref name="area"/>.</summary>
@@ -312,32 +373,94 @@ public sealed class RenderListDrawer : IDisposable
         _clips.Clear();
         var commands = list.Commands;
         var prepared = ReferenceEquals(_preparedList, list) && _prepared.Count == commands.Count;
-        var start = 0;
-        if (prepared && _static.Ready)
+        var layered = prepared && _static.Ready;
+        if (layered)
         {
-            // The unchanging leading part, cleared background included, as one quad.
+            // The unchanging commands, cleared background included, as one quad.
             _static.DrawInto(_batch);
-            start = _static.Count;
             DrawnCommands += _static.Drawn;
         }
         else Raylib.ClearBackground(RaylibColors.ToRaylib(list.ClearColor));
         Rlgl.DisableBackfaceCulling();
         _batch.Use(_atlas.TextureId);
-        for (var i = start; i < commands.Count; i++)
-            DrawCommand(commands[i], prepared ? _prepared[i] : new Prep(Way.Unprepared));
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (!prepared)
+            {
+                DrawCommand(commands[i], new Prep(Way.Unprepared));
+                continue;
+            }
+            var print = _footprints[i];
+            if (!print.Draws && commands[i].Kind is not (RenderKind.PushClip or RenderKind.PopClip)) continue;
+            var share = layered ? _static.ShareOf(i) : new LayerPlan.Share(print.HasHole ? LayerPlan.Hold.Around : LayerPlan.Hold.None);
+            var (before, verticesBefore) = (_batch.BlendedArea, _batch.Vertices);
+            switch (share.Hold)
+            {
+                case LayerPlan.Hold.Whole: continue;
+                case LayerPlan.Hold.Part:
+                    DrawAround(commands[i], _prepared[i], print.Reach, Snap(share.Held));
+                    // Counted with the layer's.
+                    DrawnCommands--;
+                    break;
+                case LayerPlan.Hold.Around:
+                    DrawAround(commands[i], _prepared[i], print.Reach, print.Hole);
+                    break;
+                default:
+                    DrawCommand(commands[i], _prepared[i]);
+                    break;
+            }
+            CommandDrawn?.Invoke(i, _batch.BlendedArea - before, _batch.Vertices - verticesBefore);
+        }
         _batch.End();
         _clips.Clear();
         _preparedList = null;
     }
 
-    /// <summary>Draws the first <paramref name="count"/> commands of the prepared list (the static layer's content).</summary>
-    internal void DrawRange(RenderList list, int count)
+    /// <summary>Draws the prepared list's commands the static layer holds, in their clips (the layer's content).</summary>
+    internal void DrawHeld(RenderList list, StaticLayer layer)
     {
         _clips.Clear();
+        _scissorScale = _dpi;
         _batch.Use(_atlas.TextureId);
-        for (var i = 0; i < count; i++) DrawCommand(list.Commands[i], _prepared[i]);
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var share = layer.ShareOf(i);
+            if (share.Hold == LayerPlan.Hold.Whole || commands[i].Kind is RenderKind.PushClip or RenderKind.PopClip) DrawCommand(commands[i], _prepared[i]);
+            else if (share.Hold == LayerPlan.Hold.Part) DrawIn(commands[i], _prepared[i], Snap(share.Held));
+        }
         _batch.End();
+        _scissorScale = 1f;
         _clips.Clear();
+    }
+
+    /// <summary>A command drawn only round <paramref name="hole"/> (its quads cut on the CPU, so this adds no draw call).</summary>
+    private void DrawAround(in RenderCommand c, Prep prep, RectangleF reach, RectangleF hole)
+    {
+        Span<RectangleF> bands = stackalloc RectangleF[4];
+        var n = Occlusion.Around(reach, hole, bands);
+        for (var k = 0; k < n; k++)
+        {
+            DrawIn(c, prep, bands[k]);
+            // One command, however many parts.
+            if (k > 0) DrawnCommands--;
+        }
+    }
+
+    /// <summary>A command drawn in <paramref name="area"/> only.</summary>
+    private void DrawIn(in RenderCommand c, Prep prep, RectangleF area)
+    {
+        _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(area) : area);
+        DrawCommand(c, prep);
+        _clips.RemoveAt(_clips.Count - 1);
+    }
+
+    /// <summary>A held part's sides on device pixels, so the layer's part and the one drawn over it share no pixel.</summary>
+    private RectangleF Snap(RectangleF r)
+    {
+        float x0 = MathF.Round(r.X * _dpi) / _dpi, y0 = MathF.Round(r.Y * _dpi) / _dpi;
+        float x1 = MathF.Round(r.Right * _dpi) / _dpi, y1 = MathF.Round(r.Bottom * _dpi) / _dpi;
+        return new RectangleF(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Draws a small list (the frame-cost panel) over what is drawn already.</summary>
@@ -442,11 +565,12 @@ public sealed class RenderListDrawer : IDisposable
         return c.Bounds.X - grow >= area.X && c.Bounds.Y - grow >= area.Y && c.Bounds.Right + grow <= area.Right && c.Bounds.Bottom + grow <= area.Bottom;
     }
 
-    private static void ApplyScissor(RectangleF r)
+    private void ApplyScissor(RectangleF r)
     {
-        var x = (int)MathF.Floor(r.X);
-        var y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+        var k = _scissorScale;
+        var x = (int)MathF.Floor(r.X * k);
+        var y = (int)MathF.Floor(r.Y * k);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right * k) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom * k) - y));
     }
 
     // ---- quads from the atlas ----
@@ -578,8 +702,12 @@ public sealed class RenderListDrawer : IDisposable
                     new Vector2(fu0, fv0), new Vector2(fu0, fv1), new Vector2(fu1, fv1), new Vector2(fu1, fv0), ct, cb, cb, ct);
                 continue;
             }
-            _batch.Quad(Turn(new Vector2(x0, top)), Turn(new Vector2(x0, bottom)), Turn(new Vector2(x1, bottom)), Turn(new Vector2(x1, top)),
-                new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), ct, cb, cb, ct);
+            if (clip is { } turnedClip)
+                _batch.ClippedQuad(Turn(new Vector2(x0, top)), Turn(new Vector2(x0, bottom)), Turn(new Vector2(x1, bottom)), Turn(new Vector2(x1, top)),
+                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), ct, cb, cb, ct, turnedClip);
+            else
+                _batch.Quad(Turn(new Vector2(x0, top)), Turn(new Vector2(x0, bottom)), Turn(new Vector2(x1, bottom)), Turn(new Vector2(x1, top)),
+                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), ct, cb, cb, ct);
         }
     }
 
@@ -593,15 +721,10 @@ public sealed class RenderListDrawer : IDisposable
             _batch.Rect(x0, y0, x1, y1, u0, v0, u1, v1, tint, clip);
             return;
         }
-        if (clip is { } area && !new RectangleF(x0, y0, x1 - x0, y1 - y0).Equals(area.Intersect(new RectangleF(x0, y0, x1 - x0, y1 - y0))))
+        if (clip is { } area)
         {
-            // Turned and cut: the scissor does the cutting.
-            _batch.Flush();
-            ApplyScissor(area);
-            TurnedQuad(x0, y0, x1, y1, u0, v0, u1, v1, tint);
-            _batch.Flush();
-            Raylib.EndScissorMode();
-            _batch.Use(_atlas.TextureId);
+            _batch.ClippedQuad(Turn(new Vector2(x0, y0)), Turn(new Vector2(x0, y1)), Turn(new Vector2(x1, y1)), Turn(new Vector2(x1, y0)),
+                new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint, tint, tint, tint, area);
             return;
         }
         TurnedQuad(x0, y0, x1, y1, u0, v0, u1, v1, tint);
@@ -776,18 +899,9 @@ public sealed class RenderListDrawer : IDisposable
         var side = new Vector2(-along.Y, along.X) * (thickness / 2f / length);
         var (u, v) = _atlas.White;
         var uv = new Vector2(u, v);
-        var cut = clip is { } area && !(MathF.Min(c.From.X, c.To.X) - thickness >= area.X && MathF.Max(c.From.X, c.To.X) + thickness <= area.Right
-            && MathF.Min(c.From.Y, c.To.Y) - thickness >= area.Y && MathF.Max(c.From.Y, c.To.Y) + thickness <= area.Bottom);
-        if (cut)
-        {
-            _batch.Flush();
-            ApplyScissor(clip!.Value);
-        }
-        _batch.Quad(Turn(c.From + side), Turn(c.From - side), Turn(c.To - side), Turn(c.To + side), uv, uv, uv, uv, color, color, color, color);
-        if (!cut) return;
-        _batch.Flush();
-        Raylib.EndScissorMode();
-        _batch.Use(_atlas.TextureId);
+        if (clip is { } area)
+            _batch.ClippedQuad(Turn(c.From + side), Turn(c.From - side), Turn(c.To - side), Turn(c.To + side), uv, uv, uv, uv, color, color, color, color, area);
+        else _batch.Quad(Turn(c.From + side), Turn(c.From - side), Turn(c.To - side), Turn(c.To + side), uv, uv, uv, uv, color, color, color, color);
     }
 
     /// <summary>A picture too large for the atlas, from its own texture (a draw call of its own).</summary>

@@ -1,70 +1,48 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tumblar.Engine.Rendering;
 
 namespace Tumblar.Desktop.Drawing;
 
 /// <summary>
-/// The leading part of the render list that stays the same from frame to frame (the board's pegs,
-/// rails and whatever else is drawn first and does not move), drawn once into a texture of the
-/// window's size over the clear colour, and from then on drawn as one quad. A part is taken once it
-/// has led the list unchanged for a few frames; it is drawn again when the list no longer starts
-/// with it (a peg turns golden, the board or the window changes). Commands that do not show are
-/// left out of the comparison, so a flash that is off does not break it.
+/// The commands of the render list that stay the same from frame to frame (the board's pegs and
+/// rails, the panels and buttons that do not change; <see cref="LayerPlan"/> chooses them), drawn
+/// once into a texture of the window's size over the clear colour, and from then on copied as one
+/// quad in place of the clear and of them. It is drawn again when the plan takes a new set (a peg
+/// turns golden, a popup opens over the board, the window changes).
 /// </summary>
-internal sealed class StaticLayer : IDisposable
+internal sealed partial class StaticLayer : IDisposable
 {
-    /// <summary>Fewer commands than this are not worth a texture.</summary>
-    private const int MinCommands = 24;
-    /// <summary>Frames a leading part must stay the same before it is taken.</summary>
-    private const int SteadyFrames = 3;
-    /// <summary>The most leading commands compared with the last frame's while looking for a part.</summary>
-    private const int MaxCompared = 2048;
-
-    private readonly List<RenderCommand> _held = new();
-    private readonly List<RenderCommand> _last = new();
+    private readonly LayerPlan _plan = new();
     private RenderTexture2D _target;
     private int _width, _height;
     private float _dpi;
     private Engine.Color _clear;
-    private int _lastCommon = -1;
-    private int _steady;
 
-    /// <summary>The layer stands for the prepared list's first <see cref="Count"/> commands.</summary>
+    /// <summary>The layer stands for the prepared list's commands, or their parts, that <see cref="ShareOf"/> gives.</summary>
     public bool Ready { get; private set; }
-    public int Count { get; private set; }
-    /// <summary>Commands that showed in the layer (for the drawn-command counter).</summary>
-    public int Drawn => _held.Count;
+    /// <summary>Commands the layer holds (for the drawn-command counter).</summary>
+    public int Drawn => Ready ? _plan.HeldCount : 0;
     public int Redraws { get; private set; }
+    /// <summary>Why it was drawn again: a held command was gone or changed, something drawn over it touched a held one, or to hold more.</summary>
+    public (int Change, int Touch, int Grow) Reasons => (_plan.TakenForChange, _plan.TakenForTouch, _plan.TakenToGrow);
 
-    public void Prepare(RenderList list, List<RenderListDrawer.Prep> prepared, RectangleF screen, RenderListDrawer drawer)
+    /// <summary>How much of the prepared list's command <paramref name="index"/> the layer holds.</summary>
+    public LayerPlan.Share ShareOf(int index) => Ready ? _plan.ShareOf(index) : default;
+
+    public void Prepare(RenderList list, ReadOnlySpan<LayerPlan.Footprint> footprints, RectangleF screen, RenderListDrawer drawer)
     {
-        Ready = false;
         var width = Math.Max(1, (int)MathF.Round(screen.Width * drawer.DpiScale));
         var height = Math.Max(1, (int)MathF.Round(screen.Height * drawer.DpiScale));
-        var sameFrame = width == _width && height == _height && drawer.DpiScale == _dpi && list.ClearColor == _clear;
-        if (sameFrame && _held.Count > 0 && Leads(list, prepared, _held, out var end))
-        {
-            Ready = true;
-            Count = end;
-            return;
-        }
-        _held.Clear();
-
-        // How far this frame's showing commands repeat the last frame's; a part steady for a few frames is taken.
-        var commonEnd = 0;
-        var common = sameFrame ? Common(list, prepared, _last, out commonEnd) : 0;
-        _steady = common >= MinCommands && common == _lastCommon ? _steady + 1 : 0;
-        _lastCommon = common;
-        Remember(list, prepared);
+        if (width != _width || height != _height || drawer.DpiScale != _dpi || list.ClearColor != _clear) _plan.Drop();
         _width = width;
         _height = height;
         _dpi = drawer.DpiScale;
         _clear = list.ClearColor;
-        if (_steady < SteadyFrames) return;
-
-        Bake(list, prepared, commonEnd, drawer);
-        Ready = true;
-        Count = commonEnd;
+        var outcome = _plan.Plan(list, footprints, screen);
+        Ready = outcome != LayerPlan.Outcome.None;
+        if (outcome != LayerPlan.Outcome.Take) return;
+        Bake(list, drawer);
         Redraws++;
     }
 
@@ -72,27 +50,34 @@ internal sealed class StaticLayer : IDisposable
     public void Drop()
     {
         Ready = false;
-        _held.Clear();
-        _steady = 0;
+        _plan.Drop();
     }
 
     /// <summary>
-    /// Draws the layer over the whole window. It holds the clear colour under its commands, so it is
-    /// copied rather than blended and stands for the clear too: a software renderer fills the window
-    /// once for it instead of three times.
+    /// Puts the layer over the whole window. It holds the clear colour under its commands, so it is
+    /// copied rather than blended and stands for the clear too. It goes as a framebuffer blit (one
+    /// pixel per device pixel, both stored bottom row first) rather than a textured quad: a software
+    /// renderer copies the rows instead of running every pixel through the quad's shader.
     /// </summary>
     public void DrawInto(QuadBatch batch)
     {
         batch.Flush();
-        Rlgl.DisableColorBlend();
-        batch.Use(_target.Texture.Id);
-        // Stored bottom row first; one texel per device pixel.
-        batch.Rect(0, 0, _width / _dpi, _height / _dpi, 0, 1, 1, 0, Color.White);
-        batch.Flush();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        batch.Copied(new RectangleF(0, 0, _width / _dpi, _height / _dpi));
     }
 
-    private void Bake(RenderList list, List<RenderListDrawer.Prep> prepared, int end, RenderListDrawer drawer)
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding declares this without its arguments; raylib's own takes the source and target corners and the buffers.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    private void Bake(RenderList list, RenderListDrawer drawer)
     {
         if (_target.Id == 0 || _target.Texture.Width != _width || _target.Texture.Height != _height)
         {
@@ -106,80 +91,11 @@ internal sealed class StaticLayer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
         Rlgl.Scalef(_dpi, _dpi, 1f);
-        drawer.DrawRange(list, end);
+        drawer.DrawHeld(list, this);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
-        for (var i = 0; i < end; i++)
-            if (Shows(prepared[i])) _held.Add(list.Commands[i]);
     }
-
-    private static bool Shows(RenderListDrawer.Prep prep) => prep.Way is not RenderListDrawer.Way.None;
-
-    /// <summary>True when the list's showing commands start with <paramref name="held"/>; <paramref name="end"/> is the index after the last of them.</summary>
-    private static bool Leads(RenderList list, List<RenderListDrawer.Prep> prepared, List<RenderCommand> held, out int end)
-    {
-        var commands = list.Commands;
-        var k = 0;
-        end = 0;
-        for (var i = 0; i < commands.Count && k < held.Count; i++)
-        {
-            if (!Shows(prepared[i])) continue;
-            if (!Same(commands[i], held[k])) return false;
-            k++;
-            end = i + 1;
-        }
-        return k == held.Count;
-    }
-
-    /// <summary>How many leading showing commands equal the last frame's; <paramref name="end"/> is the index after the last of them.</summary>
-    private static int Common(RenderList list, List<RenderListDrawer.Prep> prepared, List<RenderCommand> last, out int end)
-    {
-        var commands = list.Commands;
-        var k = 0;
-        end = 0;
-        for (var i = 0; i < commands.Count && k < last.Count; i++)
-        {
-            if (!Shows(prepared[i])) continue;
-            if (!Same(commands[i], last[k])) break;
-            k++;
-            end = i + 1;
-        }
-        // A part that ends inside a clip would leave the clip open: cut it back to before the clip.
-        var depth = 0;
-        var safeEnd = 0;
-        var safeK = 0;
-        var counted = 0;
-        for (var i = 0; i < end; i++)
-        {
-            if (commands[i].Kind == RenderKind.PushClip) depth++;
-            else if (commands[i].Kind == RenderKind.PopClip) depth--;
-            if (Shows(prepared[i])) counted++;
-            if (depth == 0)
-            {
-                safeEnd = i + 1;
-                safeK = counted;
-            }
-        }
-        end = safeEnd;
-        return safeK;
-    }
-
-    private void Remember(RenderList list, List<RenderListDrawer.Prep> prepared)
-    {
-        _last.Clear();
-        var commands = list.Commands;
-        for (var i = 0; i < commands.Count && _last.Count < MaxCompared; i++)
-            if (Shows(prepared[i])) _last.Add(commands[i]);
-    }
-
-    /// <summary>Whether two commands draw the same pixels (their source objects aside).</summary>
-    private static bool Same(in RenderCommand a, in RenderCommand b) =>
-        a.Kind == b.Kind && a.Bounds == b.Bounds && a.Rotation == b.Rotation && a.Color == b.Color && a.Color2 == b.Color2
-        && a.CornerRadius == b.CornerRadius && a.Softness == b.Softness && a.Thickness == b.Thickness && a.From == b.From && a.To == b.To
-        && ReferenceEquals(a.Picture, b.Picture) && a.FillMethod == b.FillMethod && a.FillAmount == b.FillAmount && a.FillOrigin == b.FillOrigin
-        && a.FillClockwise == b.FillClockwise && a.FlipX == b.FlipX && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
-        && string.Equals(a.Font, b.Font, StringComparison.Ordinal) && a.FontSize == b.FontSize;
 
     public void Dispose()
     {

@@ -29,10 +29,13 @@ public sealed class TextRenderer
         };
     }
 
-    /// <summary>Puts the glyphs <paramref name="c"/> needs into the atlas (before drawing begins).</summary>
-    public void Prepare(in RenderCommand c, float dpiScale)
+    /// <summary>
+    /// Puts the glyphs <paramref name="c"/> needs into the atlas (before drawing begins); returns the
+    /// window area its glyphs cover upright (empty when it draws nothing).
+    /// </summary>
+    public RectangleF Prepare(in RenderCommand c, float dpiScale)
     {
-        if (!Visible(c)) return;
+        if (!Visible(c)) return default;
         var chain = _fonts.ChainFor(c.Font);
         TextShaper.Layout(c.Text!, chain, c.FontSize, _glyphs);
         for (var f = 0; f < chain.Count; f++)
@@ -44,6 +47,7 @@ public sealed class TextRenderer
             if (_codepoints.Count == 0) continue;
             SetFor(face, c.FontSize * face.Info.HeightEm * dpiScale).Ensure(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_codepoints));
         }
+        return Place(c, chain, dpiScale, null, null, 0f);
     }
 
     public void Draw(in RenderCommand c, float dpiScale, QuadBatch batch, in RectangleF? clip, float rotation)
@@ -51,6 +55,13 @@ public sealed class TextRenderer
         if (!Visible(c)) return;
         var chain = _fonts.ChainFor(c.Font);
         TextShaper.Layout(c.Text!, chain, c.FontSize, _glyphs);
+        Place(c, chain, dpiScale, batch, clip, rotation);
+    }
+
+    /// <summary>Sends the laid-out glyphs' quads to <paramref name="batch"/>, or only measures them when it is null; returns their upright extent.</summary>
+    private RectangleF Place(in RenderCommand c, IReadOnlyList<FontFace> chain, float dpiScale, QuadBatch? batch, in RectangleF? clip, float rotation)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         var tint = RaylibColors.ToRaylib(c.Color);
         var baseline = c.Bounds.Y + TextShaper.Baseline(chain, c.FontSize);
         baseline = MathF.Round(baseline * dpiScale) / dpiScale;
@@ -76,17 +87,28 @@ public sealed class TextRenderer
                 float sw = r.Width - 2 * GlyphSet.Padding + 2 * pad, sh = r.Height - 2 * GlyphSet.Padding + 2 * pad;
                 var x = MathF.Round((originX + g.X + (glyph.OffsetX - pad) * k) * dpiScale) / dpiScale;
                 var y = top + (glyph.OffsetY - pad) * k;
+                if (batch == null)
+                {
+                    minX = MathF.Min(minX, x);
+                    minY = MathF.Min(minY, y);
+                    maxX = MathF.Max(maxX, x + sw * k);
+                    maxY = MathF.Max(maxY, y + sh * k);
+                    continue;
+                }
                 float u0 = _atlas.U(sx), u1 = _atlas.U(sx + sw), v0 = _atlas.V(sy), v1 = _atlas.V(sy + sh);
                 if (rotation == 0f)
                 {
                     batch.Rect(x, y, x + sw * k, y + sh * k, u0, v0, u1, v1, tint, clip);
                     continue;
                 }
-                batch.Quad(Turn(new Vector2(x, y), centre, sin, cos), Turn(new Vector2(x, y + sh * k), centre, sin, cos),
-                    Turn(new Vector2(x + sw * k, y + sh * k), centre, sin, cos), Turn(new Vector2(x + sw * k, y), centre, sin, cos),
-                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint, tint, tint, tint);
+                var (a, b, cc, d) = (Turn(new Vector2(x, y), centre, sin, cos), Turn(new Vector2(x, y + sh * k), centre, sin, cos),
+                    Turn(new Vector2(x + sw * k, y + sh * k), centre, sin, cos), Turn(new Vector2(x + sw * k, y), centre, sin, cos));
+                if (clip is { } area)
+                    batch.ClippedQuad(a, b, cc, d, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint, tint, tint, tint, area);
+                else batch.Quad(a, b, cc, d, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint, tint, tint, tint);
             }
         }
+        return maxX > minX ? new RectangleF(minX, minY, maxX - minX, maxY - minY) : default;
     }
 
     private static bool Visible(in RenderCommand c) => !string.IsNullOrEmpty(c.Text) && c.FontSize > 0 && c.Color.A > 0;

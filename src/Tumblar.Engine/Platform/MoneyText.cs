@@ -26,4 +26,35 @@ public static class MoneyText
         var number = new LargeNumber(value);
         return number.Magnitude < 2 ? LargeNumber.WholePart(value) : number.ToString();
     }
+
+    /// <summary><paramref name="sign"/> and <see cref="Grouped(double)"/> as one string (a label that changes on every landing makes one string, not two).</summary>
+    public static string Grouped(string sign, double value)
+    {
+        if (double.IsFinite(value))
+        {
+            var whole = Math.Round(value, MidpointRounding.AwayFromZero);
+            if (whole != 0 && Signed(sign, whole, "#,##0") is { } text) return text;
+        }
+        return sign + Grouped(value);
+    }
+
+    /// <summary><paramref name="sign"/> and <see cref="Abbreviated(double)"/> as one string.</summary>
+    public static string Abbreviated(string sign, double value)
+    {
+        if (double.IsFinite(value) && Math.Abs(value) < 1e6)
+        {
+            var whole = Math.Truncate(value);
+            if (whole != 0 && Signed(sign, whole, "0") is { } text) return text;
+        }
+        return sign + Abbreviated(value);
+    }
+
+    private static string? Signed(string sign, double whole, string format)
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (sign.Length > 16) return null;
+        sign.CopyTo(buffer);
+        return whole.TryFormat(buffer[sign.Length..], out var written, format, CultureInfo.InvariantCulture)
+            ? new string(buffer[..(sign.Length + written)]) : null;
+    }
 }

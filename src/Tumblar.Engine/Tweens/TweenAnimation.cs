@@ -76,13 +76,18 @@ public sealed class TweenAnimation : Component
         Write(animated, start);
         _runAnimated = animated;
         _runStart = start;
-        _run = TweenSystem.Of(this).Create(animated, () => Read(animated), v => Write(animated, v), _to, Duration)
+        _run = NewRun(animated, start);
+    }
+
+    // Apart from Restart, so that its replays do not make the closures' object (a captured local
+    // lives in it for the whole method that captures it).
+    private Tween<Vector4> NewRun(EngineObject animated, Vector4 start) =>
+        TweenSystem.Of(this).Create(animated, () => Read(animated), v => Write(animated, v), _to, Duration)
             .From(start)
             .SetEase(Ease)
             .SetDelay(Delay)
             .SetLoops(Loops, LoopType)
             .SetTag(TweenTag);
-    }
 
     private bool Matches(Tween<Vector4> run) =>
         run.EndValue == _to && run.Duration == Math.Max(Duration, 0f) && run.Ease == Ease && run.Delay == Math.Max(Delay, 0f)

@@ -170,7 +170,9 @@ public sealed class Label : Graphic
         if (float.IsPositiveInfinity(maxWidth))
         {
             _breaks.Clear();
-            _breaks.AddRange(text.Split('\n'));
+            // Most labels are one line: no array for them (the money label changes on every landing).
+            if (text.Contains('\n')) _breaks.AddRange(text.Split('\n'));
+            else _breaks.Add(text);
         }
         else TextLayout.Break(text, Font, fontSize, maxWidth, measurer, _breaks);
     }

@@ -20,7 +20,11 @@ public sealed class AdsModule : PlaySceneModule
 
     public override void Build(PlaySetup setup) => Display = BuildParts(setup);
 
-    public override void Wire(PlaySetup setup) { }
+    public override void Wire(PlaySetup setup)
+    {
+        var interruptions = setup.Module<PresentationModule>().Interruptions;
+        Display.PlayerBusy = () => interruptions.PlayerBusy;
+    }
 
     private static VantorAdDisplay BuildParts(PlaySetup setup)
     {

@@ -15,6 +15,10 @@ public sealed class FreeTextClose : Component
     public List<string>? EventNameList { get; set; }
     /// <summary>The tag's word.</summary>
     public Label? Label { get; set; }
+    /// <summary>True while the button's use needs no video (the tag shows).</summary>
+    public bool Free { get; private set; }
+    /// <summary>Told each time the tag is checked, so the button can say what a press does.</summary>
+    public Action? Checked { get; set; }
 
     private bool _waitingForRemote;
 
@@ -25,13 +29,17 @@ public sealed class FreeTextClose : Component
             _waitingForRemote = true;
             RemoteConfigChecker.WhenReady(OnRemoteValues);
         }
-        if (!ShouldShow()) GameObject.SetActive(false);
+        Free = ShouldShow();
+        Checked?.Invoke();
+        if (!Free) GameObject.SetActive(false);
     }
 
     private void OnRemoteValues()
     {
         if (!this.IsAlive()) return;
-        GameObject.SetActive(ShouldShow());
+        Free = ShouldShow();
+        Checked?.Invoke();
+        GameObject.SetActive(Free);
     }
 
     private bool ShouldShow()

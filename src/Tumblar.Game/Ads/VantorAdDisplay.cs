@@ -9,7 +9,7 @@ namespace Tumblar.Game.Ads;
 /// event; when a video (or a free first use) is available the offer popups hear
 /// "OnBeforeRewardVideoPlay", the video plays, and its reward goes out on the message bus under the
 /// event's name. Also paces interstitials (at most one per interval, none for a while after a
-/// rewarded request), shows the banner once the SDK is up, and sends the ad analytics events.
+/// rewarded request, and never while the player is mid-drop), shows the banner once the SDK is up, and sends the ad analytics events.
 /// </summary>
 public sealed class VantorAdDisplay : Component
 {
@@ -41,6 +41,8 @@ public sealed class VantorAdDisplay : Component
     public VTAdvertisementManager? AdManager { get; set; }
     /// <summary>True while no interstitial may start (the game is paused); set by scene set-up.</summary>
     public Func<bool>? IsHeld { get; set; }
+    /// <summary>True while the player is in the middle of play: a due interstitial waits, its pacing unchanged. Set by scene set-up.</summary>
+    public Func<bool>? PlayerBusy { get; set; }
 
     private float _interstitialShownAt;
     private bool _registered;
@@ -129,6 +131,7 @@ public sealed class VantorAdDisplay : Component
         }
         if (!SdkInitialized || IsHeld?.Invoke() == true) return;
         if (!(Now - LastInterstitialPlayTime > InterstitialFrequency)) return;
+        if (PlayerBusy?.Invoke() == true) return;
         if (!Ads.IsInterstitialReady()) return;
         if (IsShowingInterstitial) return;
         LastInterstitialPlayTime = Now;

@@ -138,7 +138,8 @@ public sealed class BoardModule : PlaySceneModule
         Landing.Money = economy.Money;
         economy.Components.Quitting.Connect(BallsInPlay.ReturnStakesInFlight);
         Landing.Landed = channels.Landed;
-        economy.Money.BoardInPlay = () => new LedgerBoard(ModeController.GetCurrentMode().ToString(), BoardGeometry.RowsOf(RowController.GetRowCount()), Difficulty.CurrentTableName);
+        // The mode's name without boxing it: asked for on every landing.
+        economy.Money.BoardInPlay = () => new LedgerBoard(Enum.GetName(ModeController.GetCurrentMode()) ?? "", BoardGeometry.RowsOf(RowController.GetRowCount()), Difficulty.CurrentTableName);
     }
 
     public override void DumpState(JsonObject state)

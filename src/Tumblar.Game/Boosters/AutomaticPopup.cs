@@ -7,7 +7,8 @@ namespace Tumblar.Game.Boosters;
 /// <summary>
 /// Opens booster offers by itself: once the interval has passed and a rewarded video can be shown,
 /// it tries one booster a second, in registration order, and offers the first that can be offered.
-/// Paused time (an open popup, a panel, an ad on screen) does not count towards the interval.
+/// Paused time (an open popup, a panel, an ad on screen) does not count towards the interval; an
+/// offer that is due while the player is mid-drop waits for a quiet board.
 /// With an interval of 0 only the bonus map is offered.
 /// </summary>
 public sealed class AutomaticPopup : Component
@@ -28,6 +29,8 @@ public sealed class AutomaticPopup : Component
     public Func<bool>? AdShowing { get; set; }
     /// <summary>The ad manager; the run's shared one unless scene setup gives another.</summary>
     public VTAdvertisementManager? AdManager { get; set; }
+    /// <summary>True while the player is in the middle of play: a due offer waits (the interval keeps counting). Scene setup sets it.</summary>
+    public Func<bool>? PlayerBusy { get; set; }
 
     // Each pause has its owner, so one owner's resume cannot end another's pause.
     private readonly HashSet<object> _pauses = new(ReferenceEqualityComparer.Instance);
@@ -83,6 +86,7 @@ public sealed class AutomaticPopup : Component
             return;
         }
         if (AdManager?.IsRewardedVideoAvailable() != true) return;
+        if (PlayerBusy?.Invoke() == true) return;
         var elapsed = Now - LastPopupTime;
         if (AutoPopupCooldown != 0)
         {

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
-using Tumblar.Engine.UI.Layout;
 using Tumblar.Game.Ads;
 using Tumblar.Game.Leaderboard;
 using Tumblar.Game.Presentation;
@@ -38,7 +37,10 @@ public sealed class BoostersModule : PlaySceneModule
     /// <param name="setButton">Hands the button to the booster's own button field.</param>
     public void BuildOffer(TimedBooster booster, Action<Button> setButton, RectTransform column, string name, string picture, Color tint)
     {
-        var button = BoostersModule.BuildButton(name + "Button", column, picture, tint, booster);
+        var slot = PlayScreen.BoosterSlot(column, name + "Slot", ButtonSize);
+        var button = BoostersModule.BuildButton(name + "Button", slot, picture, tint, booster);
+        _strings.Bind(Caption(button, tint), name + "Caption");
+        booster.Slot = slot.GameObject;
         setButton(button);
         var popup = BoostersModule.BuildPopup(name + "Popup", PopupCanvas.Transform, _strings, name, picture, tint, booster.RewardEvent, out var watch, out var close);
         booster.Popup = popup.GameObject;
@@ -62,6 +64,8 @@ public sealed class BoostersModule : PlaySceneModule
     public override void Wire(PlaySetup setup)
     {
         var display = setup.Module<AdsModule>().Display;
+        var interruptions = setup.Module<PresentationModule>().Interruptions;
+        Offers.PlayerBusy = () => interruptions.PlayerBusy;
         foreach (var booster in Boosters)
         {
             booster.AutomaticPopup = Offers;
@@ -110,11 +114,26 @@ public sealed class BoostersModule : PlaySceneModule
 
     public const float ButtonSize = 150f;
 
-    /// <summary>A booster button: a ring that drains over the lifetime, the icon, and the countdown over it.</summary>
-    public static Button BuildButton(string name, Transform column, string picture, Color tint, TimedBooster booster)
+    /// <summary>The booster's one word under its button, in its colour on a dark plate over the button's glow; it hides with the button.</summary>
+    public static Label Caption(Button button, Color tint)
     {
-        var button = UiFactory.Button(name, column, "", new Vector2(ButtonSize, ButtonSize), color: Look.PanelDeep);
-        LayoutElement.Preferring(button, ButtonSize, ButtonSize);
+        var plate = UiFactory.Image("CaptionPlate", button.Transform, new Vector2(ButtonSize, PlayScreen.BoosterCaptionHeight), Look.PanelDeep.WithAlpha(0.92f), shape: ImageShape.Pill);
+        plate.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(ButtonSize, PlayScreen.BoosterCaptionHeight), new Vector2(0f, -2f));
+        plate.RaycastTarget = false;
+        var caption = UiFactory.Label("Caption", plate.Transform, "", 24f, tint);
+        caption.Font = "Bold";
+        caption.WordWrap = false;
+        caption.AutoShrink = true;
+        caption.MinFontSize = 22f;
+        caption.RectTransform.Stretch(left: 10f, right: 10f);
+        return caption;
+    }
+
+    /// <summary>A booster button at the top of its <paramref name="slot"/>: a ring that drains over the lifetime, the icon, and the countdown over it.</summary>
+    public static Button BuildButton(string name, RectTransform slot, string picture, Color tint, TimedBooster booster)
+    {
+        var button = UiFactory.Button(name, slot, "", new Vector2(ButtonSize, ButtonSize), color: Look.PanelDeep);
+        PlayScreen.PlaceInSlot(button, ButtonSize);
         var face = (Image)button.TargetGraphic!;
         face.Shape = ImageShape.Circle;
         var glow = button.GameObject.AddComponent<Shadow>();
@@ -187,14 +206,23 @@ public sealed class BoostersModule : PlaySceneModule
         text.WordWrap = true;
 
         var row = PopupKit.ButtonRow(popup, -360f, 0f);
-        watch = strings.Bind(PopupKit.RowButton(row, "WatchButton", "", new Vector2(520f, 140f), Look.Play, Look.ChipText, 60f), "WatchCaps");
+        watch = PopupKit.RowButton(row, "WatchButton", "", new Vector2(520f, 140f), Look.Play, Look.ChipText, 60f);
         ((Image)watch.TargetGraphic!).GradientColor = Look.PlayDeep;
         var caption = watch.Transform.Find("Label")!.GetComponent<Label>()!;
         caption.Font = "Bold";
         caption.RectTransform.Stretch(left: 130f, right: 40f);
-        Picture("VideoIcon", watch.Transform, "Pictures/video.png", new Vector2(84f, 84f), Look.ChipText)
-            .RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(70f, 0f));
-        strings.Bind(FreeLabelPrefab.Create(watch.Transform, reward).Label!, "Free");
+        var video = Picture("VideoIcon", watch.Transform, "Pictures/video.png", new Vector2(84f, 84f), Look.ChipText);
+        video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(70f, 0f));
+        // FREE only where no video is needed: then the button takes the use, with no video mark and no "watch".
+        var free = FreeLabelPrefab.Create(watch.Transform, reward);
+        strings.Bind(free.Label!, "Free");
+        strings.Bind(caption, () => strings.Get(free.Free ? "TakeCaps" : "WatchCaps"));
+        free.Checked = () =>
+        {
+            caption.Text = strings.Get(free.Free ? "TakeCaps" : "WatchCaps");
+            caption.RectTransform.Stretch(left: free.Free ? 40f : 130f, right: 40f);
+            video.Enabled = !free.Free;
+        };
 
         close = PopupKit.CornerClose(popup, 100f, 60f, 64f);
         return popup;

@@ -27,6 +27,8 @@ public abstract class TimedBooster : Component, IBooster
     /// <summary>A plate behind the lifetime label, shown with it.</summary>
     public GameObject? LifetimeBadge { get; set; }
     public GameObject? Popup { get; set; }
+    /// <summary>The button's place in its column: kept while the button hides, given up when the booster is off for good.</summary>
+    public GameObject? Slot { get; set; }
     public JiggleAnimation? Jiggle { get; set; }
     /// <summary>The automatic offers this booster registers with; set by scene set-up.</summary>
     public AutomaticPopup? AutomaticPopup { get; set; }
@@ -90,6 +92,7 @@ public abstract class TimedBooster : Component, IBooster
         {
             _state = BoosterState.Off;
             ShowButton(false);
+            Slot?.SetActive(false);
             return;
         }
         if (ActiveSelf > 0) CoolDownRoutine = StartCoroutine(WaitThenReady(ActiveSelf, BoosterState.Waiting));

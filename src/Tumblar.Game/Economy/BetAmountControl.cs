@@ -29,6 +29,8 @@ public sealed class BetAmountControl : Component
 
     private bool _gemsEnabled;
     private string _betText = "";
+    private double _writtenBet = double.NaN;
+    private string? _writtenSign;
 
     /// <summary>"" when money is shown as gems, else "$".</summary>
     public string MoneySign => MoneySignFlag.SignFor(_gemsEnabled);
@@ -70,6 +72,20 @@ public sealed class BetAmountControl : Component
         else BetAmountValue = money;
         TempOldValue = BetAmountValue;
         WriteLabel();
+    }
+
+    /// <summary>
+    /// A bet the player typed or picked: held in cents, at least the minimum and at most the money (the
+    /// minimum while the money is below it); it becomes the bet the player last chose. Returns the bet set.
+    /// </summary>
+    public double ChooseBet(double amount)
+    {
+        if (!double.IsFinite(amount) || amount < 0) amount = 0;
+        var bet = Cents.Round(Math.Min(amount, Cents.MaxMoney));
+        BetAmountValue = Math.Max(MinimumBetAmountValue, Math.Min(bet, Money.GetOwnedMoney()));
+        TempOldValue = BetAmountValue;
+        WriteLabel();
+        return BetAmountValue;
     }
 
     /// <summary>Handler for the money's change notice: the bet is re-fitted to the new money.</summary>
@@ -130,7 +146,13 @@ public sealed class BetAmountControl : Component
 
     private void WriteLabel()
     {
-        _betText = MoneySign + MoneyText.Abbreviated(BetAmountValue);
+        // Fitted on every change of the money: the text is made again only when the bet or its sign changed.
+        var sign = MoneySign;
+        if (BetAmountValue != _writtenBet || !string.Equals(sign, _writtenSign, StringComparison.Ordinal))
+        {
+            _betText = MoneyText.Abbreviated(sign, BetAmountValue);
+            (_writtenBet, _writtenSign) = (BetAmountValue, sign);
+        }
         if (BetAmountValueLabel != null) BetAmountValueLabel.Text = _betText;
     }
 }

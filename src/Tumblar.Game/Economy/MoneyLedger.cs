@@ -41,22 +41,21 @@ public static class MoneyLedger
     public static void Record(string kind, double change, double balance, LedgerBoard? board = null)
     {
         if (change == 0) return;
-        List<KeyValuePair<string, object>> values =
-        [
-            new("kind", kind),
-            new("change", change),
-            new("balance", balance),
-        ];
+        // Gathered on the stack: two lines a landing must cost no allocation.
+        var values = new EventFields();
+        values.Add("kind", kind);
+        values.Add("change", change);
+        values.Add("balance", balance);
         if (kind is Stake or Payout or Refund && board is { } played)
         {
-            if (played.Bonus is { } bonus) values.Add(new("bonus", bonus));
+            if (played.Bonus is { } bonus) values.Add("bonus", bonus);
             else
             {
-                values.Add(new("risk", played.Risk));
-                values.Add(new("rows", played.Rows));
-                values.Add(new("table", played.Table));
+                values.Add("risk", played.Risk);
+                values.Add("rows", played.Rows);
+                values.Add("table", played.Table);
             }
         }
-        AnalyticsLog.Write(Source, EventName, 0, values);
+        AnalyticsLog.Current.Write(Source, EventName, 0, values);
     }
 }

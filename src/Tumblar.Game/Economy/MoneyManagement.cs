@@ -2,6 +2,9 @@ using Tumblar.Engine;
 
 namespace Tumblar.Game.Economy;
 
+/// <summary>One change of the money as its ledger line records it: the kind, the signed change in cents, the balance after it.</summary>
+public readonly record struct MoneyChange(string Kind, double Change, double Balance);
+
 /// <summary>
 /// The wallet: the one way gameplay checks, spends, earns and refills money. Every change is one new
 /// balance (one change notice on the shared money value, one ledger line); every earning is announced
@@ -16,6 +19,12 @@ public sealed class MoneyManagement : Component
 
     /// <summary>Raised with each amount earned, while the money still holds the old amount.</summary>
     public EventChannel<double> EarnedMoney { get; set; } = new("earnedMoney");
+
+    /// <summary>
+    /// Raised with each change as its ledger line records it (kind, change in cents, balance), after the
+    /// money's change notice: what counts money by kind (the session statistics) counts what the ledger does.
+    /// </summary>
+    public EventChannel<MoneyChange> Recorded { get; set; } = new("moneyRecorded");
 
     /// <summary>Raised with the new balance when a player below the minimum bet was topped up to it.</summary>
     public EventChannel<double> Refilled { get; set; } = new("refilled");
@@ -80,7 +89,7 @@ public sealed class MoneyManagement : Component
     {
         var before = Money.OwnedMoney;
         Money.TakeRecordMoney();
-        MoneyLedger.Record(MoneyLedger.Start, Cents.Round(Money.OwnedMoney - before), Money.OwnedMoney);
+        WriteLine(MoneyLedger.Start, before, null);
         RefillWhenIdle();
     }
 
@@ -110,7 +119,14 @@ public sealed class MoneyManagement : Component
         var before = Money.OwnedMoney;
         Money.Set(balance);
         var board = kind is MoneyLedger.Stake or MoneyLedger.Payout or MoneyLedger.Refund ? BoardInPlay?.Invoke() : null;
-        MoneyLedger.Record(kind, Cents.Round(Money.OwnedMoney - before), Money.OwnedMoney, board);
+        WriteLine(kind, before, board);
+    }
+
+    private void WriteLine(string kind, double before, LedgerBoard? board)
+    {
+        var change = Cents.Round(Money.OwnedMoney - before);
+        MoneyLedger.Record(kind, change, Money.OwnedMoney, board);
+        if (change != 0) Recorded.Raise(new MoneyChange(kind, change, Money.OwnedMoney));
     }
 
     private static bool Refused(double amount, string what)

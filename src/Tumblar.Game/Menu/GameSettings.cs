@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tumblar.Engine;
 using Tumblar.Engine.Audio;
 using Tumblar.Engine.Rendering;
@@ -52,19 +51,19 @@ public sealed class GameSettings
         {
             case null: break;
             case string name when Strings.Shipped.Contains(name, StringComparer.Ordinal): s.Language = name; break;
-            default: Bad(log, LanguageKey, store.Find(LanguageKey), $"one of {string.Join(", ", Strings.Shipped)}", "the language of the command line or the system"); break;
+            default: PreferenceProblem.Report(log, LanguageKey, store.Find(LanguageKey), $"one of {string.Join(", ", Strings.Shipped)}", "the language of the command line or the system"); break;
         }
         switch (store.Find(FullScreenKey))
         {
             case null: break;
             case int v and (0 or 1): s.FullScreen = v == 1; break;
-            default: Bad(log, FullScreenKey, store.Find(FullScreenKey), "0 or 1", "a window"); break;
+            default: PreferenceProblem.Report(log, FullScreenKey, store.Find(FullScreenKey), "0 or 1", "a window"); break;
         }
         switch (store.Find(TextSizeKey))
         {
             case null: break;
             case int v when TextSizes.Contains(v): s.TextSize = v; break;
-            default: Bad(log, TextSizeKey, store.Find(TextSizeKey), string.Join(", ", TextSizes), "100"); break;
+            default: PreferenceProblem.Report(log, TextSizeKey, store.Find(TextSizeKey), string.Join(", ", TextSizes), "100"); break;
         }
         return s;
     }
@@ -73,19 +72,9 @@ public sealed class GameSettings
     {
         var value = store.Find(key);
         if (value is float f && float.IsFinite(f) && f >= 0f && f <= 1f) return f;
-        if (value != null) Bad(log, key, value, "a volume from 0 to 1", "1");
+        if (value != null) PreferenceProblem.Report(log, key, value, "a volume from 0 to 1", "1");
         return 1f;
     }
-
-    private static void Bad(EngineLog log, string key, object? value, string wanted, string kept) =>
-        log.Error($"Preferences: {key} = {Describe(value)} is not {wanted}; using {kept}");
-
-    private static string Describe(object? value) => value switch
-    {
-        string s => $"\"{s}\"",
-        float f => f.ToString(CultureInfo.InvariantCulture),
-        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
-    };
 
     /// <summary>
     /// Puts the stored settings in force as the run starts: volumes, text size, full screen, and the

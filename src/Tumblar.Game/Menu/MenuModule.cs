@@ -153,7 +153,7 @@ public sealed class MenuModule : PlaySceneModule
     {
         var popup = PopupKit.Create(canvas, "SettingsPanel", new Vector2(980f, 1300f));
         _strings.Bind(PopupKit.Title(popup, "", 64f, Look.Gold, 80f, new Vector2(820f, 90f)), "SettingsTitle");
-        var rows = Rows(popup, top: 150f);
+        var rows = PopupKit.Rows(popup, top: 150f, count: 8, rowHeight: RowHeight, spacing: 16f);
 
         MasterVolume = VolumeRow(rows, "MasterVolume", _settings.MasterVolume, v => _settings.SetMasterVolume(GameHost.Current, v));
         EffectsVolume = VolumeRow(rows, "EffectsVolume", _settings.EffectsVolume, v => _settings.SetEffectsVolume(GameHost.Current, v));
@@ -255,36 +255,8 @@ public sealed class MenuModule : PlaySceneModule
         return _strings.Bind(PopupKit.RowButton(row, name, "", new Vector2(680f, 96f), face, text, 40f), word);
     }
 
-    /// <summary>The settings' column of rows under the title, <paramref name="top"/> below the window's top edge.</summary>
-    private static RectTransform Rows(Popup popup, float top)
-    {
-        var rows = UiFactory.Rect("Rows", popup.Frame, Vector2.Zero);
-        rows.AnchorMin = new Vector2(0f, 1f);
-        rows.AnchorMax = Vector2.One;
-        rows.Pivot = new Vector2(0.5f, 1f);
-        rows.SizeDelta = new Vector2(-80f, 8 * (RowHeight + 16f));
-        rows.AnchoredPosition = new Vector2(0f, -top);
-        var group = rows.GameObject.AddComponent<VerticalLayoutGroup>();
-        group.Spacing = 16f;
-        group.ControlChildWidth = group.ControlChildHeight = group.ForceExpandWidth = true;
-        return rows;
-    }
-
     /// <summary>A row of the settings: its name on the left, its controls after it.</summary>
-    private RectTransform Row(RectTransform rows, string word)
-    {
-        var row = UiFactory.Rect(word + "Row", rows, Vector2.Zero);
-        LayoutElement.Preferring(row, 0f, RowHeight);
-        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        group.Spacing = 14f;
-        group.ChildAlignment = LayoutAlignment.Left;
-        group.ControlChildWidth = group.ControlChildHeight = true;
-        var label = _strings.Bind(UiFactory.Label("Label", row, "", 38f, Look.TextDim, TextAlignment.Left), word);
-        label.WordWrap = false;
-        label.AutoShrink = true;
-        LayoutElement.Preferring(label, LabelWidth, 60f);
-        return row;
-    }
+    private RectTransform Row(RectTransform rows, string word) => PopupKit.LabelledRow(rows, word, _strings, RowHeight, LabelWidth, 38f, 14f);
 
     private Popup BuildHelp(Transform canvas)
     {

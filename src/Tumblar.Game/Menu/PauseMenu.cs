@@ -36,7 +36,16 @@ public sealed class PauseMenu : Component
     public bool Paused { get; private set; }
 
     /// <summary>The page on screen (<see cref="MainPage"/>, <see cref="SettingsPage"/>, …), or null.</summary>
-    public string? Page => _pages.FirstOrDefault(p => p.Value.IsAlive() && p.Value.IsOpen).Key;
+    public string? Page
+    {
+        get
+        {
+            // Asked every frame: a plain walk, no enumerator or closure.
+            foreach (var (name, page) in _pages)
+                if (page.IsAlive() && page.IsOpen) return name;
+            return null;
+        }
+    }
 
     public bool IsOpen => Page != null;
 

@@ -25,9 +25,14 @@ public sealed class BetControls : Component
     public Button? Minimum { get; set; }
     public Button? Maximum { get; set; }
     public Label? BetLabel { get; set; }
+    /// <summary>The preset chips and the multiple of the minimum each sets.</summary>
+    public (Button Chip, int Factor)[] Presets { get; set; } = [];
     /// <summary>Play's text on its bright ready colour, and on its sunk disabled colour.</summary>
     public Color PlayText { get; set; } = Color.Black;
     public Color PlayDisabledText { get; set; } = Color.White;
+    /// <summary>A preset chip's face when it is the bet, and otherwise.</summary>
+    public Color PresetChosen { get; set; } = Color.White;
+    public Color PresetOther { get; set; } = Color.Gray;
 
     /// <summary>The bet down to the minimum, as repeated halving would take it.</summary>
     public void SetMinimum() => StepWhileMoving(b => b.DecreaseValue());
@@ -66,9 +71,25 @@ public sealed class BetControls : Component
         var canPlay = ready && owned >= value && !(PlayHeld?.Invoke() ?? false);
         SetInteractable(Play, canPlay);
         if (Play?.CaptionGraphic is { } caption) caption.Color = canPlay ? PlayText : PlayDisabledText;
+        // A chip shows its amount, is usable only where the money covers it, and stands out when it is the bet.
+        if (_presetTexts.Length != Presets.Length) _presetTexts = new (double, string, string)[Presets.Length];
+        for (var i = 0; i < Presets.Length; i++)
+        {
+            var (chip, factor) = Presets[i];
+            var amount = Cents.Round(Bet.MinimumBetAmountValue * factor);
+            // Written when the amount or the sign changes, not every frame.
+            var sign = Bet.MoneySign;
+            if (_presetTexts[i].Text == null || _presetTexts[i].Amount != amount || _presetTexts[i].Sign != sign)
+                _presetTexts[i] = (amount, sign, sign + MoneyText.Abbreviated(amount));
+            if (chip.CaptionGraphic is Label words) words.Text = _presetTexts[i].Text;
+            SetInteractable(chip, owned >= amount && Bet.MinimumBetAmountValue > 0);
+            if (chip.TargetGraphic is Image face) face.Color = value == amount ? PresetChosen : PresetOther;
+        }
         if (BetLabel != null && BetLabel.Text.Length == 0)
             BetLabel.Text = Bet.MoneySign + MoneyText.Abbreviated(Bet.MinimumBetAmountValue);
     }
+
+    private (double Amount, string Sign, string Text)[] _presetTexts = [];
 
     private static void SetInteractable(Button? button, bool on)
     {

@@ -7,10 +7,11 @@ namespace Tumblar.Game.Presentation;
 /// <summary>
 /// Keyboard and gamepad shortcuts of the play screen. Every key presses an on-screen button the way
 /// a click would, so keys obey the same locks: Space = Play (held: repeats), Up/Down or +/- = bet,
-/// Home/End = lowest/highest bet, 1/2/3 = risk, Left/Right = rows, M = sound. On a pad: A = Play
+/// Home/End = lowest/highest bet, 1/2/3 = risk, Left/Right = rows (stepping over locked rows), M = sound. On a pad: A = Play
 /// (held: repeats), the d-pad's left and right = rows and its up and down = risk, the shoulder buttons
 /// halve (left) and double (right) the bet. A key does nothing while its button is covered (an open
-/// popup's dimmer, a panel), so no ball drops behind a popup.
+/// popup's dimmer, a panel), so no ball drops behind a popup. A feature adds the key of its own button
+/// with <see cref="AddShortcut"/>.
 /// </summary>
 public sealed class PlayKeyboard : Component
 {
@@ -24,7 +25,13 @@ public sealed class PlayKeyboard : Component
     public Button[] RowButtons { get; set; } = [];
     public Func<int>? CurrentRowIndex { get; set; }
     public Func<int>? CurrentRiskIndex { get; set; }
+    /// <summary>
+    /// True for a row index whose button is locked: the keys step over it, so only a press on its
+    /// button offers the unlock. Set by the module that keeps the locks.
+    /// </summary>
+    public Func<int, bool>? RowLocked { get; set; }
     private static readonly Key[] RiskKeys = [Key.D1, Key.D2, Key.D3];
+    private readonly List<(Key Key, Button Button)> _shortcuts = new();
     private readonly HoldRepeat _spaceHold = new();
     private readonly HoldRepeat _padHold = new();
 
@@ -38,12 +45,14 @@ public sealed class PlayKeyboard : Component
         if (input.WasPressed(Key.Home)) Press(BetMin);
         if (input.WasPressed(Key.End)) Press(BetMax);
         if (input.WasPressed(Key.M)) Press(Sound);
+        foreach (var (key, button) in _shortcuts)
+            if (input.WasPressed(key)) Press(button);
         for (var i = 0; i < RiskKeys.Length && i < RiskButtons.Length; i++)
             if (input.WasPressed(RiskKeys[i])) Press(RiskButtons[i]);
         if (CurrentRowIndex != null)
         {
-            if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.Left)) PressRow(CurrentRowIndex() - 1);
-            if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.Right)) PressRow(CurrentRowIndex() + 1);
+            if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.Left)) StepRows(-1);
+            if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.Right)) StepRows(1);
         }
         Pad(input);
     }
@@ -60,16 +69,30 @@ public sealed class PlayKeyboard : Component
         if (input.WasPressed(PadButton.Down) && risk > 0) Press(RiskButtons[risk - 1]);
     }
 
-    private void PressRow(int index)
+    /// <summary>Presses the next row button in <paramref name="direction"/> that is not locked; none: nothing.</summary>
+    private void StepRows(int direction)
     {
-        if (index >= 0 && index < RowButtons.Length) Press(RowButtons[index]);
+        for (var index = CurrentRowIndex!() + direction; index >= 0 && index < RowButtons.Length; index += direction)
+        {
+            if (RowLocked?.Invoke(index) == true) continue;
+            Press(RowButtons[index]);
+            return;
+        }
     }
 
-    private static void Press(Button? button)
+    /// <summary>Makes <paramref name="key"/> press <paramref name="button"/>, under the same locks as the other keys.</summary>
+    public void AddShortcut(Key key, Button button) => _shortcuts.Add((key, button));
+
+    /// <summary>
+    /// Presses <paramref name="button"/> as a click would, only where a player could click it (shown,
+    /// usable, not covered); true when it was pressed.
+    /// </summary>
+    public static bool Press(Button? button)
     {
-        if (button == null || !button.IsActiveAndEnabled || !button.Interactable || !button.GameObject.ActiveInHierarchy) return;
-        if (!UiSystem.Of(GameHost.Current).CanBePressed(button)) return;
+        if (button == null || !button.IsActiveAndEnabled || !button.Interactable || !button.GameObject.ActiveInHierarchy) return false;
+        if (!UiSystem.Of(GameHost.Current).CanBePressed(button)) return false;
         button.OnClick.Invoke();
+        return true;
     }
 }
 

@@ -50,9 +50,9 @@ public sealed class PointDisplay : Component
         if (_isAbbreviationActive)
         {
             _moneyTextValue = new LargeNumber(m);
-            _moneyLabel.Text = MoneySign + MoneyText.Abbreviated(_moneyTextValue.Value);
+            _moneyLabel.Text = MoneyText.Abbreviated(MoneySign, _moneyTextValue.Value);
             _moneyTextValue = LargeNumber.Zero;
         }
-        else _moneyLabel.Text = MoneySign + MoneyText.Grouped(m);
+        else _moneyLabel.Text = MoneyText.Grouped(MoneySign, m);
     }
 }

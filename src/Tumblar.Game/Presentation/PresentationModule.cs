@@ -30,6 +30,9 @@ public sealed class PresentationModule : PlaySceneModule
     public BetControls BetControls { get; private set; } = null!;
     public RiskCaptions RiskCaptions { get; private set; } = null!;
     public RefillNotice RefillNotice { get; private set; } = null!;
+    public BetEntry BetEntry { get; private set; } = null!;
+    /// <summary>When an interstitial or an automatic offer may come: never mid-drop.</summary>
+    public Interruptions Interruptions { get; } = new();
 
     public override void Build(PlaySetup setup)
     {
@@ -87,6 +90,8 @@ public sealed class PresentationModule : PlaySceneModule
         BetControls.BetLabel = screen.BetLabel;
         BetControls.PlayText = Look.ChipText;
         BetControls.PlayDisabledText = Look.Text;
+        BetControls.PresetChosen = Look.ActiveRow;
+        BetControls.PresetOther = Look.Inactive;
         RiskCaptions = screen.ControlPanel.GameObject.AddComponent<RiskCaptions>();
         RiskCaptions.Buttons = screen.RiskButtons;
         RiskCaptions.SelectedText = Look.ChipText;
@@ -96,6 +101,17 @@ public sealed class PresentationModule : PlaySceneModule
         RefillNotice.Label = screen.Notice;
         RefillNotice.Strings = setup.Strings;
         setup.Strings.Changed += RefillNotice.Word;
+
+        BetEntry = screen.BetField.GameObject.AddComponent<BetEntry>();
+        var field = screen.BetField.GameObject.AddComponent<AmountField>();
+        field.Attach(screen.BetInput);
+        field.Commit = BetEntry.Take;
+        BetEntry.Field = field;
+        BetEntry.Shown = screen.BetLabel;
+        BetEntry.Notice = RefillNotice;
+        BetEntry.Strings = setup.Strings;
+        screen.BetField.OnClick.AddListener(BetEntry.Open);
+        BetControls.Presets = screen.BetPresetButtons.Zip(PlayScreen.BetPresetFactors).ToArray();
     }
 
     /// <summary>The payout text: a bold label that the pool clones.</summary>
@@ -135,6 +151,8 @@ public sealed class PresentationModule : PlaySceneModule
         var screen = Screen;
 
         Controls.BetAmountControl = economy.Bet;
+        Interruptions.BallsInPlay = () => board.BallsInPlay.Count;
+        Controls.PlayPressed.Connect(Interruptions.OnPlayPressed);
         Controls.MoneyManagement = economy.Money;
         economy.Bet.BetAmountValueLabel = screen.BetLabel;
 
@@ -168,6 +186,10 @@ public sealed class PresentationModule : PlaySceneModule
         screen.SoundButton.OnClick.AddListener(Sound.ToggleSound);
         BetControls.Bet = economy.Bet;
         BetControls.Money = economy.Money;
+        BetEntry.Bet = economy.Bet;
+        BetEntry.Field!.Current = () => economy.Bet.BetAmountValue;
+        foreach (var (chip, factor) in BetControls.Presets)
+            chip.OnClick.AddListener(() => economy.Bet.ChooseBet(Cents.Round(economy.Bet.MinimumBetAmountValue * factor)));
         screen.BetMinButton.OnClick.AddListener(BetControls.SetMinimum);
         screen.BetMaxButton.OnClick.AddListener(BetControls.SetMaximum);
         economy.Money.Refilled.Connect(RefillNotice.OnRefilled);

@@ -48,7 +48,12 @@ public sealed class TutorialModule : PlaySceneModule
         Displayer.VideoClip = new TutorialClip();
     }
 
-    public override void Wire(PlaySetup setup) => CloseButton.OnClick.AddListener(Displayer.Close);
+    public override void Wire(PlaySetup setup)
+    {
+        CloseButton.OnClick.AddListener(Displayer.Close);
+        // No ball drops unseen behind the card: the first Play press takes it away.
+        setup.Module<PresentationModule>().Controls.PlayPressed.Connect(Displayer.OnPlayPressed);
+    }
 
     public override void DumpState(JsonObject state) =>
         state["tutorial"] = new JsonObject { ["shown"] = Displayer.IsAlive() && Displayer.IsShowing };

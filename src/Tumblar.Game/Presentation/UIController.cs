@@ -24,6 +24,8 @@ public sealed class UIController : Component
     /// <summary>What Play spends and re-fits; set by scene set-up.</summary>
     public BetAmountControl? BetAmountControl { get; set; }
     public MoneyManagement? MoneyManagement { get; set; }
+    /// <summary>Raised by every Play press (a click, a key, a held repeat, auto-play), before its ball drops or is refused.</summary>
+    public EventChannel PlayPressed { get; } = new("playPressed");
     private readonly Color[] _ogRowButtonImageColors = new Color[3];
 
     protected override void Awake()
@@ -57,6 +59,7 @@ public sealed class UIController : Component
         var bet = BetAmountControl;
         var money = MoneyManagement;
         if (bet == null || money == null) return;
+        PlayPressed.Raise();
         var amount = bet.GetBetAmountValue();
         if (money.IsThereEnoughMoney(amount) && amount > 0)
         {

@@ -8,7 +8,7 @@ namespace Tumblar.Game.Presentation;
 /// Shows the tutorial video over the play screen as two remote switches say: "DisplayTutorialVideo"
 /// shows it every time, "DisplayTutorialVideoOnce" only the first time ever (a preference keeps the
 /// mark). Before the remote values are in it shows, and the choice is made again once they arrive.
-/// The player can close it.
+/// The player can close it, and the first Play press closes it.
 /// </summary>
 public sealed class VideoDisplayer : Component
 {
@@ -74,6 +74,17 @@ public sealed class VideoDisplayer : Component
     {
         _closed = true;
         Hide();
+    }
+
+    /// <summary>
+    /// The player pressed Play: the card goes (the ball it would hide is the one just dropped) and
+    /// counts as seen, so a show-once card does not come back.
+    /// </summary>
+    public void OnPlayPressed()
+    {
+        if (!IsShowing) return;
+        Close();
+        Preferences.SetInt(PreferenceKey, 1);
     }
 
     private void Decide()

@@ -1,5 +1,6 @@
 using Tumblar.Engine;
 using Tumblar.Game.Ads;
+using Tumblar.Game.AutoPlay;
 using Tumblar.Game.Board;
 using Tumblar.Game.Boosters;
 using Tumblar.Game.Boosters.BonusMap;
@@ -18,6 +19,7 @@ using Tumblar.Game.Scenes.Modules;
 using Tumblar.Game.Scenes.Popups;
 using Tumblar.Game.Services;
 using Tumblar.Game.Shop;
+using Tumblar.Game.Statistics;
 
 namespace Tumblar.Game.Scenes;
 
@@ -59,6 +61,8 @@ public sealed class PlayScene
         new TutorialModule(),
         new RateUsModule(),
         new MenuModule(),
+        new AutoPlayModule(),
+        new StatsModule(),
     ];
 
     public PlaySetup Setup { get; }

@@ -88,16 +88,19 @@ public static class Pictures
         });
     }
 
-    /// <summary>128 × 128 multiply-gate icon: a bar with one ball above it and three below, fanning out.</summary>
+    /// <summary>128 × 128 multiply-gate icon: a gate bar between two pegs, one ball above it and three fanning out below, joined to it.</summary>
     public static Image MultiplyGateIcon()
     {
         const int size = 128;
-        (double X, double Y)[] balls = [(64, 22), (32, 96), (64, 104), (96, 96)];
+        // One ball over the gate, three fanning out under it: a split, so it never reads as a division sign.
+        (double X, double Y, double R)[] discs = [(64, 19, 16), (17, 50, 12), (111, 50, 12), (25, 98, 15), (64, 108, 15), (103, 98, 15)];
+        (double X0, double Y0, double X1, double Y1, double HalfWidth)[] strokes =
+            [(28, 50, 100, 50, 6.5), (54, 66, 38, 82, 4), (64, 64, 64, 84, 4), (74, 66, 90, 82, 4)];
         return Image.Render(size, size, Samples, (x, y) =>
         {
-            var bar = Shapes.SegmentDistance(x, y, 22, 58, 106, 58) < 7;
-            var ball = balls.Any(b => Math.Sqrt((x - b.X) * (x - b.X) + (y - b.Y) * (y - b.Y)) < 13);
-            return bar || ball ? Rgba.White : Rgba.Clear;
+            var stroke = strokes.Any(s => Shapes.SegmentDistance(x, y, s.X0, s.Y0, s.X1, s.Y1) < s.HalfWidth);
+            var disc = discs.Any(d => Math.Sqrt((x - d.X) * (x - d.X) + (y - d.Y) * (y - d.Y)) < d.R);
+            return stroke || disc ? Rgba.White : Rgba.Clear;
         });
     }
 

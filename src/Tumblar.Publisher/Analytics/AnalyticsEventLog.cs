@@ -15,7 +15,9 @@ namespace Tumblar.Publisher;
 /// line and the events go on in memory; once a write works again a <see cref="GapEvent"/> line says
 /// what the file lacks: from when to when, how many events, and the money before and after (from the
 /// ledger's <see cref="BalanceParameter"/>), so the session's ledger can still be reconciled.
-/// Writes may come from SDK callback threads.
+/// Writes may come from SDK callback threads. The latest events are kept in a ring of reused slots
+/// with their values unboxed, so an event written from <see cref="EventFields"/> allocates nothing;
+/// <see cref="Recent"/> makes the records when it is read.
 /// </summary>
 public sealed class AnalyticsEventLog
 {
@@ -29,7 +31,9 @@ public sealed class AnalyticsEventLog
 
     private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly GameHost _host;
-    private readonly Queue<AnalyticsEvent> _recent = new();
+    private readonly Slot[] _ring = new Slot[RecentCapacity];
+    private readonly Slot _gapLine = new();
+    private int _next, _count;
     private readonly Lock _gate = new();
     private readonly ArrayBufferWriter<byte> _line = new(512);
     private Utf8JsonWriter? _json;
@@ -38,10 +42,12 @@ public sealed class AnalyticsEventLog
     private double? _lastBalance;
 
     /// <summary>Events that did not reach the file: the first and last of them, how many, and the money around them.</summary>
-    private sealed class Gap(AnalyticsEvent first, double? moneyBefore)
+    private sealed class Gap(Slot first, double? moneyBefore)
     {
-        public AnalyticsEvent First { get; } = first;
-        public AnalyticsEvent Last { get; set; } = first;
+        public DateTime FirstTime { get; } = first.Time;
+        public double FirstGameTime { get; } = first.GameTime;
+        public DateTime LastTime { get; set; } = first.Time;
+        public double LastGameTime { get; set; } = first.GameTime;
         public int Lost { get; set; } = 1;
         public double? MoneyBefore { get; } = moneyBefore;
         public double? MoneyAfter { get; set; } = moneyBefore;
@@ -74,7 +80,15 @@ public sealed class AnalyticsEventLog
     /// <summary>The latest events, oldest first, at most <see cref="RecentCapacity"/>.</summary>
     public IReadOnlyList<AnalyticsEvent> Recent
     {
-        get { lock (_gate) return _recent.ToArray(); }
+        get
+        {
+            lock (_gate)
+            {
+                var events = new AnalyticsEvent[_count];
+                for (var i = 0; i < _count; i++) events[i] = _ring[(_next - _count + i + RecentCapacity) % RecentCapacity].Event();
+                return events;
+            }
+        }
     }
 
     public AnalyticsEvent Write(string source, string name, int level, IEnumerable<KeyValuePair<string, object>>? parameters = null)
@@ -85,14 +99,40 @@ public sealed class AnalyticsEventLog
             parameters?.ToArray() ?? []);
         lock (_gate)
         {
-            if (_recent.Count >= RecentCapacity) _recent.Dequeue();
-            _recent.Enqueue(entry);
-            if (WritesFile) WriteToFile(entry);
+            var slot = Take(entry.Time, entry.GameTime, source, name, level);
+            foreach (var (key, value) in entry.Parameters) slot.Add(EventField.Of(key, value));
+            // Its records are the ones given, values as they were.
+            slot.Built = entry;
+            if (WritesFile) WriteToFile(slot);
         }
         return entry;
     }
 
-    private void WriteToFile(AnalyticsEvent entry)
+    /// <summary>Writes an event from values gathered on the stack, allocating nothing.</summary>
+    public void Write(string source, string name, int level, in EventFields fields)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(name);
+        var time = WallClock().ToUniversalTime();
+        lock (_gate)
+        {
+            var slot = Take(time, _host.Time.Time, source, name, level);
+            for (var i = 0; i < fields.Count; i++) slot.Add(fields[i]);
+            if (WritesFile) WriteToFile(slot);
+        }
+    }
+
+    /// <summary>The ring's next slot, emptied for a new event (the oldest one goes when the ring is full).</summary>
+    private Slot Take(DateTime time, double gameTime, string source, string name, int level)
+    {
+        var slot = _ring[_next] ??= new Slot();
+        slot.Reset(time, gameTime, source, name, level);
+        _next = (_next + 1) % RecentCapacity;
+        _count = Math.Min(_count + 1, RecentCapacity);
+        return slot;
+    }
+
+    private void WriteToFile(Slot entry)
     {
         // A gap is closed first, so its line comes before the events that follow it.
         if (_gap is { } gap)
@@ -112,42 +152,43 @@ public sealed class AnalyticsEventLog
         if (BalanceOf(entry) is { } balance) _lastBalance = balance;
     }
 
-    private static void Lose(Gap gap, AnalyticsEvent entry, bool first = false)
+    private static void Lose(Gap gap, Slot entry, bool first = false)
     {
         if (!first)
         {
-            gap.Last = entry;
+            gap.LastTime = entry.Time;
+            gap.LastGameTime = entry.GameTime;
             gap.Lost++;
         }
         if (BalanceOf(entry) is { } balance) gap.MoneyAfter = balance;
     }
 
-    private static double? BalanceOf(AnalyticsEvent entry)
+    private static double? BalanceOf(Slot entry)
     {
-        foreach (var (key, value) in entry.Parameters)
-            if (key == BalanceParameter && value is double balance) return balance;
+        for (var i = 0; i < entry.Count; i++)
+            if (entry.Fields[i] is { Kind: EventField.Type.Number } field && field.Key == BalanceParameter) return field.Number;
         return null;
     }
 
-    private AnalyticsEvent GapEntry(Gap gap)
+    /// <summary>The line that stands for the gap, in a slot of its own (it is not one of the recent events).</summary>
+    private Slot GapEntry(Gap gap)
     {
-        List<KeyValuePair<string, object>> values =
-        [
-            new("from", Stamp(gap.First.Time)),
-            new("to", Stamp(gap.Last.Time)),
-            new("fromGameTime", Math.Round(gap.First.GameTime, 6)),
-            new("toGameTime", Math.Round(gap.Last.GameTime, 6)),
-            new("lost", gap.Lost),
-        ];
-        if (gap.MoneyBefore is { } before) values.Add(new("moneyBefore", before));
-        if (gap.MoneyAfter is { } after) values.Add(new("moneyAfter", after));
-        return new AnalyticsEvent(WallClock().ToUniversalTime(), _host.Time.Time, GapSource, GapEvent, 0, values);
+        var line = _gapLine;
+        line.Reset(WallClock().ToUniversalTime(), _host.Time.Time, GapSource, GapEvent, 0);
+        line.Add(EventField.Of("from", Stamp(gap.FirstTime)));
+        line.Add(EventField.Of("to", Stamp(gap.LastTime)));
+        line.Add(EventField.Of("fromGameTime", Math.Round(gap.FirstGameTime, 6)));
+        line.Add(EventField.Of("toGameTime", Math.Round(gap.LastGameTime, 6)));
+        line.Add(EventField.Of("lost", gap.Lost));
+        if (gap.MoneyBefore is { } before) line.Add(EventField.Of("moneyBefore", before));
+        if (gap.MoneyAfter is { } after) line.Add(EventField.Of("moneyAfter", after));
+        return line;
     }
 
     private static string Stamp(DateTime time) => time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
     /// <summary>The event as its line, newline included, in the shared buffer.</summary>
-    private ReadOnlySpan<byte> Line(AnalyticsEvent entry)
+    private ReadOnlySpan<byte> Line(Slot entry)
     {
         // One buffer and writer for every line: logging an event costs no arrays once warm.
         _line.ResetWrittenCount();
@@ -160,7 +201,7 @@ public sealed class AnalyticsEventLog
     }
 
     /// <summary>The event as its line in the file, without the trailing newline.</summary>
-    private static void WriteEntry(Utf8JsonWriter json, AnalyticsEvent entry)
+    private static void WriteEntry(Utf8JsonWriter json, Slot entry)
     {
         json.WriteStartObject();
         Span<char> time = stackalloc char[32];
@@ -170,11 +211,10 @@ public sealed class AnalyticsEventLog
         json.WriteString("source", entry.Source);
         json.WriteString("name", entry.Name);
         json.WriteNumber("level", entry.Level);
-        if (entry.Parameters.Count > 0)
+        if (entry.Count > 0)
         {
             json.WriteStartObject("params");
-            var parameters = entry.Parameters;
-            for (var i = 0; i < parameters.Count; i++) WriteValue(json, parameters[i].Key, parameters[i].Value);
+            for (var i = 0; i < entry.Count; i++) WriteValue(json, entry.Fields[i]);
             json.WriteEndObject();
         }
         json.WriteEndObject();
@@ -263,17 +303,14 @@ public sealed class AnalyticsEventLog
         }
     }
 
-    private static void WriteValue(Utf8JsonWriter json, string key, object value)
+    private static void WriteValue(Utf8JsonWriter json, in EventField field)
     {
-        switch (value)
+        switch (field.Kind)
         {
-            case double d: WriteNumber(json, key, d); break;
-            case float f: WriteNumber(json, key, f); break;
-            case int i: json.WriteNumber(key, i); break;
-            case long l: json.WriteNumber(key, l); break;
-            case bool b: json.WriteBoolean(key, b); break;
-            case string s: json.WriteString(key, s); break;
-            default: json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+            case EventField.Type.Number: WriteNumber(json, field.Key, field.Number); break;
+            case EventField.Type.Int32 or EventField.Type.Int64: json.WriteNumber(field.Key, field.Whole); break;
+            case EventField.Type.Switch: json.WriteBoolean(field.Key, field.Whole != 0); break;
+            default: json.WriteString(field.Key, field.Text); break;
         }
     }
 
@@ -282,5 +319,44 @@ public sealed class AnalyticsEventLog
     {
         if (double.IsFinite(value)) json.WriteNumber(key, value);
         else json.WriteString(key, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>One kept event: its values unboxed in an array reused from event to event, its record made when first asked for.</summary>
+    private sealed class Slot
+    {
+        public DateTime Time { get; private set; }
+        public double GameTime { get; private set; }
+        public string Source { get; private set; } = "";
+        public string Name { get; private set; } = "";
+        public int Level { get; private set; }
+        public EventField[] Fields { get; private set; } = new EventField[EventFields.Capacity];
+        public int Count { get; private set; }
+        public AnalyticsEvent? Built { get; set; }
+
+        public void Reset(DateTime time, double gameTime, string source, string name, int level)
+        {
+            (Time, GameTime, Source, Name, Level) = (time, gameTime, source, name, level);
+            Count = 0;
+            Built = null;
+        }
+
+        public void Add(in EventField field)
+        {
+            if (Count == Fields.Length)
+            {
+                var more = new EventField[Fields.Length * 2];
+                Fields.CopyTo(more, 0);
+                Fields = more;
+            }
+            Fields[Count++] = field;
+        }
+
+        public AnalyticsEvent Event()
+        {
+            if (Built != null) return Built;
+            var parameters = new KeyValuePair<string, object>[Count];
+            for (var i = 0; i < Count; i++) parameters[i] = new(Fields[i].Key, Fields[i].Value);
+            return Built = new AnalyticsEvent(Time, GameTime, Source, Name, Level, parameters);
+        }
     }
 }

@@ -16,7 +16,7 @@ public sealed class BonusMapScriptTests
     private static IEnumerable<string> BoosterStates(JsonNode dump) => dump["boosters"]!.AsArray().Select(b => (string)b!["state"]!);
 
     [Fact]
-    public void The_stakes_come_back_the_bonus_board_plays_locked_and_the_players_board_returns_exactly()
+    public void The_offer_waits_for_the_falling_balls_the_bonus_board_plays_locked_and_the_players_board_returns_exactly()
     {
         using var game = new PlayRun(Document, ads: new VTAdSettings { FillRate = 1, AdSeconds = 1, StartDelay = 0.2 });
         SmokeScript.Play(game.Host, "bonusmap.script", game.Folder);
@@ -24,12 +24,17 @@ public sealed class BonusMapScriptTests
 
         var before = Dump("bonus-before.json");
         Assert.Equal(("High", 14, "normal"), ((string)before["risk"]!, (int)before["rows"]!, (string)before["board"]!["kind"]!));
-        var money = (double)before["money"]!;
+        var start = (double)before["money"]!;
 
+        // Due (4 s of the cooldown have passed), but three balls are falling: the offer waits.
+        var waiting = Dump("bonus-waiting.json");
+        Assert.False((bool)waiting["bonusMap"]!["popupOpen"]!);
+        Assert.Equal(3, (int)waiting["ballsInPlay"]!);
+        Assert.True((double)waiting["time"]! > 4);
         var offer = Dump("bonus-offer.json");
         Assert.True((bool)offer["bonusMap"]!["popupOpen"]!);
-        Assert.Equal(3, (int)offer["ballsInPlay"]!);
-        Assert.True((double)offer["money"]! < money);
+        Assert.Equal(0, (int)offer["ballsInPlay"]!);
+        var money = (double)offer["money"]!;
 
         foreach (var name in new[] { "bonus-active.json", "bonus-late.json" })
         {
@@ -52,8 +57,8 @@ public sealed class BonusMapScriptTests
         Assert.All(BoosterStates(after), s => Assert.Equal("Ready", s));
         Assert.False((bool)after["autoPopup"]!["paused"]!);
 
-        // The ledger: every change chains to the next balance, the three stakes came back as refunds, and it ends at the money shown.
-        var balance = (decimal)money;
+        // The ledger: every change chains to the next balance, no stake had to come back, and it ends at the money shown.
+        var balance = (decimal)start;
         var refunds = 0m;
         var events = File.ReadLines(AnalyticsLog.Current.FilePath).Select(l => JsonDocument.Parse(l).RootElement)
             .Where(e => e.GetProperty("name").GetString() == MoneyLedger.EventName).ToList();
@@ -66,7 +71,7 @@ public sealed class BonusMapScriptTests
             balance += change;
             Assert.Equal(balance, p.GetProperty("balance").GetDecimal());
         }
-        Assert.Equal(money - (double)offer["money"]!, (double)refunds);
+        Assert.Equal(0m, refunds);
         Assert.Equal((decimal)(double)after["money"]!, balance);
     }
 }

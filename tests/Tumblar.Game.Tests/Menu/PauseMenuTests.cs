@@ -55,12 +55,9 @@ public sealed class PauseMenuTests
         play.Host.Advance(0.3);
         var ball = play.Board.BallsInPlay.Bodies[0];
 
-        // The tutorial shows at a first start: the first Escape closes it.
+        // The tutorial shows at a first start: the first Play press took it away, so Escape opens the menu.
         var tutorial = play.Scene.Module<Game.Presentation.TutorialModule>().Displayer;
-        Assert.True(tutorial.IsShowing);
-        Tap(play, Key.Escape);
         Assert.False(tutorial.IsShowing);
-        Assert.False(menu.Paused);
         Tap(play, Key.Escape);
         Assert.True(menu.Paused);
         Assert.Equal(PauseMenu.MainPage, menu.Page);

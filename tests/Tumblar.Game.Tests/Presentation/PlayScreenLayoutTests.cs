@@ -21,8 +21,10 @@ public sealed class PlayScreenLayoutTests
     [InlineData("RowCountRow/8", "71,1483,122,84")]
     [InlineData("RowCountRow/14", "887,1483,122,84")]
     [InlineData("BetMinusButton", "38,1649,104,104")]
+    [InlineData("BetField", "155,1649,230,104")]
     [InlineData("BetPlusButton", "398,1649,104,104")]
-    [InlineData("PlayButton", "560,1622,470,176")]
+    [InlineData("PlayButton", "542,1622,340,176")]
+    [InlineData("PlaySideSlot", "922,1622,120,176")]
     [InlineData("BetMinButton", "118,1767,140,58")]
     [InlineData("BetMaxButton", "282,1767,140,58")]
     public void Portrait_screen_puts_every_control_where_the_design_has_it(string path, string box)

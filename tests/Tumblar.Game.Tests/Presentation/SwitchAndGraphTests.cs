@@ -8,9 +8,9 @@ namespace Tumblar.Game.Tests.Presentation;
 public sealed class SwitchAndGraphTests
 {
     [Theory]
-    [InlineData("{}", "FREE MONEY", true, false)]
-    [InlineData("""{"GemsEnabled": false}""", "FREE MONEY", true, false)]
-    [InlineData("""{"GemsEnabled": true}""", "FREE GEMS", false, true)]
+    [InlineData("{}", "MONEY PRIZE", true, false)]
+    [InlineData("""{"GemsEnabled": false}""", "MONEY PRIZE", true, false)]
+    [InlineData("""{"GemsEnabled": true}""", "GEMS PRIZE", false, true)]
     public void The_offer_speaks_of_gems_and_shows_a_gem_only_when_the_switch_is_true(string remote, string title, bool sign, bool gem)
     {
         using var game = new PlayRun(remote, remoteBeforeScene: true).Started();
@@ -29,10 +29,10 @@ public sealed class SwitchAndGraphTests
         var offer = game.Scene.Module<MoneyOfferModule>();
         game.Host.Advance(1);
         Assert.False(offer.Popup.Watch.Transform.Find("VideoMark")!.GameObject.ActiveSelf);
-        Assert.Equal("FREE MONEY", offer.Popup.Title.Text);
+        Assert.Equal("MONEY PRIZE", offer.Popup.Title.Text);
         game.Host.Advance(1.5);
         Assert.True(offer.Popup.Watch.Transform.Find("VideoMark")!.GameObject.ActiveSelf);
-        Assert.Equal("FREE GEMS", offer.Popup.Title.Text);
+        Assert.Equal("GEMS PRIZE", offer.Popup.Title.Text);
     }
 
     [Theory]

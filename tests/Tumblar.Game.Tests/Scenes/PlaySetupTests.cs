@@ -46,9 +46,9 @@ public sealed class PlaySetupTests
 
         Assert.Equal(
             [
-                "autoPopup", "ballsInPlay", "bet", "board", "bonusMap", "boosters", "controlsOpen", "graph", "history", "lastChosenBet", "leaderboard",
+                "autoPlay", "autoPopup", "ballsInPlay", "bet", "board", "bonusMap", "boosters", "controlsOpen", "graph", "history", "lastChosenBet", "leaderboard",
                 "menu", "minimumBet", "money", "moneyOffer", "nameEntry", "paused", "playerName", "rateUs", "remoteConfigReady", "risk", "rowLocks", "rows",
-                "settings", "shop", "soundOn", "tutorial",
+                "session", "settings", "shop", "soundOn", "tutorial",
             ],
             state.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.Equal(1000, state["money"]!.GetValue<double>());

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Tumblar.Engine;
 using Tumblar.Engine.UI;
-using Tumblar.Engine.UI.Layout;
 using Tumblar.Game.Ads;
 using Tumblar.Game.Economy;
 using Tumblar.Game.Presentation;
@@ -22,12 +21,17 @@ public sealed class MoneyOfferModule : PlaySceneModule
     public RewardedMoney Offer { get; private set; } = null!;
     public Button Button { get; private set; } = null!;
     public OfferPopup Popup { get; private set; } = null!;
+    /// <summary>The words under the button: what the offer would pay now ("+$10,000").</summary>
+    public Label Caption { get; private set; } = null!;
+
+    private const float ButtonSize = 120f;
 
     public override void Build(PlaySetup setup)
     {
         var strings = setup.Strings;
-        Button = BuildButton(setup.Screen.BoosterColumnLeft, out var caption, out var countdown, out var sign, out var gem);
-        strings.Bind(caption.GetComponent<Label>()!, "Free");
+        var slot = PlayScreen.BoosterSlot(setup.Screen.BoosterColumnLeft, "RewardedMoneySlot", ButtonSize);
+        Button = BuildButton(slot, out var caption, out var countdown, out var sign, out var gem);
+        Caption = caption.GetComponent<Label>()!;
         var canvas = UiFactory.Canvas("MoneyOfferCanvas", CanvasOrders.Offers);
         Popup = OfferPopups.Build(canvas.Transform, "RewardedMoneyPopup", "WatchToGet", strings);
         Popup.Text.RectTransform.AnchoredPosition = new Vector2(0f, -115f);
@@ -40,8 +44,10 @@ public sealed class MoneyOfferModule : PlaySceneModule
         var offer = Offer = new GameObject("RewardedMoney").AddComponent<RewardedMoney>();
         offer.DurationLabel = countdown;
         offer.OfferCaption = caption;
+        offer.PrizeCaption = Caption;
         offer.PrizeAmountLabel = prize;
         offer.RewardedMoneyButton = Button;
+        offer.Slot = slot.GameObject;
         offer.Popup = Popup.Root;
 
         // With gems on, the offer speaks of gems and its button shows a gem (switches on an object that
@@ -62,13 +68,13 @@ public sealed class MoneyOfferModule : PlaySceneModule
     }
 
     /// <summary>
-    /// A gold coin button in the boosters' left column, under theirs, hidden until the remote switch is
-    /// read; the countdown takes its caption's place while it runs.
+    /// A gold coin button in its slot of the boosters' left column, under theirs, hidden until the remote
+    /// switch is read; the countdown takes its caption's place while it runs.
     /// </summary>
-    private static Button BuildButton(Transform column, out GameObject caption, out Label countdown, out GameObject sign, out GameObject gem)
+    private static Button BuildButton(RectTransform slot, out GameObject caption, out Label countdown, out GameObject sign, out GameObject gem)
     {
-        var button = UiFactory.Button("RewardedMoneyButton", column, "", new Vector2(120f, 120f), color: Look.Gold);
-        LayoutElement.Preferring(button, 120f, 120f);
+        var button = UiFactory.Button("RewardedMoneyButton", slot, "", new Vector2(ButtonSize, ButtonSize), color: Look.Gold);
+        PlayScreen.PlaceInSlot(button, ButtonSize);
         var image = (Image)button.TargetGraphic!;
         image.Shape = ImageShape.Circle;
         image.GradientColor = Look.Darker(Look.Gold, 0.7f);
@@ -82,7 +88,10 @@ public sealed class MoneyOfferModule : PlaySceneModule
         gem.SetActive(false);
         var captionLabel = UiFactory.Label("Caption", button.Transform, "", 26f, Look.Gold);
         captionLabel.Font = "Bold";
-        captionLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(140f, 34f), new Vector2(0f, -4f));
+        captionLabel.WordWrap = false;
+        captionLabel.AutoShrink = true;
+        captionLabel.MinFontSize = 22f;
+        captionLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(PlayScreen.BoosterColumnWidth, 34f), new Vector2(0f, -2f));
         caption = captionLabel.GameObject;
         countdown = UiFactory.Label("Countdown", button.Transform, "", 28f, Look.Text);
         countdown.Font = "Bold";
@@ -100,6 +109,7 @@ public sealed class MoneyOfferModule : PlaySceneModule
         Offer.Display = display;
         Offer.AutomaticPopup = setup.Module<BoostersModule>().Offers;
         Offer.PrizeMoneyReceived.Connect(prize => economy.Money.EarnMoney(prize, MoneyLedger.Offer));
+        setup.Channels.Money.Changed.Connect(Offer.OnMoneyChanged);
         display.AdsAreNotReady.Connect(Offer.OnRewardVideoFailedToLoad);
         Button.OnClick.AddListener(Offer.OpenRewardMoneyPopup);
         Popup.Watch.OnClick.AddListener(Offer.Watch);

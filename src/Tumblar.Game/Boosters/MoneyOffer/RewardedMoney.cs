@@ -20,6 +20,10 @@ public sealed class RewardedMoney : Component
     public Label? DurationLabel { get; set; }
     /// <summary>The button's caption; the countdown takes its place while it runs.</summary>
     public GameObject? OfferCaption { get; set; }
+    /// <summary>The words under the button: what the offer would pay for the money held now.</summary>
+    public Label? PrizeCaption { get; set; }
+    /// <summary>The button's place in its column, given up when the offer is off for good.</summary>
+    public GameObject? Slot { get; set; }
     public Label? PrizeAmountLabel { get; set; }
     public Button? RewardedMoneyButton { get; set; }
     public GameObject? Popup { get; set; }
@@ -66,6 +70,7 @@ public sealed class RewardedMoney : Component
         RewardedMoneyActiveSelf = RemoteKeys.RewardedMoneyActiveSelf.Read(RewardedMoneyActiveSelf);
         RewardMoneyMultiplier = RemoteKeys.RewardMoneyMultiplier.ReadFloat(RewardMoneyMultiplier);
         OfferRenewalTime = RemoteKeys.OfferRenewalTime.ReadFloat(OfferRenewalTime);
+        OnMoneyChanged(Money?.GetOwnedMoney() ?? 0);
         RewardedMoneyInitialize();
     }
 
@@ -76,11 +81,25 @@ public sealed class RewardedMoney : Component
         if (RewardedMoneyActiveSelf == -1)
         {
             RewardedMoneyButton.GameObject.SetActive(false);
+            Slot?.SetActive(false);
             return;
         }
         RewardedMoneyButton.GameObject.SetActive(true);
         if (RewardedMoneyActiveSelf > 0) StartCountdown(RewardedMoneyActiveSelf);
     }
+
+    /// <summary>Handler for the money's change notice: the button's caption says the prize for the new money.</summary>
+    public void OnMoneyChanged(double money)
+    {
+        if (!PrizeCaption.IsAlive()) return;
+        // Every landing changes the money: the caption is written only when the prize changes, as one string.
+        var prize = PrizeFor(money);
+        if (prize.Equals(_captionPrize)) return;
+        _captionPrize = prize;
+        PrizeCaption.Text = prize < 1_000_000 ? MoneyText.Grouped("+$", prize) : "+" + ShortPrizeText(prize);
+    }
+
+    private double _captionPrize = double.NaN;
 
     public void OpenRewardMoneyPopup()
     {
@@ -88,8 +107,7 @@ public sealed class RewardedMoney : Component
         AutomaticPopup?.StopAutoPopup(this);
         Listen();
         var money = Money?.GetOwnedMoney() ?? 0;
-        // Never more than the money's ceiling leaves room for: the amount shown is the amount credited.
-        PrizeOffered = Math.Min(Prize(money, RewardMoneyMultiplier), Math.Max(0, Math.Floor(Cents.MaxMoney - money)));
+        PrizeOffered = PrizeFor(money);
         _offerOpen = true;
         if (PrizeAmountLabel.IsAlive()) PrizeAmountLabel.Text = PrizeText(PrizeOffered);
         Popup?.SetActive(true);
@@ -159,7 +177,13 @@ public sealed class RewardedMoney : Component
         return Math.Min(prize, RemoteKeys.MaxMoney);
     }
 
+    // Never more than the money's ceiling leaves room for: the amount shown is the amount credited.
+    private double PrizeFor(double money) => Math.Min(Prize(money, RewardMoneyMultiplier), Math.Max(0, Math.Floor(Cents.MaxMoney - money)));
+
     public static string PrizeText(double prize) => "$" + MoneyText.Grouped(prize);
+
+    /// <summary>The prize in a button's room: grouped below a million, short from there ("$2.469 M").</summary>
+    public static string ShortPrizeText(double prize) => "$" + (prize < 1_000_000 ? MoneyText.Grouped(prize) : MoneyText.Abbreviated(prize));
 
     private void StartCountdown(float seconds)
     {

@@ -76,6 +76,9 @@ public sealed class RowLocksModule : PlaySceneModule
         var presentation = setup.Module<PresentationModule>();
         var controls = presentation.Controls;
         Unlock.Display = setup.Module<AdsModule>().Display;
+        // The arrow keys step over a locked row: only a press on its button offers the unlock.
+        var rowButtons = setup.Screen.RowButtons;
+        presentation.Keyboard.RowLocked = index => Locks.Any(l => l.RowButton == rowButtons[index] && l.IsLock());
         Popup.Root.GetComponent<ActiveSelfControl>()!.Offers = setup.Module<BoostersModule>().Offers;
         foreach (var rowLock in Locks)
         {

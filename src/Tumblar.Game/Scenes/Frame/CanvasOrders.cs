@@ -11,6 +11,8 @@ public static class CanvasOrders
     /// <summary>The leaderboard, the name entry and the rank-up notice.</summary>
     public const int Leaderboard = 40;
     public const int Shop = 45;
+    /// <summary>Panels the player opens for the session: auto-play, the session statistics.</summary>
+    public const int PlayerPanels = 46;
     public const int Graph = 48;
     /// <summary>The offers: boosters, the bonus map, the money offer, the row unlock.</summary>
     public const int Offers = 50;

@@ -18,7 +18,7 @@ namespace Tumblar.Game.Scenes.Frame;
 /// rest. Slots for later features: <see cref="TopBarLeftSlot"/> and <see cref="TopBarRightSlot"/>
 /// (buttons in the bar's free corners), <see cref="BoardSideLeft"/> and <see cref="BoardSideRight"/>
 /// (columns beside the board, <see cref="SideColumnWidth"/> wide) and <see cref="BannerHeight"/>
-/// (a strip kept free along the bottom edge).
+/// (a strip kept free along the bottom edge), <see cref="PlaySideSlot"/> (one round button beside PLAY).
 /// </summary>
 public sealed class PlayScreen
 {
@@ -69,7 +69,17 @@ public sealed class PlayScreen
     public Label MoneyLabel { get; private set; } = null!;
     public Label BetLabel { get; private set; } = null!;
     public Label BetCaption { get; private set; } = null!;
+    /// <summary>The bet box: a press gives <see cref="BetInput"/> the keyboard to type a bet.</summary>
+    public Button BetField { get; private set; } = null!;
+    /// <summary>The bet being typed, shown over the box in place of <see cref="BetLabel"/> while it has the keyboard.</summary>
+    public InputField BetInput { get; private set; } = null!;
+    /// <summary>Chips that set the bet to the minimum times <see cref="BetPresetFactors"/>, beside the bet's caption.</summary>
+    public Button[] BetPresetButtons { get; private set; } = [];
+    public static IReadOnlyList<int> BetPresetFactors { get; } = [1, 5, 10, 25];
     public Button PlayButton { get; private set; } = null!;
+    /// <summary>Room for one round button of <see cref="PlaySideSize"/> beside PLAY, empty by default.</summary>
+    public RectTransform PlaySideSlot { get; private set; } = null!;
+    public const float PlaySideSize = 120f;
     public Button BetPlusButton { get; private set; } = null!;
     public Button BetMinusButton { get; private set; } = null!;
     public Button BetMinButton { get; private set; } = null!;
@@ -138,6 +148,25 @@ public sealed class PlayScreen
     // Below the landing strip that hangs from the top bar into the board's area.
     private const float BoosterColumnTop = 80f;
 
+    /// <summary>Height of the one-word caption under a booster button.</summary>
+    public const float BoosterCaptionHeight = 34f;
+
+    /// <summary>
+    /// A fixed place in a booster column for a round button <paramref name="size"/> across and its
+    /// caption under it. The place stays while its button hides (a wait, a cooldown), so the buttons
+    /// under it never move up into it and a press always finds the button it aimed at.
+    /// </summary>
+    public static RectTransform BoosterSlot(RectTransform column, string name, float size)
+    {
+        var slot = UiFactory.Rect(name, column, new Vector2(BoosterColumnWidth, size + BoosterCaptionHeight));
+        LayoutElement.Preferring(slot, BoosterColumnWidth, size + BoosterCaptionHeight);
+        return slot;
+    }
+
+    /// <summary>Puts a booster button at the top of its slot, leaving the caption's room under it.</summary>
+    public static void PlaceInSlot(Component button, float size) =>
+        ((RectTransform)button.Transform).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(size, size), Vector2.Zero);
+
     /// <summary>
     /// The column on <paramref name="side"/> -1 (left) or 1 (right) of the board's area, stacked from
     /// the top. It stands in the empty top corner beside the board's narrow top rows rather than in a
@@ -149,7 +178,7 @@ public sealed class PlayScreen
         var x = side < 0 ? 0f : 1f;
         column.Place(new Vector2(x, 1f), new Vector2(x, 1f), column.SizeDelta, new Vector2(-side * BoosterColumnMargin, -BoosterColumnTop));
         var group = column.GameObject.AddComponent<VerticalLayoutGroup>();
-        group.Spacing = 36f;
+        group.Spacing = 16f;
         group.ChildAlignment = LayoutAlignment.Top;
         return column;
     }
@@ -378,7 +407,7 @@ public sealed class PlayScreen
             RowButtons[i] = b;
         }
 
-        var betRow = Row("BetRow", ControlPanel, spacing: 58f);
+        var betRow = Row("BetRow", ControlPanel, spacing: 40f);
         // The bet starts at the same margin as the sound button above it.
         var betGroup = betRow.GameObject.GetComponent<HorizontalLayoutGroup>()!;
         betGroup.ChildAlignment = LayoutAlignment.Left;
@@ -386,7 +415,10 @@ public sealed class PlayScreen
         BuildBetRow(betRow, strings);
     }
 
-    /// <summary>Bet caption over the ½ / amount / 2× stepper and the MIN / MAX pair, then PLAY.</summary>
+    /// <summary>
+    /// Bet caption and the preset chips over the ½ / amount / 2× stepper and the MIN / MAX pair, then
+    /// PLAY and the slot beside it.
+    /// </summary>
     private void BuildBetRow(RectTransform row, Strings strings)
     {
         var group = row.GameObject.GetComponent<HorizontalLayoutGroup>()!;
@@ -397,29 +429,47 @@ public sealed class PlayScreen
         column.Spacing = 14f;
         column.ChildAlignment = LayoutAlignment.Top;
         column.ControlChildWidth = column.ControlChildHeight = true;
-        BetCaption = strings.Bind(UiFactory.Label("BetCaption", box, "", 30f, Look.TextDim), "Bet");
+        var presets = Row("BetPresets", box, spacing: 8f);
+        var presetGroup = presets.GameObject.GetComponent<HorizontalLayoutGroup>()!;
+        presetGroup.ControlChildWidth = presetGroup.ControlChildHeight = true;
+        BetCaption = strings.Bind(UiFactory.Label("BetCaption", presets, "", 30f, Look.TextDim), "Bet");
         BetCaption.WordWrap = false;
         BetCaption.AutoShrink = true;
-        LayoutElement.Preferring(BetCaption, 300f, 40f);
+        LayoutElement.Preferring(BetCaption, 62f, 40f);
+        BetPresetButtons = BetPresetFactors.Select(f => PresetChip("BetPreset" + f, presets)).ToArray();
 
         var stepper = Row("BetStepper", box, spacing: 13f);
         BetMinusButton = RoundButton("BetMinusButton", stepper, "½");
-        var betPill = UiFactory.Image("BetPill", stepper, new Vector2(230f, 104f), Look.PanelDeep, shape: ImageShape.Pill);
+        // The box is a button: a press types a bet into it.
+        BetField = UiFactory.Button("BetField", stepper, "", new Vector2(230f, 104f), color: Look.PanelDeep, textColor: Look.Text, fontSize: 50f);
+        LayoutElement.Preferring(BetField, 230f, 104f);
+        var betPill = (Image)BetField.TargetGraphic!;
+        betPill.Shape = ImageShape.Pill;
         betPill.OutlineWidth = 3f;
-        betPill.RaycastTarget = false;
-        BetLabel = UiFactory.Label("BetLabel", betPill.Transform, "", 50f, Look.Text);
+        Look.StateLooks(BetField);
+        BetLabel = (Label)BetField.CaptionGraphic!;
+        BetLabel.GameObject.Name = "BetLabel";
         BetLabel.RectTransform.Stretch(left: 30f, right: 30f, top: 12f, bottom: 12f);
         BetLabel.WordWrap = false;
         BetLabel.AutoShrink = true;
         BetLabel.MinFontSize = 26f;
+        BetInput = UiFactory.InputField("BetInput", BetField.Transform, new Vector2(230f, 104f), "", fontSize: 46f);
+        ((RectTransform)BetInput.Transform).Stretch(left: 30f, right: 30f);
+        var inputFace = BetInput.GetComponent<Image>()!;
+        inputFace.RaycastTarget = false;
+        inputFace.Color = Look.PanelDeep.WithAlpha(0f);
+        BetInput.TextComponent!.Color = Look.Text;
+        BetInput.TextComponent.Alignment = TextAlignment.Center;
+        BetInput.CaretColor = Look.Text;
+        BetInput.GameObject.SetActive(false);
         BetPlusButton = RoundButton("BetPlusButton", stepper, "2×");
 
         var limits = Row("BetLimits", box, spacing: 24f);
         BetMinButton = strings.Bind(LimitButton("BetMinButton", limits, ""), "Min");
         BetMaxButton = strings.Bind(LimitButton("BetMaxButton", limits, ""), "Max");
 
-        PlayButton = strings.Bind(UiFactory.Button("PlayButton", row, "", new Vector2(470f, 176f), color: Look.Play, textColor: Look.ChipText, fontSize: 76f), "Play");
-        LayoutElement.Preferring(PlayButton, 470f, 176f);
+        PlayButton = strings.Bind(UiFactory.Button("PlayButton", row, "", new Vector2(340f, 176f), color: Look.Play, textColor: Look.ChipText, fontSize: 76f), "Play");
+        LayoutElement.Preferring(PlayButton, 340f, 176f);
         var playImage = (Image)PlayButton.TargetGraphic!;
         playImage.Shape = ImageShape.Pill;
         playImage.GradientColor = Look.PlayDeep;
@@ -431,6 +481,9 @@ public sealed class PlayScreen
         playGlow.Color = Look.Play.WithAlpha(0.45f);
         playGlow.Distance = Vector2.Zero;
         playGlow.Softness = 34f;
+
+        PlaySideSlot = Row("PlaySideSlot", row, spacing: 0f);
+        LayoutElement.Preferring(PlaySideSlot, PlaySideSize, 176f);
     }
 
     /// <summary>A row of widgets at their own sizes, centred; as tall as its tallest.</summary>
@@ -448,6 +501,21 @@ public sealed class PlayScreen
         var b = UiFactory.Button(name, parent, text, new Vector2(104f, 104f), color: Look.Inactive, textColor: Look.Text, fontSize: 46f);
         ((Image)b.TargetGraphic!).Shape = ImageShape.Circle;
         ((Label)b.CaptionGraphic!).RectTransform.Stretch(left: 12f, right: 12f);
+        Look.StateLooks(b);
+        return b;
+    }
+
+    /// <summary>A small chip for a preset bet; its amount is written by whoever knows the minimum.</summary>
+    private static Button PresetChip(string name, Transform parent)
+    {
+        var b = UiFactory.Button(name, parent, "", new Vector2(92f, 40f), color: Look.Inactive, textColor: Look.Text, fontSize: 28f);
+        LayoutElement.Preferring(b, 92f, 40f);
+        ((Image)b.TargetGraphic!).Shape = ImageShape.Pill;
+        var caption = (Label)b.CaptionGraphic!;
+        caption.RectTransform.Stretch(left: 8f, right: 8f, top: 2f, bottom: 2f);
+        caption.WordWrap = false;
+        caption.AutoShrink = true;
+        caption.Font = "Bold";
         Look.StateLooks(b);
         return b;
     }

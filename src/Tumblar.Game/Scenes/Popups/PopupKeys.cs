@@ -66,6 +66,10 @@ public sealed class PopupKeys : Component
             SetFocus(null);
         }
         if (popup == null) return;
+        var back = input.WasPressed(PadButton.Up) || input.WasPressed(PadButton.Left);
+        var forward = input.WasPressed(PadButton.Down) || input.WasPressed(PadButton.Right);
+        // The buttons are gathered only when there is a focus to keep or the pad asks for one.
+        if (Focus == null && !back && !forward && !input.WasPressed(PadButton.A)) return;
         var items = Focusable(popup);
         if (items.Count == 0)
         {
@@ -74,8 +78,8 @@ public sealed class PopupKeys : Component
         }
         var at = Focus == null ? -1 : items.IndexOf(Focus);
         var slider = Focus as Slider;
-        var back = input.WasPressed(PadButton.Up) || (slider == null && input.WasPressed(PadButton.Left));
-        var forward = input.WasPressed(PadButton.Down) || (slider == null && input.WasPressed(PadButton.Right));
+        back = input.WasPressed(PadButton.Up) || (slider == null && input.WasPressed(PadButton.Left));
+        forward = input.WasPressed(PadButton.Down) || (slider == null && input.WasPressed(PadButton.Right));
         if (at < 0 && (back || forward || input.WasPressed(PadButton.A)))
         {
             SetFocus(items[0]);

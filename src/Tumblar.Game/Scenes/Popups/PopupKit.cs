@@ -120,6 +120,41 @@ public static class PopupKit
         return column;
     }
 
+    /// <summary>
+    /// A column of <paramref name="count"/> rows <paramref name="rowHeight"/> tall and
+    /// <paramref name="spacing"/> apart across the window, <paramref name="top"/> below its top edge
+    /// (a settings page: see <see cref="LabelledRow"/>).
+    /// </summary>
+    public static RectTransform Rows(Popup popup, float top, int count, float rowHeight, float spacing)
+    {
+        var rows = UiFactory.Rect("Rows", popup.Frame, Vector2.Zero);
+        rows.AnchorMin = new Vector2(0f, 1f);
+        rows.AnchorMax = Vector2.One;
+        rows.Pivot = new Vector2(0.5f, 1f);
+        rows.SizeDelta = new Vector2(-80f, count * (rowHeight + spacing));
+        rows.AnchoredPosition = new Vector2(0f, -top);
+        var group = rows.GameObject.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = spacing;
+        group.ControlChildWidth = group.ControlChildHeight = group.ForceExpandWidth = true;
+        return rows;
+    }
+
+    /// <summary>A row of <see cref="Rows"/>: the word <paramref name="word"/> on the left, <paramref name="labelWidth"/> wide, then its controls side by side.</summary>
+    public static RectTransform LabelledRow(RectTransform rows, string word, Strings strings, float height, float labelWidth, float fontSize, float spacing)
+    {
+        var row = UiFactory.Rect(word + "Row", rows, Vector2.Zero);
+        LayoutElement.Preferring(row, 0f, height);
+        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = spacing;
+        group.ChildAlignment = LayoutAlignment.Left;
+        group.ControlChildWidth = group.ControlChildHeight = true;
+        var label = strings.Bind(UiFactory.Label("Label", row, "", fontSize, Look.TextDim, TextAlignment.Left), word);
+        label.WordWrap = false;
+        label.AutoShrink = true;
+        LayoutElement.Preferring(label, labelWidth, 60f);
+        return row;
+    }
+
     /// <summary>A button of <paramref name="size"/> in a <see cref="ButtonRow"/> or a <see cref="ButtonColumn"/>.</summary>
     public static Button RowButton(RectTransform row, string name, string caption, Vector2 size, Color face, Color text, float fontSize,
         ImageShape shape = ImageShape.Pill)

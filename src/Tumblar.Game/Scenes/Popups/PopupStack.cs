@@ -39,8 +39,11 @@ public sealed class PopupStack
         {
             Popup? top = null;
             var topOrder = int.MinValue;
-            foreach (var p in Open)
+            var open = Open;
+            // Asked a few times a frame: by index, as a list's interface would box its enumerator.
+            for (var i = 0; i < open.Count; i++)
             {
+                var p = open[i];
                 var order = p.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
                 if (top == null || order >= topOrder) (top, topOrder) = (p, order);
             }
