@@ -17,12 +17,6 @@ namespace Tumblar.Game.Board;
 /// </summary>
 public sealed class BoardModule : PlaySceneModule
 {
-    /// <summary>Default pull per unit of distance for each board size, fewest rows first (the second value of each triple).</summary>
-    public static IntTriple[] DefaultRowMagnetValues { get; } =
-    [
-        new(8, 6, 0), new(9, 5, 0), new(10, 5, 0), new(11, 3, 0), new(12, 3, 0), new(13, 3, 0), new(14, 3, 0),
-    ];
-
     public const float StartingMagnetForce = 6f;
     public const float BallSpeedLimit = 5f;
 
@@ -70,7 +64,6 @@ public sealed class BoardModule : PlaySceneModule
         PegBounce.SpeedLimit = () => magnet.Clamp;
         Difficulty = magnetObject.AddComponent<DynamicMagnetController>();
         Difficulty.Magnet = Magnet;
-        Difficulty.DefaultRowMagnetValues = DefaultRowMagnetValues.ToList();
         Magnet.DynamicMagnet = Difficulty;
 
         BuildSpawner();

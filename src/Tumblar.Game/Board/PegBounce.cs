@@ -25,13 +25,16 @@ namespace Tumblar.Game.Board;
 /// </remarks>
 public sealed class PegBounce
 {
-    /// <summary>Upward speed of a hop off a peg, in units per second: about half the speed balls meet pegs with.</summary>
-    public const float HopSpeed = 2.5f;
-    /// <summary>Added to the hop, up to <see cref="MaxHopRaises"/> times, while the hop would graze the peg it leaves.</summary>
-    public const float HopRaise = 0.25f;
-    public const int MaxHopRaises = 8;
+    /// <summary>
+    /// Upward speed a hop tries first, in units per second (downward: a ball that left a peg well down
+    /// its flank falls on at once); raised by <see cref="HopRaise"/> until the hop clears the peg it leaves,
+    /// so every hop is the lowest and quickest that does.
+    /// </summary>
+    public const float LowestHop = -4f;
+    public const float HopRaise = 0.1f;
+    public const int MaxHopRaises = 80;
     /// <summary>How far past a peg's crown, in the direction the ball is going, its side changes.</summary>
-    public const float Crossover = 0.15f;
+    public const float Crossover = 0.28f;
     /// <summary>
     /// A landing is aimed at least this far from the next peg's deciding point: more than a hop's aim
     /// is ever off (about a ten-thousandth), so with no pull no landing lands on the wrong side of it.
@@ -39,6 +42,8 @@ public sealed class PegBounce
     public const float NearestLanding = 0.002f;
     /// <summary>A landing is aimed at most this far from the deciding point, either side.</summary>
     public const float FarthestLanding = 0.1f;
+    /// <summary>How far clear of a peg a hop sets off.</summary>
+    private const float TouchClearance = 0.001f;
     /// <summary>Room a hop keeps from the peg it leaves once it has left it.</summary>
     private const float GrazeMargin = 0.005f;
     private const int AimPasses = 4;
@@ -65,7 +70,11 @@ public sealed class PegBounce
         var reach = pegRadius + ballRadius;
         var next = pegCentre + new Vector2(side * BoardGeometry.PegSpacing / 2f, -BoardGeometry.PegSpacing);
         var target = new Vector2(next.X + landing, next.Y + MathF.Sqrt(MathF.Max(0f, reach * reach - landing * landing)));
-        body.Velocity = Launch(body.Position, pegCentre, reach, target, PhysicsWorld.Current.Gravity * body.GravityScale, SpeedLimit());
+        // The contact is found a step late, inside the peg: a hop from there would be pushed out of it
+        // and knocked off its aim, so it leaves from where the ball met the peg, a hair clear of it.
+        var start = pegCentre + Vector2.Normalize(touch) * (reach + TouchClearance);
+        body.Position = start;
+        body.Velocity = Launch(start, pegCentre, reach, target, PhysicsWorld.Current.Gravity * body.GravityScale, SpeedLimit());
         if (ball == null) return;
         ball.Heading = side;
         ball.HoppedFrom = pegCentre.Y;
@@ -106,7 +115,7 @@ public sealed class PegBounce
     /// <summary>
     /// The velocity that hops a ball from <paramref name="from"/> to come down through
     /// <paramref name="target"/> under <paramref name="gravity"/> and the speed limit: upward at
-    /// <see cref="HopSpeed"/> (raised while the hop would graze the peg at <paramref name="pegCentre"/>),
+    /// <see cref="LowestHop"/>, raised while the hop would graze the peg at <paramref name="pegCentre"/>,
     /// and sideways as the flight, stepped as the physics steps, says.
     /// </summary>
     public static Vector2 Launch(Vector2 from, Vector2 pegCentre, float reach, Vector2 target, Vector2 gravity, float speedLimit)
@@ -115,10 +124,10 @@ public sealed class PegBounce
         var launch = Vector2.Zero;
         for (var raise = 0; raise <= MaxHopRaises; raise++)
         {
-            var up = HopSpeed + raise * HopRaise;
+            var up = LowestHop + raise * HopRaise;
             var drop = MathF.Max(0.01f, from.Y - target.Y);
             var vx = (target.X - from.X) * g / (up + MathF.Sqrt(up * up + 2f * g * drop));
-            var clearance = float.MaxValue;
+            var clearance = 0f;
             for (var pass = 0; pass < AimPasses; pass++)
             {
                 var flight = Fly(from, new Vector2(vx, up), target.Y, gravity, speedLimit, pegCentre);
@@ -127,12 +136,13 @@ public sealed class PegBounce
                 vx += (target.X - flight.LandingX) / flight.Seconds;
             }
             launch = new Vector2(vx, up);
-            if (clearance >= reach + GrazeMargin) break;
+            // Never nearer the peg than the touch left it (a contact is found a little inside it), and clear of it by the margin once away.
+            if (clearance >= MathF.Min(Vector2.Distance(from, pegCentre), reach + GrazeMargin)) break;
         }
         return launch;
     }
 
-    /// <summary>A hop's flight: where it comes down through the target's height, after how long, and how near it came back to the peg it left.</summary>
+    /// <summary>A hop's flight: where it comes down through the target's height, after how long, and the nearest it came to the peg it left.</summary>
     public readonly record struct Flight(float LandingX, float Seconds, float Clearance);
 
     /// <summary>
@@ -145,8 +155,6 @@ public sealed class PegBounce
         var h = Clock.FixedDeltaTime;
         var p = from;
         var v = velocity;
-        var start = Vector2.Distance(from, leaving);
-        var away = false;
         var clearance = float.MaxValue;
         for (var step = 0; step < LongestFlight; step++)
         {
@@ -154,9 +162,7 @@ public sealed class PegBounce
             var next = p + v * h;
             var speed = v.Length();
             if (speed > speedLimit) v *= speedLimit / speed;
-            var distance = Vector2.Distance(next, leaving);
-            away |= distance > start + 2f * GrazeMargin;
-            if (away) clearance = MathF.Min(clearance, distance);
+            clearance = MathF.Min(clearance, Vector2.Distance(next, leaving));
             if (next.Y <= landingY && v.Y < 0f)
             {
                 var f = (p.Y - landingY) / (p.Y - next.Y);

@@ -103,7 +103,7 @@ public static class RtpChecks
             var forces = data.Difficulty.LastOrDefault(d => d.Name == table).Rows;
             for (var row = 0; row < MagnetDocuments.MaxMagnetForce.Count; row++)
             {
-                var force = forces != null && row < forces.Count && float.IsFinite(forces[row]) ? forces[row] : BoardModule.DefaultRowMagnetValues[row].Y;
+                var force = forces != null && row < forces.Count && float.IsFinite(forces[row]) ? forces[row] : DefaultMagnetForces.For(table, row);
                 for (var risk = 0; risk < 3; risk++) pulls[(risk, table, row)] = force * data.RiskScale.For(risk, table, row);
             }
         }

@@ -29,6 +29,7 @@ public sealed class MagnetTests
     public void Magnet_steers_caught_balls_and_locks_controls_until_the_last_leaves()
     {
         using var play = new PlayRun();
+        play.Host.Tick(1 / 60f);                 // the tables fill and set the row's force at start; this test's pull comes after
         var magnet = play.Board.Magnet;
         var controls = new List<bool>();
         play.Scene.Channels.Controls.Connect(controls.Add);
@@ -285,7 +286,8 @@ public sealed class MagnetTests
         Assert.Contains(play.Host.Log.Lines, l => l.Text == DynamicMagnetController.ScheduleLogLine);
         var forces = MagnetDocuments.ParseForces(play.Board.Difficulty.WriteDefaultForceDocument());
         Assert.Equal(4, forces.Difficulty.Count);
-        Assert.Equal(PlaySceneDefaults.Force(6), forces.Difficulty[3].Rows[6]);
+        Assert.Equal(PlaySceneDefaults.Force(6), forces.Difficulty[0].Rows[6]);
+        Assert.Equal(0f, forces.Difficulty[3].Rows[6]);   // the no-pull table
     }
 
     private static GameObject Ball(Vector2 at)
@@ -300,5 +302,5 @@ public sealed class MagnetTests
 
 internal static class PlaySceneDefaults
 {
-    public static float Force(int rowIndex) => BoardModule.DefaultRowMagnetValues[rowIndex].Y;
+    public static float Force(int rowIndex) => DefaultMagnetForces.Easy[rowIndex];
 }
