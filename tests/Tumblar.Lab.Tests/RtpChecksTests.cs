@@ -55,7 +55,8 @@ public sealed class RtpChecksTests
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "RemoteConfig", "defaults.json"));
         var pulls = RtpChecks.CombinedPulls(shipped);
         Assert.Equal(3 * 3 * 7, pulls.Count);
-        Assert.All(pulls.Values, p => Assert.InRange(p, 0.0005, 0.1));
+        // Every pull is read as some pull, none of them near the rows' most (12 to 5): the quick hops take up to about a fifth.
+        Assert.All(pulls.Values, p => Assert.InRange(p, 0.0005, 0.5));
         // Easy 60 s, Medium 90 s, Hard 45 s, Lucky 15 s at four drops a second.
         Assert.Equal(840, RtpSchedule.CycleDrops(shipped));
     }

@@ -7,9 +7,9 @@ namespace Tumblar.Game.Board;
 /// </summary>
 public static class DefaultMagnetForces
 {
-    public static IReadOnlyList<float> Easy { get; } = [0.016f, 0.0165f, 0.0146f, 0.014f, 0.0156f, 0.0114f, 0.0165f];
-    public static IReadOnlyList<float> Medium { get; } = [0.0321f, 0.0299f, 0.0298f, 0.0273f, 0.0333f, 0.0212f, 0.0344f];
-    public static IReadOnlyList<float> Hard { get; } = [0.0564f, 0.0552f, 0.0554f, 0.0489f, 0.0608f, 0.0364f, 0.0629f];
+    public static IReadOnlyList<float> Easy { get; } = [0.0514f, 0.0487f, 0.0442f, 0.0409f, 0.0438f, 0.0286f, 0.0451f];
+    public static IReadOnlyList<float> Medium { get; } = [0.1079f, 0.0955f, 0.0923f, 0.086f, 0.101f, 0.0632f, 0.1008f];
+    public static IReadOnlyList<float> Hard { get; } = [0.1873f, 0.1797f, 0.1756f, 0.161f, 0.1939f, 0.1183f, 0.2163f];
 
     /// <summary>The default force of a table by name at a row index; the no-pull table pulls 0.</summary>
     public static float For(string table, int row) => table switch
