@@ -139,7 +139,7 @@ internal sealed class PlayAccess
     }
 
     /// <summary>The bonus board templates, built on first use with the play scene's landing handler.</summary>
-    public BonusBoardPrefabs BonusPrefabs => _bonusPrefabs ??= new BonusBoardPrefabs(Board.Landing);
+    public BonusBoardPrefabs BonusPrefabs => _bonusPrefabs ??= new BonusBoardPrefabs(Board.Landing, Board.PegBounce);
 
     /// <summary>The bonus board standing in place of the normal board, if any.</summary>
     public GameObject? BonusBoard { get; private set; }

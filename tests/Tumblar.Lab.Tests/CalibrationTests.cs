@@ -47,8 +47,8 @@ public sealed class CalibrationTests
 
         var magnet = MagnetDocuments.ParseForces(result.MagnetData.ToJsonString());
         Assert.Equal(["Easy", "Medium", "Hard", "Lucky"], magnet.Difficulty.Select(d => d.Name));
-        Assert.Equal((float)Math.Round(row.Pulls["Hard"], 3), magnet.Difficulty[2].Rows[0]);
-        Assert.Equal((float)Math.Round(row.Scales[(Mode.High, "Medium")], 3), magnet.RiskScale.For((int)Mode.High, "Medium", Rows - 8));
+        Assert.Equal((float)Math.Round(row.Pulls["Hard"], 4), magnet.Difficulty[2].Rows[0]);
+        Assert.Equal((float)Math.Round(row.Scales[(Mode.High, "Medium")], 4), magnet.RiskScale.For((int)Mode.High, "Medium", Rows - 8));
         Assert.Equal(1f, magnet.RiskScale.For((int)Mode.Low, "Medium", Rows - 8));
     }
 
@@ -85,11 +85,12 @@ public sealed class CalibrationTests
     }
 
     [Theory]
-    [InlineData(new[] { 1.0, 0.98, 0.96, 0.94 }, 0.97, 0.375)]                        // between the 2nd and 3rd grid points (0.25, 0.5)
-    [InlineData(new[] { 0.95, 0.9 }, 0.97, 0)]                                       // even no pull returns less
-    [InlineData(new[] { 1.0, 0.8, 1.2, 1.1, 1.0, 0.95, 0.93, 0.91 }, 0.97, 1.15)]    // the gentle crossing at 1 to 1.25, not the steep ones before
-    public void Pull_is_interpolated_where_the_return_crosses_the_target_most_gently(double[] returns, double target, double pull) =>
-        Assert.Equal(pull, Calibration.CrossingOf(Calibration.PullGrid.Take(returns.Length).ToArray(), returns, target).Pull, 9);
+    [InlineData(new[] { 1.0, 0.98, 0.96, 0.94 }, 0.97, 0.01, 0.375)]                 // between the 2nd and 3rd grid points (0.25, 0.5)
+    [InlineData(new[] { 0.95, 0.9 }, 0.97, 0.03, 0)]                                 // even no pull returns less, within the band
+    [InlineData(new[] { 0.95, 0.9 }, 0.97, 0.01, Calibration.LeastPull)]             // ... out of it: the table still pulls
+    [InlineData(new[] { 1.0, 0.99, 0.95, 1.2, 0.96, 0.9 }, 0.97, 0.01, 0.375)]       // the first fall through the target, not the ones past the swing
+    public void Pull_is_interpolated_where_the_return_first_falls_through_the_target(double[] returns, double target, double band, double pull) =>
+        Assert.Equal(pull, Calibration.CrossingOf(Enumerable.Range(0, returns.Length).Select(i => i * 0.25).ToArray(), returns, target, band).Pull, 9);
 
     [Fact]
     public void Correction_interpolates_between_tried_pulls_that_straddle_the_target()

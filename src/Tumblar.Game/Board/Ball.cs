@@ -38,6 +38,12 @@ public sealed class Ball : Component
     /// <summary>Set by the first collector that pays the ball; a ball overlapping two triggers is paid once.</summary>
     [field: NonSerialized] public bool Collected { get; set; }
 
+    /// <summary>The side (−1 left, +1 right) the last peg sent the ball to; 0 for a fresh drop (<see cref="PegBounce"/>).</summary>
+    [field: NonSerialized] public int Heading { get; set; }
+
+    /// <summary>Height of the last peg that hopped the ball on; +∞ for a fresh drop (<see cref="PegBounce"/>).</summary>
+    [field: NonSerialized] public float HoppedFrom { get; set; } = float.PositiveInfinity;
+
     /// <summary>The spawner that takes the ball back when it leaves play (none: it is destroyed).</summary>
     [NonSerialized] private BallSpawner? _home;
     [NonSerialized] private bool _retired;
@@ -53,6 +59,8 @@ public sealed class Ball : Component
         Price = Bet?.BetAmountValue ?? 0d;
         Stake = Price;
         Collected = false;
+        Heading = 0;
+        HoppedFrom = float.PositiveInfinity;
         _retired = false;
         Tint();
         BallsInPlay?.Add(GameObject);

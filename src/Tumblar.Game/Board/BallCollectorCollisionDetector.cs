@@ -34,6 +34,12 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
     public bool NoRiskFloor { get; set; }
     /// <summary>Pays, shows and announces the balls this collector takes; shared by every collector of the scene.</summary>
     public LandingHandler? Landing { get; set; }
+    /// <summary>
+    /// The collectors of this one's row, this one among them; set by the row's generator. A ball over
+    /// the gap between two collectors enters both areas in the same step, and the first one reported
+    /// would take it: the one nearer the ball's centre takes it instead, so the gaps favour no side.
+    /// </summary>
+    public IReadOnlyList<BallCollectorCollisionDetector>? Row { get; set; }
 
     public Color CurrentColor { get => _currentColor; set => _currentColor = value; }
     public Color CurrentShadowColor { get => _currentShadowColor; set => _currentShadowColor = value; }
@@ -75,7 +81,26 @@ public sealed class BallCollectorCollisionDetector : Component, ITriggerEnter2D
             if (ball.Collected) return;
             ball.Collected = true;
         }
-        Landing?.Land(this, ballObject);
+        Landing?.Land(TakerOf(ballObject.Transform.Position.X), ballObject);
+    }
+
+    /// <summary>The collector of the row nearest to <paramref name="x"/> (world), or this one without a row.</summary>
+    public BallCollectorCollisionDetector TakerOf(float x)
+    {
+        var taker = this;
+        var nearest = MathF.Abs(x - Transform.Position.X);
+        if (Row == null) return taker;
+        foreach (var c in Row)
+        {
+            if (!c.IsAlive()) continue;
+            var distance = MathF.Abs(x - c.Transform.Position.X);
+            if (distance < nearest)
+            {
+                nearest = distance;
+                taker = c;
+            }
+        }
+        return taker;
     }
 
     /// <summary>The record of a landing here, with the multiplier and colour as they show now.</summary>

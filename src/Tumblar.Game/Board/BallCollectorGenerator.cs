@@ -79,6 +79,7 @@ public sealed class BallCollectorGenerator : Component
             var collector = CreateCollector(CollectorBox, Transform, LocalPositionOf(i, Row), BoxColors[i], ShadowColor[i], Multipliers[i]);
             table?.MidCollectors.Add(collector);
             _collectors.Add(collector);
+            collector.Row = _collectors;
         }
     }
 

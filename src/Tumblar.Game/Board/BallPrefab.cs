@@ -18,6 +18,12 @@ public static class BallPrefab
     /// the static pegs do not depend on it.
     /// </summary>
     public const float Mass = 0.05f;
+    /// <summary>
+    /// Heavier than the board's gravity: every peg hops a ball on from rest on its top, half of them
+    /// back over its crown, so under plain gravity a ball took longer to fall through the rows than
+    /// balls bouncing freely did.
+    /// </summary>
+    public const float GravityScale = 1.5f;
 
     public static GameObject Create(BallData data, Picture? defaultSkin)
     {
@@ -26,6 +32,7 @@ public static class BallPrefab
         body.FreezeRotation = true;
         body.CanSleep = false;
         body.Mass = Mass;
+        body.GravityScale = GravityScale;
         body.CollisionDetection = CollisionDetectionMode2D.Discrete;
         var collider = ball.AddComponent<CircleCollider2D>();
         collider.Radius = Look.BallRadius;

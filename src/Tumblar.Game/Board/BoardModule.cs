@@ -17,12 +17,6 @@ namespace Tumblar.Game.Board;
 /// </summary>
 public sealed class BoardModule : PlaySceneModule
 {
-    /// <summary>Default pull per unit of distance for each board size, fewest rows first (the second value of each triple).</summary>
-    public static IntTriple[] DefaultRowMagnetValues { get; } =
-    [
-        new(8, 6, 0), new(9, 5, 0), new(10, 5, 0), new(11, 3, 0), new(12, 3, 0), new(13, 3, 0), new(14, 3, 0),
-    ];
-
     public const float StartingMagnetForce = 6f;
     public const float BallSpeedLimit = 5f;
 
@@ -35,6 +29,8 @@ public sealed class BoardModule : PlaySceneModule
     public DynamicMagnetController Difficulty { get; private set; } = null!;
     public BallSpawner Spawner { get; private set; } = null!;
     public BoardPrefabs Prefabs { get; private set; } = null!;
+    /// <summary>How the pegs of every board send balls on; the bonus boards' pegs share it.</summary>
+    public PegBounce PegBounce { get; } = new();
     public LandingHandler Landing { get; } = new();
 
     public override void Build(PlaySetup setup)
@@ -51,7 +47,7 @@ public sealed class BoardModule : PlaySceneModule
         // Before the magnet, so a ball lost this frame is out of play before the pull walks the balls.
         BallsInPlay = magnetObject.AddComponent<BallsInPlay>();
         BallsInPlay.IsDragsOpen = channels.Controls;
-        Prefabs = new BoardPrefabs(Landing, BallsInPlay);
+        Prefabs = new BoardPrefabs(Landing, BallsInPlay, PegBounce);
         Boards = new GameObject("ObstacleGenerator").AddComponent<ObstacleGenerator>();
         Boards.LowList = BoardsFor(Mode.Low, channels);
         Boards.MediumList = BoardsFor(Mode.Mid, channels);
@@ -64,9 +60,10 @@ public sealed class BoardModule : PlaySceneModule
         Magnet.Balls = BallsInPlay;
         Magnet.MagnetForceMultiplier = StartingMagnetForce;
         Magnet.Clamp = BallSpeedLimit;
+        var magnet = Magnet;
+        PegBounce.SpeedLimit = () => magnet.Clamp;
         Difficulty = magnetObject.AddComponent<DynamicMagnetController>();
         Difficulty.Magnet = Magnet;
-        Difficulty.DefaultRowMagnetValues = DefaultRowMagnetValues.ToList();
         Magnet.DynamicMagnet = Difficulty;
 
         BuildSpawner();

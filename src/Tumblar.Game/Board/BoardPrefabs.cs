@@ -21,7 +21,7 @@ public sealed class BoardPrefabs
 
     private readonly BallsInPlay _balls;
 
-    public BoardPrefabs(LandingHandler landing, BallsInPlay balls)
+    public BoardPrefabs(LandingHandler landing, BallsInPlay balls, PegBounce bounce)
     {
         _balls = balls;
         foreach (var rows in BoardGeometry.AllRows)
@@ -30,7 +30,7 @@ public sealed class BoardPrefabs
                 ?? throw new InvalidOperationException($"Board layout {BoardData.FileName(rows)} is missing from the game data");
             _layouts[rows] = BoardData.FromJson(text);
         }
-        _peg = PegPrefab.Create(_pegMaterial);
+        _peg = PegPrefab.Create(_pegMaterial, bounce);
         _collector = CollectorPrefab.Create(landing);
         _tables = CollectorTables.Parse(Resources.LoadText("Boards/collectors.json")
             ?? throw new InvalidOperationException("The multiplier tables are missing from the game data"));

@@ -39,8 +39,13 @@ public sealed class CustomMapBallCollectorGenerator : Component
     private void CreateCollectors()
     {
         if (CollectorBox == null || BoxColors == null || ShadowColor == null) return;
+        var row = new List<BallCollectorCollisionDetector>();
         for (var i = 0; i <= Row; i++)
-            BallCollectorGenerator.CreateCollector(CollectorBox, Transform, LocalPositionOf(i, Row), BoxColors[i], ShadowColor[i], Multipliers[i]);
+        {
+            var collector = BallCollectorGenerator.CreateCollector(CollectorBox, Transform, LocalPositionOf(i, Row), BoxColors[i], ShadowColor[i], Multipliers[i]);
+            collector.Row = row;
+            row.Add(collector);
+        }
     }
 
     /// <summary>Height of a bonus board's collector row above a normal board's of the same row count.</summary>

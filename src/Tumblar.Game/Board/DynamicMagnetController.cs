@@ -14,7 +14,6 @@ public sealed class DynamicMagnetController : Component
     public const string ScheduleLogLine = "Dynamic Magnet DATAAAAAAAAA!!!";
 
     public Magnet? Magnet { get; set; }
-    public List<IntTriple> DefaultRowMagnetValues { get; set; } = new();
     public List<float> EasyMagnet { get; set; } = new();
     public List<float> MediumMagnet { get; set; } = new();
     public List<float> HardMagnet { get; set; } = new();
@@ -39,11 +38,11 @@ public sealed class DynamicMagnetController : Component
 
     protected override void Start()
     {
-        foreach (var triple in DefaultRowMagnetValues)
+        for (var row = 0; row < DefaultMagnetForces.Easy.Count; row++)
         {
-            EasyMagnet.Add(triple.Y);
-            MediumMagnet.Add(triple.Y);
-            HardMagnet.Add(triple.Y);
+            EasyMagnet.Add(DefaultMagnetForces.Easy[row]);
+            MediumMagnet.Add(DefaultMagnetForces.Medium[row]);
+            HardMagnet.Add(DefaultMagnetForces.Hard[row]);
             LuckyMagnet.Add(0f);
         }
         CurrentMagnet = EasyMagnet;
@@ -164,7 +163,7 @@ public sealed class DynamicMagnetController : Component
     {
         var data = new RemoteMagnetData();
         foreach (var name in Difficulties)
-            data.Difficulty.Add((name, DefaultRowMagnetValues.Select(t => (float)t.Y).ToList()));
+            data.Difficulty.Add((name, Enumerable.Range(0, DefaultMagnetForces.Easy.Count).Select(row => DefaultMagnetForces.For(name, row)).ToList()));
         return MagnetDocuments.WriteForces(data);
     }
 }

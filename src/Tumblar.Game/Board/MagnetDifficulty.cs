@@ -30,6 +30,3 @@ public sealed class RemoteMagnetData
     /// <summary>The optional pull factor per risk mode; all 1 when the document has none.</summary>
     public RiskPullScale RiskScale { get; set; } = new();
 }
-
-/// <summary>A scene-data triple; only its second component is used, as a row's default force.</summary>
-public readonly record struct IntTriple(int X, int Y, int Z);

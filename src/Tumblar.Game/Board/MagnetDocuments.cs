@@ -214,7 +214,7 @@ public static class MagnetDocuments
                 var past = new List<string>();
                 for (var row = 0; row < MaxMagnetForce.Count; row++)
                 {
-                    var force = rows != null && row < rows.Count && float.IsFinite(rows[row]) ? rows[row] : BoardModule.DefaultRowMagnetValues[row].Y;
+                    var force = rows != null && row < rows.Count && float.IsFinite(rows[row]) ? rows[row] : DefaultMagnetForces.For(table, row);
                     var factor = data.RiskScale.For((int)risk, table, row);
                     if (force * factor <= MaxMagnetForce[row] + 1e-4f) continue;
                     past.Add(string.Create(CultureInfo.InvariantCulture, $"Row{BoardGeometry.RowsOf(row)} {force} × {factor} > {MaxMagnetForce[row]}"));

@@ -9,12 +9,14 @@ namespace Tumblar.Game.Board;
 /// <summary>The peg template: a static circle that bounces balls, with a flash sprite above it.</summary>
 public static class PegPrefab
 {
-    public static GameObject Create(PhysicsMaterial2D material)
+    public static GameObject Create(PhysicsMaterial2D material, PegBounce bounce)
     {
         var peg = GameObject.Template("Obstacle");
         var glow = Build(peg, BoardGeometry.PegRadius, material, Look.Peg, glowSize: 0.08f, glowIntensity: 0.35f, sortingOrder: 1,
             Look.PegFlash, flashGlowSize: 0.12f);
-        peg.AddComponent<Obstacle>().ObstacleGlow = glow;
+        var obstacle = peg.AddComponent<Obstacle>();
+        obstacle.ObstacleGlow = glow;
+        obstacle.Bounce = bounce;
         return peg;
     }
 

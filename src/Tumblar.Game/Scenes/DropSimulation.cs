@@ -10,7 +10,7 @@ namespace Tumblar.Game.Scenes;
 
 /// <summary>What happened to the balls dropped on one board under one difficulty table.</summary>
 public sealed record DropResult(Mode Risk, int Rows, string Difficulty, int Dropped, int Collected, int Caught, int Stalled,
-    double LongestSeconds, double ReturnToPlayer, int[] Landings);
+    double LongestSeconds, double MedianSeconds, double ReturnToPlayer, int[] Landings);
 
 /// <summary>
 /// Drops balls on a real play scene, headless, and follows each one until a collector pays it or the
@@ -57,7 +57,7 @@ public static class DropSimulation
             });
 
             var tracked = new List<(Rigidbody2D Body, double Born)>();
-            var longest = 0.0;
+            var falls = new List<double>(balls);
             var dropped = 0;
             var frames = 0;
             var maxFrames = (int)((balls / 10.0 * 0.2 + timeout + 1) / GameHost.TestFrameTime);
@@ -79,7 +79,7 @@ public static class DropSimulation
                     var age = host.Time.Time - tracked[i].Born;
                     if (!tracked[i].Body.IsAlive() || !tracked[i].Body.GameObject.ActiveSelf)
                     {
-                        longest = Math.Max(longest, age);
+                        falls.Add(age);
                         tracked.RemoveAt(i);
                     }
                     else if (age < timeout) waiting++;
@@ -88,7 +88,10 @@ public static class DropSimulation
                 if (dropped == balls && waiting == 0) break;
             }
             var stalled = tracked.Count;
-            return new DropResult(risk, rows, difficulty, dropped, collected, dropped - collected - stalled, stalled, longest,
+            falls.Sort();
+            var longest = falls.Count > 0 ? falls[^1] : 0;
+            var median = falls.Count > 0 ? falls[falls.Count / 2] : 0;
+            return new DropResult(risk, rows, difficulty, dropped, collected, dropped - collected - stalled, stalled, longest, median,
                 staked > 0 ? paid / staked : 0, landings);
         }
         finally

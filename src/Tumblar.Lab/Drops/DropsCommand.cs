@@ -8,7 +8,7 @@ namespace Tumblar.Lab.Drops;
 
 /// <summary>
 /// <c>drops</c>: plays balls headless on every board under every magnet table (or the ones named)
-/// and reports where they landed, the longest fall and the return to player; exits 1 if any stalled.
+/// and reports where they landed, the median and longest fall and the return to player; exits 1 if any stalled.
 /// </summary>
 public static class DropsCommand
 {
@@ -32,7 +32,7 @@ public static class DropsCommand
 
     private static int Run(int balls, int seed, string? onlyRisk, int? onlyRows, string? onlyDifficulty, TextWriter output)
     {
-        output.WriteLine("risk  rows difficulty  dropped collected caught stalled longest   RTP");
+        output.WriteLine("risk  rows difficulty  dropped collected caught stalled median longest   RTP");
         var stalledAll = 0;
         foreach (var risk in Enum.GetValues<Mode>())
             for (var rows = BoardAuthoring.MinRows; rows <= BoardAuthoring.MaxRows; rows++)
@@ -42,7 +42,7 @@ public static class DropsCommand
                         || (onlyDifficulty != null && difficulty != onlyDifficulty)) continue;
                     var r = DropSimulation.Run(risk, rows, difficulty, balls, seed);
                     stalledAll += r.Stalled;
-                    output.WriteLine($"{r.Risk,-5} {r.Rows,4} {r.Difficulty,-10} {r.Dropped,8} {r.Collected,9} {r.Caught,6} {r.Stalled,7} {r.LongestSeconds,6:0.0}s {r.ReturnToPlayer * 100,6:0.0}%  [{string.Join(" ", r.Landings)}]");
+                    output.WriteLine($"{r.Risk,-5} {r.Rows,4} {r.Difficulty,-10} {r.Dropped,8} {r.Collected,9} {r.Caught,6} {r.Stalled,7} {r.MedianSeconds,5:0.00}s {r.LongestSeconds,6:0.0}s {r.ReturnToPlayer * 100,6:0.0}%  [{string.Join(" ", r.Landings)}]");
                 }
         output.WriteLine(stalledAll == 0 ? "no ball stalled" : $"{stalledAll} balls stalled");
         return stalledAll == 0 ? 0 : 1;

@@ -16,19 +16,25 @@ public sealed record RowCalibration(int Rows, IReadOnlyDictionary<string, double
 /// multipliers do, so each row count is played once per pull of a grid and every risk is judged
 /// from the same landings. The return does not simply fall as the pull grows: it swings up and down
 /// by tens of points (the pull throws balls wide at some strengths), so each risk and table takes
-/// the crossing of its target where the curve is gentlest. Correction rounds then play each risk and
+/// the crossing of its target on the curve's first falling branch. Correction rounds then play each risk and
 /// table at its own pull with its risk's balls and settle the pull on what they measured; Low's
 /// pulls are the force table, the other risks' give their factors on it.
 /// </summary>
 public static class Calibration
 {
-    /// <summary>Pulls a quarter apart: on the short boards the return swings by tens of points within one unit of pull.</summary>
-    public static double[] PullGrid { get; } = Enumerable.Range(0, 49).Select(i => i * 0.25).ToArray();
+    /// <summary>
+    /// No pull, then pulls a quarter apart in ratio from 0.002 up (and the row's strongest, see
+    /// <see cref="Grid"/>): the pegs send balls on so sharply that a pull of a few hundredths already
+    /// takes the return down by ten points, while further up it swings by tens of points within a unit.
+    /// </summary>
+    public static double[] PullGrid { get; } = [0, .. Enumerable.Range(0, 64).Select(i => 0.002 * Math.Pow(1.25, i)).TakeWhile(p => p < MagnetDocuments.MaxMagnetForce.Max())];
     public static string[] Tables { get; } = RiskPullScale.Tables;
     /// <summary>Rounds of playing every risk and table at its own pull and correcting it.</summary>
     public const int CorrectionPasses = 4;
     /// <summary>Below this pull the factors are not worth asking for: they would only scale noise.</summary>
-    private const double SmallestPull = 0.02;
+    private const double SmallestPull = 0.0005;
+    /// <summary>The weakest pull a table whose no-pull return is out of its band may take.</summary>
+    public const double LeastPull = 0.001;
     /// <summary>
     /// How far the slope across a crossing may be off, as a fraction: a round measured far from its
     /// target says less about where the target lies than one measured close to it.
@@ -54,8 +60,8 @@ public static class Calibration
     /// <summary>The strongest pull the force table accepts on a row count.</summary>
     public static double MaxPull(int rows) => MagnetDocuments.MaxMagnetForce[rows - 8];
 
-    /// <summary>The grid's pulls a row count accepts: a stronger one would be refused and leave the default force.</summary>
-    public static double[] Grid(int rows) => PullGrid.Where(p => p <= MaxPull(rows)).ToArray();
+    /// <summary>The grid's pulls a row count accepts, up to its strongest: a stronger one would be refused and leave the default force.</summary>
+    public static double[] Grid(int rows) => [.. PullGrid.Where(p => p < MaxPull(rows)), MaxPull(rows)];
 
     /// <summary>
     /// <paramref name="measure"/> plays a row count; <paramref name="multipliers"/> gives a board's
@@ -74,12 +80,12 @@ public static class Calibration
                 r => landings.Select(l => RtpStatistics.Return(l, multipliers(r, rows), l.Sum())).ToArray());
             for (var g = 0; g < grid.Length; g++)
                 log?.Invoke(string.Create(CultureInfo.InvariantCulture,
-                    $"{rows} rows, grid, pull {grid[g]:0.00}: {string.Join(", ", curves.Select(c => $"{c.Key} {c.Value[g] * 100:0.0}"))} %"));
+                    $"{rows} rows, grid, pull {grid[g]:0.0000}: {string.Join(", ", curves.Select(c => $"{c.Key} {c.Value[g] * 100:0.0}"))} %"));
 
             var crossings = new Dictionary<(Mode Risk, string Table), Crossing>();
             foreach (var risk in Enum.GetValues<Mode>())
                 foreach (var table in Tables.Where(targets.ContainsKey))
-                    crossings[(risk, table)] = CrossingOf(grid, curves[risk], targets[table]);
+                    crossings[(risk, table)] = CrossingOf(grid, curves[risk], targets[table], RtpReport.Band(risk));
             var keys = crossings.Keys.ToList();
             var own = keys.ToDictionary(k => k, k => crossings[k].Pull);
             var tried = keys.ToDictionary(k => k, _ => new List<Trial>());
@@ -95,7 +101,7 @@ public static class Calibration
                     tried[keys[i]].Add(trial);
                     own[keys[i]] = Corrected(tried[keys[i]], targets[table], crossings[keys[i]]);
                     log?.Invoke(string.Create(CultureInfo.InvariantCulture,
-                        $"{rows} rows, round {pass}, {risk} {table}: pull {trial.Pull:0.000} returned {trial.Return * 100:0.00} ±{trial.HalfWidth * 100:0.00} % (target {targets[table] * 100:0.#}), next {own[keys[i]]:0.000}"));
+                        $"{rows} rows, round {pass}, {risk} {table}: pull {trial.Pull:0.0000} returned {trial.Return * 100:0.00} ±{trial.HalfWidth * 100:0.00} % (target {targets[table] * 100:0.#}), next {own[keys[i]]:0.0000}"));
                 }
             }
 
@@ -110,35 +116,30 @@ public static class Calibration
     }
 
     /// <summary>
-    /// The crossing of <paramref name="target"/> by a return curve on the grid, interpolated in the
-    /// grid segment whose neighbourhood is gentlest (the fewest points per unit of pull; noise and
-    /// steep swings make a crossing hard to settle on); the lower pull when two are as gentle. Without
-    /// a crossing, the grid's pull whose return comes closest.
+    /// The crossing of <paramref name="target"/> by a return curve on the grid on its first falling
+    /// branch: the first grid segment, from no pull up, where the return comes down through the
+    /// target. There the return falls as the pull grows, so a lower target always takes a stronger
+    /// pull and harder tables are harder; further up the curve swings back (the pull throws balls wide
+    /// at some strengths) and a crossing there could sit at a weaker pull than an easier table's.
+    /// Without a crossing, the grid's pull whose return comes closest. The correction may move one grid
+    /// step either side, but not below <see cref="LeastPull"/> when the no-pull return misses the
+    /// target by more than <paramref name="band"/>: such a table must pull.
     /// </summary>
-    public static Crossing CrossingOf(IReadOnlyList<double> grid, IReadOnlyList<double> curve, double target)
+    public static Crossing CrossingOf(IReadOnlyList<double> grid, IReadOnlyList<double> curve, double target, double band)
     {
-        double Slope(int i) => (curve[i + 1] - curve[i]) / (grid[i + 1] - grid[i]);
         var last = grid.Count - 1;
-        var best = -1;
-        var gentlest = double.PositiveInfinity;
-        for (var i = 0; i < last; i++)
-        {
-            if ((curve[i] - target) * (curve[i + 1] - target) > 0 || curve[i] == curve[i + 1]) continue;
-            var steepness = Enumerable.Range(Math.Max(0, i - 1), Math.Min(last - 1, i + 1) - Math.Max(0, i - 1) + 1).Max(j => Math.Abs(Slope(j)));
-            if (steepness < gentlest)
-            {
-                gentlest = steepness;
-                best = i;
-            }
-        }
+        var best = Enumerable.Range(0, last).FirstOrDefault(i => curve[i] >= target && curve[i + 1] < target, -1);
+        var least = Math.Abs(curve[0] - target) > band ? LeastPull : 0;
         if (best < 0)
         {
             var k = Enumerable.Range(0, grid.Count).MinBy(j => Math.Abs(curve[j] - target));
             var (lo, hi) = (Math.Max(0, k - 1), Math.Min(last, k + 1));
-            return new Crossing(grid[k], hi > lo ? (curve[hi] - curve[lo]) / (grid[hi] - grid[lo]) : 0, grid[lo], grid[hi]);
+            return new Crossing(Math.Max(least, grid[k]), hi > lo ? (curve[hi] - curve[lo]) / (grid[hi] - grid[lo]) : 0, Math.Max(least, grid[lo]), Math.Max(least, grid[hi]));
         }
         var t = (curve[best] - target) / (curve[best] - curve[best + 1]);
-        return new Crossing(grid[best] + t * (grid[best + 1] - grid[best]), Slope(best), grid[Math.Max(0, best - 1)], grid[Math.Min(last, best + 2)]);
+        var slope = (curve[best + 1] - curve[best]) / (grid[best + 1] - grid[best]);
+        return new Crossing(Math.Max(least, grid[best] + t * (grid[best + 1] - grid[best])), slope,
+            Math.Max(least, grid[Math.Max(0, best - 1)]), Math.Max(least, grid[Math.Min(last, best + 2)]));
     }
 
     /// <summary>
@@ -169,7 +170,7 @@ public static class Calibration
         {
             var entries = new JsonObject();
             foreach (var r in rows.Values.OrderBy(r => r.Rows))
-                entries["Row" + r.Rows] = table == "Lucky" ? 0 : Math.Round(r.Pulls.GetValueOrDefault(table), 3);
+                entries["Row" + r.Rows] = table == "Lucky" ? 0 : Math.Round(r.Pulls.GetValueOrDefault(table), 4);
             difficulty[table] = entries;
         }
         var scale = new JsonObject();
@@ -180,7 +181,7 @@ public static class Calibration
             {
                 var entries = new JsonObject();
                 foreach (var r in rows.Values.OrderBy(r => r.Rows))
-                    if (r.Scales.TryGetValue((risk, table), out var f)) entries["Row" + r.Rows] = Math.Round(f, 3);
+                    if (r.Scales.TryGetValue((risk, table), out var f)) entries["Row" + r.Rows] = Math.Round(f, 4);
                 if (entries.Count > 0) perTable[table] = entries;
             }
             scale[risk.ToString()] = perTable;

@@ -38,16 +38,20 @@ public static class RtpCommand
             ("--plots", "DIR", "also draw landing and return charts as PNG files"),
             ("--calibrate", "Easy=97,Medium=94,Hard=90", "search the pull per row and the factor per risk for these targets"),
             ("--out", "FILE", $"where --calibrate writes its \"MagnetData\" document (default {MagnetDataFile})"),
+            ("--check-seeds", "N,N,..", "measure on each of these seeds instead of --seed (with --calibrate: seeds the search did not play); exit 1 when any fails"),
             ("--shard", "I/N", "play only shard I of N of the batches (of --calibrate: of its grid) and write them to --csv"),
         ];
         var options = declared.Select(o => CliOptions.Text(o.Name, o.HelpName, o.Description)).ToList();
+        var schedule = CliOptions.Flag("--schedule", "play each board under the document's difficulty schedule at the hold-to-drop rate, beside the pinned tables' mix");
         var command = new Command("rtp", "Measure every board's return headless and calibrate the pull; merge sharded runs.");
         foreach (var option in options) command.Options.Add(option);
+        command.Options.Add(schedule);
         command.Subcommands.Add(MergeCommand());
         command.Subcommands.Add(CalibrateMergeCommand());
         command.SetAction(r =>
         {
-            var args = options.Where(o => r.GetValue(o) != null).SelectMany(o => new[] { o.Name, r.GetValue(o)! }).ToArray();
+            var args = options.Where(o => r.GetValue(o) != null).SelectMany(o => new[] { o.Name, r.GetValue(o)! })
+                .Concat(r.GetValue(schedule) ? [RtpOptions.ScheduleFlag] : []).ToArray();
             return Guarded("rtp", r, () => Run(RtpOptions.Parse(args)));
         });
         return command;
@@ -95,6 +99,7 @@ public static class RtpCommand
             ? File.ReadAllText(options.RemoteConfig)
             : File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", RemoteConfigSettings.ShippedDocument));
 
+        if (options.Schedule) return Schedule(options, document);
         if (options.Shard is { } shard) return options.Calibrate != null ? GridPart(options, document, shard) : Part(options, document, shard);
         if (options.Calibrate != null)
         {
@@ -105,14 +110,53 @@ public static class RtpCommand
             options.UseTargets(options.Calibrate);
         }
         var cases = RtpRunner.AllCases(options.Risks, options.Rows, options.Difficulties);
-        var rows = WithProgress(options, cases, document);
-        return Judge(rows, options.Targets, options.Csv, options.Plots);
+        if (options.CheckSeeds is not { } seeds) return Judge(WithProgress(options, cases, document, options.Seed), options.Targets, options.Csv, options.Plots, document);
+        var verdict = 0;
+        foreach (var seed in seeds)
+        {
+            AnsiConsole.MarkupLineInterpolated($"seed {seed}:");
+            var rows = WithProgress(options, cases, document, seed);
+            verdict = Math.Max(verdict, Judge(rows, options.Targets, SeedFile(options.Csv, seed), SeedFile(options.Plots, seed), document));
+        }
+        AnsiConsole.MarkupLine(verdict == 0 ? $"every check passed on seeds {string.Join(", ", seeds)}" : "[red]a check failed on at least one seed[/]");
+        return verdict;
     }
 
-    /// <summary>Prints the table and its verdict, writes the CSV and the charts asked for, and gives the exit code.</summary>
-    private static int Judge(IReadOnlyList<RtpRow> rows, IReadOnlyDictionary<string, double> targets, string? csv, string? plots)
+    /// <summary>`rtp --schedule`: every board asked for, as played under the schedule and as the pinned tables' mix.</summary>
+    private static int Schedule(RtpOptions options, string document)
+    {
+        var boards = RtpRunner.AllCases(options.Risks, options.Rows, ["Easy"]).Select(c => (c.Risk, c.Rows)).ToList();
+        IReadOnlyList<RtpSchedule.Comparison> results = [];
+        var balls = options.Balls.Smallest;
+        var total = boards.Count * 5.0 * balls;
+        WithBar($"{boards.Count} boards × {balls:N0} balls under the schedule and each table pinned on {options.Threads} threads", total, progress =>
+        {
+            results = RtpSchedule.Run(boards, balls, options.Seed, document, options.Threads, progress);
+        });
+        RtpReport.ScheduleTable(results);
+        var stalled = results.Sum(r => r.Played.Stalled + r.Pinned.Sum(p => p.Stalled));
+        var apart = results.Count(r => !r.Agrees);
+        AnsiConsole.MarkupLine(stalled == 0 ? "no ball stalled" : $"[red]{stalled} balls stalled[/]");
+        AnsiConsole.MarkupLine(apart == 0 ? $"as played agrees with the pinned mix on all {results.Count} boards" : $"[red]as played and the pinned mix differ by more than their interval on {apart} of {results.Count} boards[/]");
+        return stalled == 0 && apart == 0 ? 0 : 1;
+    }
+
+    /// <summary>A seed's own file or folder of a run on several seeds: "rtp.csv" becomes "rtp-seed7177.csv".</summary>
+    private static string? SeedFile(string? path, int seed) =>
+        path == null ? null : Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-seed{seed}{Path.GetExtension(path)}");
+
+    /// <summary>
+    /// Prints the table, the fair-edge and harder-is-harder checks and the verdict, writes the CSV and
+    /// the charts asked for, and gives the exit code. <paramref name="document"/> (when known) gives
+    /// the pulls the ladders are judged on.
+    /// </summary>
+    private static int Judge(IReadOnlyList<RtpRow> rows, IReadOnlyDictionary<string, double> targets, string? csv, string? plots, string? document)
     {
         RtpReport.Table(rows, targets);
+        var edges = RtpChecks.FairEdges(rows);
+        var ladders = RtpChecks.Ladders(rows, document);
+        RtpReport.EdgeTable(edges);
+        RtpReport.LadderTable(ladders);
         if (csv != null)
         {
             RtpReport.WriteCsv(csv, rows, targets);
@@ -121,14 +165,18 @@ public static class RtpCommand
         if (plots != null) RtpPlots.Write(plots, rows, targets);
         var stalled = rows.Sum(r => r.Stalled);
         // Only the pulling tables are held to a band; Lucky off its fair return says how far the
-        // landings are from a fair coin, which no magnet setting changes.
+        // landings are from a fair coin, which no magnet setting changes: the fair-edge check judges it.
         var pulling = rows.Where(r => r.Difficulty != "Lucky").ToList();
         var outside = pulling.Count(r => !RtpReport.InBand(r, targets));
-        var unfair = rows.Count(r => r.Difficulty == "Lucky" && !RtpReport.InBand(r, targets));
+        var unfair = edges.Count(e => !e.Holds);
+        var softer = ladders.Count(l => !l.Holds);
         AnsiConsole.MarkupLine(stalled == 0 ? "no ball stalled" : $"[red]{stalled} balls stalled[/]");
         AnsiConsole.MarkupLine(outside == 0 ? $"all {pulling.Count} pulling figures in band" : $"[red]{outside} of {pulling.Count} pulling figures outside their band[/]");
-        if (unfair > 0) AnsiConsole.MarkupLine($"{unfair} Lucky figures with the fair return outside their interval (not judged; a fair board lands outside about one time in 20)");
-        return stalled == 0 && outside == 0 ? 0 : 1;
+        if (edges.Count > 0)
+            AnsiConsole.MarkupLine(unfair == 0 ? $"all {edges.Count} no-pull boards fair to the edges" : $"[red]{unfair} of {edges.Count} no-pull boards not fair to the edges[/]");
+        if (ladders.Count > 0)
+            AnsiConsole.MarkupLine(softer == 0 ? $"harder is harder on all {ladders.Count} boards" : $"[red]harder is not harder on {softer} of {ladders.Count} boards[/]");
+        return stalled == 0 && outside == 0 && unfair == 0 && softer == 0 ? 0 : 1;
     }
 
     /// <summary>
@@ -146,15 +194,12 @@ public static class RtpCommand
         var perRound = Enum.GetValues<Mode>().Sum(r => (double)tables * balls.For(r));
         var gridBalls = grid == null ? rowCounts.Sum(r => Calibration.Grid(r).Length * (double)balls.Smallest) : 0;
         var total = gridBalls + rowCounts.Count * Calibration.CorrectionPasses * perRound;
-        AnsiConsole.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
-            .Start(ctx =>
-            {
-                var task = ctx.AddTask($"calibrating {rowCounts.Count} row counts, {(grid == null ? "grid and " : "")}{Calibration.CorrectionPasses} correction rounds, {total:N0} balls", maxValue: total);
-                var game = Calibration.GameMeasure(document, seed, threads, n => task.Increment(n));
-                Calibration.Measure measure = grid == null ? game : (rows, plays, round) => round == 0 ? grid[rows] : game(rows, plays, round);
-                result = Calibration.Run(targets, rowCounts, measure, (risk, rows) => multipliers[(risk, rows)], balls, log.Add);
-            });
+        WithBar($"calibrating {rowCounts.Count} row counts, {(grid == null ? "grid and " : "")}{Calibration.CorrectionPasses} correction rounds, {total:N0} balls", total, progress =>
+        {
+            var game = Calibration.GameMeasure(document, seed, threads, progress);
+            Calibration.Measure measure = grid == null ? game : (rows, plays, round) => round == 0 ? grid[rows] : game(rows, plays, round);
+            result = Calibration.Run(targets, rowCounts, measure, (risk, rows) => multipliers[(risk, rows)], balls, log.Add);
+        });
         // Plain lines: the console would fold them at its width when the output goes to a file.
         foreach (var line in log) Console.Out.WriteLine(line);
         return result;
@@ -166,19 +211,26 @@ public static class RtpCommand
         AnsiConsole.MarkupLineInterpolated($"wrote {path}");
     }
 
-    private static IReadOnlyList<RtpRow> WithProgress(RtpOptions options, IReadOnlyList<RtpCase> cases, string document)
+    private static IReadOnlyList<RtpRow> WithProgress(RtpOptions options, IReadOnlyList<RtpCase> cases, string document, int seed)
     {
         IReadOnlyList<RtpRow> rows = [];
         var total = cases.Sum(c => (double)options.Balls.For(c.Risk));
+        WithBar($"{cases.Count} boards × {options.Balls} balls on {options.Threads} threads", total, progress =>
+        {
+            rows = RtpRunner.Run(cases, options.Balls, seed, document, options.Threads, progress);
+        });
+        return rows;
+    }
+
+    /// <summary>Runs <paramref name="play"/> under a live progress bar of <paramref name="total"/> balls, which it advances as balls are played.</summary>
+    private static void WithBar(string title, double total, Action<Action<int>> play) =>
         AnsiConsole.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
             .Start(ctx =>
             {
-                var task = ctx.AddTask($"{cases.Count} boards × {options.Balls} balls on {options.Threads} threads", maxValue: total);
-                rows = RtpRunner.Run(cases, options.Balls, options.Seed, document, options.Threads, n => task.Increment(n));
+                var task = ctx.AddTask(title, maxValue: total);
+                play(n => task.Increment(n));
             });
-        return rows;
-    }
 
     // Sharding.
 
@@ -187,13 +239,10 @@ public static class RtpCommand
     {
         IReadOnlyList<RtpBatch> results = [];
         var total = share.Sum(b => (double)b.Job.Balls);
-        AnsiConsole.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
-            .Start(ctx =>
-            {
-                var task = ctx.AddTask($"shard {shard}: {share.Count} of {planned} batches on {threads} threads", maxValue: Math.Max(1, total));
-                results = RtpRunner.Play(share.Select(b => b.Job).ToList(), threads, n => task.Increment(n));
-            });
+        WithBar($"shard {shard}: {share.Count} of {planned} batches on {threads} threads", Math.Max(1, total), progress =>
+        {
+            results = RtpRunner.Play(share.Select(b => b.Job).ToList(), threads, progress);
+        });
         return results;
     }
 
@@ -231,7 +280,7 @@ public static class RtpCommand
             return plan.Select(b => (b, RtpRunIdentity.Board(b.Job), b.Job.Rows + 1)).ToList();
         });
         var rows = RtpRunner.Sum(run.Cases, plan.Select((b, i) => (b.Case, RtpParts.Result(batches[i], b.Job))));
-        return Judge(rows, run.Targets, csv, plots);
+        return Judge(rows, run.Targets, csv, plots, document: null);
     }
 
     public static int CalibrateMerge(IReadOnlyList<string> files, string outFile, string? documentFile, int threads)
@@ -288,6 +337,10 @@ public sealed class RtpOptions
     public Dictionary<string, double>? Calibrate { get; private set; }
     public Dictionary<string, double> Targets { get; private set; } = DefaultTargets();
     public RtpShard? Shard { get; private set; }
+    /// <summary>Seeds to measure on, each in turn, instead of <see cref="Seed"/>.</summary>
+    public List<int>? CheckSeeds { get; private set; }
+    public bool Schedule { get; private set; }
+    public const string ScheduleFlag = "--schedule";
 
     public void UseTargets(Dictionary<string, double> targets) => Targets = targets;
 
@@ -299,6 +352,11 @@ public sealed class RtpOptions
         for (var i = 0; i < args.Length; i++)
         {
             var name = args[i];
+            if (name == ScheduleFlag)
+            {
+                o.Schedule = true;
+                continue;
+            }
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{name} needs a value");
             switch (name)
             {
@@ -315,11 +373,18 @@ public sealed class RtpOptions
                 case "--calibrate": o.Calibrate = ParseTargets(name, Value()); break;
                 case "--out": o.Out = Value(); break;
                 case "--shard": o.Shard = RtpShard.Parse(name, Value()); break;
+                case "--check-seeds": o.CheckSeeds = List(Value()).Select(t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"--check-seeds: '{t}' is not a whole number")).Distinct().ToList(); break;
                 default: throw new ArgumentException($"rtp: unexpected option '{name}'");
             }
         }
+        if (o.Schedule && (o.Calibrate != null || o.Shard != null || o.CheckSeeds != null || o.Difficulties != null))
+            throw new ArgumentException("--schedule plays the document's own schedule on one machine: not with --calibrate, --shard, --check-seeds or --difficulty");
+        if (o.CheckSeeds is { Count: 0 }) throw new ArgumentException("--check-seeds needs at least one seed");
+        // The search plays its rounds on seeds derived from --seed; a check on --seed itself is not held out.
+        if (o.Calibrate != null && o.CheckSeeds?.Contains(o.Seed) == true) throw new ArgumentException($"--check-seeds: {o.Seed} is the calibration's own seed; check on seeds it did not play");
         if (o.Shard != null)
         {
+            if (o.CheckSeeds != null) throw new ArgumentException("--check-seeds plays whole runs: shard each seed's run with --seed instead");
             // A shard writes only its part; the charts, the table and "MagnetData" come from the merge.
             if (o.Csv == null) throw new ArgumentException("--shard needs --csv FILE to write its part to");
             if (o.Plots != null) throw new ArgumentException("--plots is for rtp merge: a shard holds only part of each board");

@@ -48,8 +48,10 @@ public static class RtpPlots
 
         var ratios = new Plot();
         var ratio = positions.Select(k => row.Landings[(int)k] / (total * binomial[(int)k])).ToArray();
-        // Where 95 % of a fair coin's counts would fall, as a share of its expected count.
-        var spread = positions.Select(k => 1.96 * Math.Sqrt(total * binomial[(int)k] * (1 - binomial[(int)k])) / (total * binomial[(int)k])).ToArray();
+        // Where a fair coin's counts would fall, as a share of its expected count: each collector's band
+        // widened so the whole board stays inside 95 % of the time, as the fair-edge check judges it.
+        var z = RtpChecks.CollectorZ(row.Rows + 1);
+        var spread = positions.Select(k => z * Math.Sqrt(total * binomial[(int)k] * (1 - binomial[(int)k])) / (total * binomial[(int)k])).ToArray();
         var one = ratios.Add.HorizontalLine(1);
         one.Color = Colors.Black;
         one.LineWidth = 2;
@@ -57,7 +59,7 @@ public static class RtpPlots
         points.Color = colour;
         points.LineWidth = 0;
         points.MarkerSize = 8;
-        points.LegendText = "landings ÷ fair coin, with a fair coin's 95 % range";
+        points.LegendText = "landings ÷ fair coin, with a fair coin's range (95 % for the whole board)";
         var errors = ratios.Add.ErrorBar(positions, ratio, spread);
         errors.Color = colour;
         errors.LineWidth = 2;
@@ -108,8 +110,33 @@ public static class RtpPlots
         plot.YLabel("return to player (%)");
         // Beside the chart: inside it the legend would hide points.
         plot.ShowLegend(Edge.Right);
+        var figure = new Multiplot(plot);
+        figure.AddPlot(TopShares(risk, rows, difficulties, rowCounts));
         var path = Path.Combine(dir, $"return-{risk}.png");
-        plot.SavePng(path, 900, 560);
+        figure.SavePng(path, 900, 980);
         return path;
+    }
+
+    /// <summary>The share of balls in each board's top-multiplier collectors per table: a harder table's lies lower.</summary>
+    private static Plot TopShares(Mode risk, List<RtpRow> rows, List<string> difficulties, double[] rowCounts)
+    {
+        var plot = new Plot();
+        for (var d = 0; d < difficulties.Count; d++)
+        {
+            var series = rows.Where(r => r.Difficulty == difficulties[d]).OrderBy(r => r.Rows).ToList();
+            var xs = series.Select(r => r.Rows + (d - (difficulties.Count - 1) / 2.0) * 0.12).ToArray();
+            var line = plot.Add.Scatter(xs, series.Select(r => RtpChecks.TopShare(r) * 100).ToArray());
+            line.Color = Color.FromHex(DifficultyColours[difficulties[d]]);
+            line.LineWidth = 1.5f;
+            line.MarkerSize = 8;
+            line.LegendText = difficulties[d];
+        }
+        plot.Axes.Bottom.SetTicks(rowCounts, rowCounts.Select(r => r.ToString("0")).ToArray());
+        plot.Title($"{risk} risk: share of balls in the top-multiplier collectors");
+        plot.XLabel("rows");
+        plot.YLabel("top-multiplier share (%)");
+        plot.Axes.Margins(bottom: 0);
+        plot.ShowLegend(Edge.Right);
+        return plot;
     }
 }

@@ -5,6 +5,7 @@ using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Economy;
+using Tumblar.Game.Presentation;
 using Tumblar.Game.Scenes;
 using Tumblar.Publisher;
 
@@ -46,10 +47,15 @@ public static class RtpWorld
             // Nor the boards on the ledger's lines: the world knows its board.
             play.Module<EconomyModule>().Money.BoardInPlay = null;
 
+            var board = play.Module<BoardModule>();
+            var scheduled = job.Difficulty == RtpJob.Schedule;
             play.Channels.Risk.Raise((int)job.Risk);
             play.Channels.Rows.Raise(job.Rows - 8);
-            SelectTable(play.Module<BoardModule>().Difficulty, job.Difficulty);
-            play.Module<BoardModule>().Magnet.SetMagnetForceMultiplier();
+            if (!scheduled)
+            {
+                SelectTable(board.Difficulty, job.Difficulty);
+                board.Magnet.SetMagnetForceMultiplier();
+            }
             host.Tick(GameHost.TestFrameTime);
             var multipliers = Multipliers(play, job.Rows);
 
@@ -63,17 +69,22 @@ public static class RtpWorld
                 if (index >= 0 && index <= job.Rows) landings[index]++;
             });
 
-            var board = play.Module<BoardModule>();
             var falling = new List<(Rigidbody2D Body, double Born)>();
             var longest = 0.0;
             var dropped = 0;
             var stalled = 0;
+            Dictionary<string, int>? byTable = scheduled ? RtpRunner.Difficulties.ToDictionary(d => d, _ => 0) : null;
+            var nextDrop = host.Time.Time;
             while (dropped < job.Balls || falling.Count > 0)
             {
-                for (var k = 0; k < DropsPerFrame && dropped < job.Balls; k++, dropped++)
+                // Pinned, as fast as the frames take them; under the schedule, at the rate of a held Play.
+                for (var k = 0; k < DropsPerFrame && dropped < job.Balls && (!scheduled || host.Time.Time >= nextDrop); k++, dropped++)
                 {
                     board.Spawner.SpawnBalls(1);
                     falling.Add((board.BallsInPlay.Bodies[^1], host.Time.Time));
+                    if (byTable == null) continue;
+                    byTable[TableName(board.Difficulty)]++;
+                    nextDrop += HoldRepeat.Interval;
                 }
                 host.Tick(GameHost.TestFrameTime);
                 var now = host.Time.Time;
@@ -92,7 +103,7 @@ public static class RtpWorld
                     falling.RemoveAt(falling.Count - 1);
                 }
             }
-            return new RtpBatch(job, landings, multipliers, dropped, collected, stalled, longest, clock.Elapsed.TotalSeconds);
+            return new RtpBatch(job, landings, multipliers, dropped, collected, stalled, longest, clock.Elapsed.TotalSeconds, byTable);
         }
         finally
         {
@@ -109,6 +120,9 @@ public static class RtpWorld
             "Lucky" => tables.LuckyMagnet,
             _ => throw new ArgumentException($"unknown difficulty '{difficulty}'"),
         };
+
+    private static string TableName(DynamicMagnetController tables) =>
+        RtpRunner.Difficulties.First(d => ReferenceEquals(tables.TableOf(d), tables.CurrentMagnet));
 
     /// <summary>The live board's multipliers, left to right.</summary>
     private static double[] Multipliers(PlayScene play, int rows)

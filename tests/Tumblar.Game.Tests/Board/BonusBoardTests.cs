@@ -104,7 +104,7 @@ public sealed class BonusBoardTests
         foreach (var (list, remote) in new[] { (good, true), (bad, false) })
         {
             using var play = new PlayRun("{\"CustomMapCollectorData\": {\"CustomMapCollectorData\": {\"" + key + "\": [" + list + "]}}}").Started();
-            var prefabs = new BonusBoardPrefabs(play.Board.Landing);
+            var prefabs = new BonusBoardPrefabs(play.Board.Landing, play.Board.PegBounce);
             var board = EngineObject.Instantiate(prefabs.CreateBoard(key, play.Scene.Channels));
             play.Host.Advance(0.1);
             var labels = board.GetComponentsInChildren<BallCollectorCollisionDetector>().Select(c => c.Multiplier).ToList();
@@ -120,7 +120,7 @@ public sealed class BonusBoardTests
     public void Each_shipped_table_is_generous_but_bounded(string key)
     {
         using var run = new GameTestRun();
-        var prefabs = new BonusBoardPrefabs(new LandingHandler());
+        var prefabs = new BonusBoardPrefabs(new LandingHandler(), new PegBounce());
         var table = prefabs.ShippedMultipliers(key);
         Assert.Equal(prefabs.Layout(key).Rows + 1, table.Count);
         Assert.All(table, m => Assert.InRange(m, 1.5f, 5f));

@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Tumblar.Game.Board;
 using Tumblar.Game.Scenes;
+using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Board;
 
@@ -10,6 +12,17 @@ public sealed class MagnetDocumentCheckTests
     private static string Remote(string schedule, string forces) =>
         $$"""{"DynamicMagnetData": {{schedule}}, "MagnetData": {{forces}} }""";
 
+    /// <summary>A row the document leaves out or gets refused keeps the shipped, calibrated force, not a stray one.</summary>
+    [Fact]
+    public void The_built_in_forces_are_the_shipped_documents()
+    {
+        using var shipped = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", RemoteConfigSettings.ShippedDocument)));
+        var forces = MagnetDocuments.ParseForces(shipped.RootElement.GetProperty("MagnetData").GetRawText());
+        foreach (var table in RiskPullScale.Tables)
+            Assert.Equal(forces.Difficulty.Last(d => d.Name == table).Rows, Enumerable.Range(0, DefaultMagnetForces.Easy.Count).Select(row => DefaultMagnetForces.For(table, row)));
+        Assert.Equal(MagnetDocuments.MaxMagnetForce.Count, DefaultMagnetForces.Easy.Count);
+    }
+
     [Fact]
     public void A_force_out_of_its_rows_range_keeps_that_rows_default_and_is_named()
     {
@@ -18,7 +31,7 @@ public sealed class MagnetDocumentCheckTests
         play.Host.Advance(0.1);
 
         var d = play.Board.Difficulty;
-        float[] defaults = [.. BoardModule.DefaultRowMagnetValues.Select(t => (float)t.Y)];
+        var defaults = DefaultMagnetForces.Easy;
         Assert.Equal([defaults[0], defaults[1], defaults[2], defaults[3], 2f, 6f, defaults[6]], d.EasyMagnet);
         var lines = play.Host.Log.Errors.Select(l => l.Text).Where(l => l.Contains("MagnetData")).ToList();
         Assert.True(lines.Count == 5, string.Join("\n", lines));
@@ -69,7 +82,7 @@ public sealed class MagnetDocumentCheckTests
     {
         using var play = new PlayRun(Remote(NoSchedule, """{"Difficulty": {"Easy": {"Row8": 2}, "Easy": {"Row8": 3}}}"""));
         play.Host.Advance(0.1);
-        Assert.Equal(BoardModule.DefaultRowMagnetValues[0].Y, play.Board.Difficulty.EasyMagnet[0]);
+        Assert.Equal(DefaultMagnetForces.Easy[0], play.Board.Difficulty.EasyMagnet[0]);
         Assert.Single(play.Host.Log.Errors, l => l.Text.StartsWith("Magnet data could not be applied"));
     }
 

@@ -29,6 +29,7 @@ public sealed class MagnetTests
     public void Magnet_steers_caught_balls_and_locks_controls_until_the_last_leaves()
     {
         using var play = new PlayRun();
+        play.Host.Tick(1 / 60f);                 // the tables fill and set the row's force at start; this test's pull comes after
         var magnet = play.Board.Magnet;
         var controls = new List<bool>();
         play.Scene.Channels.Controls.Connect(controls.Add);
@@ -183,6 +184,19 @@ public sealed class MagnetTests
         Assert.Empty(MagnetErrors(play));
     }
 
+    /// <summary>On every board the shipped pull a ball feels rises from Easy to Medium to Hard, and no pulling table is without pull.</summary>
+    [Fact]
+    public void Shipped_pull_rises_from_easy_to_hard_on_every_board()
+    {
+        var pulls = Tumblar.Lab.Rtp.RtpChecks.CombinedPulls(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "RemoteConfig", "defaults.json")));
+        for (var risk = 0; risk < 3; risk++)
+            for (var row = 0; row < 7; row++)
+            {
+                var ladder = RiskPullScale.Tables.Select(t => pulls[(risk, t, row)]).ToArray();
+                Assert.True(ladder[0] > 0 && ladder[0] < ladder[1] && ladder[1] < ladder[2], $"{(Mode)risk} {row + 8} rows: {string.Join(" → ", ladder)}");
+            }
+    }
+
     [Fact]
     public void Shipped_magnet_document_reads_without_errors_and_scales_each_risk()
     {
@@ -272,7 +286,8 @@ public sealed class MagnetTests
         Assert.Contains(play.Host.Log.Lines, l => l.Text == DynamicMagnetController.ScheduleLogLine);
         var forces = MagnetDocuments.ParseForces(play.Board.Difficulty.WriteDefaultForceDocument());
         Assert.Equal(4, forces.Difficulty.Count);
-        Assert.Equal(PlaySceneDefaults.Force(6), forces.Difficulty[3].Rows[6]);
+        Assert.Equal(PlaySceneDefaults.Force(6), forces.Difficulty[0].Rows[6]);
+        Assert.Equal(0f, forces.Difficulty[3].Rows[6]);   // the no-pull table
     }
 
     private static GameObject Ball(Vector2 at)
@@ -287,5 +302,5 @@ public sealed class MagnetTests
 
 internal static class PlaySceneDefaults
 {
-    public static float Force(int rowIndex) => BoardModule.DefaultRowMagnetValues[rowIndex].Y;
+    public static float Force(int rowIndex) => DefaultMagnetForces.Easy[rowIndex];
 }

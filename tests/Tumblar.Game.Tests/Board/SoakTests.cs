@@ -6,6 +6,7 @@ using Tumblar.Engine.Rendering;
 using Tumblar.Engine.UI;
 using Tumblar.Game.Board;
 using Tumblar.Game.Economy;
+using Tumblar.Game.Scenes.Popups;
 using Tumblar.Publisher;
 
 namespace Tumblar.Game.Tests.Board;
@@ -73,19 +74,25 @@ public sealed class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
                         ui.Click("AdOverlay/CloseButton");
                     }
             }
-            // In the second half, at idle moments, all in on one High-risk ball until the money runs out
-            // once: with a fair-minded magnet an hour of small bets need not go broke, and the refill
-            // must be played too.
+            // In the second half, at the first idle moment, all in on High-risk balls, one after the
+            // other, until the money runs out once: with a fair-minded magnet an hour of small bets
+            // need not go broke, and the refill must be played too.
             if (!refilled && play.Host.Time.Time >= GameSeconds / 2 && scene.Board.BallsInPlay.Count == 0)
             {
-                refilled = AnalyticsLog.Current.Recent.Any(e => e.Name == MoneyLedger.EventName && (string?)e.Parameter("kind") == MoneyLedger.Refill);
-                if (!refilled)
+                for (var stake = 0; stake < 50 && !refilled; stake++)
                 {
+                    // An offer or a full-screen ad that opened meanwhile would take the clicks: the player closes it.
+                    foreach (var popup in EngineObject.FindObjectsOfType<Popup>().Where(p => p.IsOpen)) popup.Dismiss();
+                    play.Host.Advance(1.5);
+                    UiAutomation.Of(play.Host).Click("AdOverlay/CloseButton");
                     Click(screen.RiskButtons[2]);
                     Click(screen.BetMaxButton);
                     Click(screen.PlayButton);
                     Click(screen.BetMinButton);
+                    Assert.True(play.Settle(Ball.LandingTimeLimit + 1));
+                    refilled = AnalyticsLog.Current.Recent.Any(e => e.Name == MoneyLedger.EventName && (string?)e.Parameter("kind") == MoneyLedger.Refill);
                 }
+                Assert.True(refilled, "50 High-risk balls all in never emptied the purse");
             }
             // Now and then money from outside play (as an offer would give), so the player is not always broke.
             if (play.Host.Time.Time >= nextGift)

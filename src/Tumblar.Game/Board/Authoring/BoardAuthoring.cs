@@ -22,15 +22,15 @@ public static class BoardAuthoring
     /// <summary>How far down the board (0 top row, 1 collectors) the magnet's pull point sits.</summary>
     public const float PullPointDepth = 0.75f;
     /// <summary>
-    /// Half the width of the box balls drop from, above the top row's middle peg. Wider, and balls
-    /// that clip the peg's side are thrown over the next row; narrower, and they land too near the
-    /// peg's crown to split evenly. With this width the landings follow a fair coin (the rtp check).
+    /// Half the width of the box balls drop from, above the top row's middle peg. The box is centred
+    /// over the peg's crown, and the side of the crown a fresh ball touches decides its first side
+    /// (<see cref="PegBounce"/>), so the first row splits evenly; within this width every ball touches
+    /// the top peg.
     /// </summary>
     public const float SpawnHalfWidth = 0.3f;
     /// <summary>
-    /// Height of the drop box's bottom above the top row. Dropped from lower, the short boards' end
-    /// collectors get too many balls; from higher, every board spreads them too narrow. Tuned together
-    /// with the pegs' scatter (<see cref="Obstacle.ScatterSpeed"/>).
+    /// Height of the drop box's bottom above the top row: the balls fall into sight above the board.
+    /// Since the pegs hop balls on (<see cref="PegBounce"/>), the height no longer shapes the landings.
     /// </summary>
     public const float SpawnBottom = 1.3f;
 

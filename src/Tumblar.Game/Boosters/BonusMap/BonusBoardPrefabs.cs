@@ -27,7 +27,7 @@ public sealed class BonusBoardPrefabs
     private readonly GameObject _peg;
     private readonly GameObject _collector;
 
-    public BonusBoardPrefabs(LandingHandler landing)
+    public BonusBoardPrefabs(LandingHandler landing, PegBounce bounce)
     {
         foreach (var board in BonusBoardAuthoring.Boards)
         {
@@ -38,7 +38,7 @@ public sealed class BonusBoardPrefabs
         var tables = ShippedTables(Keys.ToDictionary(k => k, k => _layouts[k].Rows + 1));
         foreach (var key in Keys)
             _shipped[key] = tables.For(key) ?? throw new InvalidOperationException($"The shipped operator document has no valid {CustomMapCollectorTables.RemoteKey} table \"{key}\"");
-        _peg = PegPrefab.Create(new PhysicsMaterial2D { Bounciness = Look.PegBounciness, Friction = Look.PegFriction });
+        _peg = PegPrefab.Create(new PhysicsMaterial2D { Bounciness = Look.PegBounciness, Friction = Look.PegFriction }, bounce);
         _collector = CollectorPrefab.Create(landing);
         // The tallest bonus board is framed smaller than any normal one: its labels start larger, and
         // one too wide for its box reads without its "x" rather than shrinking below the legible size.

@@ -29,7 +29,7 @@ public sealed class BonusMapModule : PlaySceneModule
     public override void Build(PlaySetup setup)
     {
         var board = setup.Module<BoardModule>();
-        Prefabs = new BonusBoardPrefabs(board.Landing);
+        Prefabs = new BonusBoardPrefabs(board.Landing, board.PegBounce);
         var holder = new GameObject("BonusMap");
         BonusMap = holder.AddComponent<BonusMap>();
         Controller = holder.AddComponent<BonusMapController>();
